@@ -1,0 +1,93 @@
+namespace Tumblereef.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record CommandLine(
+    bool Headless,
+    int? Frames,
+    string? DataDir,
+    string? Screenshot,
+    string? ContentDir,
+    int Width,
+    int Height,
+    bool Help)
+{
+    public const string Usage = """
+        Tumblereef: a merge-and-explore game.
+
+        Usage: Tumblereef [options]
+          --headless             run without a window (needs --frames)
+          --frames N             stop after N frames
+          --data-dir DIR         where save files go (default: the user's local data folder/Tumblereef)
+          --content DIR          where the game's content lives (default: found beside the program)
+          --screenshot FILE      write a PNG of the window after --frames N frames, then quit
+          --size WxH             window size in pixels (default 1280x800)
+          --help                 show this text
+        """;
+
+    /// <summary>Parses the arguments; a mistake is reported as a FormatException with a plain message.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var headless = false;
+        int? frames = null;
+        string? dataDir = null, screenshot = null, content = null;
+        int width = 1280, height = 800;
+        var help = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new FormatException($"{a} needs a value");
+                }
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--frames":
+                    var f = Value();
+                    if (!int.TryParse(f, out var n) || n < 1)
+                    {
+                        throw new FormatException($"--frames wants a whole number above 0, not '{f}'");
+                    }
+                    frames = n;
+                    break;
+                case "--data-dir":
+                    dataDir = Value();
+                    break;
+                case "--content":
+                    content = Value();
+                    break;
+                case "--screenshot":
+                    screenshot = Value();
+                    break;
+                case "--size":
+                    var s = Value();
+                    var parts = s.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out width) || !int.TryParse(parts[1], out height) || width < 64 || height < 64)
+                    {
+                        throw new FormatException($"--size wants WIDTHxHEIGHT, such as 1280x800, not '{s}'");
+                    }
+                    break;
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                default:
+                    throw new FormatException($"unknown option '{a}'");
+            }
+        }
+        if (headless && frames == null)
+        {
+            throw new FormatException("--headless needs --frames N");
+        }
+        if (screenshot != null && frames == null)
+        {
+            throw new FormatException("--screenshot needs --frames N");
+        }
+        return new CommandLine(headless, frames, dataDir, screenshot, content, width, height, help);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+
+namespace Tumblereef.Engine;
+
+public enum LogType
+{
+    Log,
+    Warning,
+    Error,
+    Assert,
+    Exception,
+}
+
+/// <summary>Receives every message written to the engine log, synchronously.</summary>
+public delegate void LogMessageHandler(string message, string stackTrace, LogType type);
+
+/// <summary>
+/// The engine log. Messages go to the console (unless <see cref="EchoToConsole"/> is off) and to
+/// every <see cref="MessageReceived"/> subscriber on the calling thread. A handler that throws is
+/// removed from the chain for that message only; it never breaks the caller.
+/// </summary>
+public sealed class EngineLog
+{
+    private int depth;
+
+    public event LogMessageHandler? MessageReceived;
+
+    /// <summary>When false, messages below error level are dropped.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>When true, stack traces keep only frames of our own code (no runtime frames).</summary>
+    public bool ScriptFramesOnly { get; set; } = true;
+
+    public bool EchoToConsole { get; set; } = true;
+
+    /// <summary>The lowest level echoed to the console.</summary>
+    public LogType ConsoleLevel { get; set; } = LogType.Log;
+
+    public int ErrorCount { get; private set; }
+
+    public int WarningCount { get; private set; }
+
+    public void Info(string message) => Write(message, CaptureStack(), LogType.Log);
+
+    public void Warning(string message) => Write(message, CaptureStack(), LogType.Warning);
+
+    public void Error(string message) => Write(message, CaptureStack(), LogType.Error);
+
+    public void Assert(bool condition, string message)
+    {
+        if (!condition)
+        {
+            Write(message, CaptureStack(), LogType.Assert);
+        }
+    }
+
+    public void Exception(Exception exception)
+    {
+        var message = $"{exception.GetType().Name}: {exception.Message}";
+        Write(message, FilterStack(exception.ToString()), LogType.Exception);
+    }
+
+    public void Write(string message, string stackTrace, LogType type)
+    {
+        if (!Enabled && type is LogType.Log or LogType.Warning)
+        {
+            return;
+        }
+        if (type is LogType.Error or LogType.Assert or LogType.Exception)
+        {
+            ErrorCount++;
+        }
+        else if (type == LogType.Warning)
+        {
+            WarningCount++;
+        }
+        if (EchoToConsole && type >= ConsoleLevel)
+        {
+            var writer = type >= LogType.Error ? Console.Error : Console.Out;
+            writer.WriteLine(type == LogType.Log ? message : $"[{type}] {message}");
+            if (type == LogType.Exception && stackTrace.Length > 0)
+            {
+                writer.WriteLine(stackTrace);
+            }
+        }
+
+        // A handler that logs again must not recurse without bound.
+        if (depth > 4)
+        {
+            return;
+        }
+        depth++;
+        try
+        {
+            var handlers = MessageReceived;
+            if (handlers == null)
+            {
+                return;
+            }
+            foreach (var d in handlers.GetInvocationList())
+            {
+                try
+                {
+                    ((LogMessageHandler)d)(message, stackTrace, type);
+                }
+                catch (Exception e)
+                {
+                    Console.Error.WriteLine($"[Exception] log handler failed: {e.Message}");
+                }
+            }
+        }
+        finally
+        {
+            depth--;
+        }
+    }
+
+    public void ResetCounts()
+    {
+        ErrorCount = 0;
+        WarningCount = 0;
+    }
+
+    private string CaptureStack()
+    {
+        if (MessageReceived == null)
+        {
+            return string.Empty;
+        }
+        return FilterStack(new StackTrace(2, true).ToString());
+    }
+
+    private string FilterStack(string trace)
+    {
+        if (!ScriptFramesOnly)
+        {
+            return trace;
+        }
+        var lines = trace.Split('\n');
+        var kept = lines.Where(l => !l.TrimStart().StartsWith("at System.", StringComparison.Ordinal)
+                                     && !l.TrimStart().StartsWith("at Microsoft.", StringComparison.Ordinal));
+        return string.Join('\n', kept).TrimEnd();
+    }
+}

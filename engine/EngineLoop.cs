@@ -1,0 +1,320 @@
+namespace Tumblereef.Engine;
+
+/// <summary>Called every frame after the scene objects' updates.</summary>
+public interface ITickable
+{
+    void Tick();
+}
+
+/// <summary>Called every frame after the scene objects' late updates.</summary>
+public interface ILateTickable
+{
+    void LateTick();
+}
+
+/// <summary>Called every fixed step after the scene objects' fixed updates.</summary>
+public interface IFixedTickable
+{
+    void FixedTick();
+}
+
+/// <summary>
+/// The engine: one per run (tests make their own). A frame runs, in order: scene activations due
+/// at this frame boundary; Start of components new since the last frame; fixed steps of 0.02 s of
+/// scaled time (component FixedUpdate, fixed tickables, routines waiting for a fixed step); Update
+/// of components; routines; timers; tweens; main-thread continuations; tickables; LateUpdate and
+/// late tickables. The back-end draws, then <see cref="EndFrame"/> resumes end-of-frame waits and
+/// destroys what was marked for destruction.
+/// </summary>
+public sealed class EngineLoop
+{
+    /// <summary>A frame never runs more fixed steps than this; the rest of the backlog is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private readonly TickList<ITickable> tickables = new();
+    private readonly TickList<ILateTickable> lateTickables = new();
+    private readonly TickList<IFixedTickable> fixedTickables = new();
+    private double fixedAccumulator;
+
+    public EngineLoop(IClock? clock = null, int? randomSeed = null)
+    {
+        Clock = clock ?? SystemClock.Instance;
+        Random = new SharedRandom(randomSeed);
+        Log = new EngineLog();
+        Time = new EngineTime();
+        Lifecycle = new EngineLifecycle(Log);
+        Behaviours = new BehaviourRunner(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Timers = new TimerService(this);
+        Tweens = new TweenEngine(this);
+        MainThread = new MainThreadContext(this);
+    }
+
+    public IClock Clock { get; set; }
+
+    public SharedRandom Random { get; }
+
+    public EngineLog Log { get; }
+
+    public EngineTime Time { get; }
+
+    public EngineLifecycle Lifecycle { get; }
+
+    public BehaviourRunner Behaviours { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TimerService Timers { get; }
+
+    public TweenEngine Tweens { get; }
+
+    public MainThreadContext MainThread { get; }
+
+    /// <summary>True once quit was requested; the host stops after this frame.</summary>
+    public bool ShouldStop => Lifecycle.IsQuitting;
+
+    public void Register(ITickable t) => tickables.Add(t);
+
+    public void Unregister(ITickable t) => tickables.Remove(t);
+
+    public void Register(ILateTickable t) => lateTickables.Add(t);
+
+    public void Unregister(ILateTickable t) => lateTickables.Remove(t);
+
+    public void Register(IFixedTickable t) => fixedTickables.Add(t);
+
+    public void Unregister(IFixedTickable t) => fixedTickables.Remove(t);
+
+    /// <summary>Runs one whole frame: <see cref="Update"/> then <see cref="EndFrame"/>.</summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        Update(unscaledDelta);
+        EndFrame();
+    }
+
+    /// <summary>Runs the frame up to drawing.</summary>
+    public void Update(float unscaledDelta)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            UpdateCore(unscaledDelta);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Ends the frame after drawing: end-of-frame waits resume, then destruction.</summary>
+    public void EndFrame()
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Routines.RunEndOfFrame();
+            Behaviours.FlushDestroyed();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void UpdateCore(float unscaledDelta)
+    {
+        var time = Time;
+        if (float.IsNaN(unscaledDelta) || unscaledDelta < 0)
+        {
+            unscaledDelta = 0;
+        }
+        unscaledDelta = MathF.Min(unscaledDelta, time.MaximumDeltaTime);
+        time.FrameCount++;
+        time.UnscaledDeltaTime = unscaledDelta;
+        time.DeltaTime = unscaledDelta * time.TimeScale;
+        time.UnscaledTime += unscaledDelta;
+        time.Time += time.DeltaTime;
+
+        if (!Lifecycle.HasStarted)
+        {
+            Lifecycle.RaiseStart();
+        }
+
+        Scenes.ProcessActivations();
+        Behaviours.RunStarts();
+
+        // Fixed steps stand still while the application is in the background.
+        if (!Lifecycle.IsPaused)
+        {
+            fixedAccumulator += time.DeltaTime;
+        }
+        var steps = 0;
+        var step = time.FixedDeltaTime;
+        while (fixedAccumulator >= step && step > 0)
+        {
+            fixedAccumulator -= step;
+            if (++steps > MaxFixedStepsPerFrame)
+            {
+                fixedAccumulator = 0;
+                break;
+            }
+            time.InFixedStep = true;
+            time.FixedTime += step;
+            Behaviours.RunFixedUpdate();
+            RunTicks(fixedTickables);
+            Routines.RunFixedStep();
+            time.InFixedStep = false;
+        }
+
+        Behaviours.RunUpdate();
+        Routines.RunUpdate();
+        Timers.Advance();
+        Tweens.Advance();
+        MainThread.Pump();
+        RunTicks(tickables);
+        Behaviours.RunLateUpdate();
+        RunTicks(lateTickables);
+    }
+
+    private void RunTicks(TickList<ITickable> list)
+    {
+        list.Begin();
+        var items = list.Items;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = items[i];
+            if (t == null)
+            {
+                continue;
+            }
+            try
+            {
+                t.Tick();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+        list.End();
+    }
+
+    private void RunTicks(TickList<ILateTickable> list)
+    {
+        list.Begin();
+        var items = list.Items;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = items[i];
+            if (t == null)
+            {
+                continue;
+            }
+            try
+            {
+                t.LateTick();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+        list.End();
+    }
+
+    private void RunTicks(TickList<IFixedTickable> list)
+    {
+        list.Begin();
+        var items = list.Items;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = items[i];
+            if (t == null)
+            {
+                continue;
+            }
+            try
+            {
+                t.FixedTick();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+        list.End();
+    }
+}
+
+/// <summary>An ordered list of hooks that can change while it runs; additions run from the next pass.</summary>
+internal sealed class TickList<T> where T : class
+{
+    private T?[] items = new T?[16];
+    private int holes;
+    private int running;
+    private int passCount;
+
+    public int Count => running > 0 ? passCount : CountAll;
+
+    public int CountAll { get; private set; }
+
+    public T?[] Items => items;
+
+    public void Add(T t)
+    {
+        if (CountAll == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+        items[CountAll++] = t;
+    }
+
+    public void Remove(T t)
+    {
+        var i = Array.IndexOf(items, t, 0, CountAll);
+        if (i < 0)
+        {
+            return;
+        }
+        if (running > 0)
+        {
+            items[i] = null;
+            holes++;
+            return;
+        }
+        Array.Copy(items, i + 1, items, i, CountAll - i - 1);
+        items[--CountAll] = null;
+    }
+
+    public void Begin()
+    {
+        if (running++ == 0)
+        {
+            passCount = CountAll;
+        }
+    }
+
+    public void End()
+    {
+        if (--running > 0 || holes == 0)
+        {
+            return;
+        }
+        var w = 0;
+        for (var r = 0; r < CountAll; r++)
+        {
+            if (items[r] != null)
+            {
+                items[w++] = items[r];
+            }
+        }
+        Array.Clear(items, w, CountAll - w);
+        CountAll = w;
+        holes = 0;
+    }
+}

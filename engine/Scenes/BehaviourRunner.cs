@@ -1,0 +1,356 @@
+namespace Tumblereef.Engine;
+
+/// <summary>
+/// Drives component hooks: awake and enable as objects become live, start before the first
+/// update, the per-frame and fixed-step hooks in registration order, disable and destroy. Every
+/// hook call is guarded: an exception is logged and ends only that call.
+/// </summary>
+public sealed class BehaviourRunner
+{
+    private readonly EngineLoop loop;
+    private readonly HookList updaters = new();
+    private readonly HookList lateUpdaters = new();
+    private readonly HookList fixedUpdaters = new();
+    private List<Component> startQueue = new();
+    private List<Component> startBuffer = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<SceneObject> walk = new();
+
+    internal BehaviourRunner(EngineLoop loop) => this.loop = loop;
+
+    /// <summary>Raised for each object as it is destroyed (after its components' OnDestroy).</summary>
+    public event Action<SceneObject>? ObjectDestroyed;
+
+    public int UpdaterCount => updaters.Count;
+
+    internal void LiveChanged(SceneObject o, bool wasLive)
+    {
+        var live = o.IsLive;
+        if (live == wasLive)
+        {
+            return;
+        }
+        walk.Clear();
+        CollectSubtree(o, walk, liveOnly: live);
+        var batch = walk.ToArray();
+        if (live)
+        {
+            foreach (var obj in batch)
+            {
+                // A hook earlier in the batch may have switched this one off again.
+                if (!obj.IsLive)
+                {
+                    continue;
+                }
+                foreach (var c in obj.ComponentList.ToArray())
+                {
+                    if (obj.IsLive)
+                    {
+                        Bring(c);
+                    }
+                }
+            }
+        }
+        else
+        {
+            foreach (var obj in batch)
+            {
+                foreach (var c in obj.ComponentList.ToArray())
+                {
+                    Disable(c);
+                }
+            }
+        }
+    }
+
+    internal void ComponentAdded(Component c) => Bring(c);
+
+    internal void RefreshComponent(Component c)
+    {
+        if (c.Enabled && c.Object.IsLive)
+        {
+            Bring(c);
+        }
+        else
+        {
+            Disable(c);
+        }
+    }
+
+    internal void ComponentRemoved(Component c)
+    {
+        Disable(c);
+        if (c.Awoken)
+        {
+            Call(c, static x => x.CallOnDestroy());
+        }
+    }
+
+    internal void QueueDestroy(SceneObject o) => destroyQueue.Add(o);
+
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+        walk.Clear();
+        CollectSubtree(o, walk, liveOnly: false);
+        var batch = walk.ToArray();
+        foreach (var obj in batch)
+        {
+            foreach (var c in obj.ComponentList.ToArray())
+            {
+                Disable(c);
+            }
+        }
+        foreach (var obj in batch)
+        {
+            foreach (var c in obj.ComponentList.ToArray())
+            {
+                if (c.Awoken)
+                {
+                    Call(c, static x => x.CallOnDestroy());
+                }
+            }
+        }
+        o.DetachFromParentForDestroy();
+        o.MarkDestroyedRecursive();
+        var handler = ObjectDestroyed;
+        if (handler != null)
+        {
+            foreach (var obj in batch)
+            {
+                try
+                {
+                    handler(obj);
+                }
+                catch (Exception e)
+                {
+                    loop.Log.Exception(e);
+                }
+            }
+        }
+    }
+
+    internal void RunStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            (startQueue, startBuffer) = (startBuffer, startQueue);
+            foreach (var c in startBuffer)
+            {
+                c.StartQueued = false;
+                if (!c.Started && c.EnableCalled)
+                {
+                    c.Started = true;
+                    Call(c, static x => x.CallStart());
+                }
+            }
+            startBuffer.Clear();
+        }
+    }
+
+    internal void RunUpdate() => Run(updaters, HookKind.Update);
+
+    internal void RunLateUpdate() => Run(lateUpdaters, HookKind.Late);
+
+    internal void RunFixedUpdate() => Run(fixedUpdaters, HookKind.Fixed);
+
+    internal void FlushDestroyed()
+    {
+        if (destroyQueue.Count == 0)
+        {
+            return;
+        }
+        var batch = destroyQueue.ToArray();
+        destroyQueue.Clear();
+        foreach (var o in batch)
+        {
+            DestroyNow(o);
+        }
+    }
+
+    private void Bring(Component c)
+    {
+        if (c.Removed || !c.Object.IsLive)
+        {
+            return;
+        }
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Call(c, static x => x.CallAwake());
+            if (!c.Object.IsLive || c.Removed)
+            {
+                return;
+            }
+        }
+        if (c.Enabled && !c.EnableCalled)
+        {
+            c.EnableCalled = true;
+            var traits = c.Traits;
+            if (traits.HasUpdate)
+            {
+                updaters.Add(c);
+            }
+            if (traits.HasLateUpdate)
+            {
+                lateUpdaters.Add(c);
+            }
+            if (traits.HasFixedUpdate)
+            {
+                fixedUpdaters.Add(c);
+            }
+            Call(c, static x => x.CallOnEnable());
+            if (!c.Started && !c.StartQueued && c.EnableCalled)
+            {
+                c.StartQueued = true;
+                startQueue.Add(c);
+            }
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.EnableCalled)
+        {
+            return;
+        }
+        c.EnableCalled = false;
+        updaters.Remove(c);
+        lateUpdaters.Remove(c);
+        fixedUpdaters.Remove(c);
+        Call(c, static x => x.CallOnDisable());
+    }
+
+    private void Run(HookList list, HookKind kind)
+    {
+        list.BeginIteration();
+        var count = list.Count;
+        var items = list.Items;
+        for (var i = 0; i < count; i++)
+        {
+            var c = items[i];
+            if (c == null || !c.Started)
+            {
+                continue;
+            }
+            try
+            {
+                switch (kind)
+                {
+                    case HookKind.Update:
+                        c.CallUpdate();
+                        break;
+                    case HookKind.Late:
+                        c.CallLateUpdate();
+                        break;
+                    default:
+                        c.CallFixedUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                loop.Log.Exception(e);
+            }
+        }
+        list.EndIteration();
+    }
+
+    private void Call(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            loop.Log.Exception(e);
+        }
+    }
+
+    private static void CollectSubtree(SceneObject o, List<SceneObject> into, bool liveOnly)
+    {
+        if (liveOnly && !o.ActiveSelf)
+        {
+            return;
+        }
+        into.Add(o);
+        foreach (var child in o.ChildList)
+        {
+            CollectSubtree(child, into, liveOnly);
+        }
+    }
+
+    private enum HookKind
+    {
+        Update,
+        Late,
+        Fixed,
+    }
+}
+
+/// <summary>
+/// An ordered list that tolerates adds and removes while it is iterated: a removal leaves a hole
+/// that is compacted after the pass; an add lands at the end and runs from the next pass.
+/// </summary>
+internal sealed class HookList
+{
+    private Component?[] items = new Component?[64];
+    private int holes;
+    private int iterating;
+
+    public int Count { get; private set; }
+
+    public Component?[] Items => items;
+
+    public void Add(Component c)
+    {
+        if (Count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+        items[Count++] = c;
+    }
+
+    public void Remove(Component c)
+    {
+        var i = Array.IndexOf(items, c, 0, Count);
+        if (i < 0)
+        {
+            return;
+        }
+        if (iterating > 0)
+        {
+            items[i] = null;
+            holes++;
+            return;
+        }
+        Array.Copy(items, i + 1, items, i, Count - i - 1);
+        items[--Count] = null;
+    }
+
+    public void BeginIteration() => iterating++;
+
+    public void EndIteration()
+    {
+        iterating--;
+        if (iterating > 0 || holes == 0)
+        {
+            return;
+        }
+        var w = 0;
+        for (var r = 0; r < Count; r++)
+        {
+            if (items[r] != null)
+            {
+                items[w++] = items[r];
+            }
+        }
+        Array.Clear(items, w, Count - w);
+        Count = w;
+        holes = 0;
+    }
+}

@@ -1,0 +1,3 @@
+using Tumblereef.Bench;
+
+return BenchProgram.Run(args);
