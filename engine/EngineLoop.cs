@@ -49,6 +49,7 @@ public sealed class EngineLoop
         Timers = new TimerService(this);
         Tweens = new TweenEngine(this);
         MainThread = new MainThreadContext(this);
+        Resources = new ResourceLoader(this);
     }
 
     public IClock Clock { get; set; }
@@ -72,6 +73,11 @@ public sealed class EngineLoop
     public TweenEngine Tweens { get; }
 
     public MainThreadContext MainThread { get; }
+
+    public ResourceLoader Resources { get; }
+
+    /// <summary>The drawing area's size in pixels.</summary>
+    public ScreenInfo Screen { get; } = new();
 
     /// <summary>True once quit was requested; the host stops after this frame.</summary>
     public bool ShouldStop => Lifecycle.IsQuitting;

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Tumblereef.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+public enum TextVerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
+
+/// <summary>How an image fills its rectangle.</summary>
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+/// <summary>
+/// What the UI tree needs of the screen: the back-end implements it with real drawing, tests with a
+/// recorder. Rectangles are in screen pixels, y down from the top left; colours carry the
+/// element's accumulated alpha.
+/// </summary>
+public interface IUiPainter
+{
+    /// <summary>A sprite (null: a plain rectangle), stretched, nine-sliced when it has borders, filled by amount in [0, 1].</summary>
+    void DrawImage(Rect screenRect, Sprite? sprite, Color color, bool nineSlice, FillMethod fill, float fillAmount, float borderScale);
+
+    /// <summary>Text already broken into lines by the layout, each line at its own origin.</summary>
+    void DrawText(ReadOnlySpan<char> line, Vector2 origin, float fontSize, Color color);
+
+    void PushClip(Rect screenRect);
+
+    void PopClip();
+}
+
+/// <summary>Text metrics; the back-end measures with the real font, headless runs with an estimate.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width in pixels of the text at the font size.</summary>
+    float MeasureWidth(ReadOnlySpan<char> text, float fontSize);
+
+    /// <summary>Height of one line in pixels at the font size.</summary>
+    float LineHeight(float fontSize);
+}
+
+/// <summary>An estimate for headless runs: every character is a little over half the font size wide.</summary>
+public sealed class EstimatedTextMeasurer : ITextMeasurer
+{
+    public static readonly EstimatedTextMeasurer Instance = new();
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * 0.55f;
+
+    public float LineHeight(float fontSize) => fontSize * 1.2f;
+}
