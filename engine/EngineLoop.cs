@@ -49,6 +49,7 @@ public sealed class EngineLoop
         Timers = new TimerService(this);
         Tweens = new TweenEngine(this);
         MainThread = new MainThreadContext(this);
+        Waits = new FrameAwaiters(this);
         Resources = new ResourceLoader(this);
     }
 
@@ -73,6 +74,9 @@ public sealed class EngineLoop
     public TweenEngine Tweens { get; }
 
     public MainThreadContext MainThread { get; }
+
+    /// <summary>Awaitable waits for async game code: next frame, fixed step, end of frame, seconds, until.</summary>
+    public FrameAwaiters Waits { get; }
 
     public ResourceLoader Resources { get; }
 

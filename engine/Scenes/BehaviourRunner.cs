@@ -58,6 +58,7 @@ public sealed class BehaviourRunner
                 foreach (var c in obj.ComponentList.ToArray())
                 {
                     Disable(c);
+                    loop.Routines.StopAll(c);
                 }
             }
         }
@@ -80,6 +81,7 @@ public sealed class BehaviourRunner
     internal void ComponentRemoved(Component c)
     {
         Disable(c);
+        loop.Routines.StopAll(c);
         if (c.Awoken)
         {
             Call(c, static x => x.CallOnDestroy());
@@ -102,6 +104,7 @@ public sealed class BehaviourRunner
             foreach (var c in obj.ComponentList.ToArray())
             {
                 Disable(c);
+                loop.Routines.StopAll(c);
             }
         }
         foreach (var obj in batch)
