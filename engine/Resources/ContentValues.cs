@@ -425,15 +425,31 @@ internal static class ContentValues
         }
         var parameters = ctor.GetParameters();
         var args = new object?[parameters.Length];
+        var entries = new ContentEntry?[parameters.Length];
         var used = new HashSet<ContentScalar>();
         for (var i = 0; i < parameters.Length; i++)
         {
+            entries[i] = FindEntry(map, parameters[i].Name!);
+            if (entries[i] is { } e)
+            {
+                used.Add(e.Key);
+            }
+        }
+        // A misspelt key says so, rather than that the key it meant is missing.
+        var members = Members(type);
+        foreach (var e in map.Entries)
+        {
+            if (!used.Contains(e.Key))
+            {
+                members.Find(e.Key);
+            }
+        }
+        for (var i = 0; i < parameters.Length; i++)
+        {
             var p = parameters[i];
-            var entry = FindEntry(map, p.Name!);
-            if (entry is { } e)
+            if (entries[i] is { } e)
             {
                 args[i] = Read(e.Value, p.ParameterType, ctx);
-                used.Add(e.Key);
             }
             else if (p.HasDefaultValue)
             {
