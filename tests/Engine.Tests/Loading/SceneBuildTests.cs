@@ -184,6 +184,16 @@ public sealed class SceneBuildTests : IDisposable
     }
 
     [Fact]
+    public void A_component_registered_under_a_name_is_found_by_it_and_a_name_cannot_be_taken_twice()
+    {
+        ComponentTypes.Register<Probe>("BuildTests.Gadget");
+        content.Scene("Named", "objects:\n  - name: A\n    components: [BuildTests.Gadget, Tumblereef.Engine.Tests.Loading.Probe]");
+
+        Assert.Equal(2, Load("Named").FindRoot("A")!.GetComponents<Probe>().Count);
+        Assert.Throws<InvalidOperationException>(() => ComponentTypes.Register<Settings>("BuildTests.Gadget"));
+    }
+
+    [Fact]
     public void A_template_registered_in_code_wins_over_the_file_in_scenes_too()
     {
         content.Write("Prefabs/Tile.yaml", "components: [Probe]");

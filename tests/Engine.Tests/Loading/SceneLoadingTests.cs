@@ -59,6 +59,21 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(Loop.Scenes.IsLoaded("World"));
     }
 
+    [Fact]
+    public void A_load_asked_for_while_a_scene_is_integrated_waits_for_the_next_boundary()
+    {
+        SceneLoadOperation? world = null;
+        Loop.Scenes.SceneLoaded += s => world ??= s.Name == "Preloader" ? Loop.Scenes.LoadSceneAdditive("World", holdActivation: false) : null;
+        Loop.Scenes.LoadSceneAdditive("Preloader", holdActivation: false);
+
+        Loop.RunFrame(TestLoop.Frame);
+        Assert.False(world!.IsDone);
+        Assert.Equal(new[] { "Preloader" }, Loop.Scenes.LoadedScenes.Select(s => s.Name));
+        Loop.RunFrame(TestLoop.Frame);
+        Assert.True(world.IsDone);
+        Assert.Equal(new[] { "Preloader", "World" }, Loop.Scenes.LoadedScenes.Select(s => s.Name));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
