@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tumblereef.Engine;
 
 namespace Tumblereef.App;
@@ -5,6 +6,12 @@ namespace Tumblereef.App;
 /// <summary>The composition root: builds the engine, opens the start scene and runs it.</summary>
 public static class GameProgram
 {
+    /// <summary>The scene the game opens with, from content/Scenes.</summary>
+    public const string StartScene = "Sample";
+
+    /// <summary>The assemblies whose components scene and template files may name.</summary>
+    private static readonly string[] ComponentAssemblies = { "Vantor.Framework", "Tumblereef.Game" };
+
     public static int Run(CommandLine options)
     {
         string contentDir, dataDir;
@@ -22,7 +29,13 @@ public static class GameProgram
 
         var loop = new EngineLoop();
         loop.Log.Info($"Tumblereef: content {contentDir}, saves {dataDir}");
-        SampleScene.Build(loop);
+        loop.Resources.ContentRoot = contentDir;
+        RegisterComponentTypes();
+        if (loop.Scenes.LoadSceneSingle(StartScene).Error is { } error)
+        {
+            Console.Error.WriteLine($"Tumblereef: cannot open the start scene: {error}");
+            return 1;
+        }
 
         if (options.Headless)
         {
@@ -34,5 +47,15 @@ public static class GameProgram
 
         Console.Error.WriteLine("Tumblereef: the window is not built yet; run with --headless --frames N");
         return 2;
+    }
+
+    /// <summary>Puts the app's and the game's component types on the scene files' allow-list.</summary>
+    public static void RegisterComponentTypes()
+    {
+        ComponentTypes.RegisterAssembly(typeof(GameProgram).Assembly);
+        foreach (var name in ComponentAssemblies)
+        {
+            ComponentTypes.RegisterAssembly(Assembly.Load(new AssemblyName(name)));
+        }
     }
 }

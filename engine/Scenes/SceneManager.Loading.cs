@@ -1,9 +1,129 @@
 namespace Tumblereef.Engine;
 
+/// <summary>
+/// Loading scenes from content/Scenes. A scene path is taken by its last part: "Tumblereef/Scenes/Preloader"
+/// and "Preloader" both name the file content/Scenes/Preloader.yaml and the scene "Preloader".
+/// </summary>
 public sealed partial class SceneManager
 {
+    private readonly List<SceneLoadOperation> loads = new();
+
+    /// <summary>Loads that wait to activate, in request order.</summary>
+    public IReadOnlyList<SceneLoadOperation> PendingLoads => loads;
+
+    /// <summary>The scene name a path stands for: its last part.</summary>
+    public static string SceneNameOf(string path)
+    {
+        var slash = path.LastIndexOf('/');
+        return slash < 0 ? path : path[(slash + 1)..];
+    }
+
+    /// <summary>
+    /// Loads a scene beside the loaded ones. Its file is read and its objects made now, with no hook
+    /// run; with holdActivation it then waits at 0.9 until <see cref="SceneLoadOperation.AllowActivation"/>
+    /// is set. It is integrated at a frame boundary, never before a load requested earlier.
+    /// </summary>
+    public SceneLoadOperation LoadSceneAdditive(string path, bool holdActivation = true) =>
+        Request(path, single: false, allowActivation: !holdActivation);
+
+    /// <summary>
+    /// Loads a scene in place of all: at the next frame boundary every loaded scene is unloaded and
+    /// this one integrated. Loads requested before it and not yet activated are cancelled. When the
+    /// file cannot be read the loaded scenes stay as they are.
+    /// </summary>
+    public SceneLoadOperation LoadSceneSingle(string path)
+    {
+        var op = Request(path, single: true, allowActivation: true);
+        if (op.Error == null)
+        {
+            for (var i = loads.Count - 2; i >= 0; i--)
+            {
+                Cancel(loads[i], $"'{op.SceneName}' replaces every scene");
+            }
+        }
+        return op;
+    }
+
+    /// <summary>
+    /// Unloads the loaded scene of that name (or path) now; a load of it still waiting to activate is
+    /// cancelled instead. False when there is no such scene.
+    /// </summary>
+    public bool UnloadScene(string nameOrPath)
+    {
+        var name = SceneNameOf(nameOrPath);
+        if (GetSceneByName(name) is { } scene)
+        {
+            Unload(scene);
+            return true;
+        }
+        foreach (var op in loads)
+        {
+            if (op.SceneName == name)
+            {
+                Cancel(op, "unloaded before it activated");
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Integrates the scenes whose activation is due at this frame boundary, in request order.</summary>
     internal void ProcessActivations()
     {
+        var frame = loop.Time.FrameCount;
+        while (loads.Count > 0)
+        {
+            var op = loads[0];
+            // A load asked for during this boundary (from a hook of a scene integrated just now) waits for the next.
+            if (!op.AllowActivation || op.RequestFrame >= frame)
+            {
+                return;
+            }
+            loads.RemoveAt(0);
+            if (op.IsSingle)
+            {
+                for (var i = loaded.Count - 1; i >= 0; i--)
+                {
+                    Unload(loaded[i]);
+                }
+            }
+            Integrate(op.Scene!);
+            op.Complete();
+        }
+    }
+
+    private SceneLoadOperation Request(string path, bool single, bool allowActivation)
+    {
+        var name = SceneNameOf(path);
+        var op = new SceneLoadOperation(path, name, single, allowActivation, loop.Time.FrameCount);
+        try
+        {
+            var file = loop.Resources.ReadScene(name);
+            var scene = CreatePendingScene(name, path, file.Scope);
+            foreach (var root in SceneBuilder.BuildScene(loop.Resources, file))
+            {
+                scene.AddRoot(root);
+            }
+            op.Ready(scene);
+            loads.Add(op);
+        }
+        catch (ResourceException e)
+        {
+            op.Fail(e.Message);
+            loop.Log.Error($"loading the scene '{name}' failed: {e.Message}");
+        }
+        catch (Exception e)
+        {
+            op.Fail($"{e.GetType().Name}: {e.Message}");
+            loop.Log.Exception(e);
+        }
+        return op;
+    }
+
+    private void Cancel(SceneLoadOperation op, string why)
+    {
+        loads.Remove(op);
+        op.Fail($"cancelled: {why}");
+        loop.Log.Info($"the load of '{op.SceneName}' was {op.Error}");
     }
 }

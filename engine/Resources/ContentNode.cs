@@ -1,0 +1,248 @@
+using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
+
+namespace Tumblereef.Engine;
+
+/// <summary>
+/// A node of a content file read from YAML: a scalar, a list or a map, with the file and the line
+/// it came from, so that every mistake can be reported where it was written.
+/// </summary>
+internal abstract class ContentNode
+{
+    protected ContentNode(string file, Mark start)
+        : this(file, (int)start.Line, (int)start.Column)
+    {
+    }
+
+    protected ContentNode(string file, int line, int column)
+    {
+        File = file;
+        Line = line;
+        Column = column;
+    }
+
+    public string File { get; }
+
+    public int Line { get; }
+
+    public int Column { get; }
+
+    public abstract string Kind { get; }
+
+    public ResourceException Error(string message, Exception? inner = null) => new(File, Line, message, inner);
+
+    public ContentScalar AsScalar(string expected) =>
+        this as ContentScalar ?? throw Error($"expected {expected}, found {Kind}");
+
+    public ContentList AsList(string expected) =>
+        this as ContentList ?? throw Error($"expected {expected} (a list), found {Kind}");
+
+    public ContentMap AsMap(string expected) =>
+        this as ContentMap ?? throw Error($"expected {expected} (a map of keys), found {Kind}");
+
+    /// <summary>Reads the single document of a YAML text; an empty text yields null.</summary>
+    public static ContentNode? Parse(string file, TextReader text)
+    {
+        var parser = new Parser(text);
+        var anchors = new Dictionary<string, ContentNode>(StringComparer.Ordinal);
+        var last = Mark.Empty;
+        try
+        {
+            Next(parser, file, ref last);
+            Expect<StreamStart>(parser, file);
+            Next(parser, file, ref last);
+            if (parser.Current is StreamEnd)
+            {
+                return null;
+            }
+            Expect<DocumentStart>(parser, file);
+            Next(parser, file, ref last);
+            var root = ReadNode(parser, file, anchors, ref last);
+            Expect<DocumentEnd>(parser, file);
+            Next(parser, file, ref last);
+            if (parser.Current is DocumentStart)
+            {
+                throw new ResourceException(file, (int)parser.Current.Start.Line, "expected one YAML document, found a second one ('---')");
+            }
+            return root;
+        }
+        catch (YamlException e)
+        {
+            throw new ResourceException(file, (int)e.Start.Line, $"cannot read YAML: {Plain(e.Message)}", e);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // The scanner throws these on some malformed flow collections; the last good mark is near.
+            throw new ResourceException(file, Math.Max(1, (int)last.Line), "cannot read YAML near here (an unclosed bracket or quote?)", e);
+        }
+    }
+
+    private static ContentNode ReadNode(Parser parser, string file, Dictionary<string, ContentNode> anchors, ref Mark last)
+    {
+        var ev = parser.Current!;
+        ContentNode node;
+        switch (ev)
+        {
+            case AnchorAlias alias:
+                if (!anchors.TryGetValue(alias.Value.Value, out node!))
+                {
+                    throw new ResourceException(file, (int)alias.Start.Line, $"unknown anchor '*{alias.Value.Value}'");
+                }
+                Next(parser, file, ref last);
+                return node;
+            case Scalar scalar:
+                node = new ContentScalar(file, scalar.Start, scalar.Value, scalar.Style == ScalarStyle.Plain);
+                Next(parser, file, ref last);
+                break;
+            case SequenceStart seq:
+            {
+                var list = new ContentList(file, seq.Start);
+                Next(parser, file, ref last);
+                while (parser.Current is not SequenceEnd)
+                {
+                    list.Items.Add(ReadNode(parser, file, anchors, ref last));
+                }
+                Next(parser, file, ref last);
+                node = list;
+                break;
+            }
+            case MappingStart map:
+            {
+                var m = new ContentMap(file, map.Start);
+                Next(parser, file, ref last);
+                while (parser.Current is not MappingEnd)
+                {
+                    var keyNode = ReadNode(parser, file, anchors, ref last);
+                    if (keyNode is not ContentScalar key)
+                    {
+                        throw keyNode.Error($"expected a plain key, found {keyNode.Kind}");
+                    }
+                    if (m.Find(key.Value) != null)
+                    {
+                        throw key.Error($"duplicate key '{key.Value}'");
+                    }
+                    m.Entries.Add(new ContentEntry(key, ReadNode(parser, file, anchors, ref last)));
+                }
+                Next(parser, file, ref last);
+                node = m;
+                break;
+            }
+            default:
+                throw new ResourceException(file, (int)ev.Start.Line, $"unexpected {ev.GetType().Name} in YAML");
+        }
+        var anchor = ev switch
+        {
+            NodeEvent n when !n.Anchor.IsEmpty => n.Anchor.Value,
+            _ => null,
+        };
+        if (anchor != null)
+        {
+            anchors[anchor] = node;
+        }
+        return node;
+    }
+
+    private static void Next(Parser parser, string file, ref Mark last)
+    {
+        if (parser.Current != null)
+        {
+            last = parser.Current.End;
+        }
+        if (!parser.MoveNext())
+        {
+            throw new ResourceException(file, (int)last.Line, "unexpected end of YAML");
+        }
+    }
+
+    private static void Expect<T>(Parser parser, string file) where T : ParsingEvent
+    {
+        if (parser.Current is not T)
+        {
+            throw new ResourceException(file, (int)(parser.Current?.Start.Line ?? 0), $"unexpected {parser.Current?.GetType().Name} in YAML");
+        }
+    }
+
+    // YamlDotNet prefixes its messages with the mark; the exception already carries the line.
+    private static string Plain(string message)
+    {
+        var i = message.IndexOf("): ", StringComparison.Ordinal);
+        return message.StartsWith('(') && i > 0 ? message[(i + 3)..] : message;
+    }
+}
+
+internal sealed class ContentScalar : ContentNode
+{
+    public ContentScalar(string file, Mark start, string value, bool plain)
+        : base(file, start)
+    {
+        Value = value;
+        IsPlain = plain;
+    }
+
+    /// <summary>A piece of another scalar's text, reported at the same place.</summary>
+    public ContentScalar(ContentScalar at, string value)
+        : base(at.File, at.Line, at.Column)
+    {
+        Value = value;
+        IsPlain = at.IsPlain;
+    }
+
+    public string Value { get; }
+
+    /// <summary>True when written without quotes: only then is it a number, a bool or null.</summary>
+    public bool IsPlain { get; }
+
+    public bool IsNull => IsPlain && Value is "" or "~" or "null" or "Null" or "NULL";
+
+    public override string Kind => IsNull ? "nothing (null)" : IsPlain ? $"'{Value}'" : $"the text \"{Value}\"";
+}
+
+internal sealed class ContentList : ContentNode
+{
+    public ContentList(string file, Mark start)
+        : base(file, start)
+    {
+    }
+
+    public List<ContentNode> Items { get; } = new();
+
+    public override string Kind => "a list";
+}
+
+internal readonly record struct ContentEntry(ContentScalar Key, ContentNode Value);
+
+internal sealed class ContentMap : ContentNode
+{
+    public ContentMap(string file, Mark start)
+        : base(file, start)
+    {
+    }
+
+    public List<ContentEntry> Entries { get; } = new();
+
+    public override string Kind => "a map";
+
+    public ContentNode? Find(string key)
+    {
+        foreach (var e in Entries)
+        {
+            if (e.Key.Value == key)
+            {
+                return e.Value;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Refuses any key not in the list, naming the line of the key and the keys expected.</summary>
+    public void AllowOnly(string what, params string[] keys)
+    {
+        foreach (var e in Entries)
+        {
+            if (Array.IndexOf(keys, e.Key.Value) < 0)
+            {
+                throw e.Key.Error($"unknown key '{e.Key.Value}' in {what}; expected one of: {string.Join(", ", keys)}");
+            }
+        }
+    }
+}

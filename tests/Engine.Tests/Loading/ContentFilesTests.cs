@@ -1,0 +1,78 @@
+using Tumblereef.App;
+
+namespace Tumblereef.Engine.Tests.Loading;
+
+/// <summary>Every scene and template the game ships loads cleanly, so a typo fails here with its file and line.</summary>
+public sealed class ContentFilesTests
+{
+    private static readonly string ContentRoot = FindContent();
+
+    public static TheoryData<string> Files()
+    {
+        var data = new TheoryData<string>();
+        foreach (var folder in new[] { "Scenes", "Prefabs" })
+        {
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(ContentRoot, folder), "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                data.Add(Path.GetRelativePath(ContentRoot, file).Replace('\\', '/'));
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void A_content_file_loads(string file)
+    {
+        Assert.EndsWith(".yaml", file);
+        var loop = TestLoop.Create();
+        var errors = loop.Capture(LogType.Warning, LogType.Error, LogType.Exception);
+        loop.Resources.ContentRoot = ContentRoot;
+        GameProgram.RegisterComponentTypes();
+        var path = file[..^".yaml".Length];
+
+        if (file.StartsWith("Scenes/", StringComparison.Ordinal))
+        {
+            var op = loop.Scenes.LoadSceneAdditive(path, holdActivation: false);
+            Assert.Null(op.Error);
+            loop.Frames(3);
+            Assert.True(op.IsDone);
+        }
+        else
+        {
+            loop.Scenes.CreateScene("Holder").AddRoot(loop.Resources.Instantiate(path));
+            loop.Frames(3);
+        }
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void The_start_scene_and_the_error_scene_are_there()
+    {
+        var loop = TestLoop.Create();
+        loop.Resources.ContentRoot = ContentRoot;
+        GameProgram.RegisterComponentTypes();
+
+        loop.Scenes.LoadSceneSingle(GameProgram.StartScene);
+        loop.RunFrame(TestLoop.Frame);
+        Assert.Equal(5, loop.Scenes.FindAll<Bobber>().Count);
+
+        loop.Scenes.LoadSceneSingle("Error");
+        loop.RunFrame(TestLoop.Frame);
+        Assert.Equal(new[] { "Error" }, loop.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Empty(loop.Scenes.FindAll<Bobber>(includeInactive: true));
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "Scenes")))
+            {
+                return candidate;
+            }
+        }
+        throw new DirectoryNotFoundException("no content folder above the test's folder");
+    }
+}
