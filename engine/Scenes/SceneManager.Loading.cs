@@ -84,7 +84,10 @@ public sealed partial class SceneManager
             {
                 for (var i = loaded.Count - 1; i >= 0; i--)
                 {
-                    Unload(loaded[i]);
+                    if (loaded[i] != persistent)
+                    {
+                        Unload(loaded[i]);
+                    }
                 }
             }
             Integrate(op.Scene!);

@@ -8,6 +8,7 @@ public sealed partial class SceneManager
 {
     private readonly EngineLoop loop;
     private readonly List<Scene> loaded = new();
+    private Scene? persistent;
 
     internal SceneManager(EngineLoop loop) => this.loop = loop;
 
@@ -23,6 +24,25 @@ public sealed partial class SceneManager
 
     /// <summary>The scene that new objects go to by default: the first loaded one.</summary>
     public Scene? ActiveScene => loaded.Count > 0 ? loaded[0] : null;
+
+    /// <summary>The name of the scene that holds objects kept across scene loads.</summary>
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    /// <summary>
+    /// The scene of objects kept for the whole run (the project scope's service objects): made on
+    /// first use, never unloaded by a single load.
+    /// </summary>
+    public Scene Persistent => persistent ??= CreateScene(PersistentSceneName);
+
+    /// <summary>Moves a root object to the persistent scene, so that no scene load takes it away.</summary>
+    public void KeepAcrossLoads(SceneObject o)
+    {
+        if (o.Parent != null)
+        {
+            throw new InvalidOperationException($"only a root object can be kept across loads, and '{o.Path}' is not one");
+        }
+        Persistent.AddRoot(o);
+    }
 
     /// <summary>Makes an empty scene and integrates it at once (tests, and scenes built in code).</summary>
     public Scene CreateScene(string name, SceneScopeDescription? scope = null)

@@ -146,17 +146,20 @@ public sealed class SceneLoadingTests : IDisposable
         Loop.Scenes.LoadSceneAdditive("Preloader", holdActivation: false);
         Loop.Scenes.LoadSceneAdditive("World", holdActivation: false);
         Loop.RunFrame(TestLoop.Frame);
+        var kept = Loop.Scenes.GetSceneByName("World")!.CreateObject("Kept");
+        Loop.Scenes.KeepAcrossLoads(kept);
         var held = Loop.Scenes.LoadSceneAdditive("Interface");
         log.Clear();
 
         var error = Loop.Scenes.LoadSceneSingle("Error");
         Assert.True(held.IsDone);
         Assert.StartsWith("cancelled", held.Error);
-        Assert.Equal(2, Loop.Scenes.LoadedScenes.Count);
+        Assert.Equal(3, Loop.Scenes.LoadedScenes.Count);
 
         Loop.RunFrame(TestLoop.Frame);
         Assert.True(error.IsDone);
-        Assert.Equal(new[] { "Error" }, Loop.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(new[] { SceneManager.PersistentSceneName, "Error" }, Loop.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.True(kept.IsLive);
         Assert.Contains("Log: destroy World Root", log);
         Assert.Contains("Log: destroy Preloader Root", log);
         Assert.DoesNotContain(log, l => l.Contains("Interface Root"));
