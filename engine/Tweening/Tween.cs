@@ -147,7 +147,9 @@ public readonly struct Tween : IEquatable<Tween>
 /// <summary>
 /// A handle to a sequence: steps placed one after another (<see cref="Append"/>), alongside the
 /// last one (<see cref="Join"/>) or at a time (<see cref="Insert"/>), with gaps and callbacks.
-/// Build it before its first advance; the tweens put in it are played by the sequence only.
+/// Build it before its first advance; the tweens put in it are played by the sequence only, and
+/// each reads its start value when the sequence reaches it. Callbacks run when a forward pass
+/// reaches them (each restart loop, and the forward half of each yoyo pair).
 /// </summary>
 public readonly struct Sequence
 {
