@@ -232,31 +232,52 @@ public sealed class BehaviourRunner
         list.BeginIteration();
         var count = list.Count;
         var items = list.Items;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+
+        // The guard sits outside the loop so that the common case runs a tight loop; a hook that
+        // throws is logged and the pass resumes after it.
+        while (i < count)
         {
-            var c = items[i];
-            if (c == null || !c.Started)
-            {
-                continue;
-            }
             try
             {
                 switch (kind)
                 {
                     case HookKind.Update:
-                        c.CallUpdate();
+                        for (; i < count; i++)
+                        {
+                            var c = items[i];
+                            if (c != null && c.Started)
+                            {
+                                c.CallUpdate();
+                            }
+                        }
                         break;
                     case HookKind.Late:
-                        c.CallLateUpdate();
+                        for (; i < count; i++)
+                        {
+                            var c = items[i];
+                            if (c != null && c.Started)
+                            {
+                                c.CallLateUpdate();
+                            }
+                        }
                         break;
                     default:
-                        c.CallFixedUpdate();
+                        for (; i < count; i++)
+                        {
+                            var c = items[i];
+                            if (c != null && c.Started)
+                            {
+                                c.CallFixedUpdate();
+                            }
+                        }
                         break;
                 }
             }
             catch (Exception e)
             {
                 loop.Log.Exception(e);
+                i++;
             }
         }
         list.EndIteration();

@@ -10,6 +10,11 @@ public static class BenchProgram
             Console.Error.WriteLine("usage: Tumblereef.Bench engine");
             return 2;
         }
+        switch (args[0])
+        {
+            case "engine":
+                return EngineBench.Run(args[1..]);
+        }
         Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
         return 2;
     }
