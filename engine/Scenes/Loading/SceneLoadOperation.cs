@@ -7,7 +7,7 @@ namespace Tumblereef.Engine;
 /// every load requested before it: then Progress is 1 and <see cref="IsDone"/> true. A load that
 /// fails is done at once with <see cref="Error"/> set, and nothing of it is integrated.
 /// </summary>
-public sealed class SceneLoadOperation
+public sealed class SceneLoadOperation : IYieldCompletion
 {
     /// <summary>Where a held load stops until it may activate.</summary>
     public const float ReadyProgress = 0.9f;

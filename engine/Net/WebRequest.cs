@@ -1,0 +1,97 @@
+using System.Net.Http;
+
+namespace Tumblereef.Engine;
+
+/// <summary>
+/// An HTTP GET that runs off the main thread and only sets its result fields when done; routines
+/// yield it (it is an <see cref="IYieldCompletion"/>) and read the result on the main thread.
+/// A time-out and a size cap keep a slow or huge answer from hanging or flooding the game.
+/// </summary>
+public sealed class WebRequest : IYieldCompletion
+{
+    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+
+    private volatile bool isDone;
+
+    private WebRequest(Uri url) => Url = url;
+
+    public Uri Url { get; }
+
+    public bool IsDone => isDone;
+
+    /// <summary>The HTTP status, or 0 when no answer came.</summary>
+    public int StatusCode { get; private set; }
+
+    /// <summary>Why the request failed; null on success.</summary>
+    public string? Error { get; private set; }
+
+    public byte[]? Data { get; private set; }
+
+    public string? Text => Data == null ? null : System.Text.Encoding.UTF8.GetString(Data);
+
+    public bool Succeeded => IsDone && Error == null;
+
+    /// <summary>Starts a GET of an http or https address.</summary>
+    public static WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = 8 * 1024 * 1024)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            var failed = new WebRequest(new Uri("about:blank")) { Error = $"'{url}' is not an http or https address" };
+            failed.isDone = true;
+            return failed;
+        }
+        var request = new WebRequest(uri);
+        _ = request.RunAsync(timeout ?? TimeSpan.FromSeconds(10), maxBytes);
+        return request;
+    }
+
+    private async Task RunAsync(TimeSpan timeout, long maxBytes)
+    {
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var response = await Client.GetAsync(Url, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            StatusCode = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode)
+            {
+                Error = $"HTTP {StatusCode} from {Url}";
+                return;
+            }
+            if (response.Content.Headers.ContentLength > maxBytes)
+            {
+                Error = $"{Url} is larger than {maxBytes} bytes";
+                return;
+            }
+            await using var stream = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
+            using var buffer = new MemoryStream();
+            var chunk = new byte[16 * 1024];
+            int read;
+            while ((read = await stream.ReadAsync(chunk, cancel.Token).ConfigureAwait(false)) > 0)
+            {
+                if (buffer.Length + read > maxBytes)
+                {
+                    Error = $"{Url} is larger than {maxBytes} bytes";
+                    return;
+                }
+                buffer.Write(chunk, 0, read);
+            }
+            Data = buffer.ToArray();
+        }
+        catch (OperationCanceledException)
+        {
+            Error = $"{Url} did not answer within {timeout.TotalSeconds:0.#} s";
+        }
+        catch (HttpRequestException e)
+        {
+            Error = $"{Url}: {e.Message}";
+        }
+        catch (IOException e)
+        {
+            Error = $"{Url}: {e.Message}";
+        }
+        finally
+        {
+            isDone = true;
+        }
+    }
+}
