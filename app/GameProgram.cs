@@ -28,6 +28,7 @@ public static class GameProgram
         }
 
         var loop = new EngineLoop();
+        loop.Log.ReportUnhandledExceptions();
         loop.Log.Info($"Tumblereef: content {contentDir}, saves {dataDir}");
         loop.Resources.ContentRoot = contentDir;
         RegisterComponentTypes();

@@ -150,6 +150,7 @@ public sealed class EngineLoop
         time.UnscaledTime += unscaledDelta;
         time.Time += time.DeltaTime;
 
+        Log.FlushOtherThreads();
         if (!Lifecycle.HasStarted)
         {
             Lifecycle.RaiseStart();

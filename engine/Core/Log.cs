@@ -21,7 +21,11 @@ public delegate void LogMessageHandler(string message, string stackTrace, LogTyp
 /// </summary>
 public sealed class EngineLog
 {
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Message, string Stack, LogType Type)> fromOtherThreads = new();
     private int depth;
+
+    /// <summary>The thread whose messages reach the handlers at once; others wait for <see cref="FlushOtherThreads"/>.</summary>
+    public int MainThreadId { get; set; } = Environment.CurrentManagedThreadId;
 
     public event LogMessageHandler? MessageReceived;
 
@@ -62,6 +66,12 @@ public sealed class EngineLog
 
     public void Write(string message, string stackTrace, LogType type)
     {
+        if (Environment.CurrentManagedThreadId != MainThreadId)
+        {
+            // Handlers are main-thread code: a message from elsewhere waits for the next frame.
+            fromOtherThreads.Enqueue((message, stackTrace, type));
+            return;
+        }
         if (!Enabled && type is LogType.Log or LogType.Warning)
         {
             return;
@@ -113,6 +123,40 @@ public sealed class EngineLog
         {
             depth--;
         }
+    }
+
+    /// <summary>Delivers, on the main thread, what other threads logged since the last call.</summary>
+    public void FlushOtherThreads()
+    {
+        while (fromOtherThreads.TryDequeue(out var m))
+        {
+            Write(m.Message, m.Stack, m.Type);
+        }
+    }
+
+    /// <summary>
+    /// Reports exceptions that nothing caught (on any thread) and faulted tasks nobody awaited, at
+    /// exception level. Call once per process.
+    /// </summary>
+    public void ReportUnhandledExceptions()
+    {
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is System.Exception x)
+            {
+                Exception(x);
+                if (e.IsTerminating && Environment.CurrentManagedThreadId != MainThreadId)
+                {
+                    // The process ends before the next frame: say it here.
+                    Console.Error.WriteLine($"[Exception] {x}");
+                }
+            }
+        };
+        TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            Exception(e.Exception.InnerExceptions.Count == 1 ? e.Exception.InnerException! : e.Exception);
+            e.SetObserved();
+        };
     }
 
     public void ResetCounts()

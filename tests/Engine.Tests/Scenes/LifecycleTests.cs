@@ -142,3 +142,21 @@ public class LifecycleTests
         Assert.Equal(2, r.Calls.Count(c => c == "Update"));
     }
 }
+
+public class EngineLogTests
+{
+    [Fact]
+    public void Messages_from_other_threads_reach_the_handlers_on_the_main_thread_next_frame()
+    {
+        var loop = TestLoop.Create();
+        var seen = new List<(string, int)>();
+        loop.Log.MessageReceived += (m, _, _) => seen.Add((m, Environment.CurrentManagedThreadId));
+        var worker = new Thread(() => loop.Log.Error("from a worker"));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(seen);
+        loop.RunFrame(TestLoop.Frame);
+        Assert.Equal(("from a worker", loop.Log.MainThreadId), Assert.Single(seen));
+        Assert.Equal(1, loop.Log.ErrorCount);
+    }
+}
