@@ -173,12 +173,16 @@ public sealed class FrameAwaiters
         f.Completed = false;
         f.Cancelled = false;
         f.Registered = false;
-        pool.Push(f);
+        // The pool belongs to the main thread; a wait read elsewhere (cancelled at once) is left to the collector.
+        if (OnMainThread)
+        {
+            pool.Push(f);
+        }
     }
 
     private FrameWait Create(WaitKind kind, CancellationToken cancel, double seconds = 0)
     {
-        var f = pool.Count > 0 ? pool.Pop() : new FlowWait(this);
+        var f = pool.Count > 0 && OnMainThread ? pool.Pop() : new FlowWait(this);
         runner.Arm(ref f.Wait, kind, seconds);
         f.Cancel = cancel;
         return new FrameWait(f, f.Version);

@@ -18,7 +18,7 @@ namespace Tumblereef.Engine;
 /// A routine stops for good when its host's object is deactivated or destroyed, or the host is
 /// removed; disabling the host component alone does not stop it. Stopping disposes the routine's
 /// enumerators, so their finally blocks run. An exception that escapes a routine is logged at
-/// exception level and ends that routine only.
+/// exception level and ends that routine only. Main thread only.
 /// </summary>
 public sealed class RoutineRunner
 {
