@@ -42,7 +42,7 @@ public sealed class FrameAwaiters
     public FrameWait Delay(float seconds, bool scaled = true, CancellationToken cancel = default) =>
         Create(scaled ? WaitKind.Seconds : WaitKind.UnscaledSeconds, cancel, RoutineRunner.CheckSeconds(seconds));
 
-    /// <summary>Goes on at once when the predicate holds, else in the first frame it holds (checked once a frame).</summary>
+    /// <summary>Goes on in the first frame, from the next one on, in which the predicate holds (checked once a frame).</summary>
     public FrameWait WaitUntil(Func<bool> predicate, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(predicate);
@@ -51,7 +51,7 @@ public sealed class FrameAwaiters
         return w;
     }
 
-    /// <summary>Goes on when the completion is done: a web request, a scene load, a routine.</summary>
+    /// <summary>Goes on when the completion is done (at once when it already is): a web request, a scene load, a routine.</summary>
     public FrameWait WaitFor(IYieldCompletion completion, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(completion);
@@ -136,14 +136,14 @@ public sealed class FrameAwaiters
     }
 
     /// <summary>
-    /// Whether a wait is over now. At the await a condition is probed as it stands; otherwise the
+    /// Whether a wait is over now. At the await a completion is probed as it stands; otherwise the
     /// wait is judged as the loop's phase would, once a frame. A throwing predicate ends the wait with that exception.
     /// </summary>
     internal bool Probe(FlowWait f, bool atAwait)
     {
         try
         {
-            return atAwait && f.Wait.IsCondition ? RoutineRunner.ConditionHolds(f.Wait) : runner.IsDue(f.Wait);
+            return atAwait && f.Wait.IsCompletion ? RoutineRunner.ConditionHolds(f.Wait) : runner.IsDue(f.Wait);
         }
         catch (Exception e)
         {
@@ -173,12 +173,16 @@ public sealed class FrameAwaiters
         f.Completed = false;
         f.Cancelled = false;
         f.Registered = false;
-        pool.Push(f);
+        // The pool belongs to the main thread; a wait read elsewhere (cancelled at once) is left to the collector.
+        if (OnMainThread)
+        {
+            pool.Push(f);
+        }
     }
 
     private FrameWait Create(WaitKind kind, CancellationToken cancel, double seconds = 0)
     {
-        var f = pool.Count > 0 ? pool.Pop() : new FlowWait(this);
+        var f = pool.Count > 0 && OnMainThread ? pool.Pop() : new FlowWait(this);
         runner.Arm(ref f.Wait, kind, seconds);
         f.Cancel = cancel;
         return new FrameWait(f, f.Version);
@@ -296,8 +300,8 @@ public readonly struct FrameWait : ICriticalNotifyCompletion
     public FrameWait GetAwaiter() => this;
 
     /// <summary>
-    /// True when the wait is already over: cancelled, or a condition that holds now. Conditions are
-    /// only probed on the main thread; elsewhere the wait is handed to the main thread.
+    /// True when the wait is already over: cancelled, or waiting on something already done. Waits
+    /// are only probed on the main thread; elsewhere the wait is handed to the main thread.
     /// </summary>
     public bool IsCompleted
     {

@@ -10,14 +10,15 @@ namespace Tumblereef.Engine;
 /// <item><see cref="WaitForFixedStep.Instance"/>: right after the next fixed step (none run at time scale 0);</item>
 /// <item><see cref="WaitForEndOfFrame.Instance"/>: at the end of this frame, after drawing;</item>
 /// <item><see cref="WaitForSeconds"/> (scaled) and <see cref="WaitForSecondsUnscaled"/>: the first frame at or past the time;</item>
-/// <item><see cref="WaitUntil"/>, an <see cref="IYieldCompletion"/> (a <see cref="RoutineHandle"/> too) or a Task:
-/// at once when already satisfied, else checked once a frame;</item>
+/// <item><see cref="WaitUntil"/>: the first frame, from the next one on, in which the predicate holds (checked once a frame);</item>
+/// <item>an <see cref="IYieldCompletion"/> (a <see cref="RoutineHandle"/> too) or a Task: at once when
+/// already done, else the first frame in which it is done;</item>
 /// <item>another IEnumerator: runs nested, at once, and the routine goes on when it ends.</item>
 /// </list>
 /// A routine stops for good when its host's object is deactivated or destroyed, or the host is
 /// removed; disabling the host component alone does not stop it. Stopping disposes the routine's
 /// enumerators, so their finally blocks run. An exception that escapes a routine is logged at
-/// exception level and ends that routine only.
+/// exception level and ends that routine only. Main thread only.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -126,7 +127,7 @@ public sealed class RoutineRunner
         };
     }
 
-    /// <summary>True when a condition wait already holds. The predicate or completion may throw.</summary>
+    /// <summary>True when a predicate holds or a completion is done. Either may throw.</summary>
     internal static bool ConditionHolds(in WaitState w) => w.Kind switch
     {
         WaitKind.Until => w.Predicate!(),
@@ -327,13 +328,14 @@ public sealed class RoutineRunner
                 return true;
             case WaitUntil u:
                 r.Wait.Predicate = u.Predicate;
-                return WaitForCondition(r, WaitKind.Until);
+                SetWait(r, WaitKind.Until);
+                return true;
             case IYieldCompletion c:
                 r.Wait.Completion = c;
-                return WaitForCondition(r, WaitKind.Completion);
+                return WaitForCompletion(r, WaitKind.Completion);
             case Task t:
                 r.Wait.Task = t;
-                return WaitForCondition(r, WaitKind.Task);
+                return WaitForCompletion(r, WaitKind.Task);
             case IEnumerator nested:
                 r.Push(nested);
                 return false;
@@ -347,7 +349,7 @@ public sealed class RoutineRunner
         }
     }
 
-    private bool WaitForCondition(RoutineHandle r, WaitKind kind)
+    private bool WaitForCompletion(RoutineHandle r, WaitKind kind)
     {
         r.Wait.Kind = kind;
         if (ConditionHolds(r.Wait))
@@ -361,7 +363,7 @@ public sealed class RoutineRunner
 
     private void SetWait(RoutineHandle r, WaitKind kind, double seconds = 0)
     {
-        // The kind is counted as it was when the routine parked, not as a condition probe left it.
+        // The kind is counted as it was when the routine parked, not as a completion probe left it.
         parked.Change(r.ParkedKind, kind);
         r.ParkedKind = kind;
         if (kind == WaitKind.None)

@@ -29,8 +29,12 @@ internal struct WaitState
 
     public readonly bool IsPerFrame => Kind is not (WaitKind.None or WaitKind.FixedStep or WaitKind.EndOfFrame);
 
-    /// <summary>True for the waits that can be satisfied at once, when they begin.</summary>
-    public readonly bool IsCondition => Kind is WaitKind.Until or WaitKind.Completion or WaitKind.Task;
+    /// <summary>
+    /// True for the waits on something that finishes, which go on at once when it already has. A
+    /// predicate is not among them: it is first checked in the next frame, so a loop over a
+    /// condition that keeps holding runs once a frame instead of hanging the frame.
+    /// </summary>
+    public readonly bool IsCompletion => Kind is WaitKind.Completion or WaitKind.Task;
 }
 
 /// <summary>How many registered waits are parked in the fixed-step and end-of-frame phases, so empty phases are skipped.</summary>

@@ -51,8 +51,9 @@ public sealed class WaitForSecondsUnscaled
 }
 
 /// <summary>
-/// Waits until the predicate holds. It is checked at the yield (a routine goes straight on when it
-/// already holds), then once a frame in the routine phase.
+/// Waits until the predicate holds, checked once a frame in the routine phase from the frame after
+/// the yield: even a predicate that already holds costs one frame, so a loop that waits on a
+/// condition which keeps holding runs once a frame instead of hanging.
 /// </summary>
 public sealed class WaitUntil
 {

@@ -7,7 +7,8 @@ namespace Tumblereef.Engine;
 /// then it keeps running even while the owner is inactive, so a hidden panel's or a parked
 /// spawner's clock does not drift. A looping timer that missed several periods in one long frame
 /// fires once for each, at most <see cref="MaxCatchUp"/> times, and keeps its phase. A callback
-/// that throws is logged at exception level; a looping timer goes on.
+/// that throws is logged at exception level; a looping timer goes on. Main thread only: another
+/// thread posts to <see cref="EngineLoop.MainThread"/> first.
 /// </summary>
 public sealed class TimerService
 {

@@ -33,6 +33,44 @@ internal sealed class RoutineFixture
 
     public void RunFrames(int count) => Loop.Frames(count, Frame);
 
+    /// <summary>Does one named thing to the host object, its parent, its component or its scene.</summary>
+    public void ChangeHost(string change)
+    {
+        switch (change)
+        {
+            case "deactivate the object":
+                Object.SetActive(false);
+                break;
+            case "deactivate the parent":
+                Parent.SetActive(false);
+                break;
+            case "deactivate and reactivate at once":
+                Object.SetActive(false);
+                Object.SetActive(true);
+                break;
+            case "destroy at end of frame":
+                Object.Destroy();
+                break;
+            case "destroy now":
+                Object.DestroyImmediate();
+                break;
+            case "destroy the parent":
+                Parent.Destroy();
+                break;
+            case "remove the component":
+                Object.RemoveComponent(Host);
+                break;
+            case "unload the scene":
+                Loop.Scenes.Unload(Scene);
+                break;
+            case "disable the component":
+                Host.Enabled = false;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(change), change, "no such change");
+        }
+    }
+
     /// <summary>A component that does nothing; routines run on it.</summary>
     public sealed class Probe : Component
     {

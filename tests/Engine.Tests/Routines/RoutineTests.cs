@@ -83,14 +83,14 @@ public class RoutineTests
     public static TheoryData<string, int> HostChanges => new()
     {
         { "deactivate the object", 0 },
-        { "deactivate a parent", 0 },
+        { "deactivate the parent", 0 },
         { "deactivate and reactivate at once", 0 },
         { "destroy at end of frame", 1 },
         { "destroy now", 0 },
         { "destroy the parent", 1 },
         { "remove the component", 0 },
         { "unload the scene", 0 },
-        { "disable the component only", 5 },
+        { "disable the component", 5 },
     };
 
     [Theory]
@@ -104,7 +104,7 @@ public class RoutineTests
         f.RunFrames(2);
         Assert.Equal(2, ticks);
 
-        Apply(f, change);
+        f.ChangeHost(change);
         f.RunFrames(3);
         if (change.StartsWith("deactivate", StringComparison.Ordinal))
         {
@@ -230,24 +230,35 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Wait_until_goes_straight_on_when_it_holds_and_is_checked_once_a_frame_otherwise()
+    public void Wait_until_is_checked_once_a_frame_from_the_next_so_a_loop_on_a_holding_condition_cannot_hang()
     {
         var f = new RoutineFixture();
         var checks = 0;
         var open = false;
         var steps = new List<string>();
+        var laps = 0;
 
-        f.Host.StartRoutine(Steps(steps, "a", new WaitUntil(() => true), "b"));
-        f.Host.StartRoutine(Steps(steps, "c", new WaitUntil(() => { checks++; return open; }), "d"));
-        Assert.Equal(new[] { "a", "b", "c" }, steps);
+        f.Host.StartRoutine(Steps(steps, "a", new WaitUntil(() => { checks++; return open; }), "b"));
+        f.Host.StartRoutine(Loop());
+        Assert.Equal(0, checks);
 
         f.RunFrames(3);
         open = true;
-        f.RunFrames(1);
-        f.RunFrames(2);
+        f.RunFrames(3);
 
-        Assert.Equal(new[] { "a", "b", "c", "d" }, steps);
-        Assert.Equal(1 + 4, checks);
+        Assert.Equal(new[] { "a", "b" }, steps);
+        Assert.Equal(4, checks);
+        Assert.Equal(6, laps);
+
+        IEnumerator Loop()
+        {
+            var always = new WaitUntil(() => true);
+            while (true)
+            {
+                yield return always;
+                laps++;
+            }
+        }
     }
 
     [Fact]
@@ -281,43 +292,6 @@ public class RoutineTests
         Assert.True(handle.IsDone);
         Assert.Equal(2, calls);
         Assert.Single(f.Errors);
-    }
-
-    private static void Apply(RoutineFixture f, string change)
-    {
-        switch (change)
-        {
-            case "deactivate the object":
-                f.Object.SetActive(false);
-                break;
-            case "deactivate a parent":
-                f.Parent.SetActive(false);
-                break;
-            case "deactivate and reactivate at once":
-                f.Object.SetActive(false);
-                f.Object.SetActive(true);
-                break;
-            case "destroy at end of frame":
-                f.Object.Destroy();
-                break;
-            case "destroy now":
-                f.Object.DestroyImmediate();
-                break;
-            case "destroy the parent":
-                f.Parent.Destroy();
-                break;
-            case "remove the component":
-                f.Object.RemoveComponent(f.Host);
-                break;
-            case "unload the scene":
-                f.Loop.Scenes.Unload(f.Scene);
-                break;
-            case "disable the component only":
-                f.Host.Enabled = false;
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(change));
-        }
     }
 
     internal static IEnumerator Once(object? wait, Action then)
