@@ -8,19 +8,22 @@ namespace Vantor.Core.Errors;
 /// </summary>
 public sealed class PrivacyScrubber
 {
-    private readonly string? home;
+    private const RegexOptions Options = RegexOptions.IgnoreCase | RegexOptions.CultureInvariant;
+
+    private readonly Regex? home;
     private readonly Regex? userName;
 
     public PrivacyScrubber(string? homeDirectory, string? userName)
     {
-        home = string.IsNullOrEmpty(homeDirectory) ? null : homeDirectory.TrimEnd('/', '\\');
-        if (home?.Length == 0)
+        var trimmed = homeDirectory?.TrimEnd('/', '\\');
+        if (!string.IsNullOrEmpty(trimmed))
         {
-            home = null;
+            // Only the whole folder: "/home/al" must not eat the start of "/home/alice".
+            home = new Regex(Regex.Escape(trimmed) + @"(?![\w.-])", Options);
         }
         if (!string.IsNullOrWhiteSpace(userName) && userName.Length >= 2)
         {
-            this.userName = new Regex(@"(?<![\w])" + Regex.Escape(userName) + @"(?![\w])", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+            this.userName = new Regex(@"(?<![\w])" + Regex.Escape(userName) + @"(?![\w])", Options);
         }
     }
 
@@ -31,7 +34,7 @@ public sealed class PrivacyScrubber
     {
         if (home != null)
         {
-            text = text.Replace(home, "~", StringComparison.OrdinalIgnoreCase);
+            text = home.Replace(text, "~");
         }
         return userName == null ? text : userName.Replace(text, "<user>");
     }

@@ -151,6 +151,18 @@ public sealed class ExceptionHandlerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/home/alice", "alice", "open /home/alice/.local/x.json", "open ~/.local/x.json")]
+    [InlineData("/home/alice/", "alice", "in /home/alice", "in ~")]
+    [InlineData("/home/al", "al", "/home/alice/x and al's file", "/home/alice/x and <user>'s file")]
+    [InlineData(@"C:\Users\Alice", "Alice", @"at c:\users\alice\AppData\Local by ALICE", @"at ~\AppData\Local by <user>")]
+    [InlineData("/home/alice", "alice", "malice and alice_2 stay", "malice and alice_2 stay")]
+    [InlineData("", "", "nothing to take out", "nothing to take out")]
+    public void The_home_folder_and_user_name_are_taken_out(string homeFolder, string user, string text, string scrubbed)
+    {
+        Assert.Equal(scrubbed, new PrivacyScrubber(homeFolder, user).Scrub(text));
+    }
+
+    [Theory]
     [InlineData("NullReferenceException: Object reference not set", "NullReference")]
     [InlineData("ErrorSavingSystem.IO.IOException", "ErrorSavingSystem.IO.IO")]
     [InlineData(":starts with a colon", ":starts with a colon")]

@@ -138,6 +138,45 @@ public class SaveFormatTests : IDisposable
         Assert.Null(env.FileIO.LoadFromJson<GoldenRecord>(path));
     }
 
+    /// <summary>A key type that cannot carry an attribute, given a text form from outside.</summary>
+    public sealed record ShopKey(string Type, int Level);
+
+    private sealed class ShopKeyConverter : TextTypeConverter<ShopKey>
+    {
+        protected override string ToText(ShopKey? value) => value == null ? ":" : $"{value.Type}:{value.Level}";
+
+        protected override ShopKey FromText(string text)
+        {
+            var colon = text.LastIndexOf(':');
+            return colon > 0 && int.TryParse(text[(colon + 1)..], out var level)
+                ? new ShopKey(text[..colon], level)
+                : throw new FormatException($"'{text}' is not a shop key");
+        }
+    }
+
+    public sealed class Shop
+    {
+        public Dictionary<ShopKey, int> Prices { get; set; } = [];
+
+        public ShopKey Featured { get; set; } = new("Slime", 1);
+    }
+
+    [Fact]
+    public void A_registered_text_converter_gives_keys_and_values_their_text_form()
+    {
+        TextTypeConverter<ShopKey>.Register(typeof(ShopKeyConverter));
+        var path = env.Dir.File("shop.json");
+
+        env.FileIO.SaveDataToFile(new Shop { Prices = { [new ShopKey("Gem", 3)] = 40 }, Featured = new ShopKey("Tile", 2) }, path);
+
+        var text = File.ReadAllText(path);
+        Assert.Contains("\"Gem:3\":40", text, StringComparison.Ordinal);
+        Assert.Contains("\"Featured\":\"Tile:2\"", text, StringComparison.Ordinal);
+        var read = env.FileIO.LoadFromJson<Shop>(path)!;
+        Assert.Equal(40, read.Prices[new ShopKey("Gem", 3)]);
+        Assert.Equal(new ShopKey("Tile", 2), read.Featured);
+    }
+
     public sealed class GameValues
     {
         public Dictionary<BuildingId, int> Stock { get; set; } = [];
