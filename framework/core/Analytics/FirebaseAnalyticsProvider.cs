@@ -51,7 +51,7 @@ public sealed class FirebaseAnalyticsProvider : IAnalyticsProvider, ITickable
     public void SendEvent(Enum eventName, string paramName, string paramValue) =>
         Log(EventNames.Of(eventName), (paramName, paramValue));
 
-    public void SendEvent(Enum eventName, IReadOnlyList<KeyValuePair<string, string>> inputParameters) =>
+    public void SendEvent(Enum eventName, OrderedDictionary<string, string> inputParameters) =>
         Log(EventNames.Of(eventName), inputParameters);
 
     public void SendBusinessEvent(string currency, int amountInCents, string itemType, string itemId, string cartType)
@@ -78,7 +78,7 @@ public sealed class FirebaseAnalyticsProvider : IAnalyticsProvider, ITickable
 
     public void SendErrorEvent(string reason, string message) => Log("Error", ("reason", reason), ("message", message));
 
-    public void SendErrorEvent(IReadOnlyList<KeyValuePair<string, string>> parameters) => Log("Error", parameters);
+    public void SendErrorEvent(OrderedDictionary<string, string> parameters) => Log("Error", parameters);
 
     public void SendExceptionEvent(string source, Exception x) =>
         SendErrorEvent(source + x.GetType().FullName, x.StackTrace ?? string.Empty);
@@ -190,7 +190,7 @@ public sealed class FirebaseAnalyticsProvider : IAnalyticsProvider, ITickable
         Finish(name, list);
     }
 
-    private void Log(string name, IReadOnlyList<KeyValuePair<string, string>> own)
+    private void Log(string name, OrderedDictionary<string, string> own)
     {
         var list = new List<KeyValuePair<string, string>>(own.Count + globalParamaters.Count);
         foreach (var p in own)

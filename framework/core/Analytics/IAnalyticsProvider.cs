@@ -3,7 +3,7 @@ namespace Vantor.Core.Analytics;
 /// <summary>
 /// The one analytics service every part of the game reports through. Events are members of an
 /// event enumeration (<see cref="DesignEvent"/> or the game's own) and go on the wire under the
-/// member's name; parameter maps keep their insertion order.
+/// member's name; parameter maps keep their insertion order, which is their order on the wire.
 /// </summary>
 public interface IAnalyticsProvider
 {
@@ -19,7 +19,7 @@ public interface IAnalyticsProvider
 
     void SendEvent(Enum eventName, string paramName, string paramValue);
 
-    void SendEvent(Enum eventName, IReadOnlyList<KeyValuePair<string, string>> inputParameters);
+    void SendEvent(Enum eventName, OrderedDictionary<string, string> inputParameters);
 
     void SendBusinessEvent(string currency, int amountInCents, string itemType, string itemId, string cartType);
 
@@ -49,47 +49,11 @@ public interface IAnalyticsProvider
 
     void SendErrorEvent(string reason, string message);
 
-    void SendErrorEvent(IReadOnlyList<KeyValuePair<string, string>> parameters);
+    void SendErrorEvent(OrderedDictionary<string, string> parameters);
 
     void SendExceptionEvent(string source, Exception x);
 
     void SetCurrentScreen(string name);
-}
-
-/// <summary>The framework's design events; only the member names reach the wire.</summary>
-public enum DesignEvent
-{
-    OpenedUpgradeStore = 0,
-    StartPurchasedUpgrade = 1,
-    CompletePurchasedUpgrade = 2,
-    AppGainedFocus = 3,
-    AppLostFocus = 4,
-    ShowRatingPrompt = 5,
-    RatedApp = 6,
-    RatingPreemptShow = 7,
-    RatingPreemptYes = 8,
-    NotificationPreemptShow = 9,
-    NotificationPreemptYes = 10,
-    ShowPromotion = 11,
-    ClickPromotion = 12,
-    NetworkAvailable = 13,
-    NetworkUnavailable = 14,
-    FatalErrorScreen = 15,
-    UnhandledException = 16,
-    ErrorLog = 17,
-    SessionStart = 18,
-    AchievementClaimed = 19,
-    AchievementCompleted = 20,
-    AchievementActive = 21,
-    NotificationOpened = 22,
-    AdAttribution = 23,
-    FBAppLink = 24,
-    SurveyClicked = 25,
-    SurveyStart = 26,
-    SurveyActive = 27,
-    SurveyAnswer = 28,
-    SurveyDecline = 29,
-    SurveyEnd = 30,
 }
 
 /// <summary>Wire names of event enumeration members.</summary>

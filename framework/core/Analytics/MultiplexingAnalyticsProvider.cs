@@ -85,7 +85,7 @@ public sealed class MultiplexingAnalyticsProvider : IAnalyticsProvider
 
     public void SendEvent(Enum eventName, string paramName, string paramValue) => Each(a => a.SendEvent(eventName, paramName, paramValue));
 
-    public void SendEvent(Enum eventName, IReadOnlyList<KeyValuePair<string, string>> inputParameters) => Each(a => a.SendEvent(eventName, inputParameters));
+    public void SendEvent(Enum eventName, OrderedDictionary<string, string> inputParameters) => Each(a => a.SendEvent(eventName, inputParameters));
 
     public void SendBusinessEvent(string currency, int amountInCents, string itemType, string itemId, string cartType) =>
         Each(a => a.SendBusinessEvent(currency, amountInCents, itemType, itemId, cartType));
@@ -112,7 +112,7 @@ public sealed class MultiplexingAnalyticsProvider : IAnalyticsProvider
 
     public void SendErrorEvent(string reason, string message) => Each(a => a.SendErrorEvent(reason, message));
 
-    public void SendErrorEvent(IReadOnlyList<KeyValuePair<string, string>> parameters) => Each(a => a.SendErrorEvent(parameters));
+    public void SendErrorEvent(OrderedDictionary<string, string> parameters) => Each(a => a.SendErrorEvent(parameters));
 
     public void SendExceptionEvent(string source, Exception x) => Each(a => a.SendExceptionEvent(source, x));
 

@@ -61,10 +61,10 @@ public class FirebaseAnalyticsProviderTests
         provider.SetGlobalParameter("CurrentLand", new string('g', 150));
         provider.SetGlobalParameter("Second", "a");
         provider.SetGlobalParameter("Second", "b");
-        provider.SendEvent(GameEvents.TileDrop, new List<KeyValuePair<string, string>>
+        provider.SendEvent(GameEvents.TileDrop, new OrderedDictionary<string, string>
         {
-            new(new string('n', 45), new string('v', 150)),
-            new("exact", new string('e', 100)),
+            { new string('n', 45), new string('v', 150) },
+            { "exact", new string('e', 100) },
         });
         var p = service.Events[0].Parameters!;
         Assert.Equal(new string('n', 40), p[0].Key);

@@ -1,0 +1,37 @@
+namespace Vantor.Core.Analytics;
+
+/// <summary>The framework's design events. Only the names reach the wire.</summary>
+public enum DesignEvent
+{
+    OpenedUpgradeStore = 0,
+    StartPurchasedUpgrade = 1,
+    CompletePurchasedUpgrade = 2,
+    AppGainedFocus = 3,
+    AppLostFocus = 4,
+    ShowRatingPrompt = 5,
+    RatedApp = 6,
+    RatingPreemptShow = 7,
+    RatingPreemptYes = 8,
+    NotificationPreemptShow = 9,
+    NotificationPreemptYes = 10,
+    ShowPromotion = 11,
+    ClickPromotion = 12,
+    NetworkAvailable = 13,
+    NetworkUnavailable = 14,
+    FatalErrorScreen = 15,
+    UnhandledException = 16,
+    ErrorLog = 17,
+    SessionStart = 18,
+    AchievementClaimed = 19,
+    AchievementCompleted = 20,
+    AchievementActive = 21,
+    NotificationOpened = 22,
+    AdAttribution = 23,
+    FBAppLink = 24,
+    SurveyClicked = 25,
+    SurveyStart = 26,
+    SurveyActive = 27,
+    SurveyAnswer = 28,
+    SurveyDecline = 29,
+    SurveyEnd = 30,
+}

@@ -1,0 +1,290 @@
+using System.Globalization;
+using System.Text;
+using Newtonsoft.Json;
+using Tumblereef.Engine;
+using Vantor.Core.Errors;
+
+namespace Vantor.Core.Save;
+
+/// <summary>
+/// Saved records as JSON files with type names. A write goes to "name.tmp" first, is flushed to
+/// the disk and read back, and only then takes the place of the file, whose last good version
+/// becomes "name.backup" in the same step. A read takes the file, else its backup; a default
+/// record is created only when neither exists. A file whose copies all failed to read is never
+/// written over in this run, so nothing a person could still recover is lost.
+/// </summary>
+public sealed class FileIO : IFileIO
+{
+    private const int BufferSize = 4096;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly JsonSerializer serializer;
+    private readonly SaveTypeRegistry types;
+    private readonly EngineLog log;
+    private readonly IExceptionHandler exceptionHandler;
+    private readonly SavePath savePath;
+    private readonly Dictionary<string, MainFile> files = new(StringComparer.Ordinal);
+
+    public FileIO(SavePath savePath, EngineLog log, IExceptionHandler exceptionHandler, SaveTypeRegistry types)
+    {
+        this.savePath = savePath;
+        this.log = log;
+        this.exceptionHandler = exceptionHandler;
+        this.types = types;
+        serializer = JsonSerializer.Create(CreateSettings(types));
+    }
+
+    /// <summary>What this run knows of a record's main file.</summary>
+    private enum MainFile
+    {
+        Unknown,
+        Good,
+        Missing,
+        Unreadable,
+
+        /// <summary>No copy could be read at load: both stay as they are for a person to recover.</summary>
+        Locked,
+    }
+
+    /// <summary>The serialiser settings of every save file.</summary>
+    public static JsonSerializerSettings CreateSettings(SaveTypeRegistry types) => new()
+    {
+        TypeNameHandling = TypeNameHandling.All,
+        TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
+        SerializationBinder = types,
+        ContractResolver = types.Resolver,
+        ReferenceLoopHandling = ReferenceLoopHandling.Ignore,
+        Formatting = Formatting.None,
+        // A member present in the file replaces the constructor's value instead of adding to it.
+        ObjectCreationHandling = ObjectCreationHandling.Replace,
+        DateParseHandling = DateParseHandling.DateTime,
+        DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
+        FloatParseHandling = FloatParseHandling.Double,
+        Culture = CultureInfo.InvariantCulture,
+        CheckAdditionalContent = true,
+    };
+
+    public T? LoadOrCreateFromJson<T>(string jsonFilePath) where T : class, new()
+    {
+        types.Allow(typeof(T));
+        var path = Path.GetFullPath(jsonFilePath);
+        if (File.Exists(path) || File.Exists(BackupOf(path)))
+        {
+            return LoadFromJson<T>(path);
+        }
+        log.Info($"{typeof(T).FullName} data file not found, creating a data file");
+        var record = new T();
+        try
+        {
+            SaveDataToFile(record, path);
+        }
+        catch (Exception e)
+        {
+            SaveErrors.ReportWriteFailure(exceptionHandler, this, savePath, e);
+        }
+        return record;
+    }
+
+    public T? LoadFromJson<T>(string jsonFilePath) where T : class
+    {
+        types.Allow(typeof(T));
+        var path = Path.GetFullPath(jsonFilePath);
+        var backup = BackupOf(path);
+        var mainExists = File.Exists(path);
+        if (!mainExists && !File.Exists(backup))
+        {
+            files[path] = MainFile.Missing;
+            return null;
+        }
+        if (mainExists && ReadLogged<T>(path) is { } record)
+        {
+            files[path] = MainFile.Good;
+            return record;
+        }
+        files[path] = mainExists ? MainFile.Unreadable : MainFile.Missing;
+        if (File.Exists(backup))
+        {
+            log.Info("Trying backup " + backup);
+            if (ReadLogged<T>(backup) is { } fromBackup)
+            {
+                return fromBackup;
+            }
+            log.Error($"Backup {backup} could not be read either; both files are kept as they are");
+        }
+        else
+        {
+            log.Info("No backup found");
+        }
+        files[path] = MainFile.Locked;
+        return null;
+    }
+
+    public T SaveDataToFile<T>(T data, string filepath) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        types.Allow(typeof(T));
+        types.Allow(data.GetType());
+        var path = Path.GetFullPath(filepath);
+        var state = files.GetValueOrDefault(path);
+        if (state == MainFile.Locked)
+        {
+            throw new SaveFileException($"{path} could not be read when it was loaded; it is kept as it is and not written over");
+        }
+
+        var text = Serialize(data).Trim();
+        var bytes = Utf8.GetBytes(text);
+        if (bytes.Length == 0)
+        {
+            throw new SaveFileException("Attempted to write data that is 0 length - aborting save");
+        }
+
+        var tmp = path + ".tmp";
+        WriteThrough(tmp, bytes);
+        VerifyTemporary<T>(tmp, bytes);
+
+        if (File.Exists(path))
+        {
+            if (state == MainFile.Unknown)
+            {
+                state = ReadQuietly<T>(path) != null ? MainFile.Good : MainFile.Unreadable;
+            }
+            if (state == MainFile.Good)
+            {
+                var backup = BackupOf(path);
+                var previous = new FileInfo(path).Length;
+                File.Replace(tmp, path, backup);
+                var backupLength = new FileInfo(backup).Length;
+                if (backupLength != previous)
+                {
+                    log.Error($"Backup File size is not the size of the Previous Save. back: {backupLength} prev: {previous}");
+                }
+            }
+            else
+            {
+                // The file in place is unreadable: it must not become the backup, which is the
+                // last good copy.
+                File.Move(tmp, path, overwrite: true);
+            }
+        }
+        else
+        {
+            File.Move(tmp, path, overwrite: true);
+        }
+        files[path] = MainFile.Good;
+
+        var length = new FileInfo(path).Length;
+        if (length != bytes.Length)
+        {
+            log.Error($"Save File size is mismatched to expected contents. file: {length} data: {bytes.Length}");
+        }
+        return data;
+    }
+
+    public bool TryWriteFile(string path, string contents)
+    {
+        try
+        {
+            WriteThrough(path, Utf8.GetBytes(contents));
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    public void Delete(string path)
+    {
+        var full = Path.GetFullPath(path);
+        File.Delete(full);
+        files[full] = MainFile.Missing;
+    }
+
+    private static string BackupOf(string path) => path + ".backup";
+
+    private static void WriteThrough(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, FileOptions.WriteThrough);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private void VerifyTemporary<T>(string tmp, byte[] bytes) where T : class
+    {
+        var length = new FileInfo(tmp).Length;
+        if (length != bytes.Length)
+        {
+            throw new SaveFileException($"Temp Save File size is mismatched to expected contents - aborting save. tmp: {length} data: {bytes.Length}");
+        }
+        var written = File.ReadAllBytes(tmp);
+        if (!written.AsSpan().SequenceEqual(bytes))
+        {
+            throw new SaveFileException($"{tmp} does not hold what was written - aborting save");
+        }
+        try
+        {
+            if (Deserialize<T>(Utf8.GetString(written)) == null)
+            {
+                throw new SaveFileException($"{tmp} reads back as no record - aborting save");
+            }
+        }
+        catch (JsonException e)
+        {
+            throw new SaveFileException($"{tmp} does not read back as a {typeof(T).Name} - aborting save: {e.Message}", e);
+        }
+    }
+
+    private T? ReadLogged<T>(string path) where T : class
+    {
+        Exception? error = null;
+        try
+        {
+            if (Deserialize<T>(File.ReadAllText(path, Encoding.UTF8)) is { } record)
+            {
+                log.Info($"Successfully loaded {typeof(T).FullName} from {path} ");
+                return record;
+            }
+        }
+        catch (Exception e)
+        {
+            error = e;
+        }
+        log.Error("Error reading data from " + path);
+        var info = new FileInfo(path);
+        log.Error($"{info.Name} exists {info.Exists} size {(info.Exists ? info.Length : 0)}");
+        if (error != null)
+        {
+            log.Error($"Exception reading data from {path} : {error}");
+        }
+        return null;
+    }
+
+    private T? ReadQuietly<T>(string path) where T : class
+    {
+        try
+        {
+            return Deserialize<T>(File.ReadAllText(path, Encoding.UTF8));
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    private T? Deserialize<T>(string text) where T : class
+    {
+        using var reader = new JsonTextReader(new StringReader(text));
+        return serializer.Deserialize(reader, typeof(T)) as T;
+    }
+
+    private string Serialize<T>(T data)
+    {
+        var builder = new StringBuilder(1024);
+        using (var writer = new JsonTextWriter(new StringWriter(builder, CultureInfo.InvariantCulture)) { Formatting = Formatting.None })
+        {
+            serializer.Serialize(writer, data, typeof(T));
+        }
+        return builder.ToString();
+    }
+}

@@ -1,0 +1,256 @@
+using System.Globalization;
+using Tumblereef.Engine;
+using Vantor.Core.Data;
+using Vantor.Core.Errors;
+using Vantor.Core.Session;
+
+namespace Vantor.Core.Save;
+
+/// <summary>
+/// Owns the record of type <typeparamref name="T"/> in one save slot. On construction it loads the
+/// record (its file, else the backup, else a new default record) and brings it up to date with
+/// the data fixes. Requests are written at most once in any 30 s of local time: a request inside
+/// that window is kept and written on the first tick after the window opens, and a record with
+/// unwritten changes is written at once when the application pauses or quits, or when the
+/// manager is disposed. A clock set back before the last write counts as the window having
+/// passed. When the record cannot be loaded the fatal screen is shown and nothing is ever
+/// written, so the files stay as they are.
+/// </summary>
+public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable where T : class, ISaveData<T>, new()
+{
+    /// <summary>Requests are written at most once in this many seconds.</summary>
+    public const double SaveWindowSeconds = 30;
+
+    private readonly IExceptionHandler exceptionHandler;
+    private readonly IFileIO fileIO;
+    private readonly List<IDataFix<T>> dataFixes;
+    private readonly ErrorEvents errorEvents;
+    private readonly int saveSlot;
+    private readonly SavePath savePath;
+    private readonly IClock clock;
+    private readonly IAppLifecycleEvents lifecycle;
+    private readonly EngineLog log;
+    private readonly string filePath;
+    private T data;
+    private bool shouldSave;
+    private bool dirty;
+    private bool loadFailed;
+    private bool warnedNotSaving;
+    private Exception? saveException;
+
+    public SaveManager(IExceptionHandler exceptionHandler, IFileIO fileIO, List<IDataFix<T>> dataFixes, ErrorEvents errorEvents,
+        SavePath savePath, IClock clock, IAppLifecycleEvents lifecycle, EngineLog log, int saveSlot)
+    {
+        this.exceptionHandler = exceptionHandler;
+        this.fileIO = fileIO;
+        // A stable sort: fixes of equal version keep their binding order.
+        this.dataFixes = dataFixes.OrderBy(f => f.Version).ToList();
+        this.errorEvents = errorEvents;
+        this.savePath = savePath;
+        this.clock = clock;
+        this.lifecycle = lifecycle;
+        this.log = log;
+        this.saveSlot = saveSlot;
+        filePath = GetDataFilePath(saveSlot);
+        data = Load(saveSlot);
+        lifecycle.OnApplicationPaused += OnPaused;
+        lifecycle.OnApplicationDidQuit += SaveIfChanged;
+    }
+
+    public event Action<T>? OnDataChanged;
+
+    public T Data => data;
+
+    public int SaveSlot => saveSlot;
+
+    /// <summary>True when no copy of the record could be read: the game shows the fatal screen and this manager never writes.</summary>
+    public bool LoadFailed => loadFailed;
+
+    /// <summary>True while the record holds changes that are not on disk yet.</summary>
+    public bool HasUnsavedChanges => dirty || shouldSave;
+
+    public string GetDataFilePath(int slot) =>
+        Path.Combine(savePath.Get(), typeof(T).FullName + slot.ToString(CultureInfo.InvariantCulture) + ".json");
+
+    public void RequestSave() => shouldSave = true;
+
+    public void Tick()
+    {
+        if (shouldSave)
+        {
+            DoSave();
+        }
+        else if (dirty && WindowPassed())
+        {
+            Write();
+        }
+        if (saveException != null)
+        {
+            var error = saveException;
+            saveException = null;
+            errorEvents.RaiseSaveException(error);
+        }
+    }
+
+    /// <summary>Handles a pending request: written when the window has passed, else kept for later.</summary>
+    public void DoSave()
+    {
+        if (!shouldSave)
+        {
+            return;
+        }
+        shouldSave = false;
+        dirty = true;
+        if (WindowPassed())
+        {
+            Write();
+        }
+        OnDataChanged?.Invoke(data);
+    }
+
+    public void ForceSave()
+    {
+        shouldSave = false;
+        dirty = true;
+        Write();
+        OnDataChanged?.Invoke(data);
+    }
+
+    /// <summary>Deletes the slot's file and nothing else.</summary>
+    public void Reset(int slot) => fileIO.Delete(GetDataFilePath(slot));
+
+    public void Dispose()
+    {
+        lifecycle.OnApplicationPaused -= OnPaused;
+        lifecycle.OnApplicationDidQuit -= SaveIfChanged;
+        SaveIfChanged();
+    }
+
+    public T Load(int slot)
+    {
+        var path = GetDataFilePath(slot);
+        log.Info("Loading " + typeof(T).Name + " data from " + path);
+        T? loaded = null;
+        try
+        {
+            loaded = fileIO.LoadOrCreateFromJson<T>(path);
+        }
+        catch (Exception e)
+        {
+            exceptionHandler.LogException("ErrorLoading", e);
+        }
+        if (loaded == null)
+        {
+            return Failed("NullReferenceException", "Player data was null! Cannot continue");
+        }
+        return ApplyDataFixes(ref loaded, dataFixes, path) ? loaded : Failed("DataFixException", "Player data could not be updated! Cannot continue");
+    }
+
+    /// <summary>
+    /// Applies, in ascending version, the fixes above the record's version, then writes the record
+    /// once if any ran. False when a fix failed: the record in memory is then half-updated and
+    /// must never be written.
+    /// </summary>
+    public bool ApplyDataFixes(ref T record, List<IDataFix<T>> fixes, string path)
+    {
+        var target = record.Version;
+        var ran = false;
+        try
+        {
+            foreach (var fix in fixes)
+            {
+                if (fix.Version > record.Version)
+                {
+                    fix.Apply(ref record);
+                    target = fix.Version;
+                    ran = true;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            exceptionHandler.LogException("ErrorApplyingDataFix", e);
+            return false;
+        }
+        if (!ran)
+        {
+            return true;
+        }
+        if (record.Version < target)
+        {
+            record.Version = target;
+        }
+        try
+        {
+            fileIO.SaveDataToFile(record, path);
+        }
+        catch (Exception e)
+        {
+            SaveErrors.ReportWriteFailure(exceptionHandler, fileIO, savePath, e);
+            // Kept in memory; the next tick writes it again.
+            dirty = true;
+        }
+        return true;
+    }
+
+    private T Failed(string reason, string message)
+    {
+        loadFailed = true;
+        exceptionHandler.FatalErrorScreen(reason, message);
+        // Callers get a record to read, but it is never written: the files stay as they are.
+        return new T();
+    }
+
+    private void OnPaused(bool paused)
+    {
+        if (paused)
+        {
+            SaveIfChanged();
+        }
+    }
+
+    private void SaveIfChanged()
+    {
+        if (shouldSave)
+        {
+            DoSave();
+        }
+        if (dirty)
+        {
+            Write();
+        }
+    }
+
+    private bool WindowPassed()
+    {
+        var elapsed = clock.Now - data.LastSaveTime;
+        // A clock set back before the last write must not stop saving until it catches up.
+        return elapsed.TotalSeconds > SaveWindowSeconds || elapsed < TimeSpan.Zero;
+    }
+
+    private void Write()
+    {
+        if (loadFailed)
+        {
+            if (!warnedNotSaving)
+            {
+                warnedNotSaving = true;
+                log.Warning($"{typeof(T).Name} is not saved: its file could not be read and is kept as it is");
+            }
+            dirty = false;
+            return;
+        }
+        data.LastSaveTime = clock.Now;
+        try
+        {
+            fileIO.SaveDataToFile(data, filePath);
+            dirty = false;
+        }
+        catch (Exception e)
+        {
+            // The record stays dirty and is tried again once the window has passed.
+            saveException = e;
+            SaveErrors.ReportWriteFailure(exceptionHandler, fileIO, savePath, e);
+        }
+    }
+}

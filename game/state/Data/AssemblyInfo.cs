@@ -1,0 +1,3 @@
+using Vantor.Core.Save;
+
+[assembly: SaveModule("Tumblereef")]

@@ -1,0 +1,35 @@
+namespace Tumblereef.Data;
+
+// Saved files hold these as numbers when they are values and by member name when they key a map;
+// never renumber or rename a member.
+
+public enum BuildingId
+{
+    SlimeStorage = 0,
+    SlimeProcessor = 1,
+    SlimeSeller = 2,
+    SlimeSeller2 = 3,
+    SlimeSeller3 = 4,
+    SlimeSeller4 = 5,
+    SlimeSeller5 = 6,
+    Food = 7,
+    WheatMaterial = 8,
+    SlimeSeller6 = 9,
+    GeneralShop = 10,
+    GemShop = 11,
+}
+
+/// <summary>The research bonuses.</summary>
+public enum BuffStatId
+{
+    None = 0,
+    WorkerSpeed = 1,
+    SnowConeProfits = 2,
+    PotionProfits = 3,
+    SkyMerchantRewards = 4,
+    BuildingCosts = 5,
+    WageCosts = 6,
+    BarrelYardProfits = 7,
+    AlchemyLabProfits = 8,
+    OfflineWorkers = 9,
+}

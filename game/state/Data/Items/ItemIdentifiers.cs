@@ -1,0 +1,40 @@
+namespace Tumblereef.Data.Items;
+
+public enum ItemId
+{
+    None = 0,
+
+    BootsOfSpeed = 1000,
+    BroomOfSweeping = 1001,
+    HelmOfStrength = 1002,
+
+    ShinyApple = 2000,
+    BlueberryPie = 2001,
+    StinkyCheese = 2002,
+    Bread = 2003,
+    Pomodoro = 2004,
+    Wheat = 2005,
+    Blueberry = 2006,
+    AppleCheeseTart = 2007,
+
+    BreadRecipe = 3000,
+    BlueberryPieRecipe = 3001,
+    AppleCheeseTartRecipe = 3002,
+}
+
+public enum ItemRarity
+{
+    Common = 0,
+    Uncommon = 1,
+    Rare = 2,
+    Epic = 3,
+    Legendary = 4,
+}
+
+public enum ItemStatType
+{
+    CarryCapacity = 0,
+    HarvestSpeed = 1,
+    UnloadSpeed = 2,
+    MovementSpeed = 3,
+}

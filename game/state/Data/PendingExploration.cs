@@ -1,0 +1,10 @@
+namespace Tumblereef.Data;
+
+/// <summary>The saved timer of one zone's exploration.</summary>
+public sealed class PendingExploration
+{
+    public DateTime PendingCompletionDate { get; set; }
+
+    /// <summary>The reminder scheduled for the exploration; "" until one is.</summary>
+    public string NotificationId { get; set; } = "";
+}

@@ -1,0 +1,90 @@
+using Tumblereef.Engine;
+using Vantor.Core.Analytics;
+using Vantor.Core.Errors;
+using Vantor.Core.Save;
+using Vantor.Core.Session;
+
+namespace Tumblereef.Framework.Tests.Support;
+
+public sealed class RecordingExceptionHandler : IExceptionHandler
+{
+    public List<(string Reason, string Message)> Fatal { get; } = [];
+
+    public List<(string Condition, Exception Error)> Logged { get; } = [];
+
+    public void FatalErrorScreen(string reason, string message) => Fatal.Add((reason, message));
+
+    public void LogException(string condition, Exception x) => Logged.Add((condition, x));
+}
+
+public sealed class RecordingAnalytics : IAnalyticsProvider
+{
+    public List<(string Name, OrderedDictionary<string, string> Parameters)> Events { get; } = [];
+
+    /// <summary>Runs inside every send, before it is recorded: a back-end that logs or throws.</summary>
+    public Action? OnSend { get; set; }
+
+    public void SendEvent(Enum eventName, string paramName, string paramValue) =>
+        SendEvent(eventName, new OrderedDictionary<string, string> { [paramName] = paramValue });
+
+    public void SendEvent(Enum eventName, OrderedDictionary<string, string> inputParameters)
+    {
+        OnSend?.Invoke();
+        Events.Add((eventName.ToString(), inputParameters));
+    }
+}
+
+public sealed class FakeLifecycle : IAppLifecycleEvents
+{
+    public event Action<bool>? OnApplicationPaused;
+
+    public event Action? OnApplicationDidQuit;
+
+    public void Pause(bool paused) => OnApplicationPaused?.Invoke(paused);
+
+    public void Quit() => OnApplicationDidQuit?.Invoke();
+}
+
+public sealed class RecordingFatalScreen : IFatalScreen
+{
+    public List<string> Loaded { get; } = [];
+
+    public void LoadSceneSingle(string sceneName) => Loaded.Add(sceneName);
+}
+
+/// <summary>The real file I/O, counting the record writes that reach it.</summary>
+public sealed class CountingFileIO(IFileIO inner) : IFileIO
+{
+    public int Writes { get; private set; }
+
+    /// <summary>When set, record writes throw this instead of writing.</summary>
+    public Exception? FailWith { get; set; }
+
+    public T? LoadOrCreateFromJson<T>(string jsonFilePath) where T : class, new() => inner.LoadOrCreateFromJson<T>(jsonFilePath);
+
+    public T? LoadFromJson<T>(string jsonFilePath) where T : class => inner.LoadFromJson<T>(jsonFilePath);
+
+    public T SaveDataToFile<T>(T data, string filepath) where T : class
+    {
+        Writes++;
+        if (FailWith != null)
+        {
+            throw FailWith;
+        }
+        return inner.SaveDataToFile(data, filepath);
+    }
+
+    public bool TryWriteFile(string path, string contents) => inner.TryWriteFile(path, contents);
+
+    public void Delete(string path) => inner.Delete(path);
+}
+
+public static class TestLoop
+{
+    public static EngineLoop Create()
+    {
+        var loop = new EngineLoop(new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)), 1);
+        loop.Log.EchoToConsole = false;
+        return loop;
+    }
+}

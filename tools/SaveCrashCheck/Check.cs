@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+
+namespace Tumblereef.SaveCrashCheck;
+
+/// <summary>
+/// Kills a saving child process with SIGKILL at random moments, then loads the record the way the
+/// game does. The record must be whole and be the last completed write or the one before it (or
+/// the write under way, when it got onto the disk before its report did).
+/// </summary>
+public static class Check
+{
+    private const string Usage = "usage: SaveCrashCheck [--rounds N] [--seed S] [--verbose]";
+
+    public static int Run(string[] args)
+    {
+        var rounds = 200;
+        var seed = Environment.TickCount;
+        var verbose = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], out rounds) && rounds > 0:
+                    i++;
+                    break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out seed):
+                    i++;
+                    break;
+                case "--verbose":
+                    verbose = true;
+                    break;
+                default:
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+
+        var random = new Random(seed);
+        var dataDir = Path.Combine(Path.GetTempPath(), "tumblereef-savecrash-" + Environment.ProcessId);
+        var clock = Stopwatch.StartNew();
+        int lost = 0, unreadable = 0, insideWrite = 0, writes = 0;
+        int? before = null;
+        try
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                // Every so often start from an empty folder, so first writes get killed too.
+                if (round % 25 == 0)
+                {
+                    if (Directory.Exists(dataDir))
+                    {
+                        Directory.Delete(dataDir, recursive: true);
+                    }
+                    before = null;
+                }
+                var run = RunChild(dataDir, random);
+                writes += run.Saved.Count;
+                if (run.InFlight != null)
+                {
+                    insideWrite++;
+                }
+
+                var saves = new GameSaves(dataDir);
+                var loaded = saves.Manager.Data;
+                string? problem = null;
+                if (saves.Errors.Fatal != null || !loaded.IsWhole())
+                {
+                    unreadable++;
+                    problem = saves.Errors.Fatal ?? "record not whole";
+                }
+                else if (!Accepted(before, run).Contains(loaded.Counter))
+                {
+                    lost++;
+                    problem = $"loaded {loaded.Counter}, accepted {string.Join(" or ", Accepted(before, run))}";
+                }
+                if (verbose || problem != null)
+                {
+                    Console.Error.WriteLine($"round {round + 1}: start {run.Start?.ToString(CultureInfo.InvariantCulture) ?? "-"}, "
+                        + $"{run.Saved.Count} saved, killed {(run.InFlight != null ? "inside write " + run.InFlight : "between writes")} "
+                        + $"after {run.KillAfterMs} ms, loaded {loaded.Counter}{(problem != null ? ": " + problem : "")}");
+                }
+                before = loaded.Counter;
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir))
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+        }
+
+        if (verbose)
+        {
+            Console.Error.WriteLine($"{writes} writes completed, {insideWrite} of {rounds} kills inside a write, {clock.Elapsed.TotalSeconds:0.0} s, seed {seed}");
+        }
+        Console.WriteLine($"{rounds} rounds, {lost} lost, {unreadable} unreadable");
+        return lost == 0 && unreadable == 0 ? 0 : 1;
+    }
+
+    private static List<int> Accepted(int? before, ChildRun run)
+    {
+        var accepted = new List<int>();
+        if (run.Saved.Count > 0)
+        {
+            var last = run.Saved[^1];
+            accepted.Add(last);
+            accepted.Add(last - 1);
+        }
+        else
+        {
+            accepted.Add(before ?? 0);
+        }
+        if (run.InFlight is { } inFlight)
+        {
+            accepted.Add(inFlight);
+        }
+        return accepted;
+    }
+
+    private sealed class ChildRun
+    {
+        public int? Start;
+        public readonly List<int> Saved = [];
+        public int? InFlight;
+        public int KillAfterMs;
+    }
+
+    private static ChildRun RunChild(string dataDir, Random random)
+    {
+        var info = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("no path to this program");
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            info.FileName = self;
+            info.ArgumentList.Add(Assembly.GetExecutingAssembly().Location);
+        }
+        else
+        {
+            info.FileName = self;
+        }
+        info.ArgumentList.Add("--child");
+        info.ArgumentList.Add(dataDir);
+
+        var run = new ChildRun();
+        var started = new ManualResetEventSlim();
+        using var child = new Process { StartInfo = info };
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+            {
+                return;
+            }
+            var space = e.Data.IndexOf(' ');
+            var word = space < 0 ? e.Data : e.Data[..space];
+            int.TryParse(space < 0 ? "" : e.Data[(space + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n);
+            lock (run)
+            {
+                switch (word)
+                {
+                    case "start":
+                        run.Start = n;
+                        started.Set();
+                        break;
+                    case "begin":
+                        run.InFlight = n;
+                        break;
+                    case "saved":
+                        run.Saved.Add(n);
+                        run.InFlight = null;
+                        break;
+                    default:
+                        Console.Error.WriteLine("child: " + e.Data);
+                        started.Set();
+                        break;
+                }
+            }
+        };
+        child.ErrorDataReceived += (_, e) =>
+        {
+            if (!string.IsNullOrEmpty(e.Data))
+            {
+                Console.Error.WriteLine("child: " + e.Data);
+            }
+        };
+        child.Start();
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        if (!started.Wait(TimeSpan.FromSeconds(30)))
+        {
+            throw new TimeoutException("the child did not start within 30 s");
+        }
+        run.KillAfterMs = random.Next(0, 60);
+        if (run.KillAfterMs > 0)
+        {
+            Thread.Sleep(run.KillAfterMs);
+        }
+        try
+        {
+            child.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended by itself (a failed write); its output says why.
+        }
+        child.WaitForExit();
+        return run;
+    }
+}
