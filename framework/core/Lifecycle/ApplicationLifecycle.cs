@@ -1,18 +1,15 @@
 using Tumblereef.Engine;
+using Vantor.Core.Session;
 
 namespace Vantor.Core.Lifecycle;
 
 /// <summary>The application's start, pause and resume, focus and quit, as events for plain services.</summary>
-public interface IApplicationLifecycle
+/// <remarks>Pause (true when going to the background, false when back, once right after start too) and quit come from <see cref="IAppLifecycleEvents"/>.</remarks>
+public interface IApplicationLifecycle : IAppLifecycleEvents
 {
-    event Action OnApplicationDidStart;
+    event Action? OnApplicationDidStart;
 
-    /// <summary>True when the application goes to the background, false when it comes back (once right after start too).</summary>
-    event Action<bool> OnApplicationPaused;
-
-    event Action OnApplicationDidQuit;
-
-    event Action<bool> OnApplicationDidFocus;
+    event Action<bool>? OnApplicationDidFocus;
 }
 
 /// <summary>

@@ -32,6 +32,76 @@ public sealed class RecordingAnalytics : IAnalyticsProvider
         OnSend?.Invoke();
         Events.Add((eventName.ToString(), inputParameters));
     }
+
+    public Guid InstanceId => Guid.Empty;
+
+    public bool IsReady => true;
+
+    public void SendDesignEvent(DesignEvent eventName) => SendEvent(eventName, "value", "1");
+
+    public void SendDesignEvent(DesignEvent eventName, int value) => SendEvent(eventName, "value", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void SendDesignEvent(DesignEvent eventName, float value) => SendEvent(eventName, "value", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void SendBusinessEvent(string currency, int amountInCents, string itemType, string itemId, string cartType)
+    {
+    }
+
+    public void SendPlayVideoEvent(string placementType) => Record("AdPlayed", "type", placementType);
+
+    public void SendRewardVideoEvent(string placement) => Record("AdRewarded", "type", placement);
+
+    public void SendRewardVideoFailedEvent(string reason) => Record("video_failed", "reason", reason);
+
+    public void SendInterstitialFailedEvent(string reason) => Record("interstitial_failed", "reason", reason);
+
+    public void SendViewItemListEvent() => Record("view_item_list", "value", "1");
+
+    public void SendBeginCheckoutEvent() => Record("begin_checkout", "value", "1");
+
+    public void SendProgressionEvent(string world, string level) => Record($"progress_{world}_{level}", "value", "1");
+
+    public void SendTutorialEvent(int tutorialStep) => Record($"tutorial_step{tutorialStep}", "value", "1");
+
+    public void Init()
+    {
+    }
+
+    public void InitSynchronous()
+    {
+    }
+
+    public void SetGlobalParameter(string key, string value)
+    {
+    }
+
+    public void SetUserProperty(string name, string value)
+    {
+    }
+
+    public void SendErrorEvent(string reason, string message)
+    {
+        OnSend?.Invoke();
+        Events.Add(("Error", new OrderedDictionary<string, string> { ["reason"] = reason, ["message"] = message }));
+    }
+
+    public void SendErrorEvent(OrderedDictionary<string, string> parameters)
+    {
+        OnSend?.Invoke();
+        Events.Add(("Error", parameters));
+    }
+
+    public void SendExceptionEvent(string source, Exception x) => SendErrorEvent(source + x.GetType().FullName, x.StackTrace ?? "");
+
+    public void SetCurrentScreen(string name)
+    {
+    }
+
+    private void Record(string name, string key, string value)
+    {
+        OnSend?.Invoke();
+        Events.Add((name, new OrderedDictionary<string, string> { [key] = value }));
+    }
 }
 
 public sealed class FakeLifecycle : IAppLifecycleEvents
