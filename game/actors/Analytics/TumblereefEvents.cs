@@ -1,0 +1,36 @@
+namespace Tumblereef.Game;
+
+/// <summary>The game's analytics events; they go on the wire under the member's name.</summary>
+public enum TumblereefEvents
+{
+    FreeCurrencyAccept = 0,
+    FreeCurrencyDecline = 1,
+    FreeCurrencyClaim = 2,
+    BuildingUnlocked = 3,
+    TutorialStep = 4,
+    TutorialStarted = 5,
+    TutorialComplete = 6,
+    CurrencyCredit = 7,
+    CurrencyDebit = 8,
+    LandUnlocked = 9,
+    BuildingUnlockedAttempt = 10,
+    HireWorker = 11,
+    OpenShop = 12,
+    TaskCompleted = 13,
+    ShopPurchase = 14,
+    LevelUp = 15,
+    ToggleSetting = 16,
+    ContactSupport = 17,
+    SellItem = 18,
+    EnergyFlow = 19,
+    TileDrop = 20,
+    UnlockItemStarted = 21,
+    UnlockItemCompleted = 22,
+    UnlockItemCompletedRushed = 23,
+    RewardEnqueue = 24,
+    RewardDequeue = 25,
+    TileConsume = 26,
+    DecorationAdd = 27,
+    DecorationEdit = 28,
+    DialogueChoice = 29,
+}
