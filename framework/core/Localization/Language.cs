@@ -5,7 +5,6 @@ namespace Vantor.Core.Localization;
 /// and the language name handed to the views' resource dictionary; <see cref="auto"/> means "the
 /// system language".
 /// </summary>
-#pragma warning disable IDE1006 // the lower-case names are the table names
 public enum Language
 {
     auto = 0,
@@ -14,7 +13,6 @@ public enum Language
     fr = 3,
     th = 4,
 }
-#pragma warning restore IDE1006
 
 /// <summary>What the text provider reads of the game data: the language the designer forces, or auto.</summary>
 public interface ILocalizationSettings
