@@ -1,0 +1,81 @@
+using Tumblereef.Engine;
+
+namespace Vantor.Core.Localization;
+
+/// <summary>
+/// One language's texts, read from a plain-text table: one entry per line, the key before the first
+/// comma (not trimmed), the text after it (not trimmed) with every double quote removed and each
+/// backslash-n turned into a line break. Lines end at a line feed, a carriage return, or both.
+/// A blank line, a line without a comma, or a key seen before is skipped with a warning that names
+/// the table and the line; the first entry of a key wins.
+/// </summary>
+public sealed class StringTable
+{
+    private readonly Dictionary<string, string> texts;
+    private readonly List<string> keys;
+
+    private StringTable(Dictionary<string, string> texts, List<string> keys)
+    {
+        this.texts = texts;
+        this.keys = keys;
+    }
+
+    /// <summary>The texts by key.</summary>
+    public IReadOnlyDictionary<string, string> Texts => texts;
+
+    /// <summary>The keys in file order.</summary>
+    public IReadOnlyList<string> Keys => keys;
+
+    /// <summary>Reads a whole table; <paramref name="source"/> names it in the warnings ("Strings/de").</summary>
+    public static StringTable Parse(string content, string source, EngineLog? log)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var lines = new Dictionary<string, int>(StringComparer.Ordinal);
+        var keys = new List<string>();
+        using var reader = new StringReader(content);
+        var number = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            number++;
+            if (number == 1 && line.Length > 0 && line[0] == '\uFEFF')
+            {
+                line = line[1..];
+            }
+            if (line.Length == 0)
+            {
+                log?.Warning($"{source}:{number}: blank line skipped");
+                continue;
+            }
+            if (!TryParseLine(line, out var key, out var text))
+            {
+                log?.Warning($"{source}:{number}: line without a comma skipped (write KEY,text)");
+                continue;
+            }
+            if (lines.TryGetValue(key, out var first))
+            {
+                log?.Warning($"{source}:{number}: key '{key}' is already given at line {first}; this line is skipped");
+                continue;
+            }
+            lines[key] = number;
+            texts[key] = text;
+            keys.Add(key);
+        }
+        return new StringTable(texts, keys);
+    }
+
+    /// <summary>Splits one line into its key and text; false when the line has no comma.</summary>
+    public static bool TryParseLine(string line, out string key, out string text)
+    {
+        var comma = line.IndexOf(',');
+        if (comma < 0)
+        {
+            key = string.Empty;
+            text = string.Empty;
+            return false;
+        }
+        key = line[..comma];
+        text = line[(comma + 1)..].Replace("\"", string.Empty, StringComparison.Ordinal)
+            .Replace("\\n", "\n", StringComparison.Ordinal);
+        return true;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Reflection;
+
+namespace Vantor.Core.Localization;
+
+/// <summary>
+/// The string-table keys the framework itself shows. Every shipped table must hold all of them
+/// (a content test checks it), so a view or formatter never shows a "$KEY$" placeholder.
+/// </summary>
+public static class TextKeys
+{
+    // Magnitude words of the number formatter, long and short.
+    public const string QuadrillionLong = "QUADRILLION_LONG";
+    public const string QuadrillionShort = "QUADRILLION_SHORT";
+    public const string TrillionLong = "TRILLION_LONG";
+    public const string TrillionShort = "TRILLION_SHORT";
+    public const string BillionLong = "BILLION_LONG";
+    public const string BillionShort = "BILLION_SHORT";
+    public const string MillionLong = "MILLION_LONG";
+    public const string MillionShort = "MILLION_SHORT";
+    public const string ThousandLong = "THOUSAND_LONG";
+    public const string ThousandShort = "THOUSAND_SHORT";
+
+    /// <summary>An amount without end, such as an infinite stockpile.</summary>
+    public const string NumberInfinite = "NUMBER_INFINITE";
+
+    // The on/off button's label.
+    public const string ButtonOn = "BUTTON_ON";
+    public const string ButtonOff = "BUTTON_OFF";
+
+    // Buttons of the dialogs, the ad cover and the consent panel.
+    public const string ButtonOk = "BUTTON_OK";
+    public const string ButtonYes = "BUTTON_YES";
+    public const string ButtonNo = "BUTTON_NO";
+    public const string ButtonClose = "BUTTON_CLOSE";
+
+    // The consent panel.
+    public const string PrivacyTitle = "PRIVACY_TITLE";
+    public const string PrivacyBody = "PRIVACY_BODY";
+    public const string PrivacyAgeToggle = "PRIVACY_AGE_TOGGLE";
+    public const string PrivacyPolicyToggle = "PRIVACY_POLICY_TOGGLE";
+    public const string PrivacyPolicyLink = "PRIVACY_POLICY_LINK";
+
+    /// <summary>The cover shown while an ad loads.</summary>
+    public const string AdLoading = "AD_LOADING";
+
+    /// <summary>The unlock celebration's dismiss button.</summary>
+    public const string UnlockTapToContinue = "UNLOCK_TAP_TO_CONTINUE";
+
+    /// <summary>Every key above.</summary>
+    public static IReadOnlyList<string> All { get; } = typeof(TextKeys)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .ToArray();
+}

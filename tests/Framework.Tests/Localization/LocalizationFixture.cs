@@ -1,0 +1,40 @@
+using Tumblereef.Engine;
+using Vantor.Core.Localization;
+using Vantor.Core.Tests.Analytics;
+
+namespace Vantor.Core.Tests.Localization;
+
+/// <summary>Tests that build a text provider share its static language, so they never run side by side.</summary>
+[CollectionDefinition(Name)]
+public sealed class CurrentLanguageCollection
+{
+    public const string Name = "Current language";
+}
+
+internal sealed record FixedLanguage(Language LanguageOverride) : ILocalizationSettings;
+
+internal sealed record FixedSystemLanguage(Language Language) : ISystemLanguage
+{
+    public Language Detect() => Language;
+}
+
+/// <summary>A loop whose resources hold the given string tables, and its warnings.</summary>
+internal sealed class TableFixture
+{
+    public TableFixture(params (Language Language, string Content)[] tables)
+    {
+        Loop = FrameworkTestLoop.Create();
+        Loop.Log.MessageReceived += (m, _, t) => Messages.Add($"{t}: {m}");
+        foreach (var (language, content) in tables)
+        {
+            Loop.Resources.RegisterAsset(LocalizedTextProvider.TablePath(language), content);
+        }
+    }
+
+    public EngineLoop Loop { get; }
+
+    public List<string> Messages { get; } = new();
+
+    public LocalizedTextProvider Provider(Language languageOverride, Language system = Language.en) =>
+        new(new FixedLanguage(languageOverride), Loop.Resources, new FixedSystemLanguage(system), Loop.Log);
+}

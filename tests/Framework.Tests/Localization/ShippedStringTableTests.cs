@@ -1,0 +1,123 @@
+using System.Buffers.Binary;
+using System.Text;
+using Tumblereef.Engine;
+using Vantor.Core.Localization;
+using Vantor.Core.Tests.Analytics;
+
+namespace Vantor.Core.Tests.Localization;
+
+/// <summary>The string tables under content/Strings, as the game reads them.</summary>
+public class ShippedStringTableTests
+{
+    private static readonly string ContentRoot = FindContentRoot();
+
+    public static TheoryData<Language> Languages => new() { Language.en, Language.de, Language.fr, Language.th };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Each_table_parses_cleanly_and_holds_every_key_of_the_framework_and_of_English(Language language)
+    {
+        var (table, warnings) = Read(language);
+        var (english, _) = Read(Language.en);
+
+        var lacking = TextKeys.All.Union(english.Keys).Except(table.Keys).ToArray();
+        var extra = table.Keys.Except(english.Keys).ToArray();
+        var blank = table.Texts.Where(t => t.Value.Trim().Length == 0).Select(t => t.Key).ToArray();
+
+        Assert.Empty(warnings);
+        Assert.Empty(lacking);
+        Assert.Empty(extra);
+        Assert.Empty(blank);
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_letter_of_a_table_is_in_the_games_fonts(Language language)
+    {
+        var glyphs = CharacterMap(Path.Combine(ContentRoot, "Fonts", "Fredoka-Regular.ttf"));
+        if (language == Language.th)
+        {
+            glyphs.UnionWith(CharacterMap(Path.Combine(ContentRoot, "Fonts", "NotoSansThai-Regular.ttf")));
+        }
+        var (table, _) = Read(language);
+
+        var missing = table.Texts
+            .SelectMany(t => t.Value.EnumerateRunes().Where(r => r.Value != '\n' && !glyphs.Contains(r.Value)).Select(r => $"{t.Key}: U+{r.Value:X4} '{r}'"))
+            .ToList();
+
+        Assert.Empty(missing);
+    }
+
+    private static (StringTable Table, List<string> Warnings) Read(Language language)
+    {
+        var loop = FrameworkTestLoop.Create();
+        loop.Resources.ContentRoot = ContentRoot;
+        var warnings = new List<string>();
+        loop.Log.MessageReceived += (m, _, t) => warnings.Add(m);
+        var path = LocalizedTextProvider.TablePath(language);
+        return (StringTable.Parse(loop.Resources.LoadText(path), path, loop.Log), warnings);
+    }
+
+    /// <summary>The code points a TrueType font maps to glyphs (cmap formats 4 and 12).</summary>
+    private static HashSet<int> CharacterMap(string file)
+    {
+        var font = File.ReadAllBytes(file);
+        var tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        var cmap = -1;
+        for (var i = 0; i < tables; i++)
+        {
+            if (Encoding.ASCII.GetString(font, 12 + (16 * i), 4) == "cmap")
+            {
+                cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(12 + (16 * i) + 8));
+            }
+        }
+        Assert.True(cmap >= 0, $"{file} has no cmap table");
+        var points = new HashSet<int>();
+        var subtables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(cmap + 2));
+        for (var i = 0; i < subtables; i++)
+        {
+            var at = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(cmap + 4 + (8 * i) + 4));
+            var format = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(at));
+            if (format == 4)
+            {
+                var segments = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(at + 6)) / 2;
+                for (var s = 0; s < segments; s++)
+                {
+                    var end = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(at + 14 + (2 * s)));
+                    var start = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(at + 16 + (2 * segments) + (2 * s)));
+                    for (var c = start; c <= end && c != 0xFFFF; c++)
+                    {
+                        points.Add(c);
+                    }
+                }
+            }
+            else if (format == 12)
+            {
+                var groups = BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(at + 12));
+                for (var g = 0; g < groups; g++)
+                {
+                    var start = BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(at + 16 + (12 * g)));
+                    var end = BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(at + 20 + (12 * g)));
+                    for (var c = start; c <= end; c++)
+                    {
+                        points.Add((int)c);
+                    }
+                }
+            }
+        }
+        return points;
+    }
+
+    private static string FindContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(content, "Strings")))
+            {
+                return content;
+            }
+        }
+        throw new DirectoryNotFoundException($"no content folder with Strings/ above {AppContext.BaseDirectory}");
+    }
+}
