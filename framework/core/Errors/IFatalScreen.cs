@@ -5,3 +5,13 @@ public interface IFatalScreen
 {
     void LoadSceneSingle(string sceneName);
 }
+
+/// <summary>The fatal screen through the engine's scene manager.</summary>
+public sealed class SceneFatalScreen : IFatalScreen
+{
+    private readonly Tumblereef.Engine.SceneManager scenes;
+
+    public SceneFatalScreen(Tumblereef.Engine.EngineLoop loop) => scenes = loop.Scenes;
+
+    public void LoadSceneSingle(string sceneName) => scenes.LoadSceneSingle(sceneName);
+}
