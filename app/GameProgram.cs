@@ -21,6 +21,7 @@ public static class GameProgram
         }
 
         var loop = new EngineLoop();
+        loop.Resources.ContentRoot = contentDir;
         loop.Log.Info($"Tumblereef: content {contentDir}, saves {dataDir}");
         SampleScene.Build(loop);
 
@@ -32,7 +33,10 @@ public static class GameProgram
             return errors == 0 ? 0 : 1;
         }
 
-        Console.Error.WriteLine("Tumblereef: the window is not built yet; run with --headless --frames N");
-        return 2;
+        return RunWindowed(loop, options);
     }
+
+    // Kept out of line so that a headless run never loads the desktop back-end.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int RunWindowed(EngineLoop loop, CommandLine options) => DesktopRunner.Run(loop, options);
 }

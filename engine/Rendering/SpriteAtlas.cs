@@ -19,6 +19,12 @@ public sealed class SpriteAtlas
     /// <summary>The texture path of placeholders; the back-end draws it as a loud checker.</summary>
     public const string PlaceholderTexture = "__placeholder";
 
+    /// <summary>The texture path of <see cref="White"/>; the back-end draws it as plain colour.</summary>
+    public const string WhiteTexture = "__white";
+
+    /// <summary>A plain white square of one world unit, for coloured cells and blocks.</summary>
+    public static readonly Sprite White = new("White", WhiteTexture, new Rect(0, 0, 4, 4), pixelsPerUnit: 4f);
+
     private readonly Dictionary<string, Sprite> sprites;
     private readonly Dictionary<string, Sprite> placeholders = new(StringComparer.Ordinal);
     private readonly EngineLog? log;
