@@ -26,8 +26,8 @@ public sealed record DesktopOptions
     public string? AtlasTexture { get; init; } = SpriteAtlas.DefaultIndexPath;
 }
 
-/// <summary>What the last frame drew.</summary>
-public readonly record struct FrameStats(int DrawCalls, int Quads, int Items);
+/// <summary>What the last frame drew; <see cref="CpuMilliseconds"/> is the time up to handing the frame to the GPU.</summary>
+public readonly record struct FrameStats(int DrawCalls, int Quads, int Items, double CpuMilliseconds);
 
 /// <summary>
 /// The desktop back-end: a resizable raylib window that runs the engine loop, draws every loaded
@@ -146,6 +146,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One frame: window events, input, the loop's update, drawing (and a screenshot), the end of the frame.</summary>
     public bool RunFrame(string? screenshotPath = null)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         PollWindow();
         input!.Poll();
         loop.Update(Raylib.GetFrameTime());
@@ -157,7 +158,7 @@ public sealed class DesktopHost : IDisposable
         batch!.BeginFrame();
         drawer!.Draw();
         batch.EndFrame();
-        LastFrame = new FrameStats(batch.DrawCalls, batch.Quads, drawer.ItemCount);
+        LastFrame = new FrameStats(batch.DrawCalls, batch.Quads, drawer.ItemCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         var ok = screenshotPath == null || Screenshot(screenshotPath);
         Raylib.EndDrawing();
         loop.EndFrame();

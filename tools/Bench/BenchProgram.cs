@@ -10,6 +10,7 @@ public static class BenchProgram
             Console.Error.WriteLine("usage: Tumblereef.Bench engine");
             return 2;
         }
+        if (args[0] == "draw") return DrawBench.Run(args[1..]);
         Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
         return 2;
     }
