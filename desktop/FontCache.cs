@@ -25,7 +25,8 @@ internal sealed unsafe class FontFace
         for (var i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
-            advances[i] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+            // Raylib's own font has no advances; a real font's zero advance is a combining mark and stays zero.
+            advances[i] = isDefault && g.AdvanceX == 0 ? font.Recs[i].Width : g.AdvanceX;
             if (g.Value is >= 0 and < DenseLimit)
             {
                 if (dense[g.Value] < 0)
