@@ -7,17 +7,19 @@ namespace Tumblereef.Desktop;
 /// <summary>
 /// A loaded texture with two small regions added below the picture: a white block, so plain
 /// rectangles draw with the same texture as the sprites around them (no texture switch), and a
-/// loud checker for placeholders. Rectangles of the original picture keep their pixel positions.
+/// loud checker for placeholders. Rectangles of the original picture keep their pixel positions;
+/// the picture's last row is repeated below it, so filtering at its bottom edge sees no pad.
 /// </summary>
 internal sealed class TextureEntry
 {
-    public const int PadHeight = 16;
+    public const int PadTop = 4;
+    public const int PadHeight = PadTop + 16;
 
     public TextureEntry(Texture2D texture, int pictureHeight, bool missing)
     {
         Texture = texture;
-        White = new Rectangle(2, pictureHeight + 2, 4, 4);
-        Placeholder = new Rectangle(8, pictureHeight, 16, 16);
+        White = new Rectangle(2, pictureHeight + PadTop + 2, 4, 4);
+        Placeholder = new Rectangle(8, pictureHeight + PadTop, 16, 16);
         Missing = missing;
     }
 
@@ -101,13 +103,13 @@ internal sealed class TextureCache : IDisposable
         if (file == null || !File.Exists(file))
         {
             log.Warning($"texture '{path}' not found{(file != null ? $" at {file}" : "")}; its sprites draw as placeholders");
-            return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y, missing: true);
+            return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
         }
         var image = Raylib.LoadImage(file);
         if (image.Width <= 0 || image.Height <= 0)
         {
             log.Error($"{file}: not a readable PNG; its sprites draw as placeholders");
-            return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y, missing: true);
+            return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
         }
         return Upload(image, missing: false);
     }
@@ -117,14 +119,18 @@ internal sealed class TextureCache : IDisposable
     {
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var height = image.Height;
+        var lastRow = Raylib.ImageFromImage(image, new Rectangle(0, height - 1, image.Width, 1));
         Raylib.ImageResizeCanvas(ref image, Math.Max(image.Width, 24), height + TextureEntry.PadHeight, 0, 0, new RlColor(0, 0, 0, 0));
-        Raylib.ImageDrawRectangle(ref image, 0, height, 8, 8, RlColor.White);
+        Raylib.ImageDraw(ref image, lastRow, new Rectangle(0, 0, lastRow.Width, 1), new Rectangle(0, height, lastRow.Width, 2), RlColor.White);
+        Raylib.UnloadImage(lastRow);
+        var top = height + TextureEntry.PadTop;
+        Raylib.ImageDrawRectangle(ref image, 0, top, 8, 8, RlColor.White);
         for (var y = 0; y < 4; y++)
         {
             for (var x = 0; x < 4; x++)
             {
                 var c = (x + y) % 2 == 0 ? new RlColor(255, 0, 220, 255) : new RlColor(40, 0, 40, 255);
-                Raylib.ImageDrawRectangle(ref image, 8 + x * 4, height + y * 4, 4, 4, c);
+                Raylib.ImageDrawRectangle(ref image, 8 + x * 4, top + y * 4, 4, 4, c);
             }
         }
         var texture = Raylib.LoadTextureFromImage(image);
