@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Input;
 using Tumblereef.Engine.UI;
 
 namespace Tumblereef.App;
@@ -7,7 +8,8 @@ namespace Tumblereef.App;
 /// <summary>
 /// The start scene until the game's own scenes exist: the atlas's sprites (placeholders where it
 /// has none), a checkerboard tilemap, world text at several sizes, and a strip of screen-space
-/// drawing (text sizes, a frame, a radial fill) above it.
+/// drawing (text sizes, a frame, a radial fill) above it. A sprite can be dragged about and
+/// springs home; a click makes it jump.
 /// </summary>
 public static class SampleScene
 {
@@ -39,6 +41,7 @@ public static class SampleScene
             r.Sprite = atlas.Get(names[i]);
             r.SortingLayerName = SortingLayers.Popups;
             o.AddComponent<Bobber>().Phase = i * 0.4f;
+            o.AddComponent<PointerTarget>();
         }
 
         var grid = scene.CreateObject("Grid").AddComponent<Grid>();
@@ -70,18 +73,38 @@ public static class SampleScene
         return scene;
     }
 
-    private sealed class Bobber : Component
+    private sealed class Bobber : Component, IPointerClickHandler, IDragHandler, IPointerUpHandler
     {
         private Vector3 home;
+        private Vector3 offset;
+        private float jump;
+        private bool dragged;
 
         public float Phase { get; set; }
+
+        public void OnPointerClick(WorldPointerEvent e) => jump = 1f;
+
+        public void OnDrag(WorldPointerEvent e)
+        {
+            dragged = true;
+            offset = new Vector3(e.WorldPosition.X, e.WorldPosition.Y, 0) - home;
+        }
+
+        public void OnPointerUp(WorldPointerEvent e) => dragged = false;
 
         protected override void Start() => home = Transform.LocalPosition;
 
         protected override void Update()
         {
-            Phase += Loop!.Time.DeltaTime;
-            Transform.LocalPosition = home + new Vector3(0, MathF.Sin(Phase * 2f) * 0.06f, 0);
+            var dt = Loop!.Time.DeltaTime;
+            Phase += dt;
+            jump = MathF.Max(0f, jump - dt * 3f);
+            if (!dragged)
+            {
+                offset *= MathF.Max(0f, 1f - dt * 10f);
+            }
+            var lift = MathF.Sin(jump * MathF.PI) * 0.5f;
+            Transform.LocalPosition = home + offset + new Vector3(0, MathF.Sin(Phase * 2f) * 0.06f + lift, 0);
         }
     }
 

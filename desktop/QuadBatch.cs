@@ -240,8 +240,9 @@ internal sealed unsafe class QuadBatch
         var face = t.Face;
         var scale = t.Size / face.BaseSize;
         var pad = face.Font.GlyphPadding;
-        var x = t.Origin.X;
-        var y = t.Origin.Y + (fonts.LineHeight(t.Size) - t.Size) * 0.5f;
+        // Lines start on whole pixels, so glyphs drawn at their own size stay sharp.
+        var x = MathF.Round(t.Origin.X);
+        var y = MathF.Round(t.Origin.Y + (fonts.LineHeight(t.Size) - t.Size) * 0.5f);
         Use(face.TextureId);
         CurrentEntry = null;
         for (var i = 0; i < t.Count; i++)

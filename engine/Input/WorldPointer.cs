@@ -50,7 +50,7 @@ public interface IEndDragHandler
 /// <summary>
 /// Makes its object pressable in the world. The hit shape is a circle when <see cref="Radius"/> is
 /// set, else a box of <see cref="Size"/> around the object's position when set, else the bounds
-/// of the object's sprite renderer. Objects on the "IgnoreRaycast" layer are never hit. Events go
+/// of the object's renderer (a sprite's box, a text's, a tilemap's). Objects on the "IgnoreRaycast" layer are never hit. Events go
 /// to the handler interfaces of the object's components and to this component's own events.
 /// </summary>
 public sealed class PointerTarget : Component
@@ -96,8 +96,12 @@ public sealed class PointerTarget : Component
         {
             return new Rect(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y).Contains(new Vector2(world.X, world.Y));
         }
-        var sprite = Object.GetComponent<SpriteRenderer>();
-        return sprite is { Sprite: not null } && sprite.Bounds.Contains(new Vector2(world.X, world.Y));
+        if (Object.GetComponent<Renderer>() is not { } renderer)
+        {
+            return false;
+        }
+        var bounds = renderer.Bounds;
+        return bounds.Width > 0 && bounds.Height > 0 && bounds.Contains(new Vector2(world.X, world.Y));
     }
 
     /// <summary>Whether it can be hit now: live, enabled, shown and not on the ignore layer.</summary>
