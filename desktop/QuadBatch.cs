@@ -91,13 +91,6 @@ internal sealed unsafe class QuadBatch
         Raylib.DrawTexturePro(entry.Texture, source, dest, origin, rotation, color);
     }
 
-    /// <summary>A plain rectangle, drawn with the white block of the texture in use so it joins the batch.</summary>
-    public void Rectangle(Rect rect, RlColor color, TextureEntry fallback)
-    {
-        var entry = CurrentEntry ?? fallback;
-        Quad(entry, entry.White, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, color);
-    }
-
     /// <summary>A textured triangle, as a quad whose last two corners meet (raylib batches quads).</summary>
     public void Triangle(TextureEntry entry, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, RlColor color)
     {
