@@ -32,6 +32,13 @@ public static class GameProgram
         loop.Log.Info($"Tumblereef: content {contentDir}, saves {dataDir}");
         loop.Resources.ContentRoot = contentDir;
         RegisterComponentTypes();
+        loop.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == StartScene)
+            {
+                SampleScene.Populate(scene);
+            }
+        };
         if (loop.Scenes.LoadSceneSingle(StartScene).Error is { } error)
         {
             Console.Error.WriteLine($"Tumblereef: cannot open the start scene: {error}");
@@ -46,8 +53,7 @@ public static class GameProgram
             return errors == 0 ? 0 : 1;
         }
 
-        Console.Error.WriteLine("Tumblereef: the window is not built yet; run with --headless --frames N");
-        return 2;
+        return RunWindowed(loop, options);
     }
 
     /// <summary>Puts the app's and the game's component types on the scene files' allow-list.</summary>
@@ -59,4 +65,8 @@ public static class GameProgram
             ComponentTypes.RegisterAssembly(Assembly.Load(new AssemblyName(name)));
         }
     }
+
+    // Kept out of line so that a headless run never loads the desktop back-end.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int RunWindowed(EngineLoop loop, CommandLine options) => DesktopRunner.Run(loop, options);
 }

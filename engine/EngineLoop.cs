@@ -20,7 +20,8 @@ public interface IFixedTickable
 
 /// <summary>
 /// The engine: one per run (tests make their own). A frame runs, in order: scene activations due
-/// at this frame boundary; Start of components new since the last frame; fixed steps of 0.02 s of
+/// at this frame boundary; Start of components new since the last frame; input (pointer events,
+/// action maps, the back action); fixed steps of 0.02 s of
 /// scaled time (component FixedUpdate, fixed tickables, routines waiting for a fixed step); Update
 /// of components; routines; timers; tweens; main-thread continuations; tickables; LateUpdate and
 /// late tickables. The back-end draws, then <see cref="EndFrame"/> resumes end-of-frame waits and
@@ -51,6 +52,9 @@ public sealed class EngineLoop
         MainThread = new MainThreadContext(this);
         Waits = new FrameAwaiters(this);
         Resources = new ResourceLoader(this);
+        Rendering = new RenderRegistry(this);
+        Input = new Input.InputSystem(this);
+        Audio = new Audio.AudioMixer(this);
     }
 
     public IClock Clock { get; set; }
@@ -79,6 +83,15 @@ public sealed class EngineLoop
     public FrameAwaiters Waits { get; }
 
     public ResourceLoader Resources { get; }
+
+    /// <summary>Renderers, cameras, sorting layers and the text measurer: what the back-end draws.</summary>
+    public RenderRegistry Rendering { get; }
+
+    /// <summary>Pointer, keys, gamepad and action maps, dispatched at the start of each frame.</summary>
+    public Input.InputSystem Input { get; }
+
+    /// <summary>Group volumes and the audio sources; the back-end plugs in the sound device.</summary>
+    public Audio.AudioMixer Audio { get; }
 
     /// <summary>The drawing area's size in pixels.</summary>
     public ScreenInfo Screen { get; } = new();
@@ -158,6 +171,7 @@ public sealed class EngineLoop
 
         Scenes.ProcessActivations();
         Behaviours.RunStarts();
+        Input.Dispatch();
 
         // Fixed steps stand still while the application is in the background.
         if (!Lifecycle.IsPaused)

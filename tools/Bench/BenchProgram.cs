@@ -7,13 +7,15 @@ public static class BenchProgram
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: Tumblereef.Bench engine");
+            Console.Error.WriteLine("usage: Tumblereef.Bench engine|draw|container");
             return 2;
         }
         switch (args[0])
         {
             case "engine":
                 return EngineBench.Run(args[1..]);
+            case "draw":
+                return DrawBench.Run(args[1..]);
         }
         Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
         return 2;

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Raylib_cs;
+using Tumblereef.Engine;
+using Tumblereef.Engine.UI;
+using RlColor = Raylib_cs.Color;
+
+namespace Tumblereef.Desktop;
+
+/// <summary>
+/// The UI painter on raylib: sprites from their textures (placeholders as a checker), nine-slice
+/// frames with the borders scaled, horizontal, vertical and radial fills, text with the game's
+/// font, and nested clip rectangles.
+/// </summary>
+internal sealed class RaylibPainter : IUiPainter
+{
+    private readonly QuadBatch batch;
+    private readonly TextureCache textures;
+
+    public RaylibPainter(QuadBatch batch, TextureCache textures)
+    {
+        this.batch = batch;
+        this.textures = textures;
+    }
+
+    public void DrawImage(Rect screenRect, Sprite? sprite, Engine.Color color, bool nineSlice, FillMethod fill, float fillAmount, float borderScale)
+    {
+        var tint = color.ToRaylib();
+        if (tint.A == 0 || screenRect.Width <= 0 || screenRect.Height <= 0)
+        {
+            return;
+        }
+        var amount = fill == FillMethod.None ? 1f : Math.Clamp(fillAmount, 0f, 1f);
+        if (amount <= 0f)
+        {
+            return;
+        }
+        TextureEntry entry;
+        Rectangle source;
+        if (sprite == null)
+        {
+            entry = batch.CurrentEntry ?? textures.Base;
+            source = entry.White;
+        }
+        else
+        {
+            Resolve(sprite, out entry, out source);
+        }
+
+        switch (fill)
+        {
+            case FillMethod.Horizontal when amount < 1f:
+                batch.Quad(entry, source with { Width = source.Width * amount }, Dest(screenRect with { Width = screenRect.Width * amount }), Vector2.Zero, 0f, tint);
+                return;
+            case FillMethod.Vertical when amount < 1f:
+                var h = screenRect.Height * amount;
+                var sh = source.Height * amount;
+                batch.Quad(entry, source with { Y = source.Y + source.Height - sh, Height = sh }, Dest(screenRect with { Y = screenRect.YMax - h, Height = h }), Vector2.Zero, 0f, tint);
+                return;
+            case FillMethod.Radial360 when amount < 1f:
+                Radial(entry, source, screenRect, amount, tint);
+                return;
+        }
+
+        if (nineSlice && sprite is { Border: var b } && b != Vector4.Zero && !sprite.IsPlaceholder)
+        {
+            NineSlice(entry, source, screenRect, b, borderScale > 0f ? borderScale : 1f, tint);
+            return;
+        }
+        batch.Quad(entry, source, Dest(screenRect), Vector2.Zero, 0f, tint);
+    }
+
+    public void DrawText(ReadOnlySpan<char> line, Vector2 origin, float fontSize, Engine.Color color) =>
+        batch.Text(line, origin, fontSize, color.ToRaylib());
+
+    public void PushClip(Rect screenRect) => batch.PushClip(screenRect);
+
+    public void PopClip() => batch.PopClip();
+
+    /// <summary>The texture and source rectangle a sprite draws from (a placeholder checker when it or its texture is missing).</summary>
+    public void Resolve(Sprite sprite, out TextureEntry entry, out Rectangle source)
+    {
+        if (sprite.IsPlaceholder || sprite.Texture == SpriteAtlas.WhiteTexture)
+        {
+            entry = batch.CurrentEntry ?? textures.Base;
+            source = sprite.IsPlaceholder ? entry.Placeholder : entry.White;
+            return;
+        }
+        entry = textures.Get(sprite.Texture);
+        if (entry.Missing)
+        {
+            source = entry.Placeholder;
+            return;
+        }
+        var s = sprite.Source;
+        source = new Rectangle(s.X, s.Y, s.Width, s.Height);
+    }
+
+    private static Rectangle Dest(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>
+    /// Corners fixed, edges stretched one way, the middle both ways. Borders are (left, bottom,
+    /// right, top) source pixels; on screen they are that times the scale, shrunk to fit.
+    /// </summary>
+    private void NineSlice(TextureEntry entry, Rectangle src, Rect dst, Vector4 border, float scale, RlColor tint)
+    {
+        var l = Math.Min(border.X, src.Width);
+        var b = Math.Min(border.Y, src.Height);
+        var r = Math.Min(border.Z, src.Width - l);
+        var t = Math.Min(border.W, src.Height - b);
+        var fitX = (l + r) * scale > dst.Width ? dst.Width / ((l + r) * scale) : 1f;
+        var fitY = (b + t) * scale > dst.Height ? dst.Height / ((b + t) * scale) : 1f;
+        Span<float> sx = [src.X, src.X + l, src.X + src.Width - r, src.X + src.Width];
+        Span<float> sy = [src.Y, src.Y + t, src.Y + src.Height - b, src.Y + src.Height];
+        Span<float> dx = [dst.X, dst.X + l * scale * fitX, dst.XMax - r * scale * fitX, dst.XMax];
+        Span<float> dy = [dst.Y, dst.Y + t * scale * fitY, dst.YMax - b * scale * fitY, dst.YMax];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var s = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                var d = new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
+                if (s.Width > 0 && s.Height > 0)
+                {
+                    batch.Quad(entry, s, d, Vector2.Zero, 0f, tint);
+                }
+            }
+        }
+    }
+
+    /// <summary>A pie from twelve o'clock, clockwise, covering <paramref name="amount"/> of the turn.</summary>
+    private void Radial(TextureEntry entry, Rectangle src, Rect dst, float amount, RlColor tint)
+    {
+        var tw = (float)entry.Texture.Width;
+        var th = (float)entry.Texture.Height;
+        var end = amount * MathF.Tau;
+        // Points on the square [-1, 1]², from the top middle clockwise; corners at every eighth turn.
+        Span<Vector2> points = stackalloc Vector2[6];
+        var n = 0;
+        points[n++] = new Vector2(0, -1);
+        ReadOnlySpan<Vector2> corners = [new(1, -1), new(1, 1), new(-1, 1), new(-1, -1)];
+        for (var i = 0; i < 4; i++)
+        {
+            if (MathF.Tau * (i * 2 + 1) / 8f < end)
+            {
+                points[n++] = corners[i];
+            }
+        }
+        var dir = new Vector2(MathF.Sin(end), -MathF.Cos(end));
+        points[n++] = dir / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
+
+        Vector2 Screen(Vector2 q) => new(dst.X + (q.X + 1) * 0.5f * dst.Width, dst.Y + (q.Y + 1) * 0.5f * dst.Height);
+        Vector2 Uv(Vector2 q) => new((src.X + (q.X + 1) * 0.5f * src.Width) / tw, (src.Y + (q.Y + 1) * 0.5f * src.Height) / th);
+        var centre = Vector2.Zero;
+        for (var i = 0; i + 1 < n; i++)
+        {
+            batch.Triangle(entry, Screen(centre), Screen(points[i]), Screen(points[i + 1]), Uv(centre), Uv(points[i]), Uv(points[i + 1]), tint);
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using Raylib_cs;
+using Tumblereef.Engine;
+using RlColor = Raylib_cs.Color;
+
+namespace Tumblereef.Desktop;
+
+/// <summary>
+/// A loaded texture with two small regions added below the picture: a white block, so plain
+/// rectangles draw with the same texture as the sprites around them (no texture switch), and a
+/// loud checker for placeholders. Rectangles of the original picture keep their pixel positions;
+/// the picture's last row is repeated below it, so filtering at its bottom edge sees no pad.
+/// </summary>
+internal sealed class TextureEntry
+{
+    public const int PadTop = 4;
+    public const int PadHeight = PadTop + 16;
+
+    public TextureEntry(Texture2D texture, int pictureHeight, bool missing)
+    {
+        Texture = texture;
+        White = new Rectangle(2, pictureHeight + PadTop + 2, 4, 4);
+        Placeholder = new Rectangle(8, pictureHeight + PadTop, 16, 16);
+        Missing = missing;
+    }
+
+    public Texture2D Texture { get; }
+
+    public Rectangle White { get; }
+
+    public Rectangle Placeholder { get; }
+
+    /// <summary>The file was not found: sprites on it draw as placeholders.</summary>
+    public bool Missing { get; }
+}
+
+/// <summary>Textures by resource path ("Sprites/atlas": content/Sprites/atlas.png), each loaded once.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    private readonly string? contentRoot;
+    private readonly EngineLog log;
+    private readonly Dictionary<string, TextureEntry> entries = new(StringComparer.Ordinal);
+    private string? lastPath;
+    private TextureEntry? lastEntry;
+
+    public TextureCache(string? contentRoot, EngineLog log)
+    {
+        this.contentRoot = contentRoot;
+        this.log = log;
+        var image = Raylib.GenImageColor(24, 1, new RlColor(0, 0, 0, 0));
+        Base = Upload(image, missing: false);
+    }
+
+    /// <summary>The texture of rectangles and placeholders when nothing else is bound: a blank picture with the pads.</summary>
+    public TextureEntry Base { get; private set; }
+
+    /// <summary>Makes this texture the one plain rectangles and placeholders use by default (the main atlas).</summary>
+    public void SetBase(string path) => Base = Get(path);
+
+    public TextureEntry Get(string path)
+    {
+        if (ReferenceEquals(path, lastPath) && lastEntry != null)
+        {
+            return lastEntry;
+        }
+        if (!entries.TryGetValue(path, out var entry))
+        {
+            entry = Load(path);
+            entries[path] = entry;
+        }
+        lastPath = path;
+        lastEntry = entry;
+        return entry;
+    }
+
+    /// <summary>Puts a picture made in code under a path (tests, benchmarks).</summary>
+    public void Add(string path, Image image)
+    {
+        if (entries.Remove(path, out var old))
+        {
+            Raylib.UnloadTexture(old.Texture);
+        }
+        entries[path] = Upload(image, missing: false);
+        lastPath = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values)
+        {
+            Raylib.UnloadTexture(e.Texture);
+        }
+        entries.Clear();
+        Raylib.UnloadTexture(Base.Texture);
+    }
+
+    private TextureEntry Load(string path)
+    {
+        if (path == SpriteAtlas.PlaceholderTexture)
+        {
+            return Base;
+        }
+        var file = contentRoot == null ? null : Path.Combine(contentRoot, path + ".png");
+        if (file == null || !File.Exists(file))
+        {
+            log.Warning($"texture '{path}' not found{(file != null ? $" at {file}" : "")}; its sprites draw as placeholders");
+            return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
+        }
+        var image = Raylib.LoadImage(file);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            log.Error($"{file}: not a readable PNG; its sprites draw as placeholders");
+            return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
+        }
+        return Upload(image, missing: false);
+    }
+
+    /// <summary>Adds the pads below the picture, uploads it and frees the image.</summary>
+    private static TextureEntry Upload(Image image, bool missing)
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var height = image.Height;
+        var lastRow = Raylib.ImageFromImage(image, new Rectangle(0, height - 1, image.Width, 1));
+        Raylib.ImageResizeCanvas(ref image, Math.Max(image.Width, 24), height + TextureEntry.PadHeight, 0, 0, new RlColor(0, 0, 0, 0));
+        Raylib.ImageDraw(ref image, lastRow, new Rectangle(0, 0, lastRow.Width, 1), new Rectangle(0, height, lastRow.Width, 2), RlColor.White);
+        Raylib.UnloadImage(lastRow);
+        var top = height + TextureEntry.PadTop;
+        Raylib.ImageDrawRectangle(ref image, 0, top, 8, 8, RlColor.White);
+        for (var y = 0; y < 4; y++)
+        {
+            for (var x = 0; x < 4; x++)
+            {
+                var c = (x + y) % 2 == 0 ? new RlColor(255, 0, 220, 255) : new RlColor(40, 0, 40, 255);
+                Raylib.ImageDrawRectangle(ref image, 8 + x * 4, top + y * 4, 4, 4, c);
+            }
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new TextureEntry(texture, height, missing);
+    }
+}

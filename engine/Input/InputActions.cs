@@ -1,0 +1,323 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Tumblereef.Engine.Input;
+
+public enum InputActionType
+{
+    /// <summary>A continuous value (a stick, a position): started when it leaves zero, performed on every change, cancelled back at zero.</summary>
+    Value,
+
+    /// <summary>A press: started and performed on press, cancelled on release.</summary>
+    Button,
+}
+
+public enum InputActionPhase
+{
+    Disabled,
+    Waiting,
+    Started,
+    Performed,
+    Canceled,
+}
+
+/// <summary>What a phase callback is told: the action, the phase and the value at that moment.</summary>
+public readonly struct InputActionContext
+{
+    internal InputActionContext(InputAction action, InputActionPhase phase, Vector2 value)
+    {
+        Action = action;
+        Phase = phase;
+        Value = value;
+    }
+
+    public InputAction Action { get; }
+
+    public InputActionPhase Phase { get; }
+
+    public Vector2 Value { get; }
+
+    public bool Started => Phase == InputActionPhase.Started;
+
+    public bool Performed => Phase == InputActionPhase.Performed;
+
+    public bool Canceled => Phase == InputActionPhase.Canceled;
+
+    public T ReadValue<T>() where T : struct => InputAction.Convert<T>(Value);
+}
+
+/// <summary>
+/// One action of a map, such as "Move" or "Touch". The input system feeds it once a frame; its
+/// phase callbacks run inside the frame's update.
+/// </summary>
+public sealed class InputAction
+{
+    private Vector2 value;
+    private long pressedFrame = -1;
+    private long releasedFrame = -1;
+
+    internal InputAction(InputActionMap map, string name, InputActionType type)
+    {
+        Map = map;
+        Name = name;
+        Type = type;
+    }
+
+    public event Action<InputActionContext>? Started;
+
+    public event Action<InputActionContext>? Performed;
+
+    public event Action<InputActionContext>? Canceled;
+
+    public InputActionMap Map { get; }
+
+    public string Name { get; }
+
+    public InputActionType Type { get; }
+
+    public InputActionPhase Phase { get; private set; } = InputActionPhase.Waiting;
+
+    public bool Enabled => Map.Enabled;
+
+    /// <summary>The current value: (0, 0) while waiting, cancelled or disabled. A button reads 1 in x while held.</summary>
+    public T ReadValue<T>() where T : struct => Convert<T>(value);
+
+    public Vector2 ReadVector2() => value;
+
+    public float ReadFloat() => value.X;
+
+    public bool IsPressed() => Phase is InputActionPhase.Started or InputActionPhase.Performed;
+
+    public bool WasPressedThisFrame() => pressedFrame == Map.System.FrameCount;
+
+    public bool WasReleasedThisFrame() => releasedFrame == Map.System.FrameCount;
+
+    public override string ToString() => $"{Map.Name}/{Name}";
+
+    internal static T Convert<T>(Vector2 v) where T : struct
+    {
+        if (typeof(T) == typeof(Vector2))
+        {
+            return Unsafe.As<Vector2, T>(ref v);
+        }
+        if (typeof(T) == typeof(float))
+        {
+            var f = v.X;
+            return Unsafe.As<float, T>(ref f);
+        }
+        if (typeof(T) == typeof(bool))
+        {
+            var b = v != Vector2.Zero;
+            return Unsafe.As<bool, T>(ref b);
+        }
+        throw new InvalidOperationException($"an input action reads Vector2, float or bool, not {typeof(T).Name}");
+    }
+
+    /// <summary>Takes this frame's reading and raises the phase changes it implies.</summary>
+    internal void Feed(Vector2 reading, bool pressed, bool released)
+    {
+        if (Phase == InputActionPhase.Disabled)
+        {
+            return;
+        }
+        if (Type == InputActionType.Button)
+        {
+            FeedButton(pressed, released, reading);
+            return;
+        }
+        var actuated = reading != Vector2.Zero;
+        var active = Phase is InputActionPhase.Started or InputActionPhase.Performed;
+        if (actuated && !active)
+        {
+            value = reading;
+            pressedFrame = Map.System.FrameCount;
+            Raise(InputActionPhase.Started, Started);
+            Raise(InputActionPhase.Performed, Performed);
+        }
+        else if (actuated && reading != value)
+        {
+            value = reading;
+            Raise(InputActionPhase.Performed, Performed);
+        }
+        else if (!actuated && active)
+        {
+            value = Vector2.Zero;
+            releasedFrame = Map.System.FrameCount;
+            Raise(InputActionPhase.Canceled, Canceled);
+            Phase = InputActionPhase.Waiting;
+        }
+    }
+
+    /// <summary>Cancels a press or a value in progress (its value goes to zero), then leaves the action disabled.</summary>
+    internal void Disable()
+    {
+        if (Phase is InputActionPhase.Started or InputActionPhase.Performed)
+        {
+            value = Vector2.Zero;
+            releasedFrame = Map.System.FrameCount;
+            Raise(InputActionPhase.Canceled, Canceled);
+        }
+        value = Vector2.Zero;
+        Phase = InputActionPhase.Disabled;
+    }
+
+    internal void Enable()
+    {
+        if (Phase == InputActionPhase.Disabled)
+        {
+            Phase = InputActionPhase.Waiting;
+        }
+    }
+
+    private void FeedButton(bool pressed, bool released, Vector2 reading)
+    {
+        var active = Phase is InputActionPhase.Started or InputActionPhase.Performed;
+        if (pressed && !active)
+        {
+            value = new Vector2(1f, 0f);
+            pressedFrame = Map.System.FrameCount;
+            Raise(InputActionPhase.Started, Started);
+            Raise(InputActionPhase.Performed, Performed);
+            active = true;
+        }
+        // A press and its release in one frame still end the press.
+        if ((released && active) || (!pressed && active && reading == Vector2.Zero))
+        {
+            value = Vector2.Zero;
+            releasedFrame = Map.System.FrameCount;
+            Raise(InputActionPhase.Canceled, Canceled);
+            Phase = InputActionPhase.Waiting;
+        }
+    }
+
+    private void Raise(InputActionPhase phase, Action<InputActionContext>? handler)
+    {
+        Phase = phase;
+        if (handler == null)
+        {
+            return;
+        }
+        SafeEvents.Raise(handler, new InputActionContext(this, phase, value), Map.System.Log);
+    }
+}
+
+/// <summary>
+/// A named set of actions that is switched on and off as one. Switching it off cancels every
+/// action in progress (a value ends at zero). Maps start enabled.
+/// </summary>
+public class InputActionMap
+{
+    private readonly List<InputAction> actions = new();
+
+    internal InputActionMap(InputSystem system, string name)
+    {
+        System = system;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public bool Enabled { get; private set; } = true;
+
+    public IReadOnlyList<InputAction> Actions => actions;
+
+    internal InputSystem System { get; }
+
+    /// <summary>The action of that name; throws when there is none.</summary>
+    public InputAction this[string name] => FindAction(name) ?? throw new KeyNotFoundException($"input map '{Name}' has no action '{name}'");
+
+    public InputAction? FindAction(string name)
+    {
+        foreach (var a in actions)
+        {
+            if (a.Name == name)
+            {
+                return a;
+            }
+        }
+        return null;
+    }
+
+    public void Enable()
+    {
+        if (Enabled)
+        {
+            return;
+        }
+        Enabled = true;
+        foreach (var a in actions)
+        {
+            a.Enable();
+        }
+    }
+
+    public void Disable()
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+        Enabled = false;
+        foreach (var a in actions)
+        {
+            a.Disable();
+        }
+    }
+
+    protected InputAction AddAction(string name, InputActionType type)
+    {
+        var a = new InputAction(this, name, type);
+        actions.Add(a);
+        return a;
+    }
+
+    internal virtual void Feed(InputSystem input)
+    {
+    }
+}
+
+/// <summary>The "Player" map: Move (a Vector2), Touch (the primary pointer press) and TouchPos (its screen position).</summary>
+public sealed class PlayerActions : InputActionMap
+{
+    internal PlayerActions(InputSystem system)
+        : base(system, "Player")
+    {
+        Move = AddAction("Move", InputActionType.Value);
+        Touch = AddAction("Touch", InputActionType.Button);
+        TouchPos = AddAction("TouchPos", InputActionType.Value);
+    }
+
+    public InputAction Move { get; }
+
+    public InputAction Touch { get; }
+
+    public InputAction TouchPos { get; }
+
+    internal override void Feed(InputSystem input)
+    {
+        Move.Feed(input.MoveReading, false, false);
+        Touch.Feed(input.IsAnyDown ? Vector2.UnitX : Vector2.Zero, input.PressedThisFrame, input.ReleasedThisFrame);
+        TouchPos.Feed(input.ScreenPosition, false, false);
+    }
+}
+
+/// <summary>The "Decorate" map: Touch and TouchPos.</summary>
+public sealed class DecorateActions : InputActionMap
+{
+    internal DecorateActions(InputSystem system)
+        : base(system, "Decorate")
+    {
+        Touch = AddAction("Touch", InputActionType.Button);
+        TouchPos = AddAction("TouchPos", InputActionType.Value);
+    }
+
+    public InputAction Touch { get; }
+
+    public InputAction TouchPos { get; }
+
+    internal override void Feed(InputSystem input)
+    {
+        Touch.Feed(input.IsAnyDown ? Vector2.UnitX : Vector2.Zero, input.PressedThisFrame, input.ReleasedThisFrame);
+        TouchPos.Feed(input.ScreenPosition, false, false);
+    }
+}

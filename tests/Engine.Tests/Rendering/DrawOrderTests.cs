@@ -1,0 +1,130 @@
+using System.Numerics;
+using Tumblereef.Engine.UI;
+
+namespace Tumblereef.Engine.Tests.Rendering;
+
+public class DrawOrderTests
+{
+    private static readonly Sprite Square = new("square", "Sprites/test", new Rect(0, 0, 100, 100));
+
+    private sealed class Overlay(string layer, int order) : IScreenDrawer
+    {
+        public string SortingLayerName => layer;
+
+        public int SortingOrder => order;
+
+        public bool IsVisible => true;
+
+        public void Draw(IUiPainter painter)
+        {
+        }
+    }
+
+    private static List<string> Order(EngineLoop loop)
+    {
+        var list = new DrawList();
+        loop.Rendering.BuildDrawList(list);
+        var names = new List<string>();
+        for (var i = 0; i < list.Count; i++)
+        {
+            names.Add(list[i].Renderer?.Name ?? $"screen:{((Overlay)list[i].Screen!).SortingLayerName}");
+        }
+        return names;
+    }
+
+    [Fact]
+    public void Draws_go_by_layer_then_order_then_creation_with_the_ui_among_them()
+    {
+        var loop = TestLoop.Create();
+        var scene = loop.Scenes.CreateScene("World");
+        scene.CreateObject(Camera.MainCameraName).AddComponent<Camera>();
+        SpriteRenderer Add(string name, string layer, int order)
+        {
+            var r = scene.CreateObject(name).AddComponent<SpriteRenderer>();
+            r.Sprite = Square;
+            r.SortingLayerName = layer;
+            r.SortingOrder = order;
+            return r;
+        }
+        Add("top", SortingLayers.Top, -5);
+        Add("flying", SortingLayers.CanvasSprite, 0);
+        Add("tile b", SortingLayers.Popups, 3);
+        Add("ground", SortingLayers.Default, 0);
+        Add("tile a", SortingLayers.Popups, 3);
+        Add("highlight", SortingLayers.Popups, 2);
+        Add("selected", SortingLayers.Popups, 20);
+        Add("under", SortingLayers.Default, -100);
+        loop.Rendering.AddScreenDrawer(new Overlay(SortingLayers.Ui, 0));
+
+        Assert.Equal(
+            ["under", "ground", "highlight", "tile b", "tile a", "selected", "screen:UI", "flying", "top"],
+            Order(loop));
+    }
+
+    [Fact]
+    public void Hidden_disabled_inactive_clear_and_empty_renderers_are_left_out()
+    {
+        var loop = TestLoop.Create();
+        var scene = loop.Scenes.CreateScene("World");
+        scene.CreateObject(Camera.MainCameraName).AddComponent<Camera>();
+        var parent = scene.CreateObject("parent");
+        SpriteRenderer Add(string name, SceneObject? under = null)
+        {
+            var o = under == null ? scene.CreateObject(name) : new SceneObject(name, under);
+            var r = o.AddComponent<SpriteRenderer>();
+            r.Sprite = Square;
+            return r;
+        }
+        Add("shown");
+        Add("disabled").Enabled = false;
+        Add("inactive").Object.SetActive(false);
+        Add("clear").Alpha = 0;
+        Add("no sprite").Sprite = null;
+        Add("under hidden", parent);
+        parent.Hidden = true;
+
+        Assert.Equal(["shown"], Order(loop));
+    }
+
+    [Fact]
+    public void An_unknown_layer_draws_as_default_and_is_reported_once()
+    {
+        var loop = TestLoop.Create();
+        var warnings = loop.Capture(LogType.Warning);
+        var scene = loop.Scenes.CreateScene("World");
+        scene.CreateObject(Camera.MainCameraName).AddComponent<Camera>();
+        var a = scene.CreateObject("a").AddComponent<SpriteRenderer>();
+        a.Sprite = Square;
+        a.SortingLayerName = "Nope";
+        a.SortingOrder = 1;
+        var b = scene.CreateObject("b").AddComponent<SpriteRenderer>();
+        b.Sprite = Square;
+
+        Assert.Equal(["b", "a"], Order(loop));
+        Assert.Equal(["b", "a"], Order(loop));
+        Assert.Single(warnings);
+        Assert.Contains("Nope", warnings[0]);
+    }
+
+    [Fact]
+    public void Sprite_bounds_follow_pivot_scale_and_rotation()
+    {
+        var loop = TestLoop.Create();
+        var o = loop.Scenes.CreateScene("S").CreateObject("s");
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = new Sprite("s", "t", new Rect(0, 0, 200, 100), new Vector2(0, 0), pixelsPerUnit: 100);
+        o.Transform.Position = new Vector3(1, 1, 0);
+        Assert.Equal(new Rect(1, 1, 2, 1), r.Bounds);
+
+        o.Transform.LocalScale = new Vector3(-2, 1, 1);
+        Assert.Equal(new Rect(-3, 1, 4, 1), r.Bounds);
+
+        o.Transform.LocalScale = Vector3.One;
+        o.Transform.LocalRotation = 90;
+        var b = r.Bounds;
+        Assert.Equal(0f, b.X, 4);
+        Assert.Equal(1f, b.Y, 4);
+        Assert.Equal(1f, b.Width, 4);
+        Assert.Equal(2f, b.Height, 4);
+    }
+}
