@@ -40,8 +40,12 @@ internal abstract class ContentNode
     public ContentMap AsMap(string expected) =>
         this as ContentMap ?? throw Error($"expected {expected} (a map of keys), found {Kind}");
 
-    /// <summary>Reads the single document of a YAML text; an empty text yields null.</summary>
-    public static ContentNode? Parse(string file, TextReader text)
+    /// <summary>
+    /// Reads the single document of a YAML text; an empty text yields null. A strict read also
+    /// refuses tags and anchors: a document that comes from outside the game can neither name a
+    /// type nor make a small text expand into a huge one.
+    /// </summary>
+    public static ContentNode? Parse(string file, TextReader text, bool strict = false)
     {
         var parser = new Parser(text);
         var anchors = new Dictionary<string, ContentNode>(StringComparer.Ordinal);
@@ -57,7 +61,7 @@ internal abstract class ContentNode
             }
             Expect<DocumentStart>(parser, file);
             Next(parser, file, ref last);
-            var root = ReadNode(parser, file, anchors, ref last);
+            var root = ReadNode(parser, file, anchors, strict, ref last);
             Expect<DocumentEnd>(parser, file);
             Next(parser, file, ref last);
             if (parser.Current is DocumentStart)
@@ -77,9 +81,13 @@ internal abstract class ContentNode
         }
     }
 
-    private static ContentNode ReadNode(Parser parser, string file, Dictionary<string, ContentNode> anchors, ref Mark last)
+    private static ContentNode ReadNode(Parser parser, string file, Dictionary<string, ContentNode> anchors, bool strict, ref Mark last)
     {
         var ev = parser.Current!;
+        if (strict)
+        {
+            RefuseInStrictRead(ev, file);
+        }
         ContentNode node;
         switch (ev)
         {
@@ -100,7 +108,7 @@ internal abstract class ContentNode
                 Next(parser, file, ref last);
                 while (parser.Current is not SequenceEnd)
                 {
-                    list.Items.Add(ReadNode(parser, file, anchors, ref last));
+                    list.Items.Add(ReadNode(parser, file, anchors, strict, ref last));
                 }
                 Next(parser, file, ref last);
                 node = list;
@@ -112,7 +120,7 @@ internal abstract class ContentNode
                 Next(parser, file, ref last);
                 while (parser.Current is not MappingEnd)
                 {
-                    var keyNode = ReadNode(parser, file, anchors, ref last);
+                    var keyNode = ReadNode(parser, file, anchors, strict, ref last);
                     if (keyNode is not ContentScalar key)
                     {
                         throw keyNode.Error($"expected a plain key, found {keyNode.Kind}");
@@ -121,7 +129,7 @@ internal abstract class ContentNode
                     {
                         throw key.Error($"duplicate key '{key.Value}'");
                     }
-                    m.Entries.Add(new ContentEntry(key, ReadNode(parser, file, anchors, ref last)));
+                    m.Entries.Add(new ContentEntry(key, ReadNode(parser, file, anchors, strict, ref last)));
                 }
                 Next(parser, file, ref last);
                 node = m;
@@ -140,6 +148,26 @@ internal abstract class ContentNode
             anchors[anchor] = node;
         }
         return node;
+    }
+
+    private static void RefuseInStrictRead(ParsingEvent ev, string file)
+    {
+        var line = (int)ev.Start.Line;
+        if (ev is AnchorAlias alias)
+        {
+            throw new ResourceException(file, line, $"aliases ('*{alias.Value.Value}') are not allowed in this file");
+        }
+        if (ev is NodeEvent n)
+        {
+            if (!n.Anchor.IsEmpty)
+            {
+                throw new ResourceException(file, line, $"anchors ('&{n.Anchor.Value}') are not allowed in this file");
+            }
+            if (!n.Tag.IsEmpty && !n.Tag.IsNonSpecific)
+            {
+                throw new ResourceException(file, line, $"tags ('{n.Tag.Value}') are not allowed in this file");
+            }
+        }
     }
 
     private static void Next(Parser parser, string file, ref Mark last)

@@ -10,11 +10,18 @@ internal sealed class ContentReadContext
 {
     public static readonly ContentReadContext Data = new(null, null);
 
-    public ContentReadContext(Func<ContentScalar, SceneObject>? resolveObject, IReadOnlyDictionary<Type, Func<string, object>>? parsers)
+    public ContentReadContext(Func<ContentScalar, SceneObject>? resolveObject, IReadOnlyDictionary<Type, Func<string, object>>? parsers, bool exactNames = false)
     {
         ResolveObject = resolveObject;
         Parsers = parsers;
+        ExactNames = exactNames;
     }
+
+    /// <summary>
+    /// Keys must be written exactly as the field or property is named, and enum values exactly as
+    /// the member is named; otherwise a spelling that differs only in case is accepted when it is unique.
+    /// </summary>
+    public bool ExactNames { get; }
 
     /// <summary>Finds the object a "@Path/To/Object" text names; null where references are not allowed.</summary>
     public Func<ContentScalar, SceneObject>? ResolveObject { get; }
@@ -88,7 +95,7 @@ internal static class ContentValues
         }
         if (type.IsEnum)
         {
-            return ReadEnum(node, type);
+            return ReadEnum(node, type, ctx.ExactNames);
         }
         if (type == typeof(Vector2))
         {
@@ -173,7 +180,7 @@ internal static class ContentValues
             {
                 continue;
             }
-            var member = members.Find(entry.Key);
+            var member = members.Find(entry.Key, ctx.ExactNames);
             var value = Read(entry.Value, member.Type, ctx);
             try
             {
@@ -303,20 +310,21 @@ internal static class ContentValues
         return new Vector3(v[0], v[1], v[2]);
     }
 
-    private static object ReadEnum(ContentNode node, Type type)
+    private static object ReadEnum(ContentNode node, Type type, bool exact)
     {
         if (node is ContentList list && type.IsDefined(typeof(FlagsAttribute), false))
         {
             ulong bits = 0;
             foreach (var item in list.Items)
             {
-                bits |= Convert.ToUInt64(ReadEnum(item, type), CultureInfo.InvariantCulture);
+                bits |= Convert.ToUInt64(ReadEnum(item, type, exact), CultureInfo.InvariantCulture);
             }
             return Enum.ToObject(type, bits);
         }
         var s = node.AsScalar(Describe(type));
         var names = Enum.GetNames(type);
-        var match = Array.Find(names, n => n == s.Value) ?? SingleOrNull(names, n => string.Equals(n, s.Value, StringComparison.OrdinalIgnoreCase));
+        var match = Array.Find(names, n => n == s.Value) ??
+                    (exact ? null : SingleOrNull(names, n => string.Equals(n, s.Value, StringComparison.OrdinalIgnoreCase)));
         return match != null ? Enum.Parse(type, match) : throw s.Error($"expected {Describe(type)}, found {s.Kind}");
     }
 
@@ -429,7 +437,7 @@ internal static class ContentValues
         var used = new HashSet<ContentScalar>();
         for (var i = 0; i < parameters.Length; i++)
         {
-            entries[i] = FindEntry(map, parameters[i].Name!);
+            entries[i] = FindEntry(map, parameters[i].Name!, ctx.ExactNames);
             if (entries[i] is { } e)
             {
                 used.Add(e.Key);
@@ -441,7 +449,7 @@ internal static class ContentValues
         {
             if (!used.Contains(e.Key))
             {
-                members.Find(e.Key);
+                members.Find(e.Key, ctx.ExactNames);
             }
         }
         for (var i = 0; i < parameters.Length; i++)
@@ -478,7 +486,7 @@ internal static class ContentValues
         }
     }
 
-    private static ContentEntry? FindEntry(ContentMap map, string name)
+    private static ContentEntry? FindEntry(ContentMap map, string name, bool exact)
     {
         foreach (var e in map.Entries)
         {
@@ -486,6 +494,10 @@ internal static class ContentValues
             {
                 return e;
             }
+        }
+        if (exact)
+        {
+            return null;
         }
         ContentEntry? found = null;
         foreach (var e in map.Entries)
@@ -557,7 +569,7 @@ internal static class ContentValues
             }
         }
 
-        public ContentMember Find(ContentScalar key)
+        public ContentMember Find(ContentScalar key, bool exact)
         {
             ContentMember? found = null;
             foreach (var m in list)
@@ -569,7 +581,7 @@ internal static class ContentValues
             }
             foreach (var m in list)
             {
-                if (string.Equals(m.Name, key.Value, StringComparison.OrdinalIgnoreCase))
+                if (!exact && string.Equals(m.Name, key.Value, StringComparison.OrdinalIgnoreCase))
                 {
                     found = found == null ? m : throw key.Error($"'{key.Value}' matches more than one field of {type.Name}; write it exactly");
                 }

@@ -56,6 +56,22 @@ public sealed partial class ResourceLoader
         return asset;
     }
 
+    /// <summary>
+    /// Reads a YAML text that does not come from the content folder (a downloaded copy, a test)
+    /// into T, more strictly than a data asset: keys and enum values must be written exactly as
+    /// named, and tags, anchors and aliases are refused. An empty text is an error, never a null
+    /// record. Errors are <see cref="ResourceException"/>s naming <paramref name="sourceName"/> and the line.
+    /// </summary>
+    public T ParseYaml<T>(string text, string sourceName)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        using var reader = new StringReader(text);
+        var root = ContentNode.Parse(sourceName, reader, strict: true) ??
+                   throw new ResourceException(sourceName, 1, $"the document is empty; expected {ContentValues.Describe(typeof(T))}");
+        var value = ContentValues.Read(root, typeof(T), new ContentReadContext(null, valueParsers, exactNames: true));
+        return value is T t ? t : throw root.Error($"expected {ContentValues.Describe(typeof(T))}");
+    }
+
     /// <summary>A text: "Strings/en" is content/Strings/en.txt, or the file of exactly that path.</summary>
     public string LoadText(string path)
     {

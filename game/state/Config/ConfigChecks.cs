@@ -1,0 +1,221 @@
+using System.Diagnostics.CodeAnalysis;
+using Tumblereef.ResourceNode;
+
+namespace Tumblereef.Data;
+
+/// <summary>One thing wrong with a configuration that reads well but cannot be played.</summary>
+public readonly record struct ConfigProblem(ContentPlace Place, string Message)
+{
+    public override string ToString() => $"{Place}: {Message}";
+}
+
+/// <summary>
+/// What the reader cannot see: values that parse but would break play (a producer with nothing to
+/// give, an output of a level that does not exist, a negative price). Shipped files and downloaded
+/// copies go through the same checks before they are put in force.
+/// </summary>
+public static class ConfigChecks
+{
+    public static List<ConfigProblem> CheckTiles(TileConfigData config)
+    {
+        var problems = new List<ConfigProblem>();
+        var tiles = ContentPlace.Root.Key(nameof(TileConfigData.Tiles));
+        if (config.Tiles.Count == 0)
+        {
+            problems.Add(new(tiles, "no tile types are configured"));
+        }
+        foreach (var (type, levels) in config.Tiles)
+        {
+            var typePlace = tiles.Key(type);
+            if (type == TileType.None)
+            {
+                problems.Add(new(typePlace, "None is not a tile type that can be configured"));
+                continue;
+            }
+            if (levels == null || levels.Count == 0)
+            {
+                problems.Add(new(typePlace, "a tile type needs at least one level"));
+                continue;
+            }
+            for (var level = 0; level < levels.Count; level++)
+            {
+                CheckLevel(config, levels[level], typePlace.Index(level), problems);
+            }
+        }
+        return problems;
+    }
+
+    public static List<ConfigProblem> CheckShops(ShopConfigData config, TileConfigData tiles)
+    {
+        var problems = new List<ConfigProblem>();
+        var shops = ContentPlace.Root.Key(nameof(ShopConfigData.Shops));
+        foreach (var (id, shop) in config.Shops)
+        {
+            var shopPlace = shops.Key(id);
+            if (!Present(shop, "shop", shopPlace, problems))
+            {
+                continue;
+            }
+            NeedsName(shop.NameTag, shopPlace, problems);
+            for (var c = 0; c < shop.Categories.Count; c++)
+            {
+                var place = shopPlace.Key(nameof(ShopDefinition.Categories)).Index(c);
+                var category = shop.Categories[c];
+                if (!Present(category, "category", place, problems))
+                {
+                    continue;
+                }
+                NeedsName(category.NameTag, place, problems);
+                foreach (var (type, item) in category.Items)
+                {
+                    CheckOffer(tiles, type, item, place.Key(nameof(ShopCategoryDefinition.Items)).Key(type), problems);
+                }
+            }
+            for (var c = 0; c < shop.IapCategories.Count; c++)
+            {
+                var place = shopPlace.Key(nameof(ShopDefinition.IapCategories)).Index(c);
+                var category = shop.IapCategories[c];
+                if (!Present(category, "category", place, problems))
+                {
+                    continue;
+                }
+                NeedsName(category.NameTag, place, problems);
+                foreach (var (product, pack) in category.Items)
+                {
+                    var packPlace = place.Key(nameof(ShopIapCategoryDefinition.Items)).Key(product);
+                    if (Present(pack, "pack", packPlace, problems) && pack.Qty <= 0)
+                    {
+                        problems.Add(new(packPlace.Key(nameof(ShopIapItemDefinition.Qty)), $"a pack must credit something (Qty is {pack.Qty})"));
+                    }
+                }
+            }
+        }
+        return problems;
+    }
+
+    private static void CheckLevel(TileConfigData config, TileData? tile, ContentPlace place, List<ConfigProblem> problems)
+    {
+        if (!Present(tile, "level", place, problems))
+        {
+            return;
+        }
+        NeedsName(tile.NameTag, place, problems);
+        if (tile.ValueModifier < 0)
+        {
+            problems.Add(new(place.Key(nameof(TileData.ValueModifier)), $"must not be negative (it is {tile.ValueModifier})"));
+        }
+        if (tile.Consume is { } consume && consume.Amount <= 0)
+        {
+            problems.Add(new(place.Key(nameof(TileData.Consume)).Key(nameof(ConsumeData.Amount)), $"a tile that pays out must pay something (Amount is {consume.Amount})"));
+        }
+        if (tile.Producer is { } producer)
+        {
+            CheckProducer(config, producer, place.Key(nameof(TileData.Producer)), problems);
+        }
+    }
+
+    private static void CheckProducer(TileConfigData config, ProducerData producer, ContentPlace place, List<ConfigProblem> problems)
+    {
+        if (producer.Capacity <= 0)
+        {
+            problems.Add(new(place.Key(nameof(ProducerData.Capacity)), $"a producer needs a supply above 0 (Capacity is {producer.Capacity})"));
+        }
+        NotNegative(producer.RechargeTimeInMinutes, nameof(ProducerData.RechargeTimeInMinutes), place, problems);
+        NotNegative(producer.RechargeAmount, nameof(ProducerData.RechargeAmount), place, problems);
+        NotNegative(producer.RushCost, nameof(ProducerData.RushCost), place, problems);
+        NotNegative(producer.UnlockCost, nameof(ProducerData.UnlockCost), place, problems);
+        NotNegative(producer.UnlockTimeInMinutes, nameof(ProducerData.UnlockTimeInMinutes), place, problems);
+        if (producer.IsRechargable && (producer.RechargeTimeInMinutes <= 0 || producer.RechargeAmount <= 0))
+        {
+            problems.Add(new(place.Key(nameof(ProducerData.IsRechargable)), "a rechargeable producer needs RechargeTimeInMinutes and RechargeAmount above 0"));
+        }
+        var items = place.Key(nameof(ProducerData.ProducedItems));
+        if (producer.ProducedItems == null || producer.ProducedItems.Count == 0)
+        {
+            problems.Add(new(items, "a producer must name what it produces"));
+            return;
+        }
+        var totalWeight = 0L;
+        for (var i = 0; i < producer.ProducedItems.Count; i++)
+        {
+            var itemPlace = items.Index(i);
+            var item = producer.ProducedItems[i];
+            if (!Present(item, "item", itemPlace, problems))
+            {
+                continue;
+            }
+            if (item.Weight <= 0)
+            {
+                problems.Add(new(itemPlace.Key(nameof(ProducerData.ProducedItem.Weight)), $"an item that is never given is a mistake (Weight is {item.Weight})"));
+            }
+            totalWeight += Math.Max(0, item.Weight);
+            if (LevelProblem(config, item.Type, item.Level) is { } why)
+            {
+                problems.Add(new(itemPlace, why));
+            }
+        }
+        if (producer.ProducerType == ProducerData.ProducerTypeEnum.Iterative && totalWeight < producer.Capacity)
+        {
+            problems.Add(new(items, $"an iterative producer deals each item as often as its weight; the weights add up to {totalWeight}, less than its Capacity of {producer.Capacity}"));
+        }
+    }
+
+    private static void CheckOffer(TileConfigData tiles, TileType type, ShopItemDefinition? item, ContentPlace place, List<ConfigProblem> problems)
+    {
+        if (!Present(item, "offer", place, problems))
+        {
+            return;
+        }
+        if (item.Currency is not (ShopItemDefinition.Coins or ShopItemDefinition.Gems or ShopItemDefinition.Ad))
+        {
+            problems.Add(new(place.Key(nameof(ShopItemDefinition.Currency)),
+                $"expected \"{ShopItemDefinition.Coins}\", \"{ShopItemDefinition.Gems}\" or \"{ShopItemDefinition.Ad}\", found {(item.Currency == null ? "nothing" : $"\"{item.Currency}\"")}"));
+        }
+        NotNegative(item.Price, nameof(ShopItemDefinition.Price), place, problems);
+        if (item.Qty <= 0)
+        {
+            problems.Add(new(place.Key(nameof(ShopItemDefinition.Qty)), $"an offer needs a stock above 0 (Qty is {item.Qty})"));
+        }
+        if (LevelProblem(tiles, type, item.Level) is { } why)
+        {
+            problems.Add(new(place, why));
+        }
+    }
+
+    /// <summary>Why a tile of that type and level cannot exist, or null when it can.</summary>
+    private static string? LevelProblem(TileConfigData config, TileType type, int level)
+    {
+        if (!config.Tiles.TryGetValue(type, out var levels) || levels == null || levels.Count == 0)
+        {
+            return $"{type} is not in the tile configuration";
+        }
+        return level < 0 || level >= levels.Count
+            ? $"{type} has no level {level} (its levels are 0 to {levels.Count - 1})"
+            : null;
+    }
+
+    private static bool Present([NotNullWhen(true)] object? value, string what, ContentPlace place, List<ConfigProblem> problems)
+    {
+        if (value == null)
+        {
+            problems.Add(new(place, $"the {what} is empty"));
+        }
+        return value != null;
+    }
+
+    private static void NeedsName(string? nameTag, ContentPlace place, List<ConfigProblem> problems)
+    {
+        if (string.IsNullOrWhiteSpace(nameTag))
+        {
+            problems.Add(new(place.Key(nameof(TileData.NameTag)), "a NameTag (a string-table key) is needed"));
+        }
+    }
+
+    private static void NotNegative(int value, string name, ContentPlace place, List<ConfigProblem> problems)
+    {
+        if (value < 0)
+        {
+            problems.Add(new(place.Key(name), $"must not be negative (it is {value})"));
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using Tumblereef.Engine;
+
+namespace Tumblereef.Data;
+
+/// <summary>
+/// Holds the game's three configurations, read from the YAML files that ship with it: the general
+/// configuration, the tile configuration and the shop configuration. Every text, shipped or
+/// downloaded, is read by the same strict rules: keys are the records' property names exactly,
+/// enum values and keys are member names, a left-out key keeps the record's default, and a key
+/// that names nothing is an error with the file and line. A text that reads well is then checked
+/// (<see cref="ConfigChecks"/>) before it is used; nothing half-read is ever put in force.
+/// </summary>
+public sealed class DataLoader
+{
+    public const string ConfigPath = "Data/Yaml/Config";
+    public const string TileConfigPath = "Data/Yaml/TileConfig";
+    public const string ShopConfigPath = "Data/Yaml/ShopConfig";
+
+    private readonly ResourceLoader resources;
+    private bool loaded;
+
+    public DataLoader(ResourceLoader resources)
+    {
+        this.resources = resources;
+        LoadAll();
+    }
+
+    public ConfigData Config { get; private set; } = null!;
+
+    public TileConfigData TileConfig { get; private set; } = null!;
+
+    public ShopConfigData ShopConfig { get; private set; } = null!;
+
+    /// <summary>
+    /// Reads the three shipped files, once: a later call does nothing, so readers that took the
+    /// objects keep what they have. A missing or broken file throws and sets nothing.
+    /// </summary>
+    public void LoadAll()
+    {
+        if (loaded)
+        {
+            return;
+        }
+        var config = ParseConfig(ReadShipped(ConfigPath, out var configSource), configSource);
+        var tiles = ParseTileConfig(ReadShipped(TileConfigPath, out var tileSource), tileSource);
+        var shops = ParseShopConfig(ReadShipped(ShopConfigPath, out var shopSource), shopSource, tiles);
+        Config = config;
+        TileConfig = tiles;
+        ShopConfig = shops;
+        loaded = true;
+    }
+
+    /// <summary>Reads a general configuration text; <paramref name="sourceName"/> names it in errors.</summary>
+    public ConfigData ParseConfig(string text, string sourceName) => resources.ParseYaml<ConfigData>(text, sourceName);
+
+    /// <summary>Reads and checks a tile configuration text (shipped, or a downloaded copy).</summary>
+    public TileConfigData ParseTileConfig(string text, string sourceName)
+    {
+        var tiles = resources.ParseYaml<TileConfigData>(text, sourceName);
+        ThrowFirst(ConfigChecks.CheckTiles(tiles), text, sourceName);
+        return tiles;
+    }
+
+    /// <summary>
+    /// Reads and checks a shop configuration text; its offers must be tiles of
+    /// <paramref name="tiles"/>, or of the tile configuration in force when none is given.
+    /// </summary>
+    public ShopConfigData ParseShopConfig(string text, string sourceName, TileConfigData? tiles = null)
+    {
+        var shops = resources.ParseYaml<ShopConfigData>(text, sourceName);
+        ThrowFirst(ConfigChecks.CheckShops(shops, tiles ?? TileConfig), text, sourceName);
+        return shops;
+    }
+
+    private string ReadShipped(string path, out string sourceName)
+    {
+        var file = path + ".yaml";
+        sourceName = resources.ContentRoot is { } root ? Path.Combine(root, file) : file;
+        return resources.LoadText(file);
+    }
+
+    private static void ThrowFirst(List<ConfigProblem> problems, string text, string sourceName)
+    {
+        if (problems.Count == 0)
+        {
+            return;
+        }
+        var first = problems[0];
+        var more = problems.Count > 1 ? $" (and {problems.Count - 1} more: {string.Join("; ", problems.Skip(1).Take(3))}{(problems.Count > 4 ? "; ..." : "")})" : "";
+        throw new ResourceException(sourceName, first.Place.LineIn(text), $"{first}{more}");
+    }
+}

@@ -1,0 +1,123 @@
+using Tumblereef.Data;
+using Tumblereef.Engine;
+
+namespace Tumblereef.Tests.Config;
+
+/// <summary>
+/// Every way a configuration text can be wrong ends in one error that names the file, the line
+/// and what is wrong there, whether the text is a shipped file or a downloaded copy.
+/// </summary>
+public sealed class StrictReadingTests : IDisposable
+{
+    private const string Source = "cloud/Copy.yaml";
+
+    private readonly ConfigFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    public static TheoryData<string, string, int, string> BrokenTexts => new()
+    {
+        // The reader: keys, enum names and values as written.
+        { "tiles", "TileLayerOffset: 0\nTile:\n  Wood: []\n", 2, "unknown field 'Tile' on TileConfigData" },
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: Tile_Wood_0\n      Sellable: false\n", 4, "unknown field 'Sellable' on TileData" },
+        { "tiles", "Tiles:\n  Wood:\n    - nameTag: Tile_Wood_0\n", 3, "unknown field 'nameTag' on TileData" },
+        { "tiles", "Tiles:\n  wood:\n    - NameTag: Tile_Wood_0\n", 2, "found 'wood'" },
+        { "tiles", "Tiles:\n  1:\n    - NameTag: Tile_Wood_0\n", 2, "found '1'" },
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: W\n      Producer:\n        Capacity: 1\n        ProducerType: random\n", 6, "found 'random'" },
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: W\n      Producer:\n        Capacity: lots\n", 5, "expected a whole number, found 'lots'" },
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: W\n      Producer:\n        Capacity: \"3\"\n", 5, "drop the quotes" },
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: W\n      Producer: [1, 2]\n", 4, "expected the fields of ProducerData" },
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: a\n  Wood:\n    - NameTag: b\n", 4, "duplicate key 'Wood'" },
+        { "tiles", "Tiles: !!python/object/apply:os.system\n  Wood: []\n", 1, "tags ('tag:yaml.org,2002:python/object/apply:os.system') are not allowed" },
+        { "tiles", "Tiles:\n  Wood: &w\n    - NameTag: a\n  Tools: *w\n", 2, "anchors ('&w') are not allowed" },
+        { "tiles", "", 1, "the document is empty" },
+        { "tiles", "# nothing but a comment\n", 1, "the document is empty" },
+        { "tiles", "Tiles: {}\n---\nTiles: {}\n", 2, "found a second one" },
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: [a\n", 4, "cannot read YAML" },
+
+        // The checks: values that read well but cannot be played.
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: a\n  ProducerWood:\n    - NameTag: p\n      Producer:\n        Capacity: 2\n        ProducedItems:\n          - { Type: Wood, Level: 1, Weight: 1 }\n",
+            9, "Tiles.ProducerWood[0].Producer.ProducedItems[0]: Wood has no level 1 (its levels are 0 to 0)" },
+        { "tiles", "Tiles:\n  ProducerWood:\n    - NameTag: p\n      Producer:\n        ProducedItems:\n          - { Type: ProducerWood, Weight: 1 }\n        Capacity: 0\n",
+            7, "Capacity: a producer needs a supply above 0" },
+        { "tiles", "Tiles:\n  ProducerWood:\n    - NameTag: p\n      Producer:\n        Capacity: 4\n", 4, "ProducedItems: a producer must name what it produces" },
+        { "tiles", "Tiles:\n  ToolBag:\n    - NameTag: b\n      Producer:\n        Capacity: 4\n        ProducerType: Iterative\n        ProducedItems:\n          - { Type: ToolBag, Weight: 3 }\n",
+            7, "the weights add up to 3, less than its Capacity of 4" },
+        { "tiles", "Tiles:\n  Gold:\n    - NameTag: g\n      Consume: { Type: Gold }\n", 4, "Consume.Amount: a tile that pays out must pay something (Amount is 0)" },
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: a\n    - Level: 1\n", 4, "Tiles.Wood[1].NameTag: a NameTag (a string-table key) is needed" },
+        { "tiles", "Tiles:\n  Wood: []\n", 2, "a tile type needs at least one level" },
+        { "tiles", "Tiles:\n  None:\n    - NameTag: n\n", 2, "None is not a tile type" },
+        { "tiles", "TileLayerOffset: 2\n", 1, "no tile types are configured" },
+
+        { "shops", "Shops:\n  GeneralShop:\n    NameTag: S\n    Categories:\n      - NameTag: C\n        Items:\n          Wood: { Currency: Coins, Prize: 5, Qty: 1 }\n",
+            7, "unknown field 'Prize' on ShopItemDefinition" },
+        { "shops", "Shops:\n  CornerShop:\n    NameTag: S\n", 2, "found 'CornerShop'" },
+        { "shops", "Shops:\n  GemShop:\n    NameTag: S\n    IapCategories:\n      - NameTag: Packs\n        Items:\n          Premium11: { Qty: 5 }\n", 7, "found 'Premium11'" },
+        { "shops", "Shops:\n  GemShop:\n    NameTag: S\n    IapCategories:\n      - NameTag: Packs\n        Items:\n          Premium1: { Qty: 5, Currency: Gems }\n", 7, "found 'Gems'" },
+        { "shops", "Shops:\n  GeneralShop:\n    NameTag: S\n    Categories:\n      - NameTag: C\n        Items:\n          Wood:\n            Currency: Dollars\n            Qty: 1\n",
+            8, "Items.Wood.Currency: expected \"Coins\", \"Gems\" or \"Ad\", found \"Dollars\"" },
+        { "shops", "Shops:\n  GeneralShop:\n    NameTag: S\n    Categories:\n      - NameTag: C\n        Items:\n          Wood: { Currency: Coins, Qty: 1, Level: 3 }\n", 7, "Wood has no level 3 (its levels are 0 to 2)" },
+        { "shops", "Shops:\n  GeneralShop:\n    NameTag: S\n    Categories:\n      - NameTag: C\n        Items:\n          Tools: { Currency: Coins, Qty: 1 }\n", 7, "Tools is not in the tile configuration" },
+        { "shops", "Shops:\n  GeneralShop:\n    Categories:\n      - NameTag: C\n", 2, "Shops.GeneralShop.NameTag: a NameTag" },
+
+        { "config", "TaskLandUnlock: nope\n", 1, "expected true or false, found 'nope'" },
+        { "config", "Lands:\n  - Title: Reef\n    Titel: Shore\n", 3, "unknown field 'Titel' on LandDefinition" },
+        { "config", "StockpileBuildings:\n  SlimeStorage:\n    Name: Store\n    BuffStatID: WorkerSpeed\n", 4, "unknown field 'BuffStatID' on StockpileBuildingDefinition" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTexts))]
+    public void A_broken_text_names_the_file_the_line_and_what_is_wrong(string kind, string text, int line, string expected)
+    {
+        var loader = folder.Loader();
+        Action parse = kind switch
+        {
+            "tiles" => () => loader.ParseTileConfig(text, Source),
+            "shops" => () => loader.ParseShopConfig(text, Source),
+            _ => () => loader.ParseConfig(text, Source),
+        };
+
+        var e = Assert.Throws<ResourceException>(parse);
+
+        Assert.Equal((Source, line), (e.File, e.Line));
+        Assert.Contains(expected, e.Message);
+        Assert.StartsWith($"{Source}:{line}: ", e.Message);
+    }
+
+    [Fact]
+    public void Several_problems_are_all_named_after_the_first()
+    {
+        var e = Assert.Throws<ResourceException>(() => folder.Loader().ParseTileConfig(
+            "Tiles:\n  Wood:\n    - Level: 0\n    - Level: 1\n    - NameTag: w\n      ValueModifier: -1\n", Source));
+
+        Assert.Equal(3, e.Line);
+        Assert.Contains("Tiles.Wood[0].NameTag", e.Message);
+        Assert.Contains("and 2 more: Tiles.Wood[1].NameTag", e.Message);
+        Assert.Contains("Tiles.Wood[2].ValueModifier: must not be negative", e.Message);
+    }
+
+    [Theory]
+    [InlineData(DataLoader.ConfigPath, "TaskLandUnlock: false\nTaskLandUnlok: true\n", 2, "unknown field 'TaskLandUnlok'")]
+    [InlineData(DataLoader.TileConfigPath, "Tiles:\n  Wood:\n    - NameTag: w\n      Consume: { Type: Coins, Amount: 1 }\n", 4, "found 'Coins'")]
+    [InlineData(DataLoader.ShopConfigPath, "Shops:\n  GemShop:\n    NameTag: g\n    Categories:\n      - NameTag: c\n        Items:\n          Wood: { Currency: Gems, Qty: 0 }\n", 7, "Qty: an offer needs a stock above 0")]
+    public void A_broken_shipped_file_stops_the_loader_with_its_path_and_line(string path, string text, int line, string expected)
+    {
+        var file = folder.Write(path, text);
+
+        var e = Assert.Throws<ResourceException>(() => folder.Loader());
+
+        Assert.Equal((file, line), (e.File, e.Line));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_missing_shipped_file_is_named()
+    {
+        File.Delete(Path.Combine(folder.Root, DataLoader.ShopConfigPath + ".yaml"));
+
+        var e = Assert.Throws<ResourceException>(() => folder.Loader());
+
+        Assert.Contains("Data/Yaml/ShopConfig.yaml", e.Message);
+        Assert.Contains("not found", e.Message);
+    }
+}
