@@ -50,6 +50,7 @@ public sealed class EngineLoop
         Tweens = new TweenEngine(this);
         MainThread = new MainThreadContext(this);
         Resources = new ResourceLoader(this);
+        Ui = new UI.UiSystem(this);
     }
 
     public IClock Clock { get; set; }
@@ -75,6 +76,9 @@ public sealed class EngineLoop
     public MainThreadContext MainThread { get; }
 
     public ResourceLoader Resources { get; }
+
+    /// <summary>The UI: canvases, layout, drawing, hit testing and the UI's pointer layer.</summary>
+    public UI.UiSystem Ui { get; }
 
     /// <summary>The drawing area's size in pixels.</summary>
     public ScreenInfo Screen { get; } = new();
