@@ -138,7 +138,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IPointerUpHandler,
         var lo = MathF.Min(min, max);
         var hi = MathF.Max(min, max);
         v = float.IsNaN(v) ? lo : Math.Clamp(v, lo, hi);
-        return WholeNumbers ? MathF.Round(v) : v;
+        return WholeNumbers ? MathF.Round(v, MidpointRounding.AwayFromZero) : v;
     }
 
     private void ShowValue()
