@@ -10,6 +10,7 @@ namespace Tumblereef.Engine.UI;
 public sealed class Text : Graphic, IUiFit
 {
     private readonly TextLayout layout = new();
+    private TextLayout? scratch;
     private string value = string.Empty;
 
     public Text() => RaycastTarget = false;
@@ -57,16 +58,19 @@ public sealed class Text : Graphic, IUiFit
     {
         get
         {
-            var scratch = new TextLayout();
-            scratch.Update(value, FontSize, 0, 0, false, TextOverflow.Overflow, Ellipsis, Measurer);
+            var lines = Scratch;
+            lines.Update(value, FontSize, 0, 0, false, TextOverflow.Overflow, Ellipsis, Measurer);
             var w = 0f;
-            for (var i = 0; i < scratch.LineCount; i++)
+            for (var i = 0; i < lines.LineCount; i++)
             {
-                w = MathF.Max(w, scratch.LineWidth(i));
+                w = MathF.Max(w, lines.LineWidth(i));
             }
             return w;
         }
     }
+
+    /// <summary>A second layout for measuring, so that measuring does not undo the drawn lines.</summary>
+    private TextLayout Scratch => scratch ??= new TextLayout();
 
     private ITextMeasurer Measurer => Ui?.TextMeasurer ?? EstimatedTextMeasurer.Instance;
 
@@ -75,9 +79,9 @@ public sealed class Text : Graphic, IUiFit
     /// <summary>The height the text needs when wrapped to a width.</summary>
     public float GetPreferredHeight(float width)
     {
-        var scratch = new TextLayout();
-        scratch.Update(value, FontSize, width, 0, Wrap, TextOverflow.Overflow, Ellipsis, Measurer);
-        return scratch.LineCount * LineHeight;
+        var lines = Scratch;
+        lines.Update(value, FontSize, width, 0, Wrap, TextOverflow.Overflow, Ellipsis, Measurer);
+        return lines.LineCount * LineHeight;
     }
 
     void IUiFit.Fit()

@@ -101,6 +101,38 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_released_drag_glides_on_slowing_to_a_stop_and_a_press_stops_it()
+    {
+        var f = new UiFixture();
+        var scroll = f.Ui.ScrollView(f.Canvas, "Scroll").Place(UiAnchor.TopLeft, 0, 0, 600, 400);
+        scroll.Content!.Size(0, 4000);
+        var at = UiFixture.CenterOf(scroll);
+
+        f.System.PointerDown(at);
+        for (var i = 1; i <= 5; i++)
+        {
+            f.System.PointerMove(at - new Vector2(0, 40 * i));
+            f.Loop.Frames(1);
+        }
+        f.System.PointerUp(at - new Vector2(0, 200));
+        var released = scroll.Offset.Y;
+        Assert.Equal(200, released, 2);
+
+        f.Loop.Frames(10);
+        var gliding = scroll.Offset.Y;
+        Assert.True(gliding > released + 50, $"glided only to {gliding}");
+        f.Loop.Frames(400);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        Assert.InRange(scroll.Offset.Y, gliding, 3600);
+
+        scroll.Velocity = new Vector2(0, 1000);
+        f.System.PointerDown(at);
+        f.Loop.Frames(5);
+        f.System.PointerUp(at);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+    }
+
+    [Fact]
     public void The_wheel_scrolls_the_view_under_the_pointer_within_its_bounds()
     {
         var f = new UiFixture();
