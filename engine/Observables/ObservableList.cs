@@ -28,10 +28,7 @@ public enum ListChangeKind
 /// move, Start is the old index and End the new one; for a reset both are -1. Path optionally names
 /// what changed inside a modified item.
 /// </summary>
-public readonly record struct ListChange(ListChangeKind Kind, int Start, int End, string? Path = null)
-{
-    public int Count => Kind == ListChangeKind.Move ? 1 : End - Start + 1;
-}
+public readonly record struct ListChange(ListChangeKind Kind, int Start, int End, string? Path = null);
 
 /// <summary>
 /// A list that reports every change with its kind and indices, and keeps an optional selection
