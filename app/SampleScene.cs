@@ -73,7 +73,7 @@ public static class SampleScene
         loop.Rendering.AddScreenDrawer(new Overlay(loop, atlas.Count > 0 ? atlas.Get(names[0]) : null));
     }
 
-    private sealed class Bobber : Component, IPointerClickHandler, IDragHandler, IPointerUpHandler
+    private sealed class Bobber : Component, IWorldPointerClickHandler, IWorldDragHandler, IWorldPointerUpHandler
     {
         private Vector3 home;
         private Vector3 offset;

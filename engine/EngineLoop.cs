@@ -55,6 +55,7 @@ public sealed class EngineLoop
         Rendering = new RenderRegistry(this);
         Input = new Input.InputSystem(this);
         Audio = new Audio.AudioMixer(this);
+        Ui = new UI.UiSystem(this);
     }
 
     public IClock Clock { get; set; }
@@ -92,6 +93,9 @@ public sealed class EngineLoop
 
     /// <summary>Group volumes and the audio sources; the back-end plugs in the sound device.</summary>
     public Audio.AudioMixer Audio { get; }
+
+    /// <summary>The UI: canvases, layout, drawing, hit testing and the UI's pointer layer.</summary>
+    public UI.UiSystem Ui { get; }
 
     /// <summary>The drawing area's size in pixels.</summary>
     public ScreenInfo Screen { get; } = new();

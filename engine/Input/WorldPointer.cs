@@ -15,34 +15,34 @@ internal enum WorldPointerEventKind
     EndDrag,
 }
 
-public interface IPointerDownHandler
+public interface IWorldPointerDownHandler
 {
     void OnPointerDown(WorldPointerEvent e);
 }
 
 /// <summary>Called on the pressed object at the release, wherever the pointer is then.</summary>
-public interface IPointerUpHandler
+public interface IWorldPointerUpHandler
 {
     void OnPointerUp(WorldPointerEvent e);
 }
 
 /// <summary>Called when the release is over the pressed object and no drag started.</summary>
-public interface IPointerClickHandler
+public interface IWorldPointerClickHandler
 {
     void OnPointerClick(WorldPointerEvent e);
 }
 
-public interface IBeginDragHandler
+public interface IWorldBeginDragHandler
 {
     void OnBeginDrag(WorldPointerEvent e);
 }
 
-public interface IDragHandler
+public interface IWorldDragHandler
 {
     void OnDrag(WorldPointerEvent e);
 }
 
-public interface IEndDragHandler
+public interface IWorldEndDragHandler
 {
     void OnEndDrag(WorldPointerEvent e);
 }
@@ -129,22 +129,22 @@ public sealed class PointerTarget : Component
             {
                 switch (kind)
                 {
-                    case WorldPointerEventKind.Down when c is IPointerDownHandler h:
+                    case WorldPointerEventKind.Down when c is IWorldPointerDownHandler h:
                         h.OnPointerDown(e);
                         break;
-                    case WorldPointerEventKind.Up when c is IPointerUpHandler h:
+                    case WorldPointerEventKind.Up when c is IWorldPointerUpHandler h:
                         h.OnPointerUp(e);
                         break;
-                    case WorldPointerEventKind.Click when c is IPointerClickHandler h:
+                    case WorldPointerEventKind.Click when c is IWorldPointerClickHandler h:
                         h.OnPointerClick(e);
                         break;
-                    case WorldPointerEventKind.BeginDrag when c is IBeginDragHandler h:
+                    case WorldPointerEventKind.BeginDrag when c is IWorldBeginDragHandler h:
                         h.OnBeginDrag(e);
                         break;
-                    case WorldPointerEventKind.Drag when c is IDragHandler h:
+                    case WorldPointerEventKind.Drag when c is IWorldDragHandler h:
                         h.OnDrag(e);
                         break;
-                    case WorldPointerEventKind.EndDrag when c is IEndDragHandler h:
+                    case WorldPointerEventKind.EndDrag when c is IWorldEndDragHandler h:
                         h.OnEndDrag(e);
                         break;
                 }

@@ -38,9 +38,30 @@ public interface IUiPainter
     /// <summary>Text already broken into lines by the layout, each line at its own origin.</summary>
     void DrawText(ReadOnlySpan<char> line, Vector2 origin, float fontSize, Color color);
 
+    /// <summary>
+    /// Clips what follows to a rectangle until the matching <see cref="PopClip"/>. The UI passes
+    /// rectangles already intersected with the enclosing clip, so a painter may simply replace its
+    /// clip on push and restore the previous one on pop.
+    /// </summary>
     void PushClip(Rect screenRect);
 
     void PopClip();
+}
+
+/// <summary>
+/// Extra shapes a painter may offer. The UI asks for it with a type test; a painter without it
+/// gets square rectangles and unrotated images instead.
+/// </summary>
+public interface IUiShapePainter
+{
+    /// <summary>A plain rectangle with rounded corners (radius in pixels).</summary>
+    void DrawRoundedRect(Rect screenRect, float cornerRadius, Color color);
+
+    /// <summary>
+    /// Like <see cref="IUiPainter.DrawImage"/>, turned by degrees (clockwise on screen) about a pivot
+    /// in screen pixels.
+    /// </summary>
+    void DrawImageRotated(Rect screenRect, Vector2 pivot, float degrees, Sprite? sprite, Color color, bool nineSlice, FillMethod fill, float fillAmount, float borderScale);
 }
 
 /// <summary>Text metrics; the back-end measures with the real font, headless runs with an estimate.</summary>

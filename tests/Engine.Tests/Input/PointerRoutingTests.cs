@@ -27,7 +27,7 @@ public class PointerRoutingTests
         public bool IsOver(Vector2 p) => screenRect.Contains(p);
     }
 
-    private sealed class Handler : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    private sealed class Handler : Component, IWorldPointerDownHandler, IWorldPointerUpHandler, IWorldPointerClickHandler, IWorldBeginDragHandler, IWorldDragHandler, IWorldEndDragHandler
     {
         public List<string> Calls { get; } = new();
 
