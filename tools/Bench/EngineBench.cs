@@ -53,9 +53,8 @@ public static class EngineBench
             loop.Timers.Every(0.25f + (i % 11) * 0.05f, onTimer);
         }
 
-        var engineTimes = Measure(() => loop.RunFrame(Delta), out var engineBytes);
         var plain = new PlainLoop(spinners);
-        var plainTimes = Measure(plain.Frame, out _);
+        var (engineTimes, plainTimes, engineBytes) = Measure(() => loop.RunFrame(Delta), plain.Frame);
 
         var engineMedian = Median(engineTimes);
         var plainMedian = Median(plainTimes);
@@ -69,22 +68,34 @@ public static class EngineBench
         return 0;
     }
 
-    private static double[] Measure(Action frame, out double bytesPerFrame)
+    /// <summary>
+    /// Runs the two frames in turn, so that both see the same machine; the bytes are the engine's,
+    /// counted over its frames alone.
+    /// </summary>
+    private static (double[] Engine, double[] Plain, double EngineBytesPerFrame) Measure(Action engineFrame, Action plainFrame)
     {
         for (var i = 0; i < Warmup; i++)
         {
-            frame();
+            engineFrame();
+            plainFrame();
         }
-        var times = new double[Frames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var engine = new double[Frames];
+        var plain = new double[Frames];
+        long engineBytes = 0;
         for (var i = 0; i < Frames; i++)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            engineFrame();
+            engine[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            start = Stopwatch.GetTimestamp();
+            plainFrame();
+            plain[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
-        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
-        return times;
+        return (engine, plain, engineBytes / (double)Frames);
     }
 
     private static double Median(double[] values)
