@@ -26,6 +26,16 @@ public sealed partial class ResourceLoader
 
     internal bool TryGetCodeAsset(string path, out object asset) => codeAssets.TryGetValue(path, out asset!);
 
+    /// <summary>A data asset by resource path: a registered asset of the type, or a ResourceException.</summary>
+    public T Load<T>(string path) where T : class
+    {
+        if (!TryGetCodeAsset(path, out var asset))
+        {
+            throw new ResourceException(path, 0, $"no asset '{path}'");
+        }
+        return asset as T ?? throw new ResourceException(path, 0, $"the asset is a {asset.GetType().Name}, not a {typeof(T).Name}");
+    }
+
     /// <summary>
     /// Makes a copy of a template as a detached object: no hook has run yet. Put it in a scene
     /// (<see cref="Scene.AddRoot"/>) or under a parent to bring it to life, after injecting it.

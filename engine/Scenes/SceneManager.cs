@@ -21,8 +21,21 @@ public sealed partial class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
-    /// <summary>The scene that new objects go to by default: the first loaded one.</summary>
-    public Scene? ActiveScene => loaded.Count > 0 ? loaded[0] : null;
+    /// <summary>The scene that new objects go to by default: the first loaded one that is not persistent.</summary>
+    public Scene? ActiveScene
+    {
+        get
+        {
+            foreach (var s in loaded)
+            {
+                if (!s.IsPersistent)
+                {
+                    return s;
+                }
+            }
+            return loaded.Count > 0 ? loaded[0] : null;
+        }
+    }
 
     /// <summary>Makes an empty scene and integrates it at once (tests, and scenes built in code).</summary>
     public Scene CreateScene(string name, SceneScopeDescription? scope = null)
