@@ -19,9 +19,7 @@ public sealed partial class DiContainer : IDisposable
     private readonly Dictionary<Type, int> slots = new();
     private readonly List<DiContainer> children = new();
     private readonly List<IInitializable> initializables = new();
-    private readonly List<ITickable> tickables = new();
-    private readonly List<ILateTickable> lateTickables = new();
-    private readonly List<IFixedTickable> fixedTickables = new();
+    private readonly List<(object Hooks, HookKinds Kinds)> ticks = new();
     private readonly List<IDisposable> disposables = new();
     private readonly List<object> runtimeTicks = new();
     private readonly List<SceneObject> madeWhileComposing = new();
@@ -161,18 +159,7 @@ public sealed partial class DiContainer : IDisposable
                 Loop.Log.Exception(e);
             }
         }
-        foreach (var t in tickables)
-        {
-            Loop.Register(t);
-        }
-        foreach (var t in lateTickables)
-        {
-            Loop.Register(t);
-        }
-        foreach (var t in fixedTickables)
-        {
-            Loop.Register(t);
-        }
+        SwitchTicks(on: true);
     }
 
     /// <summary>
@@ -191,22 +178,12 @@ public sealed partial class DiContainer : IDisposable
         {
             children[i].Dispose();
         }
-        foreach (var t in tickables)
+        SwitchTicks(on: false);
+        foreach (var o in runtimeTicks)
         {
-            Loop.Unregister(t);
+            SwitchTicks(o, on: false);
         }
-        foreach (var t in lateTickables)
-        {
-            Loop.Unregister(t);
-        }
-        foreach (var t in fixedTickables)
-        {
-            Loop.Unregister(t);
-        }
-        foreach (var o in runtimeTicks.ToArray())
-        {
-            UnregisterTicks(o);
-        }
+        runtimeTicks.Clear();
         if (wasLive)
         {
             for (var i = disposables.Count - 1; i >= 0; i--)
@@ -235,54 +212,78 @@ public sealed partial class DiContainer : IDisposable
         {
             throw new InvalidOperationException($"scope '{Name}' is disposed");
         }
-        if (runtimeTicks.Contains(hooks))
+        if (!runtimeTicks.Contains(hooks))
         {
-            return;
-        }
-        runtimeTicks.Add(hooks);
-        if (hooks is ITickable t)
-        {
-            Loop.Register(t);
-        }
-        if (hooks is ILateTickable l)
-        {
-            Loop.Register(l);
-        }
-        if (hooks is IFixedTickable f)
-        {
-            Loop.Register(f);
+            runtimeTicks.Add(hooks);
+            SwitchTicks(hooks, on: true);
         }
     }
 
     public void UnregisterTicks(object hooks)
     {
-        if (!runtimeTicks.Remove(hooks))
+        if (runtimeTicks.Remove(hooks))
         {
-            return;
-        }
-        if (hooks is ITickable t)
-        {
-            Loop.Unregister(t);
-        }
-        if (hooks is ILateTickable l)
-        {
-            Loop.Unregister(l);
-        }
-        if (hooks is IFixedTickable f)
-        {
-            Loop.Unregister(f);
+            SwitchTicks(hooks, on: false);
         }
     }
 
     public override string ToString() => $"scope '{Name}'";
 
+    private void SwitchTicks(bool on)
+    {
+        foreach (var (hooks, kinds) in ticks)
+        {
+            SwitchTicks(hooks, on, kinds);
+        }
+    }
+
+    /// <summary>Adds to the loop, or takes out of it, the tick hooks of an object, of the kinds given.</summary>
+    private void SwitchTicks(object hooks, bool on, HookKinds kinds = HookKinds.Tick | HookKinds.LateTick | HookKinds.FixedTick)
+    {
+        if ((kinds & HookKinds.Tick) != 0 && hooks is ITickable t)
+        {
+            if (on)
+            {
+                Loop.Register(t);
+            }
+            else
+            {
+                Loop.Unregister(t);
+            }
+        }
+        if ((kinds & HookKinds.LateTick) != 0 && hooks is ILateTickable l)
+        {
+            if (on)
+            {
+                Loop.Register(l);
+            }
+            else
+            {
+                Loop.Unregister(l);
+            }
+        }
+        if ((kinds & HookKinds.FixedTick) != 0 && hooks is IFixedTickable f)
+        {
+            if (on)
+            {
+                Loop.Register(f);
+            }
+            else
+            {
+                Loop.Unregister(f);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gathers the hooks of every binding with a hook contract, in binding order, making lazy ones;
+    /// an object reached through two bindings gets each hook once.
+    /// </summary>
     private void CollectHooks()
     {
-        var seen = new HashSet<object>[5];
-        for (var i = 0; i < seen.Length; i++)
-        {
-            seen[i] = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        }
+        var initSeen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var disposeSeen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var tickKinds = new Dictionary<object, HookKinds>(ReferenceEqualityComparer.Instance);
         var found = new List<object?>();
         foreach (var b in bindings)
         {
@@ -298,20 +299,22 @@ public sealed partial class DiContainer : IDisposable
                 {
                     continue;
                 }
-                Collect(b, o, HookKinds.Initialize, initializables, seen[0]);
-                Collect(b, o, HookKinds.Tick, tickables, seen[1]);
-                Collect(b, o, HookKinds.LateTick, lateTickables, seen[2]);
-                Collect(b, o, HookKinds.FixedTick, fixedTickables, seen[3]);
-                Collect(b, o, HookKinds.Dispose, disposables, seen[4]);
+                if ((b.Hooks & HookKinds.Initialize) != 0 && o is IInitializable i && initSeen.Add(o))
+                {
+                    initializables.Add(i);
+                }
+                if ((b.Hooks & HookKinds.Dispose) != 0 && o is IDisposable d && disposeSeen.Add(o))
+                {
+                    disposables.Add(d);
+                }
+                var had = tickKinds.GetValueOrDefault(o);
+                var added = b.Hooks & (HookKinds.Tick | HookKinds.LateTick | HookKinds.FixedTick) & ~had;
+                if (added != HookKinds.None)
+                {
+                    tickKinds[o] = had | added;
+                    ticks.Add((o, added));
+                }
             }
-        }
-    }
-
-    private static void Collect<T>(Binding b, object o, HookKinds kind, List<T> into, HashSet<object> seen)
-    {
-        if ((b.Hooks & kind) != 0 && o is T hook && seen.Add(o))
-        {
-            into.Add(hook);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Tumblereef.Engine;
@@ -7,7 +8,7 @@ internal sealed class InjectionInfo
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly Dictionary<Type, InjectionInfo> Cache = new();
+    private static readonly ConcurrentDictionary<Type, InjectionInfo> Cache = new();
 
     private InjectionInfo(Type type)
     {
@@ -91,18 +92,7 @@ internal sealed class InjectionInfo
 
     public bool HasMembersOrMethods => Members.Length > 0 || Methods.Length > 0;
 
-    public static InjectionInfo Of(Type type)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(type, out var info))
-            {
-                info = new InjectionInfo(type);
-                Cache[type] = info;
-            }
-            return info;
-        }
-    }
+    public static InjectionInfo Of(Type type) => Cache.GetOrAdd(type, static t => new InjectionInfo(t));
 
     private static (ConstructorInfo?, string?) ChooseConstructor(Type type)
     {

@@ -57,14 +57,15 @@ public sealed class SignalBus
         }
     }
 
-    /// <summary>Removes the handler's last subscription; a handler that is not subscribed changes nothing.</summary>
+    /// <summary>Removes the handler's first subscription; a handler that is not subscribed changes nothing.</summary>
     public void Unsubscribe<TSignal>(Action<TSignal> handler)
     {
-        if (Declared<TSignal>("unsubscribed from") is not { } d || !d.Remove(handler))
+        if (Declared<TSignal>("unsubscribed from") is not { } d)
         {
             return;
         }
-        for (var i = parentSubscriptions.Count - 1; i >= 0; i--)
+        d.Remove(handler);
+        for (var i = 0; i < parentSubscriptions.Count; i++)
         {
             if (parentSubscriptions[i].Declaration == d && parentSubscriptions[i].Handler.Equals(handler))
             {
@@ -146,60 +147,30 @@ internal abstract class SignalDeclaration
 internal sealed class SignalDeclaration<TSignal> : SignalDeclaration
 {
     private readonly string noSubscriberWarning = $"signal {TypeNames.Of(typeof(TSignal))} was fired with no subscriber";
-    private Action<TSignal>?[] handlers = new Action<TSignal>?[4];
-    private int used;
-    private int holes;
-    private int firing;
+    private readonly TickList<Action<TSignal>> handlers = new();
 
     public SignalDeclaration(bool optional)
         : base(optional)
     {
     }
 
-    public int Count => used - holes;
+    public int Count => handlers.CountAll;
 
-    public void Add(Action<TSignal> handler)
-    {
-        if (used == handlers.Length)
-        {
-            Array.Resize(ref handlers, handlers.Length * 2);
-        }
-        handlers[used++] = handler;
-    }
+    public void Add(Action<TSignal> handler) => handlers.Add(handler);
 
-    public bool Remove(Action<TSignal> handler)
-    {
-        for (var i = used - 1; i >= 0; i--)
-        {
-            if (handlers[i] is { } h && h.Equals(handler))
-            {
-                if (firing > 0)
-                {
-                    handlers[i] = null;
-                    holes++;
-                }
-                else
-                {
-                    Array.Copy(handlers, i + 1, handlers, i, used - i - 1);
-                    handlers[--used] = null;
-                }
-                return true;
-            }
-        }
-        return false;
-    }
+    public void Remove(Action<TSignal> handler) => handlers.Remove(handler);
 
     public override void RemoveHandler(Delegate handler)
     {
         if (handler is Action<TSignal> h)
         {
-            Remove(h);
+            handlers.Remove(h);
         }
     }
 
     public void Fire(TSignal signal, EngineLog log)
     {
-        if (Count == 0)
+        if (handlers.CountAll == 0)
         {
             if (!Optional)
             {
@@ -207,13 +178,13 @@ internal sealed class SignalDeclaration<TSignal> : SignalDeclaration
             }
             return;
         }
-        var end = used;
-        firing++;
+        handlers.Begin();
         try
         {
-            for (var i = 0; i < end; i++)
+            for (var i = 0; i < handlers.Count; i++)
             {
-                var h = handlers[i];
+                // Read through the list each time: an add during the fire may have grown it.
+                var h = handlers.Items[i];
                 if (h == null)
                 {
                     continue;
@@ -230,25 +201,7 @@ internal sealed class SignalDeclaration<TSignal> : SignalDeclaration
         }
         finally
         {
-            if (--firing == 0 && holes > 0)
-            {
-                Compact();
-            }
+            handlers.End();
         }
-    }
-
-    private void Compact()
-    {
-        var w = 0;
-        for (var r = 0; r < used; r++)
-        {
-            if (handlers[r] != null)
-            {
-                handlers[w++] = handlers[r];
-            }
-        }
-        Array.Clear(handlers, w, used - w);
-        used = w;
-        holes = 0;
     }
 }

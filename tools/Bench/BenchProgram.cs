@@ -10,6 +10,10 @@ public static class BenchProgram
             Console.Error.WriteLine("usage: Tumblereef.Bench engine");
             return 2;
         }
+        if (args[0] == "container")
+        {
+            return ContainerBench.Run();
+        }
         Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
         return 2;
     }

@@ -282,7 +282,7 @@ public sealed class WorldInstaller : Installer
         Container.BindSlot<ContextProvider>(UseSaveSlot);
         Container.Bind<ContextProvider>().AsSingle();
         Container.BindInterfacesAndSelfTo<Child>().AsSingle();
-        Container.Bind<SettingsView>().FromComponentInHierarchy().AsSingle();
+        Container.Bind<SettingsView>().FromComponentInHierarchy().AsSingle().NonLazy();
     }
 }
 
@@ -311,6 +311,20 @@ public static class Kit
         rows(child);
         child.Compose();
         return child;
+    }
+
+    /// <summary>Registers a template of one object with one component; the result tells how many copies were made.</summary>
+    public static Func<int> Template<T>(EngineLoop loop, string path) where T : Component, new()
+    {
+        var made = 0;
+        loop.Resources.RegisterTemplate(path, () =>
+        {
+            made++;
+            var o = new SceneObject(path[(path.LastIndexOf('/') + 1)..]);
+            o.AddComponent<T>();
+            return o;
+        });
+        return () => made;
     }
 
     public static InstallerDescription Installer(string type, params (string Name, string Value)[] fields) =>
