@@ -68,10 +68,14 @@ public sealed partial class DiContainer
         InjectTree(root, null, null, null);
     }
 
-    /// <summary>Constructs a class with injection; the arguments go to the parameters their types fit.</summary>
+    /// <summary>Constructs a class with injection; the arguments (not null) go to the parameters their types fit.</summary>
     public T Instantiate<T>(params object[] args) where T : class
     {
         RequireUsable();
+        if (Array.IndexOf(args, null) >= 0)
+        {
+            throw new ArgumentException("an argument given to Instantiate cannot be null: its type must be known", nameof(args));
+        }
         var list = args.Length == 0 ? null : new ArgList(args.Select(a => a.GetType()).ToArray(), args, "arguments");
         return (T)Construct(typeof(T), new InjectPath(typeof(T)), list);
     }

@@ -12,7 +12,7 @@ public abstract class Installer
     private DiContainer? container;
 
     /// <summary>The scope being filled, while <see cref="InstallBindings"/> runs.</summary>
-    public DiContainer Container => container ?? throw new InvalidOperationException($"{TypeNames.Of(GetType())} is not being installed");
+    protected DiContainer Container => container ?? throw new InvalidOperationException($"{TypeNames.Of(GetType())} is not being installed");
 
     public abstract void InstallBindings();
 

@@ -57,10 +57,13 @@ public sealed class SignalBus
         }
     }
 
-    /// <summary>Removes the handler's first subscription; a handler that is not subscribed changes nothing.</summary>
+    /// <summary>
+    /// Removes the handler's first subscription; a handler that is not subscribed, or a bus whose
+    /// scope has ended (its handlers are gone already), changes nothing.
+    /// </summary>
     public void Unsubscribe<TSignal>(Action<TSignal> handler)
     {
-        if (Declared<TSignal>("unsubscribed from") is not { } d)
+        if (disposed || Declared<TSignal>("unsubscribed from") is not { } d)
         {
             return;
         }

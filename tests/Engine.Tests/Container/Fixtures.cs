@@ -286,10 +286,24 @@ public sealed class WorldInstaller : Installer
     }
 }
 
-/// <summary>The interface scene's installer in small: it resolves the world's services.</summary>
+/// <summary>The interface scene's installer in small: it runs another installer and resolves the world's services.</summary>
 public sealed class InterfaceInstaller : Installer
 {
+    public override void InstallBindings() => Container.Install<DebugInstaller>();
+}
+
+public sealed class DebugInstaller : Installer
+{
     public override void InstallBindings() => Container.BindInterfacesAndSelfTo<Second>().AsSingle();
+}
+
+/// <summary>A scene component that needs something nobody binds.</summary>
+public sealed class WantsFoo : Component
+{
+    [Inject]
+    private void Inject(IFoo foo)
+    {
+    }
 }
 
 public static class Kit

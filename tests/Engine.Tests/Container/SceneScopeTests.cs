@@ -133,6 +133,23 @@ public class SceneScopeTests
     }
 
     [Fact]
+    public void A_scene_component_that_needs_a_missing_binding_is_named_with_its_object_path()
+    {
+        Start();
+        var scene = loop.Scenes.CreatePendingScene("World", "World");
+        var hud = new SceneObject("Hud", scene.CreateObject("Canvas"));
+        hud.SetActive(false);
+        hud.AddComponent<WantsFoo>();
+
+        loop.Scenes.Integrate(scene);
+
+        Assert.Equal(
+            "Exception: InjectionException: scene 'World': its scope was not built: "
+            + "scope 'World': WantsFoo on 'Canvas/Hud' -> IFoo: no binding for IFoo, needed by WantsFoo (parameter 'foo')",
+            Assert.Single(errors));
+    }
+
+    [Fact]
     public void New_components_on_new_objects_live_in_the_persistent_scene_injected_before_awake_and_it_never_becomes_the_active_scene()
     {
         var composer = Start(c =>
