@@ -32,6 +32,9 @@ public sealed class Scene
     /// <summary>The container scope built for this scene, if any.</summary>
     public object? Scope { get; set; }
 
+    /// <summary>A scene that lives for the whole run (the project scope's objects); it is never the active scene.</summary>
+    public bool IsPersistent { get; set; }
+
     internal List<SceneObject> RootList => roots;
 
     /// <summary>Makes a new root object in this scene; it awakes at once when the scene is loaded.</summary>

@@ -22,8 +22,21 @@ public sealed partial class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
-    /// <summary>The scene that new objects go to by default: the first loaded one.</summary>
-    public Scene? ActiveScene => loaded.Count > 0 ? loaded[0] : null;
+    /// <summary>The scene that new objects go to by default: the first loaded one that is not persistent.</summary>
+    public Scene? ActiveScene
+    {
+        get
+        {
+            foreach (var s in loaded)
+            {
+                if (!s.IsPersistent)
+                {
+                    return s;
+                }
+            }
+            return loaded.Count > 0 ? loaded[0] : null;
+        }
+    }
 
     /// <summary>The name of the scene that holds objects kept across scene loads.</summary>
     public const string PersistentSceneName = "DontDestroyOnLoad";

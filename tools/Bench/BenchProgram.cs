@@ -16,6 +16,8 @@ public static class BenchProgram
                 return EngineBench.Run(args[1..]);
             case "draw":
                 return DrawBench.Run(args[1..]);
+            case "container":
+                return ContainerBench.Run();
         }
         Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
         return 2;

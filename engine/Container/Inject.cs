@@ -1,0 +1,31 @@
+namespace Tumblereef.Engine;
+
+/// <summary>
+/// Marks what the container fills: the constructor to use (otherwise the public one with the most
+/// parameters), fields and properties set after construction, and one inject method per class
+/// (Construct, Inject...), run after the fields and, for components, before Awake.
+/// </summary>
+[AttributeUsage(AttributeTargets.Constructor | AttributeTargets.Field | AttributeTargets.Property | AttributeTargets.Method)]
+public sealed class InjectAttribute : Attribute
+{
+    /// <summary>A field or property left as it is when nothing is bound for it.</summary>
+    public bool Optional { get; set; }
+}
+
+/// <summary>Called once when its scope is composed, after every eager object exists and the scene is injected.</summary>
+public interface IInitializable
+{
+    void Initialize();
+}
+
+/// <summary>
+/// A binding that cannot be satisfied or an object that cannot be built. The message names the scope,
+/// the path through which the object was asked for, and what was missing.
+/// </summary>
+public sealed class InjectionException : Exception
+{
+    public InjectionException(string message, Exception? inner = null)
+        : base(message, inner)
+    {
+    }
+}

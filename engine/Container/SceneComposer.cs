@@ -1,0 +1,94 @@
+namespace Tumblereef.Engine;
+
+/// <summary>
+/// Builds the scope of each scene as the scene manager integrates it, before any of its objects
+/// awakes: the parent is the scope of the scene the file names, or the project scope; the
+/// installers the file names run in order with their authored values; then the scope is composed,
+/// which injects every component of the scene (inactive ones included). A scope that cannot be
+/// built is logged at exception level and the scene has none. Unloading a scene disposes its scope.
+/// </summary>
+public sealed class SceneComposer : ISceneComposer
+{
+    public SceneComposer(DiContainer project, InstallerTypes installers)
+    {
+        if (!project.IsProject || !project.IsComposed)
+        {
+            throw new ArgumentException("the scene composer needs the composed project scope", nameof(project));
+        }
+        Project = project;
+        Installers = installers;
+    }
+
+    public DiContainer Project { get; }
+
+    public InstallerTypes Installers { get; }
+
+    /// <summary>
+    /// Builds the project scope from its installers, then composes every scene integrated from now on.
+    /// A project scope that cannot be built throws: the game cannot run without it.
+    /// </summary>
+    public static SceneComposer Start(EngineLoop loop, InstallerTypes installers, params Installer[] projectInstallers)
+    {
+        var project = DiContainer.CreateProject(loop);
+        foreach (var installer in projectInstallers)
+        {
+            project.Install(installer);
+        }
+        project.Compose();
+        var composer = new SceneComposer(project, installers);
+        loop.Scenes.Composer = composer;
+        return composer;
+    }
+
+    public void Compose(Scene scene)
+    {
+        if (scene.Scope != null)
+        {
+            return;
+        }
+        DiContainer? scope = null;
+        try
+        {
+            scope = ParentOf(scene).CreateChild(scene);
+            foreach (var description in scene.ScopeDescription.Installers)
+            {
+                scope.Install(Installers.Create(description));
+            }
+            scope.Compose();
+            scene.Scope = scope;
+        }
+        catch (Exception e)
+        {
+            // Compose has undone its own work; a failure before it leaves only the empty scope to drop.
+            scope?.Dispose();
+            Project.Loop.Log.Exception(new InjectionException($"scene '{scene.Name}': its scope was not built: {e.Message}", e));
+        }
+    }
+
+    public void Decompose(Scene scene)
+    {
+        if (scene.Scope is DiContainer scope && !scope.IsProject)
+        {
+            scope.Dispose();
+            scene.Scope = null;
+        }
+    }
+
+    private DiContainer ParentOf(Scene scene)
+    {
+        var name = scene.ScopeDescription.ParentScene;
+        if (string.IsNullOrEmpty(name))
+        {
+            return Project;
+        }
+        foreach (var s in Project.Loop.Scenes.LoadedScenes)
+        {
+            if (s != scene && (s.Name == name || s.Path == name))
+            {
+                return s.Scope as DiContainer
+                       ?? throw new InjectionException($"scene '{scene.Name}': its parent scene '{name}' has no scope");
+            }
+        }
+        throw new InjectionException($"scene '{scene.Name}': its parent scene '{name}' is not loaded");
+    }
+}
