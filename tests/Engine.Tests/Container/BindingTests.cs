@@ -181,7 +181,7 @@ public class BindingTests
         },
         {
             c => c.Bind<GameDataAsset>().FromDataAsset("Data/Missing").AsSingle().NonLazy(),
-            "scope 'Project': GameDataAsset: data asset 'Data/Missing' for GameDataAsset: Data/Missing: no content folder is set"
+            "scope 'Project': GameDataAsset: data asset 'Data/Missing' for GameDataAsset: Data/Missing: no content folder is set and nothing of that path is registered"
         },
         {
             c =>
