@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Tumblereef.Data;
 using Tumblereef.Engine;
 using Vantor.Core.Localization;
 using Vantor.Core.Tests.Analytics;
@@ -46,6 +47,28 @@ public class ShippedStringTableTests
             .ToList();
 
         Assert.Empty(missing);
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_name_of_the_tile_and_shop_configuration_has_a_text(Language language)
+    {
+        var loop = FrameworkTestLoop.Create();
+        loop.Resources.ContentRoot = ContentRoot;
+        var loader = new DataLoader(loop.Resources);
+        var names = loader.TileConfig.Tiles
+            .SelectMany(t => t.Value.Select((tile, level) => (Place: $"TileConfig {t.Key} level {level}", Tag: tile.NameTag)))
+            .Concat(loader.ShopConfig.Shops.SelectMany(s => new[] { (Place: $"ShopConfig {s.Key}", Tag: s.Value.NameTag) }
+                .Concat(s.Value.Categories.Select(c => (Place: $"ShopConfig {s.Key} category", Tag: c.NameTag)))
+                .Concat(s.Value.IapCategories.Select(c => (Place: $"ShopConfig {s.Key} pack category", Tag: c.NameTag)))))
+            .ToList();
+        var (table, _) = Read(language);
+
+        var lacking = names.Where(n => n.Tag is null || !table.Texts.ContainsKey(n.Tag)).Select(n => $"{n.Place}: {n.Tag}").ToList();
+
+        Assert.Contains(names, n => n.Tag == "Tile_Wood_0");
+        Assert.Contains(names, n => n.Tag == "ShopCategory_CoinPacks");
+        Assert.Empty(lacking);
     }
 
     private static (StringTable Table, List<string> Warnings) Read(Language language)
