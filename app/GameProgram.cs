@@ -32,6 +32,15 @@ public static class GameProgram
         loop.Log.Info($"Tumblereef: content {contentDir}, saves {dataDir}");
         loop.Resources.ContentRoot = contentDir;
         RegisterComponentTypes();
+        try
+        {
+            GameComposition.Start(loop, dataDir);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Tumblereef: the game's services could not be put together: {e.Message}");
+            return 1;
+        }
         loop.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name == StartScene)

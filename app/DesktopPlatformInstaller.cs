@@ -1,0 +1,29 @@
+using Tumblereef.Engine;
+using Vantor.Core.Analytics;
+using Vantor.Core.Errors;
+using Vantor.Core.Localization;
+using Vantor.Core.Save;
+
+namespace Tumblereef.App;
+
+/// <summary>
+/// What the desktop gives in place of the phone's services: the data folder for saves, analytics
+/// written to a file there, the fatal screen through the scene manager, the system's language.
+/// </summary>
+public sealed class DesktopPlatformInstaller : Installer
+{
+    /// <summary>The folder that holds the save files and analytics.jsonl.</summary>
+    public string DataDir { get; set; } = "";
+
+    public override void InstallBindings()
+    {
+        var loop = Container.Loop;
+        Container.BindInstance(new SavePath(DataDir, loop.Log));
+        Container.Bind<SaveTypeRegistry>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LocalAnalyticsService>()
+            .FromMethod(_ => new LocalAnalyticsService(DataDir, loop.Clock, loop.Log)).AsSingle();
+        Container.Bind<IFatalScreen>().To<SceneFatalScreen>().AsSingle();
+        Container.Bind<ISystemLanguage>().To<SystemLanguage>().AsSingle();
+        Container.Bind<GlobalResourceDictionary>().AsSingle();
+    }
+}

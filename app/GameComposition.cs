@@ -1,0 +1,20 @@
+using Tumblereef.Engine;
+using Tumblereef.Installers;
+
+namespace Tumblereef.App;
+
+/// <summary>Builds the project scope of a run: the engine's services, the desktop's stand-ins, then the game's.</summary>
+public static class GameComposition
+{
+    /// <summary>The installers scene files may name.</summary>
+    public static InstallerTypes SceneInstallers() => new();
+
+    /// <summary>Composes the project scope; throws when it cannot be built, since the game cannot run without it.</summary>
+    public static SceneComposer Start(EngineLoop loop, string dataDir) =>
+        SceneComposer.Start(
+            loop,
+            SceneInstallers(),
+            new EngineInstaller(),
+            new DesktopPlatformInstaller { DataDir = dataDir },
+            new GlobalInstaller());
+}

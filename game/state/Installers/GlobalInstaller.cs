@@ -1,0 +1,31 @@
+using Tumblereef.Engine;
+using Tumblereef.Tutorial;
+using Vantor.Core.Analytics;
+using Vantor.Core.Installers;
+using Vantor.Core.Localization;
+using Vantor.Core.Save;
+using Vantor.Core.Store;
+
+namespace Tumblereef.Installers;
+
+/// <summary>
+/// The project scope: everything here lives for the whole run and can be injected anywhere. One
+/// call per row, in the table's order; rows for services the game does not have yet are left out
+/// until those services arrive.
+/// </summary>
+public sealed class GlobalInstaller : Installer
+{
+    public const int TweenCapacity = 8184;
+
+    public override void InstallBindings()
+    {
+        Container.Loop.Tweens.SetCapacity(TweenCapacity);
+        Container.Install<SignalBusInstaller>();
+        Container.Install<CoreInstaller>();
+        Container.Install<AnalyticsInstaller>();
+        Container.Install<StoreInstaller>();
+        Container.BindSlot<SaveManager<TutorialState>>(0);
+        Container.BindInterfacesAndSelfTo<SaveManager<TutorialState>>().AsSingle();
+        Container.BindSlot<ISaveManager<PlayerPurchases>>(0);
+    }
+}
