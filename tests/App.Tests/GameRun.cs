@@ -1,0 +1,46 @@
+using Tumblereef.Engine;
+
+namespace Tumblereef.App.Tests;
+
+/// <summary>The app's real composition in a throw-away data folder, run headless.</summary>
+public sealed class GameRun : IDisposable
+{
+    public GameRun()
+    {
+        DataDir = Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
+        Loop = new EngineLoop(new ManualClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc)), 3);
+        Loop.Log.EchoToConsole = false;
+        Loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
+        GameProgram.RegisterComponentTypes();
+        Composer = GameComposition.Start(Loop, DataDir);
+    }
+
+    public string DataDir { get; }
+
+    public EngineLoop Loop { get; }
+
+    public SceneComposer Composer { get; }
+
+    public T Resolve<T>() => Composer.Project.Resolve<T>();
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Loop.RunFrame(1f / 60f);
+        }
+    }
+
+    public void Dispose()
+    {
+        Loop.Lifecycle.Quit();
+        Composer.Project.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

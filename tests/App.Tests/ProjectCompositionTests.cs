@@ -1,0 +1,58 @@
+using Tumblereef.Engine;
+using Vantor.Core.Analytics;
+using Vantor.Core.Errors;
+using Vantor.Core.Lifecycle;
+
+namespace Tumblereef.App.Tests;
+
+public sealed class ProjectCompositionTests : IDisposable
+{
+    private readonly GameRun run = new();
+
+    [Fact]
+    public void The_project_scope_builds_and_its_save_files_carry_slot_0()
+    {
+        run.Frames(2);
+        var files = Directory.GetFiles(run.DataDir, "*.json").Select(Path.GetFileName).ToList();
+        Assert.Contains("Vantor.Core.Store.PlayerPurchases0.json", files);
+        Assert.Contains("Tumblereef.Tutorial.TutorialState0.json", files);
+        Assert.All(files, f => Assert.EndsWith("0.json", f));
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Pause_resume_and_quit_reach_the_lifecycle_subscribers()
+    {
+        var lifecycle = run.Resolve<IApplicationLifecycle>();
+        var seen = new List<string>();
+        lifecycle.OnApplicationPaused += p => seen.Add(p ? "pause" : "resume");
+        lifecycle.OnApplicationDidQuit += () => seen.Add("quit");
+        run.Frames(1);
+        run.Loop.Lifecycle.SetPaused(true);
+        run.Loop.Lifecycle.SetPaused(false);
+        run.Loop.Lifecycle.Quit();
+        Assert.Equal(new[] { "resume", "pause", "resume", "quit" }, seen);
+    }
+
+    [Fact]
+    public void Analytics_reach_the_jsonl_file_with_their_global_parameters_and_an_error_is_reported_once()
+    {
+        var analytics = run.Resolve<IAnalyticsProvider>();
+        run.Resolve<IExceptionHandler>();
+        analytics.SetGlobalParameter("CurrentLand", "1");
+        for (var i = 0; i < 2; i++)
+        {
+            // The same reason from the same place: one report.
+            run.Loop.Log.Error("The well ran dry");
+        }
+        analytics.Init();
+        run.Frames(3);
+
+        var lines = File.ReadAllLines(Path.Combine(run.DataDir, LocalAnalyticsService.FileName));
+        var errors = lines.Where(l => l.Contains("The well ran dry")).ToList();
+        Assert.Single(errors);
+        Assert.Contains("[\"CurrentLand\",\"1\"]", errors[0]);
+    }
+
+    public void Dispose() => run.Dispose();
+}
