@@ -1,0 +1,41 @@
+using Newtonsoft.Json;
+using Tumblereef.Data.Items;
+using Tumblereef.Engine;
+using Vantor.Core.Numbers;
+
+namespace Tumblereef.Data;
+
+/// <summary>
+/// A buff on an upgradable. A timed buff runs for its effect's duration from its activation (local
+/// time); a passive one comes from an equipped item and has no end. The derived members read the
+/// effect and <see cref="RecordClock"/> each time they are asked.
+/// </summary>
+public sealed class ActiveBuff
+{
+    /// <summary>When the buff started, local time.</summary>
+    public DateTime ActivationTime { get; set; } = DateTime.MinValue;
+
+    public ItemEffect? Effect { get; set; }
+
+    public bool IsPassive { get; set; }
+
+    [JsonIgnore]
+    public Sprite? Sprite => Effect?.Sprite;
+
+    [JsonIgnore]
+    public ActiveBuff Self => this;
+
+    public string? Description => Effect?.Description;
+
+    /// <summary>The time left as short duration text ("0m 59s").</summary>
+    public string TimeRemaining => NumberFormatter.FormatDurationShort(RemainingAt(RecordClock.Clock.Now));
+
+    /// <summary>True once no time is left.</summary>
+    public bool IsExpired => IsExpiredAt(RecordClock.Clock.Now);
+
+    /// <summary>The activation time plus the effect's duration, minus <paramref name="localNow"/>.</summary>
+    public TimeSpan RemainingAt(DateTime localNow) =>
+        ActivationTime.AddSeconds(Effect?.DurationInSeconds ?? 0f) - localNow;
+
+    public bool IsExpiredAt(DateTime localNow) => RemainingAt(localNow) <= TimeSpan.Zero;
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Tumblereef.Data.Items;
+using Tumblereef.Merge;
+using Tumblereef.ResourceNode;
+using Tumblereef.Scripts.Data;
+using Vantor.Core.Data;
+
+namespace Tumblereef.Data;
+
+/// <summary>
+/// The player's saved record for the whole run: gems and energy, experience, items, research, land
+/// progress, the merge board, the reward queue, the fox's position and the energy price. A new
+/// record is a first run's. Members are saved under their names; the fields come first in the file.
+/// Nothing here checks or clamps what it is given.
+/// </summary>
+public sealed class PlayerState : ISaveData<PlayerState>
+{
+    /// <summary>Per land index, the cleaned share and the gold balance when progress was last tracked.</summary>
+    public Dictionary<int, LandProgressData> LandProgress = [];
+
+    /// <summary>Highest level ever reached per tile type; only ever raised.</summary>
+    public Dictionary<TileType, int> MaxTileTypeLevel = [];
+
+    /// <summary>Reward tiles waiting for room on the board, the oldest first.</summary>
+    public Queue<RewardQueueItem> RewardQueue = new();
+
+    public DateTime LastSaveTime { get; set; } = DateTime.MinValue;
+
+    public int Version { get; set; }
+
+    public int GemBalance { get; set; } = 100;
+
+    /// <summary>Seconds played, grown in steps of 5.</summary>
+    public float TotalPlayTimeSeconds { get; set; }
+
+    /// <summary>Items held and their counts; a key goes when its count reaches 0.</summary>
+    public Dictionary<ItemId, int> InventoryItems { get; set; } = [];
+
+    public List<ItemId> EquippedItems { get; set; } = [];
+
+    /// <summary>
+    /// Index, in the configured order, of the building that got the last automatically assigned
+    /// worker; the largest value makes the next assignment start at 0.
+    /// </summary>
+    public int LastWorkerAssignment { get; set; } = int.MaxValue;
+
+    /// <summary>Index of the land most recently unlocked.</summary>
+    public int LandUnlockLevel { get; set; }
+
+    /// <summary>Index of the land being played.</summary>
+    public int CurrentLand { get; set; }
+
+    /// <summary>Research level per stat; an absent key is level 0.</summary>
+    public Dictionary<BuffStatId, int> Research { get; set; } = [];
+
+    public int AdWatchRewardCount { get; set; }
+
+    /// <summary>The merge board: one entry per occupied cell.</summary>
+    public Dictionary<GridPos, MergeTileData> MergeGrid { get; set; } = [];
+
+    /// <summary>The board is still to be seeded from the tiles placed in the world scene.</summary>
+    public bool ShouldSeedGrid { get; set; } = true;
+
+    public int EnergyBalance { get; set; } = 100;
+
+    /// <summary>Start of the running energy regeneration period, universal time; a new record's creation.</summary>
+    public DateTime LastEnergyRegen { get; set; } = RecordClock.Clock.UtcNow;
+
+    /// <summary>Experience gathered toward the next level.</summary>
+    public int XpPoints { get; set; }
+
+    /// <summary>Index into the game data's experience levels.</summary>
+    public int XpLevel { get; set; }
+
+    /// <summary>The fox's world position; the origin means it has never been placed.</summary>
+    public Vector3 Position { get; set; }
+
+    /// <summary>Current gem price of buying energy.</summary>
+    public int CurrentEnergyCost { get; set; }
+
+    /// <summary>When the energy price was last reset (the time provider's clock).</summary>
+    public DateTime LastEnergyCostReset { get; set; } = DateTime.MinValue;
+
+    /// <summary>Gems still to pay out after a data fix reset the record.</summary>
+    public int PostResetGemReward { get; set; }
+}
