@@ -16,6 +16,7 @@ public sealed class ProjectCompositionTests : IDisposable
         var files = Directory.GetFiles(run.DataDir, "*.json").Select(Path.GetFileName).ToList();
         Assert.Contains("Vantor.Core.Store.PlayerPurchases0.json", files);
         Assert.Contains("Tumblereef.Tutorial.TutorialState0.json", files);
+        Assert.Contains("Tumblereef.Data.PlayerState0.json", files);
         Assert.All(files, f => Assert.EndsWith("0.json", f));
         Assert.Equal(0, run.Loop.Log.ErrorCount);
     }

@@ -1,3 +1,4 @@
+using Tumblereef.Data;
 using Tumblereef.Engine;
 using Tumblereef.Tutorial;
 using Vantor.Core.Analytics;
@@ -20,10 +21,13 @@ public sealed class GlobalInstaller : Installer
     public override void InstallBindings()
     {
         Container.Loop.Tweens.SetCapacity(TweenCapacity);
+        RecordClock.Clock = Container.Loop.Clock;
         Container.Install<SignalBusInstaller>();
         Container.Install<CoreInstaller>();
         Container.Install<AnalyticsInstaller>();
         Container.Install<StoreInstaller>();
+        Container.BindSlot<SaveManager<PlayerState>>(0);
+        Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();
         Container.BindSlot<SaveManager<TutorialState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<TutorialState>>().AsSingle();
         Container.BindSlot<ISaveManager<PlayerPurchases>>(0);
