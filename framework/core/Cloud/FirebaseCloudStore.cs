@@ -23,6 +23,17 @@ public sealed class FirebaseCloudStore : ICloudStore
         this.log = log;
     }
 
+    /// <summary>
+    /// The game's store: file addresses read the buckets in content/Cloud (the loop's content
+    /// folder), http and https addresses are downloaded.
+    /// </summary>
+    public static FirebaseCloudStore ForContent(EngineLoop loop)
+    {
+        var content = loop.Resources.ContentRoot ?? throw new InvalidOperationException("the content folder is not set");
+        return new FirebaseCloudStore(
+            [new FolderCloudStorage(Path.Combine(content, FolderCloudStorage.DefaultFolder)), new HttpCloudStorage(loop)], loop.Log);
+    }
+
     /// <summary>The largest object read; a larger one fails.</summary>
     public long MaxBytes { get; set; } = DefaultMaxBytes;
 

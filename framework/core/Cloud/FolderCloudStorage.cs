@@ -46,7 +46,7 @@ public sealed class FolderCloudStorage : ICloudStorage
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new CloudStorageException($"no object {address.Url} (looked for {path})", e);
+            throw new CloudStorageException($"no object {address.Url} (looked for {path})", e, objectMissing: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -37,6 +37,8 @@ public sealed class HttpCloudStorage : ICloudStorage
         Check(address);
         var request = WebRequest.Get(address.Url, Timeout, maxBytes);
         await loop.Waits.WaitFor(request);
-        return request.Error == null ? request.Data! : throw new CloudStorageException(request.Error);
+        return request.Error == null
+            ? request.Data!
+            : throw new CloudStorageException(request.Error, objectMissing: request.StatusCode == 404);
     }
 }

@@ -33,10 +33,14 @@ public interface ICloudStorage
 /// <summary>The storage could not give the object: missing, refused, too large, too slow or broken off.</summary>
 public sealed class CloudStorageException : Exception
 {
-    public CloudStorageException(string message, Exception? inner = null)
+    public CloudStorageException(string message, Exception? inner = null, bool objectMissing = false)
         : base(message, inner)
     {
+        ObjectMissing = objectMissing;
     }
+
+    /// <summary>The storage answered that there is no such object (no file, HTTP 404): often not a fault at all.</summary>
+    public bool ObjectMissing { get; }
 }
 
 /// <summary>An address that cannot be read as a cloud address, or that would leave its bucket.</summary>

@@ -116,6 +116,7 @@ public sealed class CloudStoreTests : IDisposable
         }
         var e = Assert.IsType<CloudStorageException>(failure);
         Assert.Contains(error, e.Message);
+        Assert.Equal(path == "missing", e.ObjectMissing);
     }
 
     [Theory]
@@ -133,7 +134,9 @@ public sealed class CloudStoreTests : IDisposable
             Assert.Equal("Tiles: {}", Encoding.UTF8.GetString(bytes!));
             return;
         }
-        Assert.Contains(error, Assert.IsType<CloudStorageException>(failure).Message);
+        var e = Assert.IsType<CloudStorageException>(failure);
+        Assert.Contains(error, e.Message);
+        Assert.Equal(error.StartsWith("no object"), e.ObjectMissing);
     }
 
     [Theory]
