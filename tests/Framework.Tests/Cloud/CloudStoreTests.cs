@@ -12,6 +12,9 @@ public sealed class CloudStoreTests : IDisposable
     private readonly EngineLoop loop = TestLoop.Create();
     private readonly List<string> logged = [];
     private readonly FirebaseCloudStore store;
+
+    /// <summary>Only for an answer that never comes: any other answer may take long on a busy machine.</summary>
+    private readonly FirebaseCloudStore impatientStore;
     private readonly string cache;
 
     public CloudStoreTests()
@@ -24,7 +27,8 @@ public sealed class CloudStoreTests : IDisposable
         File.WriteAllText(dir.File("secret.txt"), "outside the cloud folder");
         File.WriteAllText(Path.Combine(root, "secret.txt"), "outside the bucket");
         cache = dir.File("cache");
-        store = new FirebaseCloudStore([new FolderCloudStorage(root), new HttpCloudStorage(loop, TimeSpan.FromSeconds(0.3))], loop.Log) { MaxBytes = 1000 };
+        store = Store(root, TimeSpan.FromSeconds(10));
+        impatientStore = Store(root, TimeSpan.FromSeconds(0.3));
 
         server.Text("/ok", "hello reef");
         server.Text("/missing", "nope", 404);
@@ -78,7 +82,7 @@ public sealed class CloudStoreTests : IDisposable
             thread = Environment.CurrentManagedThreadId;
             done = true;
         });
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!done && DateTime.UtcNow < deadline)
         {
             loop.RunFrame(1f / 60f);
@@ -87,6 +91,9 @@ public sealed class CloudStoreTests : IDisposable
         Assert.True(done, "the call did not finish");
         return (result, error, thread);
     }
+
+    private FirebaseCloudStore Store(string root, TimeSpan timeout) =>
+        new([new FolderCloudStorage(root), new HttpCloudStorage(loop, timeout)], loop.Log) { MaxBytes = 1000 };
 
     private string Http(string path) => server.BaseUrl + path.TrimStart('/');
 
@@ -105,7 +112,8 @@ public sealed class CloudStoreTests : IDisposable
     [MemberData(nameof(Answers))]
     public void An_http_object_arrives_on_the_main_thread_or_fails_with_its_reason(string path, string? error)
     {
-        var (bytes, failure, thread) = Run(() => store.GetBytes(Http(path)));
+        var client = path == "slow" ? impatientStore : store;
+        var (bytes, failure, thread) = Run(() => client.GetBytes(Http(path)));
 
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
         if (error == null)

@@ -11,8 +11,10 @@ public sealed class LocalRemoteConfigTests : IDisposable
 
     private void FramesUntilReady()
     {
+        // The worker thread may be slow on a busy machine; the time-out is tested with scripted fetches.
+        f.Remote.FetchTimeout = TimeSpan.FromHours(1);
         f.ResumeAndFetch();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!f.Settings.IsReady && DateTime.UtcNow < deadline)
         {
             f.Frames(1);
