@@ -39,13 +39,15 @@ public sealed class WebRequestTests : IDisposable
         var readOn = -1;
         IEnumerator Fetch()
         {
-            var request = WebRequest.Get(server.BaseUrl + path, TimeSpan.FromSeconds(0.3), maxBytes: 1000);
+            // Only the slow answer should run into the time-out, however busy the machine is.
+            var timeout = TimeSpan.FromSeconds(path == "slow" ? 0.3 : 8);
+            var request = WebRequest.Get(server.BaseUrl + path, timeout, maxBytes: 1000);
             yield return request;
             readOn = Environment.CurrentManagedThreadId;
             done = request;
         }
         host.StartRoutine(Fetch());
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(15);
         while (done == null && DateTime.UtcNow < deadline)
         {
             loop.RunFrame(TestLoop.Frame);
