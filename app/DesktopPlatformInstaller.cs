@@ -1,5 +1,8 @@
 using Tumblereef.Engine;
 using Vantor.Core.Analytics;
+using Vantor.Core.Cloud;
+using Vantor.Core.Config;
+using Vantor.Core.RemoteConfig;
 using Vantor.Core.Errors;
 using Vantor.Core.Localization;
 using Vantor.Core.Save;
@@ -8,7 +11,8 @@ namespace Tumblereef.App;
 
 /// <summary>
 /// What the desktop gives in place of the phone's services: the data folder for saves, analytics
-/// written to a file there, the fatal screen through the scene manager, the system's language.
+/// written to a file there, remote configuration read from a file there, cloud storage in
+/// content/Cloud or over http, the fatal screen through the scene manager, the system's language.
 /// </summary>
 public sealed class DesktopPlatformInstaller : Installer
 {
@@ -23,6 +27,9 @@ public sealed class DesktopPlatformInstaller : Installer
         Container.BindInterfacesAndSelfTo<LocalAnalyticsService>()
             .FromMethod(_ => new LocalAnalyticsService(DataDir, loop.Clock, loop.Log)).AsSingle();
         Container.Bind<IFatalScreen>().To<SceneFatalScreen>().AsSingle();
+        Container.BindInstance(DeploymentSettings.Load(loop.Resources, DataDir, loop.Log));
+        Container.Bind<IRemoteConfigService>().FromMethod(_ => new LocalRemoteConfig(DataDir, loop)).AsSingle();
+        Container.Bind<ICloudStore>().FromMethod(_ => FirebaseCloudStore.ForContent(loop)).AsSingle();
         Container.Bind<ISystemLanguage>().To<SystemLanguage>().AsSingle();
         Container.Bind<GlobalResourceDictionary>().AsSingle();
     }

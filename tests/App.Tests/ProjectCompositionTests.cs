@@ -17,7 +17,12 @@ public sealed class ProjectCompositionTests : IDisposable
         Assert.Contains("Vantor.Core.Store.PlayerPurchases0.json", files);
         Assert.Contains("Tumblereef.Tutorial.TutorialState0.json", files);
         Assert.Contains("Tumblereef.Data.PlayerState0.json", files);
+        Assert.Contains("Vantor.Core.Data.CoreSettings0.json", files);
         Assert.All(files, f => Assert.EndsWith("0.json", f));
+
+        // Eager, though nothing asked for it: its defaults and its resume hook are in place.
+        Assert.NotNull(run.Loop.Scenes.FindByName(nameof(Tumblereef.VantorCore.Util.FirebaseServerSettings)));
+        Assert.Same(run.Resolve<Tumblereef.VantorCore.Util.IServerSettings>(), run.Resolve<global::VantorCore.Util.ICoreServerSettings>());
         Assert.Equal(0, run.Loop.Log.ErrorCount);
     }
 

@@ -29,6 +29,7 @@ public abstract class FirebaseServerSettings : Component, IDisposable
     private RemoteSettingsCycle Cycle => cycle ?? throw new InvalidOperationException($"{GetType().Name} is not awake yet");
 
     /// <summary>Injection method: the container calls it before the component wakes.</summary>
+    [Inject]
     public void Construct(IAnalyticsProvider analytics, IApplicationLifecycle lifecycle, IRemoteConfigService remoteConfig)
     {
         this.analytics = analytics;

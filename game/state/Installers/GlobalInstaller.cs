@@ -1,6 +1,8 @@
 using Tumblereef.Data;
 using Tumblereef.Engine;
 using Tumblereef.Tutorial;
+using Tumblereef.VantorCore.Util;
+using Vantor.Core.Data;
 using Vantor.Core.Analytics;
 using Vantor.Core.Installers;
 using Vantor.Core.Localization;
@@ -26,10 +28,13 @@ public sealed class GlobalInstaller : Installer
         Container.Install<CoreInstaller>();
         Container.Install<AnalyticsInstaller>();
         Container.Install<StoreInstaller>();
+        Container.BindInterfacesAndSelfTo<FirebaseServerSettings>().FromNewComponentOnNewObject(nameof(FirebaseServerSettings)).AsSingle().NonLazy();
         Container.BindSlot<SaveManager<PlayerState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();
         Container.BindSlot<SaveManager<TutorialState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<TutorialState>>().AsSingle();
+        Container.BindSlot<SaveManager<CoreSettings>>(0);
+        Container.BindInterfacesAndSelfTo<SaveManager<CoreSettings>>().AsSingle();
         Container.BindSlot<ISaveManager<PlayerPurchases>>(0);
     }
 }

@@ -103,6 +103,7 @@ public sealed class FirebaseServerSettings : Component, IServerSettings, ICoreSe
     };
 
     /// <summary>Injection method: the container calls it before the component wakes.</summary>
+    [Inject]
     public void Construct(IAnalyticsProvider analytics, IApplicationLifecycle lifecycle, IRemoteConfigService remoteConfig, DeploymentSettings deployment)
     {
         this.analytics = analytics;
