@@ -1,0 +1,173 @@
+using System.Globalization;
+using Tumblereef.Data;
+using Tumblereef.Engine;
+using Vantor.Core.Economy;
+using Vantor.Core.Save;
+using VantorCore.SaveData;
+
+namespace Tumblereef.Game;
+
+/// <summary>
+/// The one place where gold, gems and energy change. It keeps no balance of its own: gold is
+/// <see cref="WorldState.GoldBalance"/>, gems and energy are <see cref="PlayerState.GemBalance"/> and
+/// <see cref="PlayerState.EnergyBalance"/>, so a reloaded record is seen at once. Each change asks
+/// for its record to be saved, then tells, in this order, the plain event, the
+/// <see cref="CurrencySignal"/>, the achievement statistic and analytics. There are no floors, no
+/// ceilings and no funds checks: a caller that spends checks the balance first. Main thread only.
+/// </summary>
+public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
+{
+    public const string CoinsType = "Coins";
+    public const string GemsType = "Gems";
+    public const string CoinsSpentStat = "CoinsSpent";
+    public const string EarnGemsStat = "EarnGems";
+
+    private readonly ISaveManager<PlayerState> playerState;
+    private readonly SignalBus signals;
+    private readonly SendAnalyticsCommand analyticsCommand;
+    private readonly ISaveManager<WorldState> worldState;
+
+    [Inject]
+    private EventAggregator eventAggregator = null!;
+
+    [Inject]
+    private EngineLog log = null!;
+
+    public CurrencyTracker(ISaveManager<PlayerState> playerState, ISaveManager<WorldState> worldState, SignalBus signals, SendAnalyticsCommand analyticsCommand)
+    {
+        this.playerState = playerState;
+        this.worldState = worldState;
+        this.signals = signals;
+        this.analyticsCommand = analyticsCommand;
+    }
+
+    /// <summary>Raised with the new gold balance.</summary>
+    public event Action<float>? OnBalanceUpdated;
+
+    /// <summary>Raised with the new gem balance.</summary>
+    public event Action<int>? OnGemsUpdated;
+
+    /// <summary>Raised with the new energy balance.</summary>
+    public event Action<int>? OnEnergyUpdated;
+
+    public float GoldBalance => worldState.Data.GoldBalance;
+
+    public int GemBalance => playerState.Data.GemBalance;
+
+    public int EnergyBalance => playerState.Data.EnergyBalance;
+
+    public void Initialize()
+    {
+    }
+
+    /// <summary>
+    /// Gold: earns (positive) or spends (negative). Spending counts toward "CoinsSpent"; the change
+    /// reaches analytics only with a reason. An amount that is not a finite number is refused with
+    /// an error and changes nothing, so it can never poison the saved balance.
+    /// </summary>
+    public void ModifyBalance(float amount, string? reason)
+    {
+        if (!float.IsFinite(amount))
+        {
+            log.Error($"gold change of {amount.ToString(CultureInfo.InvariantCulture)} (reason \"{reason}\") refused: not a finite amount");
+            return;
+        }
+        var world = worldState.Data;
+        world.GoldBalance += amount;
+        worldState.RequestSave();
+        Raise(OnBalanceUpdated, world.GoldBalance);
+        FireCurrencySignal();
+        if (amount < 0)
+        {
+            signals.Fire(new AchievementStateUpdater.Signal.IncrementLongStat(CoinsSpentStat, (long)MathF.Abs(amount)));
+        }
+        if (!string.IsNullOrEmpty(reason) && MathF.Abs(amount) > float.Epsilon)
+        {
+            Report(CoinsType, amount > 0, Invariant(amount), Invariant(world.GoldBalance), reason);
+        }
+    }
+
+    /// <summary>
+    /// Gems: earns (positive) or spends (negative). Earnings count toward "EarnGems"; spending does
+    /// not lower it, since it drives "earn N gems" goals. Every change reaches analytics.
+    /// </summary>
+    public void ModifyGems(int amount, string? reason)
+    {
+        var player = playerState.Data;
+        player.GemBalance += amount;
+        playerState.RequestSave();
+        Raise(OnGemsUpdated, player.GemBalance);
+        FireCurrencySignal();
+        if (amount > 0)
+        {
+            signals.Fire(new AchievementStateUpdater.Signal.IncrementLongStat(EarnGemsStat, amount));
+        }
+        if (amount != 0)
+        {
+            Report(GemsType, amount > 0, Invariant(amount), Invariant(player.GemBalance), reason ?? string.Empty);
+        }
+    }
+
+    /// <summary>Energy: gains (positive) or uses (negative); analytics hears per-reason sums of <see cref="TumblereefEvents.EnergyFlow"/>.</summary>
+    public void ModifyEnergy(int amount, string? reason)
+    {
+        var player = playerState.Data;
+        player.EnergyBalance += amount;
+        playerState.RequestSave();
+        Raise(OnEnergyUpdated, player.EnergyBalance);
+        FireCurrencySignal();
+        eventAggregator.BatchEvent(TumblereefEvents.EnergyFlow, reason ?? string.Empty, amount);
+    }
+
+    private static string Invariant(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private void FireCurrencySignal() => signals.Fire(new CurrencySignal(EnergyBalance, GemBalance, GoldBalance));
+
+    private void Report(string type, bool credit, string value, string balance, string reason) =>
+        analyticsCommand.Invoke(credit ? TumblereefEvents.CurrencyCredit : TumblereefEvents.CurrencyDebit, new OrderedDictionary<string, string>
+        {
+            ["Type"] = type,
+            ["Value"] = value,
+            ["Balance"] = balance,
+            ["Reason"] = reason,
+        });
+
+    // A listener that throws is logged and the others, the signal and the reports still follow.
+    private void Raise<T>(Action<T>? handler, T value)
+    {
+        if (handler == null)
+        {
+            return;
+        }
+        foreach (var listener in handler.GetInvocationList())
+        {
+            try
+            {
+                ((Action<T>)listener)(value);
+            }
+            catch (Exception e)
+            {
+                log.Exception(e);
+            }
+        }
+    }
+
+    /// <summary>All three balances after a change, whichever one changed.</summary>
+    public sealed class CurrencySignal
+    {
+        public CurrencySignal(int energyBalance, int gemBalance, float goldBalance)
+        {
+            EnergyBalance = energyBalance;
+            GemBalance = gemBalance;
+            GoldBalance = goldBalance;
+        }
+
+        public int EnergyBalance { get; }
+
+        public int GemBalance { get; }
+
+        public float GoldBalance { get; }
+    }
+}

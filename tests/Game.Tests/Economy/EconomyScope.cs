@@ -1,0 +1,167 @@
+using Newtonsoft.Json.Linq;
+using Tumblereef.Data;
+using Tumblereef.Engine;
+using Tumblereef.Game;
+using Vantor.Core.Analytics;
+using Vantor.Core.Economy;
+using Vantor.Core.Errors;
+using Vantor.Core.Installers;
+using Vantor.Core.Save;
+using VantorCore.SaveData;
+
+namespace Tumblereef.Tests.Economy;
+
+/// <summary>
+/// The project scope's real services over a temporary data folder (save files and analytics.jsonl
+/// included) and, under it, a world scope with the economy's rows, as the world installer has them.
+/// The loop has run its first frame, so the application has started and resumed once; analytics is
+/// ready, so events reach the file as they are sent.
+/// </summary>
+public sealed class EconomyScope : IDisposable
+{
+    public EconomyScope()
+    {
+        Root = Directory.CreateTempSubdirectory("tumblereef-economy-").FullName;
+        Loop = new EngineLoop(new ManualClock(new DateTime(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc)), 5);
+        Loop.Log.EchoToConsole = false;
+        Loop.Log.MessageReceived += (message, _, type) =>
+        {
+            if (type >= LogType.Error)
+            {
+                Errors.Add(message);
+            }
+            else if (type == LogType.Warning)
+            {
+                Warnings.Add(message);
+            }
+        };
+        Project = DiContainer.CreateProject(Loop);
+        Project.Install(new EngineInstaller());
+        Project.Install(new ProjectStandIns { DataDir = Root });
+        Project.Compose();
+        World = Project.CreateChild(Loop.Scenes.CreateScene("MergeWorld"));
+        World.Install(new EconomyRows());
+        World.Compose();
+        Project.Resolve<IAnalyticsProvider>().InitSynchronous();
+        Loop.RunFrame(1f / 60f);
+    }
+
+    public string Root { get; }
+
+    public EngineLoop Loop { get; }
+
+    public DiContainer Project { get; }
+
+    public DiContainer World { get; }
+
+    public List<string> Errors { get; } = [];
+
+    public List<string> Warnings { get; } = [];
+
+    public CurrencyTracker Tracker => World.Resolve<CurrencyTracker>();
+
+    public EventAggregator Aggregator => World.Resolve<EventAggregator>();
+
+    public SaveManager<PlayerState> Player => Project.Resolve<SaveManager<PlayerState>>();
+
+    public SaveManager<WorldState> WorldRecord => World.Resolve<SaveManager<WorldState>>();
+
+    /// <summary>Every game event in analytics.jsonl so far, in order (the error reports of the log left out).</summary>
+    public List<SentEvent> Sent()
+    {
+        var path = Path.Combine(Root, LocalAnalyticsService.FileName);
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var events = new List<SentEvent>();
+        while (reader.ReadLine() is { } line)
+        {
+            var json = JObject.Parse(line);
+            if (!Enum.TryParse<TumblereefEvents>((string)json["event"]!, out _))
+            {
+                continue;
+            }
+            var parameters = new OrderedDictionary<string, string>();
+            foreach (var pair in (JArray)json["params"]!)
+            {
+                parameters.Add((string)pair[0]!, (string)pair[1]!);
+            }
+            events.Add(new SentEvent((string)json["event"]!, parameters));
+        }
+        return events;
+    }
+
+    /// <summary>Runs frames of the given length (at most the loop's longest frame) until that much game time has passed.</summary>
+    public void Play(double seconds, float frame = 0.25f)
+    {
+        var end = Loop.Time.Time + seconds - 1e-6;
+        while (Loop.Time.Time < end)
+        {
+            Loop.RunFrame(frame);
+        }
+    }
+
+    public void Dispose()
+    {
+        Loop.Lifecycle.Quit();
+        Project.Dispose();
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>One event as the analytics file has it; <see cref="Own"/> leaves out the session parameters.</summary>
+    public sealed record SentEvent(string Name, OrderedDictionary<string, string> Parameters)
+    {
+        public string Own => string.Join(" ", Parameters
+            .Where(p => p.Key is not (SendAnalyticsCommand.PlayTimeKey or SendAnalyticsCommand.SessionIdKey or SendAnalyticsCommand.SessionTimeKey))
+            .Select(p => p.Key + "=" + p.Value));
+
+        public override string ToString() => Name + " " + Own;
+    }
+
+    /// <summary>What the project scope gives the world: the framework's core, analytics to a file, the player record.</summary>
+    private sealed class ProjectStandIns : Installer
+    {
+        public string DataDir { get; set; } = "";
+
+        public override void InstallBindings()
+        {
+            var loop = Container.Loop;
+            Container.Install<SignalBusInstaller>();
+            Container.Install<CoreInstaller>();
+            Container.Install<AnalyticsInstaller>();
+            Container.BindInstance(new SavePath(DataDir, loop.Log));
+            Container.Bind<SaveTypeRegistry>().AsSingle();
+            Container.BindInterfacesAndSelfTo<LocalAnalyticsService>()
+                .FromMethod(_ => new LocalAnalyticsService(DataDir, loop.Clock, loop.Log)).AsSingle();
+            Container.Bind<IFatalScreen>().To<SceneFatalScreen>().AsSingle();
+            Container.BindSlot<SaveManager<PlayerState>>(0);
+            Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();
+        }
+    }
+
+    /// <summary>The world installer's rows for the world record, analytics sending and batching, and the economy.</summary>
+    private sealed class EconomyRows : Installer
+    {
+        public override void InstallBindings()
+        {
+            Container.BindSlot<SaveManager<WorldState>>(0);
+            Container.BindInterfacesAndSelfTo<SaveManager<WorldState>>().AsSingle().NonLazy();
+            Container.Bind<SendAnalyticsCommand>().AsSingle();
+            Container.BindInterfacesAndSelfTo<EventAggregator>().AsSingle().NonLazy();
+            Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle();
+            Container.DeclareSignal<CurrencyTracker.CurrencySignal>(optional: true);
+            Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();
+
+            // Declared by the achievements installer once it is in the world; fired with or without subscribers.
+            Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>(optional: true);
+        }
+    }
+}
