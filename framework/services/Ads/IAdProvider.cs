@@ -10,7 +10,7 @@ public interface IAdProvider
 }
 
 /// <summary>A named ad placement; its text form is its name.</summary>
-public sealed class AdPlacementType
+public class AdPlacementType
 {
     public static readonly AdPlacementType None = new(nameof(None));
     public static readonly AdPlacementType All = new(nameof(All));
