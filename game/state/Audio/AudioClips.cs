@@ -106,60 +106,36 @@ public sealed class AudioClips : Component
     }
 
     /// <summary>
-    /// Makes the sound bank from its template, checks that every source has a clip and every set a
-    /// clip, and keeps it across scene loads. A missing or broken template, or a clip whose file is
-    /// missing, throws a <see cref="ResourceException"/> naming the file and line.
+    /// Makes the sound bank from its template, checks that every source and every set has clips
+    /// whose sound files are in the content folder, and keeps it across scene loads. A missing,
+    /// broken or incomplete template throws a <see cref="ResourceException"/> naming the file (and
+    /// the line, for what the reader sees) and nothing is kept.
     /// </summary>
     public static AudioClips Create(EngineLoop loop)
     {
-        RegisterClipParser(loop.Resources);
         var root = loop.Resources.Instantiate(TemplatePath);
+        var file = loop.Resources.ContentRoot is { } contentRoot ? Path.Combine(contentRoot, TemplatePath + ".yaml") : TemplatePath;
         var bank = root.GetComponent<AudioClips>() ??
-                   throw new ResourceException(TemplatePath, 0, $"the template's root object '{root.Name}' has no {nameof(AudioClips)} component");
-        var missing = bank.Problems();
+                   throw new ResourceException(file, 0, $"the template's root object '{root.Name}' has no {nameof(AudioClips)} component");
+        var missing = bank.Problems(loop.Resources.ContentRoot);
         if (missing.Count > 0)
         {
-            throw new ResourceException(TemplatePath, 0, $"the sound bank is incomplete: {string.Join("; ", missing)}");
+            throw new ResourceException(file, 0, $"the sound bank is incomplete: {string.Join("; ", missing)}");
         }
         loop.Scenes.KeepAcrossLoads(root);
         return bank;
     }
 
-    /// <summary>
-    /// Lets scene and template files write a clip as its resource path ("Audio/merge"). With a
-    /// content folder, a path whose WAV file is missing is refused where it is written.
-    /// </summary>
-    public static void RegisterClipParser(ResourceLoader resources)
-    {
-        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        resources.RegisterValueParser(path =>
-        {
-            if (clips.TryGetValue(path, out var known))
-            {
-                return known;
-            }
-            try
-            {
-                ResourceLoader.CheckPath(path);
-            }
-            catch (ResourceException e)
-            {
-                // Reported by the reader at the line that wrote the path.
-                throw new ArgumentException(e.Reason, e);
-            }
-            var clip = new AudioClip(path);
-            if (resources.ContentRoot is { } root && !File.Exists(clip.FileIn(root)))
-            {
-                throw new FileNotFoundException($"there is no sound file {path}.wav in the content folder");
-            }
-            clips[path] = clip;
-            return clip;
-        });
-    }
-
-    private List<string> Problems()
+    private List<string> Problems(string? contentRoot)
     {
         var problems = new List<string>();
+        void NeedsFile(string name, AudioClip clip)
+        {
+            if (contentRoot != null && !File.Exists(clip.FileIn(contentRoot)))
+            {
+                problems.Add($"{name} plays {clip.Path}, but there is no {clip.Path}.wav");
+            }
+        }
         foreach (var (name, source) in Sources())
         {
             if (source == null)
@@ -170,12 +146,21 @@ public sealed class AudioClips : Component
             {
                 problems.Add($"{name}'s audio source has no clip");
             }
+            else
+            {
+                NeedsFile(name, source.Clip);
+            }
         }
         foreach (var (name, set) in new[] { (nameof(MergeSounds), MergeSounds), (nameof(DingSounds), DingSounds), (nameof(FootstepSounds), FootstepSounds) })
         {
             if (set == null || set.Length == 0 || Array.IndexOf(set, null) >= 0)
             {
                 problems.Add($"{name} needs at least one clip and no empty entries");
+                continue;
+            }
+            foreach (var clip in set)
+            {
+                NeedsFile(name, clip);
             }
         }
         return problems;

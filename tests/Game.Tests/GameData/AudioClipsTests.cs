@@ -119,22 +119,21 @@ public sealed class AudioClipsTests
     }
 
     [Theory]
-    [InlineData("Audio/nothing-here", "AudioClips.yaml:4:", "nothing-here.wav")]
-    [InlineData("../Audio/tada", "AudioClips.yaml:4:", "refused resource path")]
-    public void A_clip_without_its_sound_file_is_an_error_at_its_line(string clip, string where, string why)
+    [InlineData("Audio/nothing-here", false, "Tada plays Audio/nothing-here, but there is no Audio/nothing-here.wav")]
+    [InlineData("../Audio/tada", true, "refused resource path")]
+    public void A_clip_without_its_sound_file_or_outside_the_content_is_refused(string clip, bool atItsLine, string why)
     {
         using var folder = new ConfigFolder();
-        File.Copy(Path.Combine(ConfigFolder.ShippedContentRoot(), "Audio", "tada.wav"), Directory.CreateDirectory(Path.Combine(folder.Root, "Audio")).FullName + "/tada.wav");
-        folder.Write(AudioClips.TemplatePath, $"""
-            name: AudioClips
-            children:
-              - name: Tada
-                components: [ {"{"} AudioSource: {"{"} Clip: {clip} {"}"} {"}"} ]
-            """);
+        var lines = ShippedTemplate().Split('\n');
+        var tada = Array.FindIndex(lines, l => l.Contains("name: Tada,"));
+        lines[tada] = lines[tada].Replace("Audio/tada", clip);
+        folder.Write(AudioClips.TemplatePath, string.Join('\n', lines));
+        CopyAudio(folder.Root);
 
         var e = Assert.Throws<ResourceException>(() => AudioClips.Create(Loop(folder.Root)));
 
-        Assert.Contains(where, e.Message);
+        Assert.EndsWith("AudioClips.yaml", e.File.Replace('\\', '/'));
+        Assert.Equal(atItsLine ? tada + 1 : 0, e.Line);
         Assert.Contains(why, e.Message);
     }
 
@@ -142,8 +141,7 @@ public sealed class AudioClipsTests
     public void A_bank_missing_a_source_or_a_set_is_refused_with_what_is_missing()
     {
         using var folder = new ConfigFolder();
-        var shipped = File.ReadAllText(Path.Combine(ConfigFolder.ShippedContentRoot(), AudioClips.TemplatePath + ".yaml"));
-        folder.Write(AudioClips.TemplatePath, shipped.Replace("      Coins: \"@Coins\"\n", "").Replace("DingSounds: [Audio/ding, Audio/ding2]", "DingSounds: []"));
+        folder.Write(AudioClips.TemplatePath, ShippedTemplate().Replace("      Coins: \"@Coins\"\n", "").Replace("DingSounds: [Audio/ding, Audio/ding2]", "DingSounds: []"));
         CopyAudio(folder.Root);
         var loop = Loop(folder.Root);
 
@@ -153,6 +151,9 @@ public sealed class AudioClipsTests
         Assert.Contains("DingSounds needs at least one clip", e.Message);
         Assert.Empty(loop.Scenes.Persistent.RootObjects);
     }
+
+    private static string ShippedTemplate() =>
+        File.ReadAllText(Path.Combine(ConfigFolder.ShippedContentRoot(), AudioClips.TemplatePath + ".yaml"));
 
     private static void CopyAudio(string root)
     {
