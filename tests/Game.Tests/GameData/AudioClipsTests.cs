@@ -2,7 +2,7 @@ using Tumblereef.Audio;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Audio;
 
-namespace Tumblereef.Tests.GameData;
+namespace Tumblereef.Tests.GameAssets;
 
 public sealed class AudioClipsTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tumblereef.Engine;
 
-namespace Tumblereef.Tests.GameData;
+namespace Tumblereef.Tests.GameAssets;
 
 public sealed class ExtensionsTests
 {
