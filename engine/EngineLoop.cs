@@ -52,6 +52,19 @@ public sealed class EngineLoop
         MainThread = new MainThreadContext(this);
         Waits = new FrameAwaiters(this);
         Resources = new ResourceLoader(this);
+        // A sound clip is written in scene and template files as its resource path ("Audio/merge").
+        Resources.RegisterValueParser(static path =>
+        {
+            try
+            {
+                ResourceLoader.CheckPath(path);
+            }
+            catch (ResourceException e)
+            {
+                throw new ArgumentException(e.Reason, e);
+            }
+            return new Audio.AudioClip(path);
+        });
         Rendering = new RenderRegistry(this);
         Input = new Input.InputSystem(this);
         Audio = new Audio.AudioMixer(this);
