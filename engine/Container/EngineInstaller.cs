@@ -2,7 +2,7 @@ namespace Tumblereef.Engine;
 
 /// <summary>
 /// The engine's own services, so that plain classes can ask for them: the log, the clocks, the
-/// scenes, resources, routines, timers, tweens, input, audio, rendering and the UI of the loop.
+/// scenes, resources, routines, timers, tweens, input, audio, rendering and the UI of the loop, and the sprite atlas.
 /// </summary>
 public sealed class EngineInstaller : Installer
 {
@@ -26,5 +26,6 @@ public sealed class EngineInstaller : Installer
         Container.BindInstance(loop.Audio);
         Container.BindInstance(loop.Rendering);
         Container.BindInstance(loop.Ui);
+        Container.Bind<SpriteAtlas>().FromMethod(_ => SpriteAtlas.Load(loop)).AsSingle();
     }
 }

@@ -27,6 +27,17 @@ public sealed class ProjectCompositionTests : IDisposable
     }
 
     [Fact]
+    public void The_game_data_answers_as_the_framework_s_game_data_and_texts_come_from_the_tables()
+    {
+        var data = run.Resolve<GameData>();
+        Assert.Same(data, run.Resolve<Vantor.Core.Config.ICoreGameData>());
+        Assert.Same(data, run.Resolve<Vantor.Core.Localization.ILocalizationSettings>());
+        var text = run.Resolve<Vantor.Core.Localization.ILocalizedTextProvider>();
+        Assert.Equal("$NO_SUCH_KEY$", text.GetLocalString("NO_SUCH_KEY"));
+        Assert.NotNull(run.Resolve<Tumblereef.Audio.AudioClips>());
+    }
+
+    [Fact]
     public void Pause_resume_and_quit_reach_the_lifecycle_subscribers()
     {
         var lifecycle = run.Resolve<IApplicationLifecycle>();

@@ -18,6 +18,7 @@ public sealed class SystemLanguage : ISystemLanguage
 {
     private readonly Func<string, string?> environment;
 
+    [Tumblereef.Engine.Inject]
     public SystemLanguage()
         : this(Environment.GetEnvironmentVariable)
     {

@@ -12,7 +12,7 @@ using Tumblereef.Scripts.Data;
 /// read once at start-up (<see cref="Load"/>) and never changes. Pictures are written as sprite
 /// names of the atlas, tiles as sprite names (<see cref="ContentSprites"/>), items as ids.
 /// </summary>
-public sealed partial class GameData
+public sealed partial class GameData : Vantor.Core.Config.BaseGameData
 {
     public const string ResourcePath = "Data/Game/GameData";
 
@@ -289,8 +289,8 @@ public sealed partial class GameData
         Entries(Decorations, root.Key(nameof(Decorations)), (d, at) => Entries(d.Requirements, at.Key(nameof(RecipeData.Requirements))));
         Entries(EnvironmentConfigs, root.Key(nameof(EnvironmentConfigs)), (e, at) =>
         {
-            Entries(e.HockeyAppConfigs, at.Key(nameof(EnvironmentEntry.HockeyAppConfigs)));
-            Entries(e.OneSignalConfigs, at.Key(nameof(EnvironmentEntry.OneSignalConfigs)));
+            Entries(e.HockeyAppConfigs, at.Key(nameof(Vantor.Core.Config.EnvironmentConfig.HockeyAppConfigs)));
+            Entries(e.OneSignalConfigs, at.Key(nameof(Vantor.Core.Config.EnvironmentConfig.OneSignalConfigs)));
         });
     }
 

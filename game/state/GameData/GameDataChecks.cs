@@ -267,7 +267,7 @@ public static class GameDataChecks
                 var secret = keys[k].SecretKey;
                 if (secret.Length > 0 && !(secret.StartsWith("${", StringComparison.Ordinal) && secret.EndsWith('}')))
                 {
-                    problems.Add(new(environments.Index(e).Key(nameof(GameData.EnvironmentEntry.HockeyAppConfigs)).Index(k).Key(nameof(GameData.SecretKeyEntry.SecretKey)),
+                    problems.Add(new(environments.Index(e).Key(nameof(Vantor.Core.Config.EnvironmentConfig.HockeyAppConfigs)).Index(k).Key(nameof(Vantor.Core.Config.AppSecretKeyConfig.SecretKey)),
                         "a secret key is never shipped: name the deployment setting that holds it (\"${Setting}\")"));
                 }
             }

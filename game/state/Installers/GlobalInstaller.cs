@@ -1,9 +1,11 @@
+using Tumblereef.Audio;
 using Tumblereef.Data;
 using Tumblereef.Engine;
 using Tumblereef.Tutorial;
 using Tumblereef.VantorCore.Util;
 using Vantor.Core.Data;
 using Vantor.Core.Analytics;
+using Vantor.Core.Config;
 using Vantor.Core.Installers;
 using Vantor.Core.Localization;
 using Vantor.Core.Save;
@@ -20,6 +22,14 @@ public sealed class GlobalInstaller : Installer
 {
     public const int TweenCapacity = 8184;
 
+    /// <summary>The game data asset, with the deployment's keys filled in.</summary>
+    private static GameData LoadGameData(DiContainer c)
+    {
+        var data = GameData.Load(c.Loop.Resources, c.Resolve<SpriteAtlas>());
+        data.ApplySettings(c.Resolve<DeploymentSettings>(), c.Loop.Log);
+        return data;
+    }
+
     public override void InstallBindings()
     {
         Container.Loop.Tweens.SetCapacity(TweenCapacity);
@@ -28,6 +38,7 @@ public sealed class GlobalInstaller : Installer
         Container.Install<CoreInstaller>();
         Container.Install<AnalyticsInstaller>();
         Container.Install<StoreInstaller>();
+        Container.BindInterfacesAndSelfTo<LocalizedTextResource>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<FirebaseServerSettings>().FromNewComponentOnNewObject(nameof(FirebaseServerSettings)).AsSingle().NonLazy();
         Container.BindSlot<SaveManager<PlayerState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();
@@ -36,5 +47,9 @@ public sealed class GlobalInstaller : Installer
         Container.BindSlot<SaveManager<CoreSettings>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<CoreSettings>>().AsSingle();
         Container.BindSlot<ISaveManager<PlayerPurchases>>(0);
+        Container.Bind<GameData>().FromMethod(LoadGameData).AsSingle();
+        Container.Bind<ICoreGameData>().To<GameData>().FromResolve();
+        Container.Bind<ILocalizationSettings>().To<GameData>().FromResolve();
+        Container.Bind<AudioClips>().FromMethod(c => AudioClips.Create(c.Loop)).AsSingle();
     }
 }
