@@ -48,7 +48,7 @@ public sealed class ContentCheckTests
         Assert.Equal(asked.Order(), asked);
     }
 
-    [Fact(Skip = "strings arrive with the string tables")]
+    [Fact]
     public void Every_text_key_the_content_shows_has_a_string_in_every_language()
     {
         var content = Shipped.Value;
