@@ -5,6 +5,7 @@ using Vantor.Core.Config;
 using Vantor.Core.RemoteConfig;
 using Vantor.Core.Errors;
 using Vantor.Core.Localization;
+using Vantor.Core.Platform;
 using Vantor.Core.Save;
 
 namespace Tumblereef.App;
@@ -12,7 +13,8 @@ namespace Tumblereef.App;
 /// <summary>
 /// What the desktop gives in place of the phone's services: the data folder for saves, analytics
 /// written to a file there, remote configuration read from a file there, cloud storage in
-/// content/Cloud or over http, the fatal screen through the scene manager, the system's language.
+/// content/Cloud or over http, the fatal screen through the scene manager, the system's language,
+/// web addresses opened in the system's browser.
 /// </summary>
 public sealed class DesktopPlatformInstaller : Installer
 {
@@ -32,5 +34,6 @@ public sealed class DesktopPlatformInstaller : Installer
         Container.Bind<ICloudStore>().FromMethod(_ => FirebaseCloudStore.ForContent(loop)).AsSingle();
         Container.Bind<ISystemLanguage>().To<SystemLanguage>().AsSingle();
         Container.Bind<GlobalResourceDictionary>().AsSingle();
+        Container.Bind<IUrlOpener>().To<SystemUrlOpener>().AsSingle();
     }
 }

@@ -7,7 +7,7 @@ namespace Tumblereef.App;
 public static class GameComposition
 {
     /// <summary>The installers scene files may name.</summary>
-    public static InstallerTypes SceneInstallers() => new();
+    public static InstallerTypes SceneInstallers() => new InstallerTypes().Add<PreloadInstaller>();
 
     /// <summary>Composes the project scope; throws when it cannot be built, since the game cannot run without it.</summary>
     public static SceneComposer Start(EngineLoop loop, string dataDir) =>

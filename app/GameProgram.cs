@@ -9,6 +9,12 @@ public static class GameProgram
     /// <summary>The scene the game opens with, from content/Scenes.</summary>
     public const string StartScene = "Sample";
 
+    /// <summary>
+    /// Loaded beside the start scene: the consent panel on a first run (and later the splash).
+    /// Until the world scenes exist the sample stands in for the world the preloader loads.
+    /// </summary>
+    public const string PreloaderScene = "Preloader";
+
     /// <summary>The assemblies whose components scene and template files may name.</summary>
     private static readonly string[] ComponentAssemblies = { "Vantor.Framework", "Tumblereef.Game" };
 
@@ -48,9 +54,9 @@ public static class GameProgram
                 SampleScene.Populate(scene);
             }
         };
-        if (loop.Scenes.LoadSceneSingle(StartScene).Error is { } error)
+        if (OpenStartScenes(loop) is { } error)
         {
-            Console.Error.WriteLine($"Tumblereef: cannot open the start scene: {error}");
+            Console.Error.WriteLine($"Tumblereef: cannot open the start scenes: {error}");
             return 1;
         }
 
@@ -64,6 +70,10 @@ public static class GameProgram
 
         return RunWindowed(loop, options);
     }
+
+    /// <summary>Asks for the start scene and the preloader beside it; both arrive at the next frame. The error of the first that cannot be read, or null.</summary>
+    public static string? OpenStartScenes(EngineLoop loop) =>
+        loop.Scenes.LoadSceneSingle(StartScene).Error ?? loop.Scenes.LoadSceneAdditive(PreloaderScene, holdActivation: false).Error;
 
     /// <summary>Puts the app's and the game's component types on the scene files' allow-list.</summary>
     public static void RegisterComponentTypes()

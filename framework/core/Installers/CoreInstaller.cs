@@ -1,15 +1,19 @@
+using Orvane.System;
 using Tumblereef.Engine;
 using Vantor.Core.Errors;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Localization;
+using Vantor.Core.Platform;
 using Vantor.Core.Save;
 using Vantor.Core.Session;
+using Vantor.Core.Startup;
 
 namespace Vantor.Core.Installers;
 
 /// <summary>
 /// The framework's basic services, each one instance for the whole run, made on first use unless a
-/// hook it has (initialise, tick) brings it in when the scope starts.
+/// hook it has (initialise, tick) brings it in when the scope starts. The address opener that the
+/// review request and the consent panel use is the platform's (the desktop binds its own).
 /// </summary>
 public sealed class CoreInstaller : Installer
 {
@@ -18,11 +22,17 @@ public sealed class CoreInstaller : Installer
         Container.Bind<IAsyncProcessor>().To<AsyncProcessor>().FromNewComponentOnNewObject("AsyncProcessor").AsSingle();
         Container.BindInterfacesAndSelfTo<Lifecycle.TimeProvider>().AsSingle();
         Container.Bind(typeof(IApplicationLifecycle), typeof(IAppLifecycleEvents)).To(typeof(ApplicationLifecycle)).FromNewComponentOnNewObject("Lifecycle").AsSingle();
+        Container.Bind<AppFinder>().AsSingle();
         Container.Bind<LocalizedTextProvider>().AsSingle();
         Container.Bind<ILocalizedTextProvider>().To<LocalizedTextProvider>().FromResolve();
         Container.BindInterfacesAndSelfTo<PlayerSessionData>().AsSingle();
+        Container.Bind<ReviewRequest>().AsSingle();
+        Container.Bind<IReviewRequest>().To<ReviewRequest>().FromResolve();
+        Container.Bind<PushNotification>().AsSingle();
+        Container.Bind<VibrationManager>().AsSingle();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle();
         Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle();
         Container.Bind<ErrorEvents>().AsSingle();
+        Container.Bind<AppTrackingTransparency>().AsSingle();
     }
 }

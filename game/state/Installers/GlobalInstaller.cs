@@ -3,12 +3,14 @@ using Tumblereef.Data;
 using Tumblereef.Engine;
 using Tumblereef.Tutorial;
 using Tumblereef.VantorCore.Util;
+using VantorAds;
 using Vantor.Core.Data;
 using Vantor.Core.Analytics;
 using Vantor.Core.Config;
 using Vantor.Core.Installers;
 using Vantor.Core.Localization;
 using Vantor.Core.Save;
+using Vantor.Core.Startup;
 using Vantor.Core.Store;
 
 namespace Tumblereef.Installers;
@@ -38,7 +40,9 @@ public sealed class GlobalInstaller : Installer
         Container.Install<CoreInstaller>();
         Container.Install<AnalyticsInstaller>();
         Container.Install<StoreInstaller>();
+        Container.Install<AdsInstaller>();
         Container.BindInterfacesAndSelfTo<LocalizedTextResource>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<CoreServices>().AsSingle();
         Container.BindInterfacesAndSelfTo<FirebaseServerSettings>().FromNewComponentOnNewObject(nameof(FirebaseServerSettings)).AsSingle().NonLazy();
         Container.BindSlot<SaveManager<PlayerState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();

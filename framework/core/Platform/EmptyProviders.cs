@@ -1,0 +1,26 @@
+using VantorAds;
+using Vantor.Core.Store;
+
+namespace Vantor.Core.Platform;
+
+/// <summary>The ad bootstrap of a build without ads: nothing to start, no placements.</summary>
+public sealed class EmptyAdProvider : IAdProvider
+{
+    public void Init()
+    {
+    }
+
+    public void InitBanners()
+    {
+    }
+
+    public string GetPlacementId(string placementType) => "";
+}
+
+/// <summary>The store bootstrap of a build without in-app purchases: nothing to start.</summary>
+public sealed class EmptyStoreProvider : IStoreProvider
+{
+    public void Init()
+    {
+    }
+}
