@@ -32,9 +32,10 @@ public static class GameProgram
         loop.Log.Info($"Tumblereef: content {contentDir}, saves {dataDir}");
         loop.Resources.ContentRoot = contentDir;
         RegisterComponentTypes();
+        SceneComposer composer;
         try
         {
-            GameComposition.Start(loop, dataDir);
+            composer = GameComposition.Start(loop, dataDir);
         }
         catch (Exception e)
         {
@@ -53,6 +54,7 @@ public static class GameProgram
             Console.Error.WriteLine($"Tumblereef: cannot open the start scene: {error}");
             return 1;
         }
+        GameComposition.LoadWorld(loop, composer);
 
         if (options.Headless)
         {
