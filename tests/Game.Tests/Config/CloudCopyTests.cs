@@ -247,6 +247,26 @@ public sealed class CloudCopyTests : IDisposable
         Assert.Equal(3, loader.TileConfig.Tiles[TileType.Wood].Count);
     }
 
+    [Fact]
+    public void A_copy_in_the_content_folders_cloud_bucket_replaces_the_shipped_file_through_the_real_store()
+    {
+        var copy = Path.Combine(folder.Root, FolderCloudStorage.DefaultFolder, "tumblereef", "Yaml", "TileConfig.yaml");
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.WriteAllText(copy, Tiles("Bucket", 6));
+        var loop = folder.Loop;
+        var loader = new DataLoader(folder.Resources, FirebaseCloudStore.ForContent(loop), settings, lifecycle, clock, loop.MainThread, loop.Log);
+
+        // The file is read off the main thread; the copies settle in some later frame.
+        for (var frame = 0; frame < 10_000 && loader.TileConfig.Tiles[TileType.Wood].Count == 3; frame++)
+        {
+            loop.RunFrame(1f / 60f);
+            Thread.Yield();
+        }
+
+        Assert.Equal(6, loader.TileConfig.Tiles[TileType.Wood].Count);
+        Assert.Contains(log, l => l.Level == LogType.Log && l.Message.Contains($"no cloud copy of the shop configuration at {ShopUrl}", StringComparison.Ordinal));
+    }
+
     private DataLoader NewLoader() =>
         new(folder.Resources, store, settings, lifecycle, clock, folder.Loop.MainThread, folder.Loop.Log);
 
