@@ -21,7 +21,7 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>();
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();
         Container.DeclareSignal<CurrencyTracker.CurrencySignal>(optional: true);
-        Container.Bind<DataLoader>().AsSingle();
+        Container.BindInterfacesAndSelfTo<DataLoader>().AsSingle();
         Container.BindInterfacesAndSelfTo<SimpleNumberFormatter>().AsSingle();
         Container.BindInterfacesAndSelfTo<EventAggregator>().AsSingle().NonLazy();
         Container.Bind<ICloudStore>().FromMethod(c => FirebaseCloudStore.ForContent(c.Loop)).AsSingle();
