@@ -15,6 +15,8 @@ public sealed class BehaviourRunner
     private List<Component> startBuffer = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<SceneObject> walk = new();
+    private readonly Stack<List<SceneObject>> objectBuffers = new();
+    private readonly Stack<List<Component>> componentBuffers = new();
 
     internal BehaviourRunner(EngineLoop loop) => this.loop = loop;
 
@@ -30,9 +32,12 @@ public sealed class BehaviourRunner
         {
             return;
         }
-        walk.Clear();
-        CollectSubtree(o, walk, liveOnly: live);
-        var batch = walk.ToArray();
+        // Hooks may switch objects on and off again (and so come back in here), so each call
+        // works on its own snapshots; they are pooled, so that showing and hiding objects (list
+        // rows as they are recycled) allocates nothing.
+        var batch = Rent(objectBuffers);
+        var components = Rent(componentBuffers);
+        CollectSubtree(o, batch, liveOnly: live);
         if (live)
         {
             foreach (var obj in batch)
@@ -42,7 +47,7 @@ public sealed class BehaviourRunner
                 {
                     continue;
                 }
-                foreach (var c in obj.ComponentList.ToArray())
+                foreach (var c in Snapshot(obj, components))
                 {
                     if (obj.IsLive)
                     {
@@ -55,13 +60,30 @@ public sealed class BehaviourRunner
         {
             foreach (var obj in batch)
             {
-                foreach (var c in obj.ComponentList.ToArray())
+                foreach (var c in Snapshot(obj, components))
                 {
                     Disable(c);
                     loop.Routines.StopAll(c);
                 }
             }
         }
+        Return(objectBuffers, batch);
+        Return(componentBuffers, components);
+    }
+
+    private static List<Component> Snapshot(SceneObject o, List<Component> into)
+    {
+        into.Clear();
+        into.AddRange(o.ComponentList);
+        return into;
+    }
+
+    private static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
+
+    private static void Return<T>(Stack<List<T>> pool, List<T> buffer)
+    {
+        buffer.Clear();
+        pool.Push(buffer);
     }
 
     internal void ComponentAdded(Component c) => Bring(c);

@@ -116,22 +116,30 @@ public sealed class SampleSceneTests
     }
 
     [Fact]
-    public void A_steady_frame_of_the_open_sample_allocates_nothing()
+    public void A_steady_frame_of_the_open_sample_allocates_nothing_even_while_its_list_scrolls()
     {
         var f = new SampleFixture();
         f.OpenWidgets();
+        var scroll = f.Widgets.List.GetComponent<ScrollView>()!;
         var painter = new CountingPainter();
-        for (var i = 0; i < 300; i++)
+        // Rows scroll out and back in all the time, so they are switched off, pooled and bound again.
+        void Frame(int i)
         {
+            var max = scroll.MaxOffset.Y;
+            var phase = i * 25f % (2 * max);
+            scroll.Offset = new Vector2(0, phase < max ? phase : 2 * max - phase);
             f.Loop.RunFrame(SampleFixture.Frame);
             f.Loop.Ui.Draw(painter);
         }
+        for (var i = 0; i < 600; i++)
+        {
+            Frame(i);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 240; i++)
+        for (var i = 0; i < 600; i++)
         {
-            f.Loop.RunFrame(SampleFixture.Frame);
-            f.Loop.Ui.Draw(painter);
+            Frame(i);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(painter.Count > 0);
