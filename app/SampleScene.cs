@@ -56,8 +56,8 @@ public static class SampleScene
         }
 
         Beach(scene);
-        // A few more on the sand; those furthest out are seen when the window is wide.
-        foreach (var (name, x, h) in new[] { ("palm", -6.8f, -2.4f), ("tent", 6.4f, -2.6f), ("canoe", -1.9f, -3.9f), ("sunflower", 2.2f, -2.5f), ("rock", -4.4f, -3.6f), ("shrimp", 4.6f, -3.7f) })
+        // A few more in the sky and on the sand; those furthest out are seen when the window is wide.
+        foreach (var (name, x, h) in new[] { ("cloud", -6.4f, 3.1f), ("cloud", 6.9f, 3.8f), ("sun", -8.4f, 4.1f), ("palm", -6.8f, -2.4f), ("tent", 6.4f, -2.6f), ("canoe", -1.9f, -3.9f), ("sunflower", 2.2f, -2.5f), ("rock", -4.4f, -3.6f), ("shrimp", 4.6f, -3.7f) })
         {
             if (atlas.Contains(name))
             {

@@ -37,6 +37,7 @@ internal sealed class SampleWidgets : Component, IBackHandler
     private const float HeaderHeight = 46;
     private const float ProgressSeconds = 4f;
     private const float DialSeconds = 3f;
+    private const float TipSeconds = 0.45f;
     private const int ListRows = 50;
 
     private static readonly Color WindowShadow = Color.FromHex("#5A3E2B59");
@@ -58,6 +59,7 @@ internal sealed class SampleWidgets : Component, IBackHandler
     private float dialTime;
     private int shownLoading = -1;
     private int shownPercent = -1;
+    private float tipFrom;
 
     /// <summary>The window with its shadow; it scales as the popup opens.</summary>
     public UiElement Pop { get; private set; } = null!;
@@ -85,6 +87,9 @@ internal sealed class SampleWidgets : Component, IBackHandler
     public UiProgressBar Progress { get; private set; } = null!;
 
     public Image Dial { get; private set; } = null!;
+
+    /// <summary>Tips over each time the dial comes round (an image turned by its transform).</summary>
+    public Image Hourglass { get; private set; } = null!;
 
     public Text Wrapped { get; private set; } = null!;
 
@@ -161,7 +166,12 @@ internal sealed class SampleWidgets : Component, IBackHandler
     {
         var dt = Loop!.Time.UnscaledDeltaTime;
         progressTime = (progressTime + dt) % ProgressSeconds;
+        var turned = dialTime + dt >= DialSeconds;
         dialTime = (dialTime + dt) % DialSeconds;
+        if (turned)
+        {
+            tipFrom = (tipFrom + 180f) % 360f;
+        }
         var amount = MathF.Min(1f, progressTime / (ProgressSeconds * 0.8f));
         Progress.Amount = amount;
         var percent = (int)(amount * 100);
@@ -171,6 +181,8 @@ internal sealed class SampleWidgets : Component, IBackHandler
             Progress.Label.Value = loadingLabels[percent];
         }
         Dial.FillAmount = dialTime / DialSeconds;
+        var tip = MathF.Min(1f, dialTime / TipSeconds);
+        Hourglass.Transform.LocalRotation = tipFrom + 180f * Easing.Evaluate(Ease.OutBack, tip) - 180f;
     }
 
     private void Fill(SpriteAtlas atlas, Canvas canvas)
@@ -226,7 +238,7 @@ internal sealed class SampleWidgets : Component, IBackHandler
         var dialBox = ui.Node(progress, "Dial").Preferred(130, 130);
         ui.Image(dialBox, "Track", "ring", style.Parchment).Fill();
         Dial = ui.Dial(dialBox, "Fill", "ring", 0.25f, style.Fox).Fill();
-        ui.Image(dialBox, "Hourglass", "hourglass").Place(UiAnchor.Center, 0, 0, 64, 64);
+        Hourglass = ui.Image(dialBox, "Hourglass", "hourglass").Place(UiAnchor.Center, 0, 0, 64, 64);
 
         // Text at several sizes, a wrapped paragraph and a line cut with an ellipsis.
         Header(body, SampleTexts.TextHeader);
