@@ -7,7 +7,16 @@ namespace Tumblereef.App;
 public static class GameComposition
 {
     /// <summary>The installers scene files may name.</summary>
-    public static InstallerTypes SceneInstallers() => new InstallerTypes().Add<PreloadInstaller>();
+    public static InstallerTypes SceneInstallers() => new InstallerTypes()
+        .Add<PreloadInstaller>()
+        .Add<MvpGameInstaller>();
+
+    /// <summary>Where world scenes are found; the game data names the first one.</summary>
+    public const string ScenesFolder = "Tumblereef/Scenes/";
+
+    /// <summary>Asks for the game data's first world scene beside the start scene.</summary>
+    public static SceneLoadOperation LoadWorld(EngineLoop loop, SceneComposer composer) =>
+        loop.Scenes.LoadSceneAdditive(ScenesFolder + composer.Project.Resolve<GameData>().FirstSceneName, holdActivation: false);
 
     /// <summary>Composes the project scope; throws when it cannot be built, since the game cannot run without it.</summary>
     public static SceneComposer Start(EngineLoop loop, string dataDir) =>

@@ -38,9 +38,10 @@ public static class GameProgram
         loop.Log.Info($"Tumblereef: content {contentDir}, saves {dataDir}");
         loop.Resources.ContentRoot = contentDir;
         RegisterComponentTypes();
+        SceneComposer composer;
         try
         {
-            GameComposition.Start(loop, dataDir);
+            composer = GameComposition.Start(loop, dataDir);
         }
         catch (Exception e)
         {
@@ -59,6 +60,7 @@ public static class GameProgram
             Console.Error.WriteLine($"Tumblereef: cannot open the start scenes: {error}");
             return 1;
         }
+        GameComposition.LoadWorld(loop, composer);
 
         if (options.Headless)
         {

@@ -9,12 +9,20 @@ namespace Tumblereef.Desktop;
 /// <summary>
 /// The UI painter on raylib: sprites from their textures (placeholders as a checker), nine-slice
 /// frames with the borders scaled, horizontal, vertical and radial fills, text with the game's
-/// font, and nested clip rectangles.
+/// font, nested clip rectangles, rounded rectangles (corners from the texture's soft disc, so
+/// they stay in the sprites' batch) and images turned about a pivot.
 /// </summary>
-internal sealed class RaylibPainter : IUiPainter
+internal sealed class RaylibPainter : IUiPainter, IUiShapePainter
 {
     private readonly QuadBatch batch;
     private readonly TextureCache textures;
+
+    // While an image is drawn turned: every piece of it turns about this pivot.
+    private bool turning;
+    private Vector2 pivot;
+    private float degrees;
+    private float cos = 1f;
+    private float sin;
 
     public RaylibPainter(QuadBatch batch, TextureCache textures)
     {
@@ -49,12 +57,12 @@ internal sealed class RaylibPainter : IUiPainter
         switch (fill)
         {
             case FillMethod.Horizontal when amount < 1f:
-                batch.Quad(entry, source with { Width = source.Width * amount }, Dest(screenRect with { Width = screenRect.Width * amount }), Vector2.Zero, 0f, tint);
+                Emit(entry, source with { Width = source.Width * amount }, screenRect with { Width = screenRect.Width * amount }, tint);
                 return;
             case FillMethod.Vertical when amount < 1f:
                 var h = screenRect.Height * amount;
                 var sh = source.Height * amount;
-                batch.Quad(entry, source with { Y = source.Y + source.Height - sh, Height = sh }, Dest(screenRect with { Y = screenRect.YMax - h, Height = h }), Vector2.Zero, 0f, tint);
+                Emit(entry, source with { Y = source.Y + source.Height - sh, Height = sh }, screenRect with { Y = screenRect.YMax - h, Height = h }, tint);
                 return;
             case FillMethod.Radial360 when amount < 1f:
                 Radial(entry, source, screenRect, amount, tint);
@@ -66,7 +74,68 @@ internal sealed class RaylibPainter : IUiPainter
             NineSlice(entry, source, screenRect, b, borderScale > 0f ? borderScale : 1f, tint);
             return;
         }
-        batch.Quad(entry, source, Dest(screenRect), Vector2.Zero, 0f, tint);
+        Emit(entry, source, screenRect, tint);
+    }
+
+    public void DrawRoundedRect(Rect screenRect, float cornerRadius, Engine.Color color)
+    {
+        var tint = color.ToRaylib();
+        if (tint.A == 0 || screenRect.Width <= 0 || screenRect.Height <= 0)
+        {
+            return;
+        }
+        var entry = batch.CurrentEntry ?? textures.Base;
+        var r = MathF.Min(cornerRadius, MathF.Min(screenRect.Width, screenRect.Height) / 2);
+        if (r < 0.5f)
+        {
+            Emit(entry, entry.White, screenRect, tint);
+            return;
+        }
+        // Nine pieces: the disc's quarters at the corners, its middle row and column along the
+        // edges (their soft ends give the straight edges the same smoothing), plain white inside.
+        var d = entry.Disc;
+        var half = d.Width / 2;
+        var (x0, x1, x2, x3) = (screenRect.X, screenRect.X + r, screenRect.XMax - r, screenRect.XMax);
+        var (y0, y1, y2, y3) = (screenRect.Y, screenRect.Y + r, screenRect.YMax - r, screenRect.YMax);
+        Span<float> su = [d.X, d.X + half - 0.5f, d.X + half + 0.5f, d.X + d.Width];
+        Span<float> sv = [d.Y, d.Y + half - 0.5f, d.Y + half + 0.5f, d.Y + d.Height];
+        Span<float> dx = [x0, x1, x2, x3];
+        Span<float> dy = [y0, y1, y2, y3];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var dst = new Rect(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
+                if (dst.Width <= 0 || dst.Height <= 0)
+                {
+                    continue;
+                }
+                var src = row == 1 && col == 1 ? entry.White : new Rectangle(su[col], sv[row], su[col + 1] - su[col], sv[row + 1] - sv[row]);
+                Emit(entry, src, dst, tint);
+            }
+        }
+    }
+
+    public void DrawImageRotated(Rect screenRect, Vector2 pivot, float degrees, Sprite? sprite, Engine.Color color, bool nineSlice, FillMethod fill, float fillAmount, float borderScale)
+    {
+        if (degrees == 0f)
+        {
+            DrawImage(screenRect, sprite, color, nineSlice, fill, fillAmount, borderScale);
+            return;
+        }
+        turning = true;
+        this.pivot = pivot;
+        this.degrees = degrees;
+        var radians = degrees * MathF.PI / 180f;
+        (sin, cos) = MathF.SinCos(radians);
+        try
+        {
+            DrawImage(screenRect, sprite, color, nineSlice, fill, fillAmount, borderScale);
+        }
+        finally
+        {
+            turning = false;
+        }
     }
 
     public void DrawText(ReadOnlySpan<char> line, Vector2 origin, float fontSize, Engine.Color color) =>
@@ -95,7 +164,28 @@ internal sealed class RaylibPainter : IUiPainter
         source = new Rectangle(s.X, s.Y, s.Width, s.Height);
     }
 
-    private static Rectangle Dest(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+    /// <summary>One textured piece, turned about the pivot while a turned image is drawn.</summary>
+    private void Emit(TextureEntry entry, Rectangle source, Rect dst, RlColor tint)
+    {
+        if (!turning)
+        {
+            batch.Quad(entry, source, new Rectangle(dst.X, dst.Y, dst.Width, dst.Height), Vector2.Zero, 0f, tint);
+            return;
+        }
+        // Raylib turns a quad about its origin, which it puts at the destination's position.
+        batch.Quad(entry, source, new Rectangle(pivot.X, pivot.Y, dst.Width, dst.Height), pivot - dst.Min, degrees, tint);
+    }
+
+    /// <summary>A screen point turned about the pivot (clockwise on screen, y down).</summary>
+    private Vector2 Turn(Vector2 p)
+    {
+        if (!turning)
+        {
+            return p;
+        }
+        var v = p - pivot;
+        return pivot + new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
 
     /// <summary>
     /// Corners fixed, edges stretched one way, the middle both ways. Borders are (left, bottom,
@@ -118,10 +208,22 @@ internal sealed class RaylibPainter : IUiPainter
             for (var col = 0; col < 3; col++)
             {
                 var s = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
-                var d = new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
-                if (s.Width > 0 && s.Height > 0)
+                var d = new Rect(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
+                // Borders that meet (a pill: 32 + 32 of 64) leave no middle in the picture; stretch
+                // the texels along the seam instead, so a frame taller than its borders has no gap.
+                if (s.Width <= 0 && col == 1)
                 {
-                    batch.Quad(entry, s, d, Vector2.Zero, 0f, tint);
+                    s.X -= 0.5f;
+                    s.Width = 1;
+                }
+                if (s.Height <= 0 && row == 1)
+                {
+                    s.Y -= 0.5f;
+                    s.Height = 1;
+                }
+                if (s.Width > 0 && s.Height > 0 && d.Width > 0 && d.Height > 0)
+                {
+                    Emit(entry, s, d, tint);
                 }
             }
         }
@@ -148,7 +250,7 @@ internal sealed class RaylibPainter : IUiPainter
         var dir = new Vector2(MathF.Sin(end), -MathF.Cos(end));
         points[n++] = dir / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
 
-        Vector2 Screen(Vector2 q) => new(dst.X + (q.X + 1) * 0.5f * dst.Width, dst.Y + (q.Y + 1) * 0.5f * dst.Height);
+        Vector2 Screen(Vector2 q) => Turn(new(dst.X + (q.X + 1) * 0.5f * dst.Width, dst.Y + (q.Y + 1) * 0.5f * dst.Height));
         Vector2 Uv(Vector2 q) => new((src.X + (q.X + 1) * 0.5f * src.Width) / tw, (src.Y + (q.Y + 1) * 0.5f * src.Height) / th);
         var centre = Vector2.Zero;
         for (var i = 0; i + 1 < n; i++)

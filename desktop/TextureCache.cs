@@ -5,21 +5,29 @@ using RlColor = Raylib_cs.Color;
 namespace Tumblereef.Desktop;
 
 /// <summary>
-/// A loaded texture with two small regions added below the picture: a white block, so plain
-/// rectangles draw with the same texture as the sprites around them (no texture switch), and a
-/// loud checker for placeholders. Rectangles of the original picture keep their pixel positions;
+/// A loaded texture with small regions added below the picture: a white block, so plain
+/// rectangles draw with the same texture as the sprites around them (no texture switch), a
+/// loud checker for placeholders, and a smooth white disc whose quarters round the corners of
+/// rounded rectangles. Rectangles of the original picture keep their pixel positions;
 /// the picture's last row is repeated below it, so filtering at its bottom edge sees no pad.
 /// </summary>
 internal sealed class TextureEntry
 {
     public const int PadTop = 4;
-    public const int PadHeight = PadTop + 16;
+
+    /// <summary>The disc's diameter in texels; its quarters are stretched to any corner radius.</summary>
+    public const int DiscSize = 48;
+
+    public const int DiscX = 26;
+    public const int PadHeight = PadTop + DiscSize + 2;
+    public const int PadWidth = DiscX + DiscSize + 2;
 
     public TextureEntry(Texture2D texture, int pictureHeight, bool missing)
     {
         Texture = texture;
         White = new Rectangle(2, pictureHeight + PadTop + 2, 4, 4);
         Placeholder = new Rectangle(8, pictureHeight + PadTop, 16, 16);
+        Disc = new Rectangle(DiscX, pictureHeight + PadTop, DiscSize, DiscSize);
         Missing = missing;
     }
 
@@ -28,6 +36,9 @@ internal sealed class TextureEntry
     public Rectangle White { get; }
 
     public Rectangle Placeholder { get; }
+
+    /// <summary>A white disc with soft edges, on white texels of no alpha (so filtering leaves no dark fringe).</summary>
+    public Rectangle Disc { get; }
 
     /// <summary>The file was not found: sprites on it draw as placeholders.</summary>
     public bool Missing { get; }
@@ -120,7 +131,7 @@ internal sealed class TextureCache : IDisposable
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var height = image.Height;
         var lastRow = Raylib.ImageFromImage(image, new Rectangle(0, height - 1, image.Width, 1));
-        Raylib.ImageResizeCanvas(ref image, Math.Max(image.Width, 24), height + TextureEntry.PadHeight, 0, 0, new RlColor(0, 0, 0, 0));
+        Raylib.ImageResizeCanvas(ref image, Math.Max(image.Width, TextureEntry.PadWidth), height + TextureEntry.PadHeight, 0, 0, new RlColor(0, 0, 0, 0));
         Raylib.ImageDraw(ref image, lastRow, new Rectangle(0, 0, lastRow.Width, 1), new Rectangle(0, height, lastRow.Width, 2), RlColor.White);
         Raylib.UnloadImage(lastRow);
         var top = height + TextureEntry.PadTop;
@@ -133,10 +144,27 @@ internal sealed class TextureCache : IDisposable
                 Raylib.ImageDrawRectangle(ref image, 8 + x * 4, top + y * 4, 4, 4, c);
             }
         }
+        DrawDisc(ref image, top);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new TextureEntry(texture, height, missing);
+    }
+
+    /// <summary>The disc: each texel's alpha is how much of it lies inside the circle; a clear white ring of one texel around it.</summary>
+    private static void DrawDisc(ref Image image, int top)
+    {
+        const float r = TextureEntry.DiscSize / 2f;
+        for (var y = -1; y <= TextureEntry.DiscSize; y++)
+        {
+            for (var x = -1; x <= TextureEntry.DiscSize; x++)
+            {
+                var dx = x + 0.5f - r;
+                var dy = y + 0.5f - r;
+                var coverage = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                Raylib.ImageDrawPixel(ref image, TextureEntry.DiscX + x, top + y, new RlColor((byte)255, (byte)255, (byte)255, (byte)MathF.Round(coverage * 255)));
+            }
+        }
     }
 }

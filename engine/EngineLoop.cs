@@ -223,7 +223,16 @@ public sealed class EngineLoop
         RunTicks(lateTickables);
     }
 
-    private void RunTicks(TickList<ITickable> list)
+    private void RunTicks(TickList<ITickable> list) => RunTicks<ITickable, TickCall>(list);
+
+    private void RunTicks(TickList<ILateTickable> list) => RunTicks<ILateTickable, LateTickCall>(list);
+
+    private void RunTicks(TickList<IFixedTickable> list) => RunTicks<IFixedTickable, FixedTickCall>(list);
+
+    /// <summary>One pass over a hook list; the call is a struct so that each kind compiles to a direct loop.</summary>
+    private void RunTicks<T, TCall>(TickList<T> list)
+        where T : class
+        where TCall : struct, ITickCall<T>
     {
         list.Begin();
         var items = list.Items;
@@ -236,7 +245,7 @@ public sealed class EngineLoop
             }
             try
             {
-                t.Tick();
+                default(TCall).Call(t);
             }
             catch (Exception e)
             {
@@ -246,50 +255,24 @@ public sealed class EngineLoop
         list.End();
     }
 
-    private void RunTicks(TickList<ILateTickable> list)
+    private interface ITickCall<in T>
     {
-        list.Begin();
-        var items = list.Items;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var t = items[i];
-            if (t == null)
-            {
-                continue;
-            }
-            try
-            {
-                t.LateTick();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-        list.End();
+        void Call(T hook);
     }
 
-    private void RunTicks(TickList<IFixedTickable> list)
+    private readonly struct TickCall : ITickCall<ITickable>
     {
-        list.Begin();
-        var items = list.Items;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var t = items[i];
-            if (t == null)
-            {
-                continue;
-            }
-            try
-            {
-                t.FixedTick();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-        list.End();
+        public void Call(ITickable hook) => hook.Tick();
+    }
+
+    private readonly struct LateTickCall : ITickCall<ILateTickable>
+    {
+        public void Call(ILateTickable hook) => hook.LateTick();
+    }
+
+    private readonly struct FixedTickCall : ITickCall<IFixedTickable>
+    {
+        public void Call(IFixedTickable hook) => hook.FixedTick();
     }
 }
 

@@ -79,41 +79,7 @@ public sealed class EngineLifecycle
     /// <summary>Never raised by the desktop itself; a debug trigger.</summary>
     public void RaiseLowMemory() => Raise(LowMemory);
 
-    private void Raise(Action? handler)
-    {
-        if (handler == null)
-        {
-            return;
-        }
-        foreach (var d in handler.GetInvocationList())
-        {
-            try
-            {
-                ((Action)d)();
-            }
-            catch (Exception e)
-            {
-                log.Exception(e);
-            }
-        }
-    }
+    private void Raise(Action? handler) => SafeEvents.Raise(handler, log);
 
-    private void Raise(Action<bool>? handler, bool value)
-    {
-        if (handler == null)
-        {
-            return;
-        }
-        foreach (var d in handler.GetInvocationList())
-        {
-            try
-            {
-                ((Action<bool>)d)(value);
-            }
-            catch (Exception e)
-            {
-                log.Exception(e);
-            }
-        }
-    }
+    private void Raise(Action<bool>? handler, bool value) => SafeEvents.Raise(handler, value, log);
 }

@@ -14,7 +14,8 @@ public sealed class BehaviourRunner
     private List<Component> startQueue = new();
     private List<Component> startBuffer = new();
     private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<SceneObject> walk = new();
+    private readonly Stack<List<SceneObject>> objectLists = new();
+    private readonly Stack<List<Component>> componentLists = new();
 
     internal BehaviourRunner(EngineLoop loop) => this.loop = loop;
 
@@ -30,38 +31,36 @@ public sealed class BehaviourRunner
         {
             return;
         }
-        walk.Clear();
-        CollectSubtree(o, walk, liveOnly: live);
-        var batch = walk.ToArray();
-        if (live)
+
+        // Hooks may change the hierarchy (and come back here), so each pass works on copies,
+        // taken from pools so that showing and hiding objects does not feed the collector.
+        var batch = RentObjects();
+        CollectSubtree(o, batch, liveOnly: live);
+        var components = RentComponents();
+        foreach (var obj in batch)
         {
-            foreach (var obj in batch)
+            // A hook earlier in the batch may have switched this one off again.
+            if (live && !obj.IsLive)
             {
-                // A hook earlier in the batch may have switched this one off again.
-                if (!obj.IsLive)
-                {
-                    continue;
-                }
-                foreach (var c in obj.ComponentList.ToArray())
-                {
-                    if (obj.IsLive)
-                    {
-                        Bring(c);
-                    }
-                }
+                continue;
             }
-        }
-        else
-        {
-            foreach (var obj in batch)
+            components.Clear();
+            components.AddRange(obj.ComponentList);
+            foreach (var c in components)
             {
-                foreach (var c in obj.ComponentList.ToArray())
+                if (!live)
                 {
                     Disable(c);
                     loop.Routines.StopAll(c);
                 }
+                else if (obj.IsLive)
+                {
+                    Bring(c);
+                }
             }
         }
+        Return(components);
+        Return(batch);
     }
 
     internal void ComponentAdded(Component c) => Bring(c);
@@ -96,12 +95,14 @@ public sealed class BehaviourRunner
         {
             return;
         }
-        walk.Clear();
-        CollectSubtree(o, walk, liveOnly: false);
-        var batch = walk.ToArray();
+        var batch = RentObjects();
+        CollectSubtree(o, batch, liveOnly: false);
+        var components = RentComponents();
         foreach (var obj in batch)
         {
-            foreach (var c in obj.ComponentList.ToArray())
+            components.Clear();
+            components.AddRange(obj.ComponentList);
+            foreach (var c in components)
             {
                 Disable(c);
                 loop.Routines.StopAll(c);
@@ -109,7 +110,9 @@ public sealed class BehaviourRunner
         }
         foreach (var obj in batch)
         {
-            foreach (var c in obj.ComponentList.ToArray())
+            components.Clear();
+            components.AddRange(obj.ComponentList);
+            foreach (var c in components)
             {
                 if (c.Awoken)
                 {
@@ -134,6 +137,8 @@ public sealed class BehaviourRunner
                 }
             }
         }
+        Return(components);
+        Return(batch);
     }
 
     internal void RunStarts()
@@ -293,6 +298,22 @@ public sealed class BehaviourRunner
         {
             loop.Log.Exception(e);
         }
+    }
+
+    private List<SceneObject> RentObjects() => objectLists.Count > 0 ? objectLists.Pop() : new List<SceneObject>();
+
+    private List<Component> RentComponents() => componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+
+    private void Return(List<SceneObject> list)
+    {
+        list.Clear();
+        objectLists.Push(list);
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        componentLists.Push(list);
     }
 
     private static void CollectSubtree(SceneObject o, List<SceneObject> into, bool liveOnly)

@@ -276,22 +276,5 @@ public sealed partial class SceneManager
         return false;
     }
 
-    private void Raise(Action<Scene>? handler, Scene scene)
-    {
-        if (handler == null)
-        {
-            return;
-        }
-        foreach (var d in handler.GetInvocationList())
-        {
-            try
-            {
-                ((Action<Scene>)d)(scene);
-            }
-            catch (Exception e)
-            {
-                loop.Log.Exception(e);
-            }
-        }
-    }
+    private void Raise(Action<Scene>? handler, Scene scene) => SafeEvents.Raise(handler, scene, loop.Log);
 }

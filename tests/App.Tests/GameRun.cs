@@ -23,6 +23,9 @@ public sealed class GameRun : IDisposable
 
     public T Resolve<T>() => Composer.Project.Resolve<T>();
 
+    /// <summary>Starts analytics from inside a frame, as the game's start-up does, so its continuations run on the main thread.</summary>
+    public void StartAnalytics() => Loop.MainThread.Post(_ => Resolve<Vantor.Core.Analytics.IAnalyticsProvider>().Init(), null);
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++)

@@ -62,7 +62,7 @@ public sealed class ProjectCompositionTests : IDisposable
             // The same reason from the same place: one report.
             run.Loop.Log.Error("The well ran dry");
         }
-        analytics.Init();
+        run.StartAnalytics();
         run.Frames(3);
 
         var lines = File.ReadAllLines(Path.Combine(run.DataDir, LocalAnalyticsService.FileName));

@@ -7,7 +7,7 @@ public static class BenchProgram
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: Tumblereef.Bench engine|draw|container");
+            Console.Error.WriteLine("usage: Tumblereef.Bench engine|draw|container|startup");
             return 2;
         }
         switch (args[0])
@@ -16,6 +16,8 @@ public static class BenchProgram
                 return EngineBench.Run(args[1..]);
             case "draw":
                 return DrawBench.Run(args[1..]);
+            case "startup":
+                return StartupBench.Run(args[1..]);
             case "container":
                 return ContainerBench.Run();
         }

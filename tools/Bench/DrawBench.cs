@@ -2,20 +2,24 @@ using System.Diagnostics;
 using System.Numerics;
 using Tumblereef.Desktop;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Observables;
 using Tumblereef.Engine.UI;
 
 namespace Tumblereef.Bench;
 
 /// <summary>
-/// "draw": 2,000 atlas sprites that move, and a UI of 300 elements (panels, icons, labels and a
-/// clipped list) drawn in a real window for 600 frames after a warm-up, as fast as it goes.
+/// "draw": 2,000 atlas sprites that move, and a UI of about 300 elements built with the toolkit (a
+/// bar, a grid of cards, a scrolling list view) drawn in a real window for 600 frames after a
+/// warm-up, as fast as it goes.
 /// Prints the median frame time, the draw calls per frame and the bytes allocated per frame.
 /// Without a display it runs itself again under xvfb-run. "--screenshot FILE" saves a frame after.
 /// </summary>
 public static class DrawBench
 {
     private const int SpriteCount = 2000;
-    private const int UiElements = 300;
+    // With the bar (10), the grid (1 + 3 per card) and the list (its well, viewport, content and 3 per visible row), about 300 elements.
+    private const int Cards = 80;
+    private const int ListItems = 200;
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 600;
     private const string TestAtlas = "Bench/atlas";
@@ -49,8 +53,8 @@ public static class DrawBench
         {
             host.AddTexture(TestAtlas, 512, 512, TestPixel);
         }
-        BuildScene(loop, sprites);
-        loop.Rendering.AddScreenDrawer(new BenchUi(loop, sprites));
+        var scene = BuildScene(loop, sprites);
+        var elements = BuildUi(scene, sprites);
 
         for (var i = 0; i < WarmupFrames; i++)
         {
@@ -83,7 +87,7 @@ public static class DrawBench
         Array.Sort(times);
         Array.Sort(cpu);
         var stats = host.LastFrame;
-        Console.WriteLine($"draw: {SpriteCount} sprites from {(atlasTexture == TestAtlas ? "a generated test atlas" : atlasTexture)}, a UI of {UiElements} elements, {MeasuredFrames} frames at {loop.Screen.Width}x{loop.Screen.Height}");
+        Console.WriteLine($"draw: {SpriteCount} sprites from {(atlasTexture == TestAtlas ? "a generated test atlas" : atlasTexture)}, a UI of {elements} elements built with the toolkit, {MeasuredFrames} frames at {loop.Screen.Width}x{loop.Screen.Height}");
         Console.WriteLine($"  frame time     median {times[MeasuredFrames / 2]:0.000} ms, p95 {times[MeasuredFrames * 95 / 100]:0.000} ms, best {times[0]:0.000} ms");
         Console.WriteLine($"  cpu part       median {cpu[MeasuredFrames / 2]:0.000} ms (update, draw list and batch submission, before the GPU finishes the frame)");
         Console.WriteLine($"  draw calls     {calls.Min()}..{calls.Max()} per frame ({stats.Quads} quads, {stats.Items} draw list items)");
@@ -147,7 +151,7 @@ public static class DrawBench
         return new Engine.Color(0.3f + cell % 4 * 0.2f, 0.3f + cell / 4 % 4 * 0.2f, 0.3f + cell / 16 * 0.2f);
     }
 
-    private static void BuildScene(EngineLoop loop, Sprite[] sprites)
+    private static Scene BuildScene(EngineLoop loop, Sprite[] sprites)
     {
         var scene = loop.Scenes.CreateScene("Bench");
         var camera = scene.CreateObject(Camera.MainCameraName).AddComponent<Camera>();
@@ -166,6 +170,7 @@ public static class DrawBench
             r.FlipX = i % 3 == 0;
             o.AddComponent<Drifter>().Phase = random.NextSingle() * 6;
         }
+        return scene;
     }
 
     private sealed class Drifter : Component
@@ -181,43 +186,107 @@ public static class DrawBench
         }
     }
 
-    /// <summary>A bar, a grid of cards (a frame, an icon and a label each) and a clipped list of rows.</summary>
-    private sealed class BenchUi(EngineLoop loop, Sprite[] icons) : IScreenDrawer
+    /// <summary>
+    /// The UI, built with the toolkit as the game's views are: a bar of three counters, a grid of
+    /// cards (a rounded frame, an icon filling radially and a label each) and a list view of pooled
+    /// rows that scrolls all the time, so rows are recycled and bound again every few frames.
+    /// Returns the number of elements.
+    /// </summary>
+    private static int BuildUi(Scene scene, Sprite[] icons)
     {
-        private const int Cards = 50;
-        private const int Rows = 49;
-        private readonly string[] labels = Enumerable.Range(0, Cards + Rows).Select(i => $"Item {i} x{i * 7 % 13}").ToArray();
+        var loop = scene.Loop;
+        var ui = new UiBuilder(UiStyle.Cosy);
+        var style = ui.Style;
+        var canvas = ui.Canvas(scene, "Bench UI");
 
-        public string SortingLayerName => SortingLayers.Ui;
-
-        public int SortingOrder => 0;
-
-        public bool IsVisible => true;
-
-        public void Draw(IUiPainter painter)
+        var bar = ui.Rect(canvas, "Bar", style.Bark.WithAlpha(0.85f)).Anchor(UiAnchor.TopStretch).Size(0, 110);
+        var counters = ui.Row(bar, "Counters", 30, new UiPadding(30, 10, 0, 10));
+        counters.StretchChildren = false;
+        for (var i = 0; i < 3; i++)
         {
-            // 1 + 50 * 3 + 1 + 49 * 3 + 1 = 300 elements.
-            var w = loop.Screen.Width;
-            painter.DrawImage(new Rect(0, 0, w, 48), null, new Engine.Color(0.1f, 0.2f, 0.3f, 0.85f), false, FillMethod.None, 1, 1);
-            for (var i = 0; i < Cards; i++)
+            var pill = ui.Rect(counters, $"Counter {i}", style.Paper, 45).Preferred(300, 90);
+            ui.Image(pill, "Icon", null).Place(UiAnchor.Left, 10, 0, 70, 70).Sprite = icons[i % icons.Length];
+            ui.Label(pill, "Amount", $"{(i + 1) * 1234:N0}", 44, style.Bark).Fill(90, 0, 10, 0).Wrap = false;
+        }
+
+        var cards = ui.Grid(canvas, "Cards", new Vector2(170, 170), 10).Place(UiAnchor.TopLeft, 30, 140, 2010, 1740);
+        cards.ChildAlignment = UiAlignment.UpperLeft;
+        var fills = new Image[Cards];
+        for (var i = 0; i < Cards; i++)
+        {
+            var card = ui.Rect(cards, $"Card {i}", style.Paper.WithAlpha(0.9f), 24);
+            var icon = ui.Dial(card, "Icon", null, (i + 1) / (float)Cards, Engine.Color.White).Place(UiAnchor.Top, 0, 12, 100, 100);
+            icon.Sprite = icons[i % icons.Length];
+            fills[i] = icon;
+            ui.Label(card, "Label", $"Item {i} x{i * 7 % 13}", 28, style.Bark).Fill(6, 118, 6, 6).Wrap = false;
+        }
+
+        var items = new ObservableList<string>(Enumerable.Range(0, ListItems).Select(i => $"Row {i} x{i * 7 % 13}"));
+        var well = ui.Rect(canvas, "List", style.Parchment, 30).Place(UiAnchor.TopRight, -30, 140, 900, 1740);
+        var list = ui.ListView<string, BenchRow>(well, "Rows", items, 90, content =>
+        {
+            var back = ui.Rect(content, "Row", style.Paper, 20);
+            var row = back.Object.AddComponent<BenchRow>();
+            row.Icon = ui.Image(back, "Icon", null).Place(UiAnchor.Left, 12, 0, 70, 70);
+            row.Label = ui.Label(back, "Label", "", 40, style.Bark, TextAlign.Left).Fill(100, 0, 12, 0);
+            row.Label.Wrap = false;
+            return row;
+        }, (row, item, index) =>
+        {
+            row.Icon.Sprite = icons[(index + 7) % icons.Length];
+            row.Label.Value = item;
+        });
+        list.Rect().Fill(12);
+        canvas.Object.AddComponent<UiMotion>().Setup(list.GetComponent<ScrollView>()!, fills);
+
+        loop.Ui.ForceUpdate();
+        var elements = 0;
+        Count(canvas.Object, ref elements);
+        return elements;
+    }
+
+    private static void Count(SceneObject o, ref int elements)
+    {
+        if (o.GetComponent<UiElement>() != null)
+        {
+            elements++;
+        }
+        foreach (var child in o.Children)
+        {
+            Count(child, ref elements);
+        }
+    }
+
+    private sealed class BenchRow : Component
+    {
+        public Image Icon { get; set; } = null!;
+
+        public Text Label { get; set; } = null!;
+    }
+
+    /// <summary>Scrolls the list up and down and turns the cards' radial fills, every frame.</summary>
+    private sealed class UiMotion : Component
+    {
+        private ScrollView scroll = null!;
+        private Image[] fills = [];
+        private float time;
+
+        public void Setup(ScrollView scrollView, Image[] images)
+        {
+            scroll = scrollView;
+            fills = images;
+        }
+
+        protected override void Update()
+        {
+            time += Loop!.Time.UnscaledDeltaTime;
+            var max = scroll.MaxOffset.Y;
+            var phase = time * 0.15f % 2f;
+            scroll.Offset = new Vector2(0, (phase < 1f ? phase : 2f - phase) * max);
+            for (var i = 0; i < fills.Length; i++)
             {
-                var card = new Rect(12 + i % 10 * 84, 60 + i / 10 * 84, 78, 78);
-                painter.DrawImage(card, null, new Engine.Color(1, 1, 1, 0.8f), false, FillMethod.None, 1, 1);
-                painter.DrawImage(new Rect(card.X + 19, card.Y + 6, 40, 40), icons[i % icons.Length], Engine.Color.White, false, FillMethod.Radial360, (i + 1) / (float)Cards, 1);
-                painter.DrawText(labels[i], new Vector2(card.X + 4, card.Y + 54), 14, new Engine.Color(0.1f, 0.1f, 0.2f));
+                fills[i].FillAmount = (time * 0.2f + i / (float)fills.Length) % 1f;
             }
-            var list = new Rect(w - 300, 60, 288, 600);
-            painter.DrawImage(list, null, new Engine.Color(0, 0, 0, 0.4f), false, FillMethod.None, 1, 1);
-            painter.PushClip(list);
-            var scroll = (float)(loop.Time.UnscaledTime * 40 % 200);
-            for (var i = 0; i < Rows; i++)
-            {
-                var row = new Rect(list.X + 4, list.Y + 4 + i * 36 - scroll, list.Width - 8, 32);
-                painter.DrawImage(row, null, new Engine.Color(0.9f, 0.95f, 1f, 0.9f), false, FillMethod.Horizontal, 1, 1);
-                painter.DrawImage(new Rect(row.X + 4, row.Y + 2, 28, 28), icons[(i + 7) % icons.Length], Engine.Color.White, false, FillMethod.None, 1, 1);
-                painter.DrawText(labels[Cards + i], new Vector2(row.X + 40, row.Y + 6), 18, new Engine.Color(0.1f, 0.1f, 0.2f));
-            }
-            painter.PopClip();
         }
     }
 }

@@ -1,4 +1,7 @@
 using Tumblereef.Engine;
+using Tumblereef.VantorCore.Util;
+using Vantor.Core.Cloud;
+using Vantor.Core.Lifecycle;
 
 namespace Tumblereef.Data;
 
@@ -8,9 +11,10 @@ namespace Tumblereef.Data;
 /// downloaded, is read by the same strict rules: keys are the records' property names exactly,
 /// enum values and keys are member names, a left-out key keeps the record's default, and a key
 /// that names nothing is an error with the file and line. A text that reads well is then checked
-/// (<see cref="ConfigChecks"/>) before it is used; nothing half-read is ever put in force.
+/// (<see cref="ConfigChecks"/>) before it is used; nothing half-read is ever put in force. The
+/// tile and shop configurations can then be replaced by cloud copies (see DataLoader.Cloud.cs).
 /// </summary>
-public sealed class DataLoader
+public sealed partial class DataLoader
 {
     public const string ConfigPath = "Data/Yaml/Config";
     public const string TileConfigPath = "Data/Yaml/TileConfig";
@@ -19,10 +23,27 @@ public sealed class DataLoader
     private readonly ResourceLoader resources;
     private bool loaded;
 
+    /// <summary>Reads the shipped files only, with no cloud copies (content checks and tools).</summary>
     public DataLoader(ResourceLoader resources)
     {
         this.resources = resources;
         LoadAll();
+    }
+
+    /// <summary>
+    /// The world's loader: reads the shipped files, starts fetching the cloud copies at once, and
+    /// again whenever the server settings apply new values and on a resume that comes at least
+    /// <see cref="RefreshCooldownSeconds"/> after the last refresh began.
+    /// </summary>
+    [Inject]
+    public DataLoader(ResourceLoader resources, ICloudStore cloudStore, IServerSettings serverSettings,
+        IApplicationLifecycle lifecycle, IClock clock, MainThreadContext mainThread, EngineLog log)
+        : this(resources)
+    {
+        cloud = new CloudLink(cloudStore, serverSettings, lifecycle, clock, mainThread, log);
+        RefreshRemoteConfig();
+        lifecycle.OnApplicationPaused += Paused;
+        serverSettings.OnSettingsUpdated += SettingsUpdated;
     }
 
     public ConfigData Config { get; private set; } = null!;
@@ -43,10 +64,12 @@ public sealed class DataLoader
         }
         var config = ParseConfig(ReadShipped(ConfigPath, out var configSource), configSource);
         var tiles = ParseTileConfig(ReadShipped(TileConfigPath, out var tileSource), tileSource);
-        var shops = ParseShopConfig(ReadShipped(ShopConfigPath, out var shopSource), shopSource, tiles);
+        var shopText = ReadShipped(ShopConfigPath, out var shopSource);
+        var shops = ParseShopConfig(shopText, shopSource, tiles);
         Config = config;
         TileConfig = tiles;
         ShopConfig = shops;
+        shopsInForce = (shopSource, shopText);
         loaded = true;
     }
 
@@ -81,12 +104,21 @@ public sealed class DataLoader
 
     private static void ThrowFirst(List<ConfigProblem> problems, string text, string sourceName)
     {
+        if (Describe(problems, text, sourceName) is { } error)
+        {
+            throw error;
+        }
+    }
+
+    /// <summary>The first problem with the file and its line, and a count of the others; null when there are none.</summary>
+    private static ResourceException? Describe(List<ConfigProblem> problems, string text, string sourceName)
+    {
         if (problems.Count == 0)
         {
-            return;
+            return null;
         }
         var first = problems[0];
         var more = problems.Count > 1 ? $" (and {problems.Count - 1} more: {string.Join("; ", problems.Skip(1).Take(3))}{(problems.Count > 4 ? "; ..." : "")})" : "";
-        throw new ResourceException(sourceName, first.Place.LineIn(text), $"{first}{more}");
+        return new ResourceException(sourceName, first.Place.LineIn(text), $"{first}{more}");
     }
 }

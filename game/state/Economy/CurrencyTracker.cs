@@ -135,24 +135,7 @@ public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
         });
 
     // A listener that throws is logged and the others, the signal and the reports still follow.
-    private void Raise<T>(Action<T>? handler, T value)
-    {
-        if (handler == null)
-        {
-            return;
-        }
-        foreach (var listener in handler.GetInvocationList())
-        {
-            try
-            {
-                ((Action<T>)listener)(value);
-            }
-            catch (Exception e)
-            {
-                log.Exception(e);
-            }
-        }
-    }
+    private void Raise<T>(Action<T>? handler, T value) => SafeEvents.Raise(handler, value, log);
 
     /// <summary>All three balances after a change, whichever one changed.</summary>
     public sealed class CurrencySignal

@@ -1,7 +1,7 @@
-namespace Tumblereef.Engine.Input;
+namespace Tumblereef.Engine;
 
 /// <summary>Raises an event handler by handler: one that throws is logged and the rest still run.</summary>
-internal static class SafeEvents
+public static class SafeEvents
 {
     public static void Raise(Action? handler, EngineLog log)
     {

@@ -1,13 +1,16 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Tumblereef.Engine.Tests.Net;
+namespace Tumblereef.Tests.Shared;
 
-/// <summary>A tiny HTTP server on 127.0.0.1 whose answers a test scripts by path.</summary>
+/// <summary>A tiny HTTP server on 127.0.0.1 whose answers a test scripts by path; it counts the requests of each path.</summary>
 public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener listener = new();
-    private readonly Dictionary<string, Func<HttpListenerResponse, Task>> routes = new();
+    private readonly ConcurrentDictionary<string, Func<HttpListenerResponse, Task>> routes = new();
+    private readonly ConcurrentDictionary<string, int> requests = new();
+    private readonly CancellationTokenSource stopping = new();
 
     public LoopbackServer()
     {
@@ -23,17 +26,25 @@ public sealed class LoopbackServer : IDisposable
 
     public string BaseUrl { get; }
 
+    /// <summary>Cancelled when the server stops: slow answers wait on it.</summary>
+    public CancellationToken Stopping => stopping.Token;
+
+    public int RequestsOf(string path) => requests.GetValueOrDefault(path);
+
     public void Route(string path, Func<HttpListenerResponse, Task> answer) => routes[path] = answer;
 
-    public void Text(string path, string body, int status = 200) => Route(path, async r =>
+    public void Bytes(string path, byte[] body, int status = 200) => Route(path, async r =>
     {
         r.StatusCode = status;
-        var bytes = System.Text.Encoding.UTF8.GetBytes(body);
-        await r.OutputStream.WriteAsync(bytes);
+        r.ContentLength64 = body.Length;
+        await r.OutputStream.WriteAsync(body);
     });
+
+    public void Text(string path, string body, int status = 200) => Bytes(path, System.Text.Encoding.UTF8.GetBytes(body), status);
 
     public void Dispose()
     {
+        stopping.Cancel();
         listener.Stop();
         listener.Close();
     }
@@ -53,9 +64,11 @@ public sealed class LoopbackServer : IDisposable
             }
             _ = Task.Run(async () =>
             {
+                var path = context.Request.Url!.AbsolutePath;
+                requests.AddOrUpdate(path, 1, (_, n) => n + 1);
                 try
                 {
-                    if (routes.TryGetValue(context.Request.Url!.AbsolutePath, out var answer))
+                    if (routes.TryGetValue(path, out var answer))
                     {
                         await answer(context.Response);
                     }
@@ -65,9 +78,9 @@ public sealed class LoopbackServer : IDisposable
                     }
                     context.Response.Close();
                 }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException)
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException or OperationCanceledException)
                 {
-                    // The client went away first; nothing to answer.
+                    // The client went away first, or the answer was cut on purpose.
                 }
             });
         }
