@@ -84,7 +84,7 @@ public sealed partial class SceneManager
             {
                 for (var i = loaded.Count - 1; i >= 0; i--)
                 {
-                    if (loaded[i] != persistent)
+                    if (!loaded[i].IsPersistent)
                     {
                         Unload(loaded[i]);
                     }

@@ -45,7 +45,7 @@ public sealed partial class SceneManager
     /// The scene of objects kept for the whole run (the project scope's service objects): made on
     /// first use, never unloaded by a single load.
     /// </summary>
-    public Scene Persistent => persistent ??= CreateScene(PersistentSceneName);
+    public Scene Persistent => persistent ??= CreatePersistentScene();
 
     /// <summary>Moves a root object to the persistent scene, so that no scene load takes it away.</summary>
     public void KeepAcrossLoads(SceneObject o)
@@ -55,6 +55,13 @@ public sealed partial class SceneManager
             throw new InvalidOperationException($"only a root object can be kept across loads, and '{o.Path}' is not one");
         }
         Persistent.AddRoot(o);
+    }
+
+    private Scene CreatePersistentScene()
+    {
+        var scene = new Scene(loop, PersistentSceneName, PersistentSceneName) { ScopeDescription = SceneScopeDescription.None, IsPersistent = true };
+        Integrate(scene);
+        return scene;
     }
 
     /// <summary>Makes an empty scene and integrates it at once (tests, and scenes built in code).</summary>

@@ -5,9 +5,10 @@ namespace Tumblereef.App.Tests;
 /// <summary>The app's real composition in a throw-away data folder, run headless.</summary>
 public sealed class GameRun : IDisposable
 {
-    public GameRun()
+    /// <param name="dataDir">A data folder prepared by the test (it is deleted with the run); a new one when not given.</param>
+    public GameRun(string? dataDir = null)
     {
-        DataDir = Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
         Loop = new EngineLoop(new ManualClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc)), 3);
         Loop.Log.EchoToConsole = false;
         Loop.Resources.ContentRoot = GamePaths.FindContentDir(null);

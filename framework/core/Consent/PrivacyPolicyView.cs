@@ -94,7 +94,7 @@ public sealed class PrivacyPolicyView : Component, IInitializable
         var style = ui.Style;
         this.Fill();
         ui.Overlay(this, "Dim");
-        var card = ui.Panel(this, "Card", style.Cream).Place(UiAnchor.Center, 0, 0, CardWidth, CardHeight);
+        var card = ui.Panel(this, "Card").Place(UiAnchor.Center, 0, 0, CardWidth, CardHeight);
 
         ui.Image(card, "Icon", "shield").Place(UiAnchor.Top, 0, 56, 132, 132);
         var title = ui.Title(card, "Title", texts.GetLocalString(TextKeys.PrivacyTitle), style.FoxDeep).Anchor(UiAnchor.TopStretch).Pos(0, 204).Size(-96, 84);

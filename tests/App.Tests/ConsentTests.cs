@@ -1,0 +1,130 @@
+using Orvane.System;
+using Tumblereef.Engine;
+using Tumblereef.Engine.UI;
+using Vantor.Core.Analytics;
+using Vantor.Core.Consent;
+using Vantor.Core.Session;
+using Vantor.Core.Startup;
+
+namespace Tumblereef.App.Tests;
+
+/// <summary>
+/// The real composition with the scenes opened as the app opens them: the sample, the preloader
+/// beside it, then the world, which starts the services first.
+/// </summary>
+public sealed class ConsentTests : IDisposable
+{
+    private const string SettingsFile = "Vantor.Core.Data.CoreSettings0.json";
+
+    private GameRun run = null!;
+    private SampleUi sample = null!;
+    private PrivacyPolicyView view = null!;
+    private readonly List<string> warnings = new();
+
+    private string AnalyticsFile => Path.Combine(run.DataDir, LocalAnalyticsService.FileName);
+
+    [Fact]
+    public void On_a_first_run_nothing_is_sent_before_OK_and_after_it_analytics_events_reach_the_jsonl_file()
+    {
+        Open(new GameRun());
+        Assert.True(view.Object.ActiveInHierarchy);
+        Assert.Contains(CoreServices.NoConsentWarning, warnings);
+        var analytics = run.Resolve<IAnalyticsProvider>();
+        run.Resolve<PlayerSessionData>().LogSessionStart(analytics);
+        run.Frames(60);
+        // Held back: nothing leaves the game before the player has agreed.
+        Assert.False(analytics.IsReady);
+        Assert.False(FileHas("SessionStart"));
+
+        Tap(view.AgeCheckBox!);
+        Tap(view.PolicyCheckBox!);
+        Assert.True(view.AcceptButton!.Click());
+        Assert.False(view.Object.ActiveInHierarchy);
+
+        var properties = run.Resolve<LocalAnalyticsService>().UserProperties;
+        for (var i = 0; i < 120 && !(FileHas("\"SessionStart\"") && properties.ContainsKey("Build")); i++)
+        {
+            run.Frames(1);
+        }
+        Assert.True(FileHas("\"SessionStart\""), "the held session start should reach analytics.jsonl after consent");
+        Assert.Equal("Release", properties.GetValueOrDefault("Build"));
+        Assert.Contains("\"AgreedToPrivacyPolicy\":true", File.ReadAllText(Path.Combine(run.DataDir, SettingsFile)));
+        Assert.Same(run.Resolve<ReviewRequest>(), run.Resolve<IReviewRequest>());
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Until_the_player_answers_the_panel_keeps_the_interface_beneath_out_of_reach()
+    {
+        Open(new GameRun());
+        Tap(sample.WidgetsButton);
+        run.Frames(30);
+        Assert.False(sample.Widgets.IsOpen);
+
+        Tap(view.AgeCheckBox!);
+        Tap(view.PolicyCheckBox!);
+        Tap(view.AcceptButton!);
+        Assert.False(view.Object.ActiveInHierarchy);
+        Tap(sample.WidgetsButton);
+        run.Frames(30);
+        Assert.True(sample.Widgets.IsOpen);
+    }
+
+    [Fact]
+    public void A_player_who_agreed_in_an_earlier_run_sees_no_panel_and_the_services_start_at_once()
+    {
+        var dir = Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
+        File.WriteAllText(Path.Combine(dir, SettingsFile), """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
+        Open(new GameRun(dir));
+        Assert.False(view.Object.ActiveInHierarchy);
+        var analytics = run.Resolve<IAnalyticsProvider>();
+        for (var i = 0; i < 60 && !analytics.IsReady; i++)
+        {
+            run.Frames(1);
+        }
+        Assert.True(analytics.IsReady);
+        Assert.DoesNotContain(CoreServices.NoConsentWarning, warnings);
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
+
+    public void Dispose() => run?.Dispose();
+
+    private void Open(GameRun opened)
+    {
+        run = opened;
+        run.Loop.Screen.Resize(1280, 800);
+        run.Loop.Log.MessageReceived += (message, _, type) =>
+        {
+            if (type == LogType.Warning)
+            {
+                warnings.Add(message);
+            }
+        };
+        SampleUi? built = null;
+        run.Loop.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == GameProgram.StartScene)
+            {
+                built = SampleScene.Populate(scene);
+            }
+        };
+        Assert.Null(GameProgram.OpenStartScenes(run.Loop));
+        Assert.Null(GameComposition.LoadWorld(run.Loop, run.Composer).Error);
+        run.Frames(2);
+        sample = built ?? throw new InvalidOperationException("the start scene never loaded");
+        view = run.Loop.Scenes.FindFirst<PrivacyPolicyView>(includeInactive: true) ?? throw new InvalidOperationException("the preloader has no consent panel");
+    }
+
+    private bool FileHas(string text) => File.Exists(AnalyticsFile) && File.ReadAllText(AnalyticsFile).Contains(text);
+
+    /// <summary>Presses and releases over a widget a frame apart, through the loop's input as the desktop feeds it.</summary>
+    private void Tap(Component c)
+    {
+        var at = c.Rect().ScreenRect.Center;
+        run.Loop.Input.PointerMove(at);
+        run.Loop.Input.PointerDown(at);
+        run.Frames(1);
+        run.Loop.Input.PointerUp(at);
+        run.Frames(1);
+    }
+}
