@@ -91,11 +91,11 @@ public sealed partial class DiContainer : IDisposable
         {
             if (scene == null)
             {
-                var s = Loop.Scenes.CreatePendingScene("DontDestroyOnLoad", "DontDestroyOnLoad");
-                s.Scope = this;
-                s.IsPersistent = true;
+                // The project's objects live in the scene manager's persistent scene, which no
+                // single load takes away.
+                var s = Loop.Scenes.Persistent;
+                s.Scope ??= this;
                 scene = s;
-                Loop.Scenes.Integrate(s);
             }
             return scene;
         }

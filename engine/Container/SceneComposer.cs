@@ -42,7 +42,7 @@ public sealed class SceneComposer : ISceneComposer
 
     public void Compose(Scene scene)
     {
-        if (scene.Scope != null)
+        if (scene.Scope != null || scene.IsPersistent)
         {
             return;
         }
