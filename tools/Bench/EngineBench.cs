@@ -74,7 +74,9 @@ public static class EngineBench
     /// </summary>
     private static (double[] Engine, double[] Plain, double EngineBytesPerFrame) Measure(Action engineFrame, Action plainFrame)
     {
-        for (var i = 0; i < Warmup; i++)
+        // Long enough for the runtime to finish optimising the hot paths of both loops.
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < Warmup || warm.Elapsed < TimeSpan.FromSeconds(2); i++)
         {
             engineFrame();
             plainFrame();
