@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.App;
 

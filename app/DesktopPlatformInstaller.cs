@@ -1,11 +1,11 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 using Vantor.Core.Analytics;
 using Vantor.Core.Cloud;
 using Vantor.Core.Config;
-using Vantor.Core.RemoteConfig;
 using Vantor.Core.Errors;
 using Vantor.Core.Localization;
 using Vantor.Core.Platform;
+using Vantor.Core.RemoteConfig;
 using Vantor.Core.Save;
 
 namespace Tumblereef.App;

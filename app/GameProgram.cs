@@ -1,5 +1,7 @@
 using System.Reflection;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Scenes.Loading;
 
 namespace Tumblereef.App;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Input;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.App;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Observables;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Tweening;
 using Tumblereef.Engine.UI;
 
 namespace Tumblereef.App;

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 
 namespace Tumblereef.Desktop;
@@ -105,7 +106,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Puts a picture made in code under a texture path (benchmarks, samples without art).</summary>
-    public void AddTexture(string path, int width, int height, Func<int, int, Engine.Color> pixel)
+    public void AddTexture(string path, int width, int height, Func<int, int, Engine.Core.Color> pixel)
     {
         if (textures == null)
         {
@@ -154,7 +155,7 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.BeginDrawing();
         var camera = loop.Rendering.MainCamera;
-        Raylib.ClearBackground((camera?.BackgroundColor ?? new Engine.Color(0.1f, 0.1f, 0.12f)).ToRaylib());
+        Raylib.ClearBackground((camera?.BackgroundColor ?? new Engine.Core.Color(0.1f, 0.1f, 0.12f)).ToRaylib());
         batch!.BeginFrame();
         drawer!.Draw();
         batch.EndFrame();

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.UI;
 
 namespace Tumblereef.Desktop;

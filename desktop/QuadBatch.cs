@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using RlColor = Raylib_cs.Color;
 
 namespace Tumblereef.Desktop;

@@ -1,6 +1,6 @@
 using Raylib_cs;
-using Tumblereef.Engine;
 using Tumblereef.Engine.Audio;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
@@ -30,7 +31,7 @@ internal sealed class RaylibPainter : IUiPainter, IUiShapePainter
         this.textures = textures;
     }
 
-    public void DrawImage(Rect screenRect, Sprite? sprite, Engine.Color color, bool nineSlice, FillMethod fill, float fillAmount, float borderScale)
+    public void DrawImage(Rect screenRect, Sprite? sprite, Engine.Core.Color color, bool nineSlice, FillMethod fill, float fillAmount, float borderScale)
     {
         var tint = color.ToRaylib();
         if (tint.A == 0 || screenRect.Width <= 0 || screenRect.Height <= 0)
@@ -77,7 +78,7 @@ internal sealed class RaylibPainter : IUiPainter, IUiShapePainter
         Emit(entry, source, screenRect, tint);
     }
 
-    public void DrawRoundedRect(Rect screenRect, float cornerRadius, Engine.Color color)
+    public void DrawRoundedRect(Rect screenRect, float cornerRadius, Engine.Core.Color color)
     {
         var tint = color.ToRaylib();
         if (tint.A == 0 || screenRect.Width <= 0 || screenRect.Height <= 0)
@@ -116,7 +117,7 @@ internal sealed class RaylibPainter : IUiPainter, IUiShapePainter
         }
     }
 
-    public void DrawImageRotated(Rect screenRect, Vector2 pivot, float degrees, Sprite? sprite, Engine.Color color, bool nineSlice, FillMethod fill, float fillAmount, float borderScale)
+    public void DrawImageRotated(Rect screenRect, Vector2 pivot, float degrees, Sprite? sprite, Engine.Core.Color color, bool nineSlice, FillMethod fill, float fillAmount, float borderScale)
     {
         if (degrees == 0f)
         {
@@ -138,7 +139,7 @@ internal sealed class RaylibPainter : IUiPainter, IUiShapePainter
         }
     }
 
-    public void DrawText(ReadOnlySpan<char> line, Vector2 origin, float fontSize, Engine.Color color) =>
+    public void DrawText(ReadOnlySpan<char> line, Vector2 origin, float fontSize, Engine.Core.Color color) =>
         batch.Text(line, origin, fontSize, color.ToRaylib());
 
     public void PushClip(Rect screenRect) => batch.PushClip(screenRect);

@@ -1,5 +1,6 @@
 using Raylib_cs;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 
 namespace Tumblereef.Desktop;

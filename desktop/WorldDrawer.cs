@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tumblereef.Engine;
-using Tumblereef.Engine.UI;
+using Tumblereef.Engine.Rendering;
 
 namespace Tumblereef.Desktop;
 

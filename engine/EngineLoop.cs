@@ -1,3 +1,11 @@
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Routines;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Timers;
+using Tumblereef.Engine.Tweening;
+
 namespace Tumblereef.Engine;
 
 /// <summary>Called every frame after the scene objects' updates.</summary>

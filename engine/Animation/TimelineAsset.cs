@@ -1,4 +1,6 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Tweening;
+
+namespace Tumblereef.Engine.Animation;
 
 /// <summary>A key of a float track: from it to the next key, the value follows <see cref="Ease"/>, or holds.</summary>
 public sealed class Keyframe

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Tweening;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Animation;
 
 public enum TimelineWrapMode
 {

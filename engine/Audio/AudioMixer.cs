@@ -1,3 +1,5 @@
+using Tumblereef.Engine.Core;
+
 namespace Tumblereef.Engine.Audio;
 
 /// <summary>Which mixer group a source plays in.</summary>

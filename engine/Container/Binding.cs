@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Container;
 
 /// <summary>Where a binding's object comes from.</summary>
 internal enum BindingSource

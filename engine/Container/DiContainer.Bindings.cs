@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Container;
 
 /// <summary>The installer vocabulary: each call is one row of an installer's table, in binding order.</summary>
 public sealed partial class DiContainer

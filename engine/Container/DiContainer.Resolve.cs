@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Reflection;
+using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Container;
 
 /// <summary>Resolution, construction and injection.</summary>
 public sealed partial class DiContainer

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Container;
 
 /// <summary>
 /// A container scope. The project scope is the root, built once and never torn down; each scene

@@ -1,4 +1,6 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Rendering;
+
+namespace Tumblereef.Engine.Container;
 
 /// <summary>
 /// The engine's own services, so that plain classes can ask for them: the log, the clocks, the

@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Container;
 
 public interface IFactory<out T>
 {

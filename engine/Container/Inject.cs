@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Container;
 
 /// <summary>
 /// Marks what the container fills: the constructor to use (otherwise the public one with the most

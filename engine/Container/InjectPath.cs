@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Container;
 
 /// <summary>
 /// The chain of requests that led to the object being built ("WorldLoader -> ICloudStore

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Container;
 
 /// <summary>What the container fills in one type, found by reflection once per type.</summary>
 internal sealed class InjectionInfo

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Reflection;
+using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Container;
 
 /// <summary>
 /// Fills a scope with bindings. Public fields and properties are the installer's authored values: a

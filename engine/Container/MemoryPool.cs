@@ -1,4 +1,6 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Scenes;
+
+namespace Tumblereef.Engine.Container;
 
 /// <summary>What every pool of T offers to code that only gives items back.</summary>
 public interface IMemoryPool<in T>

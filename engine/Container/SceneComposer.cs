@@ -1,4 +1,6 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Scenes;
+
+namespace Tumblereef.Engine.Container;
 
 /// <summary>
 /// Builds the scope of each scene as the scene manager integrates it, before any of its objects

@@ -1,4 +1,6 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+
+namespace Tumblereef.Engine.Container;
 
 /// <summary>
 /// The signal bus of one scope. A signal type is declared once per scope (a second declaration,

@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Container;
 
 /// <summary>Type names as code writes them: "ClusterMergeTile.MergeSignal", "SaveManager&lt;PlayerState&gt;".</summary>
 public static class TypeNames

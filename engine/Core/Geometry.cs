@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Core;
 
 /// <summary>An integer cell in 2D.</summary>
 public readonly record struct Vector2Int(int X, int Y)

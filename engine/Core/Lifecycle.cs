@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Core;
 
 /// <summary>
 /// Application-level notifications of the engine. Start is raised on the first frame and is at

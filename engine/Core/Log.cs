@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Core;
 
 public enum LogType
 {

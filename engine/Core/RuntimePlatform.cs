@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Core;
 
 /// <summary>The platforms a build runs on. Authored by member name; the numbers never change.</summary>
 public enum RuntimePlatform

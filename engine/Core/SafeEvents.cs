@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Core;
 
 /// <summary>Raises an event handler by handler: one that throws is logged and the rest still run.</summary>
 public static class SafeEvents

@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Core;
 
 /// <summary>The size of the window's drawing area in pixels; the back-end keeps it current.</summary>
 public sealed class ScreenInfo

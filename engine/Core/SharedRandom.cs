@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Core;
 
 /// <summary>
 /// The engine's shared random generator: seedable, with floats in the closed range [0, 1] and

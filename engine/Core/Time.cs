@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Core;
 
 /// <summary>Wall-clock time. Tests replace it with a fake.</summary>
 public interface IClock

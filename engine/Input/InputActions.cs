@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Engine.Input;
 

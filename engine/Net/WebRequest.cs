@@ -1,6 +1,6 @@
-using System.Net.Http;
+using Tumblereef.Engine.Routines;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Net;
 
 /// <summary>
 /// An HTTP GET that runs off the main thread and only sets its result fields when done; routines

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>
 /// The maths of an orthographic 2D camera: its world position, its orthographic size (half the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>
 /// The geometry of a rectangular grid: an origin and a cell size (z is 1 by convention). A plain

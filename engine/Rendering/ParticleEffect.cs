@@ -1,4 +1,6 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Scenes;
+
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>
 /// A particle effect's timing without particles yet: it plays for <see cref="Duration"/> seconds

@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>
 /// Smooth 2D gradient noise (Perlin's improved noise, z = 0) in [0, 1]; the same point always

@@ -1,6 +1,7 @@
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>
 /// Something drawn in screen space among the world's renderers, such as a UI canvas: it sorts by

@@ -1,4 +1,7 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
+
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>
 /// Something drawn in the world: a named sorting layer and an order within it, and world bounds.

@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>
 /// The named sorting layers, lowest first. Renderers draw by layer index, then by their order

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tumblereef.Engine.Core;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>
 /// A picture: a rectangle of a texture (in pixels, y down from the texture's top), a pivot in

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Resources;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>
 /// The sprites of one atlas texture, by name, read from an index such as content/Sprites/atlas.json:

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>
 /// Draws a sprite at its object's transform: pivot at the transform position, size from the sprite's

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>
 /// Text drawn in the world: one or more lines (split at '\n') placed at the transform position,

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>An inclusive box of cells; empty when <see cref="Max"/> is below <see cref="Min"/> on an axis.</summary>
 public readonly record struct CellBounds(Vector3Int Min, Vector3Int Max)

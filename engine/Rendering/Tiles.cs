@@ -1,4 +1,6 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+
+namespace Tumblereef.Engine.Rendering;
 
 /// <summary>What a tile shows in one cell.</summary>
 public readonly record struct TileData(Sprite? Sprite, Color Color);

@@ -1,7 +1,7 @@
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Resources;
 
 /// <summary>
 /// A node of a content file read from YAML: a scalar, a list or a map, with the file and the line

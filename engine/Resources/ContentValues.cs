@@ -2,8 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Resources;
 
 /// <summary>What values are read with: reference lookup (scene and template files only) and extra scalar parsers.</summary>
 internal sealed class ContentReadContext

@@ -1,6 +1,8 @@
 using Newtonsoft.Json;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Scenes.Loading;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Resources;
 
 /// <summary>
 /// Content files. A resource path is relative to <see cref="ContentRoot"/>, with '/' between

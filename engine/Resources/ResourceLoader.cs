@@ -1,4 +1,6 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Scenes;
+
+namespace Tumblereef.Engine.Resources;
 
 /// <summary>
 /// Loads content by resource path: "Strings/en" is content/Strings/en.txt, "Data/Yaml/TileConfig"

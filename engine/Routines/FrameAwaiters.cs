@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Routines;
 
 /// <summary>
 /// Waits for async methods, the counterparts of the routine yields: <c>await loop.Waits.NextFrame()</c>.

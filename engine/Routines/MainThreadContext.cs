@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Routines;
 
 /// <summary>
 /// The main thread's synchronisation context. The loop makes it current while a frame runs, so an

@@ -1,6 +1,7 @@
 using System.Collections;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Routines;
 
 /// <summary>
 /// Runs routines (IEnumerator) on components. A routine's first step runs inside

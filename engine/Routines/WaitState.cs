@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Routines;
 
 /// <summary>What a suspended routine or async flow waits for.</summary>
 internal enum WaitKind : byte

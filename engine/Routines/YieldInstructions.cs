@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Routines;
 
 /// <summary>
 /// Something that finishes later: a web request, a scene load, a routine. A routine that yields it

@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Scenes;
 
 /// <summary>
 /// Drives component hooks: awake and enable as objects become live, start before the first

@@ -1,6 +1,7 @@
 using System.Collections;
+using Tumblereef.Engine.Routines;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Scenes;
 
 /// <summary>
 /// Behaviour attached to a scene object. Hooks run in the engine's usual order: Awake once when the

@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Scenes;
 
 /// <summary>
 /// A scene: a named set of root objects. It is "loaded" once integrated by the scene manager; only

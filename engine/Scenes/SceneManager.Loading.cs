@@ -1,4 +1,7 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Scenes.Loading;
+
+namespace Tumblereef.Engine.Scenes;
 
 /// <summary>
 /// Loading scenes from content/Scenes. A scene path is taken by its last part: "Tumblereef/Scenes/Preloader"

@@ -1,4 +1,6 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+
+namespace Tumblereef.Engine.Scenes;
 
 /// <summary>
 /// The loaded scenes, in load order, and queries over them. Loading from scene files lives in the

@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Scenes;
 
 /// <summary>
 /// An object in a scene: a name, a tag, a layer, an own active flag, a parent and ordered children,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Scenes;
 
 /// <summary>
 /// Placement of a scene object: local position (z kept), local scale (negative x mirrors) and a

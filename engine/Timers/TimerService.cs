@@ -1,4 +1,7 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Routines;
+using Tumblereef.Engine.Scenes;
+
+namespace Tumblereef.Engine.Timers;
 
 /// <summary>
 /// One-shot and looping timers on scaled time (standing still at time scale 0) or unscaled time,

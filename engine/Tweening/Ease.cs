@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Tweening;
 
 /// <summary>The shape of a tween's progress over one cycle.</summary>
 public enum Ease

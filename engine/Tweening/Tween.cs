@@ -1,4 +1,4 @@
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Tweening;
 
 /// <summary>
 /// A handle to a running tween, delayed call or sequence. Options are set fluently right after

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Tweening;
 
 internal enum TweenKind : byte
 {

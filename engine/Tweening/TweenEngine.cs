@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Tweening;
 
 /// <summary>
 /// Runs tweens of transforms, alphas, colours and plain values, delayed calls and sequences. The

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Engine.UI;
 

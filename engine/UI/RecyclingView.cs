@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblereef.Engine.Observables;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Engine.UI;
 

@@ -1,3 +1,6 @@
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
+
 namespace Tumblereef.Engine.UI;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Tumblereef.Engine.Scenes;
+
 namespace Tumblereef.Engine.UI;
 
 /// <summary>A check box: a click flips <see cref="IsOn"/>; the on and off graphics follow it.</summary>

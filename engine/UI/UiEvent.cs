@@ -1,3 +1,5 @@
+using Tumblereef.Engine.Scenes;
+
 namespace Tumblereef.Engine.UI;
 
 /// <summary>

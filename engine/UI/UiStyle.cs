@@ -1,3 +1,5 @@
+using Tumblereef.Engine.Core;
+
 namespace Tumblereef.Engine.UI;
 
 /// <summary>The look of one kind of button: fill, label colour, frame sprite and state tints.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Input;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Engine.UI;
 

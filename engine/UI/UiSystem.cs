@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Engine.UI;
 
@@ -438,7 +441,7 @@ public sealed partial class UiSystem : ITickable, ILateTickable
 
         public ScreenDrawer(UiSystem ui) => this.ui = ui;
 
-        public string SortingLayerName => Tumblereef.Engine.SortingLayers.Ui;
+        public string SortingLayerName => Tumblereef.Engine.Rendering.SortingLayers.Ui;
 
         public int SortingOrder => 0;
 

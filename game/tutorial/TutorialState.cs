@@ -1,9 +1,11 @@
 using System.Numerics;
 using Vantor.Core.Data;
+using Vantor.Core.Save;
 
 namespace Tumblereef.Tutorial;
 
 /// <summary>The saved progress of the tutorial.</summary>
+[SaveType("Tumblereef.Tutorial.TutorialState")]
 public sealed class TutorialState : ISaveData<TutorialState>
 {
     public int CurrentTutorialPhaseIndex { get; set; }

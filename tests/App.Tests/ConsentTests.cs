@@ -1,5 +1,6 @@
 using Orvane.System;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 using Vantor.Core.Analytics;
 using Vantor.Core.Consent;

@@ -1,4 +1,6 @@
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.App.Tests;
 

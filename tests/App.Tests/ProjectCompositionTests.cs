@@ -1,4 +1,3 @@
-using Tumblereef.Engine;
 using Vantor.Core.Analytics;
 using Vantor.Core.Errors;
 using Vantor.Core.Lifecycle;

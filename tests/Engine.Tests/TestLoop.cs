@@ -1,3 +1,5 @@
+using Tumblereef.Engine.Core;
+
 namespace Tumblereef.Engine.Tests;
 
 /// <summary>A loop for tests: quiet console, a fixed clock, a seeded random generator.</summary>

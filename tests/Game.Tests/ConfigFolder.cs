@@ -1,5 +1,6 @@
 using Tumblereef.Data;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Resources;
 
 namespace Tumblereef.Tests;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 
 namespace Tumblereef.Bench;
 

@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Tumblereef.Desktop;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Observables;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 
 namespace Tumblereef.Bench;
@@ -140,15 +143,15 @@ public static class DrawBench
     private static Sprite[] TestSprites() =>
         Enumerable.Range(0, 64).Select(i => new Sprite($"test{i}", TestAtlas, new Rect(i % 8 * 64, i / 8 * 64, 64, 64), pixelsPerUnit: 64)).ToArray();
 
-    private static Engine.Color TestPixel(int x, int y)
+    private static Engine.Core.Color TestPixel(int x, int y)
     {
         var cell = x / 64 + y / 64 * 8;
         var (cx, cy) = (x % 64 - 32, y % 64 - 32);
         if (cx * cx + cy * cy > 28 * 28)
         {
-            return Engine.Color.Clear;
+            return Engine.Core.Color.Clear;
         }
-        return new Engine.Color(0.3f + cell % 4 * 0.2f, 0.3f + cell / 4 % 4 * 0.2f, 0.3f + cell / 16 * 0.2f);
+        return new Engine.Core.Color(0.3f + cell % 4 * 0.2f, 0.3f + cell / 4 % 4 * 0.2f, 0.3f + cell / 16 * 0.2f);
     }
 
     private static Scene BuildScene(EngineLoop loop, Sprite[] sprites)
@@ -215,7 +218,7 @@ public static class DrawBench
         for (var i = 0; i < Cards; i++)
         {
             var card = ui.Rect(cards, $"Card {i}", style.Paper.WithAlpha(0.9f), 24);
-            var icon = ui.Dial(card, "Icon", null, (i + 1) / (float)Cards, Engine.Color.White).Place(UiAnchor.Top, 0, 12, 100, 100);
+            var icon = ui.Dial(card, "Icon", null, (i + 1) / (float)Cards, Engine.Core.Color.White).Place(UiAnchor.Top, 0, 12, 100, 100);
             icon.Sprite = icons[i % icons.Length];
             fills[i] = icon;
             ui.Label(card, "Label", $"Item {i} x{i * 7 % 13}", 28, style.Bark).Fill(6, 118, 6, 6).Wrap = false;

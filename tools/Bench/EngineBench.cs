@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Tweening;
 
 namespace Tumblereef.Bench;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Tumblereef.Engine.Resources;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Scenes.Loading;
 
 /// <summary>
 /// The component types that scene and template files may name. A file can make only what is on

@@ -1,4 +1,6 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Resources;
+
+namespace Tumblereef.Engine.Scenes.Loading;
 
 /// <summary>
 /// Makes objects from checked scene and template files. The whole tree is made first (objects,

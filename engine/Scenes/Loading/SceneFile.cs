@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tumblereef.Engine.Resources;
 
-namespace Tumblereef.Engine;
+namespace Tumblereef.Engine.Scenes.Loading;
 
 /// <summary>
 /// A scene file read and checked: its container section and its tree of objects. Nothing is built

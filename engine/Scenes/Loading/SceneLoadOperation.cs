@@ -1,4 +1,6 @@
-namespace Tumblereef.Engine;
+using Tumblereef.Engine.Routines;
+
+namespace Tumblereef.Engine.Scenes.Loading;
 
 /// <summary>
 /// A scene being loaded. The file is read and the scene's objects made at once (no hook runs), so

@@ -1,4 +1,5 @@
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 
 namespace Vantor.Core.Analytics;
 

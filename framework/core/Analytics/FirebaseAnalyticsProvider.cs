@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 
 namespace Vantor.Core.Analytics;
 

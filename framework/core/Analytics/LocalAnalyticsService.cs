@@ -1,6 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 
 namespace Vantor.Core.Analytics;
 

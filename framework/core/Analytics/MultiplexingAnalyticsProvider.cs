@@ -1,5 +1,6 @@
 using System.Collections;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Routines;
 using Vantor.Core.Lifecycle;
 
 namespace Vantor.Core.Analytics;

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 
 namespace Vantor.Core.Cloud;
 

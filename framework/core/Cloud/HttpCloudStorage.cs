@@ -1,4 +1,5 @@
 using Tumblereef.Engine;
+using Tumblereef.Engine.Net;
 
 namespace Vantor.Core.Cloud;
 

@@ -1,5 +1,7 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Observables;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 using Vantor.Core.Config;
 using Vantor.Core.Data;

@@ -1,5 +1,6 @@
 using System.ComponentModel;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Vantor.Core.Save;
 
 namespace Vantor.Core.Data;
 
@@ -10,6 +11,7 @@ namespace Vantor.Core.Data;
 /// immutable once it keys a map, or look-ups in that map break.
 /// </summary>
 [TypeConverter(typeof(GridPosConverter))]
+[SaveType("Vantor.Core.Data.GridPos")]
 public sealed class GridPos
 {
     public int x;

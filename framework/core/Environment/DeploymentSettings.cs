@@ -1,5 +1,6 @@
 using System.Text;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Resources;
 
 namespace Vantor.Core.Config;
 

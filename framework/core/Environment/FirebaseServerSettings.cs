@@ -1,4 +1,5 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Scenes;
 using Vantor.Core.Analytics;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.RemoteConfig;

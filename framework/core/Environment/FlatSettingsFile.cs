@@ -1,6 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Resources;
 
 namespace Vantor.Core.Config;
 

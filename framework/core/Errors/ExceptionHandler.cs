@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Analytics;
 using Vantor.Core.Save;
 using Vantor.Core.Session;

@@ -9,7 +9,7 @@ public interface IFatalScreen
 /// <summary>The fatal screen through the engine's scene manager.</summary>
 public sealed class SceneFatalScreen : IFatalScreen
 {
-    private readonly Tumblereef.Engine.SceneManager scenes;
+    private readonly Tumblereef.Engine.Scenes.SceneManager scenes;
 
     public SceneFatalScreen(Tumblereef.Engine.EngineLoop loop) => scenes = loop.Scenes;
 

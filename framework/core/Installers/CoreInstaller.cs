@@ -1,5 +1,5 @@
 using Orvane.System;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 using Vantor.Core.Errors;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Localization;

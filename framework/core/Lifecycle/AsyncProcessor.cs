@@ -1,5 +1,6 @@
 using System.Collections;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Routines;
+using Tumblereef.Engine.Scenes;
 
 namespace Vantor.Core.Lifecycle;
 

@@ -1,4 +1,5 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Resources;
 
 namespace Vantor.Core.Localization;
 

@@ -5,7 +5,7 @@ namespace Vantor.Core.Localization;
 /// texts by key. Built eagerly with the project scope; <see cref="Initialize"/> runs once there,
 /// before any world scene loads.
 /// </summary>
-public sealed class LocalizedTextResource : Tumblereef.Engine.IInitializable
+public sealed class LocalizedTextResource : Tumblereef.Engine.Container.IInitializable
 {
     /// <summary>The name of the dictionary the texts go into.</summary>
     public static readonly string ResourceName = "LocalizedText";

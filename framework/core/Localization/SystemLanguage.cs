@@ -18,7 +18,7 @@ public sealed class SystemLanguage : ISystemLanguage
 {
     private readonly Func<string, string?> environment;
 
-    [Tumblereef.Engine.Inject]
+    [Tumblereef.Engine.Container.Inject]
     public SystemLanguage()
         : this(Environment.GetEnvironmentVariable)
     {

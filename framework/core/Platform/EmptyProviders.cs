@@ -1,5 +1,5 @@
-using VantorAds;
 using Vantor.Core.Store;
+using VantorAds;
 
 namespace Vantor.Core.Platform;
 

@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 
 namespace Vantor.Core.Platform;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Resources;
 using Vantor.Core.Config;
 
 namespace Vantor.Core.RemoteConfig;

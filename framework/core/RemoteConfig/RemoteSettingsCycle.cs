@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Routines;
+using Tumblereef.Engine.Scenes;
 using Vantor.Core.Analytics;
 using Vantor.Core.Lifecycle;
 

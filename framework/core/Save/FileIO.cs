@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Errors;
 
 namespace Vantor.Core.Save;

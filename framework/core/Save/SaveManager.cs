@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Data;
 using Vantor.Core.Errors;
 using Vantor.Core.Session;
@@ -70,7 +71,7 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
     public bool HasUnsavedChanges => dirty || shouldSave;
 
     public string GetDataFilePath(int slot) =>
-        Path.Combine(savePath.Get(), typeof(T).FullName + slot.ToString(CultureInfo.InvariantCulture) + ".json");
+        Path.Combine(savePath.Get(), SaveTypeRegistry.SavedName(typeof(T)) + slot.ToString(CultureInfo.InvariantCulture) + ".json");
 
     public void RequestSave() => shouldSave = true;
 

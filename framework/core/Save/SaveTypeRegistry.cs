@@ -203,7 +203,26 @@ public sealed class SaveTypeRegistry : ISerializationBinder
             });
             return (definition.FullName + "[" + string.Join(",", args) + "]", ModuleOf(definition));
         }
-        return (type.FullName ?? type.Name, ModuleOf(type));
+        return (SavedName(type), ModuleOf(type));
+    }
+
+    /// <summary>
+    /// The name a save file gives a type: its <see cref="SaveTypeAttribute"/> for ours, the full
+    /// name for the runtime's own. A type of ours without the attribute is refused, so that a moved
+    /// class can never silently rename what old files say.
+    /// </summary>
+    public static string SavedName(Type type)
+    {
+        if (type.GetCustomAttribute<SaveTypeAttribute>(inherit: false) is { } saved)
+        {
+            return saved.Name;
+        }
+        if (type.Assembly.GetCustomAttribute<SaveModuleAttribute>() != null)
+        {
+            throw new NotSupportedException(
+                $"{type} is saved but has no [{nameof(SaveTypeAttribute).Replace("Attribute", "")}(\"...\")]: give it the name save files know it by");
+        }
+        return type.FullName ?? type.Name;
     }
 
     private static string ModuleOf(Type type) =>

@@ -8,7 +8,7 @@ namespace Vantor.Core.Session;
 /// The current play session. A session begins when the service starts and again on every resume
 /// from the background; pauses leave it alone. Nothing here is saved.
 /// </summary>
-public sealed class PlayerSessionData : IPlayerSessionData, Tumblereef.Engine.IInitializable
+public sealed class PlayerSessionData : IPlayerSessionData, Tumblereef.Engine.Container.IInitializable
 {
     private readonly IAppLifecycleEvents appLifecycle;
     private readonly EngineLoop loop;

@@ -1,3 +1,5 @@
+using Vantor.Core.Save;
+
 namespace Vantor.Core.Data;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Vantor.Core.Data;
 /// ("Vantor.Core.Data.CoreSettings0.json"). Members are saved in this order under their own names;
 /// a member missing from an older file keeps the default given here.
 /// </summary>
+[SaveType("Vantor.Core.Data.CoreSettings")]
 public sealed class CoreSettings : ISaveData<CoreSettings>
 {
     /// <summary>

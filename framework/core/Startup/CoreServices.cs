@@ -1,12 +1,16 @@
 using System.Collections;
-using Tumblereef.Engine;
-using VantorAds;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Routines;
+using Tumblereef.Engine.Scenes;
 using Vantor.Core.Analytics;
 using Vantor.Core.Data;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Platform;
 using Vantor.Core.Save;
 using Vantor.Core.Store;
+using VantorAds;
 
 namespace Vantor.Core.Startup;
 

@@ -1,4 +1,5 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Config;
 
 namespace Vantor.Core.Startup;

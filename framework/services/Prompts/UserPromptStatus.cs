@@ -1,6 +1,9 @@
+using Vantor.Core.Save;
+
 namespace Vantor.Core.Data;
 
 /// <summary>The kinds of user prompt; saved by member name.</summary>
+[SaveType("Vantor.Core.Data.UserPromptType")]
 public enum UserPromptType
 {
     Rating = 0,
@@ -11,6 +14,7 @@ public enum UserPromptType
 }
 
 /// <summary>The prompts' bookkeeping, saved inside the core settings record.</summary>
+[SaveType("Vantor.Core.Data.UserPromptStatus")]
 public sealed class UserPromptStatus
 {
     /// <summary>The player said yes: the prompt's action was done.</summary>

@@ -1,8 +1,10 @@
 using Vantor.Core.Data;
+using Vantor.Core.Save;
 
 namespace Vantor.Core.Store;
 
 /// <summary>The saved purchase record: which products were bought.</summary>
+[SaveType("Vantor.Core.Store.PlayerPurchases")]
 public sealed class PlayerPurchases : ISaveData<PlayerPurchases>
 {
     public Dictionary<PurchaseData.Id, bool> PurchaseStatus { get; set; } = new();

@@ -1,9 +1,12 @@
+using Vantor.Core.Save;
+
 namespace Vantor.Core.Data;
 
 /// <summary>A product of the purchase catalogue. The shop configuration keys its in-app packs by <see cref="Id"/>.</summary>
 public partial class PurchaseData
 {
     /// <summary>The product ids; a member's name is the id registered with the purchase service.</summary>
+    [SaveType("Vantor.Core.Data.PurchaseData+Id")]
     public enum Id
     {
         BetterBundle1 = 0,

@@ -1,4 +1,4 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 using Vantor.Core.Platform;
 using Vantor.Core.Save;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Timers;
 using Vantor.Core.Lifecycle;
 
 namespace Tumblereef.Game;

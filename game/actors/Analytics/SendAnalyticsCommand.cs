@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tumblereef.Data;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 using Vantor.Core.Analytics;
 using Vantor.Core.Save;
 using Vantor.Core.Session;

@@ -1,5 +1,6 @@
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
+using Vantor.Core.Save;
 
 namespace Tumblereef.Merge;
 
@@ -8,6 +9,7 @@ namespace Tumblereef.Merge;
 /// tile's object had ("Untagged" for tiles the game creates); a storage slot leaves it null.
 /// The producer state is the live object the tile uses, or null for tiles that do not produce.
 /// </summary>
+[SaveType("Tumblereef.Merge.MergeTileData")]
 public sealed class MergeTileData
 {
     public TileType Type;

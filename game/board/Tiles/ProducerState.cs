@@ -1,3 +1,5 @@
+using Vantor.Core.Save;
+
 namespace Tumblereef.Scripts.Data;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Tumblereef.Scripts.Data;
 /// object is held by the saved record and by the live tile or point, so its changes reach the
 /// file with the record's next write.
 /// </summary>
+[SaveType("Tumblereef.Scripts.Data.ProducerState")]
 public sealed class ProducerState
 {
     public enum UnlockStatusType

@@ -1,3 +1,5 @@
+using Vantor.Core.Save;
+
 namespace Tumblereef.ResourceNode;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Tumblereef.ResourceNode;
 /// The numbers are written to save files and must never change; configuration files name the members.
 /// What a type does (merge, produce, pay out) comes from the tile configuration, per type and level.
 /// </summary>
+[SaveType("Tumblereef.ResourceNode.TileType")]
 public enum TileType
 {
     None = -1,

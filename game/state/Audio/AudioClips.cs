@@ -1,5 +1,7 @@
 using Tumblereef.Engine;
 using Tumblereef.Engine.Audio;
+using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Audio;
 

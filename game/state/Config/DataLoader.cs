@@ -1,4 +1,7 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Routines;
 using Tumblereef.VantorCore.Util;
 using Vantor.Core.Cloud;
 using Vantor.Core.Lifecycle;

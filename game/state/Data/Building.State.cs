@@ -1,3 +1,5 @@
+using Vantor.Core.Save;
+
 namespace Tumblereef.Data;
 
 /// <summary>A task building of the town; its scene behaviour lives with the buildings.</summary>
@@ -7,6 +9,7 @@ public partial class Building
     /// The saved look of a task building, kept in the world record by the building's identifier.
     /// A new one shows both damage decals and nothing else, undesaturated.
     /// </summary>
+    [SaveType("Tumblereef.Data.Building+State")]
     public sealed class State
     {
         public bool ShowDecal1 = true;

@@ -1,7 +1,10 @@
+using Vantor.Core.Save;
+
 namespace Tumblereef.Data;
 
 // Saved files hold these as numbers when they are values and by member name when they key a map;
 // never renumber or rename a member.
+[SaveType("Tumblereef.Data.BuildingId")]
 
 public enum BuildingId
 {
@@ -20,6 +23,7 @@ public enum BuildingId
 }
 
 /// <summary>The research bonuses.</summary>
+[SaveType("Tumblereef.Data.BuffStatId")]
 public enum BuffStatId
 {
     None = 0,

@@ -1,6 +1,9 @@
+using Vantor.Core.Save;
+
 namespace Tumblereef.Data;
 
 /// <summary>The saved progress of one land.</summary>
+[SaveType("Tumblereef.Data.LandProgressData")]
 public sealed class LandProgressData
 {
     /// <summary>Percentage of the island cleaned of slime.</summary>

@@ -1,6 +1,9 @@
+using Vantor.Core.Save;
+
 namespace Tumblereef.Data;
 
 /// <summary>The saved timer of one zone's exploration.</summary>
+[SaveType("Tumblereef.Data.PendingExploration")]
 public sealed class PendingExploration
 {
     public DateTime PendingCompletionDate { get; set; }

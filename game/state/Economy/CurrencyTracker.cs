@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tumblereef.Data;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Economy;
 using Vantor.Core.Save;
 using VantorCore.SaveData;

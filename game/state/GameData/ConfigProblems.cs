@@ -1,4 +1,4 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Resources;
 
 namespace Tumblereef.Data;
 

@@ -1,4 +1,6 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Resources;
 
 namespace Tumblereef.Data;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Data;
 

@@ -1,5 +1,5 @@
 using Tumblereef.Data.Items;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.ResourceNode;
 
 namespace Tumblereef.Data

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Tumblereef.Data;
 using Tumblereef.Data.Items;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Resources;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
 

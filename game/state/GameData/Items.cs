@@ -1,4 +1,5 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Rendering;
+using Vantor.Core.Save;
 
 namespace Tumblereef.Data.Items;
 
@@ -24,6 +25,7 @@ public interface IItem
 /// values and reads them back, so a reloaded buff keeps its duration and multiplier; the sprite is
 /// never saved.
 /// </summary>
+[SaveType("Tumblereef.Data.Items.ItemEffect")]
 public sealed class ItemEffect
 {
     public ItemEffect()

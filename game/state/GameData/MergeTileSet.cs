@@ -1,4 +1,4 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.ResourceNode;
 
 namespace Tumblereef.Scripts.Data;

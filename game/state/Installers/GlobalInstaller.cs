@@ -1,17 +1,18 @@
 using Tumblereef.Audio;
 using Tumblereef.Data;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.Tutorial;
 using Tumblereef.VantorCore.Util;
-using VantorAds;
-using Vantor.Core.Data;
 using Vantor.Core.Analytics;
 using Vantor.Core.Config;
+using Vantor.Core.Data;
 using Vantor.Core.Installers;
 using Vantor.Core.Localization;
 using Vantor.Core.Save;
 using Vantor.Core.Startup;
 using Vantor.Core.Store;
+using VantorAds;
 
 namespace Tumblereef.Installers;
 

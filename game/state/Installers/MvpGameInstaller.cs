@@ -1,5 +1,5 @@
 using Tumblereef.Data;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 using Tumblereef.Game;
 using Vantor.Core.Cloud;
 using Vantor.Core.Economy;

@@ -1,7 +1,8 @@
 using Newtonsoft.Json;
 using Tumblereef.Data.Items;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Rendering;
 using Vantor.Core.Numbers;
+using Vantor.Core.Save;
 
 namespace Tumblereef.Data;
 
@@ -10,6 +11,7 @@ namespace Tumblereef.Data;
 /// time); a passive one comes from an equipped item and has no end. The derived members read the
 /// effect and <see cref="RecordClock"/> each time they are asked.
 /// </summary>
+[SaveType("Tumblereef.Data.ActiveBuff")]
 public sealed class ActiveBuff
 {
     /// <summary>When the buff started, local time.</summary>

@@ -1,6 +1,9 @@
+using Vantor.Core.Save;
+
 namespace Tumblereef.Data;
 
 /// <summary>The boss encounter of the idle world.</summary>
+[SaveType("Tumblereef.Data.BossState")]
 public sealed class BossState
 {
     /// <summary>When the last battle started, local time.</summary>

@@ -4,6 +4,7 @@ using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
 using Vantor.Core.Data;
+using Vantor.Core.Save;
 
 namespace Tumblereef.Data;
 
@@ -13,6 +14,7 @@ namespace Tumblereef.Data;
 /// record is a first run's. Members are saved under their names; the fields come first in the file.
 /// Nothing here checks or clamps what it is given.
 /// </summary>
+[SaveType("Tumblereef.Data.PlayerState")]
 public sealed class PlayerState : ISaveData<PlayerState>
 {
     /// <summary>Per land index, the cleaned share and the gold balance when progress was last tracked.</summary>

@@ -1,5 +1,6 @@
 using Tumblereef.Data;
 using Tumblereef.Data.Items;
+using Vantor.Core.Save;
 
 namespace Tumblereef.Scripts.Data;
 
@@ -18,6 +19,7 @@ public class UpgradableState
 }
 
 /// <summary>One stockpile building, kept in the world record under its identifier.</summary>
+[SaveType("Tumblereef.Scripts.Data.BuildingState")]
 public sealed class BuildingState : UpgradableState
 {
     public List<WorkerState> Workers = [];
@@ -43,6 +45,7 @@ public sealed class BuildingState : UpgradableState
 }
 
 /// <summary>One hired worker, in a building's list or among the unassigned ones.</summary>
+[SaveType("Tumblereef.Scripts.Data.WorkerState")]
 public sealed class WorkerState : UpgradableState
 {
     public string? Name { get; set; }

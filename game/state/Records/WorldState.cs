@@ -3,6 +3,7 @@ using Tumblereef.Scripts.Data;
 using Tumblereef.Scripts.Shop;
 using Tumblereef.Shop;
 using Vantor.Core.Data;
+using Vantor.Core.Save;
 
 namespace Tumblereef.Data;
 
@@ -12,9 +13,11 @@ namespace Tumblereef.Data;
 /// and counters. Many members serve only the idle world. Members are saved under their names; the
 /// fields come first in the file. Nothing here checks what it is given.
 /// </summary>
+[SaveType("Tumblereef.Data.WorldState")]
 public sealed class WorldState : ISaveData<WorldState>
 {
     /// <summary>What has happened to the world resource at a cell.</summary>
+    [SaveType("Tumblereef.Data.WorldState+CollectedResourceType")]
     public enum CollectedResourceType
     {
         Cleaned = 0,

@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Globalization;
 using Tumblereef.ResourceNode;
 using Vantor.Core.Data;
+using Vantor.Core.Save;
 
 namespace Tumblereef.Shop;
 
@@ -10,6 +11,7 @@ namespace Tumblereef.Shop;
 /// as text, "Gem:2" (see <see cref="ShopItemIdConverter"/>).
 /// </summary>
 [TypeConverter(typeof(ShopItemIdConverter))]
+[SaveType("Tumblereef.Shop.ShopItemId")]
 public sealed class ShopItemId : IEquatable<ShopItemId>
 {
     public ShopItemId(TileType type, int level)

@@ -1,6 +1,9 @@
+using Vantor.Core.Save;
+
 namespace Tumblereef.Shop;
 
 /// <summary>The saved stock of one shop item.</summary>
+[SaveType("Tumblereef.Shop.ShopItemState")]
 public sealed class ShopItemState
 {
     /// <summary>Units left until the next restock.</summary>

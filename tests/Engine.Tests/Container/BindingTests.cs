@@ -1,3 +1,5 @@
+using Tumblereef.Engine.Container;
+
 namespace Tumblereef.Engine.Tests.Container;
 
 public class BindingTests

@@ -1,3 +1,6 @@
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Scenes;
+
 namespace Tumblereef.Engine.Tests.Container;
 
 /// <summary>What the fixtures did, in order: "new First", "init First", "tick A"...</summary>

@@ -1,3 +1,6 @@
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+
 namespace Tumblereef.Engine.Tests.Container;
 
 public class SignalBusTests

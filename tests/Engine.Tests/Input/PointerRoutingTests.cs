@@ -1,5 +1,8 @@
 using System.Numerics;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Input;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Engine.Tests.Input;
 

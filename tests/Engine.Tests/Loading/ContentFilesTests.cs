@@ -1,4 +1,5 @@
 using Tumblereef.App;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Engine.Tests.Loading;
 

@@ -1,3 +1,5 @@
+using Tumblereef.Engine.Resources;
+
 namespace Tumblereef.Engine.Tests.Loading;
 
 public sealed record TileRecord(string Id, int Level, List<string> Tags, Mode Mode = Mode.Idle);

@@ -1,3 +1,7 @@
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Scenes.Loading;
+
 namespace Tumblereef.Engine.Tests.Loading;
 
 public sealed class SceneLoadingTests : IDisposable

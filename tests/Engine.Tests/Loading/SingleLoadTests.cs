@@ -1,3 +1,7 @@
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
+
 namespace Tumblereef.Engine.Tests.Loading;
 
 public sealed class SingleLoadTests : IDisposable

@@ -1,4 +1,6 @@
 using System.Collections;
+using Tumblereef.Engine.Net;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Engine.Tests.Net;
 

@@ -1,4 +1,5 @@
-using System.Numerics;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
 
 namespace Tumblereef.Engine.Tests.Rendering;
 

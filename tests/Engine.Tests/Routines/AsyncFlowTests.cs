@@ -1,4 +1,5 @@
-using System.Collections;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Routines;
 
 namespace Tumblereef.Engine.Tests.Routines;
 

@@ -1,3 +1,6 @@
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
+
 namespace Tumblereef.Engine.Tests.Routines;
 
 /// <summary>A loop with one scene and a host object, stepped in frames of exact binary lengths.</summary>

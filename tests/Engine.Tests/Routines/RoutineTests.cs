@@ -1,4 +1,7 @@
 using System.Collections;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Routines;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Engine.Tests.Routines;
 

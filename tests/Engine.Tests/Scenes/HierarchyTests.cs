@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Engine.Tests.Scenes;
 

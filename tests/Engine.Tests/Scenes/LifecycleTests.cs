@@ -1,3 +1,6 @@
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
+
 namespace Tumblereef.Engine.Tests.Scenes;
 
 public class LifecycleTests

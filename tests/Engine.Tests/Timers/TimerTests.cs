@@ -1,4 +1,7 @@
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.Tests.Routines;
+using Tumblereef.Engine.Timers;
 
 namespace Tumblereef.Engine.Tests.Timers;
 

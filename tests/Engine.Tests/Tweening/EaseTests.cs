@@ -1,3 +1,5 @@
+using Tumblereef.Engine.Tweening;
+
 namespace Tumblereef.Engine.Tests.Tweening;
 
 public class EaseTests

@@ -1,3 +1,8 @@
+using Tumblereef.Engine.Animation;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Tweening;
+
 namespace Tumblereef.Engine.Tests.Tweening;
 
 public class TimelineTests

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Tweening;
 
 namespace Tumblereef.Engine.Tests.Tweening;
 

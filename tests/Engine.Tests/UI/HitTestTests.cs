@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumblereef.Engine.UI;
 
 namespace Tumblereef.Engine.Tests.UI;

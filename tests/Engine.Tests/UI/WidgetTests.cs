@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tumblereef.Engine.Observables;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.UI;
 
 namespace Tumblereef.Engine.Tests.UI;

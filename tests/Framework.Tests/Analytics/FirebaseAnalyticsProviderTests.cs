@@ -1,4 +1,5 @@
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Analytics;
 
 namespace Vantor.Core.Tests.Analytics;

@@ -1,5 +1,5 @@
 using System.ComponentModel;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Data;
 
 namespace Tumblereef.Framework.Tests.Data;

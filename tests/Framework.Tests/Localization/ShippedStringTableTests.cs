@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
 using Tumblereef.Data;
-using Tumblereef.Engine;
 using Vantor.Core.Localization;
 using Vantor.Core.Tests.Analytics;
 

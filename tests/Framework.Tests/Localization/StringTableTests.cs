@@ -1,4 +1,3 @@
-using Tumblereef.Engine;
 using Vantor.Core.Localization;
 using Vantor.Core.Tests.Analytics;
 

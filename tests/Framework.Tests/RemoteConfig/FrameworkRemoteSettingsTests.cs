@@ -1,4 +1,4 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Analytics;
 using Vantor.Core.RemoteConfig;

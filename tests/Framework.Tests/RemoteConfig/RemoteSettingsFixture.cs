@@ -1,4 +1,5 @@
 using Tumblereef.Engine;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Analytics;
 using Vantor.Core.Config;

@@ -1,4 +1,4 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Startup;
 
 namespace Tumblereef.Framework.Tests.Startup;

@@ -1,4 +1,4 @@
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Platform;
 

@@ -1,9 +1,12 @@
 using System.Collections;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Routines;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 using Tumblereef.Framework.Tests.Support;
 using Tumblereef.Installers;
-using VantorAds;
 using Vantor.Core.Analytics;
 using Vantor.Core.Config;
 using Vantor.Core.Consent;
@@ -14,6 +17,7 @@ using Vantor.Core.Platform;
 using Vantor.Core.Save;
 using Vantor.Core.Startup;
 using Vantor.Core.Store;
+using VantorAds;
 
 namespace Tumblereef.Framework.Tests.Startup;
 

@@ -1,4 +1,5 @@
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Data;
 using Vantor.Core.Errors;
 using Vantor.Core.Save;

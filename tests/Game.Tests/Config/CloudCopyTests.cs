@@ -1,6 +1,7 @@
 using System.Text;
 using Tumblereef.Data;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.ResourceNode;
 using Tumblereef.VantorCore.Util;
 using Vantor.Core.Cloud;

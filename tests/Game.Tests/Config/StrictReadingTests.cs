@@ -1,5 +1,5 @@
 using Tumblereef.Data;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Resources;
 
 namespace Tumblereef.Tests.Config;
 

@@ -1,6 +1,9 @@
 using Tumblereef.Audio;
 using Tumblereef.Data;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes.Loading;
 using Vantor.Core.Localization;
 
 namespace Tumblereef.Tests.Content;

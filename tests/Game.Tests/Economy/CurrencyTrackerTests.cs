@@ -1,4 +1,3 @@
-using Tumblereef.Engine;
 using Tumblereef.Game;
 using Vantor.Core.Economy;
 using VantorCore.SaveData;

@@ -1,6 +1,8 @@
 using Newtonsoft.Json.Linq;
 using Tumblereef.Data;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Game;
 using Vantor.Core.Analytics;
 using Vantor.Core.Economy;

@@ -1,6 +1,10 @@
 using Tumblereef.Audio;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Audio;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Scenes.Loading;
 
 namespace Tumblereef.Tests.GameAssets;
 

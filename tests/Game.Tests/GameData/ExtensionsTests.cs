@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
 
 namespace Tumblereef.Tests.GameAssets;
 

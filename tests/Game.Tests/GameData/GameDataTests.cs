@@ -1,6 +1,7 @@
 using Tumblereef.Data;
 using Tumblereef.Data.Items;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
 

@@ -1,6 +1,5 @@
 using Newtonsoft.Json.Linq;
 using Tumblereef.Data;
-using Tumblereef.Engine;
 using Vantor.Core.Data;
 
 namespace Tumblereef.Tests.Records;

@@ -1,9 +1,10 @@
 using Tumblereef.Data;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Data;
 using Vantor.Core.Errors;
-using Vantor.Core.Save;
 using Vantor.Core.Lifecycle;
+using Vantor.Core.Save;
 
 namespace Tumblereef.Tests.Records;
 
@@ -61,7 +62,7 @@ public sealed class SaveFolder : IDisposable
     public SaveManager<T> Manager<T>(int slot = 0) where T : class, ISaveData<T>, new() =>
         new(Exceptions, FileIO, [], new ErrorEvents(), SavePath, Clock, new ApplicationLifecycle(), Loop.Log, slot);
 
-    public string FileOf<T>(int slot = 0) => Path.Combine(Root, typeof(T).FullName + slot + ".json");
+    public string FileOf<T>(int slot = 0) => Path.Combine(Root, SaveTypeRegistry.SavedName(typeof(T)) + slot + ".json");
 
     public void Dispose()
     {

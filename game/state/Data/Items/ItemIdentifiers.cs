@@ -1,4 +1,7 @@
+using Vantor.Core.Save;
+
 namespace Tumblereef.Data.Items;
+[SaveType("Tumblereef.Data.Items.ItemId")]
 
 public enum ItemId
 {
@@ -21,6 +24,7 @@ public enum ItemId
     BlueberryPieRecipe = 3001,
     AppleCheeseTartRecipe = 3002,
 }
+[SaveType("Tumblereef.Data.Items.ItemRarity")]
 
 public enum ItemRarity
 {
