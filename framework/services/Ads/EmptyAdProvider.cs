@@ -1,4 +1,3 @@
-using Vantor.Core.Store;
 using VantorAds;
 
 namespace Vantor.Core.Platform;
@@ -15,12 +14,4 @@ public sealed class EmptyAdProvider : IAdProvider
     }
 
     public string GetPlacementId(string placementType) => "";
-}
-
-/// <summary>The store bootstrap of a build without in-app purchases: nothing to start.</summary>
-public sealed class EmptyStoreProvider : IStoreProvider
-{
-    public void Init()
-    {
-    }
 }
