@@ -178,7 +178,7 @@ public sealed class DesktopHost : IDisposable
         audio?.Dispose();
         fonts?.Dispose();
         textures?.Dispose();
-        loop.Rendering.TextMeasurer = Engine.UI.EstimatedTextMeasurer.Instance;
+        loop.Rendering.TextMeasurer = EstimatedTextMeasurer.Instance;
         Raylib.CloseWindow();
     }
 

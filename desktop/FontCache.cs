@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.UI;
+using Tumblereef.Engine.Rendering;
 
 namespace Tumblereef.Desktop;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
-using Tumblereef.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace Tumblereef.Desktop;

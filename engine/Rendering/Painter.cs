@@ -1,8 +1,7 @@
 using System.Numerics;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Rendering;
 
-namespace Tumblereef.Engine.UI;
+namespace Tumblereef.Engine.Rendering;
 
 public enum TextAlign
 {

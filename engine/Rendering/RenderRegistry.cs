@@ -1,5 +1,4 @@
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Engine.UI;
 
 namespace Tumblereef.Engine.Rendering;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Engine.UI;
 
 namespace Tumblereef.Engine.Rendering;
 

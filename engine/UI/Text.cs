@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
 
 namespace Tumblereef.Engine.UI;
 

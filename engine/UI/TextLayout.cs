@@ -1,3 +1,5 @@
+using Tumblereef.Engine.Rendering;
+
 namespace Tumblereef.Engine.UI;
 
 public enum TextOverflow

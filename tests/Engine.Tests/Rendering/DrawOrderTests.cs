@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Engine.UI;
 
 namespace Tumblereef.Engine.Tests.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.UI;
 
 namespace Tumblereef.Engine.Tests.UI;
