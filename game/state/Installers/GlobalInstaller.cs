@@ -55,6 +55,6 @@ public sealed class GlobalInstaller : Installer
         Container.Bind<GameData>().FromMethod(LoadGameData).AsSingle();
         Container.Bind<ICoreGameData>().To<GameData>().FromResolve();
         Container.Bind<ILocalizationSettings>().To<GameData>().FromResolve();
-        Container.Bind<AudioClips>().FromMethod(c => AudioClips.Create(c.Loop)).AsSingle();
+        Container.Bind<AudioClips>().FromMethod(c => AudioClips.Create(c.Loop.Resources, c.Loop.Scenes)).AsSingle();
     }
 }
