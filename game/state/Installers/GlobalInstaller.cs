@@ -36,7 +36,6 @@ public sealed class GlobalInstaller : Installer
     public override void InstallBindings()
     {
         Container.Loop.Tweens.SetCapacity(TweenCapacity);
-        RecordClock.Clock = Container.Loop.Clock;
         Container.Install<SignalBusInstaller>();
         Container.Install<CoreInstaller>();
         Container.Install<AnalyticsInstaller>();
