@@ -30,8 +30,8 @@ public sealed class DesktopPlatformInstaller : Installer
             .FromMethod(_ => new LocalAnalyticsService(DataDir, loop.Clock, loop.Log)).AsSingle();
         Container.Bind<IFatalScreen>().To<SceneFatalScreen>().AsSingle();
         Container.BindInstance(DeploymentSettings.Load(loop.Resources, DataDir, loop.Log));
-        Container.Bind<IRemoteConfigService>().FromMethod(_ => new LocalRemoteConfig(DataDir, loop)).AsSingle();
-        Container.Bind<ICloudStore>().FromMethod(_ => FirebaseCloudStore.ForContent(loop)).AsSingle();
+        Container.Bind<IRemoteConfigService>().FromMethod(_ => new LocalRemoteConfig(DataDir, loop.Time, loop.Timers)).AsSingle();
+        Container.Bind<ICloudStore>().FromMethod(_ => FirebaseCloudStore.ForContent(loop.Resources, loop.Waits, loop.Log)).AsSingle();
         Container.Bind<ISystemLanguage>().To<SystemLanguage>().AsSingle();
         Container.Bind<GlobalResourceDictionary>().AsSingle();
         Container.Bind<IUrlOpener>().To<SystemUrlOpener>().AsSingle();

@@ -36,7 +36,6 @@ public sealed class GlobalInstaller : Installer
     public override void InstallBindings()
     {
         Container.Loop.Tweens.SetCapacity(TweenCapacity);
-        RecordClock.Clock = Container.Loop.Clock;
         Container.Install<SignalBusInstaller>();
         Container.Install<CoreInstaller>();
         Container.Install<AnalyticsInstaller>();
@@ -55,6 +54,6 @@ public sealed class GlobalInstaller : Installer
         Container.Bind<GameData>().FromMethod(LoadGameData).AsSingle();
         Container.Bind<ICoreGameData>().To<GameData>().FromResolve();
         Container.Bind<ILocalizationSettings>().To<GameData>().FromResolve();
-        Container.Bind<AudioClips>().FromMethod(c => AudioClips.Create(c.Loop)).AsSingle();
+        Container.Bind<AudioClips>().FromMethod(c => AudioClips.Create(c.Loop.Resources, c.Loop.Scenes)).AsSingle();
     }
 }

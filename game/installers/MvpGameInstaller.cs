@@ -24,7 +24,7 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<DataLoader>().AsSingle();
         Container.BindInterfacesAndSelfTo<SimpleNumberFormatter>().AsSingle();
         Container.BindInterfacesAndSelfTo<EventAggregator>().AsSingle().NonLazy();
-        Container.Bind<ICloudStore>().FromMethod(c => FirebaseCloudStore.ForContent(c.Loop)).AsSingle();
+        Container.Bind<ICloudStore>().FromMethod(c => FirebaseCloudStore.ForContent(c.Loop.Resources, c.Loop.Waits, c.Loop.Log)).AsSingle();
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle();
         Container.Bind<SendAnalyticsCommand>().AsSingle();
         Container.BindSlot<SaveManager<WorldState>>(0);

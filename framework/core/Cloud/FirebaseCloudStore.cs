@@ -1,7 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
-using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Routines;
 
 namespace Vantor.Core.Cloud;
 
@@ -28,11 +29,11 @@ public sealed class FirebaseCloudStore : ICloudStore
     /// The game's store: file addresses read the buckets in content/Cloud (the loop's content
     /// folder), http and https addresses are downloaded.
     /// </summary>
-    public static FirebaseCloudStore ForContent(EngineLoop loop)
+    public static FirebaseCloudStore ForContent(ResourceLoader resources, FrameAwaiters waits, EngineLog log)
     {
-        var content = loop.Resources.ContentRoot ?? throw new InvalidOperationException("the content folder is not set");
+        var content = resources.ContentRoot ?? throw new InvalidOperationException("the content folder is not set");
         return new FirebaseCloudStore(
-            [new FolderCloudStorage(Path.Combine(content, FolderCloudStorage.DefaultFolder)), new HttpCloudStorage(loop)], loop.Log);
+            [new FolderCloudStorage(Path.Combine(content, FolderCloudStorage.DefaultFolder)), new HttpCloudStorage(waits)], log);
     }
 
     /// <summary>The largest object read; a larger one fails.</summary>

@@ -1,5 +1,5 @@
-using Tumblereef.Engine;
 using Tumblereef.Engine.Net;
+using Tumblereef.Engine.Routines;
 
 namespace Vantor.Core.Cloud;
 
@@ -13,11 +13,11 @@ public sealed class HttpCloudStorage : ICloudStorage
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 
-    private readonly EngineLoop loop;
+    private readonly FrameAwaiters waits;
 
-    public HttpCloudStorage(EngineLoop loop, TimeSpan? timeout = null)
+    public HttpCloudStorage(FrameAwaiters waits, TimeSpan? timeout = null)
     {
-        this.loop = loop;
+        this.waits = waits;
         Timeout = timeout ?? DefaultTimeout;
     }
 
@@ -37,7 +37,7 @@ public sealed class HttpCloudStorage : ICloudStorage
     {
         Check(address);
         var request = WebRequest.Get(address.Url, Timeout, maxBytes);
-        await loop.Waits.WaitFor(request);
+        await waits.WaitFor(request);
         return request.Error == null
             ? request.Data!
             : throw new CloudStorageException(request.Error, objectMissing: request.StatusCode == 404);

@@ -26,15 +26,9 @@ public sealed class PrivacyPolicyView : Component, IInitializable
 
     private ISaveManager<CoreSettings> coreSettingsSave = null!;
     private ICoreGameData gameData = null!;
-
-    [Inject]
     private ILocalizedTextProvider texts = null!;
-
-    [Inject]
     private IUrlOpener urlOpener = null!;
-
-    [Inject(Optional = true)]
-    private SpriteAtlas? atlas = null;
+    private SpriteAtlas? atlas;
 
     /// <summary>Whether the panel shows.</summary>
     public Observable<bool> IsActive { get; } = new(true);
@@ -53,11 +47,16 @@ public sealed class PrivacyPolicyView : Component, IInitializable
 
     public Button? PolicyLinkButton { get; private set; }
 
+    /// <summary>Injection method: the container calls it before the component wakes; without an atlas the icons stay empty.</summary>
     [Inject]
-    public void Construct(ISaveManager<CoreSettings> coreSettingsSave, ICoreGameData gameData)
+    public void Construct(ILocalizedTextProvider texts, IUrlOpener urlOpener, ISaveManager<CoreSettings> coreSettingsSave, ICoreGameData gameData,
+        SpriteAtlas? atlas = null)
     {
+        this.texts = texts;
+        this.urlOpener = urlOpener;
         this.coreSettingsSave = coreSettingsSave;
         this.gameData = gameData;
+        this.atlas = atlas;
     }
 
     public void Initialize()

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Vantor.Core.Analytics;
 using Vantor.Core.Save;
@@ -24,37 +23,44 @@ public sealed class ExceptionHandler : IExceptionHandler, IDisposable
     private readonly IAnalyticsProvider analyticsProvider;
     private readonly HashSet<string> loggedErrors = new(StringComparer.Ordinal);
     private readonly IPlayerSessionData sessionData;
-    private readonly EngineLoop loop;
+    private readonly EngineLog log;
+    private readonly EngineLifecycle lifecycle;
+    private readonly IClock clock;
+    private readonly EngineTime time;
     private readonly SavePath savePath;
     private readonly IFatalScreen fatalScreen;
     private readonly PrivacyScrubber scrubber;
     private readonly object gate = new();
     private bool reporting;
 
-    public ExceptionHandler(IAnalyticsProvider analyticsProvider, IPlayerSessionData sessionData, EngineLoop loop, SavePath savePath, IFatalScreen fatalScreen)
-        : this(analyticsProvider, sessionData, loop, savePath, fatalScreen, PrivacyScrubber.FromEnvironment())
+    public ExceptionHandler(IAnalyticsProvider analyticsProvider, IPlayerSessionData sessionData, EngineLog log, EngineLifecycle lifecycle, IClock clock,
+        EngineTime time, SavePath savePath, IFatalScreen fatalScreen)
+        : this(analyticsProvider, sessionData, log, lifecycle, clock, time, savePath, fatalScreen, PrivacyScrubber.FromEnvironment())
     {
     }
 
-    internal ExceptionHandler(IAnalyticsProvider analyticsProvider, IPlayerSessionData sessionData, EngineLoop loop, SavePath savePath,
-        IFatalScreen fatalScreen, PrivacyScrubber scrubber)
+    internal ExceptionHandler(IAnalyticsProvider analyticsProvider, IPlayerSessionData sessionData, EngineLog log, EngineLifecycle lifecycle, IClock clock,
+        EngineTime time, SavePath savePath, IFatalScreen fatalScreen, PrivacyScrubber scrubber)
     {
         this.analyticsProvider = analyticsProvider;
         this.sessionData = sessionData;
-        this.loop = loop;
+        this.log = log;
+        this.lifecycle = lifecycle;
+        this.clock = clock;
+        this.time = time;
         this.savePath = savePath;
         this.fatalScreen = fatalScreen;
         this.scrubber = scrubber;
-        loop.Log.ScriptFramesOnly = true;
-        loop.Lifecycle.LowMemory += OnLowMemory;
-        loop.Log.MessageReceived += OnLogMessage;
+        log.ScriptFramesOnly = true;
+        lifecycle.LowMemory += OnLowMemory;
+        log.MessageReceived += OnLogMessage;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
     }
 
     public void Dispose()
     {
-        loop.Lifecycle.LowMemory -= OnLowMemory;
-        loop.Log.MessageReceived -= OnLogMessage;
+        lifecycle.LowMemory -= OnLowMemory;
+        log.MessageReceived -= OnLogMessage;
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
     }
 
@@ -129,7 +135,7 @@ public sealed class ExceptionHandler : IExceptionHandler, IDisposable
             reporting = true;
             try
             {
-                loop.Log.Enabled = true;
+                log.Enabled = true;
                 var reason = scrubber.Scrub(Prune(ReportPruning.Condition, message));
                 var trace = scrubber.Scrub(Prune(t => ReportPruning.Stack(t), stackTrace));
                 if (!loggedErrors.Add(reason + trace))
@@ -183,14 +189,14 @@ public sealed class ExceptionHandler : IExceptionHandler, IDisposable
 
     private string Breadcrumb()
     {
-        var now = loop.Clock.Now;
+        var now = clock.Now;
         return string.Format(CultureInfo.CurrentCulture, "LowMem({0}) PlayTime({1}) LastInter({2:0.0}) LastRew({3:0.0})",
             sessionData.LowMemoryCount(),
-            (float)loop.Time.Time - sessionData.SessionStartTime,
+            (float)time.Time - sessionData.SessionStartTime,
             (float)(now - sessionData.LastInterstitialTime).TotalSeconds,
             (float)(now - sessionData.LastRewardedAdWatchedTime).TotalSeconds);
     }
 
     // A warning: the handler ignores warnings, so this cannot turn into another report.
-    private void SendFailed(Exception e) => loop.Log.Warning($"An error report could not be sent: {e.GetType().Name}: {scrubber.Scrub(e.Message)}");
+    private void SendFailed(Exception e) => log.Warning($"An error report could not be sent: {e.GetType().Name}: {scrubber.Scrub(e.Message)}");
 }

@@ -11,7 +11,7 @@ public sealed class SceneFatalScreen : IFatalScreen
 {
     private readonly Tumblereef.Engine.Scenes.SceneManager scenes;
 
-    public SceneFatalScreen(Tumblereef.Engine.EngineLoop loop) => scenes = loop.Scenes;
+    public SceneFatalScreen(Tumblereef.Engine.Scenes.SceneManager scenes) => this.scenes = scenes;
 
     public void LoadSceneSingle(string sceneName) => scenes.LoadSceneSingle(sceneName);
 }

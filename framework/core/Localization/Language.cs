@@ -25,4 +25,7 @@ public interface ILocalizedTextProvider
 {
     /// <summary>The text of the key; a key the table lacks gives the key between dollar signs ("$LEVEL$").</summary>
     string GetLocalString(string stringKey);
+
+    /// <summary>The language whose table is shown.</summary>
+    Language CurrentLanguage { get; }
 }

@@ -50,11 +50,11 @@ public sealed class LocalizedTextProvider : ILocalizedTextProvider
     }
 
     /// <summary>
-    /// The language of the run, for code without the provider (the dialog player's story file, the
-    /// news feed, surveys). It stays auto until the provider is built, and is the language whose
-    /// table is shown (English after a fallback).
+    /// The language of the run: the one whose table is shown (English after a fallback). Code that
+    /// picks a text of its own by language (the dialog player's story file, the news feed, surveys)
+    /// asks the provider for it.
     /// </summary>
-    public static Language CurrentLanguage { get; set; }
+    public Language CurrentLanguage { get; }
 
     /// <summary>The loaded texts by key.</summary>
     public IReadOnlyDictionary<string, string> LocalStrings => table.Texts;

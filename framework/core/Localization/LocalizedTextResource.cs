@@ -21,7 +21,7 @@ public sealed class LocalizedTextResource : Tumblereef.Engine.Container.IInitial
 
     public void Initialize()
     {
-        var language = LocalizedTextProvider.CurrentLanguage.ToString();
+        var language = textProvider.CurrentLanguage.ToString();
         foreach (var (key, text) in textProvider.LocalStrings)
         {
             resources.SetResource(ResourceName, key, text, language);

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Timers;
 using Vantor.Core.Config;
 
 namespace Vantor.Core.RemoteConfig;
@@ -19,16 +20,18 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
 
     public static readonly TimeSpan DefaultFetchTimeout = TimeSpan.FromSeconds(10);
 
-    private readonly EngineLoop loop;
+    private readonly EngineTime time;
+    private readonly TimerService timers;
     private readonly object gate = new();
     private readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
     private IReadOnlyDictionary<string, string> active = new Dictionary<string, string>();
     private IReadOnlyDictionary<string, string>? fetched;
     private double lastFetchTime = double.NegativeInfinity;
 
-    public LocalRemoteConfig(string dataDir, EngineLoop loop)
+    public LocalRemoteConfig(string dataDir, EngineTime time, TimerService timers)
     {
-        this.loop = loop;
+        this.time = time;
+        this.timers = timers;
         FilePath = Path.Combine(dataDir, FileName);
         Source = ReadFileOffMainThread;
     }
@@ -53,7 +56,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
 
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
-        var now = loop.Time.UnscaledTime;
+        var now = time.UnscaledTime;
         lock (gate)
         {
             if (cacheExpiration > TimeSpan.Zero && now - lastFetchTime < cacheExpiration.TotalSeconds)
@@ -78,7 +81,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
         if (!attempt.Done.Task.IsCompleted)
         {
             var seconds = (float)FetchTimeout.TotalSeconds;
-            loop.Timers.After(seconds, attempt.TimeOut, unscaled: true);
+            timers.After(seconds, attempt.TimeOut, unscaled: true);
         }
         return attempt.Done.Task;
     }

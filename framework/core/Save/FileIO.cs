@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Runtime.Serialization;
 using System.Text;
 using Newtonsoft.Json;
 using Tumblereef.Engine.Core;
+using Vantor.Core.Data;
 using Vantor.Core.Errors;
 
 namespace Vantor.Core.Save;
@@ -11,7 +13,10 @@ namespace Vantor.Core.Save;
 /// the disk and read back, and only then takes the place of the file, whose last good version
 /// becomes "name.backup" in the same step. A read takes the file, else its backup; a default
 /// record is created only when neither exists. A file whose copies all failed to read is never
-/// written over in this run, so nothing a person could still recover is lost.
+/// written over in this run, so nothing a person could still recover is lost. Records take the
+/// time from the run's clock, never from anything shared between runs: it stamps a new record
+/// (<see cref="IClockedRecord"/>) and rides in the serialiser's context while records are read
+/// and written.
 /// </summary>
 public sealed class FileIO : IFileIO
 {
@@ -24,15 +29,17 @@ public sealed class FileIO : IFileIO
     private readonly EngineLog log;
     private readonly IExceptionHandler exceptionHandler;
     private readonly SavePath savePath;
+    private readonly IClock clock;
     private readonly Dictionary<string, MainFile> files = new(StringComparer.Ordinal);
 
-    public FileIO(SavePath savePath, EngineLog log, IExceptionHandler exceptionHandler, SaveTypeRegistry types)
+    public FileIO(SavePath savePath, EngineLog log, IExceptionHandler exceptionHandler, SaveTypeRegistry types, IClock clock)
     {
         this.savePath = savePath;
         this.log = log;
         this.exceptionHandler = exceptionHandler;
         this.types = types;
-        serializer = JsonSerializer.Create(CreateSettings(types));
+        this.clock = clock;
+        serializer = JsonSerializer.Create(CreateSettings(types, clock));
     }
 
     /// <summary>What this run knows of a record's main file.</summary>
@@ -47,9 +54,14 @@ public sealed class FileIO : IFileIO
         Locked,
     }
 
-    /// <summary>The serialiser settings of every save file.</summary>
-    public static JsonSerializerSettings CreateSettings(SaveTypeRegistry types) => new()
+    /// <summary>The serialiser settings of every save file; the context carries <paramref name="clock"/> to the records.</summary>
+    public static JsonSerializerSettings CreateSettings(SaveTypeRegistry types, IClock clock) => new()
     {
+        // The serialiser's context is how Json.NET hands an object to the records' callbacks; only
+        // the runtime's old formatters are obsolete, not this use of the type.
+#pragma warning disable SYSLIB0050
+        Context = new StreamingContext(StreamingContextStates.All, clock),
+#pragma warning restore SYSLIB0050
         TypeNameHandling = TypeNameHandling.All,
         TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
         SerializationBinder = types,
@@ -75,6 +87,7 @@ public sealed class FileIO : IFileIO
         }
         log.Info($"{typeof(T).FullName} data file not found, creating a data file");
         var record = new T();
+        (record as IClockedRecord)?.Created(clock);
         try
         {
             SaveDataToFile(record, path);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Analytics;
 
 namespace Vantor.Core.Session;
@@ -11,17 +11,17 @@ namespace Vantor.Core.Session;
 public sealed class PlayerSessionData : IPlayerSessionData, Tumblereef.Engine.Container.IInitializable
 {
     private readonly IAppLifecycleEvents appLifecycle;
-    private readonly EngineLoop loop;
+    private readonly EngineTime time;
     private Guid sessionGuid;
     private float sessionStartTime;
     private int lowMemoryCount;
     private Guid? loggedSession;
 
-    public PlayerSessionData(IAppLifecycleEvents appLifecycle, EngineLoop loop)
+    public PlayerSessionData(IAppLifecycleEvents appLifecycle, IClock clock, EngineTime time)
     {
         this.appLifecycle = appLifecycle;
-        this.loop = loop;
-        LastInterstitialTime = loop.Clock.Now;
+        this.time = time;
+        LastInterstitialTime = clock.Now;
         LastRewardedAdWatchedTime = DateTime.MinValue;
         sessionGuid = Guid.NewGuid();
         sessionStartTime = FrameTime;
@@ -45,7 +45,7 @@ public sealed class PlayerSessionData : IPlayerSessionData, Tumblereef.Engine.Co
 
     public float SessionStartTime => sessionStartTime;
 
-    private float FrameTime => (float)loop.Time.Time;
+    private float FrameTime => (float)time.Time;
 
     /// <summary>Starts a session and follows the application's resumes from now on.</summary>
     public void Initialize()

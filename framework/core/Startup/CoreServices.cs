@@ -32,30 +32,22 @@ public sealed class CoreServices : IInitializable, IDisposable
 
     private readonly EngineLog log;
     private readonly WaitForFixedStep asyncWait;
-    private IAsyncProcessor asyncProcessor = null!;
-    private ISaveManager<CoreSettings> coreSettingsSave = null!;
+    private readonly IAsyncProcessor asyncProcessor;
+    private readonly ISaveManager<CoreSettings> coreSettingsSave;
+    private readonly PushNotification pn;
+    private readonly IAdProvider ads;
+    private readonly IStoreProvider store;
+    private readonly IAnalyticsProvider analytics;
+    private readonly List<IUserConsentService> userConsentServices;
+    private readonly AppTrackingTransparency appTrackingTransparency;
     private bool initedServices;
-    private PushNotification pn = null!;
-    private IAdProvider ads = null!;
-    private IStoreProvider store = null!;
-    private IAnalyticsProvider analytics = null!;
-    private List<IUserConsentService> userConsentServices = null!;
-    private AppTrackingTransparency appTrackingTransparency = null!;
 
-    public CoreServices(EngineLog log)
-    {
-        this.log = log;
-        asyncWait = WaitForFixedStep.Instance;
-    }
-
-    /// <summary>True once the start has begun; it never becomes false again.</summary>
-    public bool InitedServices => initedServices;
-
-    [Inject]
-    public void Construct(ISaveManager<CoreSettings> coreSettingsSave, PushNotification pn, IAsyncProcessor asyncProcessor,
+    public CoreServices(EngineLog log, ISaveManager<CoreSettings> coreSettingsSave, PushNotification pn, IAsyncProcessor asyncProcessor,
         IStoreProvider store, IAdProvider ads, IAnalyticsProvider analytics, List<IUserConsentService> userConsentServices,
         AppTrackingTransparency appTrackingTransparency)
     {
+        this.log = log;
+        asyncWait = WaitForFixedStep.Instance;
         this.coreSettingsSave = coreSettingsSave;
         this.pn = pn;
         this.asyncProcessor = asyncProcessor;
@@ -65,6 +57,9 @@ public sealed class CoreServices : IInitializable, IDisposable
         this.userConsentServices = userConsentServices;
         this.appTrackingTransparency = appTrackingTransparency;
     }
+
+    /// <summary>True once the start has begun; it never becomes false again.</summary>
+    public bool InitedServices => initedServices;
 
     public void Initialize() => coreSettingsSave.OnDataChanged += SettingsChanged;
 

@@ -1,4 +1,3 @@
-using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Vantor.Core.Config;
 
@@ -15,21 +14,19 @@ public sealed class PushNotification
     public const string UnsupportedPlatformMessage = "Unsupported platform ";
 
     private readonly EngineLog log;
-    private ICoreGameData gameData = null!;
+    private readonly ICoreGameData gameData;
+    private readonly bool needsConsent = true;
     private bool hasConsent;
-    private bool needsConsent = true;
 
-    public PushNotification(EngineLog log) => this.log = log;
-
-    /// <summary>True once service start-up has passed on the player's consent.</summary>
-    public bool HasConsent => hasConsent;
-
-    [Inject]
-    public void Constructor(ICoreGameData gameData)
+    public PushNotification(EngineLog log, ICoreGameData gameData)
     {
+        this.log = log;
         this.gameData = gameData;
         hasConsent = !needsConsent;
     }
+
+    /// <summary>True once service start-up has passed on the player's consent.</summary>
+    public bool HasConsent => hasConsent;
 
     public void GotConsent()
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tumblereef.Engine;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Timers;
 using Vantor.Core.Lifecycle;
@@ -31,17 +30,19 @@ public sealed class EventAggregator : IInitializable, IDisposable
     // Per-reason sums of the batch being flushed, in the order each reason first occurs.
     private readonly OrderedDictionary<string, long> sums = new();
 
-    [Inject]
-    private SendAnalyticsCommand sendAnalyticsCommand = null!;
-
-    [Inject]
-    private IApplicationLifecycle lifecycleEvents = null!;
-
-    [Inject]
-    private EngineLoop loop = null!;
+    private readonly SendAnalyticsCommand sendAnalyticsCommand;
+    private readonly IApplicationLifecycle lifecycleEvents;
+    private readonly TimerService timers;
 
     private TimerHandle flushTimer;
     private bool subscribed;
+
+    public EventAggregator(SendAnalyticsCommand sendAnalyticsCommand, IApplicationLifecycle lifecycleEvents, TimerService timers)
+    {
+        this.sendAnalyticsCommand = sendAnalyticsCommand;
+        this.lifecycleEvents = lifecycleEvents;
+        this.timers = timers;
+    }
 
     /// <summary>Follows pause and resume, quit, and starts the timed flush.</summary>
     public void Initialize()
@@ -49,7 +50,7 @@ public sealed class EventAggregator : IInitializable, IDisposable
         lifecycleEvents.OnApplicationPaused += OnPause;
         lifecycleEvents.OnApplicationDidQuit += FlushAll;
         subscribed = true;
-        flushTimer = loop.Timers.Every(FlushPeriodSeconds, FlushAll);
+        flushTimer = timers.Every(FlushPeriodSeconds, FlushAll);
     }
 
     /// <summary>Records one movement of <paramref name="delta"/> under <paramref name="reason"/> (none is the empty text).</summary>

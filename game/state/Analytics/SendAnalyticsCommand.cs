@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tumblereef.Data;
-using Tumblereef.Engine;
-using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Analytics;
 using Vantor.Core.Save;
 using Vantor.Core.Session;
@@ -23,17 +22,19 @@ public sealed class SendAnalyticsCommand
     // Kept with the command; nothing here reads it yet.
     private readonly ISaveManager<WorldState> worldState;
 
-    [Inject]
-    private PlayerSessionData sessionData = null!;
+    private readonly PlayerSessionData sessionData;
+    private readonly EngineTime time;
+    private readonly EngineLog log;
 
-    [Inject]
-    private EngineLoop loop = null!;
-
-    public SendAnalyticsCommand(IAnalyticsProvider analyticsProvider, ISaveManager<WorldState> worldState, ISaveManager<PlayerState> playerState)
+    public SendAnalyticsCommand(IAnalyticsProvider analyticsProvider, ISaveManager<WorldState> worldState, ISaveManager<PlayerState> playerState,
+        PlayerSessionData sessionData, EngineTime time, EngineLog log)
     {
         this.analyticsProvider = analyticsProvider;
         this.worldState = worldState;
         PlayerState = playerState;
+        this.sessionData = sessionData;
+        this.time = time;
+        this.log = log;
     }
 
     public ISaveManager<PlayerState> PlayerState { get; }
@@ -46,7 +47,7 @@ public sealed class SendAnalyticsCommand
     {
         AddSessionValue(parameters, PlayTimeKey, PlayerState.Data.TotalPlayTimeSeconds.ToString(CultureInfo.InvariantCulture));
         AddSessionValue(parameters, SessionIdKey, sessionData.SessionGuid.ToString("D", CultureInfo.InvariantCulture));
-        var sessionTime = (float)loop.Time.Time - sessionData.SessionStartTime;
+        var sessionTime = (float)time.Time - sessionData.SessionStartTime;
         AddSessionValue(parameters, SessionTimeKey, sessionTime.ToString(CultureInfo.InvariantCulture));
         analyticsProvider.SendEvent(eventEnum, parameters);
     }
@@ -57,7 +58,7 @@ public sealed class SendAnalyticsCommand
     {
         if (!parameters.TryAdd(key, value))
         {
-            loop.Log.Warning($"analytics: the caller already set the session parameter \"{key}\"; its value is sent as it is");
+            log.Warning($"analytics: the caller already set the session parameter \"{key}\"; its value is sent as it is");
         }
     }
 }

@@ -113,18 +113,18 @@ public sealed class AudioClips : Component
     /// broken or incomplete template throws a <see cref="ResourceException"/> naming the file (and
     /// the line, for what the reader sees) and nothing is kept.
     /// </summary>
-    public static AudioClips Create(EngineLoop loop)
+    public static AudioClips Create(ResourceLoader resources, SceneManager scenes)
     {
-        var root = loop.Resources.Instantiate(TemplatePath);
-        var file = loop.Resources.ContentRoot is { } contentRoot ? Path.Combine(contentRoot, TemplatePath + ".yaml") : TemplatePath;
+        var root = resources.Instantiate(TemplatePath);
+        var file = resources.ContentRoot is { } contentRoot ? Path.Combine(contentRoot, TemplatePath + ".yaml") : TemplatePath;
         var bank = root.GetComponent<AudioClips>() ??
                    throw new ResourceException(file, 0, $"the template's root object '{root.Name}' has no {nameof(AudioClips)} component");
-        var missing = bank.Problems(loop.Resources.ContentRoot);
+        var missing = bank.Problems(resources.ContentRoot);
         if (missing.Count > 0)
         {
             throw new ResourceException(file, 0, $"the sound bank is incomplete: {string.Join("; ", missing)}");
         }
-        loop.Scenes.KeepAcrossLoads(root);
+        scenes.KeepAcrossLoads(root);
         return bank;
     }
 

@@ -27,19 +27,18 @@ public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
     private readonly SignalBus signals;
     private readonly SendAnalyticsCommand analyticsCommand;
     private readonly ISaveManager<WorldState> worldState;
+    private readonly EventAggregator eventAggregator;
+    private readonly EngineLog log;
 
-    [Inject]
-    private EventAggregator eventAggregator = null!;
-
-    [Inject]
-    private EngineLog log = null!;
-
-    public CurrencyTracker(ISaveManager<PlayerState> playerState, ISaveManager<WorldState> worldState, SignalBus signals, SendAnalyticsCommand analyticsCommand)
+    public CurrencyTracker(ISaveManager<PlayerState> playerState, ISaveManager<WorldState> worldState, SignalBus signals, SendAnalyticsCommand analyticsCommand,
+        EventAggregator eventAggregator, EngineLog log)
     {
         this.playerState = playerState;
         this.worldState = worldState;
         this.signals = signals;
         this.analyticsCommand = analyticsCommand;
+        this.eventAggregator = eventAggregator;
+        this.log = log;
     }
 
     /// <summary>Raised with the new gold balance.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblereef.Data.Items;
+using Tumblereef.Engine.Core;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
@@ -15,7 +16,7 @@ namespace Tumblereef.Data;
 /// Nothing here checks or clamps what it is given.
 /// </summary>
 [SaveType("Tumblereef.Data.PlayerState")]
-public sealed class PlayerState : ISaveData<PlayerState>
+public sealed class PlayerState : ISaveData<PlayerState>, IClockedRecord
 {
     /// <summary>Per land index, the cleaned share and the gold balance when progress was last tracked.</summary>
     public Dictionary<int, LandProgressData> LandProgress = [];
@@ -65,8 +66,8 @@ public sealed class PlayerState : ISaveData<PlayerState>
 
     public int EnergyBalance { get; set; } = 100;
 
-    /// <summary>Start of the running energy regeneration period, universal time; a new record's creation.</summary>
-    public DateTime LastEnergyRegen { get; set; } = RecordClock.Clock.UtcNow;
+    /// <summary>Start of the running energy regeneration period, universal time; a new record's creation (<see cref="Created"/>).</summary>
+    public DateTime LastEnergyRegen { get; set; } = SystemClock.Instance.UtcNow;
 
     /// <summary>Experience gathered toward the next level.</summary>
     public int XpPoints { get; set; }
@@ -85,4 +86,7 @@ public sealed class PlayerState : ISaveData<PlayerState>
 
     /// <summary>Gems still to pay out after a data fix reset the record.</summary>
     public int PostResetGemReward { get; set; }
+
+    /// <summary>A new player's energy period starts when the record is made, on the run's clock.</summary>
+    public void Created(IClock clock) => LastEnergyRegen = clock.UtcNow;
 }

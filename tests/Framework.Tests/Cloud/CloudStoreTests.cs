@@ -93,7 +93,7 @@ public sealed class CloudStoreTests : IDisposable
     }
 
     private FirebaseCloudStore Store(string root, TimeSpan timeout) =>
-        new([new FolderCloudStorage(root), new HttpCloudStorage(loop, timeout)], loop.Log) { MaxBytes = 1000 };
+        new([new FolderCloudStorage(root), new HttpCloudStorage(loop.Waits, timeout)], loop.Log) { MaxBytes = 1000 };
 
     private string Http(string path) => server.BaseUrl + path.TrimStart('/');
 

@@ -20,9 +20,9 @@ public sealed class ExceptionHandlerTests : IDisposable
 
     public ExceptionHandlerTests()
     {
-        session = new PlayerSessionData(new FakeLifecycle(), loop);
+        session = new PlayerSessionData(new FakeLifecycle(), loop.Clock, loop.Time);
         var savePath = new SavePath(home.File("data"), loop.Log);
-        handler = new ExceptionHandler(analytics, session, loop, savePath, screen, new PrivacyScrubber(home.Path, UserName));
+        handler = new ExceptionHandler(analytics, session, loop.Log, loop.Lifecycle, loop.Clock, loop.Time, savePath, screen, new PrivacyScrubber(home.Path, UserName));
     }
 
     public void Dispose()

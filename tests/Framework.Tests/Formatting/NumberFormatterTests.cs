@@ -17,6 +17,8 @@ internal sealed class TableTexts(Dictionary<string, string> texts) : ILocalizedT
     });
 
     public string GetLocalString(string stringKey) => texts.TryGetValue(stringKey, out var t) ? t : "$" + stringKey + "$";
+
+    public Language CurrentLanguage => Language.en;
 }
 
 public class NumberFormatterTests

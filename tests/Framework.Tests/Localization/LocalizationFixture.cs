@@ -4,13 +4,6 @@ using Vantor.Core.Tests.Analytics;
 
 namespace Vantor.Core.Tests.Localization;
 
-/// <summary>Tests that build a text provider share its static language, so they never run side by side.</summary>
-[CollectionDefinition(Name)]
-public sealed class CurrentLanguageCollection
-{
-    public const string Name = "Current language";
-}
-
 internal sealed record FixedLanguage(Language LanguageOverride) : ILocalizationSettings;
 
 internal sealed record FixedSystemLanguage(Language Language) : ISystemLanguage

@@ -2,7 +2,6 @@ using Vantor.Core.Localization;
 
 namespace Vantor.Core.Tests.Localization;
 
-[Collection(CurrentLanguageCollection.Name)]
 public class LocalizedTextProviderTests
 {
     private static readonly (Language, string)[] AllTables =
@@ -12,8 +11,6 @@ public class LocalizedTextProviderTests
         (Language.fr, "HELLO,Salut"),
         (Language.th, "HELLO,สวัสดี"),
     ];
-
-    public LocalizedTextProviderTests() => LocalizedTextProvider.CurrentLanguage = Language.auto;
 
     [Theory]
     [InlineData(Language.de, Language.fr, Language.de, "Hallo")]
@@ -25,7 +22,7 @@ public class LocalizedTextProviderTests
     {
         var provider = new TableFixture(AllTables).Provider(languageOverride, system);
 
-        Assert.Equal(expected, LocalizedTextProvider.CurrentLanguage);
+        Assert.Equal(expected, provider.CurrentLanguage);
         Assert.Equal(hello, provider.GetLocalString("HELLO"));
     }
 
@@ -46,7 +43,7 @@ public class LocalizedTextProviderTests
         var provider = fixture.Provider(Language.th);
 
         Assert.Equal("Hello", provider.GetLocalString("HELLO"));
-        Assert.Equal(Language.en, LocalizedTextProvider.CurrentLanguage);
+        Assert.Equal(Language.en, provider.CurrentLanguage);
         var warning = Assert.Single(fixture.Messages);
         Assert.StartsWith("Warning: no string table for th (Strings/th:", warning);
     }
@@ -59,7 +56,6 @@ public class LocalizedTextProviderTests
         var e = Assert.Throws<InvalidOperationException>(() => fixture.Provider(Language.fr));
 
         Assert.StartsWith("Could not load asset at Strings/en", e.Message);
-        Assert.Equal(Language.auto, LocalizedTextProvider.CurrentLanguage);
     }
 
     [Fact]
@@ -110,10 +106,9 @@ public class LocalizedTextProviderTests
     [InlineData(Language.auto, "Hello")]
     public void A_localized_string_takes_the_current_language_else_English(Language current, string expected)
     {
-        LocalizedTextProvider.CurrentLanguage = current;
         var text = new LocalizedString { [Language.en] = "Hello", [Language.de] = "Hallo" };
 
-        Assert.Equal(expected, text.GetLocalized());
-        Assert.Throws<KeyNotFoundException>(() => new LocalizedString { [Language.fr] = "Salut" }.GetLocalized());
+        Assert.Equal(expected, text.GetLocalized(current));
+        Assert.Throws<KeyNotFoundException>(() => new LocalizedString { [Language.fr] = "Salut" }.GetLocalized(current));
     }
 }

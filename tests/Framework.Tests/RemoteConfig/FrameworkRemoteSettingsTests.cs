@@ -35,7 +35,7 @@ public sealed class FrameworkRemoteSettingsTests
         using var dir = new TempDir();
         var loop = TestLoop.Create();
         var fetches = new ScriptedFetches();
-        var remote = new LocalRemoteConfig(dir.Path, loop) { Source = fetches.Next };
+        var remote = new LocalRemoteConfig(dir.Path, loop.Time, loop.Timers) { Source = fetches.Next };
         var analytics = new FirebaseAnalyticsProvider(new RecordingAnalyticsService(), loop.Log);
         var lifecycle = new ScriptedLifecycle();
         var holder = new SceneObject("RemoteSettings");

@@ -74,7 +74,7 @@ internal sealed class RemoteSettingsFixture : IDisposable
         Loop.Log.MessageReceived += (m, _, t) => Logged.Add($"{t}: {m}");
         AnalyticsService = new RecordingAnalyticsService();
         Analytics = new FirebaseAnalyticsProvider(AnalyticsService, Loop.Log);
-        Remote = new LocalRemoteConfig(Dir.Path, Loop);
+        Remote = new LocalRemoteConfig(Dir.Path, Loop.Time, Loop.Timers);
         if (scripted)
         {
             Remote.Source = Fetches.Next;

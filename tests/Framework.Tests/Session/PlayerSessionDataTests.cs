@@ -9,7 +9,8 @@ public class PlayerSessionDataTests
     public void A_session_start_is_sent_once_per_session_and_each_resume_begins_a_new_one()
     {
         var lifecycle = new FakeLifecycle();
-        var session = new PlayerSessionData(lifecycle, TestLoop.Create());
+        var loop = TestLoop.Create();
+        var session = new PlayerSessionData(lifecycle, loop.Clock, loop.Time);
         var analytics = new RecordingAnalytics();
         session.Initialize();
 

@@ -192,6 +192,8 @@ internal sealed class StartupFixture : IDisposable
     private sealed class KeyTexts : ILocalizedTextProvider
     {
         public string GetLocalString(string stringKey) => "text of " + stringKey;
+
+        public Language CurrentLanguage => Language.en;
     }
 
     private sealed class RecordingAds(StartupFixture f) : IAdProvider

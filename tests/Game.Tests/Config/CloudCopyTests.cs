@@ -255,7 +255,7 @@ public sealed class CloudCopyTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
         File.WriteAllText(copy, Tiles("Bucket", 6));
         var loop = folder.Loop;
-        var loader = new DataLoader(folder.Resources, FirebaseCloudStore.ForContent(loop), settings, lifecycle, clock, loop.MainThread, loop.Log);
+        var loader = new DataLoader(folder.Resources, FirebaseCloudStore.ForContent(loop.Resources, loop.Waits, loop.Log), settings, lifecycle, clock, loop.MainThread, loop.Log);
 
         // The file is read off the main thread; the copies settle in some later frame.
         for (var frame = 0; frame < 10_000 && loader.TileConfig.Tiles[TileType.Wood].Count == 3; frame++)

@@ -24,7 +24,7 @@ public sealed class ContentCheckTests
 
         Assert.NotEmpty(content.GameData.MergeTileSets);
         Assert.All(content.GameData.MergeTileSets.SelectMany(s => s.Tiles), s => Assert.False(s.IsPlaceholder));
-        Assert.Equal(18, AudioClips.Create(content.Loop).Sources().Count(s => s.Source?.Clip != null));
+        Assert.Equal(18, AudioClips.Create(content.Loop.Resources, content.Loop.Scenes).Sources().Count(s => s.Source?.Clip != null));
         Assert.Empty(content.Warnings);
     }
 

@@ -65,7 +65,7 @@ public sealed class AudioClipsTests
             }
         };
 
-        var bank = AudioClips.Create(loop);
+        var bank = AudioClips.Create(loop.Resources, loop.Scenes);
         loop.RunFrame(1 / 60f);
 
         Assert.Equal(18, bank.Sources().Count());
@@ -94,7 +94,7 @@ public sealed class AudioClipsTests
         var loop = Loop(ConfigFolder.ShippedContentRoot());
         var device = new RecordingDevice();
         loop.Audio.Device = device;
-        var bank = AudioClips.Create(loop);
+        var bank = AudioClips.Create(loop.Resources, loop.Scenes);
         var set = bank.MergeSounds.Take(length).ToArray();
 
         for (var i = 0; i < 300; i++)
@@ -113,7 +113,7 @@ public sealed class AudioClipsTests
         var loop = Loop(ConfigFolder.ShippedContentRoot());
         var device = new RecordingDevice();
         loop.Audio.Device = device;
-        var bank = AudioClips.Create(loop);
+        var bank = AudioClips.Create(loop.Resources, loop.Scenes);
 
         bank.PlayRandom(bank.Ding, []);
         bank.PlayRandom(bank.Ding, null);
@@ -133,8 +133,9 @@ public sealed class AudioClipsTests
         lines[tada] = lines[tada].Replace("Audio/tada", clip);
         folder.Write(AudioClips.TemplatePath, string.Join('\n', lines));
         CopyAudio(folder.Root);
+        var loop = Loop(folder.Root);
 
-        var e = Assert.Throws<ResourceException>(() => AudioClips.Create(Loop(folder.Root)));
+        var e = Assert.Throws<ResourceException>(() => AudioClips.Create(loop.Resources, loop.Scenes));
 
         Assert.EndsWith("AudioClips.yaml", e.File.Replace('\\', '/'));
         Assert.Equal(atItsLine ? tada + 1 : 0, e.Line);
@@ -149,7 +150,7 @@ public sealed class AudioClipsTests
         CopyAudio(folder.Root);
         var loop = Loop(folder.Root);
 
-        var e = Assert.Throws<ResourceException>(() => AudioClips.Create(loop));
+        var e = Assert.Throws<ResourceException>(() => AudioClips.Create(loop.Resources, loop.Scenes));
 
         Assert.Contains("Coins has no audio source", e.Message);
         Assert.Contains("DingSounds needs at least one clip", e.Message);

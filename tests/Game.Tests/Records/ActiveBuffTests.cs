@@ -4,7 +4,6 @@ using Vantor.Core.Numbers;
 
 namespace Tumblereef.Tests.Records;
 
-[Collection(RecordClockCollection.Name)]
 public sealed class ActiveBuffTests : IDisposable
 {
     private readonly SaveFolder folder = new();
@@ -20,6 +19,7 @@ public sealed class ActiveBuffTests : IDisposable
     {
         var buff = new ActiveBuff
         {
+            Clock = folder.Clock,
             ActivationTime = folder.Clock.Now.AddSeconds(-secondsAgo),
             Effect = new ItemEffect(60f, ItemStatType.MovementSpeed, 1.5f, description: "Quick feet"),
         };
@@ -33,7 +33,7 @@ public sealed class ActiveBuffTests : IDisposable
     [Fact]
     public void A_buff_without_an_effect_has_no_time_and_no_text()
     {
-        var buff = new ActiveBuff { ActivationTime = folder.Clock.Now };
+        var buff = new ActiveBuff { Clock = folder.Clock, ActivationTime = folder.Clock.Now };
 
         Assert.True(buff.IsExpired);
         Assert.Null(buff.Description);

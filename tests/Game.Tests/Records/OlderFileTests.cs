@@ -5,7 +5,6 @@ using Vantor.Core.Data;
 namespace Tumblereef.Tests.Records;
 
 /// <summary>Files written before a member existed, and a first run with no file at all.</summary>
-[Collection(RecordClockCollection.Name)]
 public sealed class OlderFileTests : IDisposable
 {
     private readonly SaveFolder folder = new();

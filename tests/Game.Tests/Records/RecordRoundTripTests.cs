@@ -5,10 +5,10 @@ using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
 using Tumblereef.Shop;
 using Vantor.Core.Data;
+using Vantor.Core.Numbers;
 
 namespace Tumblereef.Tests.Records;
 
-[Collection(RecordClockCollection.Name)]
 public sealed class RecordRoundTripTests : IDisposable
 {
     private readonly SaveFolder folder = new();
@@ -121,6 +121,9 @@ public sealed class RecordRoundTripTests : IDisposable
         Assert.Equal((3600f, ItemStatType.HarvestSpeed, 1.5f, "Faster harvest"),
             (timed.Effect!.DurationInSeconds, timed.Effect.StatType, timed.Effect.Multiplier, timed.Description));
         Assert.False(timed.IsExpiredAt(FilledRecords.Local(9, 59)));
+        // The time left, in the file and after the reload, is read on the run's clock, not the system's.
+        Assert.Same(folder.Clock, timed.Clock);
+        Assert.Contains($"\"TimeRemaining\":\"{NumberFormatter.FormatDurationShort(timed.RemainingAt(folder.Clock.Now))}\"", first, StringComparison.Ordinal);
         Assert.Equal(1.2f, building.ActiveBuffs[1].Effect!.Multiplier);
     }
 }

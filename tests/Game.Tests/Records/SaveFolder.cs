@@ -8,22 +8,13 @@ using Vantor.Core.Save;
 
 namespace Tumblereef.Tests.Records;
 
-/// <summary>Tests that set <see cref="RecordClock"/> run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class RecordClockCollection
-{
-    public const string Name = "record clock";
-}
-
 /// <summary>
 /// The real save system over a real temporary folder. Each <see cref="NewRun"/> is a fresh start of
-/// the game over the same files: new file I/O and a new type allow-list. The records' clock is a
-/// manual one while the folder lives.
+/// the game over the same files: new file I/O and a new type allow-list. The records' clock is the
+/// loop's manual one.
 /// </summary>
 public sealed class SaveFolder : IDisposable
 {
-    private readonly IClock previousClock = RecordClock.Clock;
-
     public SaveFolder()
     {
         Root = Directory.CreateTempSubdirectory("tumblereef-records-").FullName;
@@ -36,7 +27,6 @@ public sealed class SaveFolder : IDisposable
                 Errors.Add(message);
             }
         };
-        RecordClock.Clock = Loop.Clock;
         SavePath = new SavePath(Root, Loop.Log);
         NewRun();
     }
@@ -56,7 +46,7 @@ public sealed class SaveFolder : IDisposable
     /// <summary>Every error-level message of the log.</summary>
     public List<string> Errors { get; } = [];
 
-    public void NewRun() => FileIO = new FileIO(SavePath, Loop.Log, Exceptions, new SaveTypeRegistry());
+    public void NewRun() => FileIO = new FileIO(SavePath, Loop.Log, Exceptions, new SaveTypeRegistry(), Clock);
 
     /// <summary>A manager of the slot; its lifecycle is never attached to a scene, so it never pauses or quits.</summary>
     public SaveManager<T> Manager<T>(int slot = 0) where T : class, ISaveData<T>, new() =>
@@ -66,7 +56,6 @@ public sealed class SaveFolder : IDisposable
 
     public void Dispose()
     {
-        RecordClock.Clock = previousClock;
         Directory.Delete(Root, recursive: true);
     }
 

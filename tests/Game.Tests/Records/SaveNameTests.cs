@@ -10,7 +10,6 @@ namespace Tumblereef.Tests.Records;
 /// Save files name records and their members by the names players' files already hold, whatever
 /// namespace or folder the code lives in today.
 /// </summary>
-[Collection(RecordClockCollection.Name)]
 public sealed class SaveNameTests : IDisposable
 {
     private readonly SaveFolder folder = new();

@@ -4,7 +4,6 @@ using Tumblereef.Shop;
 
 namespace Tumblereef.Tests.Records;
 
-[Collection(RecordClockCollection.Name)]
 public sealed class ShopItemIdTests
 {
     [Theory]
