@@ -26,6 +26,7 @@ public sealed class PrivacyPolicyView : Component, IInitializable
 
     private ISaveManager<CoreSettings> coreSettingsSave = null!;
     private ICoreGameData gameData = null!;
+    private UiStyle style = UiStyle.Neutral;
 
     [Inject]
     private ILocalizedTextProvider texts = null!;
@@ -53,11 +54,13 @@ public sealed class PrivacyPolicyView : Component, IInitializable
 
     public Button? PolicyLinkButton { get; private set; }
 
+    /// <summary>The style is the project's (the game binds its own look); without one the panel takes the neutral look.</summary>
     [Inject]
-    public void Construct(ISaveManager<CoreSettings> coreSettingsSave, ICoreGameData gameData)
+    public void Construct(ISaveManager<CoreSettings> coreSettingsSave, ICoreGameData gameData, UiStyle? style = null)
     {
         this.coreSettingsSave = coreSettingsSave;
         this.gameData = gameData;
+        this.style = style ?? UiStyle.Neutral;
     }
 
     public void Initialize()
@@ -92,20 +95,19 @@ public sealed class PrivacyPolicyView : Component, IInitializable
 
     private void Build()
     {
-        var ui = new UiBuilder(UiStyle.Cosy, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
-        var style = ui.Style;
+        var ui = new UiBuilder(style, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
         this.Fill();
         ui.Overlay(this, "Dim");
         var card = ui.Panel(this, "Card").Place(UiAnchor.Center, 0, 0, CardWidth, CardHeight);
 
         ui.Image(card, "Icon", "shield").Place(UiAnchor.Top, 0, 56, 132, 132);
-        var title = ui.Title(card, "Title", texts.GetLocalString(TextKeys.PrivacyTitle), style.FoxDeep).Anchor(UiAnchor.TopStretch).Pos(0, 204).Size(-96, 84);
+        var title = ui.Title(card, "Title", texts.GetLocalString(TextKeys.PrivacyTitle), style.AccentDeep).Anchor(UiAnchor.TopStretch).Pos(0, 204).Size(-96, 84);
         title.Wrap = false;
-        var body = ui.Label(card, "Body", texts.GetLocalString(TextKeys.PrivacyBody), style.BodySize, style.Bark)
+        var body = ui.Label(card, "Body", texts.GetLocalString(TextKeys.PrivacyBody), style.BodySize, style.Text)
             .Anchor(UiAnchor.TopStretch).Pos(0, 310).Size(-128, 300);
         body.LineSpacing = 1.1f;
 
-        PolicyLinkButton = ui.Button(card, "PolicyLink", texts.GetLocalString(TextKeys.PrivacyPolicyLink), PolicyLink, style.Secondary)
+        PolicyLinkButton = ui.Button(card, "PolicyLink", texts.GetLocalString(TextKeys.PrivacyPolicyLink), PolicyLink, style.SecondaryButton)
             .Place(UiAnchor.Top, 0, 630, 640, 104);
 
         AgeCheckBox = ui.Toggle(card, "AgeToggle", texts.GetLocalString(TextKeys.PrivacyAgeToggle)).Place(UiAnchor.Top, 0, 776, 760, 110);
@@ -115,7 +117,7 @@ public sealed class PrivacyPolicyView : Component, IInitializable
         PolicyCheckBox.Bind(PolicyToggle);
         PolicyCheckBox.OnValueChanged.AddListener(_ => OnPrivacyPolicyToggle());
 
-        AcceptButton = ui.Button(card, "Ok", texts.GetLocalString(TextKeys.ButtonOk), OkButton, style.Positive)
+        AcceptButton = ui.Button(card, "Ok", texts.GetLocalString(TextKeys.ButtonOk), OkButton, style.PositiveButton)
             .Place(UiAnchor.Bottom, 0, -64, 420, 132);
         AcceptButton.BindDisabled(IsButtonDisabled);
     }
