@@ -24,6 +24,34 @@ public sealed record CommandLine(
           --help                 show this text
         """;
 
+    /// <summary>
+    /// Parses the arguments for a program that runs; null when it should end at once with
+    /// <paramref name="exitCode"/>: after printing the usage for "--help" (0), or the mistake and the
+    /// usage (2), each line starting with the program's name.
+    /// </summary>
+    public static CommandLine? ParseOrExit(IReadOnlyList<string> args, string program, out int exitCode)
+    {
+        exitCode = 0;
+        CommandLine options;
+        try
+        {
+            options = Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"{program}: {e.Message}");
+            Console.Error.WriteLine(Usage);
+            exitCode = 2;
+            return null;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Usage);
+            return null;
+        }
+        return options;
+    }
+
     /// <summary>Parses the arguments; a mistake is reported as a FormatException with a plain message.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
     {

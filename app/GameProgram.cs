@@ -8,14 +8,11 @@ namespace Tumblereef.App;
 /// <summary>The composition root: builds the engine, opens the start scene and runs it.</summary>
 public static class GameProgram
 {
-    /// <summary>The scene the game opens with, from content/Scenes.</summary>
-    public const string StartScene = "Sample";
-
     /// <summary>
-    /// Loaded beside the start scene: the consent panel on a first run (and later the splash).
-    /// Until the world scenes exist the sample stands in for the world the preloader loads.
+    /// The scene the game opens with, from content/Scenes: the preloader, with the consent panel on
+    /// a first run (and later the splash). The world loads beside it.
     /// </summary>
-    public const string PreloaderScene = "Preloader";
+    public const string StartScene = "Preloader";
 
     /// <summary>The assemblies whose components scene and template files may name.</summary>
     private static readonly string[] ComponentAssemblies = { "Vantor.Framework", "Tumblereef.Game" };
@@ -50,16 +47,9 @@ public static class GameProgram
             Console.Error.WriteLine($"Tumblereef: the game's services could not be put together: {e.Message}");
             return 1;
         }
-        loop.Scenes.SceneLoaded += scene =>
+        if (OpenStartScene(loop) is { } error)
         {
-            if (scene.Name == StartScene)
-            {
-                SampleScene.Populate(scene);
-            }
-        };
-        if (OpenStartScenes(loop) is { } error)
-        {
-            Console.Error.WriteLine($"Tumblereef: cannot open the start scenes: {error}");
+            Console.Error.WriteLine($"Tumblereef: cannot open the start scene: {error}");
             return 1;
         }
         GameComposition.LoadWorld(loop, composer);
@@ -75,11 +65,10 @@ public static class GameProgram
         return RunWindowed(loop, options);
     }
 
-    /// <summary>Asks for the start scene and the preloader beside it; both arrive at the next frame. The error of the first that cannot be read, or null.</summary>
-    public static string? OpenStartScenes(EngineLoop loop) =>
-        loop.Scenes.LoadSceneSingle(StartScene).Error ?? loop.Scenes.LoadSceneAdditive(PreloaderScene, holdActivation: false).Error;
+    /// <summary>Asks for the start scene in place of whatever is open; it arrives at the next frame. The error when it cannot be read, or null.</summary>
+    public static string? OpenStartScene(EngineLoop loop) => loop.Scenes.LoadSceneSingle(StartScene).Error;
 
-    /// <summary>Puts the app's and the game's component types on the scene files' allow-list.</summary>
+    /// <summary>Puts the app's, the framework's and the game's component types on the scene files' allow-list.</summary>
     public static void RegisterComponentTypes()
     {
         ComponentTypes.RegisterAssembly(typeof(GameProgram).Assembly);

@@ -33,7 +33,7 @@ public sealed class UiBuilder
 
     public UiBuilder(UiStyle? style = null, Func<string, Sprite?>? sprites = null)
     {
-        Style = style ?? UiStyle.Cosy;
+        Style = style ?? UiStyle.Neutral;
         this.sprites = sprites;
     }
 
@@ -60,7 +60,7 @@ public sealed class UiBuilder
     /// <summary>A frame filling its parent: the panel sprite, or a rounded rectangle of the colour.</summary>
     public Image Panel(Component parent, string name, Color? color = null, string? frame = null)
     {
-        var image = Framed(Make(parent, name), frame ?? Style.PanelFrame, color ?? Style.Paper);
+        var image = Framed(Make(parent, name), frame ?? Style.PanelFrame, color ?? Style.Surface);
         return image.Fill();
     }
 
@@ -90,7 +90,7 @@ public sealed class UiBuilder
         var label = Make(parent, name).Object.AddComponent<Text>();
         label.Value = text;
         label.FontSize = size ?? Style.BodySize;
-        label.Color = color ?? Style.Bark;
+        label.Color = color ?? Style.Text;
         label.Align = align;
         return label.Fill();
     }
@@ -106,7 +106,7 @@ public sealed class UiBuilder
     /// <summary>A button of the style's size, centred, with a label; primary look unless told.</summary>
     public Button Button(Component parent, string name, string label, Action? onClick = null, ButtonStyle? style = null)
     {
-        var look = style ?? Style.Primary;
+        var look = style ?? Style.PrimaryButton;
         var e = Make(parent, name);
         var frame = Framed(e, look.Frame, look.Fill);
         var button = e.Object.AddComponent<Button>();
@@ -124,7 +124,7 @@ public sealed class UiBuilder
     /// <summary>A round button showing a sprite.</summary>
     public Button IconButton(Component parent, string name, string? sprite, Action? onClick = null, float size = 120, ButtonStyle? style = null)
     {
-        var look = style ?? Style.Secondary;
+        var look = style ?? Style.SecondaryButton;
         var e = Make(parent, name);
         var back = e.Object.AddComponent<Image>();
         back.Color = look.Fill;
@@ -147,16 +147,16 @@ public sealed class UiBuilder
         var hit = e.Object.AddComponent<Image>();
         hit.Color = Color.Clear;
         var toggle = e.Object.AddComponent<Toggle>();
-        var box = Rect(toggle, "Box", Style.Parchment, 16).Place(UiAnchor.Left, 0, 0, 80, 80);
+        var box = Rect(toggle, "Box", Style.SurfaceDeep, 16).Place(UiAnchor.Left, 0, 0, 80, 80);
         toggle.TargetGraphic = box;
-        var check = Image(box, "Check", Style.CheckIcon, Style.Moss).Place(UiAnchor.Center, 0, 0, 60, 60);
+        var check = Image(box, "Check", Style.CheckIcon, Style.PositiveDeep).Place(UiAnchor.Center, 0, 0, 60, 60);
         if (check.Sprite == null)
         {
             check.CornerRadius = 12;
             check.Size(44, 44);
         }
         toggle.OnGraphic = check.Object;
-        Label(toggle, "Label", label, Style.BodySize, Style.Bark, TextAlign.Left).Fill(104, 0, 0, 0);
+        Label(toggle, "Label", label, Style.BodySize, Style.Text, TextAlign.Left).Fill(104, 0, 0, 0);
         toggle.SetIsOnWithoutNotify(isOn);
         if (changed != null)
         {
@@ -172,10 +172,10 @@ public sealed class UiBuilder
         var hit = e.Object.AddComponent<Image>();
         hit.Color = Color.Clear;
         var slider = e.Object.AddComponent<Slider>();
-        Rect(slider, "Track", Style.Parchment, 14).Anchor(UiAnchor.MiddleStretch).Size(0, 28);
-        var fill = Rect(slider, "Fill", Style.Fox, 14);
+        Rect(slider, "Track", Style.SurfaceDeep, 14).Anchor(UiAnchor.MiddleStretch).Size(0, 28);
+        var fill = Rect(slider, "Fill", Style.Accent, 14);
         fill.Rect().SizeDelta = new Vector2(0, -44);
-        var knob = Rect(slider, "Handle", Style.Paper, 36).Anchor(UiAnchor.Center).Size(72, 72);
+        var knob = Rect(slider, "Handle", Style.Surface, 36).Anchor(UiAnchor.Center).Size(72, 72);
         slider.TargetGraphic = knob;
         slider.FillRect = fill.Rect();
         slider.Handle = knob.Rect();
@@ -192,13 +192,13 @@ public sealed class UiBuilder
     /// <summary>A bar 600 x 48 units that fills from the left, with a centred label.</summary>
     public UiProgressBar ProgressBar(Component parent, string name, float amount = 0, string label = "", Color? fill = null)
     {
-        var back = Rect(parent, name, Style.Parchment, 24).Place(UiAnchor.Center, 0, 0, 600, 48);
+        var back = Rect(parent, name, Style.SurfaceDeep, 24).Place(UiAnchor.Center, 0, 0, 600, 48);
         back.RaycastTarget = false;
-        var bar = Rect(back, "Fill", fill ?? Style.Leaf, 24);
+        var bar = Rect(back, "Fill", fill ?? Style.Positive, 24);
         bar.RaycastTarget = false;
         bar.Fill = FillMethod.Horizontal;
         bar.FillAmount = amount;
-        var text = Label(back, "Label", label, Style.CaptionSize, Style.Bark);
+        var text = Label(back, "Label", label, Style.CaptionSize, Style.Text);
         text.Wrap = false;
         return new UiProgressBar(back, bar, text);
     }
@@ -206,7 +206,7 @@ public sealed class UiBuilder
     /// <summary>A dial that fills clockwise from the top (a timer or progress ring).</summary>
     public Image Dial(Component parent, string name, string? sprite, float amount = 0, Color? color = null)
     {
-        var dial = Image(parent, name, sprite, color ?? Style.Honey);
+        var dial = Image(parent, name, sprite, color ?? Style.Highlight);
         dial.Fill = FillMethod.Radial360;
         dial.FillAmount = amount;
         return dial;
@@ -284,14 +284,14 @@ public sealed class UiBuilder
     {
         var s = size ?? new Vector2(Style.WindowWidth, Style.WindowHeight);
         var frame = Panel(parent, name).Place(UiAnchor.Center, 0, 0, s.X, s.Y);
-        var bar = Rect(frame, "TitleBar", Style.Fox, Style.CornerRadius).Anchor(UiAnchor.TopStretch).Pos(0, 0).Size(0, 130);
+        var bar = Rect(frame, "TitleBar", Style.Accent, Style.CornerRadius).Anchor(UiAnchor.TopStretch).Pos(0, 0).Size(0, 130);
         bar.RaycastTarget = false;
-        var titleText = Title(bar, "Title", title, Style.Paper).Fill(130, 0, 130, 0);
+        var titleText = Title(bar, "Title", title, Style.TextOnAccent).Fill(130, 0, 130, 0);
         titleText.Wrap = false;
-        var close = IconButton(frame, "Close", Style.CloseIcon, onClose, 96, Style.Danger).Place(UiAnchor.TopRight, -18, 17, 96, 96);
+        var close = IconButton(frame, "Close", Style.CloseIcon, onClose, 96, Style.DangerButton).Place(UiAnchor.TopRight, -18, 17, 96, 96);
         if (Sprite(Style.CloseIcon) == null)
         {
-            Label(close, "X", "X", Style.ButtonTextSize, Style.Paper).Wrap = false;
+            Label(close, "X", "X", Style.ButtonTextSize, Style.TextOnAccent).Wrap = false;
         }
         var body = Make(frame, "Body").Fill(Style.Padding, 130 + Style.Padding, Style.Padding, Style.Padding);
         return new UiWindow(frame, titleText, close, body);

@@ -6,35 +6,60 @@ namespace Tumblereef.Engine.UI;
 public sealed record ButtonStyle(Color Fill, Color Label, string? Frame, SelectableLook Look);
 
 /// <summary>
-/// The shared look of the interface: a warm palette, font sizes in canvas units (of the 1080 x 1920
-/// reference), frame sprites by name and button looks. Frames are looked up by the builder's
-/// sprite source; where a frame is missing the builder draws a rounded rectangle instead.
+/// The shared look of an interface: colours by the role they play, font sizes in canvas units (of
+/// the 1080 x 1920 reference), frame sprites by name and button looks. The defaults are a plain
+/// grey-and-blue look, so that a view shows something sensible before a game gives its own; a game
+/// sets its palette through the roles. Frames are looked up by the builder's sprite source; where a
+/// frame is missing the builder draws a rounded rectangle instead.
 /// </summary>
 public sealed record UiStyle
 {
-    private const string ButtonFrameName = "Frames/button";
-    private static readonly Color PaperColor = Color.FromHex("#FFF9EE");
-    private static readonly Color ParchmentColor = Color.FromHex("#F3E1C2");
-    private static readonly Color FoxColor = Color.FromHex("#F08A3E");
-    private static readonly Color LeafColor = Color.FromHex("#7DB557");
-    private static readonly Color BerryColor = Color.FromHex("#D9534F");
-    private static readonly Color BarkColor = Color.FromHex("#5A3E2B");
+    public const string DefaultButtonFrame = "Frames/button";
 
-    // Palette: cream paper, fox orange, leaf green, berry red, bark brown.
-    public Color Cream { get; init; } = Color.FromHex("#FFF4E0");
-    public Color Paper { get; init; } = PaperColor;
-    public Color Parchment { get; init; } = ParchmentColor;
-    public Color Fox { get; init; } = FoxColor;
-    public Color FoxDeep { get; init; } = Color.FromHex("#C9612A");
-    public Color Leaf { get; init; } = LeafColor;
-    public Color Moss { get; init; } = Color.FromHex("#4E8A3A");
-    public Color Berry { get; init; } = BerryColor;
-    public Color Sky { get; init; } = Color.FromHex("#7CC3E0");
-    public Color Honey { get; init; } = Color.FromHex("#F5C242");
-    public Color Bark { get; init; } = BarkColor;
-    public Color SoftText { get; init; } = Color.FromHex("#8A6A52");
-    public Color Overlay { get; init; } = Color.FromHex("#2B1A108C");
-    public Color TextShadow { get; init; } = Color.FromHex("#5A3E2B40");
+    private static readonly Color NeutralSurface = Color.FromHex("#FFFFFF");
+    private static readonly Color NeutralSurfaceDeep = Color.FromHex("#E4E7EB");
+    private static readonly Color NeutralAccent = Color.FromHex("#3B7DD8");
+    private static readonly Color NeutralPositive = Color.FromHex("#3E9B57");
+    private static readonly Color NeutralDanger = Color.FromHex("#CC4444");
+    private static readonly Color NeutralText = Color.FromHex("#24292F");
+
+    /// <summary>Panels, cards and the knobs that sit on them.</summary>
+    public Color Surface { get; init; } = NeutralSurface;
+
+    /// <summary>A shade below the surface: tracks, wells, check boxes, secondary buttons.</summary>
+    public Color SurfaceDeep { get; init; } = NeutralSurfaceDeep;
+
+    /// <summary>What draws the eye: title bars, slider fills, primary buttons.</summary>
+    public Color Accent { get; init; } = NeutralAccent;
+
+    /// <summary>The accent a shade darker, for titles on a surface.</summary>
+    public Color AccentDeep { get; init; } = Color.FromHex("#2A5CA8");
+
+    /// <summary>Progress, confirmation, positive buttons.</summary>
+    public Color Positive { get; init; } = NeutralPositive;
+
+    /// <summary>The positive colour a shade darker: ticks and marks on a light surface.</summary>
+    public Color PositiveDeep { get; init; } = Color.FromHex("#2C7442");
+
+    /// <summary>Closing, cancelling, danger buttons.</summary>
+    public Color Danger { get; init; } = NeutralDanger;
+
+    /// <summary>A picked row, a dial: what stands out without being the accent.</summary>
+    public Color Highlight { get; init; } = Color.FromHex("#F2C744");
+
+    /// <summary>Text on a surface.</summary>
+    public Color Text { get; init; } = NeutralText;
+
+    /// <summary>Captions and notes on a surface.</summary>
+    public Color SoftText { get; init; } = Color.FromHex("#6A737D");
+
+    /// <summary>Text on the accent, positive and danger colours.</summary>
+    public Color TextOnAccent { get; init; } = NeutralSurface;
+
+    /// <summary>The layer that dims whatever lies beneath a modal panel.</summary>
+    public Color Overlay { get; init; } = Color.FromHex("#0000008C");
+
+    public Color TextShadow { get; init; } = Color.FromHex("#00000040");
 
     public float CaptionSize { get; init; } = 30f;
     public float BodySize { get; init; } = 40f;
@@ -50,7 +75,7 @@ public sealed record UiStyle
     public float Padding { get; init; } = 32f;
 
     public string? PanelFrame { get; init; } = "Frames/panel";
-    public string? ButtonFrame { get; init; } = ButtonFrameName;
+    public string? ButtonFrame { get; init; } = DefaultButtonFrame;
     public string? CloseIcon { get; init; } = "close";
     public string? CheckIcon { get; init; } = "check";
 
@@ -61,18 +86,18 @@ public sealed record UiStyle
     public float WindowWidth { get; init; } = 775f;
     public float WindowHeight { get; init; } = 1000f;
 
-    public ButtonStyle Primary { get; init; } = new(FoxColor, PaperColor, ButtonFrameName, PressedLook);
-    public ButtonStyle Secondary { get; init; } = new(ParchmentColor, BarkColor, ButtonFrameName, PressedLook);
-    public ButtonStyle Positive { get; init; } = new(LeafColor, PaperColor, ButtonFrameName, PressedLook);
-    public ButtonStyle Danger { get; init; } = new(BerryColor, PaperColor, ButtonFrameName, PressedLook);
+    public ButtonStyle PrimaryButton { get; init; } = new(NeutralAccent, NeutralSurface, DefaultButtonFrame, NeutralPressedLook);
+    public ButtonStyle SecondaryButton { get; init; } = new(NeutralSurfaceDeep, NeutralText, DefaultButtonFrame, NeutralPressedLook);
+    public ButtonStyle PositiveButton { get; init; } = new(NeutralPositive, NeutralSurface, DefaultButtonFrame, NeutralPressedLook);
+    public ButtonStyle DangerButton { get; init; } = new(NeutralDanger, NeutralSurface, DefaultButtonFrame, NeutralPressedLook);
 
-    /// <summary>The look the game starts with.</summary>
-    public static UiStyle Cosy { get; } = new();
+    /// <summary>The plain look, for views built before (or without) a game's own.</summary>
+    public static UiStyle Neutral { get; } = new();
 
-    private static SelectableLook PressedLook => new()
+    private static SelectableLook NeutralPressedLook => new()
     {
         Normal = Color.White,
-        Pressed = new Color(0.86f, 0.8f, 0.74f),
-        Disabled = new Color(0.7f, 0.68f, 0.66f, 0.6f),
+        Pressed = new Color(0.82f, 0.82f, 0.82f),
+        Disabled = new Color(0.7f, 0.7f, 0.7f, 0.6f),
     };
 }

@@ -2,6 +2,8 @@ using Tumblereef.Audio;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.UI;
+using Tumblereef.Interface;
 using Tumblereef.Tutorial;
 using Tumblereef.VantorCore.Util;
 using Vantor.Core.Analytics;
@@ -55,5 +57,6 @@ public sealed class GlobalInstaller : Installer
         Container.Bind<ICoreGameData>().To<GameData>().FromResolve();
         Container.Bind<ILocalizationSettings>().To<GameData>().FromResolve();
         Container.Bind<AudioClips>().FromMethod(c => AudioClips.Create(c.Loop.Resources, c.Loop.Scenes)).AsSingle();
+        Container.Bind<UiStyle>().FromInstance(CosyStyle.Style);
     }
 }

@@ -2,6 +2,7 @@ using Orvane.System;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
+using Tumblereef.Interface;
 using Vantor.Core.Analytics;
 using Vantor.Core.Consent;
 using Vantor.Core.Session;
@@ -10,15 +11,14 @@ using Vantor.Core.Startup;
 namespace Tumblereef.App.Tests;
 
 /// <summary>
-/// The real composition with the scenes opened as the app opens them: the sample, the preloader
-/// beside it, then the world, which starts the services first.
+/// The real composition with the scenes opened as the app opens them: the preloader, then the world
+/// beside it, which starts the services first.
 /// </summary>
 public sealed class ConsentTests : IDisposable
 {
     private const string SettingsFile = "Vantor.Core.Data.CoreSettings0.json";
 
     private GameRun run = null!;
-    private SampleUi sample = null!;
     private PrivacyPolicyView view = null!;
     private readonly List<string> warnings = new();
 
@@ -29,6 +29,8 @@ public sealed class ConsentTests : IDisposable
     {
         Open(new GameRun());
         Assert.True(view.Object.ActiveInHierarchy);
+        // Built in the game's look, which the project scope hands the framework's panel.
+        Assert.Equal(CosyStyle.FoxDeep, view.Object.FindChild("Card/Title")!.GetComponent<Text>()!.Color);
         Assert.Contains(CoreServices.NoConsentWarning, warnings);
         var analytics = run.Resolve<IAnalyticsProvider>();
         run.Resolve<PlayerSessionData>().LogSessionStart(analytics);
@@ -58,17 +60,21 @@ public sealed class ConsentTests : IDisposable
     public void Until_the_player_answers_the_panel_keeps_the_interface_beneath_out_of_reach()
     {
         Open(new GameRun());
-        Tap(sample.WidgetsButton);
-        run.Frames(30);
-        Assert.False(sample.Widgets.IsOpen);
+        // A button of another scene's interface, off to the side of the panel's card.
+        var presses = 0;
+        var ui = new UiBuilder();
+        var beneath = ui.Button(ui.Canvas(run.Loop.Scenes.CreateScene("Beneath"), "Hud"), "Press", "Press", () => presses++)
+            .Place(UiAnchor.Left, 20, 0, 120, 120);
+        run.Frames(1);
+        Tap(beneath);
+        Assert.Equal(0, presses);
 
         Tap(view.AgeCheckBox!);
         Tap(view.PolicyCheckBox!);
         Tap(view.AcceptButton!);
         Assert.False(view.Object.ActiveInHierarchy);
-        Tap(sample.WidgetsButton);
-        run.Frames(30);
-        Assert.True(sample.Widgets.IsOpen);
+        Tap(beneath);
+        Assert.Equal(1, presses);
     }
 
     [Fact]
@@ -101,18 +107,9 @@ public sealed class ConsentTests : IDisposable
                 warnings.Add(message);
             }
         };
-        SampleUi? built = null;
-        run.Loop.Scenes.SceneLoaded += scene =>
-        {
-            if (scene.Name == GameProgram.StartScene)
-            {
-                built = SampleScene.Populate(scene);
-            }
-        };
-        Assert.Null(GameProgram.OpenStartScenes(run.Loop));
+        Assert.Null(GameProgram.OpenStartScene(run.Loop));
         Assert.Null(GameComposition.LoadWorld(run.Loop, run.Composer).Error);
         run.Frames(2);
-        sample = built ?? throw new InvalidOperationException("the start scene never loaded");
         view = run.Loop.Scenes.FindFirst<PrivacyPolicyView>(includeInactive: true) ?? throw new InvalidOperationException("the preloader has no consent panel");
     }
 

@@ -7,6 +7,7 @@ using Tumblereef.Engine.Observables;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
+using Tumblereef.Interface;
 
 namespace Tumblereef.Bench;
 
@@ -198,18 +199,17 @@ public static class DrawBench
     private static int BuildUi(Scene scene, Sprite[] icons)
     {
         var loop = scene.Loop;
-        var ui = new UiBuilder(UiStyle.Cosy);
-        var style = ui.Style;
+        var ui = new UiBuilder(CosyStyle.Style);
         var canvas = ui.Canvas(scene, "Bench UI");
 
-        var bar = ui.Rect(canvas, "Bar", style.Bark.WithAlpha(0.85f)).Anchor(UiAnchor.TopStretch).Size(0, 110);
+        var bar = ui.Rect(canvas, "Bar", CosyStyle.Bark.WithAlpha(0.85f)).Anchor(UiAnchor.TopStretch).Size(0, 110);
         var counters = ui.Row(bar, "Counters", 30, new UiPadding(30, 10, 0, 10));
         counters.StretchChildren = false;
         for (var i = 0; i < 3; i++)
         {
-            var pill = ui.Rect(counters, $"Counter {i}", style.Paper, 45).Preferred(300, 90);
+            var pill = ui.Rect(counters, $"Counter {i}", CosyStyle.Paper, 45).Preferred(300, 90);
             ui.Image(pill, "Icon", null).Place(UiAnchor.Left, 10, 0, 70, 70).Sprite = icons[i % icons.Length];
-            ui.Label(pill, "Amount", $"{(i + 1) * 1234:N0}", 44, style.Bark).Fill(90, 0, 10, 0).Wrap = false;
+            ui.Label(pill, "Amount", $"{(i + 1) * 1234:N0}", 44, CosyStyle.Bark).Fill(90, 0, 10, 0).Wrap = false;
         }
 
         var cards = ui.Grid(canvas, "Cards", new Vector2(170, 170), 10).Place(UiAnchor.TopLeft, 30, 140, 2010, 1740);
@@ -217,21 +217,21 @@ public static class DrawBench
         var fills = new Image[Cards];
         for (var i = 0; i < Cards; i++)
         {
-            var card = ui.Rect(cards, $"Card {i}", style.Paper.WithAlpha(0.9f), 24);
+            var card = ui.Rect(cards, $"Card {i}", CosyStyle.Paper.WithAlpha(0.9f), 24);
             var icon = ui.Dial(card, "Icon", null, (i + 1) / (float)Cards, Engine.Core.Color.White).Place(UiAnchor.Top, 0, 12, 100, 100);
             icon.Sprite = icons[i % icons.Length];
             fills[i] = icon;
-            ui.Label(card, "Label", $"Item {i} x{i * 7 % 13}", 28, style.Bark).Fill(6, 118, 6, 6).Wrap = false;
+            ui.Label(card, "Label", $"Item {i} x{i * 7 % 13}", 28, CosyStyle.Bark).Fill(6, 118, 6, 6).Wrap = false;
         }
 
         var items = new ObservableList<string>(Enumerable.Range(0, ListItems).Select(i => $"Row {i} x{i * 7 % 13}"));
-        var well = ui.Rect(canvas, "List", style.Parchment, 30).Place(UiAnchor.TopRight, -30, 140, 900, 1740);
+        var well = ui.Rect(canvas, "List", CosyStyle.Parchment, 30).Place(UiAnchor.TopRight, -30, 140, 900, 1740);
         var list = ui.ListView<string, BenchRow>(well, "Rows", items, 90, content =>
         {
-            var back = ui.Rect(content, "Row", style.Paper, 20);
+            var back = ui.Rect(content, "Row", CosyStyle.Paper, 20);
             var row = back.Object.AddComponent<BenchRow>();
             row.Icon = ui.Image(back, "Icon", null).Place(UiAnchor.Left, 12, 0, 70, 70);
-            row.Label = ui.Label(back, "Label", "", 40, style.Bark, TextAlign.Left).Fill(100, 0, 12, 0);
+            row.Label = ui.Label(back, "Label", "", 40, CosyStyle.Bark, TextAlign.Left).Fill(100, 0, 12, 0);
             row.Label.Wrap = false;
             return row;
         }, (row, item, index) =>

@@ -26,6 +26,7 @@ public sealed class PrivacyPolicyView : Component, IInitializable
 
     private ISaveManager<CoreSettings> coreSettingsSave = null!;
     private ICoreGameData gameData = null!;
+    private UiStyle style = UiStyle.Neutral;
     private ILocalizedTextProvider texts = null!;
     private IUrlOpener urlOpener = null!;
     private SpriteAtlas? atlas;
@@ -47,16 +48,20 @@ public sealed class PrivacyPolicyView : Component, IInitializable
 
     public Button? PolicyLinkButton { get; private set; }
 
-    /// <summary>Injection method: the container calls it before the component wakes; without an atlas the icons stay empty.</summary>
+    /// <summary>
+    /// Injection method: the container calls it before the component wakes. Without an atlas the
+    /// icons stay empty; the style is the project's (the game binds its own look), else the neutral one.
+    /// </summary>
     [Inject]
     public void Construct(ILocalizedTextProvider texts, IUrlOpener urlOpener, ISaveManager<CoreSettings> coreSettingsSave, ICoreGameData gameData,
-        SpriteAtlas? atlas = null)
+        SpriteAtlas? atlas = null, UiStyle? style = null)
     {
         this.texts = texts;
         this.urlOpener = urlOpener;
         this.coreSettingsSave = coreSettingsSave;
         this.gameData = gameData;
         this.atlas = atlas;
+        this.style = style ?? UiStyle.Neutral;
     }
 
     public void Initialize()
@@ -91,20 +96,19 @@ public sealed class PrivacyPolicyView : Component, IInitializable
 
     private void Build()
     {
-        var ui = new UiBuilder(UiStyle.Cosy, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
-        var style = ui.Style;
+        var ui = new UiBuilder(style, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
         this.Fill();
         ui.Overlay(this, "Dim");
         var card = ui.Panel(this, "Card").Place(UiAnchor.Center, 0, 0, CardWidth, CardHeight);
 
         ui.Image(card, "Icon", "shield").Place(UiAnchor.Top, 0, 56, 132, 132);
-        var title = ui.Title(card, "Title", texts.GetLocalString(TextKeys.PrivacyTitle), style.FoxDeep).Anchor(UiAnchor.TopStretch).Pos(0, 204).Size(-96, 84);
+        var title = ui.Title(card, "Title", texts.GetLocalString(TextKeys.PrivacyTitle), style.AccentDeep).Anchor(UiAnchor.TopStretch).Pos(0, 204).Size(-96, 84);
         title.Wrap = false;
-        var body = ui.Label(card, "Body", texts.GetLocalString(TextKeys.PrivacyBody), style.BodySize, style.Bark)
+        var body = ui.Label(card, "Body", texts.GetLocalString(TextKeys.PrivacyBody), style.BodySize, style.Text)
             .Anchor(UiAnchor.TopStretch).Pos(0, 310).Size(-128, 300);
         body.LineSpacing = 1.1f;
 
-        PolicyLinkButton = ui.Button(card, "PolicyLink", texts.GetLocalString(TextKeys.PrivacyPolicyLink), PolicyLink, style.Secondary)
+        PolicyLinkButton = ui.Button(card, "PolicyLink", texts.GetLocalString(TextKeys.PrivacyPolicyLink), PolicyLink, style.SecondaryButton)
             .Place(UiAnchor.Top, 0, 630, 640, 104);
 
         AgeCheckBox = ui.Toggle(card, "AgeToggle", texts.GetLocalString(TextKeys.PrivacyAgeToggle)).Place(UiAnchor.Top, 0, 776, 760, 110);
@@ -114,7 +118,7 @@ public sealed class PrivacyPolicyView : Component, IInitializable
         PolicyCheckBox.Bind(PolicyToggle);
         PolicyCheckBox.OnValueChanged.AddListener(_ => OnPrivacyPolicyToggle());
 
-        AcceptButton = ui.Button(card, "Ok", texts.GetLocalString(TextKeys.ButtonOk), OkButton, style.Positive)
+        AcceptButton = ui.Button(card, "Ok", texts.GetLocalString(TextKeys.ButtonOk), OkButton, style.PositiveButton)
             .Place(UiAnchor.Bottom, 0, -64, 420, 132);
         AcceptButton.BindDisabled(IsButtonDisabled);
     }

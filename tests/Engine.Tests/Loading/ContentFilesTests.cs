@@ -1,9 +1,13 @@
 using Tumblereef.App;
+using Tumblereef.Showcase;
 using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Engine.Tests.Loading;
 
-/// <summary>Every scene and template the game ships loads cleanly, so a typo fails here with its file and line.</summary>
+/// <summary>
+/// Every scene and template of the content folder (the game's and the showcase's) loads cleanly, so
+/// a typo fails here with its file and line.
+/// </summary>
 public sealed class ContentFilesTests
 {
     private static readonly string ContentRoot = FindContent();
@@ -29,7 +33,7 @@ public sealed class ContentFilesTests
         var loop = TestLoop.Create();
         var errors = loop.Capture(LogType.Warning, LogType.Error, LogType.Exception);
         loop.Resources.ContentRoot = ContentRoot;
-        GameProgram.RegisterComponentTypes();
+        ShowcaseProgram.RegisterComponentTypes();
         var path = file[..^".yaml".Length];
 
         if (file.StartsWith("Scenes/", StringComparison.Ordinal))
@@ -56,12 +60,12 @@ public sealed class ContentFilesTests
 
         loop.Scenes.LoadSceneSingle(GameProgram.StartScene);
         loop.RunFrame(TestLoop.Frame);
-        Assert.Equal(5, loop.Scenes.FindAll<Bobber>().Count);
+        Assert.NotNull(loop.Scenes.FindByTag("CanvasCamera"));
 
         loop.Scenes.LoadSceneSingle("Error");
         loop.RunFrame(TestLoop.Frame);
         Assert.Equal(new[] { "Error" }, loop.Scenes.LoadedScenes.Select(s => s.Name));
-        Assert.Empty(loop.Scenes.FindAll<Bobber>(includeInactive: true));
+        Assert.Null(loop.Scenes.FindByTag("CanvasCamera", includeInactive: true));
     }
 
     private static string FindContent()

@@ -4,13 +4,24 @@ using Tumblereef.Engine.Input;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
+using Tumblereef.Interface;
 
-namespace Tumblereef.App.Tests;
+namespace Tumblereef.Showcase.Tests;
 
-/// <summary>The sample scene worked through the pointer and keys, the way a player would, so it cannot break unnoticed.</summary>
+/// <summary>The showcase's scene worked through the pointer and keys, the way a player would, so it cannot break unnoticed.</summary>
 public sealed class SampleSceneTests
 {
     public static readonly TheoryData<int, int> WindowSizes = new() { { 1280, 800 }, { 540, 960 } };
+
+    [Fact]
+    public void The_scene_file_places_its_bobbers_from_the_template_with_each_ones_overrides()
+    {
+        var f = new SampleFixture();
+
+        var speeds = f.Loop.Scenes.FindAll<Bobber>().OrderBy(b => b.Object.Name, StringComparer.Ordinal).Select(b => b.Speed);
+        Assert.Equal(new[] { 2f, 2.5f, 3f, 2.5f, 2f }, speeds);
+        Assert.Empty(f.Problems);
+    }
 
     [Theory]
     [MemberData(nameof(WindowSizes))]
@@ -28,7 +39,7 @@ public sealed class SampleSceneTests
         Assert.Equal(2, f.Widgets.ListItems.SelectedIndex);
         Assert.Equal(SampleTexts.Picked(item.Name), f.Widgets.PickedLabel.Value);
         Assert.Equal(f.Ui.Widgets.List.GetRow(2), row);
-        Assert.Equal(UiStyle.Cosy.Honey, row.Back.Color);
+        Assert.Equal(CosyStyle.Honey, row.Back.Color);
 
         // One pick across both views: a cell takes it from the row, and the row shows it.
         var cell = (SampleRow)f.Widgets.Grid.GetRow(1)!;
@@ -36,7 +47,7 @@ public sealed class SampleSceneTests
         f.Frames(1);
         Assert.Equal(1, f.Widgets.GridItems.SelectedIndex);
         Assert.Equal(-1, f.Widgets.ListItems.SelectedIndex);
-        Assert.Equal(UiStyle.Cosy.Paper, row.Back.Color);
+        Assert.Equal(CosyStyle.Paper, row.Back.Color);
         Assert.Equal(SampleTexts.Picked(f.Widgets.GridItems[1].Name), f.Widgets.PickedLabel.Value);
         Assert.Empty(f.Problems);
     }

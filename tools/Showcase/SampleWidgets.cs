@@ -5,8 +5,9 @@ using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.Tweening;
 using Tumblereef.Engine.UI;
+using Tumblereef.Interface;
 
-namespace Tumblereef.App;
+namespace Tumblereef.Showcase;
 
 /// <summary>One entry of the sample's list and grid: an atlas icon and its name.</summary>
 internal sealed record SampleItem(string Name, Sprite? Icon, string Number);
@@ -205,16 +206,16 @@ internal sealed class SampleWidgets : Component, IBackHandler
         Frame = window.Frame;
         CloseButton = window.Close;
         // The close mark is red already: it sits on a paper disc rather than a red one.
-        CloseButton.GetComponent<Image>()!.Color = style.Paper;
+        CloseButton.GetComponent<Image>()!.Color = CosyStyle.Paper;
         var body = ui.Column(window.Body, "Sections", 14);
 
         // Buttons: plain, disabled, hold-to-repeat; the note on the right counts both.
         PressStatus = Header(body, SampleTexts.ButtonsHeader);
         var buttons = SectionRow(body, "Buttons", 116, 30);
         PressButton = ui.Button(buttons, "Press", SampleTexts.PressMe, OnPress).Preferred(292, 116);
-        DisabledButton = ui.Button(buttons, "Disabled", SampleTexts.Disabled, OnPress, style.Secondary).Preferred(292, 116);
+        DisabledButton = ui.Button(buttons, "Disabled", SampleTexts.Disabled, OnPress, style.SecondaryButton).Preferred(292, 116);
         DisabledButton.Interactable = false;
-        HoldButton = ui.Button(buttons, "Hold", SampleTexts.HoldMe, OnHold, style.Positive).Preferred(292, 116);
+        HoldButton = ui.Button(buttons, "Hold", SampleTexts.HoldMe, OnHold, style.PositiveButton).Preferred(292, 116);
         HoldButton.HoldToRepeat = true;
         ShowPresses();
 
@@ -226,33 +227,33 @@ internal sealed class SampleWidgets : Component, IBackHandler
         VolumeSlider = ui.Slider(controls, "Volume").Preferred(500, 72);
         VolumeSlider.Bind(Volume);
         // The knob: a fox-orange rim around a paper face, so it stands out on the paper window.
-        VolumeSlider.Handle!.Object.GetComponent<Image>()!.Color = style.Fox;
-        ui.Rect(VolumeSlider.Handle, "Face", style.Paper, 30).Fill(9).RaycastTarget = false;
-        VolumeLabel = ui.Label(controls, "Value", "", style.BodySize, style.Bark, TextAlign.Right).Preferred(108, 90);
+        VolumeSlider.Handle!.Object.GetComponent<Image>()!.Color = CosyStyle.Fox;
+        ui.Rect(VolumeSlider.Handle, "Face", CosyStyle.Paper, 30).Fill(9).RaycastTarget = false;
+        VolumeLabel = ui.Label(controls, "Value", "", style.BodySize, CosyStyle.Bark, TextAlign.Right).Preferred(108, 90);
         VolumeLabel.Wrap = false;
         VolumeLabel.Watch(Volume, ShowVolume);
 
         // A bar and a dial that fill over time.
         Header(body, SampleTexts.ProgressHeader);
         var progress = SectionRow(body, "Progress", 130, 40);
-        Progress = ui.ProgressBar(progress, "Bar", 0, "", style.Leaf);
+        Progress = ui.ProgressBar(progress, "Bar", 0, "", CosyStyle.Leaf);
         Progress.Back.Preferred(760, 60);
         Progress.Label.FontSize = style.CaptionSize + 2;
         var dialBox = ui.Node(progress, "Dial").Preferred(130, 130);
-        ui.Image(dialBox, "Track", "ring", style.Parchment).Fill();
-        Dial = ui.Dial(dialBox, "Fill", "ring", 0.25f, style.Fox).Fill();
+        ui.Image(dialBox, "Track", "ring", CosyStyle.Parchment).Fill();
+        Dial = ui.Dial(dialBox, "Fill", "ring", 0.25f, CosyStyle.Fox).Fill();
         Hourglass = ui.Image(dialBox, "Hourglass", "hourglass").Place(UiAnchor.Center, 0, 0, 64, 64);
 
         // Text at several sizes, a wrapped paragraph and a line cut with an ellipsis.
         Header(body, SampleTexts.TextHeader);
         var sizes = SectionRow(body, "Sizes", 104, 34);
-        SizeSample(sizes, SampleTexts.Caption, style.CaptionSize, style.SoftText);
-        SizeSample(sizes, SampleTexts.Body, style.BodySize, style.Bark);
-        SizeSample(sizes, SampleTexts.Heading, style.TitleSize, style.Bark).ShadowColor = style.TextShadow;
-        SizeSample(sizes, SampleTexts.Huge, style.HugeSize, style.Fox).ShadowColor = style.TextShadow;
-        Wrapped = ui.Label(body, "Wrapped", SampleTexts.Wrapped, 36, style.Bark, TextAlign.Left);
+        SizeSample(sizes, SampleTexts.Caption, style.CaptionSize, CosyStyle.SoftText);
+        SizeSample(sizes, SampleTexts.Body, style.BodySize, CosyStyle.Bark);
+        SizeSample(sizes, SampleTexts.Heading, style.TitleSize, CosyStyle.Bark).ShadowColor = style.TextShadow;
+        SizeSample(sizes, SampleTexts.Huge, style.HugeSize, CosyStyle.Fox).ShadowColor = style.TextShadow;
+        Wrapped = ui.Label(body, "Wrapped", SampleTexts.Wrapped, 36, CosyStyle.Bark, TextAlign.Left);
         Wrapped.AutoHeight = true;
-        Truncated = ui.Label(body, "Truncated", SampleTexts.Truncated, 36, style.SoftText, TextAlign.Left).Preferred(-1, 50);
+        Truncated = ui.Label(body, "Truncated", SampleTexts.Truncated, 36, CosyStyle.SoftText, TextAlign.Left).Preferred(-1, 50);
         Truncated.Wrap = false;
 
         // A list of fifty rows and a grid, each in its own well, over observable lists.
@@ -261,10 +262,10 @@ internal sealed class SampleWidgets : Component, IBackHandler
         FillItems(atlas);
         var lists = SectionRow(body, "Lists", 520, 20);
         lists.StretchChildren = true;
-        var listWell = ui.Rect(lists, "ListWell", style.Parchment, 30).Preferred(560, -1);
+        var listWell = ui.Rect(lists, "ListWell", CosyStyle.Parchment, 30).Preferred(560, -1);
         List = ui.ListView<SampleItem, SampleRow>(listWell, "List", ListItems, 100, MakeRow, BindRow);
         List.Rect().Fill(12);
-        var gridWell = ui.Rect(lists, "GridWell", style.Parchment, 30).Preferred(356, -1);
+        var gridWell = ui.Rect(lists, "GridWell", CosyStyle.Parchment, 30).Preferred(356, -1);
         Grid = ui.GridView<SampleItem, SampleRow>(gridWell, "Grid", GridItems, new Vector2(100, 100), MakeCell, BindCell);
         Grid.Rect().Fill(12);
         Grid.CellSpacing = new Vector2(12, 12);
@@ -277,8 +278,8 @@ internal sealed class SampleWidgets : Component, IBackHandler
     {
         var style = ui.Style;
         var row = ui.Node(column, title).Preferred(-1, HeaderHeight);
-        ui.Label(row, "Title", title, 36, style.FoxDeep, TextAlign.Left).Wrap = false;
-        var note = ui.Label(row, "Note", "", style.CaptionSize, style.SoftText, TextAlign.Right);
+        ui.Label(row, "Title", title, 36, CosyStyle.FoxDeep, TextAlign.Left).Wrap = false;
+        var note = ui.Label(row, "Note", "", style.CaptionSize, CosyStyle.SoftText, TextAlign.Right);
         note.Wrap = false;
         return note;
     }
@@ -347,15 +348,15 @@ internal sealed class SampleWidgets : Component, IBackHandler
     private SampleRow MakeRow(UiElement content)
     {
         var style = ui.Style;
-        var back = ui.Rect(content, "Row", style.Paper, 22);
+        var back = ui.Rect(content, "Row", CosyStyle.Paper, 22);
         var row = back.Object.AddComponent<SampleRow>();
         row.Back = back;
         row.Icon = ui.Image(back, "Icon", null).Place(UiAnchor.Left, 14, 0, 76, 76);
-        row.Label = ui.Label(back, "Name", "", style.BodySize, style.Bark, TextAlign.Left).Fill(106, 0, 100, 0);
+        row.Label = ui.Label(back, "Name", "", style.BodySize, CosyStyle.Bark, TextAlign.Left).Fill(106, 0, 100, 0);
         row.Label.Wrap = false;
-        row.Number = ui.Label(back, "Number", "", style.CaptionSize, style.SoftText, TextAlign.Right).Fill(0, 0, 22, 0);
+        row.Number = ui.Label(back, "Number", "", style.CaptionSize, CosyStyle.SoftText, TextAlign.Right).Fill(0, 0, 22, 0);
         row.Number.Wrap = false;
-        SampleUi.Clickable(back, ui.Style.Primary.Look, () => ListItems.SelectedIndex = row.Index);
+        SampleUi.Clickable(back, ui.Style.PrimaryButton.Look, () => ListItems.SelectedIndex = row.Index);
         return row;
     }
 
@@ -365,16 +366,16 @@ internal sealed class SampleWidgets : Component, IBackHandler
         row.Icon.Sprite = item.Icon;
         row.Label!.Value = item.Name;
         row.Number!.Value = item.Number;
-        row.Back.Color = index == ListItems.SelectedIndex ? ui.Style.Honey : ui.Style.Paper;
+        row.Back.Color = index == ListItems.SelectedIndex ? CosyStyle.Honey : CosyStyle.Paper;
     }
 
     private SampleRow MakeCell(UiElement content)
     {
-        var back = ui.Rect(content, "Cell", ui.Style.Paper, 24);
+        var back = ui.Rect(content, "Cell", CosyStyle.Paper, 24);
         var cell = back.Object.AddComponent<SampleRow>();
         cell.Back = back;
         cell.Icon = ui.Image(back, "Icon", null).Place(UiAnchor.Center, 0, 0, 76, 76);
-        SampleUi.Clickable(back, ui.Style.Primary.Look, () => GridItems.SelectedIndex = cell.Index);
+        SampleUi.Clickable(back, ui.Style.PrimaryButton.Look, () => GridItems.SelectedIndex = cell.Index);
         return cell;
     }
 
@@ -382,7 +383,7 @@ internal sealed class SampleWidgets : Component, IBackHandler
     {
         cell.Index = index;
         cell.Icon.Sprite = item.Icon;
-        cell.Back.Color = index == GridItems.SelectedIndex ? ui.Style.Honey : ui.Style.Paper;
+        cell.Back.Color = index == GridItems.SelectedIndex ? CosyStyle.Honey : CosyStyle.Paper;
     }
 
     /// <summary>One pick at a time across the list and the grid: the other's selection is cleared, and the rows show it.</summary>

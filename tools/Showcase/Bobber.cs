@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.App;
+namespace Tumblereef.Showcase;
 
-/// <summary>Moves its object up and down around its starting height: the sample scene's one behaviour.</summary>
+/// <summary>Moves its object up and down around its starting height: the showcase scene's one behaviour.</summary>
 public sealed class Bobber : Component
 {
     private float phase;

@@ -1,4 +1,4 @@
-namespace Tumblereef.App;
+namespace Tumblereef.Showcase;
 
 /// <summary>
 /// Every word the sample shows, in one place, so that the string tables can take them over when

@@ -4,12 +4,14 @@ using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Input;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
+using Tumblereef.App;
 
-namespace Tumblereef.App.Tests;
+namespace Tumblereef.Showcase.Tests;
 
 /// <summary>
-/// The start scene as the app opens it, headless, at a window size: the real content folder, the
-/// app's component types, and the sample filled in when the scene loads. The pointer and keys go
+/// The showcase's scene as the showcase opens it, headless, at a window size: the real content
+/// folder, the game's and the showcase's component types, and the sample filled in when the scene
+/// loads. The pointer and keys go
 /// in through the loop's input, as the desktop back-end feeds them.
 /// </summary>
 internal sealed class SampleFixture
@@ -29,18 +31,11 @@ internal sealed class SampleFixture
         };
         Loop.Screen.Resize(width, height);
         Loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
-        GameProgram.RegisterComponentTypes();
+        ShowcaseProgram.RegisterComponentTypes();
         SampleUi? built = null;
-        Loop.Scenes.SceneLoaded += scene =>
-        {
-            if (scene.Name == GameProgram.StartScene)
-            {
-                built = SampleScene.Populate(scene);
-            }
-        };
-        Assert.Null(Loop.Scenes.LoadSceneSingle(GameProgram.StartScene).Error);
+        Assert.Null(ShowcaseProgram.Open(Loop, ui => built = ui));
         Frames(2);
-        Ui = built ?? throw new InvalidOperationException("the start scene never loaded");
+        Ui = built ?? throw new InvalidOperationException("the showcase's scene never loaded");
     }
 
     public EngineLoop Loop { get; }

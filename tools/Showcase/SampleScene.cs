@@ -4,13 +4,13 @@ using Tumblereef.Engine.Input;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.App;
+namespace Tumblereef.Showcase;
 
 /// <summary>
-/// The start scene until the game's own scenes exist: a little beach of the atlas's creatures and
-/// things (placeholders where it has none) on a checkerboard tilemap, world text at several
-/// sizes, and the sample interface above it (<see cref="SampleUi"/>). A creature can be dragged
-/// about and springs home; a click makes it hop.
+/// The showcase's scene: a little beach of the atlas's creatures and things (placeholders where it
+/// has none) on a checkerboard tilemap, world text at several sizes, and the sample interface above
+/// it (<see cref="SampleUi"/>). A creature can be dragged about and springs home; a click makes it
+/// hop.
 /// </summary>
 public static class SampleScene
 {
@@ -34,7 +34,7 @@ public static class SampleScene
     /// <summary>Whether an atlas sprite is an interface frame or shape.</summary>
     public static bool IsFrame(string name) => Frames.Contains(name);
 
-    /// <summary>Fills the sample scene once it has loaded; returns its interface.</summary>
+    /// <summary>Fills the showcase's scene once it has loaded; returns its interface.</summary>
     internal static SampleUi Populate(Scene scene)
     {
         var loop = scene.Loop;

@@ -6,11 +6,12 @@ using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.Tweening;
 using Tumblereef.Engine.UI;
+using Tumblereef.Interface;
 
-namespace Tumblereef.App;
+namespace Tumblereef.Showcase;
 
 /// <summary>
-/// The sample's interface, built in code from the shared style: coin, gem and energy counters
+/// The sample's interface, built in code in the game's look: coin, gem and energy counters
 /// along the top, a bar of buttons along the bottom, and the widgets popup above both. The
 /// counters are bound to observables, so whatever changes them shows at once.
 /// </summary>
@@ -32,12 +33,12 @@ internal sealed class SampleUi
     private SampleUi(Scene scene, SpriteAtlas atlas)
     {
         loop = scene.Loop;
-        ui = new UiBuilder(UiStyle.Cosy, name => Find(atlas, name));
+        ui = new UiBuilder(CosyStyle.Style, name => Find(atlas, name));
         var style = ui.Style;
 
         Hud = ui.Canvas(scene, "Hud");
-        var top = ui.Rect(Hud, "TopBar", style.Cream.WithAlpha(0.92f)).Anchor(UiAnchor.TopStretch).Size(0, TopBarHeight);
-        ui.Rect(top, "Edge", style.Parchment).Anchor(UiAnchor.BottomStretch).Pos(0, 8).Size(0, 8).RaycastTarget = false;
+        var top = ui.Rect(Hud, "TopBar", CosyStyle.Cream.WithAlpha(0.92f)).Anchor(UiAnchor.TopStretch).Size(0, TopBarHeight);
+        ui.Rect(top, "Edge", CosyStyle.Parchment).Anchor(UiAnchor.BottomStretch).Pos(0, 8).Size(0, 8).RaycastTarget = false;
         var counters = ui.Row(top, "Counters", 36, new UiPadding(44, 0, 0, 0));
         counters.StretchChildren = false;
         counters.ChildAlignment = UiAlignment.MiddleLeft;
@@ -45,14 +46,14 @@ internal sealed class SampleUi
         GemCounter = Counter(counters, "Gems", "gem", Gems, () => Add(Gems, GemCounter!, 5));
         EnergyCounter = Counter(counters, "Energy", "energy", Energy, () => Add(Energy, EnergyCounter!, 10));
 
-        var bottom = ui.Rect(Hud, "BottomBar", style.Cream.WithAlpha(0.92f)).Anchor(UiAnchor.BottomStretch).Size(0, BottomBarHeight);
-        ui.Rect(bottom, "Edge", style.Parchment).Anchor(UiAnchor.TopStretch).Pos(0, -8).Size(0, 8).RaycastTarget = false;
+        var bottom = ui.Rect(Hud, "BottomBar", CosyStyle.Cream.WithAlpha(0.92f)).Anchor(UiAnchor.BottomStretch).Size(0, BottomBarHeight);
+        ui.Rect(bottom, "Edge", CosyStyle.Parchment).Anchor(UiAnchor.TopStretch).Pos(0, -8).Size(0, 8).RaycastTarget = false;
         var buttons = ui.Row(bottom, "Buttons", 30);
         buttons.StretchChildren = false;
         buttons.ChildAlignment = UiAlignment.MiddleCenter;
-        CollectButton = ui.Button(buttons, "Collect", SampleTexts.Collect, Collect, style.Positive).Preferred(300, 124);
+        CollectButton = ui.Button(buttons, "Collect", SampleTexts.Collect, Collect, style.PositiveButton).Preferred(300, 124);
         WidgetsButton = ui.Button(buttons, "Widgets", SampleTexts.Widgets, OpenWidgets).Preferred(320, 124);
-        QuitButton = ui.Button(buttons, "Quit", SampleTexts.Quit, loop.Lifecycle.Quit, style.Danger).Preferred(300, 124);
+        QuitButton = ui.Button(buttons, "Quit", SampleTexts.Quit, loop.Lifecycle.Quit, style.DangerButton).Preferred(300, 124);
 
         Widgets = SampleWidgets.Build(ui, scene, atlas, this);
         if (Environment.GetEnvironmentVariable(OpenPopupVariable) == "1")
@@ -132,16 +133,16 @@ internal sealed class SampleUi
     private Image Counter(Component parent, string name, string icon, Observable<int> value, Action onPlus)
     {
         var style = ui.Style;
-        var pill = ui.Panel(parent, name, style.Paper, "pill").Preferred(CounterWidth, CounterHeight);
+        var pill = ui.Panel(parent, name, CosyStyle.Paper, "pill").Preferred(CounterWidth, CounterHeight);
         var rim = ui.Image(pill, "Rim", "pill-outline", PillRim).Fill();
         rim.PreserveAspect = false;
         ui.Image(pill, "Icon", icon).Place(UiAnchor.Left, -34, 0, 120, 120);
-        var amount = ui.Label(pill, "Amount", "0", 50, style.Bark).Fill(84, 0, 74, 0);
+        var amount = ui.Label(pill, "Amount", "0", 50, CosyStyle.Bark).Fill(84, 0, 74, 0);
         amount.Wrap = false;
         amount.Bind(value, v => v.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
-        var plus = ui.Rect(pill, "Plus", style.Positive.Fill, 34).Place(UiAnchor.Right, -14, 0, 68, 68);
-        Clickable(plus, style.Positive.Look, onPlus);
-        ui.Label(plus, "Sign", "+", 60, style.Paper).Pos(0, -3).Wrap = false;
+        var plus = ui.Rect(pill, "Plus", style.PositiveButton.Fill, 34).Place(UiAnchor.Right, -14, 0, 68, 68);
+        Clickable(plus, style.PositiveButton.Look, onPlus);
+        ui.Label(plus, "Sign", "+", 60, CosyStyle.Paper).Pos(0, -3).Wrap = false;
         return pill;
     }
 }

@@ -1,0 +1,76 @@
+using Tumblereef.App;
+using Tumblereef.Engine;
+using Tumblereef.Engine.Scenes.Loading;
+
+namespace Tumblereef.Showcase;
+
+/// <summary>
+/// The engine's showcase, apart from the game: the atlas's creatures on a little beach, world text
+/// and the interface toolkit's widgets in the game's look, in a window of their own. It takes the
+/// app's command line ("--headless --frames N", "--screenshot FILE", "--size WxH", "--content DIR");
+/// it keeps no saves.
+/// </summary>
+public static class ShowcaseProgram
+{
+    /// <summary>The showcase's scene, from content/Scenes; its objects' template is in content/Prefabs/Showcase.</summary>
+    public const string SceneName = "Showcase";
+
+    public static int Main(string[] args)
+    {
+        if (CommandLine.ParseOrExit(args, "Showcase", out var exitCode) is not { } options)
+        {
+            return exitCode;
+        }
+        string contentDir;
+        try
+        {
+            contentDir = GamePaths.FindContentDir(options.ContentDir);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"Showcase: {e.Message}");
+            return 2;
+        }
+
+        var loop = new EngineLoop();
+        loop.Log.ReportUnhandledExceptions();
+        loop.Resources.ContentRoot = contentDir;
+        RegisterComponentTypes();
+        if (Open(loop) is { } error)
+        {
+            Console.Error.WriteLine($"Showcase: cannot open the scene: {error}");
+            return 1;
+        }
+        if (options.Headless)
+        {
+            var frames = HeadlessRunner.Run(loop, options.Frames!.Value);
+            Console.WriteLine($"Showcase: ran {frames} frames headless, {loop.Log.ErrorCount} errors logged");
+            return loop.Log.ErrorCount == 0 ? 0 : 1;
+        }
+        return DesktopRunner.Run(loop, options);
+    }
+
+    /// <summary>The game's component types and the showcase's own on the scene files' allow-list.</summary>
+    public static void RegisterComponentTypes()
+    {
+        GameProgram.RegisterComponentTypes();
+        ComponentTypes.RegisterAssembly(typeof(ShowcaseProgram).Assembly);
+    }
+
+    /// <summary>
+    /// Asks for the showcase's scene and fills it in code once it has loaded (the interface is
+    /// handed to <paramref name="built"/>). The error when the scene cannot be read, or null.
+    /// </summary>
+    internal static string? Open(EngineLoop loop, Action<SampleUi>? built = null)
+    {
+        loop.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == SceneName)
+            {
+                var ui = SampleScene.Populate(scene);
+                built?.Invoke(ui);
+            }
+        };
+        return loop.Scenes.LoadSceneSingle(SceneName).Error;
+    }
+}
