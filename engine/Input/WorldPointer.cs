@@ -198,8 +198,6 @@ public sealed class WorldPointerLayer : IPointerLayer
 
     public bool IsDragging => press.IsDragging;
 
-    public IReadOnlyList<PointerTarget> Targets => targets;
-
     /// <summary>The topmost hittable target at a world point, or null.</summary>
     public PointerTarget? HitTest(Vector3 world)
     {

@@ -24,8 +24,6 @@ public sealed class BehaviourRunner
     /// <summary>Raised for each object as it is destroyed (after its components' OnDestroy).</summary>
     public event Action<SceneObject>? ObjectDestroyed;
 
-    public int UpdaterCount => updaters.Count;
-
     internal void LiveChanged(SceneObject o, bool wasLive)
     {
         var live = o.IsLive;

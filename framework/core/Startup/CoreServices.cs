@@ -125,10 +125,4 @@ public sealed class CoreServices : IInitializable, IDisposable
             yield return asyncWait;
         }
     }
-
-    /// <summary>
-    /// Places a copy of the template at a resource path in the active scene and returns it. A path
-    /// that holds no readable template throws a <see cref="ResourceException"/> naming the file.
-    /// </summary>
-    public static SceneObject InstantiateResource(ResourceLoader resources, string path) => resources.Instantiate(path, null);
 }
