@@ -1,9 +1,7 @@
 using System.Collections;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Resources;
 using Tumblereef.Engine.Routines;
-using Tumblereef.Engine.Scenes;
 using Vantor.Core.Analytics;
 using Vantor.Core.Data;
 using Vantor.Core.Lifecycle;

@@ -20,19 +20,15 @@ public sealed class SendAnalyticsCommand
 
     private readonly IAnalyticsProvider analyticsProvider;
 
-    // Kept with the command; nothing here reads it yet.
-    private readonly ISaveManager<WorldState> worldState;
-
     [Inject]
     private PlayerSessionData sessionData = null!;
 
     [Inject]
     private EngineLoop loop = null!;
 
-    public SendAnalyticsCommand(IAnalyticsProvider analyticsProvider, ISaveManager<WorldState> worldState, ISaveManager<PlayerState> playerState)
+    public SendAnalyticsCommand(IAnalyticsProvider analyticsProvider, ISaveManager<PlayerState> playerState)
     {
         this.analyticsProvider = analyticsProvider;
-        this.worldState = worldState;
         PlayerState = playerState;
     }
 

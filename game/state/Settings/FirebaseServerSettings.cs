@@ -1,5 +1,4 @@
 using Tumblereef.Engine.Container;
-using Tumblereef.Engine.Scenes;
 using Vantor.Core.Analytics;
 using Vantor.Core.Config;
 using Vantor.Core.Lifecycle;
