@@ -118,9 +118,6 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>The font file in use, or null for raylib's own.</summary>
-    public string? FontFile => latinFile;
-
     /// <summary>The face to draw text of that pixel size with.</summary>
     public FontFace Face(float pixelSize)
     {

@@ -40,9 +40,9 @@ public sealed class EngineLoop
     /// <summary>A frame never runs more fixed steps than this; the rest of the backlog is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
-    private readonly TickList<ITickable> tickables = new();
-    private readonly TickList<ILateTickable> lateTickables = new();
-    private readonly TickList<IFixedTickable> fixedTickables = new();
+    private readonly HookList<ITickable> tickables = new();
+    private readonly HookList<ILateTickable> lateTickables = new();
+    private readonly HookList<IFixedTickable> fixedTickables = new();
     private double fixedAccumulator;
 
     public EngineLoop(IClock? clock = null, int? randomSeed = null)
@@ -216,7 +216,7 @@ public sealed class EngineLoop
             time.InFixedStep = true;
             time.FixedTime += step;
             Behaviours.RunFixedUpdate();
-            RunTicks(fixedTickables);
+            fixedTickables.Run(default(FixedTickCall), Log);
             Routines.RunFixedStep();
             time.InFixedStep = false;
         }
@@ -226,128 +226,23 @@ public sealed class EngineLoop
         Timers.Advance();
         Tweens.Advance();
         MainThread.Pump();
-        RunTicks(tickables);
+        tickables.Run(default(TickCall), Log);
         Behaviours.RunLateUpdate();
-        RunTicks(lateTickables);
+        lateTickables.Run(default(LateTickCall), Log);
     }
 
-    private void RunTicks(TickList<ITickable> list) => RunTicks<ITickable, TickCall>(list);
-
-    private void RunTicks(TickList<ILateTickable> list) => RunTicks<ILateTickable, LateTickCall>(list);
-
-    private void RunTicks(TickList<IFixedTickable> list) => RunTicks<IFixedTickable, FixedTickCall>(list);
-
-    /// <summary>One pass over a hook list; the call is a struct so that each kind compiles to a direct loop.</summary>
-    private void RunTicks<T, TCall>(TickList<T> list)
-        where T : class
-        where TCall : struct, ITickCall<T>
-    {
-        list.Begin();
-        var items = list.Items;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var t = items[i];
-            if (t == null)
-            {
-                continue;
-            }
-            try
-            {
-                default(TCall).Call(t);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-        list.End();
-    }
-
-    private interface ITickCall<in T>
-    {
-        void Call(T hook);
-    }
-
-    private readonly struct TickCall : ITickCall<ITickable>
+    private readonly struct TickCall : IHookCall<ITickable>
     {
         public void Call(ITickable hook) => hook.Tick();
     }
 
-    private readonly struct LateTickCall : ITickCall<ILateTickable>
+    private readonly struct LateTickCall : IHookCall<ILateTickable>
     {
         public void Call(ILateTickable hook) => hook.LateTick();
     }
 
-    private readonly struct FixedTickCall : ITickCall<IFixedTickable>
+    private readonly struct FixedTickCall : IHookCall<IFixedTickable>
     {
         public void Call(IFixedTickable hook) => hook.FixedTick();
-    }
-}
-
-/// <summary>An ordered list of hooks that can change while it runs; additions run from the next pass.</summary>
-internal sealed class TickList<T> where T : class
-{
-    private T?[] items = new T?[16];
-    private int holes;
-    private int running;
-    private int passCount;
-
-    public int Count => running > 0 ? passCount : CountAll;
-
-    public int CountAll { get; private set; }
-
-    public T?[] Items => items;
-
-    public void Add(T t)
-    {
-        if (CountAll == items.Length)
-        {
-            Array.Resize(ref items, items.Length * 2);
-        }
-        items[CountAll++] = t;
-    }
-
-    public void Remove(T t)
-    {
-        var i = Array.IndexOf(items, t, 0, CountAll);
-        if (i < 0)
-        {
-            return;
-        }
-        if (running > 0)
-        {
-            items[i] = null;
-            holes++;
-            return;
-        }
-        Array.Copy(items, i + 1, items, i, CountAll - i - 1);
-        items[--CountAll] = null;
-    }
-
-    public void Begin()
-    {
-        if (running++ == 0)
-        {
-            passCount = CountAll;
-        }
-    }
-
-    public void End()
-    {
-        if (--running > 0 || holes == 0)
-        {
-            return;
-        }
-        var w = 0;
-        for (var r = 0; r < CountAll; r++)
-        {
-            if (items[r] != null)
-            {
-                items[w++] = items[r];
-            }
-        }
-        Array.Clear(items, w, CountAll - w);
-        CountAll = w;
-        holes = 0;
     }
 }

@@ -110,9 +110,6 @@ public sealed class TimelinePlayer : Component
         resolved = false;
     }
 
-    /// <summary>Looks the bindings up again at the next evaluation (after objects were added or renamed).</summary>
-    public void Rebind() => resolved = false;
-
     /// <summary>Applies every track at the current time (clamped to the duration). Raises no marker.</summary>
     public void Evaluate()
     {

@@ -152,14 +152,14 @@ internal abstract class SignalDeclaration
 internal sealed class SignalDeclaration<TSignal> : SignalDeclaration
 {
     private readonly string noSubscriberWarning = $"signal {TypeNames.Of(typeof(TSignal))} was fired with no subscriber";
-    private readonly TickList<Action<TSignal>> handlers = new();
+    private readonly HookList<Action<TSignal>> handlers = new();
 
     public SignalDeclaration(bool optional)
         : base(optional)
     {
     }
 
-    public int Count => handlers.CountAll;
+    public int Count => handlers.Count;
 
     public void Add(Action<TSignal> handler) => handlers.Add(handler);
 
@@ -175,7 +175,7 @@ internal sealed class SignalDeclaration<TSignal> : SignalDeclaration
 
     public void Fire(TSignal signal, EngineLog log)
     {
-        if (handlers.CountAll == 0)
+        if (handlers.Count == 0)
         {
             if (!Optional)
             {
@@ -183,30 +183,11 @@ internal sealed class SignalDeclaration<TSignal> : SignalDeclaration
             }
             return;
         }
-        handlers.Begin();
-        try
-        {
-            for (var i = 0; i < handlers.Count; i++)
-            {
-                // Read through the list each time: an add during the fire may have grown it.
-                var h = handlers.Items[i];
-                if (h == null)
-                {
-                    continue;
-                }
-                try
-                {
-                    h(signal);
-                }
-                catch (Exception e)
-                {
-                    log.Exception(e);
-                }
-            }
-        }
-        finally
-        {
-            handlers.End();
-        }
+        handlers.Run(new FireCall(signal), log);
+    }
+
+    private readonly struct FireCall(TSignal signal) : IHookCall<Action<TSignal>>
+    {
+        public void Call(Action<TSignal> hook) => hook(signal);
     }
 }

@@ -159,12 +159,6 @@ public sealed class EngineLog
         };
     }
 
-    public void ResetCounts()
-    {
-        ErrorCount = 0;
-        WarningCount = 0;
-    }
-
     private string CaptureStack()
     {
         if (MessageReceived == null)

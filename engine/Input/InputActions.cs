@@ -85,8 +85,6 @@ public sealed class InputAction
 
     public Vector2 ReadVector2() => value;
 
-    public float ReadFloat() => value.X;
-
     public bool IsPressed() => Phase is InputActionPhase.Started or InputActionPhase.Performed;
 
     public bool WasPressedThisFrame() => pressedFrame == Map.System.FrameCount;
@@ -219,8 +217,6 @@ public class InputActionMap
     public string Name { get; }
 
     public bool Enabled { get; private set; } = true;
-
-    public IReadOnlyList<InputAction> Actions => actions;
 
     internal InputSystem System { get; }
 

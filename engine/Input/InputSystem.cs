@@ -101,9 +101,6 @@ public sealed class InputSystem
     /// <summary>An on-screen stick's value, y up, written by the game's stick control.</summary>
     public Vector2 VirtualStick { get; set; }
 
-    /// <summary>The layer that took the press in progress, if any.</summary>
-    public IPointerLayer? CapturingLayer => captured;
-
     internal long FrameCount => loop.Time.FrameCount;
 
     internal EngineLog Log => loop.Log;
@@ -137,18 +134,6 @@ public sealed class InputSystem
             var v = new Vector2(x, y);
             return x != 0 && y != 0 ? Vector2.Normalize(v) : v;
         }
-    }
-
-    public InputActionMap? FindMap(string name)
-    {
-        foreach (var m in maps)
-        {
-            if (m.Name == name)
-            {
-                return m;
-            }
-        }
-        return null;
     }
 
     /// <summary>Adds a pointer layer; lower priorities are asked first, equal ones in the order added.</summary>

@@ -187,7 +187,7 @@ public sealed class WorldPointerLayer : IPointerLayer
 
     private readonly EngineLoop loop;
     private readonly List<PointerTarget> targets = new();
-    private Vector3 pressWorld;
+    private PointerPress press;
 
     internal WorldPointerLayer(EngineLoop loop) => this.loop = loop;
 
@@ -196,9 +196,7 @@ public sealed class WorldPointerLayer : IPointerLayer
     /// <summary>The target of the press in progress.</summary>
     public PointerTarget? Pressed { get; private set; }
 
-    public bool IsDragging { get; private set; }
-
-    public IReadOnlyList<PointerTarget> Targets => targets;
+    public bool IsDragging => press.IsDragging;
 
     /// <summary>The topmost hittable target at a world point, or null.</summary>
     public PointerTarget? HitTest(Vector3 world)
@@ -234,8 +232,7 @@ public sealed class WorldPointerLayer : IPointerLayer
             return false;
         }
         Pressed = hit;
-        IsDragging = false;
-        pressWorld = world;
+        press.Begin(world);
         hit.Raise(WorldPointerEventKind.Down, new WorldPointerEvent(screenPosition, world, world, false), loop.Log);
         return true;
     }
@@ -247,18 +244,17 @@ public sealed class WorldPointerLayer : IPointerLayer
         {
             return;
         }
-        if (!IsDragging)
+        var move = press.Move(world, DragThreshold);
+        if (move == PressMove.None)
         {
-            var dx = world.X - pressWorld.X;
-            var dy = world.Y - pressWorld.Y;
-            if (dx * dx + dy * dy <= DragThreshold * DragThreshold)
-            {
-                return;
-            }
-            IsDragging = true;
-            pressed.Raise(WorldPointerEventKind.BeginDrag, new WorldPointerEvent(screenPosition, world, pressWorld, true), loop.Log);
+            return;
         }
-        pressed.Raise(WorldPointerEventKind.Drag, new WorldPointerEvent(screenPosition, world, pressWorld, true), loop.Log);
+        var e = new WorldPointerEvent(screenPosition, world, press.Origin, true);
+        if (move == PressMove.DragBegan)
+        {
+            pressed.Raise(WorldPointerEventKind.BeginDrag, e, loop.Log);
+        }
+        pressed.Raise(WorldPointerEventKind.Drag, e, loop.Log);
     }
 
     public void PointerUp(Vector2 screenPosition)
@@ -269,20 +265,19 @@ public sealed class WorldPointerLayer : IPointerLayer
             return;
         }
         Pressed = null;
-        var dragged = IsDragging;
-        IsDragging = false;
+        press.End(out var dragged);
         if (pressed.IsDestroyed)
         {
             return;
         }
         ToWorld(screenPosition, out var world);
-        var e = new WorldPointerEvent(screenPosition, world, pressWorld, dragged);
+        var e = new WorldPointerEvent(screenPosition, world, press.Origin, dragged);
         pressed.Raise(WorldPointerEventKind.Up, e, loop.Log);
         if (dragged)
         {
             pressed.Raise(WorldPointerEventKind.EndDrag, e, loop.Log);
         }
-        else if (HitTest(world) == pressed)
+        else if (PointerPress.IsClick(dragged, pressed, HitTest(world)))
         {
             pressed.Raise(WorldPointerEventKind.Click, e, loop.Log);
         }

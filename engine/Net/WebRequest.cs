@@ -29,8 +29,6 @@ public sealed class WebRequest : IYieldCompletion
 
     public string? Text => Data == null ? null : System.Text.Encoding.UTF8.GetString(Data);
 
-    public bool Succeeded => IsDone && Error == null;
-
     /// <summary>Starts a GET of an http or https address.</summary>
     public static WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = 8 * 1024 * 1024)
     {

@@ -74,7 +74,4 @@ public sealed class SortingLayers
         }
         return indices[Default];
     }
-
-    /// <summary>Index of the UI canvas layer: layers above it draw over the UI; -1 when there is none.</summary>
-    public int UiIndex => indices.TryGetValue(Ui, out var i) ? i : -1;
 }

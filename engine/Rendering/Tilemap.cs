@@ -204,15 +204,6 @@ public sealed class Tilemap : Renderer
         }
     }
 
-    /// <summary>Removes every tile; the bounds become empty again.</summary>
-    public void ClearAllTiles()
-    {
-        cells.Clear();
-        CellBounds = CellBounds.Empty;
-        sizeVersion++;
-        orderDirty = true;
-    }
-
     public Sprite? GetSprite(Vector3Int cell) => Current(cell) is { } e ? e.Data.Sprite : null;
 
     /// <summary>The cell's colour: the tile's, unless <see cref="SetColor"/> changed it since the tile was set.</summary>
@@ -242,34 +233,11 @@ public sealed class Tilemap : Renderer
         }
     }
 
-    /// <summary>Asks the cell's tile for its data again.</summary>
-    public void RefreshTile(Vector3Int cell)
-    {
-        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(cells, cell);
-        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref e))
-        {
-            Compute(cell, ref e);
-            orderDirty = true;
-        }
-    }
-
-    public void RefreshAllTiles()
-    {
-        sizeVersion++;
-        foreach (var key in cells.Keys.ToArray())
-        {
-            RefreshTile(key);
-        }
-    }
-
     public Vector3Int WorldToCell(Vector3 world) => Layout.WorldToCell(world);
 
     public Vector3 CellToWorld(Vector3Int cell) => Layout.CellToWorld(cell);
 
     public Vector3 GetCellCenterWorld(Vector3Int cell) => Layout.CellCenterWorld(cell);
-
-    /// <summary>Where the cell's sprite pivot goes: its corner plus <see cref="TileAnchor"/> of a cell.</summary>
-    public Vector3 GetAnchorWorld(Vector3Int cell) => Layout.CellToWorldInterpolated(cell, TileAnchor);
 
     /// <summary>The painted cells, z then y then x ascending, with what they show. Valid until the map changes.</summary>
     public ReadOnlySpan<TilemapCell> OrderedCells

@@ -1,3 +1,5 @@
+using Tumblereef.Engine.Core;
+
 namespace Tumblereef.Engine.Scenes;
 
 /// <summary>
@@ -8,9 +10,9 @@ namespace Tumblereef.Engine.Scenes;
 public sealed class BehaviourRunner
 {
     private readonly EngineLoop loop;
-    private readonly HookList updaters = new();
-    private readonly HookList lateUpdaters = new();
-    private readonly HookList fixedUpdaters = new();
+    private readonly HookList<Component> updaters = new(64);
+    private readonly HookList<Component> lateUpdaters = new(64);
+    private readonly HookList<Component> fixedUpdaters = new(64);
     private List<Component> startQueue = new();
     private List<Component> startBuffer = new();
     private readonly List<SceneObject> destroyQueue = new();
@@ -21,8 +23,6 @@ public sealed class BehaviourRunner
 
     /// <summary>Raised for each object as it is destroyed (after its components' OnDestroy).</summary>
     public event Action<SceneObject>? ObjectDestroyed;
-
-    public int UpdaterCount => updaters.Count;
 
     internal void LiveChanged(SceneObject o, bool wasLive)
     {
@@ -159,11 +159,11 @@ public sealed class BehaviourRunner
         }
     }
 
-    internal void RunUpdate() => Run(updaters, HookKind.Update);
+    internal void RunUpdate() => updaters.Run(default(UpdateCall), loop.Log);
 
-    internal void RunLateUpdate() => Run(lateUpdaters, HookKind.Late);
+    internal void RunLateUpdate() => lateUpdaters.Run(default(LateUpdateCall), loop.Log);
 
-    internal void RunFixedUpdate() => Run(fixedUpdaters, HookKind.Fixed);
+    internal void RunFixedUpdate() => fixedUpdaters.Run(default(FixedUpdateCall), loop.Log);
 
     internal void FlushDestroyed()
     {
@@ -232,62 +232,6 @@ public sealed class BehaviourRunner
         Call(c, static x => x.CallOnDisable());
     }
 
-    private void Run(HookList list, HookKind kind)
-    {
-        list.BeginIteration();
-        var count = list.Count;
-        var items = list.Items;
-        var i = 0;
-
-        // The guard sits outside the loop so that the common case runs a tight loop; a hook that
-        // throws is logged and the pass resumes after it.
-        while (i < count)
-        {
-            try
-            {
-                switch (kind)
-                {
-                    case HookKind.Update:
-                        for (; i < count; i++)
-                        {
-                            var c = items[i];
-                            if (c != null && c.Started)
-                            {
-                                c.CallUpdate();
-                            }
-                        }
-                        break;
-                    case HookKind.Late:
-                        for (; i < count; i++)
-                        {
-                            var c = items[i];
-                            if (c != null && c.Started)
-                            {
-                                c.CallLateUpdate();
-                            }
-                        }
-                        break;
-                    default:
-                        for (; i < count; i++)
-                        {
-                            var c = items[i];
-                            if (c != null && c.Started)
-                            {
-                                c.CallFixedUpdate();
-                            }
-                        }
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                loop.Log.Exception(e);
-                i++;
-            }
-        }
-        list.EndIteration();
-    }
-
     private void Call(Component c, Action<Component> hook)
     {
         try
@@ -329,73 +273,37 @@ public sealed class BehaviourRunner
         }
     }
 
-    private enum HookKind
+    // A component enabled after this frame's starts waits for its Start before its first update.
+    private readonly struct UpdateCall : IHookCall<Component>
     {
-        Update,
-        Late,
-        Fixed,
-    }
-}
-
-/// <summary>
-/// An ordered list that tolerates adds and removes while it is iterated: a removal leaves a hole
-/// that is compacted after the pass; an add lands at the end and runs from the next pass.
-/// </summary>
-internal sealed class HookList
-{
-    private Component?[] items = new Component?[64];
-    private int holes;
-    private int iterating;
-
-    public int Count { get; private set; }
-
-    public Component?[] Items => items;
-
-    public void Add(Component c)
-    {
-        if (Count == items.Length)
+        public void Call(Component c)
         {
-            Array.Resize(ref items, items.Length * 2);
-        }
-        items[Count++] = c;
-    }
-
-    public void Remove(Component c)
-    {
-        var i = Array.IndexOf(items, c, 0, Count);
-        if (i < 0)
-        {
-            return;
-        }
-        if (iterating > 0)
-        {
-            items[i] = null;
-            holes++;
-            return;
-        }
-        Array.Copy(items, i + 1, items, i, Count - i - 1);
-        items[--Count] = null;
-    }
-
-    public void BeginIteration() => iterating++;
-
-    public void EndIteration()
-    {
-        iterating--;
-        if (iterating > 0 || holes == 0)
-        {
-            return;
-        }
-        var w = 0;
-        for (var r = 0; r < Count; r++)
-        {
-            if (items[r] != null)
+            if (c.Started)
             {
-                items[w++] = items[r];
+                c.CallUpdate();
             }
         }
-        Array.Clear(items, w, Count - w);
-        Count = w;
-        holes = 0;
+    }
+
+    private readonly struct LateUpdateCall : IHookCall<Component>
+    {
+        public void Call(Component c)
+        {
+            if (c.Started)
+            {
+                c.CallLateUpdate();
+            }
+        }
+    }
+
+    private readonly struct FixedUpdateCall : IHookCall<Component>
+    {
+        public void Call(Component c)
+        {
+            if (c.Started)
+            {
+                c.CallFixedUpdate();
+            }
+        }
     }
 }

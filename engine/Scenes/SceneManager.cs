@@ -195,51 +195,6 @@ public sealed partial class SceneManager
     public SceneObject? FindByTag(string tag, bool includeInactive = false) =>
         FindObject(o => o.Tag == tag, includeInactive);
 
-    public List<SceneObject> FindAllByTag(string tag, bool includeInactive = false)
-    {
-        var list = new List<SceneObject>();
-        foreach (var scene in loaded)
-        {
-            foreach (var root in scene.RootObjects)
-            {
-                Walk(root, includeInactive, o =>
-                {
-                    if (o.Tag == tag)
-                    {
-                        list.Add(o);
-                    }
-                    return false;
-                });
-            }
-        }
-        return list;
-    }
-
-    /// <summary>Destroys every object of that name in every loaded scene, at the end of the frame.</summary>
-    public int DestroyByName(string name)
-    {
-        var found = new List<SceneObject>();
-        foreach (var scene in loaded)
-        {
-            foreach (var root in scene.RootObjects)
-            {
-                Walk(root, includeInactive: true, o =>
-                {
-                    if (o.Name == name)
-                    {
-                        found.Add(o);
-                    }
-                    return false;
-                });
-            }
-        }
-        foreach (var o in found)
-        {
-            o.Destroy();
-        }
-        return found.Count;
-    }
-
     private SceneObject? FindObject(Func<SceneObject, bool> match, bool includeInactive)
     {
         SceneObject? result = null;

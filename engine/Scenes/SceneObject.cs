@@ -61,9 +61,6 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => components;
 
-    /// <summary>True when the object is null or destroyed.</summary>
-    public static bool IsNullOrDestroyed(SceneObject? o) => o == null || o.IsDestroyed;
-
     public void SetActive(bool value)
     {
         if (activeSelf == value)

@@ -86,11 +86,7 @@ public sealed class Transform
     /// <summary>The product of the scales up the chain (exact when no parent is rotated).</summary>
     public Vector3 LossyScale => Parent is { } p ? p.LossyScale * localScale : localScale;
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-
     public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
-
-    public void SetLocalPositionXY(float x, float y) => LocalPosition = new Vector3(x, y, localPosition.Z);
 
     internal void MarkDirty()
     {

@@ -190,36 +190,8 @@ public sealed class TweenEngine
         return n;
     }
 
-    public int KillAll(bool complete = false)
-    {
-        var n = 0;
-        for (var i = 0; i < activeCount; i++)
-        {
-            var c = active[i];
-            if (c.IsAlive && c.Parent == null && Kill(c, complete))
-            {
-                n++;
-            }
-        }
-        return n;
-    }
-
     /// <summary>True when the tween with this id is waiting or playing.</summary>
     public bool IsActive(int id) => byId.TryGetValue(id, out var c) && c.IsAlive;
-
-    /// <summary>True when a running tween has this target or owner.</summary>
-    public bool IsTweening(object target)
-    {
-        for (var i = 0; i < activeCount; i++)
-        {
-            var c = active[i];
-            if (c.IsAlive && c.Parent == null && c.Matches(target))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
 
     internal bool Kill(TweenCore c, bool complete)
     {

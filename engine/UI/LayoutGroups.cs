@@ -21,8 +21,6 @@ public readonly record struct UiPadding(float Left, float Top, float Right, floa
 {
     public static UiPadding All(float v) => new(v, v, v, v);
 
-    public static UiPadding Symmetric(float horizontal, float vertical) => new(horizontal, vertical, horizontal, vertical);
-
     public Vector2 Start => new(Left, Top);
 
     public Vector2 Total => new(Left + Right, Top + Bottom);

@@ -82,21 +82,6 @@ public abstract class RecyclingView<T> : UiBehaviour, IUiRefresh
         return null;
     }
 
-    /// <summary>Scrolls so that the item at an index is at the top (as far as the content allows).</summary>
-    public void ScrollTo(int index)
-    {
-        var scroll = GetComponent<ScrollView>();
-        if (scroll == null)
-        {
-            return;
-        }
-        var view = Element.Rect;
-        var inner = view.Width - Padding.Left - Padding.Right;
-        var columns = Math.Max(1, Columns(inner));
-        var step = CellSize(inner).Y + Spacing.Y;
-        scroll.Offset = scroll.Offset with { Y = Padding.Top + index / columns * step };
-    }
-
     /// <summary>Brings the rows up to date now (otherwise done every frame before layout).</summary>
     public void Refresh() => ((IUiRefresh)this).Refresh(0);
 

@@ -66,8 +66,6 @@ public sealed class ScrollView : UiBehaviour, IDragHandler, IScrollHandler, IPoi
         set => SetNormalized(0, value);
     }
 
-    public void ScrollToTop() => SetNormalized(1, 0);
-
     void IDragHandler.OnBeginDrag(PointerEvent e)
     {
         dragging = true;

@@ -21,9 +21,6 @@ public readonly record struct UiXform(Vector2 Scale, Vector2 Offset)
         return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
-    public Vector2 Inverse(Vector2 screen) =>
-        new(Scale.X == 0 ? 0 : (screen.X - Offset.X) / Scale.X, Scale.Y == 0 ? 0 : (screen.Y - Offset.Y) / Scale.Y);
-
     /// <summary>This mapping with an extra scale about a pivot given in canvas units.</summary>
     public UiXform ScaledAbout(Vector2 pivot, Vector2 scale) =>
         new(Scale * scale, Offset + pivot * (Vector2.One - scale) * Scale);
@@ -230,9 +227,6 @@ public sealed class UiElement : Component
 
     /// <summary>Whether a screen point lies in the element's rectangle.</summary>
     public bool Contains(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
-
-    /// <summary>A screen point in this element's canvas units.</summary>
-    public Vector2 ScreenToCanvas(Vector2 screenPoint) => ScreenXform.Inverse(screenPoint);
 
     /// <summary>Whether every canvas group from here up lets its elements be used.</summary>
     public bool GroupsAllowInteraction()

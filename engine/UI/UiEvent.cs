@@ -14,8 +14,6 @@ public abstract class UiListeners<TDelegate> where TDelegate : Delegate
 
     private protected TDelegate[] Listeners { get; private set; } = Array.Empty<TDelegate>();
 
-    public int ListenerCount => Listeners.Length;
-
     public void AddListener(TDelegate listener)
     {
         var next = new TDelegate[Listeners.Length + 1];
@@ -37,8 +35,6 @@ public abstract class UiListeners<TDelegate> where TDelegate : Delegate
         Array.Copy(Listeners, i + 1, next, i, next.Length - i);
         Listeners = next;
     }
-
-    public void RemoveAllListeners() => Listeners = Array.Empty<TDelegate>();
 
     private protected bool Report(Exception e)
     {

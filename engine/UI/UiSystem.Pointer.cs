@@ -17,7 +17,7 @@ public sealed partial class UiSystem : IPointerLayer
     private readonly PointerEvent pointer = new();
     private readonly List<UiElement> scratchHits = new();
     private readonly List<IBackHandler> backHandlers = new();
-    private bool pressed;
+    private PointerPress press;
     private double pressTime;
     private IPointerDownHandler? downTarget;
     private IPointerUpHandler? upTarget;
@@ -28,10 +28,10 @@ public sealed partial class UiSystem : IPointerLayer
     /// <summary>How far (pixels) a press must move to become a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    public bool IsPointerDown => pressed;
+    public bool IsPointerDown => press.IsDown;
 
     /// <summary>True while the current press is a drag.</summary>
-    public bool IsDragging => pressed && pointer.Dragging;
+    public bool IsDragging => press.IsDragging;
 
     /// <summary>The last pointer position the UI heard of.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -89,7 +89,7 @@ public sealed partial class UiSystem : IPointerLayer
 
     public bool PointerDown(Vector2 screenPosition)
     {
-        if (pressed)
+        if (press.IsDown)
         {
             PointerUp(pointer.Position);
         }
@@ -101,7 +101,7 @@ public sealed partial class UiSystem : IPointerLayer
         {
             return false;
         }
-        pressed = true;
+        press.Begin(new Vector3(screenPosition, 0f));
         pressTime = loop.Time.UnscaledTime;
         pointer.PressId++;
         pointer.Position = screenPosition;
@@ -125,29 +125,29 @@ public sealed partial class UiSystem : IPointerLayer
         UpdateLayout();
         Hovered = RaycastCore(screenPosition, null);
         PointerPosition = screenPosition;
-        if (!pressed)
+        if (!press.IsDown)
         {
             return;
         }
         pointer.Delta = screenPosition - pointer.Position;
         pointer.Position = screenPosition;
-        if (pointer.Dragging)
+        var threshold = dragTarget is { DragsWithoutThreshold: true } ? 0f : DragThreshold;
+        var move = press.Move(new Vector3(screenPosition, 0f), threshold);
+        if (move == PressMove.None)
         {
-            Dispatch(dragTarget, static (h, e) => h.OnDrag(e));
             return;
         }
-        var threshold = dragTarget is { DragsWithoutThreshold: true } ? 0f : DragThreshold;
-        if (Vector2.Distance(screenPosition, pointer.PressPosition) > threshold)
+        if (move == PressMove.DragBegan)
         {
             pointer.Dragging = true;
             Dispatch(dragTarget, static (h, e) => h.OnBeginDrag(e));
-            Dispatch(dragTarget, static (h, e) => h.OnDrag(e));
         }
+        Dispatch(dragTarget, static (h, e) => h.OnDrag(e));
     }
 
     public void PointerUp(Vector2 screenPosition)
     {
-        if (!pressed)
+        if (!press.IsDown)
         {
             return;
         }
@@ -156,13 +156,13 @@ public sealed partial class UiSystem : IPointerLayer
         PointerPosition = screenPosition;
         pointer.Delta = screenPosition - pointer.Position;
         pointer.Position = screenPosition;
-        pressed = false;
+        press.End(out var dragged);
         Dispatch(upTarget, static (h, e) => h.OnPointerUp(e));
-        if (!pointer.Dragging && clickTarget != null && Hovered != null && ReferenceEquals(FindHandler<IPointerClickHandler>(Hovered), clickTarget))
+        if (PointerPress.IsClick(dragged, clickTarget, Hovered == null ? null : FindHandler<IPointerClickHandler>(Hovered)))
         {
             Dispatch(clickTarget, static (h, e) => h.OnPointerClick(e));
         }
-        if (pointer.Dragging)
+        if (dragged)
         {
             Dispatch(dragTarget, static (h, e) => h.OnEndDrag(e));
         }
@@ -187,7 +187,7 @@ public sealed partial class UiSystem : IPointerLayer
         pointer.ScrollDelta = delta;
         Dispatch(FindHandler<IScrollHandler>(hit), static (h, e) => h.OnScroll(e));
         pointer.ScrollDelta = 0;
-        if (pressed)
+        if (press.IsDown)
         {
             pointer.Position = saved;
         }
@@ -250,7 +250,7 @@ public sealed partial class UiSystem : IPointerLayer
 
     private void TickHold()
     {
-        if (!pressed || pointer.Dragging || holdTarget == null)
+        if (!press.IsDown || press.IsDragging || holdTarget == null)
         {
             return;
         }

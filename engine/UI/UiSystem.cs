@@ -26,7 +26,7 @@ public sealed partial class UiSystem : ITickable, ILateTickable
     private readonly EngineLoop loop;
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> drawOrder = new();
-    private readonly TickList<IUiRefresh> refreshers = new();
+    private readonly HookList<IUiRefresh> refreshers = new();
     private int enableSequence;
     private ITextMeasurer? textMeasurer;
 
@@ -192,27 +192,11 @@ public sealed partial class UiSystem : ITickable, ILateTickable
         return byOrder != 0 ? byOrder : a.EnableSequence.CompareTo(b.EnableSequence);
     }
 
-    private void RunRefreshers(float delta)
+    private void RunRefreshers(float delta) => refreshers.Run(new RefreshCall(delta), loop.Log);
+
+    private readonly struct RefreshCall(float delta) : IHookCall<IUiRefresh>
     {
-        refreshers.Begin();
-        var items = refreshers.Items;
-        for (var i = 0; i < refreshers.Count; i++)
-        {
-            var r = items[i];
-            if (r == null)
-            {
-                continue;
-            }
-            try
-            {
-                r.Refresh(delta);
-            }
-            catch (Exception e)
-            {
-                loop.Log.Exception(e);
-            }
-        }
-        refreshers.End();
+        public void Call(IUiRefresh hook) => hook.Refresh(delta);
     }
 
     private void FitTree(SceneObject o)

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Tumblereef.App;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Input;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
-using Tumblereef.App;
 
 namespace Tumblereef.Showcase.Tests;
 

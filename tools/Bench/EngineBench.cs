@@ -12,9 +12,9 @@ namespace Tumblereef.Bench;
 /// </summary>
 public static class EngineBench
 {
-    private static int Objects = 5000;
-    private static int Tweens = 1000;
-    private static int Timers = 1000;
+    private static int objects = 5000;
+    private static int tweens = 1000;
+    private static int timers = 1000;
     private const int Frames = 1000;
     private const int Warmup = 100;
     private const float Delta = 1f / 60f;
@@ -26,17 +26,17 @@ public static class EngineBench
             var n = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
             switch (args[i])
             {
-                case "--objects": Objects = n; break;
-                case "--tweens": Tweens = n; break;
-                case "--timers": Timers = n; break;
+                case "--objects": objects = n; break;
+                case "--tweens": tweens = n; break;
+                case "--timers": timers = n; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
         var loop = new EngineLoop(randomSeed: 1);
         loop.Log.EchoToConsole = false;
         var scene = loop.Scenes.CreateScene("Bench");
-        var spinners = new Spinner[Objects];
-        for (var i = 0; i < Objects; i++)
+        var spinners = new Spinner[objects];
+        for (var i = 0; i < objects; i++)
         {
             var o = scene.CreateObject("Spinner");
             o.Transform.LocalPosition = new Vector3(i % 100, i / 100, 0);
@@ -44,13 +44,13 @@ public static class EngineBench
         }
         var fired = 0;
         Action onTimer = () => fired++;
-        for (var i = 0; i < Tweens; i++)
+        for (var i = 0; i < tweens; i++)
         {
             loop.Tweens.MoveLocal(spinners[i].Transform, new Vector3(i % 100, i / 100 + 1, 0), 0.5f + (i % 7) * 0.1f)
                 .SetLoops(-1, LoopType.Yoyo)
                 .SetEase(Ease.InOutSine);
         }
-        for (var i = 0; i < Timers; i++)
+        for (var i = 0; i < timers; i++)
         {
             loop.Timers.Every(0.25f + (i % 11) * 0.05f, onTimer);
         }
@@ -61,12 +61,12 @@ public static class EngineBench
         var engineMedian = Median(engineTimes);
         var plainMedian = Median(plainTimes);
         var ratio = engineMedian / plainMedian;
-        Console.WriteLine($"engine: {Objects} objects, {Tweens} tweens, {Timers} timers, {Frames} frames");
+        Console.WriteLine($"engine: {objects} objects, {tweens} tweens, {timers} timers, {Frames} frames");
         Console.WriteLine($"  engine frame median      {engineMedian * 1000:F3} ms");
         Console.WriteLine($"  plain loop frame median  {plainMedian * 1000:F3} ms");
         Console.WriteLine($"  ratio                    {ratio:F2} (target at most 2)");
         Console.WriteLine($"  allocated per frame      {engineBytes:F1} bytes (target 0)");
-        Console.WriteLine($"  (timers fired: {fired}, tweens running: {loop.Tweens.ActiveCount})");
+        Console.WriteLine($"  (timers fired: {fired}, in the plain loop: {plain.Fired}, tweens running: {loop.Tweens.ActiveCount})");
         return 0;
     }
 
@@ -121,25 +121,26 @@ public static class EngineBench
     private sealed class PlainLoop
     {
         private readonly Spinner[] spinners;
-        private readonly Vector3[] from = new Vector3[Tweens];
-        private readonly Vector3[] to = new Vector3[Tweens];
-        private readonly float[] elapsed = new float[Tweens];
-        private readonly float[] duration = new float[Tweens];
-        private readonly double[] due = new double[Timers];
-        private readonly float[] period = new float[Timers];
+        private readonly Vector3[] from = new Vector3[tweens];
+        private readonly Vector3[] to = new Vector3[tweens];
+        private readonly float[] elapsed = new float[tweens];
+        private readonly float[] duration = new float[tweens];
+        private readonly double[] due = new double[timers];
+        private readonly float[] period = new float[timers];
         private double time;
-        private int fired;
+
+        public int Fired { get; private set; }
 
         public PlainLoop(Spinner[] spinners)
         {
             this.spinners = spinners;
-            for (var i = 0; i < Tweens; i++)
+            for (var i = 0; i < tweens; i++)
             {
                 from[i] = spinners[i].Transform.LocalPosition;
                 to[i] = from[i] + Vector3.UnitY;
                 duration[i] = 0.5f + (i % 7) * 0.1f;
             }
-            for (var i = 0; i < Timers; i++)
+            for (var i = 0; i < timers; i++)
             {
                 period[i] = 0.25f + (i % 11) * 0.05f;
                 due[i] = period[i];
@@ -153,7 +154,7 @@ public static class EngineBench
             {
                 spinners[i].Spin();
             }
-            for (var i = 0; i < Tweens; i++)
+            for (var i = 0; i < tweens; i++)
             {
                 elapsed[i] += Delta;
                 var cycle = elapsed[i] / duration[i];
@@ -161,12 +162,12 @@ public static class EngineBench
                 var t = k <= 1f ? k : 2f - k;
                 spinners[i].Transform.LocalPosition = Vector3.Lerp(from[i], to[i], Easing.Evaluate(Ease.InOutSine, t));
             }
-            for (var i = 0; i < Timers; i++)
+            for (var i = 0; i < timers; i++)
             {
                 if (time >= due[i])
                 {
                     due[i] += period[i];
-                    fired++;
+                    Fired++;
                 }
             }
         }

@@ -42,8 +42,6 @@ public sealed class LocalAnalyticsService : ICloudAnalyticsService, ITickable, I
 
     public string BeginCheckoutEventName => "begin_checkout";
 
-    public string? UserId { get; private set; }
-
     public string? CurrentScreen { get; private set; }
 
     public Dictionary<string, string> UserProperties { get; } = new();

@@ -6,9 +6,6 @@ namespace Vantor.Core.Cloud;
 /// </summary>
 public sealed record CloudAddress(string Url, string Scheme, string Bucket, string ObjectPath)
 {
-    /// <summary>"scheme://bucket": the storage instance the object lives in.</summary>
-    public string BucketAddress => Scheme + "://" + Bucket;
-
     /// <summary>The object path's segments ("Yaml/TileConfig.yaml" gives "Yaml" and "TileConfig.yaml").</summary>
     public string[] Segments => ObjectPath.Split('/');
 

@@ -29,6 +29,8 @@ public sealed class DeploymentSettings
     /// <param name="shipped">Every setting with its default.</param>
     /// <param name="overrides">Values from the data folder; names not shipped are refused with a warning.</param>
     /// <param name="environment">Reads an environment variable; null reads none.</param>
+    /// <param name="log">Hears of refused overrides; null hears nothing.</param>
+    /// <param name="overrideSource">The overrides' file, named in warnings and in each value's source.</param>
     public DeploymentSettings(IReadOnlyDictionary<string, string> shipped, IReadOnlyDictionary<string, string>? overrides = null,
         Func<string, string?>? environment = null, EngineLog? log = null, string overrideSource = OverrideFileName)
     {

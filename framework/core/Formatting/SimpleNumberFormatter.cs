@@ -22,9 +22,6 @@ public class SimpleNumberFormatter : NumberFormatter
         suffixes.AddRange(["", "K", "M", "B", "T", "Q", "aa", "ab", "ac", "ad", "ae", "af", "ag", "ba", "bb", "bc", "bd", "be"]);
     }
 
-    /// <summary>The suffix of each power of 1000, from 1000^0.</summary>
-    public IReadOnlyList<string> Suffixes => suffixes;
-
     public override string ToKmb(double num, bool detailed)
     {
         var magnitude = string.Empty;

@@ -45,9 +45,6 @@ public sealed class RemoteSettingsCycle : IDisposable
     /// <summary>True once a fetch was activated or failed; never cleared.</summary>
     public bool IsReady => isFetched;
 
-    /// <summary>A fetched configuration waits for the next frame's activation.</summary>
-    public bool IsPending => pendingFirebaseConfig;
-
     /// <summary>The keys with defaults, in registration order.</summary>
     public IReadOnlyList<string> Keys => keys;
 

@@ -1,9 +1,7 @@
 using System.Collections;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Resources;
 using Tumblereef.Engine.Routines;
-using Tumblereef.Engine.Scenes;
 using Vantor.Core.Analytics;
 using Vantor.Core.Data;
 using Vantor.Core.Lifecycle;
@@ -120,10 +118,4 @@ public sealed class CoreServices : IInitializable, IDisposable
             yield return asyncWait;
         }
     }
-
-    /// <summary>
-    /// Places a copy of the template at a resource path in the active scene and returns it. A path
-    /// that holds no readable template throws a <see cref="ResourceException"/> naming the file.
-    /// </summary>
-    public static SceneObject InstantiateResource(ResourceLoader resources, string path) => resources.Instantiate(path, null);
 }

@@ -19,18 +19,14 @@ public sealed class SendAnalyticsCommand
 
     private readonly IAnalyticsProvider analyticsProvider;
 
-    // Kept with the command; nothing here reads it yet.
-    private readonly ISaveManager<WorldState> worldState;
-
     private readonly PlayerSessionData sessionData;
     private readonly EngineTime time;
     private readonly EngineLog log;
 
-    public SendAnalyticsCommand(IAnalyticsProvider analyticsProvider, ISaveManager<WorldState> worldState, ISaveManager<PlayerState> playerState,
+    public SendAnalyticsCommand(IAnalyticsProvider analyticsProvider, ISaveManager<PlayerState> playerState,
         PlayerSessionData sessionData, EngineTime time, EngineLog log)
     {
         this.analyticsProvider = analyticsProvider;
-        this.worldState = worldState;
         PlayerState = playerState;
         this.sessionData = sessionData;
         this.time = time;

@@ -1,4 +1,3 @@
-using Tumblereef.Engine;
 using Tumblereef.Engine.Audio;
 using Tumblereef.Engine.Resources;
 using Tumblereef.Engine.Scenes;

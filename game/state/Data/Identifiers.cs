@@ -5,7 +5,6 @@ namespace Tumblereef.Data;
 // Saved files hold these as numbers when they are values and by member name when they key a map;
 // never renumber or rename a member.
 [SaveType("Tumblereef.Data.BuildingId")]
-
 public enum BuildingId
 {
     SlimeStorage = 0,

@@ -1,5 +1,4 @@
 using Tumblereef.Engine.Container;
-using Tumblereef.Engine.Scenes;
 using Vantor.Core.Analytics;
 using Vantor.Core.Config;
 using Vantor.Core.Lifecycle;
@@ -16,21 +15,14 @@ namespace Tumblereef.VantorCore.Util;
 /// A failed fetch makes them ready with the values in force and raises nothing. Values are read
 /// through a cache that each activation clears.
 /// </summary>
-public sealed class FirebaseServerSettings : Component, IServerSettings, ICoreServerSettings
+public sealed class FirebaseServerSettings : RemoteSettingsComponent, IServerSettings, ICoreServerSettings
 {
-    private IAnalyticsProvider? analytics;
-    private IApplicationLifecycle? lifecycle;
-    private IRemoteConfigService? remoteConfig;
-    private RemoteSettingsCycle? cycle;
-
     public event Action<IServerSettings>? OnSettingsUpdated;
 
     public event Action<ICoreServerSettings>? OnCoreSettingsUpdated;
 
     /// <summary>The sixteen defaults, in registration order; built by <see cref="Construct"/>.</summary>
     public OrderedDictionary<string, object> DefaultSettings { get; private set; } = new();
-
-    public bool IsReady => cycle?.IsReady ?? false;
 
     public IEnumerable<string> Keys => DefaultSettings.Keys;
 
@@ -77,7 +69,7 @@ public sealed class FirebaseServerSettings : Component, IServerSettings, ICoreSe
 
     public int SurveyCooldownHours => GetCachedValue<int>(nameof(SurveyCooldownHours));
 
-    private RemoteSettingsCycle Cycle => cycle ?? throw new InvalidOperationException($"{nameof(FirebaseServerSettings)} is not awake yet");
+    protected override OrderedDictionary<string, object> RegisteredDefaults => DefaultSettings;
 
     /// <summary>
     /// The built-in defaults. The bucket address ("file://tumblereef", "https://host/bucket") and
@@ -107,28 +99,13 @@ public sealed class FirebaseServerSettings : Component, IServerSettings, ICoreSe
     [Inject]
     public void Construct(IAnalyticsProvider analytics, IApplicationLifecycle lifecycle, IRemoteConfigService remoteConfig, DeploymentSettings deployment)
     {
-        this.analytics = analytics;
-        this.lifecycle = lifecycle;
-        this.remoteConfig = remoteConfig;
+        UseServices(analytics, lifecycle, remoteConfig);
         DefaultSettings = CreateDefaultSettings(deployment.Get(DeploymentSettings.StorageBucket), deployment.Get(DeploymentSettings.NetworkStatusUrl));
     }
 
-    public string GetValueOrDefault(string key) => Cycle.GetValueOrDefault(key);
-
-    /// <summary>The typed read of any key (bool, int, string or float), cached until the next activation.</summary>
-    public T GetCachedValue<T>(string id) => Cycle.GetCachedValue<T>(id);
-
-    protected override void Awake() => cycle = RemoteSettingsCycle.StartOn(this, remoteConfig, analytics, lifecycle, DefaultSettings);
-
-    protected override void OnDestroy() => cycle?.Dispose();
-
-    protected override void Update()
+    protected override void SettingsActivated()
     {
-        if (cycle == null || !cycle.ActivateIfPending())
-        {
-            return;
-        }
-        cycle.Raise(OnSettingsUpdated, this);
-        cycle.Raise(OnCoreSettingsUpdated, this);
+        Cycle.Raise(OnSettingsUpdated, this);
+        Cycle.Raise(OnCoreSettingsUpdated, this);
     }
 }

@@ -304,7 +304,7 @@ public sealed class DebugInstaller : Installer
 public sealed class WantsFoo : Component
 {
     [Inject]
-    private void Inject(IFoo foo)
+    public void Construct(IFoo foo)
     {
     }
 }

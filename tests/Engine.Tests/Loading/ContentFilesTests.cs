@@ -1,6 +1,6 @@
 using Tumblereef.App;
-using Tumblereef.Showcase;
 using Tumblereef.Engine.Core;
+using Tumblereef.Showcase;
 
 namespace Tumblereef.Engine.Tests.Loading;
 

@@ -45,6 +45,19 @@ public class LifecycleTests
         }
     }
 
+    private sealed class Hook : Component
+    {
+        public Action? OnUpdate { get; set; }
+
+        public int Updates { get; private set; }
+
+        protected override void Update()
+        {
+            Updates++;
+            OnUpdate?.Invoke();
+        }
+    }
+
     [Fact]
     public void Hooks_run_in_the_engine_order_through_a_whole_life()
     {
@@ -143,6 +156,27 @@ public class LifecycleTests
         Assert.Equal(1, made);
         Assert.Equal(1, spawner.Calls.Count(c => c == "OnDestroy"));
         Assert.Equal(2, r.Calls.Count(c => c == "Update"));
+    }
+
+    [Fact]
+    public void A_component_disabled_during_the_update_pass_is_skipped_even_when_the_pass_outgrew_the_list()
+    {
+        var loop = TestLoop.Create();
+        var scene = loop.Scenes.CreateScene("S");
+        var first = scene.CreateObject("First").AddComponent<Hook>();
+        var last = scene.CreateObject("Last").AddComponent<Hook>();
+        loop.RunFrame(0.02f);
+        first.OnUpdate = () =>
+        {
+            first.OnUpdate = null;
+            for (var i = 0; i < 100; i++)
+            {
+                scene.CreateObject("New").AddComponent<Hook>();
+            }
+            last.Enabled = false;
+        };
+        loop.RunFrame(0.02f);
+        Assert.Equal(1, last.Updates);
     }
 }
 

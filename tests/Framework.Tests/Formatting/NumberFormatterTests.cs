@@ -8,11 +8,16 @@ internal sealed class TableTexts(Dictionary<string, string> texts) : ILocalizedT
 {
     public static TableTexts English { get; } = new(new()
     {
-        ["QUADRILLION_LONG"] = "quadrillion", ["QUADRILLION_SHORT"] = "Q",
-        ["TRILLION_LONG"] = "trillion", ["TRILLION_SHORT"] = "T",
-        ["BILLION_LONG"] = "billion", ["BILLION_SHORT"] = "B",
-        ["MILLION_LONG"] = "million", ["MILLION_SHORT"] = "M",
-        ["THOUSAND_LONG"] = "thousand", ["THOUSAND_SHORT"] = "K",
+        ["QUADRILLION_LONG"] = "quadrillion",
+        ["QUADRILLION_SHORT"] = "Q",
+        ["TRILLION_LONG"] = "trillion",
+        ["TRILLION_SHORT"] = "T",
+        ["BILLION_LONG"] = "billion",
+        ["BILLION_SHORT"] = "B",
+        ["MILLION_LONG"] = "million",
+        ["MILLION_SHORT"] = "M",
+        ["THOUSAND_LONG"] = "thousand",
+        ["THOUSAND_SHORT"] = "K",
         ["NUMBER_INFINITE"] = "Unlimited",
     });
 

@@ -1,4 +1,3 @@
-using Tumblereef.Data;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Vantor.Core.Data;

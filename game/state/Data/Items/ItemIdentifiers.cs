@@ -1,8 +1,8 @@
 using Vantor.Core.Save;
 
 namespace Tumblereef.Data.Items;
-[SaveType("Tumblereef.Data.Items.ItemId")]
 
+[SaveType("Tumblereef.Data.Items.ItemId")]
 public enum ItemId
 {
     None = 0,
@@ -24,8 +24,8 @@ public enum ItemId
     BlueberryPieRecipe = 3001,
     AppleCheeseTartRecipe = 3002,
 }
-[SaveType("Tumblereef.Data.Items.ItemRarity")]
 
+[SaveType("Tumblereef.Data.Items.ItemRarity")]
 public enum ItemRarity
 {
     Common = 0,
