@@ -22,7 +22,7 @@ namespace Tumblereef.Merge;
 /// survives a restart. Its geometry comes from the scene (<see cref="TileGrid"/>,
 /// <see cref="GridBoundary"/>, <see cref="GridMiddle"/>); tiles authored under it seed a first run.
 /// </summary>
-public sealed class MergeGrid : Component
+public sealed class MergeGrid : Component, IInitializable
 {
     public const string NoEmptyLocation = "Could not find any empty locations";
     public const string SameCellError = "Updating tile to the same position";
@@ -370,6 +370,9 @@ public sealed class MergeGrid : Component
             found.Destroy(true);
         }
     }
+
+    /// <summary>Asks for a write of the record after a tile changed its producer state in place.</summary>
+    public void SaveState() => player.RequestSave();
 
     /// <summary>Un-highlights every tile; also when the board closes.</summary>
     public void ClearAllHighlightedTiles()

@@ -188,6 +188,9 @@ public abstract class BaseMergeTile : Component, IMergeTile
         OriginalPosition = TargetPosition = Transform.Position;
     }
 
+    /// <summary>Whether the pointer is carrying the tile about.</summary>
+    public virtual bool IsDragging => false;
+
     public void CheckTasks() => Show(CheckMark, Tasks?.HasTask(Level, Type) == true);
 
     public virtual void HighlightSelf(bool enabled)
@@ -394,6 +397,39 @@ public abstract class BaseMergeTile : Component, IMergeTile
         MergeEffect ??= Object.FindChild(nameof(MergeEffect));
         ProducerEffect ??= Object.FindChild(nameof(ProducerEffect));
         Blocker ??= GetComponent<ClickBlocker>();
+        Hit ??= GetComponent<PointerTarget>();
+        if (HighlightFrame is { Sprite: null })
+        {
+            HighlightFrame.Sprite = Atlas.Get("panel-outline");
+        }
+        Picture(EnergySprite, "energy");
+        Picture(LockedSprite, "lock");
+        Picture(UnlockingSprite, "hourglass");
+        Picture(CheckMark, "check");
+        if (MergeEffect?.GetComponent<SpriteRenderer>() is { Sprite: null } burst)
+        {
+            burst.Sprite = Atlas.Get("sparkles");
+            burst.Color = Color.White.WithAlpha(0f);
+        }
+    }
+
+    private void Picture(SpriteRenderer? renderer, string name)
+    {
+        if (renderer is { Sprite: null })
+        {
+            renderer.Sprite = Atlas.Get(name);
+        }
+    }
+
+    /// <summary>The tile's hit box, kept the size of a cell as the board is scaled.</summary>
+    protected PointerTarget? Hit { get; private set; }
+
+    protected void KeepHitBoxToCell()
+    {
+        if (Hit != null && ParentGrid?.TileGrid is { } cells)
+        {
+            Hit.Size = new Vector2(cells.CellSize.X, cells.CellSize.Y) * 0.95f;
+        }
     }
 
     private T? Part<T>(string name) where T : class => Object.FindChild(name)?.GetComponent<T>();

@@ -66,7 +66,7 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
 
     public ConsumeData? ConsumeData => consumeData;
 
-    public bool IsDragging => isDragging;
+    public override bool IsDragging => isDragging;
 
     public override void Init(TileType type, int level)
     {
@@ -203,6 +203,14 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         if (producerData.UnlockCost > 0 && ProducerState.UnlockStatus != ProducerState.UnlockStatusType.Unlocked)
         {
             log.Info("Producer must be unlocked first");
+            if (ProducerState.UnlockStatus == ProducerState.UnlockStatusType.Locked)
+            {
+                // Until the info panel offers its unlock button, a tap on a locked producer starts its wait.
+                ProducerState.UnlockStatus = ProducerState.UnlockStatusType.Unlocking;
+                ProducerState.UnlockStartTime = clock.UtcNow;
+                grid.SaveState();
+                UpdateOverlays();
+            }
             return;
         }
         var free = Type == TileType.EnergyBox;
@@ -283,6 +291,7 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
 
     protected override void Update()
     {
+        KeepHitBoxToCell();
         if (ProducerState is { UnlockStatus: ProducerState.UnlockStatusType.Unlocking } state && producerData != null &&
             (clock.UtcNow - state.UnlockStartTime).TotalMinutes > producerData.UnlockTimeInMinutes)
         {
@@ -444,7 +453,7 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
 
         IMergeTile IMergeTileSource.Spawn(TileType type, int level) => Spawn(type, level);
 
-        public void Despawn(IMergeTile tile) => Despawn((SingleMergeTile)tile);
+        void IMergeTileSource.Despawn(IMergeTile tile) => Despawn((SingleMergeTile)tile);
 
         public string? Problem(TileType type, int level)
         {
