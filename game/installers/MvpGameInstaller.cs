@@ -1,6 +1,10 @@
+using Tumblereef.Commands;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
+using Tumblereef.Interface;
+using Tumblereef.Merge;
+using Tumblereef.Tasks;
 using Vantor.Core.Cloud;
 using Vantor.Core.Economy;
 using Vantor.Core.Numbers;
@@ -16,6 +20,9 @@ namespace Tumblereef.Installers;
 /// </summary>
 public sealed class MvpGameInstaller : Installer
 {
+    /// <summary>The board tile's template.</summary>
+    public const string TileTemplate = "Prefabs/Board/MergeTile";
+
     public override void InstallBindings()
     {
         Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>();
@@ -29,5 +36,25 @@ public sealed class MvpGameInstaller : Installer
         Container.Bind<SendAnalyticsCommand>().AsSingle();
         Container.BindSlot<SaveManager<WorldState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<WorldState>>().AsSingle();
+        Container.DeclareSignal<TileUpdateSignal>(optional: true);
+        Container.DeclareSignal<MergeGrid.FullGridSignal>(optional: true);
+        Container.DeclareSignal<ClusterMergeTile.MergeSignal>(optional: true);
+        Container.DeclareSignal<ClusterMergeTile.SelectSignal>(optional: true);
+        Container.DeclareSignal<TaskMarker.TaskCompletedSignal>(optional: true);
+        Container.DeclareSignal<SendToTopBarSignal>(optional: true);
+        Container.DeclareSignal<ShowBuyEnergyViewCommand.Signal>(optional: true);
+        Container.DeclareSignal<ExperienceTracker.XpUpdatedSignal>(optional: true);
+        Container.DeclareSignal<MergeArea.ShowSignal>(optional: true);
+        Container.Bind<TaskRegistry>().AsSingle();
+        Container.Bind<MergeInfoPanel>().AsSingle();
+        Container.BindInterfacesAndSelfTo<BuyEnergyCostTracker>().AsSingle();
+        Container.Bind<SellCalculator>().AsSingle();
+        Container.Bind<ShowBuyEnergyViewCommand>().AsSingle();
+        Container.Bind<ExperienceTracker>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<PlaytimeTracker>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<EnergyRegen>().AsSingle();
+        Container.BindMemoryPool<SingleMergeTile, SingleMergeTile.Pool>().WithInitialSize(70).FromTemplate(TileTemplate).UnderGroup("Tiles");
+        Container.Bind<IMergeTileSource>().To<SingleMergeTile.Pool>().FromResolve();
+        Container.BindInterfacesAndSelfTo<MergeGrid>().FromComponentInHierarchy().AsSingle();
     }
 }

@@ -1,0 +1,571 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tumblereef.Data;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Game;
+using Tumblereef.Interface;
+using Tumblereef.ResourceNode;
+using Tumblereef.Scripts.Data;
+using Vantor.Core.Data;
+using Vantor.Core.Save;
+
+namespace Tumblereef.Merge;
+
+/// <summary>
+/// The merge board (the fox's backpack): a rectangle of cells with at most one tile each. It owns
+/// the live map from cell to tile, places new tiles in the nearest free cell, moves and removes
+/// them, answers the board queries, and mirrors every change into the player record so the board
+/// survives a restart. Its geometry comes from the scene (<see cref="TileGrid"/>,
+/// <see cref="GridBoundary"/>, <see cref="GridMiddle"/>); tiles authored under it seed a first run.
+/// </summary>
+public sealed class MergeGrid : Component, IInitializable
+{
+    public const string NoEmptyLocation = "Could not find any empty locations";
+    public const string SameCellError = "Updating tile to the same position";
+
+    // Neighbours are tried in this order: up, down, left, right.
+    private static readonly Vector2Int[] Directions = [new(0, 1), new(0, -1), new(-1, 0), new(1, 0)];
+
+    private readonly Dictionary<Vector2Int, IMergeTile> tiles = new();
+    private readonly Queue<Vector2Int> searchQueue = new();
+    private readonly HashSet<Vector2Int> expanded = new();
+    private readonly List<IMergeTile> scratch = new();
+
+    private ISaveManager<PlayerState> player = null!;
+    private SignalBus signals = null!;
+    private EngineLog log = null!;
+    private IMergeTileSource source = null!;
+    private EventAggregator? aggregator;
+    private MergeInfoPanel? infoPanel;
+    private IMergeTile? selectedTile;
+    private BoardLayout? layoutOverride;
+    private bool fullLogged;
+
+    /// <summary>Seeds from the authored tiles on every start, not only the first.</summary>
+    public bool AlwaysSeedGrid { get; set; }
+
+    /// <summary>The board's cell layout.</summary>
+    public Grid? TileGrid { get; set; }
+
+    /// <summary>Marks the board's middle cell.</summary>
+    public SceneObject? GridMiddle { get; set; }
+
+    /// <summary>Its world box is the board.</summary>
+    public SpriteRenderer? GridBoundary { get; set; }
+
+    /// <summary>Writes the board as a little table to the log after every change.</summary>
+    public bool LogDebugState { get; set; }
+
+    /// <summary>The hint hand, moved by the merge hint.</summary>
+    public SceneObject? Pointer { get; set; }
+
+    /// <summary>The merge screen's close button and a hand pointing at it, for the tutorial.</summary>
+    public SceneObject? CloseButton { get; set; }
+
+    public SceneObject? ClosePointer { get; set; }
+
+    public IReadOnlyDictionary<Vector2Int, IMergeTile> Tiles => tiles;
+
+    public bool IsFull { get; private set; }
+
+    public event Action? OnTileUpdated;
+
+    public IMergeTile? SelectedTile
+    {
+        get => selectedTile;
+        set
+        {
+            infoPanel?.SetSelectedTile(value);
+            selectedTile = value;
+        }
+    }
+
+    /// <summary>The board's geometry: given (tests), or read from the scene objects now.</summary>
+    public BoardLayout Layout
+    {
+        get
+        {
+            if (layoutOverride is { } given)
+            {
+                return given;
+            }
+            var cells = TileGrid?.Layout ?? GridLayout.Unit;
+            var bounds = GridBoundary?.Bounds ?? default;
+            var middle = GridMiddle?.Transform.Position ?? Transform.Position;
+            return new BoardLayout(cells, bounds, middle);
+        }
+        set => layoutOverride = value;
+    }
+
+    private PlayerState State => player.Data;
+
+    [Inject]
+    public void Construct(ISaveManager<PlayerState> playerState, SignalBus signalBus, EngineLog engineLog, IMergeTileSource tileSource,
+        EventAggregator? eventAggregator = null, MergeInfoPanel? mergeInfoPanel = null)
+    {
+        player = playerState;
+        signals = signalBus;
+        log = engineLog;
+        source = tileSource;
+        aggregator = eventAggregator;
+        infoPanel = mergeInfoPanel;
+    }
+
+    /// <summary>Seeds the board from the authored tiles on a first run, otherwise rebuilds it from the record.</summary>
+    public void Initialize()
+    {
+        var authored = AuthoredTiles();
+        if (State.ShouldSeedGrid || AlwaysSeedGrid)
+        {
+            foreach (var seed in authored)
+            {
+                CreateSingleTile(seed.Type, seed.Level, seed.Object.Transform.Position, null, false, true, SceneObject.Untagged);
+                seed.Object.Destroy();
+            }
+            State.ShouldSeedGrid = false;
+            player.ForceSave();
+        }
+        else
+        {
+            foreach (var seed in authored)
+            {
+                seed.Object.Destroy();
+            }
+            LoadTilesFromRecord();
+        }
+        OnTileUpdated?.Invoke();
+    }
+
+    /// <summary>Places a new tile near a world position (the middle cell when it is off the board); null when the board is full.</summary>
+    public IMergeTile? CreateSingleTile(TileType type, int level, Vector3 initialWorldPos, ProducerState? producerState, bool tweenPosition, bool updateState, string tileTag)
+    {
+        var layout = Layout;
+        var start = layout.Contains(initialWorldPos) ? layout.CellOf(initialWorldPos) : layout.MiddleCell;
+        if (GetEmptyGridLocation(start) is not { } cell)
+        {
+            return null;
+        }
+        var tile = source.Spawn(type, level);
+        tile.Object.SetParent(Object, worldPositionStays: true);
+        UpdateTileMaxLevel(type, level);
+        tile.Object.Tag = tileTag;
+        tile.ProducerState = producerState;
+        var target = layout.CenterOf(cell);
+        if (tile is BaseMergeTile live)
+        {
+            live.UpdateTile();
+            live.InitializeSortingLayers();
+        }
+        TrackTile(cell, tile, updateState);
+        if (tweenPosition)
+        {
+            tile.TweenPosition(initialWorldPos, target, 0.5f, true);
+        }
+        else if (tile is BaseMergeTile placed)
+        {
+            placed.SetPosition(target);
+        }
+        else
+        {
+            tile.Object.Transform.Position = target;
+        }
+        return tile;
+    }
+
+    /// <summary>The same, from the middle cell, without a producer state.</summary>
+    public IMergeTile? CreateSingleTile(TileType type, int level, bool tweenPosition, bool updateState, string tileTag) =>
+        CreateSingleTile(type, level, Layout.Middle, null, tweenPosition, updateState, tileTag);
+
+    /// <summary>Records a tile in a free cell (an occupied cell keeps its tile) and, with <paramref name="updateState"/>, in the player record.</summary>
+    public void TrackTile(Vector2Int cell, IMergeTile tile, bool updateState)
+    {
+        tiles.TryAdd(cell, tile);
+        if (updateState)
+        {
+            State.MergeGrid[Key(cell)] = new MergeTileData { Type = tile.Type, Level = tile.Level, Tag = tile.Object.Tag, ProducerState = tile.ProducerState };
+            player.RequestSave();
+        }
+        Changed(tile.Type, tile.Level);
+    }
+
+    /// <summary>Moves a tile's record from the cell of one position to the cell of another.</summary>
+    public void UpdateTile(Vector3 fromPosition, Vector3 targetPosition, IMergeTile tile)
+    {
+        var layout = Layout;
+        var from = layout.CellOf(fromPosition);
+        var to = layout.CellOf(targetPosition);
+        if (from == to)
+        {
+            log.Error(SameCellError);
+        }
+        tiles.Remove(from);
+        State.MergeGrid.Remove(Key(from));
+        player.RequestSave();
+        TrackTile(to, tile, true);
+    }
+
+    /// <summary>Records the tile in the target cell and slides it there; it clears no cell.</summary>
+    public void TweenTile(Vector3 fromPosition, Vector3 targetPosition, IMergeTile tile)
+    {
+        TrackTile(Layout.CellOf(targetPosition), tile, true);
+        tile.TweenPosition(fromPosition, targetPosition, 0.25f, false);
+    }
+
+    /// <summary>Takes the tile out of the cell at that position without destroying it; null for an empty cell.</summary>
+    public IMergeTile? RemoveTile(Vector3 position)
+    {
+        var cell = Layout.CellOf(position);
+        if (!tiles.Remove(cell, out var tile))
+        {
+            return null;
+        }
+        State.MergeGrid.Remove(Key(cell));
+        player.RequestSave();
+        Changed(tile.Type, tile.Level);
+        return tile;
+    }
+
+    /// <summary>Returns a tile to its pool; a tile that leaves the board is no longer the selected one.</summary>
+    public void DestroySingleTile(IMergeTile tile)
+    {
+        if (ReferenceEquals(selectedTile, tile))
+        {
+            SelectedTile = null;
+        }
+        source.Despawn(tile);
+    }
+
+    /// <summary>
+    /// The free cell nearest to a start cell, breadth first with neighbours up, down, left, right;
+    /// a start off the board begins at the middle cell. Null when every reachable cell is taken.
+    /// </summary>
+    public Vector2Int? GetEmptyGridLocation(Vector2Int start)
+    {
+        var found = Search(start);
+        if (found == null && !fullLogged)
+        {
+            log.Info(NoEmptyLocation);
+            fullLogged = true;
+        }
+        return found;
+    }
+
+    /// <summary>The world centre of the free cell nearest to a position; the position itself when the board is full.</summary>
+    public Vector3 GetEmptyGridPosition(Vector3 startPos)
+    {
+        var layout = Layout;
+        return GetEmptyGridLocation(layout.CellOf(startPos)) is { } cell ? layout.CenterOf(cell) : startPos;
+    }
+
+    public bool Contains(Vector3 world) => Layout.Contains(world);
+
+    public bool Contains(Vector2Int cell) => Layout.Contains(cell);
+
+    /// <summary>The centre of the cell holding the point, at z 0.</summary>
+    public Vector3 GetSnapPos(Vector3 world)
+    {
+        var layout = Layout;
+        return layout.CenterOf(layout.CellOf(world));
+    }
+
+    public bool HasTile(Vector3 targetPosition) => tiles.ContainsKey(Layout.CellOf(targetPosition));
+
+    public IMergeTile? GetTile(Vector3 targetPosition) => tiles.GetValueOrDefault(Layout.CellOf(targetPosition));
+
+    /// <summary>Tiles of exactly that type and level, whatever their producer state.</summary>
+    public int GetAvailableCount(TileType reqType, int level)
+    {
+        var count = 0;
+        foreach (var tile in tiles.Values)
+        {
+            if (tile.Type == reqType && tile.Level == level)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Of the tiles of that type and level, the one nearest to the point (the first met on a tie), or null.</summary>
+    public IMergeTile? GetNearestByType(TileType type, int level, Vector3 toPos)
+    {
+        IMergeTile? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var tile in tiles.Values)
+        {
+            if (tile.Type != type || tile.Level != level)
+            {
+                continue;
+            }
+            var d = Vector3.DistanceSquared(tile.Object.Transform.Position, toPos);
+            if (d < bestDistance)
+            {
+                best = tile;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Tiles of that type and level that pass the producer rule (see <see cref="SameProducerKind"/>).</summary>
+    public List<IMergeTile> GetAllByType(TileType type, int level, ProducerState? producerState)
+    {
+        var found = new List<IMergeTile>();
+        foreach (var tile in tiles.Values)
+        {
+            if (tile.Type == type && tile.Level == level && SameProducerKind(tile.ProducerState, producerState))
+            {
+                found.Add(tile);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Whether the tile in the target cell has that type and level and passes the producer rule; false for an empty cell.</summary>
+    public bool IsMatch(Vector3 targetPosition, TileType type, int level, ProducerState? producerState) =>
+        GetTile(targetPosition) is { } tile && tile.Type == type && tile.Level == level && SameProducerKind(tile.ProducerState, producerState);
+
+    /// <summary>Raises the highest level the type has reached; it never falls.</summary>
+    public void UpdateTileMaxLevel(TileType type, int level)
+    {
+        if (!State.MaxTileTypeLevel.TryGetValue(type, out var max) || max < level)
+        {
+            State.MaxTileTypeLevel[type] = level;
+        }
+    }
+
+    /// <summary>Takes away what a finished task consumed, requirement by requirement.</summary>
+    public void RemoveRequirements(IEnumerable<TaskRequirement> requirements)
+    {
+        foreach (var req in requirements)
+        {
+            aggregator?.BatchEvent(TumblereefEvents.TileConsume, string.Format(CultureInfo.InvariantCulture, "{0}{1}", req.Type, req.Level), -req.QtyNeeded);
+            RemoveQty(req.Type, req.Level, req.QtyNeeded);
+        }
+    }
+
+    /// <summary>Removes up to <paramref name="qty"/> tiles of that type and level; missing ones are not an error.</summary>
+    public void RemoveQty(TileType type, int level, int qty)
+    {
+        for (var i = 0; i < qty; i++)
+        {
+            IMergeTile? found = null;
+            foreach (var tile in tiles.Values)
+            {
+                if (tile.Type == type && tile.Level == level)
+                {
+                    found = tile;
+                    break;
+                }
+            }
+            if (found == null)
+            {
+                return;
+            }
+            signals.Fire(new TileUpdateSignal(type, level));
+            found.Destroy(true);
+        }
+    }
+
+    /// <summary>Asks for a write of the record after a tile changed its producer state in place.</summary>
+    public void SaveState() => player.RequestSave();
+
+    /// <summary>Un-highlights every tile; also when the board closes.</summary>
+    public void ClearAllHighlightedTiles()
+    {
+        scratch.Clear();
+        scratch.AddRange(tiles.Values);
+        foreach (var tile in scratch)
+        {
+            tile.HighlightSelf(false);
+        }
+        scratch.Clear();
+    }
+
+    protected override void OnDisable()
+    {
+        if (player != null)
+        {
+            ClearAllHighlightedTiles();
+        }
+    }
+
+    /// <summary>
+    /// Both without a producer state, or both with one in the same unlock state: the test for
+    /// tiles that count as alike when merging and hinting.
+    /// </summary>
+    private static bool SameProducerKind(ProducerState? a, ProducerState? b) =>
+        a == null ? b == null : b != null && a.UnlockStatus == b.UnlockStatus;
+
+    private static GridPos Key(Vector2Int cell) => new(cell.X, cell.Y, 0);
+
+    private List<BaseMergeTile> AuthoredTiles()
+    {
+        var authored = new List<BaseMergeTile>();
+        foreach (var child in Object.Children)
+        {
+            if (child.GetComponent<BaseMergeTile>() is { } tile)
+            {
+                authored.Add(tile);
+            }
+        }
+        return authored;
+    }
+
+    /// <summary>
+    /// Rebuilds the board from the record. An entry that names a tile the game cannot show is
+    /// dropped, and one whose cell is off the board or taken moves to the nearest free cell, each
+    /// with one warning; the record is then rewritten once, after the whole board has loaded, so a
+    /// moved tile never shows twice after a later move.
+    /// </summary>
+    private void LoadTilesFromRecord()
+    {
+        var layout = Layout;
+        // Entries on their own board cells first, so a stray entry never pushes a rightful one aside.
+        var entries = State.MergeGrid.OrderBy(e => e.Key.z == 0 && layout.Contains(new Vector2Int(e.Key.x, e.Key.y)) ? 0 : 1).ToList();
+        var repaired = false;
+        foreach (var (key, data) in entries)
+        {
+            var problem = data == null ? "the entry is empty" : source.Problem(data.Type, data.Level);
+            if (data == null || problem != null)
+            {
+                log.Warning($"The saved board's tile at {key} was dropped: {problem}");
+                repaired = true;
+                continue;
+            }
+            var saved = new Vector2Int(key.x, key.y);
+            var onBoard = key.z == 0 && layout.Contains(saved);
+            var free = onBoard && !tiles.ContainsKey(saved);
+            var tile = CreateSingleTile(data.Type, data.Level, layout.CenterOf(saved), data.ProducerState, false, false, data.Tag ?? SceneObject.Untagged);
+            if (tile == null)
+            {
+                log.Warning($"The saved board's tile {data.Type} {data.Level} at {key} was dropped: the board has no free cell for it");
+                repaired = true;
+                continue;
+            }
+            if (data.ProducerState == null && tile.ProducerState != null)
+            {
+                log.Warning($"The saved board's producer {data.Type} at {key} had no state; it starts afresh");
+                repaired = true;
+            }
+            if (!free)
+            {
+                log.Warning($"The saved board's tile {data.Type} {data.Level} at {key} was {(onBoard ? "on a taken cell" : "off the board")}; it moved to {Key(layout.CellOf(tile.Object.Transform.Position))}");
+                repaired = true;
+            }
+        }
+        if (repaired)
+        {
+            // The record is rewritten from the board as it now stands, once, after the whole board has loaded.
+            State.MergeGrid.Clear();
+            foreach (var (cell, tile) in tiles)
+            {
+                State.MergeGrid[Key(cell)] = new MergeTileData { Type = tile.Type, Level = tile.Level, Tag = tile.Object.Tag, ProducerState = tile.ProducerState };
+            }
+            player.ForceSave();
+        }
+    }
+
+    private Vector2Int? Search(Vector2Int start)
+    {
+        var layout = Layout;
+        if (!layout.Contains(start))
+        {
+            start = layout.MiddleCell;
+        }
+        if (!tiles.ContainsKey(start) && layout.Contains(start))
+        {
+            fullLogged = false;
+            return start;
+        }
+        searchQueue.Clear();
+        expanded.Clear();
+        searchQueue.Enqueue(start);
+        while (searchQueue.Count > 0)
+        {
+            var cell = searchQueue.Dequeue();
+            if (!expanded.Add(cell))
+            {
+                continue;
+            }
+            foreach (var d in Directions)
+            {
+                var next = cell + d;
+                if (!layout.Contains(next))
+                {
+                    continue;
+                }
+                if (!tiles.ContainsKey(next))
+                {
+                    fullLogged = false;
+                    return next;
+                }
+                if (!expanded.Contains(next))
+                {
+                    searchQueue.Enqueue(next);
+                }
+            }
+        }
+        return null;
+    }
+
+    private void Changed(TileType type, int level)
+    {
+        UpdateIsFull();
+        DisplayTileState();
+        signals.Fire(new TileUpdateSignal(type, level));
+        OnTileUpdated?.Invoke();
+    }
+
+    private void UpdateIsFull()
+    {
+        IsFull = Search(Layout.MiddleCell) == null;
+        signals.Fire(new FullGridSignal(IsFull));
+    }
+
+    private void DisplayTileState()
+    {
+        if (!LogDebugState)
+        {
+            return;
+        }
+        var rows = new char[7, 5];
+        for (var r = 0; r < 7; r++)
+        {
+            for (var c = 0; c < 5; c++)
+            {
+                rows[r, c] = '-';
+            }
+        }
+        foreach (var (cell, tile) in tiles)
+        {
+            var (row, column) = (4 - cell.Y, cell.X + 4);
+            if (row is >= 0 and < 7 && column is >= 0 and < 5)
+            {
+                rows[row, column] = tile.Type.ToString()[0];
+            }
+        }
+        var text = new StringBuilder("Grid state:\n").Append("IsFull: ").Append(IsFull ? "True" : "False").Append('\n');
+        for (var r = 0; r < 7; r++)
+        {
+            for (var c = 0; c < 5; c++)
+            {
+                text.Append('\t').Append(rows[r, c]);
+            }
+            text.Append('\n');
+        }
+        log.Info(text.ToString());
+    }
+
+    /// <summary>Fired after every recomputation of the full flag.</summary>
+    public sealed class FullGridSignal
+    {
+        public FullGridSignal(bool isGridFull) => IsGridFull = isGridFull;
+
+        public bool IsGridFull { get; }
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
+
+namespace Tumblereef.Merge;
+
+/// <summary>
+/// The merge screen: keeps the board in the middle of the window over the world, as large as the
+/// window allows with a margin, and opens and closes it. The board's cells grow and shrink with it.
+/// </summary>
+public sealed class MergeArea : Component
+{
+    private SignalBus? signals;
+    private Action<ShowSignal>? onShow;
+    private Vector2 placedCenter;
+    private float placedScale = -1f;
+
+    /// <summary>The board's size in cells, with the margin kept around it.</summary>
+    public Vector2 FitCells { get; set; } = new(5.6f, 7.8f);
+
+    public MergeGrid? Grid { get; set; }
+
+    /// <summary>The frame drawn around the board.</summary>
+    public SpriteRenderer? Backdrop { get; set; }
+
+    [Inject]
+    public void Construct(SignalBus signalBus, SpriteAtlas atlas)
+    {
+        // The board's frame and its cells' area are plain white, tinted in the scene; the area's box is the board.
+        foreach (var plain in new[] { Backdrop, Grid?.GridBoundary })
+        {
+            if (plain is { Sprite: null })
+            {
+                plain.Sprite = atlas.Get("white");
+            }
+        }
+        signals = signalBus;
+        onShow ??= _ => Show();
+        signals.Subscribe(onShow);
+    }
+
+    public void Show()
+    {
+        Object.SetActive(true);
+        Fit();
+    }
+
+    public void Hide() => Object.SetActive(false);
+
+    protected override void LateUpdate() => Fit();
+
+    protected override void OnDestroy()
+    {
+        if (signals != null && onShow != null)
+        {
+            signals.Unsubscribe(onShow);
+        }
+    }
+
+    /// <summary>Centres the board on the main camera and scales it to the camera's view.</summary>
+    private void Fit()
+    {
+        if (Loop is not { } loop || Camera.Main(loop) is not { } camera)
+        {
+            return;
+        }
+        var view = camera.VisibleWorld;
+        var scale = MathF.Min(view.Width / FitCells.X, view.Height / FitCells.Y);
+        var center = view.Center;
+        if (scale == placedScale && center == placedCenter)
+        {
+            return;
+        }
+        placedScale = scale;
+        placedCenter = center;
+        Transform.Position = new Vector3(center.X, center.Y, 0f);
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        if (Grid?.TileGrid is { } cells)
+        {
+            cells.CellSize = new Vector3(scale, scale, 1f);
+        }
+        if (Grid != null)
+        {
+            foreach (var (cell, tile) in Grid.Tiles)
+            {
+                if (tile is BaseMergeTile placed && !placed.IsDragging)
+                {
+                    placed.SetPosition(Grid.Layout.CenterOf(cell));
+                }
+            }
+        }
+    }
+
+    /// <summary>Opens the merge screen.</summary>
+    public sealed class ShowSignal
+    {
+    }
+}

@@ -1,0 +1,82 @@
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Timers;
+using Tumblereef.Game;
+using Vantor.Core.Analytics;
+using Vantor.Core.Lifecycle;
+using Vantor.Core.Save;
+using Vantor.Core.Session;
+
+namespace Tumblereef.Data;
+
+/// <summary>
+/// Gives back one energy point per 120 s up to 100, for the time the game ran and the time it was
+/// closed alike: a tick counts the whole periods since <see cref="PlayerState.LastEnergyRegen"/>
+/// and carries the rest over. It ticks every second and at once on every resume.
+/// </summary>
+public sealed class EnergyRegen : IInitializable, IDisposable
+{
+    public const int RegenIntervalSeconds = 120;
+    public const int MaxEnergy = 100;
+    public const string Reason = "EnergyRegen";
+
+    private readonly IApplicationLifecycle lifecycle;
+    private readonly CurrencyTracker currency;
+    private readonly ISaveManager<PlayerState> player;
+    private readonly IClock clock;
+    private readonly TimerService timers;
+    private readonly IPlayerSessionData? session;
+    private readonly IAnalyticsProvider? analytics;
+    private TimerHandle timer;
+
+    public EnergyRegen(IApplicationLifecycle lifecycle, CurrencyTracker currency, ISaveManager<PlayerState> player, IClock clock, TimerService timers,
+        IPlayerSessionData? session = null, IAnalyticsProvider? analytics = null)
+    {
+        this.lifecycle = lifecycle;
+        this.currency = currency;
+        this.player = player;
+        this.clock = clock;
+        this.timers = timers;
+        this.session = session;
+        this.analytics = analytics;
+        lifecycle.OnApplicationPaused += OfflineEnergy;
+    }
+
+    /// <summary>Until the next point: negative when one is overdue.</summary>
+    public TimeSpan TimeRemaining => TimeSpan.FromSeconds(RegenIntervalSeconds) - (clock.UtcNow - player.Data.LastEnergyRegen);
+
+    public void Initialize() => timer = timers.Every(1f, EnergyTick);
+
+    public void EnergyTick()
+    {
+        var data = player.Data;
+        var s = (clock.UtcNow - data.LastEnergyRegen).TotalSeconds;
+        if (s < RegenIntervalSeconds || data.EnergyBalance >= MaxEnergy)
+        {
+            return;
+        }
+        var n = (int)Math.Floor(s / RegenIntervalSeconds);
+        currency.ModifyEnergy(Math.Min(MaxEnergy - data.EnergyBalance, n), Reason);
+        data.LastEnergyRegen = clock.UtcNow - TimeSpan.FromSeconds(s - (double)RegenIntervalSeconds * n);
+        player.ForceSave();
+    }
+
+    public void OfflineEnergy(bool isPaused)
+    {
+        if (isPaused)
+        {
+            return;
+        }
+        if (session is PlayerSessionData known && analytics != null)
+        {
+            known.LogSessionStart(analytics);
+        }
+        EnergyTick();
+    }
+
+    public void Dispose()
+    {
+        lifecycle.OnApplicationPaused -= OfflineEnergy;
+        timer.Cancel();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Tumblereef.Game;
+using Tumblereef.Rewards;
+using Vantor.Core.Save;
+
+namespace Tumblereef.Data;
+
+/// <summary>
+/// The player's experience points and level. Points are added freely; the level rises only when
+/// the player asks (<see cref="LevelUp"/>, from the experience popup), one level a time, the surplus
+/// carried over. The top of the game data's levels is a cap: once the player has left its last
+/// entry there is no further level to reach.
+/// </summary>
+public sealed class ExperienceTracker
+{
+    private readonly ISaveManager<PlayerState> player;
+    private readonly GameData gameData;
+    private readonly SignalBus signals;
+    private readonly List<RewardGranter> rewarders;
+    private readonly SendAnalyticsCommand analytics;
+    private readonly EngineLog log;
+
+    public ExperienceTracker(ISaveManager<PlayerState> player, GameData gameData, SignalBus signals, List<RewardGranter> rewarders,
+        SendAnalyticsCommand analytics, EngineLog log)
+    {
+        this.player = player;
+        this.gameData = gameData;
+        this.signals = signals;
+        this.rewarders = rewarders;
+        this.analytics = analytics;
+        this.log = log;
+    }
+
+    /// <summary>The last level there is: one past the game data's last entry.</summary>
+    public int TopLevel => gameData.ExperienceLevels.Length;
+
+    /// <summary>Points needed to leave the current level (the last entry's at the top).</summary>
+    public int XpRequired => gameData.GetExperienceLevel(player.Data.XpLevel).XpRequired;
+
+    public bool IsLevelUpAvailable => player.Data.XpLevel < TopLevel && player.Data.XpPoints >= XpRequired;
+
+    public void AddExperience(int numPoints)
+    {
+        var required = XpRequired;
+        player.Data.XpPoints += numPoints;
+        signals.Fire(new XpUpdatedSignal(player.Data.XpPoints, required, player.Data.XpLevel));
+        player.ForceSave();
+    }
+
+    /// <summary>Gains one level when the points allow it; returns the level after the call.</summary>
+    public int LevelUp()
+    {
+        var data = player.Data;
+        var required = XpRequired;
+        var gained = IsLevelUpAvailable;
+        if (gained)
+        {
+            data.XpPoints -= required;
+            data.XpLevel++;
+        }
+        signals.Fire(new XpUpdatedSignal(data.XpPoints, required, data.XpLevel));
+        player.ForceSave();
+        if (gained)
+        {
+            analytics.Invoke(TumblereefEvents.LevelUp, new OrderedDictionary<string, string> { ["Value"] = data.XpLevel.ToString(CultureInfo.InvariantCulture) });
+        }
+        return data.XpLevel;
+    }
+
+    /// <summary>Grants one reward of a level through the first granter of its kind.</summary>
+    public void GrantReward(int level, int index, Vector3 fromPosition)
+    {
+        var reward = gameData.GetExperienceLevel(level).Rewards[index];
+        foreach (var granter in rewarders)
+        {
+            if (granter.HandlesType == reward.Type)
+            {
+                granter.GrantReward(reward, RewardAnimationMode.Particle, fromPosition);
+                return;
+            }
+        }
+        log.Error(string.Format(CultureInfo.InvariantCulture, "No rewarder found for type {0}", reward.Type));
+    }
+
+    public sealed class XpUpdatedSignal
+    {
+        public XpUpdatedSignal(int xpPoints, int xpRequired, int xpLevel)
+        {
+            XpPoints = xpPoints;
+            XpRequired = xpRequired;
+            XpLevel = xpLevel;
+        }
+
+        public int XpPoints { get; }
+
+        public int XpRequired { get; }
+
+        public int XpLevel { get; }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Tumblereef.Data;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Merge;
+using Tumblereef.ResourceNode;
+using Vantor.Core.Save;
+
+namespace Tumblereef.App.Tests;
+
+/// <summary>The composed merge world, headless, played through the pointer.</summary>
+public sealed class MergeBoardRunTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("tumblereef-board-").FullName;
+
+    private static (DiContainer World, MergeGrid Grid) LoadWorld(GameRun run)
+    {
+        var op = GameComposition.LoadWorld(run.Loop, run.Composer);
+        run.Frames(3);
+        Assert.True(op.IsDone, op.Error);
+        var world = Assert.IsType<DiContainer>(op.Scene!.Scope);
+        return (world, world.Resolve<MergeGrid>());
+    }
+
+    private static Vector2 Screen(GameRun run, Vector3 world) => Camera.Main(run.Loop)!.WorldToScreen(world);
+
+    private static void Tap(GameRun run, Vector3 world)
+    {
+        run.Loop.Input.PointerDown(Screen(run, world));
+        run.Frames(1);
+        run.Loop.Input.PointerUp(Screen(run, world));
+        run.Frames(1);
+    }
+
+    private static void Drag(GameRun run, Vector3 from, Vector3 to)
+    {
+        run.Loop.Input.PointerDown(Screen(run, from));
+        run.Frames(1);
+        for (var i = 1; i <= 6; i++)
+        {
+            run.Loop.Input.PointerMove(Screen(run, Vector3.Lerp(from, to, i / 6f)));
+            run.Frames(1);
+        }
+        run.Loop.Input.PointerUp(Screen(run, to));
+        run.Frames(2);
+    }
+
+    private static string Board(MergeGrid grid) =>
+        string.Join(";", grid.Tiles.OrderBy(t => t.Key.Y).ThenBy(t => t.Key.X).Select(t => $"{t.Key.X},{t.Key.Y}={t.Value.Type}{t.Value.Level}"));
+
+    private static Vector3 PositionOf(MergeGrid grid, TileType type, int level) =>
+        grid.Tiles.Values.First(t => t.Type == type && t.Level == level).Object.Transform.Position;
+
+    [Fact]
+    public void A_first_run_seeds_the_board_taps_and_merges_and_a_second_run_shows_the_same()
+    {
+        string board;
+        int energy;
+        var run = new GameRun(Copy());
+        {
+            var (world, grid) = LoadWorld(run);
+            var player = world.Resolve<ISaveManager<PlayerState>>();
+            Assert.Equal(11, grid.Tiles.Count);
+            Assert.False(player.Data.ShouldSeedGrid);
+            Assert.Equal(11, player.Data.MergeGrid.Count);
+
+            var yard = PositionOf(grid, TileType.ProducerWood, 0);
+            Tap(run, yard);
+            Tap(run, yard);
+            run.Frames(40);
+            Assert.Equal(99, player.Data.EnergyBalance);
+            Assert.Equal(12, grid.Tiles.Count);
+            Assert.Equal(12, player.Data.MergeGrid.Count);
+
+            var before = player.Data.MaxTileTypeLevel.GetValueOrDefault(TileType.Plant);
+            Drag(run, PositionOf(grid, TileType.Plant, 1), grid.Tiles.Values.Last(t => t.Type == TileType.Plant && t.Level == 1).Object.Transform.Position);
+            Assert.Single(grid.Tiles.Values, t => t.Type == TileType.Plant && t.Level == 2);
+            Assert.Equal(2, Math.Max(before, player.Data.MaxTileTypeLevel[TileType.Plant]));
+            Assert.Equal(11, grid.Tiles.Count);
+            board = Board(grid);
+            energy = player.Data.EnergyBalance;
+            Assert.Equal(0, run.Loop.Log.ErrorCount);
+            run.Loop.Lifecycle.Quit();
+            foreach (var file in Directory.GetFiles(run.DataDir))
+            {
+                File.Copy(file, Path.Combine(dataDir, Path.GetFileName(file)), overwrite: true);
+            }
+            run.Dispose();
+        }
+
+        using (var again = new GameRun(Copy()))
+        {
+            var (world, grid) = LoadWorld(again);
+            Assert.Equal(board, Board(grid));
+            Assert.Equal(energy, world.Resolve<ISaveManager<PlayerState>>().Data.EnergyBalance);
+            Assert.Equal(0, again.Loop.Log.ErrorCount);
+        }
+    }
+
+    /// <summary>Each run deletes its folder when it ends: the runs share one folder by copying it back and forth.</summary>
+    private string Copy()
+    {
+        var dir = Directory.CreateTempSubdirectory("tumblereef-board-run-").FullName;
+        foreach (var file in Directory.GetFiles(dataDir))
+        {
+            File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+        }
+        return dir;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

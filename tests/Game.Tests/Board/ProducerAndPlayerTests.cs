@@ -1,0 +1,141 @@
+using Tumblereef.Data;
+using Tumblereef.Engine.Core;
+using Tumblereef.Merge;
+using Tumblereef.ResourceNode;
+using Tumblereef.Scripts.TileSelector;
+using Tumblereef.Tests.Economy;
+using Vantor.Core.Lifecycle;
+using ProducedItem = Tumblereef.Data.ProducerData.ProducedItem;
+using Status = Tumblereef.Scripts.Data.ProducerState.UnlockStatusType;
+
+namespace Tumblereef.Tests.Board;
+
+public sealed class SelectorTests
+{
+    private static readonly ProducedItem A = new() { Type = TileType.Wood, Weight = 2 };
+    private static readonly ProducedItem B = new() { Type = TileType.Metal, Weight = 1 };
+
+    private static string Deal(ITileSelector selector, int times) =>
+        string.Concat(Enumerable.Range(0, times).Select(_ => selector.Select() is { } item ? (item == A ? "A" : "B") : "-"));
+
+    [Theory]
+    [InlineData(3, "AAB--")]
+    [InlineData(2, "AB--")]
+    [InlineData(1, "B--")]
+    [InlineData(0, "--")]
+    [InlineData(9, "AAB--")]
+    public void A_sequence_deals_what_its_supply_has_left_then_nothing(int supply, string dealt)
+    {
+        var selector = TileSelectorFactory.Create(ProducerData.ProducerTypeEnum.Iterative, [A, B], supply, new SharedRandom(1));
+        Assert.Equal(dealt, Deal(selector, dealt.Length));
+    }
+
+    [Fact]
+    public void A_weighted_bag_gives_each_output_its_weight_in_every_pass_and_never_runs_out()
+    {
+        var selector = TileSelectorFactory.Create(ProducerData.ProducerTypeEnum.Random, [A, B], 0, new SharedRandom(7));
+        for (var pass = 0; pass < 20; pass++)
+        {
+            var dealt = Deal(selector, 3);
+            Assert.Equal(2, dealt.Count(c => c == 'A'));
+            Assert.Equal(1, dealt.Count(c => c == 'B'));
+        }
+        var single = TileSelectorFactory.Create(ProducerData.ProducerTypeEnum.Random, [B], 0, new SharedRandom(7));
+        Assert.Equal("BBBB", Deal(single, 4));
+        var error = Assert.Throws<ArgumentException>(() => TileSelectorFactory.Create((ProducerData.ProducerTypeEnum)5, [A], 1, new SharedRandom(1)));
+        Assert.Equal("Unsupported producer type: 5", error.Message);
+    }
+}
+
+public sealed class TileRuleTests
+{
+    public static TheoryData<string, SingleMergeTile.DropFacts, DropAction> Drops => new()
+    {
+        { "like tile, same level", new(true, true, true, true, false, null), DropAction.Merge },
+        { "at the chain's top it pushes", new(true, true, true, false, false, null), DropAction.Push },
+        { "two locked producers merge", new(true, true, true, true, false, Status.Locked), DropAction.Merge },
+        { "unlocked producers do not", new(true, true, true, true, false, Status.Unlocked), DropAction.Push },
+        { "unlocking producers do not", new(true, true, true, true, false, Status.Unlocking), DropAction.Push },
+        { "an unlike tile is pushed aside", new(true, true, false, true, false, null), DropAction.Push },
+        { "its own cell: back", new(true, false, false, true, true, null), DropAction.BackOrStore },
+        { "off the board: back", new(false, false, false, true, false, null), DropAction.BackOrStore },
+        { "a free cell: move", new(true, false, false, true, false, null), DropAction.Move },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void A_drop_does_what_the_first_row_that_applies_says(string why, SingleMergeTile.DropFacts facts, DropAction expected) =>
+        Assert.True(expected == SingleMergeTile.DecideDrop(facts), why);
+
+    [Theory]
+    [InlineData(true, false, false, TapAction.Produce)]
+    [InlineData(true, false, true, TapAction.None)]
+    [InlineData(true, true, false, TapAction.Produce)]
+    [InlineData(true, true, true, TapAction.Consume)]
+    [InlineData(false, true, false, TapAction.Consume)]
+    [InlineData(false, true, true, TapAction.Consume)]
+    [InlineData(false, false, false, TapAction.None)]
+    public void A_second_tap_produces_or_pays_out(bool producer, bool consumable, bool full, TapAction expected) =>
+        Assert.Equal(expected, SingleMergeTile.DecideSecondTap(producer, consumable, full));
+
+    [Theory]
+    [InlineData(TileType.Wood, 3, false, false)]
+    [InlineData(TileType.Wood, 4, false, true)]
+    [InlineData(TileType.Experience, 4, false, false)]
+    [InlineData(TileType.Wood, 5, true, false)]
+    public void A_merge_to_level_four_or_higher_drops_an_experience_tile(TileType type, int level, bool full, bool drops) =>
+        Assert.Equal(drops, SingleMergeTile.AwardsExperienceTile(type, level, full));
+}
+
+public sealed class PlayerNumbersTests : IDisposable
+{
+    private readonly EconomyScope scope = new();
+
+    private ManualClock Clock => (ManualClock)scope.Loop.Clock;
+
+    private EnergyRegen NewRegen() => new(scope.Project.Resolve<IApplicationLifecycle>(), scope.Tracker, scope.Player, Clock, scope.Loop.Timers);
+
+    [Theory]
+    [InlineData("the cap keeps 5 of 8 points", 95, 1000, 0, 5, 40)]
+    [InlineData("not yet a whole period", 95, 119, 0, 0, 119)]
+    [InlineData("exactly one period", 95, 120, 0, 1, 0)]
+    [InlineData("an hour at full, then 10 spent: all 10 come back", 100, 3600, 10, 10, 0)]
+    [InlineData("above the top nothing comes", 130, 1000, 0, 0, 1000)]
+    [InlineData("ten minutes closed at 50", 50, 600, 0, 5, 0)]
+    public void Energy_comes_back_a_point_per_two_minutes_up_to_a_hundred(string why, int energy, int secondsAgo, int spentFirst, int added, int remainderSeconds)
+    {
+        var regen = NewRegen();
+        var data = scope.Player.Data;
+        data.EnergyBalance = energy;
+        data.LastEnergyRegen = Clock.UtcNow - TimeSpan.FromSeconds(secondsAgo);
+        if (spentFirst > 0)
+        {
+            regen.EnergyTick();
+            data.EnergyBalance -= spentFirst;
+        }
+        var before = data.EnergyBalance;
+
+        regen.EnergyTick();
+
+        Assert.True(added == data.EnergyBalance - before, why);
+        Assert.Equal(TimeSpan.FromSeconds(remainderSeconds), Clock.UtcNow - data.LastEnergyRegen);
+    }
+
+    [Fact]
+    public void A_resume_after_a_long_time_away_ticks_at_once()
+    {
+        var regen = NewRegen();
+        scope.Player.Data.EnergyBalance = 50;
+        scope.Player.Data.LastEnergyRegen = Clock.UtcNow;
+        scope.Loop.Lifecycle.SetPaused(true);
+        scope.Loop.RunFrame(1f / 60f);
+        Clock.UtcNow += TimeSpan.FromMinutes(10);
+        scope.Loop.Lifecycle.SetPaused(false);
+        scope.Loop.RunFrame(1f / 60f);
+
+        Assert.Equal(55, scope.Player.Data.EnergyBalance);
+        regen.Dispose();
+    }
+
+    public void Dispose() => scope.Dispose();
+}
