@@ -176,7 +176,7 @@ public sealed partial class ResourceLoader
         }
         if (!templateCache.TryGetValue(file, out var template))
         {
-            template = new TemplateFile(file, path, ReadYaml(file));
+            template = new TemplateFile(file, path, ReadYaml(file), ComponentTypes);
             templateCache[file] = template;
         }
         return template;
@@ -186,7 +186,7 @@ public sealed partial class ResourceLoader
     internal SceneFile ReadScene(string sceneName)
     {
         var file = FindFile($"Scenes/{sceneName}", ".yaml");
-        return SceneFile.Read(file, ReadYaml(file));
+        return SceneFile.Read(file, ReadYaml(file), ComponentTypes);
     }
 
     private T ReadYamlAsset<T>(string file)

@@ -1,4 +1,5 @@
 using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Scenes.Loading;
 
 namespace Tumblereef.Engine.Resources;
 
@@ -14,6 +15,9 @@ public sealed partial class ResourceLoader
     private readonly Dictionary<string, object> codeAssets = new(StringComparer.Ordinal);
 
     internal ResourceLoader(EngineLoop loop) => this.loop = loop;
+
+    /// <summary>The component types this run's scene and template files may name.</summary>
+    public ComponentTypes ComponentTypes { get; } = new();
 
     /// <summary>The content folder; null when the game runs from registered resources only.</summary>
     public string? ContentRoot { get; set; }
