@@ -1,5 +1,5 @@
 using System.Reflection;
-using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Content;
 
 namespace Tumblereef.Engine.Scenes.Loading;
 

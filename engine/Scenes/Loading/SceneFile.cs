@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Content;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Engine.Scenes.Loading;
 

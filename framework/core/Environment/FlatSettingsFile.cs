@@ -1,6 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
-using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Core;
 
 namespace Vantor.Core.Config;
 

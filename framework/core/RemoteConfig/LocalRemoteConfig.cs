@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Resources;
 using Tumblereef.Engine.Timers;
 using Vantor.Core.Config;
 

@@ -2,7 +2,6 @@ using Tumblereef.Audio;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Audio;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Resources;
 using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Tests.GameAssets;
