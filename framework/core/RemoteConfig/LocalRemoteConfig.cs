@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Timers;
-using Vantor.Core.Config;
 
 namespace Vantor.Core.RemoteConfig;
 
