@@ -1,6 +1,6 @@
 using Tumblereef.Engine;
 using Tumblereef.Engine.Container;
-using Tumblereef.Engine.Scenes.Loading;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Installers;
 using Vantor.Core.Startup;
 

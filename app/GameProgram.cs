@@ -36,7 +36,7 @@ public static class GameProgram
         loop.Log.ReportUnhandledExceptions();
         loop.Log.Info($"Tumblereef: content {contentDir}, saves {dataDir}");
         loop.Resources.ContentRoot = contentDir;
-        RegisterComponentTypes();
+        RegisterComponentTypes(loop.Resources.ComponentTypes);
         SceneComposer composer;
         try
         {
@@ -68,13 +68,13 @@ public static class GameProgram
     /// <summary>Asks for the start scene in place of whatever is open; it arrives at the next frame. The error when it cannot be read, or null.</summary>
     public static string? OpenStartScene(EngineLoop loop) => loop.Scenes.LoadSceneSingle(StartScene).Error;
 
-    /// <summary>Puts the app's, the framework's and the game's component types on the scene files' allow-list.</summary>
-    public static void RegisterComponentTypes()
+    /// <summary>Puts the app's, the framework's and the game's component types on a run's allow-list for scene files.</summary>
+    public static void RegisterComponentTypes(ComponentTypes types)
     {
-        ComponentTypes.RegisterAssembly(typeof(GameProgram).Assembly);
+        types.RegisterAssembly(typeof(GameProgram).Assembly);
         foreach (var name in ComponentAssemblies)
         {
-            ComponentTypes.RegisterAssembly(Assembly.Load(new AssemblyName(name)));
+            types.RegisterAssembly(Assembly.Load(new AssemblyName(name)));
         }
     }
 

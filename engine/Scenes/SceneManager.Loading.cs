@@ -1,5 +1,4 @@
-using Tumblereef.Engine.Resources;
-using Tumblereef.Engine.Scenes.Loading;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Engine.Scenes;
 
@@ -104,9 +103,9 @@ public sealed partial class SceneManager
         var op = new SceneLoadOperation(path, name, single, allowActivation, loop.Time.FrameCount);
         try
         {
-            var file = loop.Resources.ReadScene(name);
-            var scene = CreatePendingScene(name, path, file.Scope);
-            foreach (var root in SceneBuilder.BuildScene(loop.Resources, file))
+            var (scope, roots) = source.ReadScene(name);
+            var scene = CreatePendingScene(name, path, scope);
+            foreach (var root in roots)
             {
                 scene.AddRoot(root);
             }
@@ -132,4 +131,14 @@ public sealed partial class SceneManager
         op.Fail($"cancelled: {why}");
         loop.Log.Info($"the load of '{op.SceneName}' was {op.Error}");
     }
+}
+
+/// <summary>
+/// Where the scene manager reads scene files: content/Scenes/&lt;name&gt;.yaml as the scene's scope
+/// and its root objects, made and still detached. A file that cannot be read or built is a
+/// <see cref="ResourceException"/>. The resource loader is the one source.
+/// </summary>
+internal interface ISceneSource
+{
+    (SceneScopeDescription Scope, List<SceneObject> Roots) ReadScene(string sceneName);
 }

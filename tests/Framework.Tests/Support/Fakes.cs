@@ -2,8 +2,8 @@ using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Vantor.Core.Analytics;
 using Vantor.Core.Errors;
+using Vantor.Core.Lifecycle;
 using Vantor.Core.Save;
-using Vantor.Core.Session;
 
 namespace Tumblereef.Framework.Tests.Support;
 

@@ -3,7 +3,6 @@ using Tumblereef.Data;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
-using Tumblereef.Engine.Scenes.Loading;
 using Vantor.Core.Localization;
 
 namespace Tumblereef.Tests.Content;
@@ -75,8 +74,8 @@ public sealed class ContentCheckTests
     {
         public ShippedContent()
         {
-            ComponentTypes.RegisterAssembly(typeof(AudioClips).Assembly);
             Loop = new EngineLoop(randomSeed: 1);
+            Loop.Resources.ComponentTypes.RegisterAssembly(typeof(AudioClips).Assembly);
             Loop.Log.EchoToConsole = false;
             Loop.Log.MessageReceived += (m, _, t) =>
             {
