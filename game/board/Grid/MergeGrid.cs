@@ -7,7 +7,6 @@ using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Game;
-using Tumblereef.Interface;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
 using Vantor.Core.Data;
@@ -40,7 +39,7 @@ public sealed class MergeGrid : Component, IInitializable
     private EngineLog log = null!;
     private IMergeTileSource source = null!;
     private EventAggregator? aggregator;
-    private MergeInfoPanel? infoPanel;
+    private IMergeInfoPanel? infoPanel;
     private IMergeTile? selectedTile;
     private BoardLayout? layoutOverride;
     private bool fullLogged;
@@ -105,7 +104,7 @@ public sealed class MergeGrid : Component, IInitializable
 
     [Inject]
     public void Construct(ISaveManager<PlayerState> playerState, SignalBus signalBus, EngineLog engineLog, IMergeTileSource tileSource,
-        EventAggregator? eventAggregator = null, MergeInfoPanel? mergeInfoPanel = null)
+        EventAggregator? eventAggregator = null, IMergeInfoPanel? mergeInfoPanel = null)
     {
         player = playerState;
         signals = signalBus;
