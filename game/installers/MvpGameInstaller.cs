@@ -56,5 +56,6 @@ public sealed class MvpGameInstaller : Installer
         Container.BindMemoryPool<SingleMergeTile, SingleMergeTile.Pool>().WithInitialSize(70).FromTemplate(TileTemplate).UnderGroup("Tiles");
         Container.Bind<IMergeTileSource>().To<SingleMergeTile.Pool>().FromResolve();
         Container.BindInterfacesAndSelfTo<MergeGrid>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<MergePromptAnimation>().AsSingle().NonLazy();
     }
 }

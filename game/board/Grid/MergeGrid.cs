@@ -314,6 +314,14 @@ public sealed class MergeGrid : Component, IInitializable
     public List<IMergeTile> GetAllByType(TileType type, int level, ProducerState? producerState)
     {
         var found = new List<IMergeTile>();
+        GetAllByType(type, level, producerState, found);
+        return found;
+    }
+
+    /// <summary>The same into a list the caller keeps (cleared first), for searches that run every second.</summary>
+    public void GetAllByType(TileType type, int level, ProducerState? producerState, List<IMergeTile> found)
+    {
+        found.Clear();
         foreach (var tile in tiles.Values)
         {
             if (tile.Type == type && tile.Level == level && SameProducerKind(tile.ProducerState, producerState))
@@ -321,7 +329,6 @@ public sealed class MergeGrid : Component, IInitializable
                 found.Add(tile);
             }
         }
-        return found;
     }
 
     /// <summary>Whether the tile in the target cell has that type and level and passes the producer rule; false for an empty cell.</summary>
