@@ -45,8 +45,8 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<ShowBuyEnergyViewCommand.Signal>(optional: true);
         Container.DeclareSignal<ExperienceTracker.XpUpdatedSignal>(optional: true);
         Container.DeclareSignal<MergeArea.ShowSignal>(optional: true);
-        Container.Bind<TaskRegistry>().AsSingle();
-        Container.Bind<MergeInfoPanel>().AsSingle();
+        Container.BindInterfacesAndSelfTo<TaskRegistry>().AsSingle();
+        Container.BindInterfacesAndSelfTo<MergeInfoPanel>().AsSingle();
         Container.BindInterfacesAndSelfTo<BuyEnergyCostTracker>().AsSingle();
         Container.Bind<SellCalculator>().AsSingle();
         Container.Bind<ShowBuyEnergyViewCommand>().AsSingle();
@@ -56,5 +56,6 @@ public sealed class MvpGameInstaller : Installer
         Container.BindMemoryPool<SingleMergeTile, SingleMergeTile.Pool>().WithInitialSize(70).FromTemplate(TileTemplate).UnderGroup("Tiles");
         Container.Bind<IMergeTileSource>().To<SingleMergeTile.Pool>().FromResolve();
         Container.BindInterfacesAndSelfTo<MergeGrid>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<MergePromptAnimation>().AsSingle().NonLazy();
     }
 }
