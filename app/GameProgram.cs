@@ -65,8 +65,13 @@ public static class GameProgram
         return RunWindowed(loop, options);
     }
 
-    /// <summary>Asks for the start scene in place of whatever is open; it arrives at the next frame. The error when it cannot be read, or null.</summary>
-    public static string? OpenStartScene(EngineLoop loop) => loop.Scenes.LoadSceneSingle(StartScene).Error;
+    /// <summary>
+    /// Asks for the start scene in place of whatever is open; it arrives at the next frame. The error
+    /// when it cannot be read, or null. When the start-up already asked for the fatal screen, that
+    /// screen stays and the start scene is not opened.
+    /// </summary>
+    public static string? OpenStartScene(EngineLoop loop) =>
+        loop.Scenes.LastScene != null ? null : loop.Scenes.LoadSceneSingle(StartScene).Error;
 
     /// <summary>Puts the app's, the framework's and the game's component types on the scene files' allow-list.</summary>
     public static void RegisterComponentTypes()
