@@ -32,4 +32,39 @@ public sealed class CommandLineTests
         var options = CommandLine.Parse(["--size", "8192x600"]);
         Assert.Equal((8192, 600), (options.Width, options.Height));
     }
+
+    [Fact]
+    public void A_broken_error_scene_stops_the_start_with_its_file_and_line()
+    {
+        var content = Directory.CreateTempSubdirectory("tumblereef-content-").FullName;
+        try
+        {
+            CopyFolder(GamePaths.FindContentDir(null), content);
+            File.WriteAllText(Path.Combine(content, "Scenes", "Error.yaml"), "objects:\n  - name: Canvas\n    components: [NoSuchView]\n");
+            var loop = new Tumblereef.Engine.EngineLoop();
+            loop.Log.EchoToConsole = false;
+            loop.Resources.ContentRoot = content;
+            GameProgram.RegisterComponentTypes();
+
+            Assert.Contains("Error.yaml:3", GameProgram.CheckErrorScene(loop));
+
+            loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
+            Assert.Null(GameProgram.CheckErrorScene(loop));
+            Assert.Empty(loop.Scenes.PendingLoads);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*.yaml", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
 }
