@@ -21,10 +21,17 @@ public static class GameComposition
     /// Starts the outside services, as the world loading does first (they start only for a player
     /// who has agreed to the privacy policy; a first run waits for the consent panel), and asks for
     /// the game data's first world scene beside the start scene. The start is posted to the main
-    /// thread, so that it runs inside the next frame like the rest of the start-up.
+    /// thread, so that it runs inside the next frame like the rest of the start-up. After a fatal
+    /// error in the start-up neither happens.
     /// </summary>
     public static SceneLoadOperation LoadWorld(EngineLoop loop, SceneComposer composer)
     {
+        if (loop.Scenes.LastScene != null)
+        {
+            // The fatal screen is up: the run goes no further and nothing starts behind it; the scene
+            // manager refuses the load and says why.
+            return loop.Scenes.LoadSceneAdditive(ScenesFolder + "World", holdActivation: false);
+        }
         var services = composer.Project.Resolve<CoreServices>();
         loop.MainThread.Post(_ =>
         {

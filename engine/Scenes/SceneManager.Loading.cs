@@ -9,6 +9,10 @@ namespace Tumblereef.Engine.Scenes;
 public sealed partial class SceneManager
 {
     private readonly List<SceneLoadOperation> loads = new();
+    private string? lastScene;
+
+    /// <summary>The scene after which no other loads, once <see cref="LoadLastScene"/> asked for it; else null.</summary>
+    public string? LastScene => lastScene;
 
     /// <summary>Loads that wait to activate, in request order.</summary>
     public IReadOnlyList<SceneLoadOperation> PendingLoads => loads;
@@ -42,6 +46,27 @@ public sealed partial class SceneManager
             {
                 Cancel(loads[i], $"'{op.SceneName}' replaces every scene");
             }
+        }
+        return op;
+    }
+
+    /// <summary>
+    /// Loads a scene in place of all, as the run's last: every later load is refused, so that a
+    /// screen the player must see (the fatal error's) cannot be replaced by a load asked for after
+    /// it. When its file cannot be read, the loads stay open.
+    /// </summary>
+    public SceneLoadOperation LoadLastScene(string path)
+    {
+        if (lastScene != null)
+        {
+            var refused = new SceneLoadOperation(path, SceneNameOf(path), true, false, loop.Time.FrameCount);
+            refused.Fail($"'{lastScene}' is already the last scene of the run");
+            return refused;
+        }
+        var op = LoadSceneSingle(path);
+        if (op.Error == null)
+        {
+            lastScene = op.SceneName;
         }
         return op;
     }
@@ -101,6 +126,12 @@ public sealed partial class SceneManager
     {
         var name = SceneNameOf(path);
         var op = new SceneLoadOperation(path, name, single, allowActivation, loop.Time.FrameCount);
+        if (lastScene != null)
+        {
+            op.Fail($"refused: '{lastScene}' is the last scene of the run");
+            loop.Log.Info($"the load of '{name}' was {op.Error}");
+            return op;
+        }
         try
         {
             var (scope, roots) = source.ReadScene(name);
