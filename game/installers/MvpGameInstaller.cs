@@ -1,6 +1,8 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
+using Tumblereef.Interface;
+using Vantor.Core.Widgets;
 using Vantor.Core.Cloud;
 using Vantor.Core.Economy;
 using Vantor.Core.Numbers;
@@ -29,5 +31,9 @@ public sealed class MvpGameInstaller : Installer
         Container.Bind<SendAnalyticsCommand>().AsSingle();
         Container.BindSlot<SaveManager<WorldState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<WorldState>>().AsSingle();
+        Container.DeclareSignal<SignalView.ShowViewSignal>(optional: true);
+        Container.DeclareSignal<SignalView.HideViewSignal>(optional: true);
+        Container.BindInterfacesAndSelfTo<AnimationManager>().AsSingle();
+        Container.Bind<CommonUIElements>().FromTemplate(CommonUIElements.TemplatePath).AsSingle().NonLazy();
     }
 }

@@ -62,8 +62,7 @@ public sealed class UserPromptDialogView : BuiltQueuedView, IUserPromptDialogVie
         Sprite = ui.Image(window.Body, "Sprite", null).Place(UiAnchor.Top, 0, 8, 150, 150);
         Body = ui.Label(window.Body, "Body", "").Fill(8, 170, 8, 150);
         Body.LineSpacing = 1.1f;
-        var buttons = ui.Row(window.Body, "Buttons", Style.Spacing * 2).Anchor(UiAnchor.BottomStretch).Pos(0, -8).Size(-40, 120);
-        NoButton = ui.Button(buttons, "No", Text(TextKeys.ButtonNo), Hide, Style.SecondaryButton);
-        YesButton = ui.Button(buttons, "Yes", Text(TextKeys.ButtonYes), Agree, Style.PositiveButton);
+        NoButton = ui.Button(window.Body, "No", Text(TextKeys.ButtonNo), Hide, Style.SecondaryButton).Place(UiAnchor.BottomLeft, 20, -8, 300, 120);
+        YesButton = ui.Button(window.Body, "Yes", Text(TextKeys.ButtonYes), Agree, Style.PositiveButton).Place(UiAnchor.BottomRight, -20, -8, 300, 120);
     }
 }
