@@ -12,7 +12,11 @@ public static class GameComposition
     /// <summary>The installers scene files may name.</summary>
     public static InstallerTypes SceneInstallers() => new InstallerTypes()
         .Add<PreloadInstaller>()
-        .Add<MvpGameInstaller>();
+        .Add<MvpGameInstaller>()
+        .Add<UserInterfaceInstaller>();
+
+    /// <summary>The interface scene, loaded beside the world.</summary>
+    public const string InterfaceScene = "Tumblereef/Scenes/UserInterfaceMvp";
 
     /// <summary>Where world scenes are found; the game data names the first one.</summary>
     public const string ScenesFolder = "Tumblereef/Scenes/";
@@ -38,7 +42,9 @@ public static class GameComposition
             loop.Log.Info("Init Core Services");
             services.Init();
         }, null);
-        return loop.Scenes.LoadSceneAdditive(ScenesFolder + composer.Project.Resolve<GameData>().FirstSceneName, holdActivation: false);
+        var world = loop.Scenes.LoadSceneAdditive(ScenesFolder + composer.Project.Resolve<GameData>().FirstSceneName, holdActivation: false);
+        loop.Scenes.LoadSceneAdditive(InterfaceScene, holdActivation: false);
+        return world;
     }
 
     /// <summary>Composes the project scope; throws when it cannot be built, since the game cannot run without it.</summary>

@@ -9,6 +9,7 @@ using Vantor.Core.Cloud;
 using Vantor.Core.Economy;
 using Vantor.Core.Numbers;
 using Vantor.Core.Save;
+using Vantor.Core.Widgets;
 using VantorCore.SaveData;
 
 namespace Tumblereef.Installers;
@@ -57,5 +58,9 @@ public sealed class MvpGameInstaller : Installer
         Container.Bind<IMergeTileSource>().To<SingleMergeTile.Pool>().FromResolve();
         Container.BindInterfacesAndSelfTo<MergeGrid>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<MergePromptAnimation>().AsSingle().NonLazy();
+        Container.DeclareSignal<SignalView.ShowViewSignal>(optional: true);
+        Container.DeclareSignal<SignalView.HideViewSignal>(optional: true);
+        Container.BindInterfacesAndSelfTo<AnimationManager>().AsSingle();
+        Container.Bind<CommonUIElements>().FromTemplate(CommonUIElements.TemplatePath).AsSingle().NonLazy();
     }
 }

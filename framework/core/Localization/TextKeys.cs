@@ -40,6 +40,9 @@ public static class TextKeys
     public const string PrivacyPolicyToggle = "PRIVACY_POLICY_TOGGLE";
     public const string PrivacyPolicyLink = "PRIVACY_POLICY_LINK";
 
+    /// <summary>The message popup's title when its caller gives none.</summary>
+    public const string PopupTitle = "POPUP_TITLE";
+
     /// <summary>The cover shown while an ad loads.</summary>
     public const string AdLoading = "AD_LOADING";
 
