@@ -1,8 +1,6 @@
 using Tumblereef.Engine;
 using Tumblereef.Engine.Container;
-using Tumblereef.Engine.Scenes.Loading;
 using Tumblereef.Installers;
-using Vantor.Core.Startup;
 
 namespace Tumblereef.App;
 
@@ -13,26 +11,6 @@ public static class GameComposition
     public static InstallerTypes SceneInstallers() => new InstallerTypes()
         .Add<PreloadInstaller>()
         .Add<MvpGameInstaller>();
-
-    /// <summary>Where world scenes are found; the game data names the first one.</summary>
-    public const string ScenesFolder = "Tumblereef/Scenes/";
-
-    /// <summary>
-    /// Starts the outside services, as the world loading does first (they start only for a player
-    /// who has agreed to the privacy policy; a first run waits for the consent panel), and asks for
-    /// the game data's first world scene beside the start scene. The start is posted to the main
-    /// thread, so that it runs inside the next frame like the rest of the start-up.
-    /// </summary>
-    public static SceneLoadOperation LoadWorld(EngineLoop loop, SceneComposer composer)
-    {
-        var services = composer.Project.Resolve<CoreServices>();
-        loop.MainThread.Post(_ =>
-        {
-            loop.Log.Info("Init Core Services");
-            services.Init();
-        }, null);
-        return loop.Scenes.LoadSceneAdditive(ScenesFolder + composer.Project.Resolve<GameData>().FirstSceneName, holdActivation: false);
-    }
 
     /// <summary>Composes the project scope; throws when it cannot be built, since the game cannot run without it.</summary>
     public static SceneComposer Start(EngineLoop loop, string dataDir) =>

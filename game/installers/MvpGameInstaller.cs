@@ -1,6 +1,8 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
+using Tumblereef.Start;
+using Tumblereef.Zones;
 using Vantor.Core.Cloud;
 using Vantor.Core.Economy;
 using Vantor.Core.Numbers;
@@ -21,6 +23,9 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>();
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();
         Container.DeclareSignal<CurrencyTracker.CurrencySignal>(optional: true);
+        // Start-up and town rows.
+        Container.BindInterfacesAndSelfTo<MainCamera>().FromComponentInHierarchy().AsSingle().NonLazy();
+        // End of start-up and town rows.
         Container.BindInterfacesAndSelfTo<DataLoader>().AsSingle();
         Container.BindInterfacesAndSelfTo<SimpleNumberFormatter>().AsSingle();
         Container.BindInterfacesAndSelfTo<EventAggregator>().AsSingle().NonLazy();
@@ -29,5 +34,10 @@ public sealed class MvpGameInstaller : Installer
         Container.Bind<SendAnalyticsCommand>().AsSingle();
         Container.BindSlot<SaveManager<WorldState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<WorldState>>().AsSingle();
+        // Start-up and town rows.
+        Container.BindInterfacesAndSelfTo<GameMain>().AsSingle();
+        // The town's fog over the parts not reached yet, as the idle world has it.
+        Container.BindFactory<RandomCloud, RandomCloud.Factory>().FromTemplate(PreloadInstaller.CloudTemplate).UnderGroup(CloudSpawner.WorldGroup);
+        // End of start-up and town rows.
     }
 }

@@ -11,12 +11,12 @@ using Vantor.Core.Startup;
 namespace Tumblereef.App.Tests;
 
 /// <summary>
-/// The real composition with the scenes opened as the app opens them: the preloader, then the world
-/// beside it, which starts the services first.
+/// The real composition with the scenes opened as the app opens them: the preloader, whose splash
+/// starts the services and then loads the world beside it.
 /// </summary>
 public sealed class ConsentTests : IDisposable
 {
-    private const string SettingsFile = "Vantor.Core.Data.CoreSettings0.json";
+    private const string SettingsFile = GameRun.SettingsFile;
 
     private GameRun run = null!;
     private PrivacyPolicyView view = null!;
@@ -80,9 +80,7 @@ public sealed class ConsentTests : IDisposable
     [Fact]
     public void A_player_who_agreed_in_an_earlier_run_sees_no_panel_and_the_services_start_at_once()
     {
-        var dir = Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
-        File.WriteAllText(Path.Combine(dir, SettingsFile), """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
-        Open(new GameRun(dir));
+        Open(new GameRun(GameRun.AgreedDataDir()));
         Assert.False(view.Object.ActiveInHierarchy);
         var analytics = run.Resolve<IAnalyticsProvider>();
         for (var i = 0; i < 60 && !analytics.IsReady; i++)
@@ -107,8 +105,7 @@ public sealed class ConsentTests : IDisposable
                 warnings.Add(message);
             }
         };
-        Assert.Null(GameProgram.OpenStartScene(run.Loop));
-        Assert.Null(GameComposition.LoadWorld(run.Loop, run.Composer).Error);
+        run.OpenStartScene();
         run.Frames(2);
         view = run.Loop.Scenes.FindFirst<PrivacyPolicyView>(includeInactive: true) ?? throw new InvalidOperationException("the preloader has no consent panel");
     }

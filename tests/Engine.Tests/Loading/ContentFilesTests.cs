@@ -1,4 +1,6 @@
 using Tumblereef.App;
+using Tumblereef.Data;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Core;
 using Tumblereef.Showcase;
 
@@ -34,6 +36,9 @@ public sealed class ContentFilesTests
         var errors = loop.Capture(LogType.Warning, LogType.Error, LogType.Exception);
         loop.Resources.ContentRoot = ContentRoot;
         ShowcaseProgram.RegisterComponentTypes();
+        GameProgram.RegisterComponentTypes();
+        // Sprites and tiles by their names in the atlas, as the game reads them; a name the atlas lacks fails here.
+        ContentSprites.Register(loop.Resources, SpriteAtlas.Load(loop), strict: true);
         var path = file[..^".yaml".Length];
 
         if (file.StartsWith("Scenes/", StringComparison.Ordinal))
@@ -57,6 +62,7 @@ public sealed class ContentFilesTests
         var loop = TestLoop.Create();
         loop.Resources.ContentRoot = ContentRoot;
         GameProgram.RegisterComponentTypes();
+        ContentSprites.Register(loop.Resources, SpriteAtlas.Load(loop), strict: true);
 
         loop.Scenes.LoadSceneSingle(GameProgram.StartScene);
         loop.RunFrame(TestLoop.Frame);
