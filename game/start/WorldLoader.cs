@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblereef.Data;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Routines;
@@ -46,8 +47,8 @@ public sealed class WorldLoader
     private readonly IHeldSceneLoader loader;
     private readonly ISaveManager<PlayerState> playerState;
     private readonly IServerSettings serverSettings;
-    private readonly CoreServices coreServices;
-    private readonly GameData gameData;
+    private readonly Action startServices;
+    private readonly string worldScene;
     private readonly ISaveManager<CoreSettings> coreSettings;
     private readonly SceneManager scenes;
     private readonly FrameAwaiters waits;
@@ -55,15 +56,25 @@ public sealed class WorldLoader
     private readonly EngineLog log;
     private readonly IExceptionHandler exceptionHandler;
 
+    [Inject]
     public WorldLoader(IHeldSceneLoader loader, ISaveManager<PlayerState> playerState, IServerSettings serverSettings, CoreServices coreServices,
         GameData gameData, ISaveManager<CoreSettings> coreSettings, SceneManager scenes, FrameAwaiters waits, EngineTime time, EngineLog log,
+        IExceptionHandler exceptionHandler)
+        : this(loader, playerState, serverSettings, coreServices.Init, ScenesFolder + gameData.FirstSceneName, coreSettings, scenes, waits, time, log,
+            exceptionHandler)
+    {
+    }
+
+    /// <summary>With the service start and the world scene given directly (tests).</summary>
+    internal WorldLoader(IHeldSceneLoader loader, ISaveManager<PlayerState> playerState, IServerSettings serverSettings, Action startServices,
+        string worldScene, ISaveManager<CoreSettings> coreSettings, SceneManager scenes, FrameAwaiters waits, EngineTime time, EngineLog log,
         IExceptionHandler exceptionHandler)
     {
         this.loader = loader;
         this.playerState = playerState;
         this.serverSettings = serverSettings;
-        this.coreServices = coreServices;
-        this.gameData = gameData;
+        this.startServices = startServices;
+        this.worldScene = worldScene;
         this.coreSettings = coreSettings;
         this.scenes = scenes;
         this.waits = waits;
@@ -88,14 +99,14 @@ public sealed class WorldLoader
         try
         {
             log.Info("Init Core Services");
-            coreServices.Init();
+            startServices();
             await WaitForServerSettings();
 
             log.Info("Init Load world");
             scenes.FindByName(EventSystemName, includeInactive: true)?.Destroy();
             scenes.FindByName(CanvasName, includeInactive: true)?.Destroy();
 
-            var world = loader.LoadHeld(ScenesFolder + gameData.FirstSceneName);
+            var world = loader.LoadHeld(worldScene);
             var userInterface = loader.LoadHeld(InterfaceScene);
             while (!world.IsDone || !userInterface.IsDone)
             {

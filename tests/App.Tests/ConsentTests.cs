@@ -1,6 +1,5 @@
 using Orvane.System;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 using Tumblereef.Interface;
 using Vantor.Core.Analytics;
@@ -39,8 +38,8 @@ public sealed class ConsentTests : IDisposable
         Assert.False(analytics.IsReady);
         Assert.False(FileHas("SessionStart"));
 
-        Tap(view.AgeCheckBox!);
-        Tap(view.PolicyCheckBox!);
+        run.Tap(view.AgeCheckBox!);
+        run.Tap(view.PolicyCheckBox!);
         Assert.True(view.AcceptButton!.Click());
         Assert.False(view.Object.ActiveInHierarchy);
 
@@ -66,14 +65,14 @@ public sealed class ConsentTests : IDisposable
         var beneath = ui.Button(ui.Canvas(run.Loop.Scenes.CreateScene("Beneath"), "Hud"), "Press", "Press", () => presses++)
             .Place(UiAnchor.Left, 20, 0, 120, 120);
         run.Frames(1);
-        Tap(beneath);
+        run.Tap(beneath);
         Assert.Equal(0, presses);
 
-        Tap(view.AgeCheckBox!);
-        Tap(view.PolicyCheckBox!);
-        Tap(view.AcceptButton!);
+        run.Tap(view.AgeCheckBox!);
+        run.Tap(view.PolicyCheckBox!);
+        run.Tap(view.AcceptButton!);
         Assert.False(view.Object.ActiveInHierarchy);
-        Tap(beneath);
+        run.Tap(beneath);
         Assert.Equal(1, presses);
     }
 
@@ -111,15 +110,4 @@ public sealed class ConsentTests : IDisposable
     }
 
     private bool FileHas(string text) => File.Exists(AnalyticsFile) && File.ReadAllText(AnalyticsFile).Contains(text);
-
-    /// <summary>Presses and releases over a widget a frame apart, through the loop's input as the desktop feeds it.</summary>
-    private void Tap(Component c)
-    {
-        var at = c.Rect().ScreenRect.Center;
-        run.Loop.Input.PointerMove(at);
-        run.Loop.Input.PointerDown(at);
-        run.Frames(1);
-        run.Loop.Input.PointerUp(at);
-        run.Frames(1);
-    }
 }

@@ -63,6 +63,17 @@ public sealed class GameRun : IDisposable
     /// <summary>The world scene's scope, once it is loaded.</summary>
     public DiContainer? WorldScope => Loop.Scenes.GetSceneByName("MergeWorld")?.Scope as DiContainer;
 
+    /// <summary>Presses and releases over a widget a frame apart, through the loop's input as the desktop feeds it.</summary>
+    public void Tap(Tumblereef.Engine.Scenes.Component c)
+    {
+        var at = Tumblereef.Engine.UI.UiPlacement.Rect(c).ScreenRect.Center;
+        Loop.Input.PointerMove(at);
+        Loop.Input.PointerDown(at);
+        Frames(1);
+        Loop.Input.PointerUp(at);
+        Frames(1);
+    }
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++)
