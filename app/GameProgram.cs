@@ -1,6 +1,5 @@
 using System.Reflection;
 using Tumblereef.Engine;
-using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Scenes.Loading;
 
 namespace Tumblereef.App;
@@ -9,8 +8,8 @@ namespace Tumblereef.App;
 public static class GameProgram
 {
     /// <summary>
-    /// The scene the game opens with, from content/Scenes: the preloader, with the consent panel on
-    /// a first run (and later the splash). The world loads beside it.
+    /// The scene the game opens with, from content/Scenes: the preloader, whose splash logo loads
+    /// the world and the interface beside it (after the consent panel on a first run).
     /// </summary>
     public const string StartScene = "Preloader";
 
@@ -42,10 +41,9 @@ public static class GameProgram
             Console.Error.WriteLine($"Tumblereef: the fatal error screen cannot be read, so the game does not start: {broken}");
             return 1;
         }
-        SceneComposer composer;
         try
         {
-            composer = GameComposition.Start(loop, dataDir);
+            GameComposition.Start(loop, dataDir);
         }
         catch (Exception e)
         {
@@ -57,7 +55,6 @@ public static class GameProgram
             Console.Error.WriteLine($"Tumblereef: cannot open the start scene: {error}");
             return 1;
         }
-        GameComposition.LoadWorld(loop, composer);
 
         if (options.Headless)
         {

@@ -4,8 +4,10 @@ using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.UI;
 using Tumblereef.Interface;
+using Tumblereef.Start;
 using Tumblereef.Tutorial;
 using Tumblereef.VantorCore.Util;
+using Tumblereef.Zones;
 using Vantor.Core.Analytics;
 using Vantor.Core.Config;
 using Vantor.Core.Data;
@@ -56,6 +58,9 @@ public sealed class GlobalInstaller : Installer
         Container.Bind<GameData>().FromMethod(LoadGameData).AsSingle();
         Container.Bind<ICoreGameData>().To<GameData>().FromResolve();
         Container.Bind<ILocalizationSettings>().To<GameData>().FromResolve();
+        Container.Bind<IHeldSceneLoader>().To<EngineSceneLoader>().AsSingle();
+        Container.Bind<WorldLoader>().AsSingle().NonLazy();
+        Container.Bind<CloudSpawner>().FromComponentInHierarchy().AsSingle();
         Container.Bind<AudioClips>().FromMethod(c => AudioClips.Create(c.Loop.Resources, c.Loop.Scenes)).AsSingle();
         Container.Bind<UiStyle>().FromInstance(CosyStyle.Style);
     }

@@ -4,7 +4,9 @@ using Tumblereef.Engine.Container;
 using Tumblereef.Game;
 using Tumblereef.Interface;
 using Tumblereef.Merge;
+using Tumblereef.Start;
 using Tumblereef.Tasks;
+using Tumblereef.Zones;
 using Vantor.Core.Cloud;
 using Vantor.Core.Economy;
 using Vantor.Core.Numbers;
@@ -29,6 +31,9 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>();
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();
         Container.DeclareSignal<CurrencyTracker.CurrencySignal>(optional: true);
+        // Start-up and town rows.
+        Container.BindInterfacesAndSelfTo<MainCamera>().FromComponentInHierarchy().AsSingle().NonLazy();
+        // End of start-up and town rows.
         Container.BindInterfacesAndSelfTo<DataLoader>().AsSingle();
         Container.BindInterfacesAndSelfTo<SimpleNumberFormatter>().AsSingle();
         Container.BindInterfacesAndSelfTo<EventAggregator>().AsSingle().NonLazy();
@@ -62,5 +67,10 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<SignalView.HideViewSignal>(optional: true);
         Container.BindInterfacesAndSelfTo<AnimationManager>().AsSingle();
         Container.Bind<CommonUIElements>().FromTemplate(CommonUIElements.TemplatePath).AsSingle().NonLazy();
+        // Start-up and town rows.
+        Container.BindInterfacesAndSelfTo<GameMain>().AsSingle();
+        // The town's fog over the parts not reached yet, as the idle world has it.
+        Container.BindFactory<RandomCloud, RandomCloud.Factory>().FromTemplate(PreloadInstaller.CloudTemplate).UnderGroup(CloudSpawner.WorldGroup);
+        // End of start-up and town rows.
     }
 }

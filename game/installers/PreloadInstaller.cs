@@ -1,17 +1,25 @@
 using Tumblereef.Engine.Container;
+using Tumblereef.Start;
+using Tumblereef.Zones;
 using Vantor.Core.Consent;
 
 namespace Tumblereef.Installers;
 
 /// <summary>
-/// The preloader scene's scope: the consent panel of the scene, under itself and its interfaces so
-/// that the scope initialises it. The world loader, the cloud spawner, the notification scheduler
-/// and the cloud factory join this table as they arrive.
+/// The preloader scene's scope: its own world loader (the splash logo asks it to load the world),
+/// the splash's cloud spawner, the consent panel of the scene under itself and its interfaces so
+/// that the scope initialises it, and the clouds' factory. The notification scheduler joins this
+/// table when it arrives.
 /// </summary>
 public sealed class PreloadInstaller : Installer
 {
+    public const string CloudTemplate = "Prefabs/World/RandomCloud";
+
     public override void InstallBindings()
     {
+        Container.Bind<WorldLoader>().AsSingle().NonLazy();
+        Container.Bind<CloudSpawner>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<PrivacyPolicyView>().FromComponentInHierarchy().AsSingle();
+        Container.BindFactory<RandomCloud, RandomCloud.Factory>().FromTemplate(CloudTemplate).UnderGroup(CloudSpawner.PreloaderGroup);
     }
 }

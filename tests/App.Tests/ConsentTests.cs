@@ -1,6 +1,5 @@
 using Orvane.System;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 using Tumblereef.Interface;
 using Vantor.Core.Analytics;
@@ -11,12 +10,12 @@ using Vantor.Core.Startup;
 namespace Tumblereef.App.Tests;
 
 /// <summary>
-/// The real composition with the scenes opened as the app opens them: the preloader, then the world
-/// beside it, which starts the services first.
+/// The real composition with the scenes opened as the app opens them: the preloader, whose splash
+/// starts the services and then loads the world beside it.
 /// </summary>
 public sealed class ConsentTests : IDisposable
 {
-    private const string SettingsFile = "Vantor.Core.Data.CoreSettings0.json";
+    private const string SettingsFile = GameRun.SettingsFile;
 
     private GameRun run = null!;
     private PrivacyPolicyView view = null!;
@@ -39,8 +38,8 @@ public sealed class ConsentTests : IDisposable
         Assert.False(analytics.IsReady);
         Assert.False(FileHas("SessionStart"));
 
-        Tap(view.AgeCheckBox!);
-        Tap(view.PolicyCheckBox!);
+        run.Tap(view.AgeCheckBox!);
+        run.Tap(view.PolicyCheckBox!);
         Assert.True(view.AcceptButton!.Click());
         Assert.False(view.Object.ActiveInHierarchy);
 
@@ -66,23 +65,21 @@ public sealed class ConsentTests : IDisposable
         var beneath = ui.Button(ui.Canvas(run.Loop.Scenes.CreateScene("Beneath"), "Hud"), "Press", "Press", () => presses++)
             .Place(UiAnchor.Left, 20, 0, 120, 120);
         run.Frames(1);
-        Tap(beneath);
+        run.Tap(beneath);
         Assert.Equal(0, presses);
 
-        Tap(view.AgeCheckBox!);
-        Tap(view.PolicyCheckBox!);
-        Tap(view.AcceptButton!);
+        run.Tap(view.AgeCheckBox!);
+        run.Tap(view.PolicyCheckBox!);
+        run.Tap(view.AcceptButton!);
         Assert.False(view.Object.ActiveInHierarchy);
-        Tap(beneath);
+        run.Tap(beneath);
         Assert.Equal(1, presses);
     }
 
     [Fact]
     public void A_player_who_agreed_in_an_earlier_run_sees_no_panel_and_the_services_start_at_once()
     {
-        var dir = Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
-        File.WriteAllText(Path.Combine(dir, SettingsFile), """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
-        Open(new GameRun(dir));
+        Open(new GameRun(GameRun.AgreedDataDir()));
         Assert.False(view.Object.ActiveInHierarchy);
         var analytics = run.Resolve<IAnalyticsProvider>();
         for (var i = 0; i < 60 && !analytics.IsReady; i++)
@@ -107,22 +104,10 @@ public sealed class ConsentTests : IDisposable
                 warnings.Add(message);
             }
         };
-        Assert.Null(GameProgram.OpenStartScene(run.Loop));
-        Assert.Null(GameComposition.LoadWorld(run.Loop, run.Composer).Error);
+        run.OpenStartScene();
         run.Frames(2);
         view = run.Loop.Scenes.FindFirst<PrivacyPolicyView>(includeInactive: true) ?? throw new InvalidOperationException("the preloader has no consent panel");
     }
 
     private bool FileHas(string text) => File.Exists(AnalyticsFile) && File.ReadAllText(AnalyticsFile).Contains(text);
-
-    /// <summary>Presses and releases over a widget a frame apart, through the loop's input as the desktop feeds it.</summary>
-    private void Tap(Component c)
-    {
-        var at = c.Rect().ScreenRect.Center;
-        run.Loop.Input.PointerMove(at);
-        run.Loop.Input.PointerDown(at);
-        run.Frames(1);
-        run.Loop.Input.PointerUp(at);
-        run.Frames(1);
-    }
 }

@@ -18,6 +18,16 @@ public sealed class GameRun : IDisposable
         Composer = GameComposition.Start(Loop, DataDir);
     }
 
+    public const string SettingsFile = "Vantor.Core.Data.CoreSettings0.json";
+
+    /// <summary>A data folder of a player who agreed to the privacy policy in an earlier run.</summary>
+    public static string AgreedDataDir()
+    {
+        var dir = Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
+        File.WriteAllText(Path.Combine(dir, SettingsFile), """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
+        return dir;
+    }
+
     public string DataDir { get; }
 
     public EngineLoop Loop { get; }
@@ -28,6 +38,41 @@ public sealed class GameRun : IDisposable
 
     /// <summary>Starts analytics from inside a frame, as the game's start-up does, so its continuations run on the main thread.</summary>
     public void StartAnalytics() => Loop.MainThread.Post(_ => Resolve<Vantor.Core.Analytics.IAnalyticsProvider>().Init(), null);
+
+    /// <summary>Opens the game's start scene, as the app does; the splash there loads the world.</summary>
+    public void OpenStartScene()
+    {
+        Loop.Screen.Resize(1280, 800);
+        Assert.Null(GameProgram.OpenStartScene(Loop));
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it still does not after that many.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Loop.RunFrame(1f / 60f);
+        }
+        return condition();
+    }
+
+    /// <summary>The world scene's scope, once it is loaded.</summary>
+    public DiContainer? WorldScope => Loop.Scenes.GetSceneByName("MergeWorld")?.Scope as DiContainer;
+
+    /// <summary>Presses and releases over a widget a frame apart, through the loop's input as the desktop feeds it.</summary>
+    public void Tap(Tumblereef.Engine.Scenes.Component c)
+    {
+        var at = Tumblereef.Engine.UI.UiPlacement.Rect(c).ScreenRect.Center;
+        Loop.Input.PointerMove(at);
+        Loop.Input.PointerDown(at);
+        Frames(1);
+        Loop.Input.PointerUp(at);
+        Frames(1);
+    }
 
     public void Frames(int n)
     {

@@ -11,14 +11,15 @@ namespace Tumblereef.App.Tests;
 /// <summary>The composed merge world, headless, played through the pointer.</summary>
 public sealed class MergeBoardRunTests : IDisposable
 {
-    private readonly string dataDir = Directory.CreateTempSubdirectory("tumblereef-board-").FullName;
+    // A returning player's folder: consent given, so the splash loads the world at once.
+    private readonly string dataDir = GameRun.AgreedDataDir();
 
     private static (DiContainer World, MergeGrid Grid) LoadWorld(GameRun run)
     {
-        var op = GameComposition.LoadWorld(run.Loop, run.Composer);
+        run.OpenStartScene();
+        Assert.True(run.RunUntil(() => run.WorldScope != null), "the world should load");
         run.Frames(3);
-        Assert.True(op.IsDone, op.Error);
-        var world = Assert.IsType<DiContainer>(op.Scene!.Scope);
+        var world = run.WorldScope!;
         return (world, world.Resolve<MergeGrid>());
     }
 

@@ -8,17 +8,15 @@ namespace Tumblereef.App.Tests;
 /// <summary>The interface scene as the game loads it, with its popups opened by signal, by code and by Esc.</summary>
 public sealed class PopupKitTests : IDisposable
 {
-    private readonly GameRun run = new();
+    private readonly GameRun run = new(GameRun.AgreedDataDir());
     private readonly DiContainer ui;
     private readonly ViewDisplayManager manager;
     private readonly List<string> errors = new();
 
     public PopupKitTests()
     {
-        File.WriteAllText(Path.Combine(run.DataDir, "Vantor.Core.Data.CoreSettings0.json"),
-            """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
         Assert.Null(GameProgram.OpenStartScene(run.Loop));
-        GameComposition.LoadWorld(run.Loop, run.Composer);
+        Assert.True(run.RunUntil(() => run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null), "the interface should load");
         run.Frames(5);
         ui = (DiContainer)run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.Scope!;
         manager = ui.Resolve<ViewDisplayManager>();

@@ -114,7 +114,6 @@ public sealed class SaveFaultTests : IDisposable
         var started = new GameRun(dir);
         started.Loop.Screen.Resize(1280, 800);
         Assert.Null(GameProgram.OpenStartScene(started.Loop));
-        GameComposition.LoadWorld(started.Loop, started.Composer);
         return started;
     }
 }

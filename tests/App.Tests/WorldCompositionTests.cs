@@ -8,15 +8,13 @@ namespace Tumblereef.App.Tests;
 
 public sealed class WorldCompositionTests : IDisposable
 {
-    private readonly GameRun run = new();
+    private readonly GameRun run = new(GameRun.AgreedDataDir());
 
     private DiContainer LoadWorld()
     {
-        var op = GameComposition.LoadWorld(run.Loop, run.Composer);
-        run.Frames(2);
-        Assert.True(op.IsDone, op.Error);
-        Assert.Null(op.Error);
-        return Assert.IsType<DiContainer>(op.Scene!.Scope);
+        run.OpenStartScene();
+        Assert.True(run.RunUntil(() => run.WorldScope != null), "the world should load for a player who agreed before");
+        return run.WorldScope!;
     }
 
     [Fact]

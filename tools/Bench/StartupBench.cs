@@ -48,18 +48,20 @@ public static class StartupBench
             loop.Log.EchoToConsole = false;
             loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
             GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
-            var composer = GameComposition.Start(loop, dataDir);
+            // A returning player: consent given, so the splash loads the world at once.
+            File.WriteAllText(Path.Combine(dataDir, "Vantor.Core.Data.CoreSettings0.json"),
+                """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
+            GameComposition.Start(loop, dataDir);
             loop.Scenes.LoadSceneSingle(GameProgram.StartScene);
-            var world = GameComposition.LoadWorld(loop, composer);
-            while (!world.IsDone)
+            for (var i = 0; i < 3600 && loop.Scenes.GetSceneByName("MergeWorld") == null && loop.Log.ErrorCount == 0; i++)
             {
                 loop.RunFrame(1f / 60f);
             }
             loop.RunFrame(1f / 60f);
             var elapsed = clock.Elapsed;
-            if (world.Error != null || loop.Log.ErrorCount > 0)
+            if (loop.Scenes.GetSceneByName("MergeWorld") == null || loop.Log.ErrorCount > 0)
             {
-                throw new InvalidOperationException($"the run did not start cleanly: {world.Error ?? "errors were logged"}");
+                throw new InvalidOperationException("the run did not reach the world cleanly");
             }
             loop.Lifecycle.Quit();
             return elapsed;

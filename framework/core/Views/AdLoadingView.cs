@@ -1,12 +1,12 @@
 using System.Collections;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Observables;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Routines;
-using Tumblereef.Engine.Observables;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
-using Vantor.Core.Widgets;
 using Vantor.Core.Localization;
+using Vantor.Core.Widgets;
 
 namespace Vantor.Core.Views;
 

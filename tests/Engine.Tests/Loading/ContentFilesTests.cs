@@ -1,5 +1,7 @@
 using Tumblereef.App;
+using Tumblereef.Data;
 using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.Showcase;
 
 namespace Tumblereef.Engine.Tests.Loading;
@@ -34,6 +36,9 @@ public sealed class ContentFilesTests
         var errors = loop.Capture(LogType.Warning, LogType.Error, LogType.Exception);
         loop.Resources.ContentRoot = ContentRoot;
         ShowcaseProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
+        GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
+        // Sprites and tiles by their names in the atlas, as the game reads them; a name the atlas lacks fails here.
+        ContentSprites.Register(loop.Resources, SpriteAtlas.Load(loop), strict: true);
         var path = file[..^".yaml".Length];
 
         if (file.StartsWith("Scenes/", StringComparison.Ordinal))
@@ -57,6 +62,7 @@ public sealed class ContentFilesTests
         var loop = TestLoop.Create();
         loop.Resources.ContentRoot = ContentRoot;
         GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
+        ContentSprites.Register(loop.Resources, SpriteAtlas.Load(loop), strict: true);
 
         loop.Scenes.LoadSceneSingle(GameProgram.StartScene);
         loop.RunFrame(TestLoop.Frame);

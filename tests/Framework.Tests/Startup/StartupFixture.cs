@@ -6,7 +6,6 @@ using Tumblereef.Engine.Routines;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 using Tumblereef.Framework.Tests.Support;
-using Tumblereef.Installers;
 using Vantor.Core.Analytics;
 using Vantor.Core.Config;
 using Vantor.Core.Consent;
@@ -85,10 +84,10 @@ internal sealed class StartupFixture : IDisposable
         Project.Bind<IUrlOpener>().FromInstance(new RecordingUrlOpener(Urls));
         Project.BindInterfacesAndSelfTo<CoreServices>().AsSingle();
         Project.Compose();
-        Loop.Scenes.Composer = new SceneComposer(Project, new InstallerTypes().Add<PreloadInstaller>());
+        Loop.Scenes.Composer = new SceneComposer(Project, new InstallerTypes().Add<ConsentPanelInstaller>());
 
         var scene = Loop.Scenes.CreatePendingScene("Preloader", "Preloader",
-            new SceneScopeDescription([new InstallerDescription(nameof(PreloadInstaller), new Dictionary<string, string>(), "Preloader.yaml", 1)], null));
+            new SceneScopeDescription([new InstallerDescription(nameof(ConsentPanelInstaller), new Dictionary<string, string>(), "Preloader.yaml", 1)], null));
         var canvas = new SceneObject("Canvas") { Layer = UiBuilder.Layer };
         UiElement.Of(canvas);
         canvas.AddComponent<Canvas>();
@@ -313,4 +312,11 @@ internal sealed class ScriptedAnalytics(StartupFixture f) : IAnalyticsProvider
     public void SetCurrentScreen(string name)
     {
     }
+}
+
+/// <summary>The preloader's consent row alone: the panel of the scene, initialised by its scope.</summary>
+public sealed class ConsentPanelInstaller : Installer
+{
+    public override void InstallBindings() =>
+        Container.BindInterfacesAndSelfTo<PrivacyPolicyView>().FromComponentInHierarchy().AsSingle();
 }

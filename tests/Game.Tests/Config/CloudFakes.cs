@@ -37,7 +37,7 @@ public sealed class FakeServerSettings : IServerSettings
 {
     public event Action<IServerSettings>? OnSettingsUpdated;
 
-    public bool IsReady => true;
+    public bool IsReady { get; set; } = true;
 
     public int GemCostWelcomeBack => 0;
 
