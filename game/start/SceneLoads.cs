@@ -29,13 +29,13 @@ public sealed class EngineSceneLoader : IHeldSceneLoader
 
     public EngineSceneLoader(SceneManager scenes) => this.scenes = scenes;
 
-    public IHeldSceneLoad LoadHeld(string path) => new Load(scenes.LoadSceneAdditive(path, holdActivation: true));
+    public IHeldSceneLoad LoadHeld(string path) => new HeldLoad(scenes.LoadSceneAdditive(path, holdActivation: true));
 
-    private sealed class Load : IHeldSceneLoad
+    private sealed class HeldLoad : IHeldSceneLoad
     {
         private readonly SceneLoadOperation op;
 
-        public Load(SceneLoadOperation op) => this.op = op;
+        public HeldLoad(SceneLoadOperation op) => this.op = op;
 
         public float Progress => op.Progress;
 
