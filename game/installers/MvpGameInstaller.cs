@@ -29,5 +29,9 @@ public sealed class MvpGameInstaller : Installer
         Container.Bind<SendAnalyticsCommand>().AsSingle();
         Container.BindSlot<SaveManager<WorldState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<WorldState>>().AsSingle();
+        Container.BindSlot<SaveManager<TilemapState>>(0);
+        Container.BindInterfacesAndSelfTo<SaveManager<TilemapState>>().AsSingle();
+        Container.BindSlot<SaveManager<DialogState>>(0);
+        Container.BindInterfacesAndSelfTo<SaveManager<DialogState>>().AsSingle();
     }
 }
