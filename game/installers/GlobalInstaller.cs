@@ -1,5 +1,6 @@
 using Tumblereef.Audio;
 using Tumblereef.Data;
+using Tumblereef.Data.Fix;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.UI;
@@ -46,12 +47,15 @@ public sealed class GlobalInstaller : Installer
         Container.Install<StoreInstaller>();
         Container.Install<AdsInstaller>();
         Container.BindInterfacesAndSelfTo<LocalizedTextResource>().AsSingle().NonLazy();
+        Container.Install<DataFixInstaller>();
         Container.BindInterfacesAndSelfTo<CoreServices>().AsSingle();
         Container.BindInterfacesAndSelfTo<FirebaseServerSettings>().FromNewComponentOnNewObject(nameof(FirebaseServerSettings)).AsSingle().NonLazy();
         Container.BindSlot<SaveManager<PlayerState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();
         Container.BindSlot<SaveManager<TutorialState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<TutorialState>>().AsSingle();
+        Container.BindSlot<SaveManager<SettingsState>>(0);
+        Container.BindInterfacesAndSelfTo<SaveManager<SettingsState>>().AsSingle();
         Container.BindSlot<SaveManager<CoreSettings>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<CoreSettings>>().AsSingle();
         Container.BindSlot<ISaveManager<PlayerPurchases>>(0);

@@ -72,5 +72,9 @@ public sealed class MvpGameInstaller : Installer
         // The town's fog over the parts not reached yet, as the idle world has it.
         Container.BindFactory<RandomCloud, RandomCloud.Factory>().FromTemplate(PreloadInstaller.CloudTemplate).UnderGroup(CloudSpawner.WorldGroup);
         // End of start-up and town rows.
+        Container.BindSlot<SaveManager<TilemapState>>(0);
+        Container.BindInterfacesAndSelfTo<SaveManager<TilemapState>>().AsSingle();
+        Container.BindSlot<SaveManager<DialogState>>(0);
+        Container.BindInterfacesAndSelfTo<SaveManager<DialogState>>().AsSingle();
     }
 }

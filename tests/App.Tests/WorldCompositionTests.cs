@@ -54,5 +54,34 @@ public sealed class WorldCompositionTests : IDisposable
         Assert.Contains("TileDrop", lines);
     }
 
+    [Fact]
+    public void A_new_player_s_records_are_written_at_their_latest_versions_in_the_save_format()
+    {
+        var world = LoadWorld();
+        var record = world.Resolve<ISaveManager<WorldState>>();
+        record.Data.GoldBalance = 1e20f;
+        record.ForceSave();
+
+        var versions = Directory.GetFiles(run.DataDir, "*.json").ToDictionary(f => Path.GetFileName(f)!,
+            f => (int)Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(f))["Version"]!);
+        Assert.Equal(new Dictionary<string, int>
+        {
+            ["Tumblereef.Data.PlayerState0.json"] = 5,
+            ["Tumblereef.Data.WorldState0.json"] = 3,
+            ["Tumblereef.Tutorial.TutorialState0.json"] = 2,
+            ["Tumblereef.Data.TilemapState0.json"] = 1,
+            ["Tumblereef.Data.DialogState0.json"] = 1,
+            ["Vantor.Core.Data.CoreSettings0.json"] = 1,
+            ["Vantor.Core.Store.PlayerPurchases0.json"] = 1,
+            ["Tumblereef.Data.SettingsState0.json"] = 0,
+        }, versions);
+        Assert.All(Directory.GetFiles(run.DataDir, "*.json"), f => Assert.DoesNotMatch("[0-9][eE][-+]?[0-9]", File.ReadAllText(f)));
+        Assert.Contains("\"GoldBalance\":100000000000000000000.0", File.ReadAllText(Path.Combine(run.DataDir, "Tumblereef.Data.WorldState0.json")));
+        Assert.StartsWith("{\"$type\":\"Vantor.Core.Store.PlayerPurchases, VantorStore\"",
+            File.ReadAllText(Path.Combine(run.DataDir, "Vantor.Core.Store.PlayerPurchases0.json")));
+        Assert.False(Directory.Exists(Path.Combine(run.DataDir, "Resets")));
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
+
     public void Dispose() => run.Dispose();
 }

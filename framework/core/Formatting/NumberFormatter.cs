@@ -4,8 +4,8 @@ using Vantor.Core.Localization;
 namespace Vantor.Core.Numbers;
 
 /// <summary>
-/// Amounts with localised magnitude words, in the invariant culture with one decimal (two when
-/// detailed): 1500 is "1.5" in thousands, written "1.5K" with the short word. Durations are written
+/// Amounts with localised magnitude words, in the number format of the game's language
+/// (<see cref="LanguageFormat"/>) with one decimal (two when detailed): 1500 is "1.5" in thousands, written "1.5K" with the short word. Durations are written
 /// from the span's components (whole days, then hours, minutes and seconds), without leading zeros.
 /// Infinite and undefined amounts get a text of their own instead of a number.
 /// </summary>
@@ -53,12 +53,15 @@ public class NumberFormatter : INumberFormatter
             if (num > m.Limit || num < -m.Limit)
             {
                 magnitude = textProvider.GetLocalString(m.LongKey);
-                return num.ToString(detailed ? m.Format + "0" : m.Format, CultureInfo.InvariantCulture);
+                return num.ToString(detailed ? m.Format + "0" : m.Format, Numbers);
             }
         }
         magnitude = string.Empty;
-        return num.ToString(detailed ? "0.00" : "0.0", CultureInfo.InvariantCulture);
+        return num.ToString(detailed ? "0.00" : "0.0", Numbers);
     }
+
+    /// <summary>How the game's language writes numbers.</summary>
+    protected NumberFormatInfo Numbers => LanguageFormat.NumbersOf(textProvider.CurrentLanguage);
 
     public virtual string FormatDuration(TimeSpan duration)
     {

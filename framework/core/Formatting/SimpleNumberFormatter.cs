@@ -1,10 +1,9 @@
-using System.Globalization;
 using Vantor.Core.Localization;
 
 namespace Vantor.Core.Numbers;
 
 /// <summary>
-/// The formatter the worlds use: amounts with two decimals in the current culture and a suffix
+/// The formatter the worlds use: amounts with two decimals in the game language's number format and a suffix
 /// from a fixed table, one step per factor of 1000 (K, M, B, T, Q, then aa to ag and ba to be).
 /// Negative amounts are never scaled. An amount past the last suffix, either way, is written in
 /// scientific form ("1.00E+54"), so no amount runs past the table or into a text of 60 digits.
@@ -50,9 +49,9 @@ public class SimpleNumberFormatter : NumberFormatter
         if (value >= 1000 || value <= -OutOfTable)
         {
             magnitude = string.Empty;
-            return num.ToString("0.00E+0", CultureInfo.CurrentCulture);
+            return num.ToString("0.00E+0", Numbers);
         }
         magnitude = suffixes[steps];
-        return value.ToString("F2", CultureInfo.CurrentCulture) + magnitude;
+        return value.ToString("F2", Numbers) + magnitude;
     }
 }

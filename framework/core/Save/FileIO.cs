@@ -78,6 +78,7 @@ public sealed class FileIO : IFileIO
         FloatParseHandling = FloatParseHandling.Double,
         Culture = CultureInfo.InvariantCulture,
         CheckAdditionalContent = true,
+        Converters = [new SaveNumberConverter()],
     };
 
     public T? LoadOrCreateFromJson<T>(string jsonFilePath) where T : class, new()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Vantor.Core.Data;
@@ -70,8 +69,7 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
     /// <summary>True while the record holds changes that are not on disk yet.</summary>
     public bool HasUnsavedChanges => dirty || shouldSave;
 
-    public string GetDataFilePath(int slot) =>
-        Path.Combine(savePath.Get(), SaveTypeRegistry.SavedName(typeof(T)) + slot.ToString(CultureInfo.InvariantCulture) + ".json");
+    public string GetDataFilePath(int slot) => Path.Combine(savePath.Get(), DataFixContext.FileName(typeof(T), slot));
 
     public void RequestSave() => shouldSave = true;
 
@@ -144,7 +142,7 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
         {
             return Failed("NullReferenceException", "Player data was null! Cannot continue");
         }
-        return ApplyDataFixes(ref loaded, dataFixes, path) ? loaded : Failed("DataFixException", "Player data could not be updated! Cannot continue");
+        return ApplyDataFixes(ref loaded, dataFixes, new DataFixContext(slot, path, savePath.Get())) ? loaded : Failed("DataFixException", "Player data could not be updated! Cannot continue");
     }
 
     /// <summary>
@@ -152,8 +150,12 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
     /// once if any ran. False when a fix failed: the record in memory is then half-updated and
     /// must never be written.
     /// </summary>
-    public bool ApplyDataFixes(ref T record, List<IDataFix<T>> fixes, string path)
+    public bool ApplyDataFixes(ref T record, List<IDataFix<T>> fixes, string path) =>
+        ApplyDataFixes(ref record, fixes, new DataFixContext(saveSlot, path, savePath.Get()));
+
+    private bool ApplyDataFixes(ref T record, List<IDataFix<T>> fixes, DataFixContext context)
     {
+        var path = context.DataFilePath;
         var target = record.Version;
         var ran = false;
         try
@@ -162,7 +164,7 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
             {
                 if (fix.Version > record.Version)
                 {
-                    fix.Apply(ref record);
+                    fix.Apply(ref record, context);
                     target = fix.Version;
                     ran = true;
                 }

@@ -11,4 +11,10 @@ public sealed class SaveModuleAttribute : Attribute
     public SaveModuleAttribute(string name) => Name = name;
 
     public string Name { get; }
+
+    /// <summary>
+    /// The module name older files wrote for the type, when it has moved to this one: those files
+    /// still read, and are written back under <see cref="Name"/>.
+    /// </summary>
+    public string? Former { get; set; }
 }

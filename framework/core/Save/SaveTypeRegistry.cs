@@ -17,7 +17,7 @@ public sealed class SaveTypeRegistry : ISerializationBinder
     private static readonly HashSet<Type> StandardCollections =
     [
         typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(SortedDictionary<,>),
-        typeof(SortedList<,>), typeof(SortedSet<>), typeof(Queue<>), typeof(Stack<>), typeof(LinkedList<>),
+        typeof(SortedList<,>), typeof(SortedSet<>), typeof(Queue<>), typeof(LinkedList<>),
     ];
 
     private readonly object gate = new();
@@ -157,6 +157,11 @@ public sealed class SaveTypeRegistry : ISerializationBinder
             {
                 continue;
             }
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Stack<>))
+            {
+                // Written top first and read back by pushing in file order, a stack comes back upside down.
+                throw new NotSupportedException($"{t} (reached from {root}) is a stack, which would read back reversed: save a list instead");
+            }
             if (!IsStandardOrOurs(t))
             {
                 throw new NotSupportedException($"{t} (reached from {root}) is not a standard collection and cannot be saved");
@@ -184,13 +189,16 @@ public sealed class SaveTypeRegistry : ISerializationBinder
         var name = Describe(type);
         names[type] = name;
         byName[name.TypeName + ", " + name.Module] = type;
+        // Files written before a type moved module still name it the old way.
+        var former = Describe(type, former: true);
+        byName.TryAdd(former.TypeName + ", " + former.Module, type);
     }
 
-    private static (string TypeName, string Module) Describe(Type type)
+    private static (string TypeName, string Module) Describe(Type type, bool former = false)
     {
         if (type.IsArray)
         {
-            var (element, module) = Describe(type.GetElementType()!);
+            var (element, module) = Describe(type.GetElementType()!, former);
             return (element + "[]", module);
         }
         if (type.IsGenericType)
@@ -198,12 +206,12 @@ public sealed class SaveTypeRegistry : ISerializationBinder
             var definition = type.GetGenericTypeDefinition();
             var args = type.GetGenericArguments().Select(a =>
             {
-                var (n, m) = Describe(a);
+                var (n, m) = Describe(a, former);
                 return "[" + n + ", " + m + "]";
             });
-            return (definition.FullName + "[" + string.Join(",", args) + "]", ModuleOf(definition));
+            return (definition.FullName + "[" + string.Join(",", args) + "]", ModuleOf(definition, former));
         }
-        return (SavedName(type), ModuleOf(type));
+        return (SavedName(type), ModuleOf(type, former));
     }
 
     /// <summary>
@@ -225,8 +233,9 @@ public sealed class SaveTypeRegistry : ISerializationBinder
         return type.FullName ?? type.Name;
     }
 
-    private static string ModuleOf(Type type) =>
-        type.GetCustomAttribute<SaveModuleAttribute>()?.Name
+    private static string ModuleOf(Type type, bool former = false) =>
+        (former ? type.GetCustomAttribute<SaveModuleAttribute>()?.Former : null)
+        ?? type.GetCustomAttribute<SaveModuleAttribute>()?.Name
         ?? type.Assembly.GetCustomAttribute<SaveModuleAttribute>()?.Name
         ?? type.Assembly.GetName().Name
         ?? type.Assembly.FullName

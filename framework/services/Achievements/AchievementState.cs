@@ -1,4 +1,5 @@
 using Vantor.Core.Data;
+using Vantor.Core.Save;
 
 namespace VantorCore.SaveData;
 
@@ -24,6 +25,7 @@ public interface IAchievementSnapshot
 }
 
 /// <summary>The saved achievement record: running statistics and each achievement's status.</summary>
+[SaveType("VantorCore.SaveData.AchievementState")]
 public sealed class AchievementState : ISaveData<AchievementState>
 {
     public DateTime LastSaveTime { get; set; } = DateTime.MinValue;

@@ -3,8 +3,12 @@ using Vantor.Core.Save;
 
 namespace Vantor.Core.Store;
 
-/// <summary>The saved purchase record: which products were bought.</summary>
+/// <summary>
+/// The saved purchase record: which products were bought. Its files name the store's module;
+/// files written when it was counted with the framework's core still read.
+/// </summary>
 [SaveType("Vantor.Core.Store.PlayerPurchases")]
+[SaveModule("VantorStore", Former = "VantorCore")]
 public sealed class PlayerPurchases : ISaveData<PlayerPurchases>
 {
     public Dictionary<PurchaseData.Id, bool> PurchaseStatus { get; set; } = new();

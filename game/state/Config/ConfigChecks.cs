@@ -3,15 +3,21 @@ using Tumblereef.ResourceNode;
 
 namespace Tumblereef.Data;
 
-/// <summary>One thing wrong with a configuration that reads well but cannot be played.</summary>
-public readonly record struct ConfigProblem(ContentPlace Place, string Message)
+/// <summary>
+/// One thing wrong with a configuration that reads well. An error would break play and refuses
+/// the document; a warning is what a designer most likely did not mean, but the game can play
+/// with it, so the document is accepted and the warning logged.
+/// </summary>
+public readonly record struct ConfigProblem(ContentPlace Place, string Message, bool IsWarning = false)
 {
     public override string ToString() => $"{Place}: {Message}";
 }
 
 /// <summary>
-/// What the reader cannot see: values that parse but would break play (a producer with nothing to
-/// give, an output of a level that does not exist, a negative price). Shipped files and downloaded
+/// What the reader cannot see. Errors are values that would break play: a level or tile type that
+/// does not exist, a missing entry, a producer with nothing to give, an unknown currency. Warnings
+/// are values the game plays with but that look like slips: a missing NameTag, an empty tile
+/// table, a payout, supply, stock or weight of 0, a negative number. Shipped files and downloaded
 /// copies go through the same checks before they are put in force.
 /// </summary>
 public static class ConfigChecks
@@ -22,7 +28,7 @@ public static class ConfigChecks
         var tiles = ContentPlace.Root.Key(nameof(TileConfigData.Tiles));
         if (config.Tiles.Count == 0)
         {
-            problems.Add(new(tiles, "no tile types are configured"));
+            problems.Add(new(tiles, "no tile types are configured", IsWarning: true));
         }
         foreach (var (type, levels) in config.Tiles)
         {
@@ -85,7 +91,7 @@ public static class ConfigChecks
                     var packPlace = place.Key(nameof(ShopIapCategoryDefinition.Items)).Key(product);
                     if (Present(pack, "pack", packPlace, problems) && pack.Qty <= 0)
                     {
-                        problems.Add(new(packPlace.Key(nameof(ShopIapItemDefinition.Qty)), $"a pack must credit something (Qty is {pack.Qty})"));
+                        problems.Add(new(packPlace.Key(nameof(ShopIapItemDefinition.Qty)), $"a pack credits nothing (Qty is {pack.Qty})", IsWarning: true));
                     }
                 }
             }
@@ -102,11 +108,11 @@ public static class ConfigChecks
         NeedsName(tile.NameTag, place, problems);
         if (tile.ValueModifier < 0)
         {
-            problems.Add(new(place.Key(nameof(TileData.ValueModifier)), $"must not be negative (it is {tile.ValueModifier})"));
+            problems.Add(new(place.Key(nameof(TileData.ValueModifier)), $"is negative (it is {tile.ValueModifier})", IsWarning: true));
         }
         if (tile.Consume is { } consume && consume.Amount <= 0)
         {
-            problems.Add(new(place.Key(nameof(TileData.Consume)).Key(nameof(ConsumeData.Amount)), $"a tile that pays out must pay something (Amount is {consume.Amount})"));
+            problems.Add(new(place.Key(nameof(TileData.Consume)).Key(nameof(ConsumeData.Amount)), $"a tile that pays out pays nothing (Amount is {consume.Amount})", IsWarning: true));
         }
         if (tile.Producer is { } producer)
         {
@@ -118,7 +124,7 @@ public static class ConfigChecks
     {
         if (producer.Capacity <= 0)
         {
-            problems.Add(new(place.Key(nameof(ProducerData.Capacity)), $"a producer needs a supply above 0 (Capacity is {producer.Capacity})"));
+            problems.Add(new(place.Key(nameof(ProducerData.Capacity)), $"a producer with no supply gives nothing until it recharges (Capacity is {producer.Capacity})", IsWarning: true));
         }
         NotNegative(producer.RechargeTimeInMinutes, nameof(ProducerData.RechargeTimeInMinutes), place, problems);
         NotNegative(producer.RechargeAmount, nameof(ProducerData.RechargeAmount), place, problems);
@@ -127,7 +133,7 @@ public static class ConfigChecks
         NotNegative(producer.UnlockTimeInMinutes, nameof(ProducerData.UnlockTimeInMinutes), place, problems);
         if (producer.IsRechargable && (producer.RechargeTimeInMinutes <= 0 || producer.RechargeAmount <= 0))
         {
-            problems.Add(new(place.Key(nameof(ProducerData.IsRechargable)), "a rechargeable producer needs RechargeTimeInMinutes and RechargeAmount above 0"));
+            problems.Add(new(place.Key(nameof(ProducerData.IsRechargable)), "a rechargeable producer without RechargeTimeInMinutes and RechargeAmount above 0 never recharges", IsWarning: true));
         }
         var items = place.Key(nameof(ProducerData.ProducedItems));
         if (producer.ProducedItems == null || producer.ProducedItems.Count == 0)
@@ -146,7 +152,7 @@ public static class ConfigChecks
             }
             if (item.Weight <= 0)
             {
-                problems.Add(new(itemPlace.Key(nameof(ProducerData.ProducedItem.Weight)), $"an item that is never given is a mistake (Weight is {item.Weight})"));
+                problems.Add(new(itemPlace.Key(nameof(ProducerData.ProducedItem.Weight)), $"an item of weight 0 or less is never given (Weight is {item.Weight})", IsWarning: true));
             }
             totalWeight += Math.Max(0, item.Weight);
             if (LevelProblem(config, item.Type, item.Level) is { } why)
@@ -156,7 +162,7 @@ public static class ConfigChecks
         }
         if (producer.ProducerType == ProducerData.ProducerTypeEnum.Iterative && totalWeight < producer.Capacity)
         {
-            problems.Add(new(items, $"an iterative producer deals each item as often as its weight; the weights add up to {totalWeight}, less than its Capacity of {producer.Capacity}"));
+            problems.Add(new(items, $"an iterative producer deals each item as often as its weight; the weights add up to {totalWeight}, less than its Capacity of {producer.Capacity}", IsWarning: true));
         }
     }
 
@@ -174,7 +180,7 @@ public static class ConfigChecks
         NotNegative(item.Price, nameof(ShopItemDefinition.Price), place, problems);
         if (item.Qty <= 0)
         {
-            problems.Add(new(place.Key(nameof(ShopItemDefinition.Qty)), $"an offer needs a stock above 0 (Qty is {item.Qty})"));
+            problems.Add(new(place.Key(nameof(ShopItemDefinition.Qty)), $"an offer without stock is never sold (Qty is {item.Qty})", IsWarning: true));
         }
         if (LevelProblem(tiles, type, item.Level) is { } why)
         {
@@ -207,7 +213,7 @@ public static class ConfigChecks
     {
         if (string.IsNullOrWhiteSpace(nameTag))
         {
-            problems.Add(new(place.Key(nameof(TileData.NameTag)), "a NameTag (a string-table key) is needed"));
+            problems.Add(new(place.Key(nameof(TileData.NameTag)), "has no NameTag (a string-table key), so its name shows as the empty key", IsWarning: true));
         }
     }
 
@@ -215,7 +221,7 @@ public static class ConfigChecks
     {
         if (value < 0)
         {
-            problems.Add(new(place.Key(name), $"must not be negative (it is {value})"));
+            problems.Add(new(place.Key(name), $"is negative (it is {value})", IsWarning: true));
         }
     }
 }

@@ -24,14 +24,27 @@ public sealed partial class DataLoader
     public const string ShopConfigPath = "Data/Yaml/ShopConfig";
 
     private readonly ResourceLoader resources;
+    private readonly EngineLog? log;
     private bool loaded;
 
     /// <summary>Reads the shipped files only, with no cloud copies (content checks and tools).</summary>
     public DataLoader(ResourceLoader resources)
+        : this(resources, null)
+    {
+    }
+
+    private DataLoader(ResourceLoader resources, EngineLog? log)
     {
         this.resources = resources;
+        this.log = log;
         LoadAll();
     }
+
+    /// <summary>
+    /// What the checks warned of in the documents read so far, each with its file, line and key;
+    /// they are logged as warnings as well, and the documents are used all the same.
+    /// </summary>
+    public List<string> Warnings { get; } = [];
 
     /// <summary>
     /// The world's loader: reads the shipped files, starts fetching the cloud copies at once, and
@@ -41,7 +54,7 @@ public sealed partial class DataLoader
     [Inject]
     public DataLoader(ResourceLoader resources, ICloudStore cloudStore, IServerSettings serverSettings,
         IApplicationLifecycle lifecycle, IClock clock, MainThreadContext mainThread, EngineLog log)
-        : this(resources)
+        : this(resources, log)
     {
         cloud = new CloudLink(cloudStore, serverSettings, lifecycle, clock, mainThread, log);
         RefreshRemoteConfig();
@@ -83,7 +96,7 @@ public sealed partial class DataLoader
     public TileConfigData ParseTileConfig(string text, string sourceName)
     {
         var tiles = resources.ParseYaml<TileConfigData>(text, sourceName);
-        ThrowFirst(ConfigChecks.CheckTiles(tiles), text, sourceName);
+        Report(ConfigChecks.CheckTiles(tiles), text, sourceName);
         return tiles;
     }
 
@@ -94,7 +107,7 @@ public sealed partial class DataLoader
     public ShopConfigData ParseShopConfig(string text, string sourceName, TileConfigData? tiles = null)
     {
         var shops = resources.ParseYaml<ShopConfigData>(text, sourceName);
-        ThrowFirst(ConfigChecks.CheckShops(shops, tiles ?? TileConfig), text, sourceName);
+        Report(ConfigChecks.CheckShops(shops, tiles ?? TileConfig), text, sourceName);
         return shops;
     }
 
@@ -105,17 +118,25 @@ public sealed partial class DataLoader
         return resources.LoadText(file);
     }
 
-    private static void ThrowFirst(List<ConfigProblem> problems, string text, string sourceName)
+    /// <summary>Refuses the document for its first error; otherwise logs its warnings with the file, line and key.</summary>
+    private void Report(List<ConfigProblem> problems, string text, string sourceName)
     {
         if (Describe(problems, text, sourceName) is { } error)
         {
             throw error;
         }
+        foreach (var warning in problems)
+        {
+            var message = $"{sourceName}:{warning.Place.LineIn(text)}: {warning}";
+            Warnings.Add(message);
+            log?.Warning(message);
+        }
     }
 
-    /// <summary>The first problem with the file and its line, and a count of the others; null when there are none.</summary>
-    private static ResourceException? Describe(List<ConfigProblem> problems, string text, string sourceName)
+    /// <summary>The first error with the file and its line, and a count of the other errors; null when there are none.</summary>
+    private static ResourceException? Describe(List<ConfigProblem> all, string text, string sourceName)
     {
+        var problems = all.Where(p => !p.IsWarning).ToList();
         if (problems.Count == 0)
         {
             return null;

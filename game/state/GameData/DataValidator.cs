@@ -1,14 +1,16 @@
 using System.Globalization;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Data;
 
 /// <summary>
-/// Compares the game data's tile sets with the tile configuration when initialised, and logs what
+/// Compares the game data's tile sets with the tile configuration when initialised (a scope that
+/// binds it to its interfaces runs it once, after the configuration is read), and logs what
 /// does not match; the game goes on with the data it has. It stops at the first tile set whose type
 /// has no configuration. <see cref="GameDataChecks"/> is the full check the content test runs.
 /// </summary>
-public sealed class DataValidator
+public sealed class DataValidator : IInitializable
 {
     private readonly GameData gameData;
     private readonly DataLoader dataLoader;

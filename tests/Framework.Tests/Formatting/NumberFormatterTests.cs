@@ -28,7 +28,7 @@ internal sealed class TableTexts(Dictionary<string, string> texts) : ILocalizedT
 
 public class NumberFormatterTests
 {
-    // The program runs with invariant globalisation, so the current culture writes a decimal point.
+    // English, the table's language, writes a decimal point.
     public static TheoryData<double, string, string> SuffixRows => new()
     {
         { 0, "0.00", "" },

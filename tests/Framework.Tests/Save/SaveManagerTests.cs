@@ -226,7 +226,7 @@ public class SaveManagerTests : IDisposable
     }
 
     private sealed class ResetCounterFix(SaveEnv env, List<int> resetFrom) : AbstractDataResetFix<CounterRecord>(
-        env.SavePath, env.Clock, env.Loop.Log, typeof(CounterRecord).FullName + "0.json", "LandReset")
+        env.SavePath, env.Clock, env.Loop.Log, "LandReset")
     {
         public override int Version => 1;
 

@@ -77,7 +77,7 @@ public sealed class CloudCopyTests : IDisposable
     {
         { TileUrl, Answer.Text, "Tiles:\n  Wood:\n    - NameTag: w\n      Sellable: false\n", LogType.Error, $"{TileUrl}:4: unknown field 'Sellable'" },
         { TileUrl, Answer.Text, "Tiles:\n  Wood:\n    - NameTag: [w\n", LogType.Error, $"{TileUrl}:4: cannot read YAML" },
-        { TileUrl, Answer.Text, "Tiles:\n  Wood:\n    - NameTag: w\n      ValueModifier: -1\n", LogType.Error, $"{TileUrl}:4: Tiles.Wood[0].ValueModifier: must not be negative" },
+        { TileUrl, Answer.Text, "Tiles:\n  Wood:\n    - NameTag: w\n  Tools: []\n", LogType.Error, $"{TileUrl}:4: Tiles.Tools: a tile type needs at least one level" },
         { ShopUrl, Answer.Text, "Shops:\n  GemShop:\n    NameTag: g\n    Categories:\n      - NameTag: c\n        Items:\n          Tools: { Currency: Gems, Qty: 1 }\n",
             LogType.Error, $"{ShopUrl}:7: Shops.GemShop.Categories[0].Items.Tools: Tools is not in the tile configuration" },
         // Good YAML but past the cap: the size alone keeps it out.

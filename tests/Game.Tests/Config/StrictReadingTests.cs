@@ -5,7 +5,8 @@ namespace Tumblereef.Tests.Config;
 
 /// <summary>
 /// Every way a configuration text can be wrong ends in one error that names the file, the line
-/// and what is wrong there, whether the text is a shipped file or a downloaded copy.
+/// and what is wrong there, whether the text is a shipped file or a downloaded copy; what the game
+/// can play with is accepted with a warning that names the same.
 /// </summary>
 public sealed class StrictReadingTests : IDisposable
 {
@@ -38,16 +39,9 @@ public sealed class StrictReadingTests : IDisposable
         // The checks: values that read well but cannot be played.
         { "tiles", "Tiles:\n  Wood:\n    - NameTag: a\n  ProducerWood:\n    - NameTag: p\n      Producer:\n        Capacity: 2\n        ProducedItems:\n          - { Type: Wood, Level: 1, Weight: 1 }\n",
             9, "Tiles.ProducerWood[0].Producer.ProducedItems[0]: Wood has no level 1 (its levels are 0 to 0)" },
-        { "tiles", "Tiles:\n  ProducerWood:\n    - NameTag: p\n      Producer:\n        ProducedItems:\n          - { Type: ProducerWood, Weight: 1 }\n        Capacity: 0\n",
-            7, "Capacity: a producer needs a supply above 0" },
         { "tiles", "Tiles:\n  ProducerWood:\n    - NameTag: p\n      Producer:\n        Capacity: 4\n", 4, "ProducedItems: a producer must name what it produces" },
-        { "tiles", "Tiles:\n  ToolBag:\n    - NameTag: b\n      Producer:\n        Capacity: 4\n        ProducerType: Iterative\n        ProducedItems:\n          - { Type: ToolBag, Weight: 3 }\n",
-            7, "the weights add up to 3, less than its Capacity of 4" },
-        { "tiles", "Tiles:\n  Gold:\n    - NameTag: g\n      Consume: { Type: Gold }\n", 4, "Consume.Amount: a tile that pays out must pay something (Amount is 0)" },
-        { "tiles", "Tiles:\n  Wood:\n    - NameTag: a\n    - Level: 1\n", 4, "Tiles.Wood[1].NameTag: a NameTag (a string-table key) is needed" },
         { "tiles", "Tiles:\n  Wood: []\n", 2, "a tile type needs at least one level" },
         { "tiles", "Tiles:\n  None:\n    - NameTag: n\n", 2, "None is not a tile type" },
-        { "tiles", "TileLayerOffset: 2\n", 1, "no tile types are configured" },
 
         { "shops", "Shops:\n  GeneralShop:\n    NameTag: S\n    Categories:\n      - NameTag: C\n        Items:\n          Wood: { Currency: Coins, Prize: 5, Qty: 1 }\n",
             7, "unknown field 'Prize' on ShopItemDefinition" },
@@ -58,12 +52,49 @@ public sealed class StrictReadingTests : IDisposable
             8, "Items.Wood.Currency: expected \"Coins\", \"Gems\" or \"Ad\", found \"Dollars\"" },
         { "shops", "Shops:\n  GeneralShop:\n    NameTag: S\n    Categories:\n      - NameTag: C\n        Items:\n          Wood: { Currency: Coins, Qty: 1, Level: 3 }\n", 7, "Wood has no level 3 (its levels are 0 to 2)" },
         { "shops", "Shops:\n  GeneralShop:\n    NameTag: S\n    Categories:\n      - NameTag: C\n        Items:\n          Tools: { Currency: Coins, Qty: 1 }\n", 7, "Tools is not in the tile configuration" },
-        { "shops", "Shops:\n  GeneralShop:\n    Categories:\n      - NameTag: C\n", 2, "Shops.GeneralShop.NameTag: a NameTag" },
 
         { "config", "TaskLandUnlock: nope\n", 1, "expected true or false, found 'nope'" },
         { "config", "Lands:\n  - Title: Reef\n    Titel: Shore\n", 3, "unknown field 'Titel' on LandDefinition" },
         { "config", "StockpileBuildings:\n  SlimeStorage:\n    Name: Store\n    BuffStatID: WorkerSpeed\n", 4, "unknown field 'BuffStatID' on StockpileBuildingDefinition" },
     };
+
+    /// <summary>Documents the game plays with, though they look like slips: accepted, with a warning naming the file, line and key.</summary>
+    public static TheoryData<string, string, int, string> DoubtfulTexts => new()
+    {
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: a\n    - Level: 1\n", 4, "Tiles.Wood[1].NameTag: has no NameTag" },
+        { "tiles", "TileLayerOffset: 2\n", 1, "Tiles: no tile types are configured" },
+        { "tiles", "Tiles: {}\n", 1, "Tiles: no tile types are configured" },
+        { "tiles", "Tiles:\n  Gold:\n    - NameTag: g\n      Consume: { Type: Gold }\n", 4, "Tiles.Gold[0].Consume.Amount: a tile that pays out pays nothing (Amount is 0)" },
+        { "tiles", "Tiles:\n  ProducerWood:\n    - NameTag: p\n      Producer:\n        ProducedItems:\n          - { Type: ProducerWood, Weight: 1 }\n        Capacity: 0\n",
+            7, "Tiles.ProducerWood[0].Producer.Capacity: a producer with no supply" },
+        { "tiles", "Tiles:\n  ToolBag:\n    - NameTag: b\n      Producer:\n        Capacity: 4\n        ProducerType: Iterative\n        ProducedItems:\n          - { Type: ToolBag, Weight: 3 }\n",
+            7, "Tiles.ToolBag[0].Producer.ProducedItems: an iterative producer deals each item as often as its weight; the weights add up to 3, less than its Capacity of 4" },
+        { "shops", "Shops:\n  GeneralShop:\n    IsEnabled: false\n    Categories:\n      - NameTag: C\n", 2, "Shops.GeneralShop.NameTag: has no NameTag" },
+        { "shops", "Shops:\n  GeneralShop:\n    NameTag: S\n    Categories:\n      - NameTag: C\n        Items:\n          Wood: { Currency: Coins, Price: 5 }\n",
+            7, "Shops.GeneralShop.Categories[0].Items.Wood.Qty: an offer without stock is never sold (Qty is 0)" },
+        { "shops", "Shops:\n  GemShop:\n    NameTag: S\n    IapCategories:\n      - NameTag: Packs\n        Items:\n          Premium1: { Currency: Gem }\n",
+            7, "Shops.GemShop.IapCategories[0].Items.Premium1.Qty: a pack credits nothing (Qty is 0)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DoubtfulTexts))]
+    public void A_doubtful_text_is_accepted_with_a_warning_naming_the_file_the_line_and_the_key(string kind, string text, int line, string expected)
+    {
+        var loader = folder.Loader();
+        var warningsBefore = loader.Warnings.Count;
+
+        if (kind == "tiles")
+        {
+            Assert.NotNull(loader.ParseTileConfig(text, Source));
+        }
+        else
+        {
+            Assert.NotNull(loader.ParseShopConfig(text, Source));
+        }
+
+        var warning = Assert.Single(loader.Warnings.Skip(warningsBefore));
+        Assert.StartsWith($"{Source}:{line}: {expected}", warning);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenTexts))]
@@ -88,18 +119,19 @@ public sealed class StrictReadingTests : IDisposable
     public void Several_problems_are_all_named_after_the_first()
     {
         var e = Assert.Throws<ResourceException>(() => folder.Loader().ParseTileConfig(
-            "Tiles:\n  Wood:\n    - Level: 0\n    - Level: 1\n    - NameTag: w\n      ValueModifier: -1\n", Source));
+            "Tiles:\n  Wood:\n    - Level: 0\n  Tools: []\n  None:\n    - NameTag: n\n  Ore:\n    - NameTag: o\n      ValueModifier: -1\n", Source));
 
-        Assert.Equal(3, e.Line);
-        Assert.Contains("Tiles.Wood[0].NameTag", e.Message);
-        Assert.Contains("and 2 more: Tiles.Wood[1].NameTag", e.Message);
-        Assert.Contains("Tiles.Wood[2].ValueModifier: must not be negative", e.Message);
+        // The warnings (Wood's NameTag, Ore's ValueModifier) are not among them.
+        Assert.Equal(4, e.Line);
+        Assert.Contains("Tiles.Tools: a tile type needs at least one level", e.Message);
+        Assert.Contains("and 1 more: Tiles.None: None is not a tile type", e.Message);
+        Assert.DoesNotContain("NameTag", e.Message);
     }
 
     [Theory]
     [InlineData(DataLoader.ConfigPath, "TaskLandUnlock: false\nTaskLandUnlok: true\n", 2, "unknown field 'TaskLandUnlok'")]
     [InlineData(DataLoader.TileConfigPath, "Tiles:\n  Wood:\n    - NameTag: w\n      Consume: { Type: Coins, Amount: 1 }\n", 4, "found 'Coins'")]
-    [InlineData(DataLoader.ShopConfigPath, "Shops:\n  GemShop:\n    NameTag: g\n    Categories:\n      - NameTag: c\n        Items:\n          Wood: { Currency: Gems, Qty: 0 }\n", 7, "Qty: an offer needs a stock above 0")]
+    [InlineData(DataLoader.ShopConfigPath, "Shops:\n  GemShop:\n    NameTag: g\n    Categories:\n      - NameTag: c\n        Items:\n          Wood: { Currency: Gems, Qty: 1, Level: 5 }\n", 7, "Wood has no level 5")]
     public void A_broken_shipped_file_stops_the_loader_with_its_path_and_line(string path, string text, int line, string expected)
     {
         var file = folder.Write(path, text);

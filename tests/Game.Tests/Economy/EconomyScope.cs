@@ -6,8 +6,6 @@ using Tumblereef.Engine.Core;
 using Tumblereef.Game;
 using Vantor.Core.Analytics;
 using Vantor.Core.Economy;
-using Vantor.Core.Errors;
-using Vantor.Core.Installers;
 using Vantor.Core.Save;
 using VantorCore.SaveData;
 
@@ -39,7 +37,7 @@ public sealed class EconomyScope : IDisposable
         };
         Project = DiContainer.CreateProject(Loop);
         Project.Install(new EngineInstaller());
-        Project.Install(new ProjectStandIns { DataDir = Root });
+        Project.Install(new PlayerRecordStandIns { DataDir = Root });
         Project.Compose();
         World = Project.CreateChild(Loop.Scenes.CreateScene("MergeWorld"));
         World.Install(new EconomyRows());
@@ -128,22 +126,12 @@ public sealed class EconomyScope : IDisposable
         public override string ToString() => Name + " " + Own;
     }
 
-    /// <summary>What the project scope gives the world: the framework's core, analytics to a file, the player record.</summary>
-    private sealed class ProjectStandIns : Installer
+    /// <summary>What the project scope gives the world: the stand-ins and the player record.</summary>
+    private sealed class PlayerRecordStandIns : ProjectStandIns
     {
-        public string DataDir { get; set; } = "";
-
         public override void InstallBindings()
         {
-            var loop = Container.Loop;
-            Container.Install<SignalBusInstaller>();
-            Container.Install<CoreInstaller>();
-            Container.Install<AnalyticsInstaller>();
-            Container.BindInstance(new SavePath(DataDir, loop.Log));
-            Container.Bind<SaveTypeRegistry>().AsSingle();
-            Container.BindInterfacesAndSelfTo<LocalAnalyticsService>()
-                .FromMethod(_ => new LocalAnalyticsService(DataDir, loop.Clock, loop.Log)).AsSingle();
-            Container.Bind<IFatalScreen>().To<SceneFatalScreen>().AsSingle();
+            base.InstallBindings();
             Container.BindSlot<SaveManager<PlayerState>>(0);
             Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();
         }

@@ -1,6 +1,7 @@
 using Tumblereef.Data;
 using Tumblereef.Data.Items;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.ResourceNode;
@@ -152,7 +153,7 @@ public sealed class GameDataLoadingTests : IDisposable
     }
 
     [Fact]
-    public void The_validator_logs_a_level_count_mismatch_and_stops_at_the_first_type_without_configuration()
+    public void The_validator_bound_in_a_scope_logs_a_level_count_mismatch_and_stops_at_the_first_type_without_configuration()
     {
         folder.Write(DataLoader.TileConfigPath, """
             Tiles:
@@ -172,7 +173,12 @@ public sealed class GameDataLoadingTests : IDisposable
             new() { Type = type, Tiles = Enumerable.Repeat(new Sprite("s", "t", new Rect(0, 0, 1, 1)), count).ToList() };
         var data = new GameData { MergeTileSets = [Set(TileType.Wood, 3), Set(TileType.Metal, 2), Set(TileType.Ore, 1), Set(TileType.Plant, 5)] };
 
-        new DataValidator(data, folder.Loader(), folder.Loop.Log).Initialize();
+        var scope = DiContainer.CreateProject(folder.Loop);
+        scope.Install(new EngineInstaller());
+        scope.BindInstance(data);
+        scope.BindInstance(folder.Loader());
+        scope.BindInterfacesAndSelfTo<DataValidator>().AsSingle();
+        scope.Compose();
 
         Assert.Equal(
             ["Tile config does not have the same number of entires as Tileset Metal Config:3 Tiles:2", "No tile config found for type Ore"],
