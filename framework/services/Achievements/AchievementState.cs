@@ -24,6 +24,7 @@ public interface IAchievementSnapshot
 }
 
 /// <summary>The saved achievement record: running statistics and each achievement's status.</summary>
+[Vantor.Core.Save.SaveType("VantorCore.SaveData.AchievementState")]
 public sealed class AchievementState : ISaveData<AchievementState>
 {
     public DateTime LastSaveTime { get; set; } = DateTime.MinValue;

@@ -1,13 +1,64 @@
+using Tumblereef.Data;
 using Tumblereef.ResourceNode;
 
 namespace Tumblereef.Tasks;
 
 /// <summary>
-/// The tasks standing in the world, asked whether one wants a tile. No task markers stand in the
-/// world yet, so no task wants anything; the markers register here when they come.
+/// Every task marker of the world, in the order they were injected; none is ever removed. Two kinds
+/// of question: <see cref="ActiveTasks"/> asks each task's live state, while <see cref="HasTask"/>
+/// and <see cref="RequirementsMetForAnyTask(out string?)"/> follow the buttons the player sees,
+/// which the markers refresh every few seconds. Queries make new lists: ask on events, not every frame.
 /// </summary>
 public sealed class TaskRegistry
 {
-    /// <summary>Whether an active, shown task asks for a tile of exactly that type and level.</summary>
-    public bool HasTask(int level, TileType type) => level < 0 && type == TileType.None;
+    private readonly List<TaskMarker> tasks = [];
+
+    public IReadOnlyList<TaskMarker> Tasks => tasks;
+
+    public void RegisterTask(TaskMarker task) => tasks.Add(task);
+
+    /// <summary>The markers offered to the player now, live.</summary>
+    public List<TaskMarker> ActiveTasks => tasks.Where(t => t.TaskActive).ToList();
+
+    public List<TaskData> ActiveTaskData() => ActiveTasks.Select(t => t.TaskData!).ToList();
+
+    /// <summary>Whether a shown task asks for tiles of exactly that type and level, met or not.</summary>
+    public bool HasTask(int level, TileType type)
+    {
+        foreach (var task in tasks)
+        {
+            if (!Qualifies(task))
+            {
+                continue;
+            }
+            foreach (var req in task.Requirements)
+            {
+                if (req.Type == type && req.Level == level)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The first shown task whose requirements the board holds; its key, or null.</summary>
+    public bool RequirementsMetForAnyTask(out string? taskId)
+    {
+        foreach (var task in tasks)
+        {
+            if (Qualifies(task) && task.HasAllRequirements)
+            {
+                taskId = task.Key;
+                return true;
+            }
+        }
+        taskId = null;
+        return false;
+    }
+
+    public bool RequirementsMetForAnyTask() => RequirementsMetForAnyTask(out _);
+
+    private static bool Qualifies(TaskMarker task) =>
+        !task.IsDestroyed && task.Object.ActiveInHierarchy && task.TaskData is { IsSecret: false } && task.ButtonShown;
 }
