@@ -20,9 +20,13 @@ public sealed record CommandLine(
           --data-dir DIR         where save files go (default: the user's local data folder/Tumblereef)
           --content DIR          where the game's content lives (default: found beside the program)
           --screenshot FILE      write a PNG of the window after --frames N frames, then quit
-          --size WxH             window size in pixels (default 1280x800)
+          --size WxH             window size in pixels (default 1280x800, at most 8192x8192;
+                                 a window larger than the screen is made to fit it)
           --help                 show this text
         """;
+
+    /// <summary>The largest window side that --size takes; a larger window is fitted to the screen anyway.</summary>
+    public const int MaxSide = 8192;
 
     /// <summary>
     /// Parses the arguments for a program that runs; null when it should end at once with
@@ -69,6 +73,10 @@ public sealed record CommandLine(
                 {
                     throw new FormatException($"{a} needs a value");
                 }
+                if (string.IsNullOrWhiteSpace(args[i + 1]))
+                {
+                    throw new FormatException($"{a} needs a value, not an empty text");
+                }
                 return args[++i];
             }
             switch (a)
@@ -99,6 +107,10 @@ public sealed record CommandLine(
                     if (parts.Length != 2 || !int.TryParse(parts[0], out width) || !int.TryParse(parts[1], out height) || width < 64 || height < 64)
                     {
                         throw new FormatException($"--size wants WIDTHxHEIGHT, such as 1280x800, not '{s}'");
+                    }
+                    if (width > MaxSide || height > MaxSide)
+                    {
+                        throw new FormatException($"--size {s} is larger than any screen; the most is {MaxSide}x{MaxSide}");
                     }
                     break;
                 case "--help" or "-h":

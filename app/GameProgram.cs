@@ -36,7 +36,12 @@ public static class GameProgram
         loop.Log.ReportUnhandledExceptions();
         loop.Log.Info($"Tumblereef: content {contentDir}, saves {dataDir}");
         loop.Resources.ContentRoot = contentDir;
-        RegisterComponentTypes();
+        RegisterComponentTypes(loop.Resources.ComponentTypes);
+        if (CheckErrorScene(loop) is { } broken)
+        {
+            Console.Error.WriteLine($"Tumblereef: the fatal error screen cannot be read, so the game does not start: {broken}");
+            return 1;
+        }
         SceneComposer composer;
         try
         {
@@ -65,16 +70,37 @@ public static class GameProgram
         return RunWindowed(loop, options);
     }
 
-    /// <summary>Asks for the start scene in place of whatever is open; it arrives at the next frame. The error when it cannot be read, or null.</summary>
-    public static string? OpenStartScene(EngineLoop loop) => loop.Scenes.LoadSceneSingle(StartScene).Error;
+    /// <summary>
+    /// Asks for the start scene in place of whatever is open; it arrives at the next frame. The error
+    /// when it cannot be read, or null. When the start-up already asked for the fatal screen, that
+    /// screen stays and the start scene is not opened.
+    /// </summary>
+    public static string? OpenStartScene(EngineLoop loop) =>
+        loop.Scenes.LastScene != null ? null : loop.Scenes.LoadSceneSingle(StartScene).Error;
 
-    /// <summary>Puts the app's, the framework's and the game's component types on the scene files' allow-list.</summary>
-    public static void RegisterComponentTypes()
+    /// <summary>
+    /// Reads the fatal error's scene before anything else, so that a broken one is found at the start
+    /// and not only when a player needs it. The reason when it cannot be read, or null.
+    /// </summary>
+    public static string? CheckErrorScene(EngineLoop loop)
     {
-        ComponentTypes.RegisterAssembly(typeof(GameProgram).Assembly);
+        // Read and built beside nothing, held back, then dropped before it ever activates.
+        var op = loop.Scenes.LoadSceneAdditive(Vantor.Core.Errors.ExceptionHandler.ErrorSceneName, holdActivation: true);
+        if (op.Error != null)
+        {
+            return op.Error;
+        }
+        loop.Scenes.UnloadScene(op.SceneName);
+        return null;
+    }
+
+    /// <summary>Puts the app's, the framework's and the game's component types on a run's allow-list for scene files.</summary>
+    public static void RegisterComponentTypes(ComponentTypes types)
+    {
+        types.RegisterAssembly(typeof(GameProgram).Assembly);
         foreach (var name in ComponentAssemblies)
         {
-            ComponentTypes.RegisterAssembly(Assembly.Load(new AssemblyName(name)));
+            types.RegisterAssembly(Assembly.Load(new AssemblyName(name)));
         }
     }
 

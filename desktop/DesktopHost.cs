@@ -82,6 +82,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         open = true;
+        FitToScreen();
         Raylib.SetWindowMinSize(320, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : Math.Max(0, loop.Time.TargetFrameRate));
@@ -103,6 +104,25 @@ public sealed class DesktopHost : IDisposable
         loop.Audio.Device = audio;
         loop.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
+    }
+
+    /// <summary>
+    /// A window asked larger than its screen is made to fit it, with a warning: the screen's size
+    /// is known only once the window is open.
+    /// </summary>
+    private void FitToScreen()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
+        {
+            return;
+        }
+        int fitWidth = Math.Min(width, screenWidth), fitHeight = Math.Min(height, screenHeight);
+        loop.Log.Warning($"the window of {width}x{height} is larger than the screen of {screenWidth}x{screenHeight}; it is made {fitWidth}x{fitHeight}");
+        Raylib.SetWindowSize(fitWidth, fitHeight);
+        Raylib.SetWindowPosition(0, 0);
     }
 
     /// <summary>Puts a picture made in code under a texture path (benchmarks, samples without art).</summary>

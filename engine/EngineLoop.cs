@@ -53,13 +53,13 @@ public sealed class EngineLoop
         Time = new EngineTime();
         Lifecycle = new EngineLifecycle(Log);
         Behaviours = new BehaviourRunner(this);
-        Scenes = new SceneManager(this);
+        Resources = new ResourceLoader(this);
+        Scenes = new SceneManager(this, Resources);
         Routines = new RoutineRunner(this);
         Timers = new TimerService(this);
         Tweens = new TweenEngine(this);
         MainThread = new MainThreadContext(this);
         Waits = new FrameAwaiters(this);
-        Resources = new ResourceLoader(this);
         // A sound clip is written in scene and template files as its resource path ("Audio/merge").
         Resources.RegisterValueParser(static path =>
         {

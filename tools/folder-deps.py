@@ -4,7 +4,9 @@
 A folder uses another when one of its files names a type declared there. It reads declarations
 and identifiers from the text (comments and strings stripped), so a member that shares a type's
 name can show up as a use: the report names the files and identifiers behind each edge so that a
-reader can tell. Exits non-zero when it finds a loop, so CI can keep them out.
+reader can tell. A loop is any set of folders that reach each other through their uses, however
+long the way round. Exits non-zero when it finds one that is not on the list below, so CI keeps
+new loops out.
 
   python3 tools/folder-deps.py            # loops only, with the edges that make them
   python3 tools/folder-deps.py --all      # every folder-to-folder edge
@@ -30,6 +32,21 @@ def folder_of(rel):
         return "/".join(parts[:2])
     return parts[0]
 
+# The engine's root file, EngineLoop, puts the engine's services together: it makes every one of them
+# and every one may take the loop, so it is the top of the engine rather than a party to loops.
+TOP = {"engine"}
+
+# Pairs that use each other by design, with the reason (each written in sorted order).
+ALLOWED = {
+    # Routines run on components and stop with them: the runner keys routines by their host
+    # component and the awaiters cancel with a scene or an object, while a component starts its
+    # own routines and the behaviour runner stops them when it is disabled or destroyed.
+    ("engine/Routines", "engine/Scenes"),
+    # A crash report says where the saves are kept (the save system's SavePath), and the save
+    # system reports the faults of reading and writing through the exception handler.
+    ("framework/core/Errors", "framework/core/Save"),
+}
+
 COMMENT_OR_STRING = re.compile(
     r'//[^\n]*|/\*.*?\*/|@"(?:[^"]|"")*"|\$?"(?:\\.|[^"\\\n])*"|\'(?:\\.|[^\'\\\n])\'',
     re.S)
@@ -38,6 +55,8 @@ DECL = re.compile(
 IDENT = re.compile(r'(?<![\w.])(?:(\w+)\s*\.\s*)?([A-Z]\w*)\b')
 # Members that share a type's name: properties, fields and methods declared in the file, enum members.
 MEMBER = re.compile(r'[\w>\]?]\s+([A-Z]\w*)\s*(?:\{|=>|\(|;|=[^=>])|^\s+([A-Z]\w*)\s*(?:=\s*[^,;]+)?,?\s*$', re.M)
+# The parameters of a positional record are its properties: `record struct Posted(..., object? State)`.
+RECORD_PARAMS = re.compile(r'\brecord(?:\s+struct|\s+class)?\s+\w+(?:<[^>]*>)?\s*\(([^)]*)\)')
 NAMESPACE = re.compile(r'\bnamespace\s+([\w.]+)')
 
 
@@ -66,6 +85,8 @@ def main():
 
     def uses(text):
         members = {m.group(1) or m.group(2) for m in MEMBER.finditer(text)}
+        for m in RECORD_PARAMS.finditer(text):
+            members |= {p.split()[-1] for p in m.group(1).split(",") if p.split()}
         found = set()
         for m in IDENT.finditer(text):
             left, name = m.group(1), m.group(2)
@@ -95,14 +116,52 @@ def main():
     if show_all:
         for (a, b) in sorted(edges):
             show(a, b)
-    loops = sorted({tuple(sorted(k)) for k in edges if (k[1], k[0]) in edges})
-    for a, b in loops:
-        print(f"loop: {a} <-> {b}")
-        show(a, b)
-        show(b, a)
+    graph = defaultdict(set)
+    for (a, b) in edges:
+        if a not in TOP and b not in TOP:
+            graph[a].add(b)
+    # An allowed pair passes only on its own: a longer way round through it is still a loop.
+    loops = [g for g in strongly_connected(graph) if tuple(g) not in ALLOWED]
+    for group in loops:
+        print(f"loop: {' <-> '.join(group)}")
+        for a in group:
+            for b in group:
+                if b in graph[a]:
+                    show(a, b)
     if not loops:
-        print("no folder loops")
+        print(f"no folder loops (apart from {len(ALLOWED)} allowed pairs)")
     return 1 if loops else 0
+
+
+def strongly_connected(graph):
+    """The groups of two or more folders that reach each other (Tarjan's algorithm), each sorted."""
+    index, low, stack, on_stack, groups = {}, {}, [], set(), []
+
+    def visit(v):
+        index[v] = low[v] = len(index)
+        stack.append(v)
+        on_stack.add(v)
+        for w in sorted(graph[v]):
+            if w not in index:
+                visit(w)
+                low[v] = min(low[v], low[w])
+            elif w in on_stack:
+                low[v] = min(low[v], index[w])
+        if low[v] == index[v]:
+            group = []
+            while True:
+                w = stack.pop()
+                on_stack.discard(w)
+                group.append(w)
+                if w == v:
+                    break
+            if len(group) > 1:
+                groups.append(sorted(group))
+
+    for v in sorted(graph):
+        if v not in index:
+            visit(v)
+    return sorted(groups)
 
 
 if __name__ == "__main__":

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Reflection;
-using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Engine.Container;

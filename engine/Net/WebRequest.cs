@@ -9,7 +9,12 @@ namespace Tumblereef.Engine.Net;
 /// </summary>
 public sealed class WebRequest : IYieldCompletion
 {
-    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    /// <summary>Redirects followed before a request gives up.</summary>
+    public const int MaxRedirects = 5;
+
+    // Redirects are followed here, not by the client, so that each new address is checked: an http
+    // address may only lead to another http or https one, never to a file or anything else.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     private volatile bool isDone;
 
@@ -48,7 +53,26 @@ public sealed class WebRequest : IYieldCompletion
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            using var response = await Client.GetAsync(Url, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            var at = Url;
+            var response = await Client.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            for (var hops = 0; IsRedirect((int)response.StatusCode) && response.Headers.Location is { } location; hops++)
+            {
+                response.Dispose();
+                var next = location.IsAbsoluteUri ? location : new Uri(at, location);
+                if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                {
+                    Error = $"{Url} redirects to '{next}', which is not an http or https address";
+                    return;
+                }
+                if (hops == MaxRedirects)
+                {
+                    Error = $"{Url} redirects more than {MaxRedirects} times";
+                    return;
+                }
+                at = next;
+                response = await Client.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            }
+            using var answer = response;
             StatusCode = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
@@ -92,4 +116,6 @@ public sealed class WebRequest : IYieldCompletion
             isDone = true;
         }
     }
+
+    private static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Resources;
 
 namespace Tumblereef.Engine.Rendering;
 

@@ -1,4 +1,6 @@
 using Newtonsoft.Json;
+using Tumblereef.Engine.Content;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.Scenes.Loading;
 
@@ -26,7 +28,7 @@ public sealed partial class ResourceLoader
     private readonly Dictionary<string, TemplateFile> templateCache = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<string, object>> valueParsers = new();
 
-    internal IReadOnlyDictionary<Type, Func<string, object>> ValueParsers => valueParsers;
+    IReadOnlyDictionary<Type, Func<string, object>> ITemplateSource.ValueParsers => valueParsers;
 
     /// <summary>
     /// Teaches the content reader a value type written as one text, such as a sprite by its name:
@@ -163,7 +165,9 @@ public sealed partial class ResourceLoader
     private partial SceneObject InstantiateFromFile(string path) => SceneBuilder.BuildTemplate(this, GetTemplate(path, null));
 
     /// <summary>The checked template file of a path, read once.</summary>
-    internal TemplateFile GetTemplate(string path, ContentNode? at)
+    TemplateFile ITemplateSource.GetTemplate(string path, ContentNode? at) => GetTemplate(path, at);
+
+    private TemplateFile GetTemplate(string path, ContentNode? at)
     {
         string file;
         try
@@ -176,17 +180,18 @@ public sealed partial class ResourceLoader
         }
         if (!templateCache.TryGetValue(file, out var template))
         {
-            template = new TemplateFile(file, path, ReadYaml(file));
+            template = new TemplateFile(file, path, ReadYaml(file), ComponentTypes);
             templateCache[file] = template;
         }
         return template;
     }
 
-    /// <summary>The checked scene file content/Scenes/&lt;name&gt;.yaml.</summary>
-    internal SceneFile ReadScene(string sceneName)
+    /// <summary>The scene file content/Scenes/&lt;name&gt;.yaml, checked, and its objects made.</summary>
+    (SceneScopeDescription Scope, List<SceneObject> Roots) ISceneSource.ReadScene(string sceneName)
     {
-        var file = FindFile($"Scenes/{sceneName}", ".yaml");
-        return SceneFile.Read(file, ReadYaml(file));
+        var path = FindFile($"Scenes/{sceneName}", ".yaml");
+        var file = SceneFile.Read(path, ReadYaml(path), ComponentTypes);
+        return (file.Scope, SceneBuilder.BuildScene(this, file));
     }
 
     private T ReadYamlAsset<T>(string file)
@@ -273,24 +278,4 @@ public sealed partial class ResourceLoader
             ? full
             : throw new ResourceException(relative, 0, "refused resource path: it leads outside the content folder");
     }
-}
-
-/// <summary>A content file that is missing or cannot be read: names the file, the line and what was expected.</summary>
-public sealed class ResourceException : Exception
-{
-    public ResourceException(string file, int line, string message, Exception? inner = null)
-        : base(line > 0 ? $"{file}:{line}: {message}" : $"{file}: {message}", inner)
-    {
-        File = file;
-        Line = line;
-        Reason = message;
-    }
-
-    public string File { get; }
-
-    /// <summary>The line in the file, from 1; 0 when the error is about the whole file.</summary>
-    public int Line { get; }
-
-    /// <summary>What was wrong, without the file and line.</summary>
-    public string Reason { get; }
 }

@@ -1,4 +1,5 @@
 using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Scenes.Loading;
 
 namespace Tumblereef.Engine.Resources;
 
@@ -7,13 +8,16 @@ namespace Tumblereef.Engine.Resources;
 /// is content/Data/Yaml/TileConfig.yaml, "Prefabs/Tile" is the template content/Prefabs/Tile.yaml.
 /// Templates and assets can also be registered in code (tests, builder functions).
 /// </summary>
-public sealed partial class ResourceLoader
+public sealed partial class ResourceLoader : ISceneSource, ITemplateSource
 {
     private readonly EngineLoop loop;
     private readonly Dictionary<string, Func<SceneObject>> codeTemplates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> codeAssets = new(StringComparer.Ordinal);
 
     internal ResourceLoader(EngineLoop loop) => this.loop = loop;
+
+    /// <summary>The component types this run's scene and template files may name.</summary>
+    public ComponentTypes ComponentTypes { get; } = new();
 
     /// <summary>The content folder; null when the game runs from registered resources only.</summary>
     public string? ContentRoot { get; set; }
@@ -24,9 +28,11 @@ public sealed partial class ResourceLoader
     /// <summary>Registers a ready asset; it wins over a file of the same path.</summary>
     public void RegisterAsset(string path, object asset) => codeAssets[path] = asset;
 
-    internal bool TryGetCodeTemplate(string path, out Func<SceneObject> build) => codeTemplates.TryGetValue(path, out build!);
+    bool ITemplateSource.TryGetCodeTemplate(string path, out Func<SceneObject> build) => TryGetCodeTemplate(path, out build);
 
-    internal bool TryGetCodeAsset(string path, out object asset) => codeAssets.TryGetValue(path, out asset!);
+    private bool TryGetCodeTemplate(string path, out Func<SceneObject> build) => codeTemplates.TryGetValue(path, out build!);
+
+    private bool TryGetCodeAsset(string path, out object asset) => codeAssets.TryGetValue(path, out asset!);
 
     /// <summary>
     /// Makes a copy of a template as a detached object: no hook has run yet. Put it in a scene

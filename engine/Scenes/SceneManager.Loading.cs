@@ -1,5 +1,4 @@
-using Tumblereef.Engine.Resources;
-using Tumblereef.Engine.Scenes.Loading;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Engine.Scenes;
 
@@ -10,6 +9,10 @@ namespace Tumblereef.Engine.Scenes;
 public sealed partial class SceneManager
 {
     private readonly List<SceneLoadOperation> loads = new();
+    private string? lastScene;
+
+    /// <summary>The scene after which no other loads, once <see cref="LoadLastScene"/> asked for it; else null.</summary>
+    public string? LastScene => lastScene;
 
     /// <summary>Loads that wait to activate, in request order.</summary>
     public IReadOnlyList<SceneLoadOperation> PendingLoads => loads;
@@ -43,6 +46,27 @@ public sealed partial class SceneManager
             {
                 Cancel(loads[i], $"'{op.SceneName}' replaces every scene");
             }
+        }
+        return op;
+    }
+
+    /// <summary>
+    /// Loads a scene in place of all, as the run's last: every later load is refused, so that a
+    /// screen the player must see (the fatal error's) cannot be replaced by a load asked for after
+    /// it. When its file cannot be read, the loads stay open.
+    /// </summary>
+    public SceneLoadOperation LoadLastScene(string path)
+    {
+        if (lastScene != null)
+        {
+            var refused = new SceneLoadOperation(path, SceneNameOf(path), true, false, loop.Time.FrameCount);
+            refused.Fail($"'{lastScene}' is already the last scene of the run");
+            return refused;
+        }
+        var op = LoadSceneSingle(path);
+        if (op.Error == null)
+        {
+            lastScene = op.SceneName;
         }
         return op;
     }
@@ -102,11 +126,17 @@ public sealed partial class SceneManager
     {
         var name = SceneNameOf(path);
         var op = new SceneLoadOperation(path, name, single, allowActivation, loop.Time.FrameCount);
+        if (lastScene != null)
+        {
+            op.Fail($"refused: '{lastScene}' is the last scene of the run");
+            loop.Log.Info($"the load of '{name}' was {op.Error}");
+            return op;
+        }
         try
         {
-            var file = loop.Resources.ReadScene(name);
-            var scene = CreatePendingScene(name, path, file.Scope);
-            foreach (var root in SceneBuilder.BuildScene(loop.Resources, file))
+            var (scope, roots) = source.ReadScene(name);
+            var scene = CreatePendingScene(name, path, scope);
+            foreach (var root in roots)
             {
                 scene.AddRoot(root);
             }
@@ -132,4 +162,14 @@ public sealed partial class SceneManager
         op.Fail($"cancelled: {why}");
         loop.Log.Info($"the load of '{op.SceneName}' was {op.Error}");
     }
+}
+
+/// <summary>
+/// Where the scene manager reads scene files: content/Scenes/&lt;name&gt;.yaml as the scene's scope
+/// and its root objects, made and still detached. A file that cannot be read or built is a
+/// <see cref="ResourceException"/>. The resource loader is the one source.
+/// </summary>
+internal interface ISceneSource
+{
+    (SceneScopeDescription Scope, List<SceneObject> Roots) ReadScene(string sceneName);
 }

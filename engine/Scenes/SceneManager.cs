@@ -9,10 +9,15 @@ namespace Tumblereef.Engine.Scenes;
 public sealed partial class SceneManager
 {
     private readonly EngineLoop loop;
+    private readonly ISceneSource source;
     private readonly List<Scene> loaded = new();
     private Scene? persistent;
 
-    internal SceneManager(EngineLoop loop) => this.loop = loop;
+    internal SceneManager(EngineLoop loop, ISceneSource source)
+    {
+        this.loop = loop;
+        this.source = source;
+    }
 
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 

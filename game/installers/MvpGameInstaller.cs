@@ -11,6 +11,7 @@ using Vantor.Core.Cloud;
 using Vantor.Core.Economy;
 using Vantor.Core.Numbers;
 using Vantor.Core.Save;
+using Vantor.Core.Widgets;
 using VantorCore.SaveData;
 
 namespace Tumblereef.Installers;
@@ -53,7 +54,7 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<ShowBuyEnergyViewCommand.Signal>(optional: true);
         Container.DeclareSignal<ExperienceTracker.XpUpdatedSignal>(optional: true);
         Container.DeclareSignal<MergeArea.ShowSignal>(optional: true);
-        Container.Bind<TaskRegistry>().AsSingle();
+        Container.BindInterfacesAndSelfTo<TaskRegistry>().AsSingle();
         Container.Bind<IRewardFlight>().To<SpawnTileParticleCommand>().AsSingle();
         Container.BindInterfacesAndSelfTo<RewardQueueCommand>().AsSingle().NonLazy();
         Container.Bind<RewardGranter>().To<XpRewardGranter>().AsSingle();
@@ -61,7 +62,7 @@ public sealed class MvpGameInstaller : Installer
         Container.Bind<RewardGranter>().To<TileRewardGranter>().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskHandIn>().AsSingle().NonLazy();
         Container.Bind<InventoryTracker>().AsSingle();
-        Container.Bind<MergeInfoPanel>().AsSingle();
+        Container.BindInterfacesAndSelfTo<MergeInfoPanel>().AsSingle();
         Container.BindInterfacesAndSelfTo<BuyEnergyCostTracker>().AsSingle();
         Container.Bind<SellCalculator>().AsSingle();
         Container.Bind<ShowBuyEnergyViewCommand>().AsSingle();
@@ -71,5 +72,10 @@ public sealed class MvpGameInstaller : Installer
         Container.BindMemoryPool<SingleMergeTile, SingleMergeTile.Pool>().WithInitialSize(70).FromTemplate(TileTemplate).UnderGroup("Tiles");
         Container.Bind<IMergeTileSource>().To<SingleMergeTile.Pool>().FromResolve();
         Container.BindInterfacesAndSelfTo<MergeGrid>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<MergePromptAnimation>().AsSingle().NonLazy();
+        Container.DeclareSignal<SignalView.ShowViewSignal>(optional: true);
+        Container.DeclareSignal<SignalView.HideViewSignal>(optional: true);
+        Container.BindInterfacesAndSelfTo<AnimationManager>().AsSingle();
+        Container.Bind<CommonUIElements>().FromTemplate(CommonUIElements.TemplatePath).AsSingle().NonLazy();
     }
 }

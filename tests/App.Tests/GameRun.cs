@@ -14,7 +14,7 @@ public sealed class GameRun : IDisposable
         Loop = new EngineLoop(new ManualClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc)), 3);
         Loop.Log.EchoToConsole = false;
         Loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
-        GameProgram.RegisterComponentTypes();
+        GameProgram.RegisterComponentTypes(Loop.Resources.ComponentTypes);
         Composer = GameComposition.Start(Loop, DataDir);
     }
 

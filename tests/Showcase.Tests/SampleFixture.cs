@@ -31,7 +31,7 @@ internal sealed class SampleFixture
         };
         Loop.Screen.Resize(width, height);
         Loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
-        ShowcaseProgram.RegisterComponentTypes();
+        ShowcaseProgram.RegisterComponentTypes(Loop.Resources.ComponentTypes);
         SampleUi? built = null;
         Assert.Null(ShowcaseProgram.Open(Loop, ui => built = ui));
         Frames(2);

@@ -47,7 +47,7 @@ public static class StartupBench
             var loop = new EngineLoop();
             loop.Log.EchoToConsole = false;
             loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
-            GameProgram.RegisterComponentTypes();
+            GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
             var composer = GameComposition.Start(loop, dataDir);
             loop.Scenes.LoadSceneSingle(GameProgram.StartScene);
             var world = GameComposition.LoadWorld(loop, composer);

@@ -1,8 +1,8 @@
 using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Vantor.Core.Errors;
+using Vantor.Core.Lifecycle;
 using Vantor.Core.Save;
-using Vantor.Core.Session;
 
 namespace Tumblereef.SaveCrashCheck;
 

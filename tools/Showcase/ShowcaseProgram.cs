@@ -35,7 +35,7 @@ public static class ShowcaseProgram
         var loop = new EngineLoop();
         loop.Log.ReportUnhandledExceptions();
         loop.Resources.ContentRoot = contentDir;
-        RegisterComponentTypes();
+        RegisterComponentTypes(loop.Resources.ComponentTypes);
         if (Open(loop) is { } error)
         {
             Console.Error.WriteLine($"Showcase: cannot open the scene: {error}");
@@ -51,10 +51,10 @@ public static class ShowcaseProgram
     }
 
     /// <summary>The game's component types and the showcase's own on the scene files' allow-list.</summary>
-    public static void RegisterComponentTypes()
+    public static void RegisterComponentTypes(ComponentTypes types)
     {
-        GameProgram.RegisterComponentTypes();
-        ComponentTypes.RegisterAssembly(typeof(ShowcaseProgram).Assembly);
+        GameProgram.RegisterComponentTypes(types);
+        types.RegisterAssembly(typeof(ShowcaseProgram).Assembly);
     }
 
     /// <summary>

@@ -1,90 +1,61 @@
 using System.Reflection;
-using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Content;
 
 namespace Tumblereef.Engine.Scenes.Loading;
 
 /// <summary>
-/// The component types that scene and template files may name. A file can make only what is on
-/// this list: the engine's own components are on it from the start, and the game registers its
-/// assemblies at start-up (<see cref="RegisterAssembly"/>). Types are found by their short name
-/// ("Bobber") or their full name ("Tumblereef.App.Bobber"); a short name two registered types share
-/// must be written in full.
+/// The component types that scene and template files may name: one list per run, held by the loop's
+/// resource loader (<c>loop.Resources.ComponentTypes</c>). A file can make only what is on this list:
+/// the engine's own components are on it from the start, and the game registers its assemblies at
+/// start-up (<see cref="RegisterAssembly"/>). Types are found by their short name ("Bobber") or their
+/// full name ("Tumblereef.App.Bobber"); a short name two registered types share must be written in full.
 /// </summary>
-public static class ComponentTypes
+public sealed class ComponentTypes
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, List<Type>> Ambiguous = new(StringComparer.Ordinal);
-    private static readonly HashSet<Type> Allowed = new();
-    private static readonly HashSet<string> ExplicitNames = new(StringComparer.Ordinal);
+    // The engine's assembly does not change, so its list is looked up once for every run.
+    private static readonly Type[] EngineTypes = UsableTypes(typeof(Component).Assembly);
 
-    static ComponentTypes() => RegisterAssembly(typeof(Component).Assembly);
+    private readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Type>> ambiguous = new(StringComparer.Ordinal);
+    private readonly HashSet<Type> allowed = new();
+    private readonly HashSet<string> explicitNames = new(StringComparer.Ordinal);
+
+    public ComponentTypes() => Add(EngineTypes);
 
     /// <summary>Allows one type, under the name given (default: its short name) and its full name.</summary>
-    public static void Register<T>(string? name = null) where T : Component, new() => Register(typeof(T), name);
+    public void Register<T>(string? name = null) where T : Component, new() => Register(typeof(T), name);
 
-    public static void Register(Type type, string? name = null)
+    public void Register(Type type, string? name = null)
     {
         CheckType(type);
-        lock (Gate)
-        {
-            Allowed.Add(type);
-            Claim(FullName(type), type, explicitName: true);
-            Claim(name ?? type.Name, type, explicitName: true);
-        }
+        allowed.Add(type);
+        Claim(FullName(type), type, explicitName: true);
+        Claim(name ?? type.Name, type, explicitName: true);
     }
 
     /// <summary>Allows every public concrete component type of the assembly; returns how many.</summary>
-    public static int RegisterAssembly(Assembly assembly)
+    public int RegisterAssembly(Assembly assembly)
     {
-        var count = 0;
-        foreach (var type in assembly.GetExportedTypes())
-        {
-            if (!IsUsable(type))
-            {
-                continue;
-            }
-            lock (Gate)
-            {
-                Allowed.Add(type);
-                Claim(FullName(type), type, explicitName: true);
-                Claim(type.Name, type, explicitName: false);
-            }
-            count++;
-        }
-        return count;
+        var types = UsableTypes(assembly);
+        Add(types);
+        return types.Length;
     }
 
-    public static bool IsAllowed(Type type)
-    {
-        lock (Gate)
-        {
-            return Allowed.Contains(type);
-        }
-    }
+    public bool IsAllowed(Type type) => allowed.Contains(type);
 
-    public static bool TryGet(string name, out Type type)
-    {
-        lock (Gate)
-        {
-            return ByName.TryGetValue(name, out type!);
-        }
-    }
+    public bool TryGet(string name, out Type type) => byName.TryGetValue(name, out type!);
 
     /// <summary>The allowed type a file names, or an error that says why it is refused.</summary>
-    internal static Type Resolve(ContentScalar name)
+    internal Type Resolve(ContentScalar name)
     {
-        lock (Gate)
+        if (byName.TryGetValue(name.Value, out var type))
         {
-            if (ByName.TryGetValue(name.Value, out var type))
-            {
-                return type;
-            }
-            if (Ambiguous.TryGetValue(name.Value, out var several))
-            {
-                var names = string.Join(" or ", several.Select(FullName));
-                throw name.Error($"component type '{name.Value}' is ambiguous; write {names}");
-            }
+            return type;
+        }
+        if (ambiguous.TryGetValue(name.Value, out var several))
+        {
+            var names = string.Join(" or ", several.Select(FullName));
+            throw name.Error($"component type '{name.Value}' is ambiguous; write {names}");
         }
         if (FindUnregistered(name.Value) is { } known)
         {
@@ -93,35 +64,45 @@ public static class ComponentTypes
         throw name.Error($"unknown component type '{name.Value}'");
     }
 
+    private void Add(Type[] types)
+    {
+        foreach (var type in types)
+        {
+            allowed.Add(type);
+            Claim(FullName(type), type, explicitName: true);
+            Claim(type.Name, type, explicitName: false);
+        }
+    }
+
     // A name given explicitly (or a full name) belongs to one type for good; a short name that two
     // assemblies' types share becomes ambiguous until one of them is registered under it explicitly.
-    private static void Claim(string name, Type type, bool explicitName)
+    private void Claim(string name, Type type, bool explicitName)
     {
-        ByName.TryGetValue(name, out var taken);
+        byName.TryGetValue(name, out var taken);
         if (taken == type)
         {
             if (explicitName)
             {
-                ExplicitNames.Add(name);
+                explicitNames.Add(name);
             }
             return;
         }
         if (explicitName)
         {
-            if (taken != null && ExplicitNames.Contains(name))
+            if (taken != null && explicitNames.Contains(name))
             {
                 throw new InvalidOperationException($"the component name '{name}' is already taken by {FullName(taken)}");
             }
-            Ambiguous.Remove(name);
-            ByName[name] = type;
-            ExplicitNames.Add(name);
+            ambiguous.Remove(name);
+            byName[name] = type;
+            explicitNames.Add(name);
             return;
         }
-        if (ExplicitNames.Contains(name))
+        if (explicitNames.Contains(name))
         {
             return;
         }
-        if (Ambiguous.TryGetValue(name, out var several))
+        if (ambiguous.TryGetValue(name, out var several))
         {
             if (!several.Contains(type))
             {
@@ -131,12 +112,14 @@ public static class ComponentTypes
         }
         if (taken == null)
         {
-            ByName[name] = type;
+            byName[name] = type;
             return;
         }
-        ByName.Remove(name);
-        Ambiguous[name] = new List<Type> { taken, type };
+        byName.Remove(name);
+        ambiguous[name] = new List<Type> { taken, type };
     }
+
+    private static Type[] UsableTypes(Assembly assembly) => assembly.GetExportedTypes().Where(IsUsable).ToArray();
 
     private static bool IsUsable(Type type) =>
         typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters &&

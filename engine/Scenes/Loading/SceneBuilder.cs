@@ -1,4 +1,4 @@
-using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Content;
 
 namespace Tumblereef.Engine.Scenes.Loading;
 
@@ -10,16 +10,16 @@ namespace Tumblereef.Engine.Scenes.Loading;
 /// </summary>
 internal sealed class SceneBuilder
 {
-    private readonly ResourceLoader resources;
-    private readonly List<Fields> fields = new();
+    private readonly ITemplateSource templates;
+    private readonly List<PendingFields> fields = new();
     private readonly List<string> templateChain = new();
 
-    private SceneBuilder(ResourceLoader resources) => this.resources = resources;
+    private SceneBuilder(ITemplateSource templates) => this.templates = templates;
 
     /// <summary>Makes the root objects of a scene file.</summary>
-    public static List<SceneObject> BuildScene(ResourceLoader resources, SceneFile file)
+    public static List<SceneObject> BuildScene(ITemplateSource templates, SceneFile file)
     {
-        var builder = new SceneBuilder(resources);
+        var builder = new SceneBuilder(templates);
         var roots = new List<SceneObject>();
         var scope = new FileScope(file.File, roots);
         foreach (var entry in file.Objects)
@@ -31,9 +31,9 @@ internal sealed class SceneBuilder
     }
 
     /// <summary>Makes a detached instance of a template file.</summary>
-    public static SceneObject BuildTemplate(ResourceLoader resources, TemplateFile template)
+    public static SceneObject BuildTemplate(ITemplateSource templates, TemplateFile template)
     {
-        var builder = new SceneBuilder(resources);
+        var builder = new SceneBuilder(templates);
         builder.templateChain.Add(template.Path);
         var root = builder.BuildTemplateRoot(template);
         builder.SetFields();
@@ -94,7 +94,7 @@ internal sealed class SceneBuilder
             o.AddComponent(component);
             if (c.Fields != null)
             {
-                fields.Add(new Fields(component, c.Fields, scope));
+                fields.Add(new PendingFields(component, c.Fields, scope));
             }
         }
         foreach (var child in e.Children)
@@ -106,7 +106,7 @@ internal sealed class SceneBuilder
             var target = over.ChildPath.Length == 0 ? o : Walk(o, over.ChildPath.Split('/'), 0, over.Key, $"@{over.ChildPath} in this instance of {e.Template!.Value}");
             var component = target.GetComponent(over.Type) ??
                             throw over.Key.Error($"'{target.Name}' in this instance of {e.Template!.Value} has no {over.Type.Name} component");
-            fields.Add(new Fields(component, over.Fields, scope));
+            fields.Add(new PendingFields(component, over.Fields, scope));
         }
         return o;
     }
@@ -114,7 +114,7 @@ internal sealed class SceneBuilder
     private SceneObject Instantiate(ContentScalar template)
     {
         var path = template.Value;
-        if (resources.TryGetCodeTemplate(path, out var build))
+        if (templates.TryGetCodeTemplate(path, out var build))
         {
             return build();
         }
@@ -122,7 +122,7 @@ internal sealed class SceneBuilder
         {
             throw template.Error($"template '{path}' includes itself ({string.Join(" -> ", templateChain)} -> {path})");
         }
-        var file = resources.GetTemplate(path, template);
+        var file = templates.GetTemplate(path, template);
         templateChain.Add(path);
         var root = BuildTemplateRoot(file);
         templateChain.RemoveAt(templateChain.Count - 1);
@@ -140,7 +140,7 @@ internal sealed class SceneBuilder
     {
         foreach (var f in fields)
         {
-            ContentValues.ReadInto(f.Component, f.Map, new ContentReadContext(f.Scope.Resolve, resources.ValueParsers));
+            ContentValues.ReadInto(f.Component, f.Map, new ContentReadContext(f.Scope.Resolve, templates.ValueParsers));
         }
     }
 
@@ -168,7 +168,7 @@ internal sealed class SceneBuilder
         return found ?? throw at.Error($"{what} names no object: no '{name}'{(under != null ? $" under '{under}'" : " at the root")}");
     }
 
-    private sealed record Fields(Component Component, ContentMap Map, FileScope Scope);
+    private sealed record PendingFields(Component Component, ContentMap Map, FileScope Scope);
 
     /// <summary>
     /// Where the references written in one file point: in a scene, "@Root/Child" starts at the
@@ -203,4 +203,19 @@ internal sealed class SceneBuilder
             return Walk(Only(sceneRoots, names[0], reference, what, null), names, 1, reference, what);
         }
     }
+}
+
+/// <summary>
+/// Where a builder finds the templates that its files instantiate, and the parsers for values
+/// written as one text; the resource loader is one.
+/// </summary>
+internal interface ITemplateSource
+{
+    IReadOnlyDictionary<Type, Func<string, object>> ValueParsers { get; }
+
+    /// <summary>A template registered in code under that path, which wins over a file.</summary>
+    bool TryGetCodeTemplate(string path, out Func<SceneObject> build);
+
+    /// <summary>The checked template file of a path; <paramref name="at"/> is where it is named, for the error.</summary>
+    TemplateFile GetTemplate(string path, ContentNode? at);
 }

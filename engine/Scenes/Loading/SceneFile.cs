@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Content;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Engine.Scenes.Loading;
 
@@ -25,7 +26,7 @@ internal sealed class SceneFile
 
     public List<ObjectEntry> Objects { get; }
 
-    public static SceneFile Read(string file, ContentNode? root)
+    public static SceneFile Read(string file, ContentNode? root, ComponentTypes types)
     {
         if (root == null)
         {
@@ -39,7 +40,7 @@ internal sealed class SceneFile
         {
             foreach (var item in list.AsList("the scene's objects").Items)
             {
-                objects.Add(ObjectEntry.Read(item, null));
+                objects.Add(ObjectEntry.Read(item, null, types));
             }
         }
         return new SceneFile(file, scope, objects);
@@ -101,7 +102,7 @@ internal sealed class SceneFile
 /// <summary>A file made of one object: a template.</summary>
 internal sealed class TemplateFile
 {
-    public TemplateFile(string file, string path, ContentNode? root)
+    public TemplateFile(string file, string path, ContentNode? root, ComponentTypes types)
     {
         File = file;
         Path = path;
@@ -109,7 +110,7 @@ internal sealed class TemplateFile
         {
             throw new ResourceException(file, 1, "the template file is empty; expected a map with the object's keys");
         }
-        Root = ObjectEntry.Read(root, path[(path.LastIndexOf('/') + 1)..]);
+        Root = ObjectEntry.Read(root, path[(path.LastIndexOf('/') + 1)..], types);
     }
 
     public string File { get; }
@@ -164,7 +165,7 @@ internal sealed class ObjectEntry
     public List<ObjectEntry> Children { get; } = new();
 
     /// <summary>Reads an object; defaultName is used when the entry has none (a template's root).</summary>
-    public static ObjectEntry Read(ContentNode node, string? defaultName)
+    public static ObjectEntry Read(ContentNode node, string? defaultName, ComponentTypes types)
     {
         var map = node.AsMap("an object (a map with name, components, children...)");
         map.AllowOnly("an object", Keys);
@@ -197,7 +198,7 @@ internal sealed class ObjectEntry
         foreach (var item in Items(map, "components"))
         {
             var (name, fields) = SceneFile.TypeEntry(item, "a component");
-            e.Components.Add(new ComponentEntry(name, ComponentTypes.Resolve(name), fields));
+            e.Components.Add(new ComponentEntry(name, types.Resolve(name), fields));
         }
         if (map.Find("overrides") is { } overrides and not ContentScalar { IsNull: true })
         {
@@ -211,13 +212,13 @@ internal sealed class ObjectEntry
                 var slash = key.LastIndexOf('/');
                 var typeName = slash < 0 ? key : key[(slash + 1)..];
                 var typeNode = new ContentScalar(o.Key, typeName);
-                e.Overrides.Add(new OverrideEntry(o.Key, slash < 0 ? "" : key[..slash], ComponentTypes.Resolve(typeNode),
+                e.Overrides.Add(new OverrideEntry(o.Key, slash < 0 ? "" : key[..slash], types.Resolve(typeNode),
                     o.Value.AsMap($"the fields of {typeName}")));
             }
         }
         foreach (var item in Items(map, "children"))
         {
-            e.Children.Add(Read(item, null));
+            e.Children.Add(Read(item, null, types));
         }
         return e;
     }

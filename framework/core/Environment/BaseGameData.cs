@@ -39,9 +39,22 @@ public class BaseGameData : ICoreGameData, ILocalizationSettings
             "the game data has no environment named \"{0}\" (it has {1})", ProductionEnvironment, names.Length == 0 ? "none" : names));
     }
 
-    /// <summary>Fills every "${Setting}" of the environments with its deployment setting; call once after loading.</summary>
+    /// <summary>True for an absolute http or https address, the only kind the game opens in a browser.</summary>
+    public static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>
+    /// Fills every "${Setting}" of the environments with its deployment setting; call once after
+    /// loading. A privacy policy address that is not http or https is refused here, with an error,
+    /// rather than when the player clicks it.
+    /// </summary>
     public void ApplySettings(DeploymentSettings settings, EngineLog log)
     {
+        if (PrivacyPolicyUrl.Length > 0 && !IsWebAddress(PrivacyPolicyUrl))
+        {
+            log.Error($"the game data's privacyPolicyUrl '{PrivacyPolicyUrl}' is not an http or https address; it is refused");
+            PrivacyPolicyUrl = "";
+        }
         foreach (var config in EnvironmentConfigs)
         {
             config?.ApplySettings(settings, log);

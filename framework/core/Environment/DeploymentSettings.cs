@@ -1,6 +1,7 @@
 using System.Text;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Resources;
+using Vantor.Core.RemoteConfig;
 
 namespace Vantor.Core.Config;
 

@@ -30,18 +30,20 @@ public sealed class ExceptionHandler : IExceptionHandler, IDisposable
     private readonly SavePath savePath;
     private readonly IFatalScreen fatalScreen;
     private readonly PrivacyScrubber scrubber;
+    private readonly FatalErrorInfo? fatalInfo;
     private readonly object gate = new();
     private bool reporting;
 
     public ExceptionHandler(IAnalyticsProvider analyticsProvider, IPlayerSessionData sessionData, EngineLog log, EngineLifecycle lifecycle, IClock clock,
-        EngineTime time, SavePath savePath, IFatalScreen fatalScreen)
-        : this(analyticsProvider, sessionData, log, lifecycle, clock, time, savePath, fatalScreen, PrivacyScrubber.FromEnvironment())
+        EngineTime time, SavePath savePath, IFatalScreen fatalScreen, FatalErrorInfo? fatalInfo = null)
+        : this(analyticsProvider, sessionData, log, lifecycle, clock, time, savePath, fatalScreen, PrivacyScrubber.FromEnvironment(), fatalInfo)
     {
     }
 
     internal ExceptionHandler(IAnalyticsProvider analyticsProvider, IPlayerSessionData sessionData, EngineLog log, EngineLifecycle lifecycle, IClock clock,
-        EngineTime time, SavePath savePath, IFatalScreen fatalScreen, PrivacyScrubber scrubber)
+        EngineTime time, SavePath savePath, IFatalScreen fatalScreen, PrivacyScrubber scrubber, FatalErrorInfo? fatalInfo = null)
     {
+        this.fatalInfo = fatalInfo;
         this.analyticsProvider = analyticsProvider;
         this.sessionData = sessionData;
         this.log = log;
@@ -76,6 +78,8 @@ public sealed class ExceptionHandler : IExceptionHandler, IDisposable
 
     public void FatalErrorScreen(string reason, string message)
     {
+        // First, so that no save is written from here on, whatever the report does.
+        fatalInfo?.Record(reason, message);
         var incident = Guid.NewGuid();
         sessionData.LastIncidentId = incident;
         lock (gate)

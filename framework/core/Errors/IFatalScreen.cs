@@ -13,5 +13,6 @@ public sealed class SceneFatalScreen : IFatalScreen
 
     public SceneFatalScreen(Tumblereef.Engine.Scenes.SceneManager scenes) => this.scenes = scenes;
 
-    public void LoadSceneSingle(string sceneName) => scenes.LoadSceneSingle(sceneName);
+    /// <summary>The fatal screen is the run's last scene: no load asked for later replaces it.</summary>
+    public void LoadSceneSingle(string sceneName) => scenes.LoadLastScene(sceneName);
 }

@@ -1,5 +1,6 @@
 using Orvane.System;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.UI;
 using Vantor.Core.Errors;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Localization;
@@ -31,6 +32,12 @@ public sealed class CoreInstaller : Installer
         Container.Bind<PushNotification>().AsSingle();
         Container.Bind<VibrationManager>().AsSingle();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle();
+        Container.Bind<FatalErrorInfo>().AsSingle();
+        Container.Bind<SaveProblems>().FromMethod(c =>
+            new SaveProblems(c.Loop.Log, c.Resolve<FatalErrorInfo>(), c.Resolve<ISaveProblemNotice>(), SaveProblems.TextsOf(c))).AsSingle();
+        // A plain message above everything; the game's message popups can take this over.
+        Container.Bind<ISaveProblemNotice>().FromMethod(c =>
+            new SaveProblemMessage(c.Loop.Scenes, c.TryResolve<UiStyle>(out var style) ? style : null, SaveProblems.TextsOf(c))).AsSingle();
         Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle();
         Container.Bind<ErrorEvents>().AsSingle();
         Container.Bind<AppTrackingTransparency>().AsSingle();

@@ -1,6 +1,5 @@
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
-using Vantor.Core.Session;
 
 namespace Vantor.Core.Lifecycle;
 

@@ -40,11 +40,26 @@ public static class TextKeys
     public const string PrivacyPolicyToggle = "PRIVACY_POLICY_TOGGLE";
     public const string PrivacyPolicyLink = "PRIVACY_POLICY_LINK";
 
+    /// <summary>The message popup's title when its caller gives none.</summary>
+    public const string PopupTitle = "POPUP_TITLE";
+
     /// <summary>The cover shown while an ad loads.</summary>
     public const string AdLoading = "AD_LOADING";
 
     /// <summary>The unlock celebration's dismiss button.</summary>
     public const string UnlockTapToContinue = "UNLOCK_TAP_TO_CONTINUE";
+
+    // The message shown once in a run whose saves cannot be written.
+    public const string SaveFailedTitle = "SAVE_FAILED_TITLE";
+    public const string SaveFailedBody = "SAVE_FAILED_BODY";
+
+    // The fatal screen: its title, and what happened for a save that cannot be read, a broken
+    // content file, or any other fault.
+    public const string FatalTitle = "FATAL_TITLE";
+    public const string FatalSaveBody = "FATAL_SAVE_BODY";
+    public const string FatalContentBody = "FATAL_CONTENT_BODY";
+    public const string FatalOtherBody = "FATAL_OTHER_BODY";
+    public const string FatalIncident = "FATAL_INCIDENT";
 
     /// <summary>Every key above.</summary>
     public static IReadOnlyList<string> All { get; } = typeof(TextKeys)

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Resources;
 using Tumblereef.Engine.Timers;
-using Vantor.Core.Config;
 
 namespace Vantor.Core.RemoteConfig;
 

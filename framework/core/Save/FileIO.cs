@@ -31,9 +31,12 @@ public sealed class FileIO : IFileIO
     private readonly SavePath savePath;
     private readonly IClock clock;
     private readonly Dictionary<string, MainFile> files = new(StringComparer.Ordinal);
+    private readonly SaveProblems problems;
+    private bool warnedStopped;
 
-    public FileIO(SavePath savePath, EngineLog log, IExceptionHandler exceptionHandler, SaveTypeRegistry types, IClock clock)
+    public FileIO(SavePath savePath, EngineLog log, IExceptionHandler exceptionHandler, SaveTypeRegistry types, IClock clock, SaveProblems? problems = null)
     {
+        this.problems = problems ?? new SaveProblems(log);
         this.savePath = savePath;
         this.log = log;
         this.exceptionHandler = exceptionHandler;
@@ -133,12 +136,39 @@ public sealed class FileIO : IFileIO
         return null;
     }
 
+    /// <summary>
+    /// Writes the record with the write protocol. A failure is logged with the path and the reason,
+    /// and the player is told once in the run, before the error reaches the caller. Once the fatal
+    /// screen is up nothing is written and the call returns at once.
+    /// </summary>
     public T SaveDataToFile<T>(T data, string filepath) where T : class
     {
         ArgumentNullException.ThrowIfNull(data);
+        var path = Path.GetFullPath(filepath);
+        if (problems.WritingStopped)
+        {
+            if (!warnedStopped)
+            {
+                warnedStopped = true;
+                log.Warning("Nothing is saved in this run: the fatal screen is up, and the files stay as they are");
+            }
+            return data;
+        }
+        try
+        {
+            return Write(data, path);
+        }
+        catch (Exception e)
+        {
+            problems.WriteFailed(path, e);
+            throw;
+        }
+    }
+
+    private T Write<T>(T data, string path) where T : class
+    {
         types.Allow(typeof(T));
         types.Allow(data.GetType());
-        var path = Path.GetFullPath(filepath);
         var state = files.GetValueOrDefault(path);
         if (state == MainFile.Locked)
         {
@@ -153,7 +183,7 @@ public sealed class FileIO : IFileIO
         }
 
         var tmp = path + ".tmp";
-        WriteThrough(tmp, bytes);
+        WriteNew(tmp, bytes);
         VerifyTemporary<T>(tmp, bytes);
 
         if (File.Exists(path))
@@ -196,6 +226,10 @@ public sealed class FileIO : IFileIO
 
     public bool TryWriteFile(string path, string contents)
     {
+        if (problems.WritingStopped)
+        {
+            return false;
+        }
         try
         {
             WriteThrough(path, Utf8.GetBytes(contents));
@@ -219,6 +253,23 @@ public sealed class FileIO : IFileIO
     private static void WriteThrough(string path, byte[] bytes)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, FileOptions.WriteThrough);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// Writes the temporary file as a new file of its own: a file or a link standing at its path (a
+    /// leftover, or a link someone left there) is removed first, so the write can never go through
+    /// a link to a file outside the data folder. A folder there is left alone and stops the write.
+    /// </summary>
+    private static void WriteNew(string path, byte[] bytes)
+    {
+        var existing = new FileInfo(path);
+        if (existing.LinkTarget != null || !Directory.Exists(path))
+        {
+            File.Delete(path);
+        }
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize, FileOptions.WriteThrough);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }
@@ -285,8 +336,21 @@ public sealed class FileIO : IFileIO
         }
     }
 
+    /// <summary>
+    /// The record the text holds. Every record the game writes opens with its "$type"; a top-level
+    /// object without one (`{}`, or members typed in by hand) is no record of ours, and reading it
+    /// as a default record would let it win over a good backup and later take the backup's place.
+    /// </summary>
     private T? Deserialize<T>(string text) where T : class
     {
+        using (var probe = new JsonTextReader(new StringReader(text)))
+        {
+            if (probe.Read() && probe.TokenType == JsonToken.StartObject
+                && !(probe.Read() && probe.TokenType == JsonToken.PropertyName && (string?)probe.Value == "$type"))
+            {
+                throw new JsonSerializationException($"the file holds an object without the \"$type\" of a {typeof(T).Name} at its top");
+            }
+        }
         using var reader = new JsonTextReader(new StringReader(text));
         return serializer.Deserialize(reader, typeof(T)) as T;
     }

@@ -3,7 +3,7 @@ using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Vantor.Core.Data;
 using Vantor.Core.Errors;
-using Vantor.Core.Session;
+using Vantor.Core.Lifecycle;
 
 namespace Vantor.Core.Save;
 

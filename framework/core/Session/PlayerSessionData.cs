@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tumblereef.Engine.Core;
 using Vantor.Core.Analytics;
+using Vantor.Core.Lifecycle;
 
 namespace Vantor.Core.Session;
 

@@ -1,4 +1,5 @@
 using Tumblereef.Data;
+using Tumblereef.Engine.Container;
 using Tumblereef.ResourceNode;
 
 namespace Tumblereef.Tasks;
@@ -8,10 +9,25 @@ namespace Tumblereef.Tasks;
 /// of question: <see cref="ActiveTasks"/> asks each task's live state, while <see cref="HasTask"/>
 /// and <see cref="RequirementsMetForAnyTask(out string?)"/> follow the buttons the player sees,
 /// which the markers refresh every few seconds. Queries make new lists: ask on events, not every frame.
+/// A task completing or a button appearing is passed on to the board's tiles as <see cref="TasksChanged"/>.
 /// </summary>
-public sealed class TaskRegistry
+public sealed class TaskRegistry : ITaskRegistry, IDisposable
 {
     private readonly List<TaskMarker> tasks = [];
+    private readonly SignalBus? signals;
+    private readonly Action<TaskMarker.TaskCompletedSignal> onCompleted;
+    private readonly Action<TaskMarker.TaskIsActiveSignal> onActive;
+
+    public TaskRegistry(SignalBus? signals = null)
+    {
+        this.signals = signals;
+        onCompleted = _ => TasksChanged?.Invoke();
+        onActive = _ => TasksChanged?.Invoke();
+        signals?.Subscribe(onCompleted);
+        signals?.Subscribe(onActive);
+    }
+
+    public event Action? TasksChanged;
 
     public IReadOnlyList<TaskMarker> Tasks => tasks;
 
@@ -61,4 +77,10 @@ public sealed class TaskRegistry
 
     private static bool Qualifies(TaskMarker task) =>
         !task.IsDestroyed && task.Object.ActiveInHierarchy && task.TaskData is { IsSecret: false } && task.ButtonShown;
+
+    public void Dispose()
+    {
+        signals?.Unsubscribe(onCompleted);
+        signals?.Unsubscribe(onActive);
+    }
 }

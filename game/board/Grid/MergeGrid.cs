@@ -7,7 +7,6 @@ using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Game;
-using Tumblereef.Interface;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
 using Vantor.Core.Data;
@@ -40,7 +39,7 @@ public sealed class MergeGrid : Component, IInitializable
     private EngineLog log = null!;
     private IMergeTileSource source = null!;
     private EventAggregator? aggregator;
-    private MergeInfoPanel? infoPanel;
+    private IMergeInfoPanel? infoPanel;
     private IMergeTile? selectedTile;
     private BoardLayout? layoutOverride;
     private bool fullLogged;
@@ -105,7 +104,7 @@ public sealed class MergeGrid : Component, IInitializable
 
     [Inject]
     public void Construct(ISaveManager<PlayerState> playerState, SignalBus signalBus, EngineLog engineLog, IMergeTileSource tileSource,
-        EventAggregator? eventAggregator = null, MergeInfoPanel? mergeInfoPanel = null)
+        EventAggregator? eventAggregator = null, IMergeInfoPanel? mergeInfoPanel = null)
     {
         player = playerState;
         signals = signalBus;
@@ -315,6 +314,14 @@ public sealed class MergeGrid : Component, IInitializable
     public List<IMergeTile> GetAllByType(TileType type, int level, ProducerState? producerState)
     {
         var found = new List<IMergeTile>();
+        GetAllByType(type, level, producerState, found);
+        return found;
+    }
+
+    /// <summary>The same into a list the caller keeps (cleared first), for searches that run every second.</summary>
+    public void GetAllByType(TileType type, int level, ProducerState? producerState, List<IMergeTile> found)
+    {
+        found.Clear();
         foreach (var tile in tiles.Values)
         {
             if (tile.Type == type && tile.Level == level && SameProducerKind(tile.ProducerState, producerState))
@@ -322,7 +329,6 @@ public sealed class MergeGrid : Component, IInitializable
                 found.Add(tile);
             }
         }
-        return found;
     }
 
     /// <summary>Whether the tile in the target cell has that type and level and passes the producer rule; false for an empty cell.</summary>

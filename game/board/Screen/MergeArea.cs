@@ -17,22 +17,20 @@ public sealed class MergeArea : Component
     private float placedScale = -1f;
 
     /// <summary>The board's size in cells, with the margin kept around it.</summary>
-    public Vector2 FitCells { get; set; } = new(5.6f, 7.8f);
+    public Vector2 FitCells { get; set; } = new(6f, 8.2f);
 
     public MergeGrid? Grid { get; set; }
 
-    /// <summary>The frame drawn around the board.</summary>
-    public SpriteRenderer? Backdrop { get; set; }
-
     [Inject]
-    public void Construct(SignalBus signalBus, SpriteAtlas atlas)
+    public void Construct(SignalBus signalBus)
     {
-        // The board's frame and its cells' area are plain white, tinted in the scene; the area's box is the board.
-        foreach (var plain in new[] { Backdrop, Grid?.GridBoundary })
+        // The board's frame, shadow and area are plain colour: squares tinted in the scene. Done
+        // here, before the board is initialised, because the area's box is the board.
+        foreach (var child in Object.Children)
         {
-            if (plain is { Sprite: null })
+            if (child.GetComponent<SpriteRenderer>() is { Sprite: null } plain)
             {
-                plain.Sprite = atlas.Get("white");
+                plain.Sprite = SpriteAtlas.White;
             }
         }
         signals = signalBus;

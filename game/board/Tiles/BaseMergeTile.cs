@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tumblereef.Audio;
 using Tumblereef.Data;
@@ -46,7 +47,7 @@ public abstract class BaseMergeTile : Component, IMergeTile
     private int defaultTileOrder = DefaultTileSortingLayer;
     private int defaultHighlightOrder = DefaultHighlightSortingLayer;
     private int defaultCheckMarkOrder = DefaultCheckMarkSortingLayer;
-    private Action<TaskMarker.TaskCompletedSignal>? onTaskCompleted;
+    private Action? onTasksChanged;
     private bool listening;
     private Action<float>? highlightAlpha;
     private Action<float>? burstAlpha;
@@ -66,6 +67,11 @@ public abstract class BaseMergeTile : Component, IMergeTile
     public SpriteRenderer? UnlockingSprite { get; set; }
 
     public SceneObject? ProducerEffect { get; set; }
+
+    /// <summary>The little disc in a corner that tells the tile's level at a glance (level 0 reads "1").</summary>
+    public SpriteRenderer? LevelBadge { get; set; }
+
+    public TextRenderer? LevelNumber { get; set; }
 
     /// <summary>Authored on a seed tile in the scene, and changed as the tile merges.</summary>
     public TileType Type { get; set; } = TileType.Wood;
@@ -102,7 +108,7 @@ public abstract class BaseMergeTile : Component, IMergeTile
 
     protected ISaveManager<WorldState> WorldRecord { get; private set; } = null!;
 
-    protected TaskRegistry? Tasks { get; private set; }
+    protected ITaskRegistry? Tasks { get; private set; }
 
     protected SpriteAtlas Atlas { get; private set; } = null!;
 
@@ -113,7 +119,7 @@ public abstract class BaseMergeTile : Component, IMergeTile
 
     [Inject]
     public void Construct(GameData gameData, SignalBus signalBus, DataLoader dataLoader, TweenEngine tweens, ISaveManager<WorldState> worldRecord,
-        SpriteAtlas atlas, AudioClips? audio = null, TaskRegistry? tasks = null)
+        SpriteAtlas atlas, AudioClips? audio = null, ITaskRegistry? tasks = null)
     {
         GameData = gameData;
         Signals = signalBus;
@@ -167,7 +173,25 @@ public abstract class BaseMergeTile : Component, IMergeTile
             OriginalTileScale = new Vector3(scale, scale, 1f);
             TileSprite.Transform.LocalScale = OriginalTileScale;
         }
+        ShowLevel();
         CheckTasks();
+    }
+
+    // Texts made once, so a merge shows its new level without making a string.
+    private static readonly string[] LevelTexts = Enumerable.Range(1, 32).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>A chain of one picture has no levels to tell apart; the badge shows on every other tile.</summary>
+    private void ShowLevel()
+    {
+        var shown = GameData.GetTileSet(Type) is { Tiles.Count: > 1 } && Level >= 0 && Level < LevelTexts.Length;
+        if (LevelBadge != null && LevelBadge.Object.ActiveSelf != shown)
+        {
+            LevelBadge.Object.SetActive(shown);
+        }
+        if (shown && LevelNumber != null)
+        {
+            LevelNumber.Text = LevelTexts[Level];
+        }
     }
 
     /// <summary>The default sorting orders, offset by the tile file's layer offset.</summary>
@@ -375,6 +399,12 @@ public abstract class BaseMergeTile : Component, IMergeTile
         SetOrder(EnergySprite, overlays);
         SetOrder(LockedSprite, overlays);
         SetOrder(UnlockingSprite, overlays);
+        SetOrder(LevelBadge, overlays);
+        if (LevelNumber != null)
+        {
+            LevelNumber.SortingLayerName = TileSortingLayer;
+            LevelNumber.SortingOrder = overlays + 1;
+        }
     }
 
     private static void SetOrder(SpriteRenderer? renderer, int order)
@@ -396,6 +426,8 @@ public abstract class BaseMergeTile : Component, IMergeTile
         UnlockingSprite ??= Part<SpriteRenderer>(nameof(UnlockingSprite));
         MergeEffect ??= Object.FindChild(nameof(MergeEffect));
         ProducerEffect ??= Object.FindChild(nameof(ProducerEffect));
+        LevelBadge ??= Part<SpriteRenderer>(nameof(LevelBadge));
+        LevelNumber ??= LevelBadge?.Object.FindChild(nameof(LevelNumber))?.GetComponent<TextRenderer>();
         Blocker ??= GetComponent<ClickBlocker>();
         Hit ??= GetComponent<PointerTarget>();
         if (HighlightFrame is { Sprite: null })
@@ -406,6 +438,7 @@ public abstract class BaseMergeTile : Component, IMergeTile
         Picture(LockedSprite, "lock");
         Picture(UnlockingSprite, "hourglass");
         Picture(CheckMark, "check");
+        Picture(LevelBadge, "circle");
         if (MergeEffect?.GetComponent<SpriteRenderer>() is { Sprite: null } burst)
         {
             burst.Sprite = Atlas.Get("sparkles");
@@ -436,18 +469,18 @@ public abstract class BaseMergeTile : Component, IMergeTile
 
     private void ListenToTasks(bool on)
     {
-        if (on == listening || Signals == null)
+        if (on == listening || Tasks == null)
         {
             return;
         }
-        onTaskCompleted ??= _ => CheckTasks();
+        onTasksChanged ??= CheckTasks;
         if (on)
         {
-            Signals.Subscribe(onTaskCompleted);
+            Tasks.TasksChanged += onTasksChanged;
         }
         else
         {
-            Signals.Unsubscribe(onTaskCompleted);
+            Tasks.TasksChanged -= onTasksChanged;
         }
         listening = on;
     }

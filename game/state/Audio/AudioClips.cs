@@ -1,4 +1,5 @@
 using Tumblereef.Engine.Audio;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Resources;
 using Tumblereef.Engine.Scenes;
 

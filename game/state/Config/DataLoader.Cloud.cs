@@ -1,6 +1,5 @@
 using System.Text;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Resources;
 using Tumblereef.Engine.Routines;
 using Tumblereef.VantorCore.Util;
 using Vantor.Core.Cloud;

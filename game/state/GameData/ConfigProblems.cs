@@ -1,4 +1,4 @@
-using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Data;
 

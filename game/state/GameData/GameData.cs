@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tumblereef.Data;
 using Tumblereef.Data.Items;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Resources;
 using Tumblereef.ResourceNode;

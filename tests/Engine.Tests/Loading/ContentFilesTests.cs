@@ -33,7 +33,7 @@ public sealed class ContentFilesTests
         var loop = TestLoop.Create();
         var errors = loop.Capture(LogType.Warning, LogType.Error, LogType.Exception);
         loop.Resources.ContentRoot = ContentRoot;
-        ShowcaseProgram.RegisterComponentTypes();
+        ShowcaseProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
         var path = file[..^".yaml".Length];
 
         if (file.StartsWith("Scenes/", StringComparison.Ordinal))
@@ -56,7 +56,7 @@ public sealed class ContentFilesTests
     {
         var loop = TestLoop.Create();
         loop.Resources.ContentRoot = ContentRoot;
-        GameProgram.RegisterComponentTypes();
+        GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
 
         loop.Scenes.LoadSceneSingle(GameProgram.StartScene);
         loop.RunFrame(TestLoop.Frame);

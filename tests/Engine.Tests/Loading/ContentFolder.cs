@@ -1,19 +1,12 @@
 using System.Numerics;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Engine.Scenes.Loading;
 
 namespace Tumblereef.Engine.Tests.Loading;
 
 /// <summary>A throw-away content folder and a loop that reads from it.</summary>
 public sealed class ContentFolder : IDisposable
 {
-    static ContentFolder()
-    {
-        ComponentTypes.Register<Probe>();
-        ComponentTypes.Register<Settings>();
-    }
-
     public ContentFolder()
     {
         Parent = Directory.CreateTempSubdirectory("tumblereef-content-").FullName;
@@ -21,6 +14,8 @@ public sealed class ContentFolder : IDisposable
         Directory.CreateDirectory(Root);
         Loop = TestLoop.Create();
         Loop.Resources.ContentRoot = Root;
+        Loop.Resources.ComponentTypes.Register<Probe>();
+        Loop.Resources.ComponentTypes.Register<Settings>();
     }
 
     /// <summary>The folder that holds the content folder (so that files outside it can be made).</summary>

@@ -1,3 +1,4 @@
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Resources;
 
 namespace Tumblereef.Engine.Tests.Loading;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Engine.Scenes.Loading;
 
 namespace Tumblereef.Engine.Tests.Loading;
 
@@ -189,11 +188,11 @@ public sealed class SceneBuildTests : IDisposable
     [Fact]
     public void A_component_registered_under_a_name_is_found_by_it_and_a_name_cannot_be_taken_twice()
     {
-        ComponentTypes.Register<Probe>("BuildTests.Gadget");
+        content.Loop.Resources.ComponentTypes.Register<Probe>("BuildTests.Gadget");
         content.Scene("Named", "objects:\n  - name: A\n    components: [BuildTests.Gadget, Tumblereef.Engine.Tests.Loading.Probe]");
 
         Assert.Equal(2, Load("Named").FindRoot("A")!.GetComponents<Probe>().Count);
-        Assert.Throws<InvalidOperationException>(() => ComponentTypes.Register<Settings>("BuildTests.Gadget"));
+        Assert.Throws<InvalidOperationException>(() => content.Loop.Resources.ComponentTypes.Register<Settings>("BuildTests.Gadget"));
     }
 
     [Fact]

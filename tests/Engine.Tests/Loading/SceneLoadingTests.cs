@@ -1,6 +1,5 @@
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Engine.Scenes.Loading;
 
 namespace Tumblereef.Engine.Tests.Loading;
 

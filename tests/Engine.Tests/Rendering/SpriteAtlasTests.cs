@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
-using Tumblereef.Engine.Resources;
 
 namespace Tumblereef.Engine.Tests.Rendering;
 

@@ -43,6 +43,15 @@ public sealed class CloudStoreTests : IDisposable
                 await r.OutputStream.FlushAsync();
             }
         });
+        foreach (var (path, target) in new[] { ("/to-file", "file:///etc/hostname"), ("/to-ok", "/ok"), ("/loop", "/loop") })
+        {
+            server.Route(path, r =>
+            {
+                r.StatusCode = 302;
+                r.RedirectLocation = target;
+                return Task.CompletedTask;
+            });
+        }
         server.Route("/slow", async _ => await Task.Delay(Timeout.Infinite, server.Stopping));
         server.Route("/truncated", async r =>
         {
@@ -106,6 +115,9 @@ public sealed class CloudStoreTests : IDisposable
         { "big-chunked", "larger than 1000 bytes" },
         { "slow", "did not answer within 0.3 s" },
         { "truncated", "" },
+        { "to-ok", null },
+        { "to-file", "redirects to 'file:///etc/hostname', which is not an http or https address" },
+        { "loop", "redirects more than 5 times" },
     };
 
     [Theory]

@@ -45,6 +45,11 @@ public class FileIOProtocolTests : IDisposable
         { "both broken", Broken, Broken, null, null },
         { "main missing, broken backup", Missing, Broken, null, null },
         { "empty main, empty backup", "", "", null, null },
+        // Valid JSON that is no record the game wrote: it never wins over the backup nor becomes it.
+        { "object without its type, with backup", "{}", Record(1), 1, 1 },
+        { "members without the type, with backup", "{\"Counter\":5}", Record(1), 1, 1 },
+        { "object of another type, with backup", "{\"$type\":\"System.Object, System.Private.CoreLib\"}", Record(1), 1, 1 },
+        { "object without its type, no backup", "{\"Counter\":5}", Missing, null, null },
     };
 
     [Theory]
@@ -112,6 +117,38 @@ public class FileIOProtocolTests : IDisposable
         Assert.Equal("ErrorSaving", condition);
         Assert.Equal(error.GetType().FullName, File.ReadAllText(env.Dir.File("saveexception")));
         Assert.False(File.Exists(MainPath));
+    }
+
+    [Fact]
+    public void A_link_left_at_the_temporary_path_is_replaced_and_what_it_points_to_is_untouched()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "tumblereef-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "not a save");
+        try
+        {
+            File.CreateSymbolicLink(MainPath + ".tmp", outside);
+
+            env.NewFileIO().SaveDataToFile(new CounterRecord { Counter = 4 }, MainPath);
+
+            Assert.Equal("not a save", File.ReadAllText(outside));
+            Assert.Equal(4, CounterIn(MainPath));
+            Assert.False(File.Exists(MainPath + ".tmp"));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_with_the_path_and_the_reason()
+    {
+        Directory.CreateDirectory(MainPath + ".tmp");
+
+        Assert.ThrowsAny<IOException>(() => env.NewFileIO().SaveDataToFile(new CounterRecord { Counter = 1 }, MainPath));
+
+        var error = Assert.Single(env.LoggedErrors);
+        Assert.Contains(MainPath + " could not be saved: ", error);
     }
 
     [Fact]

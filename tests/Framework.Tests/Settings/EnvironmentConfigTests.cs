@@ -106,6 +106,27 @@ public sealed class EnvironmentConfigTests : IDisposable
     }
 
     [Theory]
+    [InlineData("https://example.com/privacy", "https://example.com/privacy")]
+    [InlineData("file:///etc/passwd", "")]
+    [InlineData("javascript:alert(1)", "")]
+    [InlineData("example.com/privacy", "")]
+    public void A_privacy_policy_that_is_not_a_web_address_is_refused_when_the_settings_load(string url, string kept)
+    {
+        var data = Load(Asset.Replace("https://example.com/privacy", url));
+        var errors = new List<string>();
+        loop.Log.MessageReceived += (m, _, t) =>
+        {
+            if (t == LogType.Error)
+            {
+                errors.Add(m);
+            }
+        };
+        data.ApplySettings(Settings(), loop.Log);
+        Assert.Equal(kept, data.PrivacyPolicyUrl);
+        Assert.Equal(kept.Length == 0 ? 1 : 0, errors.Count);
+    }
+
+    [Theory]
     [InlineData(0, "prod")]
     [InlineData(1, "dev", "prod", "prod")]
     [InlineData(1, "Prod", "prod")]

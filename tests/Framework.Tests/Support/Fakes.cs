@@ -2,8 +2,8 @@ using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Vantor.Core.Analytics;
 using Vantor.Core.Errors;
+using Vantor.Core.Lifecycle;
 using Vantor.Core.Save;
-using Vantor.Core.Session;
 
 namespace Tumblereef.Framework.Tests.Support;
 
@@ -94,9 +94,9 @@ public sealed class RecordingAnalytics : IAnalyticsProvider
 
     public void SendExceptionEvent(string source, Exception x) => SendErrorEvent(source + x.GetType().FullName, x.StackTrace ?? "");
 
-    public void SetCurrentScreen(string name)
-    {
-    }
+    public List<string> Screens { get; } = [];
+
+    public void SetCurrentScreen(string name) => Screens.Add(name);
 
     private void Record(string name, string key, string value)
     {
@@ -158,4 +158,42 @@ public static class TestLoop
         loop.Log.EchoToConsole = false;
         return loop;
     }
+}
+
+/// <summary>Remote settings with every switch settable and the rest at its fallback.</summary>
+public sealed class SwitchSettings : global::VantorCore.Util.ICoreServerSettings
+{
+    public bool IsReady { get; set; } = true;
+
+    public event Action<global::VantorCore.Util.ICoreServerSettings>? OnCoreSettingsUpdated
+    {
+        add { }
+        remove { }
+    }
+
+    public bool ShowBannerAds { get; set; }
+
+    public int PromotionRefreshInterval { get; set; }
+
+    public string PromotionConfigUrl { get; set; } = "";
+
+    public int NetworkStatusInterval { get; set; } = 120;
+
+    public string NetworkStatusUrl { get; set; } = "";
+
+    public int InterstitialAdIntervalSecs { get; set; }
+
+    public IEnumerable<string> Keys => [];
+
+    public string GetValueOrDefault(string key) => "";
+
+    public bool ShinyRewardedButtons { get; set; } = true;
+
+    public bool EnableFirebaseScreenNameEvents { get; set; }
+
+    public string FeedUrl { get; set; } = "";
+
+    public string SurveyConfigUrl { get; set; } = "";
+
+    public int SurveyCooldownHours { get; set; }
 }

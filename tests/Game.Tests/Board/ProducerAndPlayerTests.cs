@@ -1,5 +1,6 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Core;
+using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.TileSelector;
@@ -137,5 +138,102 @@ public sealed class PlayerNumbersTests : IDisposable
         regen.Dispose();
     }
 
+    // Levels 0 and 1 ask 100 and 200 points; level 2 is the top.
+    private ExperienceTracker NewExperience()
+    {
+        var data = new GameData { ExperienceLevels = [new ExperienceLevelData { XpRequired = 100 }, new ExperienceLevelData { XpRequired = 200 }] };
+        scope.World.SignalBus.DeclareSignal<ExperienceTracker.XpUpdatedSignal>(optional: true);
+        return new ExperienceTracker(scope.Player, data, scope.World.SignalBus, [], scope.World.Resolve<SendAnalyticsCommand>(), scope.Loop.Log);
+    }
+
+    [Theory]
+    [InlineData("150 of 100: up, 50 carried over", 0, 150, 1, 50, "LevelUp Value=1")]
+    [InlineData("exactly enough", 0, 100, 1, 0, "LevelUp Value=1")]
+    [InlineData("twice enough still gains one level", 0, 400, 1, 300, "LevelUp Value=1")]
+    [InlineData("too few points: same level, no event", 0, 99, 0, 99, null)]
+    [InlineData("at the top no level is left", 2, 5000, 2, 5000, null)]
+    public void A_level_up_gains_at_most_one_level_and_carries_the_surplus(string why, int level, int points, int newLevel, int left, string? sent)
+    {
+        var tracker = NewExperience();
+        scope.Player.Data.XpLevel = level;
+        scope.Player.Data.XpPoints = points;
+        var signalled = new List<int>();
+        scope.World.SignalBus.Subscribe<ExperienceTracker.XpUpdatedSignal>(s => signalled.Add(s.XpLevel));
+
+        Assert.True(newLevel == tracker.LevelUp(), why);
+
+        Assert.Equal((newLevel, left), (scope.Player.Data.XpLevel, scope.Player.Data.XpPoints));
+        Assert.Equal([newLevel], signalled);
+        Assert.Equal(sent == null ? [] : new[] { sent }, scope.Sent().Where(e => e.Name == "LevelUp").Select(e => e.ToString()));
+    }
+
+    [Fact]
+    public void Adding_experience_never_levels_up()
+    {
+        var tracker = NewExperience();
+        tracker.AddExperience(250);
+
+        Assert.Equal((0, 250), (scope.Player.Data.XpLevel, scope.Player.Data.XpPoints));
+        Assert.True(tracker.IsLevelUpAvailable);
+    }
+
+    [Fact]
+    public void Play_time_grows_five_seconds_a_tick_in_both_records()
+    {
+        var tracker = new PlaytimeTracker(scope.WorldRecord, scope.Player, scope.Loop.Timers);
+        var world = scope.WorldRecord.Data.TotalPlayTimeSeconds;
+        var player = scope.Player.Data.TotalPlayTimeSeconds;
+        tracker.Initialize();
+
+        scope.Play(16);
+
+        Assert.Equal(world + 15, scope.WorldRecord.Data.TotalPlayTimeSeconds);
+        Assert.Equal(player + 15, scope.Player.Data.TotalPlayTimeSeconds);
+    }
+
+    [Fact]
+    public void The_energy_price_doubles_with_each_purchase_and_falls_back_a_day_after_its_reset()
+    {
+        var time = new Vantor.Core.Lifecycle.TimeProvider(Clock, scope.Loop.Time);
+        var cost = new BuyEnergyCostTracker(scope.Player, time, scope.Loop.Timers);
+        scope.Player.Data.LastEnergyCostReset = Clock.UtcNow - TimeSpan.FromDays(3);
+        cost.Initialize();
+        var prices = new List<int>();
+        for (var i = 0; i < 4; i++)
+        {
+            prices.Add(cost.GetCost());
+            cost.PurchaseMade();
+        }
+        Assert.Equal([5, 10, 20, 40], prices);
+
+        // A day to the minute is not yet more than a day; the next check a minute later is.
+        Clock.UtcNow += TimeSpan.FromHours(24);
+        scope.Play(60);
+        Assert.Equal(80, cost.GetCost());
+        Clock.UtcNow += TimeSpan.FromMinutes(1);
+        scope.Play(60);
+        Assert.Equal(5, cost.GetCost());
+    }
+
     public void Dispose() => scope.Dispose();
+}
+
+public sealed class PriceTests
+{
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(3, 8f)]
+    [InlineData(7, 128f)]
+    public void A_tile_sells_for_two_to_its_level(int level, float gold) =>
+        Assert.Equal(gold, new SellCalculator().CalculateSellPrice(level));
+
+    [Theory]
+    [InlineData("Gold", 2, 3, 24f)]
+    [InlineData("Gold", 0, 1, 2f)]
+    [InlineData("Gems", 2, 1, 1.6f)]
+    [InlineData("Gems", 4, 1, 6.4f)]
+    [InlineData("Gems", 0, 1, 1f)]
+    [InlineData("Gold", 3, 0, 1f)]
+    public void A_shop_asks_twice_the_sell_price_times_its_modifier_a_fifth_in_gems_and_at_least_one(string currency, int level, int modifier, float price) =>
+        Assert.Equal(price, new SellCalculator().CalculateShopSellPrice(currency, level, modifier), 4);
 }

@@ -33,7 +33,7 @@ public sealed class DataLoaderTests : IDisposable
         const string Shops = "Shops:\n  GemShop:\n    NameTag: g\n    Categories:\n      - NameTag: c\n        Items:\n          Tools: { Currency: Gems, Qty: 1 }\n";
         var withTools = loader.ParseTileConfig(ConfigFolder.MinimalTiles + "\n  Tools:\n    - NameTag: t\n", "tiles.yaml");
 
-        Assert.Throws<Engine.Resources.ResourceException>(() => loader.ParseShopConfig(Shops, "shops.yaml"));
+        Assert.Throws<Engine.Core.ResourceException>(() => loader.ParseShopConfig(Shops, "shops.yaml"));
         Assert.Equal(1, loader.ParseShopConfig(Shops, "shops.yaml", withTools).Shops[Data.BuildingId.GemShop].Categories[0].Items[TileType.Tools].Qty);
         Assert.False(loader.TileConfig.Tiles.ContainsKey(TileType.Tools));
     }

@@ -1,5 +1,5 @@
 using Tumblereef.Data;
-using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Tests.Config;
 

@@ -3,7 +3,6 @@ using Tumblereef.Data;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
-using Tumblereef.Engine.Scenes.Loading;
 using Vantor.Core.Localization;
 
 namespace Tumblereef.Tests.Content;
@@ -52,6 +51,29 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void Every_merge_chain_comes_from_some_producer_and_every_output_is_a_tile_there_is()
+    {
+        var tiles = Shipped.Value.Loader.TileConfig.Tiles;
+        var outputs = tiles
+            .SelectMany(chain => chain.Value.Select((entry, level) => (From: $"{chain.Key} {level}", entry.Producer)))
+            .Where(p => p.Producer != null)
+            .SelectMany(p => (p.Producer!.ProducedItems ?? []).Select(item => (p.From, item.Type, item.Level)))
+            .ToList();
+
+        var unknown = outputs
+            .Where(o => !tiles.TryGetValue(o.Type, out var chain) || o.Level < 0 || o.Level >= chain.Count)
+            .Select(o => $"{o.From} gives {o.Type} {o.Level}, which the tile file lacks");
+        Assert.Empty(unknown);
+
+        // A chain is a type that merges (more than one level) and produces nothing itself.
+        var unreached = tiles
+            .Where(chain => chain.Value.Count > 1 && chain.Value.All(entry => entry.Producer == null))
+            .Select(chain => chain.Key)
+            .Where(type => !outputs.Any(o => o.Type == type));
+        Assert.Empty(unreached);
+    }
+
+    [Fact]
     public void Every_text_key_the_content_shows_has_a_string_in_every_language()
     {
         var content = Shipped.Value;
@@ -75,8 +97,8 @@ public sealed class ContentCheckTests
     {
         public ShippedContent()
         {
-            ComponentTypes.RegisterAssembly(typeof(AudioClips).Assembly);
             Loop = new EngineLoop(randomSeed: 1);
+            Loop.Resources.ComponentTypes.RegisterAssembly(typeof(AudioClips).Assembly);
             Loop.Log.EchoToConsole = false;
             Loop.Log.MessageReceived += (m, _, t) =>
             {

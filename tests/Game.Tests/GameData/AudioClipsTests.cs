@@ -2,16 +2,12 @@ using Tumblereef.Audio;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Audio;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Resources;
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Engine.Scenes.Loading;
 
 namespace Tumblereef.Tests.GameAssets;
 
 public sealed class AudioClipsTests
 {
-    static AudioClipsTests() => ComponentTypes.RegisterAssembly(typeof(AudioClips).Assembly);
-
     /// <summary>A sound card that writes down what it is asked to play.</summary>
     private sealed class RecordingDevice : IAudioDevice
     {
@@ -49,6 +45,7 @@ public sealed class AudioClipsTests
         var loop = new EngineLoop(randomSeed: seed);
         loop.Log.EchoToConsole = false;
         loop.Resources.ContentRoot = contentRoot;
+        loop.Resources.ComponentTypes.RegisterAssembly(typeof(AudioClips).Assembly);
         return loop;
     }
 

@@ -3,7 +3,6 @@ using Tumblereef.Data.Items;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
-using Tumblereef.Engine.Resources;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
 

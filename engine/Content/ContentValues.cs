@@ -3,7 +3,7 @@ using System.Numerics;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine.Resources;
+namespace Tumblereef.Engine.Content;
 
 /// <summary>What values are read with: reference lookup (scene and template files only) and extra scalar parsers.</summary>
 internal sealed class ContentReadContext

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Newtonsoft.Json;
-using Tumblereef.Engine.Resources;
+using Tumblereef.Engine.Core;
 
-namespace Vantor.Core.Config;
+namespace Vantor.Core.RemoteConfig;
 
 /// <summary>
 /// A settings file a person edits by hand: one JSON object of names and plain values. Texts stay

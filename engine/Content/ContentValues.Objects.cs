@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Tumblereef.Engine.Resources;
+namespace Tumblereef.Engine.Content;
 
 /// <summary>Content values made of several entries: lists and maps, records read through their constructor,
 /// classes through their public fields and properties, and the member lookup by key.</summary>

@@ -1,7 +1,8 @@
+using Tumblereef.Engine.Core;
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 
-namespace Tumblereef.Engine.Resources;
+namespace Tumblereef.Engine.Content;
 
 /// <summary>
 /// A node of a content file read from YAML: a scalar, a list or a map, with the file and the line

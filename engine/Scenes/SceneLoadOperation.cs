@@ -1,6 +1,6 @@
 using Tumblereef.Engine.Routines;
 
-namespace Tumblereef.Engine.Scenes.Loading;
+namespace Tumblereef.Engine.Scenes;
 
 /// <summary>
 /// A scene being loaded. The file is read and the scene's objects made at once (no hook runs), so

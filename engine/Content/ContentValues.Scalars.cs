@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tumblereef.Engine.Scenes;
 
-namespace Tumblereef.Engine.Resources;
+namespace Tumblereef.Engine.Content;
 
 /// <summary>Content values written as one scalar or a short list of numbers: integers, vectors, enum
 /// members by name, and "@path" references to scene objects, their transforms and components.</summary>

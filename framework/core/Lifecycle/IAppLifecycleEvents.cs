@@ -1,4 +1,4 @@
-namespace Vantor.Core.Session;
+namespace Vantor.Core.Lifecycle;
 
 /// <summary>
 /// The application lifecycle events that the save managers and the session data listen to:

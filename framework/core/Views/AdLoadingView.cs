@@ -1,0 +1,164 @@
+using System.Collections;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Routines;
+using Tumblereef.Engine.Observables;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.UI;
+using Vantor.Core.Widgets;
+using Vantor.Core.Localization;
+
+namespace Vantor.Core.Views;
+
+public interface IAdLoadingView
+{
+    event Action? OnClose;
+
+    void Close();
+
+    void Show();
+
+    void Show(float showCloseButtonDelaySecs);
+
+    void Hide();
+}
+
+/// <summary>
+/// The full-screen cover shown while an ad loads. It is not a managed panel: it switches itself on
+/// and off, above everything but the consent panel. Its close button appears only after a delay;
+/// closing it undoes the game pause an ad puts on (sound and time scale).
+/// <para>
+/// The delay counts unscaled seconds: an ad pauses the game with time scale 0, and a cover waiting
+/// on scaled time would then never offer its button, leaving the player stuck behind it.
+/// </para>
+/// </summary>
+public sealed class AdLoadingView : Component, IAdLoadingView, IBackHandler
+{
+    public const float DefaultCloseDelay = 10f;
+    public const string TopLayer = "Top";
+
+    private SignalBus? signals;
+    private UiStyle style = UiStyle.Neutral;
+    private SpriteAtlas? atlas;
+    private ILocalizedTextProvider? texts;
+    private RoutineHandle? reveal;
+    private bool built;
+
+    public sealed record ShowSignal;
+
+    public sealed record HideSignal;
+
+    public event Action? OnClose;
+
+    public Observable<bool> IsCloseAvailable { get; } = new(false);
+
+    public Button? CloseButton { get; private set; }
+
+    [Inject]
+    public void Construct(SignalBus? signals = null, UiStyle? style = null, SpriteAtlas? atlas = null, ILocalizedTextProvider? texts = null)
+    {
+        this.signals = signals;
+        this.style = style ?? UiStyle.Neutral;
+        this.atlas = atlas;
+        this.texts = texts;
+        signals?.Subscribe<ShowSignal>(OnShowSignal);
+        signals?.Subscribe<HideSignal>(OnHideSignal);
+    }
+
+    public void Show()
+    {
+        Show(DefaultCloseDelay);
+        Loop?.Ui.ForceUpdate();
+    }
+
+    public void Show(float showCloseButtonDelaySecs)
+    {
+        EnsureBuilt();
+        IsCloseAvailable.Value = false;
+        Loop?.Log.Info("HideCloseButton");
+        Object.SetActive(true);
+        reveal?.Stop();
+        reveal = StartRoutine(DelayCloseButton(showCloseButtonDelaySecs));
+        Loop?.Ui.RemoveBackHandler(this);
+        Loop?.Ui.AddBackHandler(this);
+    }
+
+    public void Close()
+    {
+        if (!IsCloseAvailable.Value)
+        {
+            return;
+        }
+        if (Loop is { } loop)
+        {
+            loop.Lifecycle.AudioPaused = false;
+            loop.Time.TimeScale = 1;
+        }
+        Hide();
+        OnClose?.Invoke();
+    }
+
+    public void Hide()
+    {
+        Loop?.Ui.RemoveBackHandler(this);
+        reveal?.Stop();
+        Object.SetActive(false);
+    }
+
+    /// <summary>Esc while the cover is up: it closes once the button is offered, and nothing beneath reacts before.</summary>
+    public bool HandleBack()
+    {
+        if (!Object.ActiveInHierarchy)
+        {
+            return false;
+        }
+        Close();
+        return true;
+    }
+
+    protected override void Awake() => EnsureBuilt();
+
+    protected override void OnDisable() => reveal?.Stop();
+
+    protected override void OnDestroy()
+    {
+        Loop?.Ui.RemoveBackHandler(this);
+        signals?.Unsubscribe<ShowSignal>(OnShowSignal);
+        signals?.Unsubscribe<HideSignal>(OnHideSignal);
+    }
+
+    private IEnumerator DelayCloseButton(float delay)
+    {
+        Loop?.Log.Info("DelayCloseButton");
+        yield return new WaitForSecondsUnscaled(delay);
+        Loop?.Log.Info("Show Close Button");
+        IsCloseAvailable.Value = true;
+    }
+
+    private void OnShowSignal(ShowSignal _) => Show();
+
+    private void OnHideSignal(HideSignal _) => Hide();
+
+    private void EnsureBuilt()
+    {
+        if (built)
+        {
+            return;
+        }
+        built = true;
+        var ui = new UiBuilder(style, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
+        UiElement.Of(Object);
+        this.Fill();
+        var canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingLayer = TopLayer;
+        ui.Overlay(this, "Dim");
+        var card = ui.Panel(this, "Card").Place(UiAnchor.Center, 0, 0, 700, 560);
+        var spinner = ui.Image(card, "Icon", "video").Place(UiAnchor.Top, 0, 60, 170, 170);
+        spinner.Object.AddComponent<AnimateScaleUpDown>();
+        ui.Label(card, "Message", texts?.GetLocalString(TextKeys.AdLoading) ?? TextKeys.AdLoading, style.BodySize).Anchor(UiAnchor.TopStretch).Pos(0, 260).Size(-80, 120);
+        CloseButton = ui.Button(card, "Close", texts?.GetLocalString(TextKeys.ButtonClose) ?? TextKeys.ButtonClose, Close, style.SecondaryButton)
+            .Place(UiAnchor.Bottom, 0, -48, 360, 120);
+        CloseButton.BindActive(IsCloseAvailable);
+    }
+}

@@ -1,0 +1,62 @@
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.UI;
+
+namespace Vantor.Core.Views;
+
+/// <summary>What the overlay holds for a promotion: it may show behind panels that allow it.</summary>
+public interface IPromoPanel
+{
+    void Show();
+
+    void Hide();
+}
+
+/// <summary>
+/// The dimming layer behind the panel on screen: a full-screen rectangle that catches every press,
+/// on the "Popups" layer just below the panels, with a canvas group whose alpha popups fade in.
+/// The display manager switches it on and off.
+/// </summary>
+public sealed class SharedOverlayView : Component, ISharedOverlayView
+{
+    private readonly Stack<IAbstractView> currentViews = new();
+    private UiStyle style = UiStyle.Neutral;
+
+    /// <summary>The promotion panel, when the interface has one.</summary>
+    public IPromoPanel? PromoPanel { get; set; }
+
+    public CanvasGroup? Group { get; private set; }
+
+    public bool IsActive => Object.ActiveInHierarchy;
+
+    [Tumblereef.Engine.Container.Inject]
+    public void Construct(UiStyle? style = null) => this.style = style ?? UiStyle.Neutral;
+
+    public void SetActive(bool isActive) => Object.SetActive(isActive);
+
+    public void PushCurrentView(IAbstractView view) => currentViews.Push(view);
+
+    public void PopCurrentView()
+    {
+        if (currentViews.Count > 0)
+        {
+            currentViews.Pop().Hide();
+        }
+    }
+
+    public void ShowPromo() => PromoPanel?.Show();
+
+    public void HidePromo() => PromoPanel?.Hide();
+
+    protected override void Awake()
+    {
+        UiElement.Of(Object);
+        this.Fill();
+        var canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingLayer = BuiltQueuedView.PopupsLayer;
+        canvas.SortingOrder = -1;
+        var dim = Object.GetComponent<Image>() ?? Object.AddComponent<Image>();
+        dim.Color = style.Overlay;
+        Group = Object.GetComponent<CanvasGroup>() ?? Object.AddComponent<CanvasGroup>();
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Tumblereef.Data;
+using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Tweening;
+using Tumblereef.ResourceNode;
+using Tumblereef.Scripts.Data;
+using Tumblereef.Tasks;
+using Tumblereef.Tutorial;
+using Vantor.Core.Save;
+
+namespace Tumblereef.Merge;
+
+/// <summary>
+/// The merge hint: from 5 s after start, about once a second, it finds a pair of like tiles that
+/// could merge and bounces them. While the tutorial runs and the player has not merged for a while,
+/// it also slides the board's hand from one tile to the other. The tutorial retargets it (a type
+/// and level to teach, the hand, the idle interval).
+/// </summary>
+public sealed class MergePromptAnimation : IInitializable, ITickable, IDisposable
+{
+    public const float FirstSearchSeconds = 5f;
+
+    private readonly GameData gameData;
+    private readonly MergeGrid grid;
+    private readonly ITaskRegistry? tasks;
+    private readonly SignalBus signals;
+    private readonly ISaveManager<TutorialState>? tutorial;
+    private readonly ExperienceTracker? experience;
+    private readonly EngineTime time;
+    private readonly IClock clock;
+    private readonly TweenEngine tweens;
+    private readonly List<IMergeTile> group = [];
+    private readonly Action<ClusterMergeTile.MergeSignal> onMerge;
+    private double animationEnd = -1;
+    private DateTime lastMerge = DateTime.MinValue;
+    private int highlightTileLevel;
+
+    public MergePromptAnimation(GameData gameData, MergeGrid grid, SignalBus signals, EngineTime time, IClock clock, TweenEngine tweens,
+        ITaskRegistry? tasks = null, ISaveManager<TutorialState>? tutorial = null, ExperienceTracker? experience = null)
+    {
+        this.gameData = gameData;
+        this.grid = grid;
+        this.signals = signals;
+        this.time = time;
+        this.clock = clock;
+        this.tasks = tasks;
+        this.tutorial = tutorial;
+        this.experience = experience;
+        this.tweens = tweens;
+        onMerge = _ =>
+        {
+            lastMerge = this.clock.UtcNow;
+            HideHand();
+        };
+    }
+
+    /// <summary>The type to teach; <see cref="TileType.None"/> for any.</summary>
+    public TileType TargetTileType { get; set; } = TileType.None;
+
+    public int TargetTileLevel { get; set; }
+
+    public float IdleIntervalSeconds { get; set; } = 10f;
+
+    public bool ShowHand { get; set; } = true;
+
+    public float AnimationCooldown { get; set; } = 1f;
+
+    public void Initialize()
+    {
+        animationEnd = FirstSearchSeconds;
+        HideHand();
+        signals.Subscribe(onMerge);
+    }
+
+    /// <summary>Searches at once on the next tick (the tutorial, after it changed the settings).</summary>
+    public void Reset() => animationEnd = 0;
+
+    public void Tick()
+    {
+        // After a stall the search runs on every tick until the due time has caught up.
+        if (time.Time > animationEnd)
+        {
+            FindAndAnimatePair();
+            animationEnd += AnimationCooldown;
+        }
+    }
+
+    public void Dispose() => signals.Unsubscribe(onMerge);
+
+    private void FindAndAnimatePair()
+    {
+        HideHand();
+        SetHighlightedTile();
+        foreach (var tile in grid.Tiles.Values)
+        {
+            if (TargetTileType != TileType.None && (tile.Type != TargetTileType || tile.Level != highlightTileLevel))
+            {
+                continue;
+            }
+            if (tile.Level >= gameData.GetMaxMergeLevel(tile.Type) || tasks?.HasTask(tile.Level, tile.Type) == true
+                || tile.ProducerState is { UnlockStatus: not ProducerState.UnlockStatusType.Locked })
+            {
+                continue;
+            }
+            grid.GetAllByType(tile.Type, tile.Level, tile.ProducerState, group);
+            if (group.Count < 2)
+            {
+                continue;
+            }
+            var first = group[0];
+            var second = group[1];
+            if (WantsHand() && (grid.Object.ActiveSelf || TargetTileType == TileType.None))
+            {
+                SlideHand(first.Object.Transform.Position, second.Object.Transform.Position);
+            }
+            animationEnd = time.Time + first.Animate();
+            second.Animate();
+            group.Clear();
+            return;
+        }
+        group.Clear();
+    }
+
+    /// <summary>The hand helps a tutorial player who has not merged for longer than the idle interval.</summary>
+    private bool WantsHand() =>
+        ShowHand
+        && tutorial?.Data.IsCompleted != true
+        && (clock.UtcNow - lastMerge).TotalSeconds > IdleIntervalSeconds
+        && experience?.IsLevelUpAvailable != true;
+
+    /// <summary>Without a tile of the taught level, the highest lower level with a pair is taught instead.</summary>
+    private void SetHighlightedTile()
+    {
+        if (TargetTileType == TileType.None || CountOf(TargetTileType, TargetTileLevel) > 0)
+        {
+            highlightTileLevel = TargetTileLevel;
+            return;
+        }
+        for (var level = TargetTileLevel; level >= 0; level--)
+        {
+            if (CountOf(TargetTileType, level) > 1)
+            {
+                highlightTileLevel = level;
+                return;
+            }
+        }
+    }
+
+    private int CountOf(TileType type, int level)
+    {
+        var n = 0;
+        foreach (var tile in grid.Tiles.Values)
+        {
+            if (tile.Type == type && tile.Level == level)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    private void HideHand()
+    {
+        if (grid.Pointer is { ActiveSelf: true } pointer)
+        {
+            pointer.SetActive(false);
+        }
+    }
+
+    /// <summary>Slides the board's hint hand (optional in the scene) from one tile to the other.</summary>
+    private void SlideHand(Vector3 from, Vector3 to)
+    {
+        if (grid.Pointer is not { } pointer)
+        {
+            return;
+        }
+        pointer.SetActive(true);
+        pointer.Transform.Position = from;
+        tweens.Move(pointer.Transform, to, AnimationCooldown);
+    }
+}

@@ -1,0 +1,108 @@
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Input;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
+using Vantor.Core.Localization;
+using Vantor.Core.Views;
+
+namespace Tumblereef.Interface;
+
+/// <summary>
+/// A developer aid until the game opens these panels itself: F1 a message popup, F2 a yes/no
+/// prompt, F3 the ad-loading cover, F4 an unlock celebration, F5 the merge world's message popup
+/// through its signal. The variable TUMBLEREEF_OPEN_PANEL (message, prompt, ad, unlock, signal)
+/// opens one at start, for screenshots.
+/// </summary>
+public sealed class ViewKitDebugKeys : Component
+{
+    public const string OpenVariable = "TUMBLEREEF_OPEN_PANEL";
+
+    private IViewDisplayManager manager = null!;
+    private IPopupDialogView popup = null!;
+    private IAdLoadingView adCover = null!;
+    private FancyUnlockView.Pool unlocks = null!;
+    private SignalBus signals = null!;
+    private ILocalizedTextProvider texts = null!;
+    private SpriteAtlas? atlas;
+    private bool ready;
+
+    [Inject]
+    public void Construct(IViewDisplayManager manager, IPopupDialogView popup, IAdLoadingView adCover, FancyUnlockView.Pool unlocks,
+        SignalBus signals, ILocalizedTextProvider texts, SpriteAtlas? atlas = null)
+    {
+        this.manager = manager;
+        this.popup = popup;
+        this.adCover = adCover;
+        this.unlocks = unlocks;
+        this.signals = signals;
+        this.texts = texts;
+        this.atlas = atlas;
+        ready = true;
+    }
+
+    protected override void Start()
+    {
+        if (ready && Environment.GetEnvironmentVariable(OpenVariable) is { Length: > 0 } panel)
+        {
+            Open(panel);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!ready || Loop is not { } loop)
+        {
+            return;
+        }
+        var input = loop.Input;
+        if (input.WasKeyPressedThisFrame(Key.F1))
+        {
+            Open("message");
+        }
+        else if (input.WasKeyPressedThisFrame(Key.F2))
+        {
+            Open("prompt");
+        }
+        else if (input.WasKeyPressedThisFrame(Key.F3))
+        {
+            Open("ad");
+        }
+        else if (input.WasKeyPressedThisFrame(Key.F4))
+        {
+            Open("unlock");
+        }
+        else if (input.WasKeyPressedThisFrame(Key.F5))
+        {
+            Open("signal");
+        }
+    }
+
+    public void Open(string panel)
+    {
+        switch (panel)
+        {
+            case "message":
+                popup.ShowMessage(texts.GetLocalString(TextKeys.PopupTitle), PopupDialogView.DefaultMessage.TrimEnd());
+                break;
+            case "prompt":
+                manager.NewUserPromptView().SetParams(texts.GetLocalString(TextKeys.PopupTitle), PopupDialogView.DefaultMessage.TrimEnd(), Sprite("coin"),
+                    () => Loop?.Log.Info("The player said yes"));
+                break;
+            case "ad":
+                adCover.Show(3);
+                break;
+            case "unlock":
+                var view = unlocks.Spawn();
+                view.DestroyOnClose = true;
+                view.SetupUnlock(texts.GetLocalString(TextKeys.PopupTitle), PopupDialogView.DefaultMessage.TrimEnd(), Sprite("treasure"),
+                    view.ActiveWorldColor(), new Dictionary<object, object> { [FancyUnlockView.Parameters.AutoDismiss] = false });
+                view.QueueForDisplay();
+                break;
+            case "signal":
+                signals.Fire(new SignalView.ShowViewSignal(typeof(MessageView), new MessageData(texts.GetLocalString(TextKeys.PopupTitle), PopupDialogView.DefaultMessage.TrimEnd())));
+                break;
+        }
+    }
+
+    private Sprite? Sprite(string name) => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null;
+}
