@@ -28,6 +28,7 @@ public sealed class MvpGameInstaller : Installer
 
     public override void InstallBindings()
     {
+        Container.Install<AchievementInstaller>();
         Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>();
         Container.DeclareSignal<RefreshAchievementsSignal>(optional: true);
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();

@@ -2,6 +2,7 @@ using Vantor.Core.Data;
 
 namespace VantorCore.SaveData;
 
+[Vantor.Core.Save.SaveType("VantorCore.SaveData.AchievementStatus")]
 public enum AchievementStatus
 {
     Locked = 0,
@@ -11,6 +12,7 @@ public enum AchievementStatus
     Blocked = 4,
 }
 
+[Vantor.Core.Save.SaveType("VantorCore.SaveData.AchievementRefresh")]
 public enum AchievementRefresh
 {
     Daily = 0,
@@ -19,6 +21,7 @@ public enum AchievementRefresh
 }
 
 /// <summary>What an active achievement remembers of its progress; saved with its concrete type.</summary>
+[Vantor.Core.Save.SaveType("VantorCore.SaveData.IAchievementSnapshot")]
 public interface IAchievementSnapshot
 {
 }
