@@ -3,7 +3,9 @@ using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
 using Tumblereef.Interface;
+using Tumblereef.Inventory;
 using Tumblereef.Merge;
+using Tumblereef.Rewards;
 using Tumblereef.Start;
 using Tumblereef.Tasks;
 using Tumblereef.Zones;
@@ -28,7 +30,9 @@ public sealed class MvpGameInstaller : Installer
 
     public override void InstallBindings()
     {
+        Container.Install<AchievementInstaller>();
         Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>();
+        Container.DeclareSignal<RefreshAchievementsSignal>(optional: true);
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();
         Container.DeclareSignal<CurrencyTracker.CurrencySignal>(optional: true);
         // Start-up and town rows.
@@ -47,11 +51,23 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<ClusterMergeTile.MergeSignal>(optional: true);
         Container.DeclareSignal<ClusterMergeTile.SelectSignal>(optional: true);
         Container.DeclareSignal<TaskMarker.TaskCompletedSignal>(optional: true);
+        Container.DeclareSignal<TaskMarker.TaskIsActiveSignal>(optional: true);
+        Container.DeclareSignal<TaskMarker.TaskHasMetRequirementsChanged>(optional: true);
+        Container.DeclareSignal<TaskMarker.OpenRequirementViewSignal>(optional: true);
+        Container.DeclareSignal<RewardQueueCommand.UpdateRewardQueueSignal>(optional: true);
+        Container.DeclareSignal<RewardQueueCommand.RemoveRewardSignal>(optional: true);
         Container.DeclareSignal<SendToTopBarSignal>(optional: true);
         Container.DeclareSignal<ShowBuyEnergyViewCommand.Signal>(optional: true);
         Container.DeclareSignal<ExperienceTracker.XpUpdatedSignal>(optional: true);
         Container.DeclareSignal<MergeArea.ShowSignal>(optional: true);
         Container.BindInterfacesAndSelfTo<TaskRegistry>().AsSingle();
+        Container.Bind<IRewardFlight>().To<SpawnTileParticleCommand>().AsSingle();
+        Container.BindInterfacesAndSelfTo<RewardQueueCommand>().AsSingle().NonLazy();
+        Container.Bind<RewardGranter>().To<XpRewardGranter>().AsSingle();
+        Container.Bind<RewardGranter>().To<GoldRewardGranter>().AsSingle();
+        Container.Bind<RewardGranter>().To<TileRewardGranter>().AsSingle();
+        Container.BindInterfacesAndSelfTo<TaskHandIn>().AsSingle().NonLazy();
+        Container.Bind<InventoryTracker>().AsSingle();
         Container.BindInterfacesAndSelfTo<MergeInfoPanel>().AsSingle();
         Container.BindInterfacesAndSelfTo<BuyEnergyCostTracker>().AsSingle();
         Container.Bind<SellCalculator>().AsSingle();

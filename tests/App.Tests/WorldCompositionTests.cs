@@ -73,6 +73,7 @@ public sealed class WorldCompositionTests : IDisposable
             ["Tumblereef.Data.DialogState0.json"] = 1,
             ["Vantor.Core.Data.CoreSettings0.json"] = 1,
             ["Vantor.Core.Store.PlayerPurchases0.json"] = 1,
+            ["VantorCore.SaveData.AchievementState0.json"] = 1,
             ["Tumblereef.Data.SettingsState0.json"] = 0,
         }, versions);
         Assert.All(Directory.GetFiles(run.DataDir, "*.json"), f => Assert.DoesNotMatch("[0-9][eE][-+]?[0-9]", File.ReadAllText(f)));

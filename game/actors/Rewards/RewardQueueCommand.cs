@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblereef.Audio;
+using Tumblereef.Data;
+using Tumblereef.Engine.Container;
+using Tumblereef.Game;
+using Tumblereef.Merge;
+using Tumblereef.ResourceNode;
+using Tumblereef.Scripts.Data;
+using Vantor.Core.Save;
+
+namespace Tumblereef.Rewards;
+
+/// <summary>
+/// The reward tiles waiting for the board, oldest first, kept in the player record. A tile joins
+/// with a forced save, so a granted tile is on disk before anything else happens; the player takes
+/// the oldest onto the board when there is room. A full board keeps it waiting: nothing is dropped.
+/// </summary>
+public sealed class RewardQueueCommand : IInitializable, IDisposable
+{
+    private readonly ISaveManager<PlayerState> playerState;
+    private readonly SignalBus signals;
+    private readonly MergeGrid? grid;
+    private readonly EventAggregator? aggregator;
+    private readonly AudioClips? audio;
+    private readonly Action<RemoveRewardSignal> onRemove;
+
+    public RewardQueueCommand(ISaveManager<PlayerState> playerState, SignalBus signals, MergeGrid? grid = null,
+        EventAggregator? aggregator = null, AudioClips? audio = null)
+    {
+        this.playerState = playerState;
+        this.signals = signals;
+        this.grid = grid;
+        this.aggregator = aggregator;
+        this.audio = audio;
+        onRemove = _ => Dequeue();
+        signals.Subscribe(onRemove);
+    }
+
+    public Queue<RewardQueueItem> Queue => playerState.Data.RewardQueue;
+
+    /// <summary>Where taken tiles start their slide onto the board; the reward-queue button sets it.</summary>
+    public Vector3? StartPosition { get; set; }
+
+    /// <summary>Shows the queue the save restored.</summary>
+    public void Initialize() => signals.Fire(new UpdateRewardQueueSignal(Queue));
+
+    public void Enqueue(TileType type, int level)
+    {
+        Queue.Enqueue(new RewardQueueItem { Type = type, Level = level });
+        signals.Fire(new UpdateRewardQueueSignal(Queue));
+        playerState.ForceSave();
+        aggregator?.BatchEvent(TumblereefEvents.RewardEnqueue, Reason(type, level), 1);
+    }
+
+    /// <summary>Puts the oldest waiting tile on the board; false when none waits or the board has no room.</summary>
+    public bool Dequeue()
+    {
+        if (grid == null || Queue.Count == 0 || grid.IsFull)
+        {
+            return false;
+        }
+        audio?.Cloth?.Play();
+        var head = Queue.Peek();
+        // Placed before it leaves the queue: the board's record and the queue are one record, saved together.
+        var start = StartPosition ?? grid.GridMiddle?.Transform.Position ?? Vector3.Zero;
+        if (grid.CreateSingleTile(head.Type, head.Level, start, null, true, true, "Untagged") == null)
+        {
+            return false;
+        }
+        Queue.Dequeue();
+        playerState.RequestSave();
+        signals.Fire(new UpdateRewardQueueSignal(Queue));
+        aggregator?.BatchEvent(TumblereefEvents.RewardDequeue, Reason(head.Type, head.Level), 1);
+        return true;
+    }
+
+    public void Dispose() => signals.Unsubscribe(onRemove);
+
+    /// <summary>The analytics reason of a tile: its type's name and its level ("Wood0").</summary>
+    public static string Reason(TileType type, int level) => string.Format(CultureInfo.InvariantCulture, "{0}{1}", type, level);
+
+    /// <summary>The queue changed; carries the live saved queue, which receivers only read.</summary>
+    public sealed class UpdateRewardQueueSignal
+    {
+        public UpdateRewardQueueSignal(Queue<RewardQueueItem> rewardQueue) => RewardQueue = rewardQueue;
+
+        public Queue<RewardQueueItem> RewardQueue { get; }
+    }
+
+    /// <summary>Asks for the oldest waiting tile to be put on the board (the reward-queue button's tap).</summary>
+    public sealed class RemoveRewardSignal
+    {
+    }
+}
