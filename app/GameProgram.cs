@@ -58,6 +58,7 @@ public static class GameProgram
             return 1;
         }
         GameComposition.LoadWorld(loop, composer);
+        using var quitSignals = new QuitSignals(loop);
 
         if (options.Headless)
         {
