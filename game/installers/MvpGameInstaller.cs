@@ -1,5 +1,8 @@
 using Tumblereef.Commands;
 using Tumblereef.Data;
+using Tumblereef.Effects;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Forage;
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
 using Tumblereef.Interface;
@@ -27,6 +30,10 @@ public sealed class MvpGameInstaller : Installer
 {
     /// <summary>The board tile's template.</summary>
     public const string TileTemplate = "Prefabs/Board/MergeTile";
+
+    public const string SpeechBubbleTemplate = "Prefabs/Canvas/SpeechBubble";
+    public const string SparklesTemplate = "Prefabs/World/Sparkles";
+    public const string SunShineTemplate = "Prefabs/Effects/SunShine";
 
     public override void InstallBindings()
     {
@@ -84,7 +91,11 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<AnimationManager>().AsSingle();
         Container.Bind<CommonUIElements>().FromTemplate(CommonUIElements.TemplatePath).AsSingle().NonLazy();
         // Start-up and town rows.
+        Container.Bind<SpeechBubbleSpawner>().AsSingle();
         Container.BindInterfacesAndSelfTo<GameMain>().AsSingle();
+        Container.BindFactory<Sprite, SpeechBubble, SpeechBubble.Factory>().FromTemplate(SpeechBubbleTemplate);
+        Container.BindFactory<Sparkles, Sparkles.Factory>().FromTemplate(SparklesTemplate);
+        Container.BindFactory<SunShine, SunShine.Factory>().FromTemplate(SunShineTemplate);
         // The town's fog over the parts not reached yet, as the idle world has it.
         Container.BindFactory<RandomCloud, RandomCloud.Factory>().FromTemplate(PreloadInstaller.CloudTemplate).UnderGroup(CloudSpawner.WorldGroup);
         // End of start-up and town rows.
