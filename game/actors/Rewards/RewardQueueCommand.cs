@@ -20,17 +20,22 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
 {
     private readonly ISaveManager<PlayerState> playerState;
     private readonly SignalBus signals;
-    private readonly MergeGrid? grid;
+    private readonly DiContainer scope;
+    private MergeGrid? grid;
     private readonly EventAggregator? aggregator;
     private readonly AudioClips? audio;
     private readonly Action<RemoveRewardSignal> onRemove;
 
-    public RewardQueueCommand(ISaveManager<PlayerState> playerState, SignalBus signals, MergeGrid? grid = null,
+    /// <remarks>
+    /// The board is found when the first tile is taken out, not when the queue is made: the board's
+    /// pool makes tiles that grant experience, and the experience granters include this queue.
+    /// </remarks>
+    public RewardQueueCommand(ISaveManager<PlayerState> playerState, SignalBus signals, DiContainer scope,
         EventAggregator? aggregator = null, AudioClips? audio = null)
     {
         this.playerState = playerState;
         this.signals = signals;
-        this.grid = grid;
+        this.scope = scope;
         this.aggregator = aggregator;
         this.audio = audio;
         onRemove = _ => Dequeue();
@@ -56,6 +61,10 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
     /// <summary>Puts the oldest waiting tile on the board; false when none waits or the board has no room.</summary>
     public bool Dequeue()
     {
+        if (grid == null && scope.TryResolve<MergeGrid>(out var found))
+        {
+            grid = found;
+        }
         if (grid == null || Queue.Count == 0 || grid.IsFull)
         {
             return false;
