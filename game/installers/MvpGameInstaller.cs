@@ -4,6 +4,7 @@ using Tumblereef.Engine.Container;
 using Tumblereef.Game;
 using Tumblereef.Interface;
 using Tumblereef.Merge;
+using Tumblereef.Player;
 using Tumblereef.Start;
 using Tumblereef.Tasks;
 using Tumblereef.Zones;
@@ -72,6 +73,14 @@ public sealed class MvpGameInstaller : Installer
         // The town's fog over the parts not reached yet, as the idle world has it.
         Container.BindFactory<RandomCloud, RandomCloud.Factory>().FromTemplate(PreloadInstaller.CloudTemplate).UnderGroup(CloudSpawner.WorldGroup);
         // End of start-up and town rows.
+        // The fox and its input rows.
+        Container.BindInterfacesAndSelfTo<InputManager>().AsSingle();
+        Container.BindInterfacesAndSelfTo<FoxController>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<CameraFollow>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<MergeArea>().FromComponentInHierarchy().AsSingle();
+        Container.DeclareSignal<PlayerPositionTracker.ResetSignal>(optional: true);
+        Container.BindInterfacesAndSelfTo<PlayerPositionTracker>().AsSingle().NonLazy();
+        // End of the fox and its input rows.
         Container.BindSlot<SaveManager<TilemapState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<TilemapState>>().AsSingle();
         Container.BindSlot<SaveManager<DialogState>>(0);
