@@ -1,13 +1,14 @@
 using Tumblereef.Commands;
 using Tumblereef.Data;
 using Tumblereef.Effects;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Forage;
-using Tumblereef.Engine.Container;
 using Tumblereef.Game;
 using Tumblereef.Interface;
 using Tumblereef.Inventory;
 using Tumblereef.Merge;
+using Tumblereef.Player;
 using Tumblereef.Rewards;
 using Tumblereef.Start;
 using Tumblereef.Tasks;
@@ -99,6 +100,14 @@ public sealed class MvpGameInstaller : Installer
         // The town's fog over the parts not reached yet, as the idle world has it.
         Container.BindFactory<RandomCloud, RandomCloud.Factory>().FromTemplate(PreloadInstaller.CloudTemplate).UnderGroup(CloudSpawner.WorldGroup);
         // End of start-up and town rows.
+        // The fox and its input rows.
+        Container.BindInterfacesAndSelfTo<InputManager>().AsSingle();
+        Container.BindInterfacesAndSelfTo<FoxController>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<CameraFollow>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<MergeArea>().FromComponentInHierarchy().AsSingle();
+        Container.DeclareSignal<PlayerPositionTracker.ResetSignal>(optional: true);
+        Container.BindInterfacesAndSelfTo<PlayerPositionTracker>().AsSingle().NonLazy();
+        // End of the fox and its input rows.
         Container.BindSlot<SaveManager<TilemapState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<TilemapState>>().AsSingle();
         Container.BindSlot<SaveManager<DialogState>>(0);
