@@ -3,6 +3,7 @@ using System.Numerics;
 using Tumblereef.Audio;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Timers;
 using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
@@ -15,6 +16,9 @@ namespace Tumblereef.Rewards;
 /// The reward tiles waiting for the board, oldest first, kept in the player record. A tile joins
 /// with a forced save, so a granted tile is on disk before anything else happens; the player takes
 /// the oldest onto the board when there is room. A full board keeps it waiting: nothing is dropped.
+/// The oldest is taken by <see cref="Dequeue"/> or <see cref="RemoveRewardSignal"/> (the reward-queue
+/// button's tap); while <see cref="TakeOutWhenRoom"/> holds, it also comes out by itself, one a
+/// second, whenever the board has room.
 /// </summary>
 public sealed class RewardQueueCommand : IInitializable, IDisposable
 {
@@ -23,11 +27,13 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
     private readonly MergeGrid? grid;
     private readonly EventAggregator? aggregator;
     private readonly AudioClips? audio;
+    private readonly TimerService? timers;
     private readonly Action<RemoveRewardSignal> onRemove;
 
     public RewardQueueCommand(ISaveManager<PlayerState> playerState, SignalBus signals, MergeGrid? grid = null,
-        EventAggregator? aggregator = null, AudioClips? audio = null)
+        EventAggregator? aggregator = null, AudioClips? audio = null, TimerService? timers = null)
     {
+        this.timers = timers;
         this.playerState = playerState;
         this.signals = signals;
         this.grid = grid;
@@ -37,13 +43,33 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
         signals.Subscribe(onRemove);
     }
 
+    public const float TakeOutPeriodSeconds = 1f;
+
     public Queue<RewardQueueItem> Queue => playerState.Data.RewardQueue;
+
+    /// <summary>Waiting tiles come onto the board by themselves when it has room; off once the player takes them by hand.</summary>
+    public bool TakeOutWhenRoom { get; set; } = true;
 
     /// <summary>Where taken tiles start their slide onto the board; the reward-queue button sets it.</summary>
     public Vector3? StartPosition { get; set; }
 
     /// <summary>Shows the queue the save restored.</summary>
-    public void Initialize() => signals.Fire(new UpdateRewardQueueSignal(Queue));
+    public void Initialize()
+    {
+        signals.Fire(new UpdateRewardQueueSignal(Queue));
+        if (timers != null && grid != null)
+        {
+            timers.Every(TakeOutPeriodSeconds, TakeOutIfRoom, grid);
+        }
+    }
+
+    private void TakeOutIfRoom()
+    {
+        if (TakeOutWhenRoom && Queue.Count > 0)
+        {
+            Dequeue();
+        }
+    }
 
     public void Enqueue(TileType type, int level)
     {
