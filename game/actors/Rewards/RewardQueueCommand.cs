@@ -3,6 +3,7 @@ using System.Numerics;
 using Tumblereef.Audio;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Timers;
 using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
@@ -15,6 +16,9 @@ namespace Tumblereef.Rewards;
 /// The reward tiles waiting for the board, oldest first, kept in the player record. A tile joins
 /// with a forced save, so a granted tile is on disk before anything else happens; the player takes
 /// the oldest onto the board when there is room. A full board keeps it waiting: nothing is dropped.
+/// The oldest is taken by <see cref="Dequeue"/> or <see cref="RemoveRewardSignal"/> (the reward-queue
+/// button's tap); while <see cref="TakeOutWhenRoom"/> holds, it also comes out by itself, one a
+/// second, whenever the board has room.
 /// </summary>
 public sealed class RewardQueueCommand : IInitializable, IDisposable
 {
@@ -24,6 +28,7 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
     private MergeGrid? grid;
     private readonly EventAggregator? aggregator;
     private readonly AudioClips? audio;
+    private readonly TimerService? timers;
     private readonly Action<RemoveRewardSignal> onRemove;
 
     /// <remarks>
@@ -31,8 +36,9 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
     /// pool makes tiles that grant experience, and the experience granters include this queue.
     /// </remarks>
     public RewardQueueCommand(ISaveManager<PlayerState> playerState, SignalBus signals, DiContainer scope,
-        EventAggregator? aggregator = null, AudioClips? audio = null)
+        EventAggregator? aggregator = null, AudioClips? audio = null, TimerService? timers = null)
     {
+        this.timers = timers;
         this.playerState = playerState;
         this.signals = signals;
         this.scope = scope;
@@ -42,13 +48,43 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
         signals.Subscribe(onRemove);
     }
 
+    public const float TakeOutPeriodSeconds = 1f;
+
     public Queue<RewardQueueItem> Queue => playerState.Data.RewardQueue;
+
+    /// <summary>Waiting tiles come onto the board by themselves when it has room; off once the player takes them by hand.</summary>
+    public bool TakeOutWhenRoom { get; set; } = true;
 
     /// <summary>Where taken tiles start their slide onto the board; the reward-queue button sets it.</summary>
     public Vector3? StartPosition { get; set; }
 
     /// <summary>Shows the queue the save restored.</summary>
-    public void Initialize() => signals.Fire(new UpdateRewardQueueSignal(Queue));
+    public void Initialize()
+    {
+        signals.Fire(new UpdateRewardQueueSignal(Queue));
+        FindBoard();
+        if (timers != null && grid != null)
+        {
+            timers.Every(TakeOutPeriodSeconds, TakeOutIfRoom, grid);
+        }
+    }
+
+    // Once the scope is built the board is there to ask for; see the constructor's remark.
+    private void FindBoard()
+    {
+        if (grid == null && scope.TryResolve<MergeGrid>(out var found))
+        {
+            grid = found;
+        }
+    }
+
+    private void TakeOutIfRoom()
+    {
+        if (TakeOutWhenRoom && Queue.Count > 0)
+        {
+            Dequeue();
+        }
+    }
 
     public void Enqueue(TileType type, int level)
     {
@@ -61,10 +97,7 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
     /// <summary>Puts the oldest waiting tile on the board; false when none waits or the board has no room.</summary>
     public bool Dequeue()
     {
-        if (grid == null && scope.TryResolve<MergeGrid>(out var found))
-        {
-            grid = found;
-        }
+        FindBoard();
         if (grid == null || Queue.Count == 0 || grid.IsFull)
         {
             return false;

@@ -253,7 +253,15 @@ public sealed class TaskMarker : Component
             BeginCompletion();
         }
         committed = false;
-        Director?.Play();
+        if (Director != null)
+        {
+            Director.Play();
+        }
+        else
+        {
+            // A task without a sequence of its own still clears its heap.
+            Object.GetComponentInChildren<DebrisGroup>(includeInactive: true)?.AnimateRemove();
+        }
         timers!.After(CompletedSignalDelaySeconds, () =>
         {
             CompletionPending = false;
