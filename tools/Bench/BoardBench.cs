@@ -53,7 +53,7 @@ public static class BoardBench
         loop.Log.ConsoleLevel = LogType.Warning;
         loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
         GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
-        var composer = GameComposition.Start(loop, dataDir);
+        GameComposition.Start(loop, dataDir);
         using var host = new DesktopHost(loop, new DesktopOptions { Unthrottled = true, Title = "Tumblereef board benchmark" });
         if (!host.Open())
         {
@@ -64,17 +64,25 @@ public static class BoardBench
             Console.Error.WriteLine($"board: {error}");
             return 1;
         }
-        var world = GameComposition.LoadWorld(loop, composer);
-        while (!world.IsDone)
+        // A first run: the splash loads the world once the consent panel is answered.
+        Agree(host, loop);
+        DiContainer? scope = null;
+        for (var i = 0; i < 3600 && scope == null && loop.Log.ErrorCount == 0; i++)
+        {
+            host.RunFrame();
+            scope = loop.Scenes.GetSceneByName("MergeWorld")?.Scope as DiContainer;
+        }
+        if (scope == null)
+        {
+            Console.Error.WriteLine("board: the merge world did not load");
+            return 1;
+        }
+        // The board is the merge screen, opened as the bottom bar's button does, once the world camera shows.
+        scope.SignalBus.Fire(new MergeArea.ShowSignal());
+        for (var i = 0; i < 600 && Camera.Main(loop)?.Object.Name != Camera.MainCameraName; i++)
         {
             host.RunFrame();
         }
-        if (world.Error != null || world.Scene?.Scope is not DiContainer scope)
-        {
-            Console.Error.WriteLine($"board: the merge world did not load: {world.Error}");
-            return 1;
-        }
-        Agree(host, loop);
         var grid = scope.Resolve<MergeGrid>();
         var merges = 0;
         scope.SignalBus.Subscribe<ClusterMergeTile.MergeSignal>(_ => merges++);
