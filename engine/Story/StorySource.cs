@@ -12,6 +12,15 @@ namespace Tumblereef.Engine.Story;
 /// </summary>
 public static class StorySource
 {
+    /// <summary>The game's dialog source, from the content folder.</summary>
+    public const string SourceFile = "Dialog/Story.yaml";
+
+    /// <summary>The resource path of a language's compiled story ("Data/Dialog/dialog_en").</summary>
+    public static string ResourcePath(string language) => "Data/Dialog/dialog_" + language;
+
+    /// <summary>The compiled story of a language, from the content folder.</summary>
+    public static string CompiledFile(string language) => ResourcePath(language) + ".json";
+
     /// <summary>
     /// Compiles <paramref name="yaml"/> into a map from language to the story file's JSON text. A line
     /// or choice that lacks a language, an unknown key or a story fault is a <see cref="StoryFormatException"/>
