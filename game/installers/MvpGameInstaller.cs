@@ -6,6 +6,7 @@ using Tumblereef.Interface;
 using Tumblereef.Merge;
 using Tumblereef.Start;
 using Tumblereef.Tasks;
+using Tumblereef.Tutorial;
 using Tumblereef.Zones;
 using Vantor.Core.Cloud;
 using Vantor.Core.Economy;
@@ -76,5 +77,12 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<SaveManager<TilemapState>>().AsSingle();
         Container.BindSlot<SaveManager<DialogState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<DialogState>>().AsSingle();
+        // Dialog rows.
+        Container.DeclareSignal<DialogStepSignal>(optional: true);
+        Container.DeclareSignal<DialogChoiceSignal>(optional: true);
+        Container.DeclareSignal<TutorialSignals.AdvanceTutorialTextSignal>(optional: true);
+        Container.Bind<TaskEval>().AsSingle();
+        Container.BindInterfacesAndSelfTo<DialogPlayer>().AsSingle().NonLazy();
+        // End of dialog rows.
     }
 }
