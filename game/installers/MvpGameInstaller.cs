@@ -12,6 +12,7 @@ using Tumblereef.Player;
 using Tumblereef.Rewards;
 using Tumblereef.Start;
 using Tumblereef.Tasks;
+using Tumblereef.Tutorial;
 using Tumblereef.Zones;
 using Vantor.Core.Cloud;
 using Vantor.Core.Economy;
@@ -112,5 +113,12 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<SaveManager<TilemapState>>().AsSingle();
         Container.BindSlot<SaveManager<DialogState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<DialogState>>().AsSingle();
+        // Dialog rows.
+        Container.DeclareSignal<DialogStepSignal>(optional: true);
+        Container.DeclareSignal<DialogChoiceSignal>(optional: true);
+        Container.DeclareSignal<TutorialSignals.AdvanceTutorialTextSignal>(optional: true);
+        Container.Bind<TaskEval>().AsSingle();
+        Container.BindInterfacesAndSelfTo<DialogPlayer>().AsSingle().NonLazy();
+        // End of dialog rows.
     }
 }
