@@ -7,9 +7,7 @@ using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Merge;
-using Tumblereef.Engine.UI;
 using Tumblereef.ResourceNode;
-using Vantor.Core.Consent;
 
 namespace Tumblereef.Bench;
 
@@ -37,6 +35,9 @@ public static class BoardBench
         }
         var screenshot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
         var dataDir = Directory.CreateTempSubdirectory("tumblereef-board-bench-").FullName;
+        // A returning player who agreed before: the splash loads the world at once.
+        File.WriteAllText(Path.Combine(dataDir, "Vantor.Core.Data.CoreSettings0.json"),
+            """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
         try
         {
             return Measure(dataDir, screenshot);
@@ -64,8 +65,6 @@ public static class BoardBench
             Console.Error.WriteLine($"board: {error}");
             return 1;
         }
-        // A first run: the splash loads the world once the consent panel is answered.
-        Agree(host, loop);
         DiContainer? scope = null;
         for (var i = 0; i < 3600 && scope == null && loop.Log.ErrorCount == 0; i++)
         {
@@ -74,7 +73,8 @@ public static class BoardBench
         }
         if (scope == null)
         {
-            Console.Error.WriteLine("board: the merge world did not load");
+            Console.Error.WriteLine("board: the merge world did not load; scenes: "
+                + string.Join(", ", loop.Scenes.LoadedScenes.Select(x => x.Name)) + $"; {loop.Log.ErrorCount} errors");
             return 1;
         }
         // The board is the merge screen, opened as the bottom bar's button does, once the world camera shows.
@@ -141,25 +141,6 @@ public static class BoardBench
     }
 
     /// <summary>Answers a first run's privacy panel as a player does: both boxes, then OK.</summary>
-    private static void Agree(DesktopHost host, EngineLoop loop)
-    {
-        host.RunFrame();
-        if (loop.Scenes.FindFirst<PrivacyPolicyView>() is not { } panel)
-        {
-            return;
-        }
-        foreach (var box in new Component?[] { panel.AgeCheckBox, panel.PolicyCheckBox })
-        {
-            var at = box!.Rect().ScreenRect.Center;
-            loop.Input.PointerMove(at);
-            loop.Input.PointerDown(at);
-            host.RunFrame();
-            loop.Input.PointerUp(at);
-            host.RunFrame();
-        }
-        panel.AcceptButton?.Click();
-        host.RunFrame();
-    }
 
     /// <summary>Drags a tile of the pair's type round the board's edge and onto its twin.</summary>
     private sealed class Player
