@@ -29,6 +29,8 @@ public sealed class ConfirmView : DefaultWindowView
         }
         Window!.Title.Value = c.Title;
         message!.Value = c.Message;
+        FitTitle(Window.Title);
+        FitBody(message);
         onConfirm = c.OnConfirm;
         return true;
     }

@@ -150,6 +150,23 @@ public sealed class ViewKitTests
     }
 
     [Theory]
+    [InlineData("Gute Nachricht", "Das Spiel kann seine Spielstände gerade nicht schreiben.", true)]
+    [InlineData("Dein Fortschritt kann nicht gespeichert werden", "Das Spiel kann seine Spielstände gerade nicht schreiben, was du jetzt tust, kann verloren gehen. Es versucht es weiter, während du spielst.\n\nthe data folder cannot be written to (Access to the path '/home/player/.local/share/Tumblereef/Tumblereef.Data.PlayerState0.json.tmp' is denied.)", false)]
+    [InlineData("ไม่สามารถบันทึกความคืบหน้าของคุณได้", "ตอนนี้เกมเขียนไฟล์บันทึกไม่ได้ สิ่งที่คุณเล่นต่อจากนี้อาจสูญหาย เกมจะพยายามบันทึกต่อไปขณะที่คุณเล่น", false)]
+    public void A_long_title_or_message_shrinks_until_it_fits_and_a_short_one_keeps_its_size(string title, string message, bool fullSize)
+    {
+        var kit = new Kit();
+        var popup = kit.Add<PopupDialogView>("Popup");
+        popup.ShowMessage(title, message);
+        var titleText = popup.Window!.Title;
+        var body = popup.Window.Body.Object.FindChild("Message")!.GetComponent<Text>()!;
+
+        Assert.False(titleText.IsTruncated);
+        Assert.False(body.IsTruncated);
+        Assert.Equal(fullSize, titleText.FontSize == UiStyle.Neutral.TitleSize);
+    }
+
+    [Theory]
     // each "ask X" fills the prompt with the callback X and queues it; what ran, and whether the prompt was still listed then
     [InlineData("ask a; yes", "a:listed")]
     [InlineData("ask a; no", "")]
