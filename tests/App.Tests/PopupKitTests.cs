@@ -1,6 +1,8 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Interface;
+using Vantor.Core.Localization;
+using Vantor.Core.Save;
 using Vantor.Core.Views;
 
 namespace Tumblereef.App.Tests;
@@ -114,6 +116,29 @@ public sealed class PopupKitTests : IDisposable
         signals.Fire(new SignalView.HideViewSignal(typeof(MessageView)));
         Assert.Equal("", Listed);
         Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_told_in_the_message_popup_while_the_interface_is_up()
+    {
+        var popup = ui.Resolve<PopupDialogView>();
+        var problems = run.Resolve<SaveProblems>();
+        problems.WriteFailed("Tumblereef.Data.PlayerState0.json", new IOException("the disk is full"));
+        problems.WriteFailed("Tumblereef.Data.PlayerState0.json", new IOException("the disk is full"));
+
+        Assert.Equal("PopupDialog", Listed);
+        Assert.Equal(run.Resolve<ILocalizedTextProvider>().GetLocalString(TextKeys.SaveFailedTitle), popup.Title.Value);
+        Assert.EndsWith("the disk is full", popup.Message.Value, StringComparison.Ordinal);
+        Assert.DoesNotContain(run.Loop.Scenes.Persistent.RootObjects, o => o.Name == SaveProblemMessage.ObjectName);
+        Assert.Equal(2, errors.Count);
+
+        // With the interface gone, the plain card tells the player again.
+        var notice = (SaveProblemMessage)run.Resolve<ISaveProblemNotice>();
+        run.Loop.Scenes.Unload("UserInterfaceMvp");
+        run.Frames(2);
+        Assert.Null(notice.Instead);
+        notice.Show("Title", "Body");
+        Assert.NotNull(notice.Shown);
     }
 
     [Fact]
