@@ -22,6 +22,7 @@ public enum Ease
     InElastic,
     OutElastic,
     InOutElastic,
+    OutExpo,
 }
 
 /// <summary>What a looping tween does at the end of each cycle.</summary>
@@ -91,6 +92,8 @@ public static class Easing
                 return t < 0.5f
                     ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod)) / 2f
                     : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod) / 2f + 1f;
+            case Ease.OutExpo:
+                return t is 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
             default:
                 return t;
         }

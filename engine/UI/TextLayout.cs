@@ -158,6 +158,12 @@ internal sealed class TextLayout
                 {
                     lineEnd++;
                 }
+                // Never split a character from its marks (Thai vowels above and below, tone marks),
+                // a surrogate pair, or a Thai leading vowel from the consonant it stands before.
+                while (lineEnd > p + 1 && lineEnd < end && !CanBreakBefore(lineEnd))
+                {
+                    lineEnd--;
+                }
             }
             var trimmed = lineEnd;
             while (trimmed > p && text[trimmed - 1] == ' ')
@@ -171,6 +177,18 @@ internal sealed class TextLayout
             p = lineEnd;
         }
         return true;
+    }
+
+    private bool CanBreakBefore(int i)
+    {
+        var c = text[i];
+        if (char.IsLowSurrogate(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark
+            or System.Globalization.UnicodeCategory.SpacingCombiningMark or System.Globalization.UnicodeCategory.EnclosingMark)
+        {
+            return false;
+        }
+        var before = text[i - 1];
+        return before is < '\u0E40' or > '\u0E44';
     }
 
     /// <summary>Adds a line of the text; false (and the last line cut) when no more lines fit.</summary>

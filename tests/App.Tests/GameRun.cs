@@ -58,6 +58,14 @@ public sealed class GameRun : IDisposable
             }
             Loop.RunFrame(1f / 60f);
         }
+        // Loading reads files and settings on pool threads: on a busy machine they may still be at it
+        // after those frames, so frames go on, a little apart, until the wall clock says enough.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(2);
+            Loop.RunFrame(1f / 60f);
+        }
         return condition();
     }
 

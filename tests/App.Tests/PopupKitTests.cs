@@ -1,6 +1,8 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Interface;
+using Vantor.Core.Localization;
+using Vantor.Core.Save;
 using Vantor.Core.Views;
 
 namespace Tumblereef.App.Tests;
@@ -33,6 +35,56 @@ public sealed class PopupKitTests : IDisposable
 
     private string Listed => string.Join(' ', manager.Views.Select(v => v.ViewName));
 
+    public static TheoryData<string, string, string, string> SignalScripts => new()
+    {
+        // steps (M the message view, C the confirm view); listed bottom to top; on screen; title on top
+        { "show M; show C", "MessageView ConfirmView", "ConfirmView", "C2" },
+        { "show M; show C; hide C", "MessageView", "MessageView", "M1" },
+        // A popup hidden while another stands above it leaves the list and never comes back.
+        { "show M; show C; hide M", "ConfirmView", "ConfirmView", "C2" },
+        { "show M; show C; hide M; hide C", "", "", "" },
+        // Shown again it takes the new payload and is listed once; one waiting below stays waiting.
+        { "show M; show M", "MessageView", "MessageView", "M2" },
+        { "show M; show C; show M", "MessageView ConfirmView", "ConfirmView", "C2" },
+        { "show Base", "", "", "" },
+        { "show C", "ConfirmView", "ConfirmView", "C1" },
+        { "show M; wrong C", "MessageView", "MessageView", "M1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SignalScripts))]
+    public void Signals_open_and_hide_popups_by_exact_type_through_the_display_manager(string script, string listed, string onScreen, string topTitle)
+    {
+        var signals = ui.Resolve<SignalBus>();
+        var views = new Dictionary<string, DefaultWindowView> { ["M"] = ui.Resolve<MessageView>(), ["C"] = ui.Resolve<ConfirmView>() };
+        var types = new Dictionary<string, Type> { ["M"] = typeof(MessageView), ["C"] = typeof(ConfirmView), ["Base"] = typeof(DefaultWindowView) };
+        var shown = 0;
+        foreach (var step in script.Split("; "))
+        {
+            var (verb, who) = (step.Split(' ')[0], step.Split(' ')[1]);
+            shown++;
+            object payload = who == "C" ? new ConfirmData($"C{shown}", "Sure?", () => { }) : new MessageData($"M{shown}", "Body");
+            switch (verb)
+            {
+                case "show":
+                    signals.Fire(new SignalView.ShowViewSignal(types[who], payload));
+                    break;
+                case "wrong":
+                    signals.Fire(new SignalView.ShowViewSignal(types[who], "not a payload"));
+                    break;
+                default:
+                    signals.Fire(new SignalView.HideViewSignal(types[who]));
+                    break;
+            }
+        }
+        run.Frames(2);
+
+        Assert.Equal(listed, Listed);
+        Assert.Equal(onScreen, string.Join(' ', views.Values.Where(v => v.Object.ActiveInHierarchy).Select(v => v.ViewName)));
+        Assert.Equal(topTitle, (manager.Top as DefaultWindowView)?.Window!.Title.Value ?? "");
+        Assert.Equal(script.Contains("wrong", StringComparison.Ordinal) ? 1 : 0, errors.Count);
+    }
+
     [Fact]
     public void The_signal_opens_only_the_exact_type_with_its_payload_and_a_wrong_payload_stays_closed()
     {
@@ -64,6 +116,29 @@ public sealed class PopupKitTests : IDisposable
         signals.Fire(new SignalView.HideViewSignal(typeof(MessageView)));
         Assert.Equal("", Listed);
         Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_told_in_the_message_popup_while_the_interface_is_up()
+    {
+        var popup = ui.Resolve<PopupDialogView>();
+        var problems = run.Resolve<SaveProblems>();
+        problems.WriteFailed("Tumblereef.Data.PlayerState0.json", new IOException("the disk is full"));
+        problems.WriteFailed("Tumblereef.Data.PlayerState0.json", new IOException("the disk is full"));
+
+        Assert.Equal("PopupDialog", Listed);
+        Assert.Equal(run.Resolve<ILocalizedTextProvider>().GetLocalString(TextKeys.SaveFailedTitle), popup.Title.Value);
+        Assert.EndsWith("the disk is full", popup.Message.Value, StringComparison.Ordinal);
+        Assert.DoesNotContain(run.Loop.Scenes.Persistent.RootObjects, o => o.Name == SaveProblemMessage.ObjectName);
+        Assert.Equal(2, errors.Count);
+
+        // With the interface gone, the plain card tells the player again.
+        var notice = (SaveProblemMessage)run.Resolve<ISaveProblemNotice>();
+        run.Loop.Scenes.Unload("UserInterfaceMvp");
+        run.Frames(2);
+        Assert.Null(notice.Instead);
+        notice.Show("Title", "Body");
+        Assert.NotNull(notice.Shown);
     }
 
     [Fact]

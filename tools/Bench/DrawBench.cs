@@ -16,7 +16,9 @@ namespace Tumblereef.Bench;
 /// bar, a grid of cards, a scrolling list view) drawn in a real window for 600 frames after a
 /// warm-up, as fast as it goes.
 /// Prints the median frame time, the draw calls per frame and the bytes allocated per frame.
-/// Without a display it runs itself again under xvfb-run. "--screenshot FILE" saves a frame after.
+/// Without a display it runs itself again under xvfb-run. "--popup" opens a message popup over the
+/// shared overlay for the whole run, as a player reading one would have it; "--screenshot FILE"
+/// saves a frame after.
 /// </summary>
 public static class DrawBench
 {
@@ -58,6 +60,11 @@ public static class DrawBench
         }
         var scene = BuildScene(loop, sprites);
         var elements = BuildUi(scene, sprites);
+        var popup = Array.IndexOf(args, "--popup") >= 0;
+        if (popup)
+        {
+            elements += OpenPopup(scene, atlas);
+        }
 
         for (var i = 0; i < WarmupFrames; i++)
         {
@@ -83,14 +90,15 @@ public static class DrawBench
             cpu[i] = host.LastFrame.CpuMilliseconds;
         }
         var gcs = GC.CollectionCount(0) - gcBefore;
-        if (args.Length == 2 && args[0] == "--screenshot")
+        var shot = Array.IndexOf(args, "--screenshot");
+        if (shot >= 0 && shot + 1 < args.Length)
         {
-            host.RunFrame(args[1]);
+            host.RunFrame(args[shot + 1]);
         }
         Array.Sort(times);
         Array.Sort(cpu);
         var stats = host.LastFrame;
-        Console.WriteLine($"draw: {SpriteCount} sprites from {(atlasTexture == TestAtlas ? "a generated test atlas" : atlasTexture)}, a UI of {elements} elements built with the toolkit, {MeasuredFrames} frames at {loop.Screen.Width}x{loop.Screen.Height}");
+        Console.WriteLine($"draw: {SpriteCount} sprites from {(atlasTexture == TestAtlas ? "a generated test atlas" : atlasTexture)}, a UI of {elements} elements built with the toolkit{(popup ? ", a message popup open" : "")}, {MeasuredFrames} frames at {loop.Screen.Width}x{loop.Screen.Height}");
         Console.WriteLine($"  frame time     median {times[MeasuredFrames / 2]:0.000} ms, p95 {times[MeasuredFrames * 95 / 100]:0.000} ms, best {times[0]:0.000} ms");
         Console.WriteLine($"  cpu part       median {cpu[MeasuredFrames / 2]:0.000} ms (update, draw list and batch submission, before the GPU finishes the frame)");
         Console.WriteLine($"  draw calls     {calls.Min()}..{calls.Max()} per frame ({stats.Quads} quads, {stats.Items} draw list items)");
@@ -216,6 +224,31 @@ public static class DrawBench
         loop.Ui.ForceUpdate();
         var elements = 0;
         Count(canvas.Object, ref elements);
+        return elements;
+    }
+
+    /// <summary>
+    /// The message popup in the window frame over the dimming overlay, both as the interface scene
+    /// has them (without a display manager the popup is shown directly). Returns their elements.
+    /// </summary>
+    private static int OpenPopup(Scene scene, SpriteAtlas atlas)
+    {
+        var canvas = scene.FindRoot("Bench UI")!;
+        var overlay = scene.CreateObject("SharedOverlay");
+        overlay.SetParent(canvas, worldPositionStays: false);
+        overlay.AddComponent<UiElement>();
+        overlay.AddComponent<Vantor.Core.Views.SharedOverlayView>().Construct(CosyStyle.Style);
+        var o = scene.CreateObject("PopupDialog");
+        o.SetActive(false);
+        o.SetParent(canvas, worldPositionStays: false);
+        var popup = o.AddComponent<Vantor.Core.Views.PopupDialogView>();
+        popup.Construct(style: CosyStyle.Style, atlas: atlas, texts: null);
+        popup.ShowMessage("A message", Vantor.Core.Views.PopupDialogView.DefaultMessage.TrimEnd());
+        popup.Show();
+        scene.Loop.Ui.ForceUpdate();
+        var elements = 0;
+        Count(overlay, ref elements);
+        Count(o, ref elements);
         return elements;
     }
 

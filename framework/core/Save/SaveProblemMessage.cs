@@ -28,8 +28,16 @@ public sealed class SaveProblemMessage : ISaveProblemNotice
     /// <summary>The message's canvas while it shows.</summary>
     public Canvas? Shown { get; private set; }
 
+    /// <summary>Where the notice goes instead while it is set: the interface's own message popup, while that scene is up.</summary>
+    public ISaveProblemNotice? Instead { get; set; }
+
     public void Show(string title, string message)
     {
+        if (Instead != null)
+        {
+            Instead.Show(title, message);
+            return;
+        }
         Shown?.Object.Destroy();
         var ui = new UiBuilder(style);
         var canvas = ui.Canvas(scenes.Persistent, ObjectName, sortingOrder: 1000, sortingLayer: SortingLayers.Top);

@@ -14,6 +14,7 @@ namespace Vantor.Core.Views;
 public abstract class AbstractView : Component, IAbstractView
 {
     private bool isVisible;
+    private UiElement? rect;
 
     protected IViewDisplayManager? ViewDisplayManager { get; private set; }
 
@@ -60,8 +61,16 @@ public abstract class AbstractView : Component, IAbstractView
 
     protected override void Update()
     {
-        if (!isVisible && Object.GetComponent<UiElement>() is { } rect && Loop is { } loop &&
-            RendererExtensions.IsVisibleFrom(rect.WorldCorners, loop.Screen.Width, loop.Screen.Height))
+        if (isVisible || Loop is not { } loop)
+        {
+            return;
+        }
+        // Looked up once: a panel waiting off screen asks every frame until it is seen.
+        if (rect == null || rect.IsDestroyed)
+        {
+            rect = Object.GetComponent<UiElement>();
+        }
+        if (rect != null && RendererExtensions.IsVisibleFrom(rect.WorldCorners, loop.Screen.Width, loop.Screen.Height))
         {
             isVisible = true;
             OnVisible?.Invoke();

@@ -83,9 +83,10 @@ public sealed class AdLoadingView : Component, IAdLoadingView, IBackHandler
         Loop?.Ui.AddBackHandler(this);
     }
 
+    /// <summary>Works only while the button is offered on a cover that is up, so a second close reports nothing twice.</summary>
     public void Close()
     {
-        if (!IsCloseAvailable.Value)
+        if (!IsCloseAvailable.Value || !Object.ActiveSelf)
         {
             return;
         }

@@ -53,6 +53,30 @@ public abstract class BuiltQueuedView : AbstractQueuedView
         Build(new UiBuilder(Style, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null));
     }
 
+    /// <summary>
+    /// Gives a label the largest font from its size down to the smallest at which its text fits:
+    /// long German words and long Thai runs would otherwise end in an ellipsis.
+    /// </summary>
+    public static void FitText(Text text, float size, float smallest)
+    {
+        text.FontSize = size;
+        while (text.IsTruncated && text.FontSize > smallest)
+        {
+            text.FontSize = MathF.Max(smallest, text.FontSize - 2);
+        }
+    }
+
+    /// <summary>A window title may take two lines, and shrinks until it fits them.</summary>
+    protected void FitTitle(Text title)
+    {
+        title.Wrap = true;
+        title.LineSpacing = 0.95f;
+        FitText(title, Style.TitleSize, Style.TitleSize * 0.5f);
+    }
+
+    /// <summary>A message shrinks until it fits its box, down to a size still easy to read.</summary>
+    protected void FitBody(Text body) => FitText(body, Style.BodySize, Style.BodySize * 0.7f);
+
     /// <summary>Makes the panel's elements under it.</summary>
     protected abstract void Build(UiBuilder ui);
 }

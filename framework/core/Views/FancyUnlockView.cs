@@ -259,7 +259,7 @@ public sealed class FancyUnlockView : BuiltQueuedView, IFancyUnlockView
         descriptionBackground = ui.Rect(this, "Description", descBackgroundColor, Style.CornerRadius).Anchor(UiAnchor.MiddleStretch).Pos(0, 280).Size(-160, 240);
         descriptionBackground.RaycastTarget = false;
         TxtDescription = ui.Label(descriptionBackground, "Text", "", Style.BodySize).Fill(Style.Padding);
-        BtnClose = ui.Button(this, "Dismiss", Text(TextKeys.UnlockTapToContinue), TapToClose, Style.PositiveButton).Place(UiAnchor.Center, 0, 560, 480, 130);
+        BtnClose = ui.Button(this, "Dismiss", Text(TextKeys.UnlockTapToContinue), TapToClose, Style.PositiveButton).Place(UiAnchor.Center, 0, 560, 680, 130);
         BtnClose.Object.SetActive(false);
     }
 

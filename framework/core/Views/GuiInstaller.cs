@@ -4,7 +4,8 @@ namespace Vantor.Core.Views;
 
 /// <summary>
 /// The view framework of an interface scene: the shared overlay, the display manager, the scene's
-/// message popup and prompt, and factories of fresh ones from their templates. It also declares the
+/// message popup and prompt, factories of fresh ones from their templates, and the save-problem
+/// notice told in the message popup while the scene is up. It also declares the
 /// popup's and the ad cover's signals, which the panels subscribe to: a subscription to a signal the
 /// scope never declared would leave a failed ad's message unseen.
 /// </summary>
@@ -24,5 +25,7 @@ public sealed class GuiInstaller : Installer
         Container.BindInterfacesAndSelfTo<UserPromptDialogView>().FromComponentInHierarchy().AsSingle();
         Container.BindFactory<PopupDialogView, PopupDialogView.Factory>().FromTemplate(PopupTemplate);
         Container.BindFactory<UserPromptDialogView, UserPromptDialogView.Factory>().FromTemplate(PromptTemplate);
+        // Its own contracts only: bound as a notice here it would stand in for the project's one it forwards from.
+        Container.Bind(typeof(SaveNoticeInPopup), typeof(Tumblereef.Engine.Container.IInitializable), typeof(IDisposable)).To(typeof(SaveNoticeInPopup)).AsSingle();
     }
 }

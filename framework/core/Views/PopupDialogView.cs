@@ -168,8 +168,9 @@ public sealed class PopupDialogView : BuiltQueuedView, IPopupDialogView, IInitia
         {
             Title.Value = Text(TextKeys.PopupTitle);
         }
-        window = ui.Window(this, "Window", Title.Value, Hide, new System.Numerics.Vector2(Style.WindowWidth, 760));
+        window = ui.Window(this, "Window", Title.Value, Hide, new System.Numerics.Vector2(Style.WindowWidth, 860));
         window.Title.Bind(Title);
+        window.Title.Watch(Title, _ => FitTitle(window.Title));
         window.Close.BindActive(IsCloseButtonEnabled);
         icon = ui.Image(window.Body, "Icon", null).Place(UiAnchor.Top, 0, 8, 150, 150);
         icon.BindActive(ShowIcon);
@@ -178,6 +179,13 @@ public sealed class PopupDialogView : BuiltQueuedView, IPopupDialogView, IInitia
         var message = ui.Label(window.Body, "Message", Message.Value).Fill(8, 170, 8, 150);
         message.LineSpacing = 1.1f;
         message.Bind(Message);
+        // Without an icon the message takes its place.
+        message.Watch(ShowIcon, shown =>
+        {
+            message.Fill(8, shown ? 170 : 8, 8, 150);
+            FitBody(message);
+        });
+        message.Watch(Message, _ => FitBody(message));
         OkButton = ui.Button(window.Body, "Ok", Text(TextKeys.ButtonOk), Hide, Style.PositiveButton).Place(UiAnchor.Bottom, 0, -8, 360, 120);
         OkButton.BindActive(IsCloseButtonEnabled);
     }

@@ -43,6 +43,9 @@ public sealed class UserPromptDialogView : BuiltQueuedView, IUserPromptDialogVie
         Body!.Value = body;
         Sprite!.Sprite = icon;
         Sprite.Object.SetActive(icon != null);
+        Body.Fill(8, icon != null ? 170 : 8, 8, 150);
+        FitTitle(Title);
+        FitBody(Body);
         this.okCallback = okCallback;
     }
 

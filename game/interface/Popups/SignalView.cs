@@ -116,6 +116,8 @@ public sealed class MessageView : DefaultWindowView
         }
         Window!.Title.Value = m.Title;
         message!.Value = m.Message;
+        FitTitle(Window.Title);
+        FitBody(message);
         return true;
     }
 

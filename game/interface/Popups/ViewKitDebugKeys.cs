@@ -10,12 +10,14 @@ namespace Tumblereef.Interface;
 /// <summary>
 /// A developer aid until the game opens these panels itself: F1 a message popup, F2 a yes/no
 /// prompt, F3 the ad-loading cover, F4 an unlock celebration, F5 the merge world's message popup
-/// through its signal. The variable TUMBLEREEF_OPEN_PANEL (message, prompt, ad, unlock, signal)
+/// through its signal, F6 the merge world's yes/no question. The variable TUMBLEREEF_OPEN_PANEL
+/// (message, prompt, ad, unlock, signal, confirm)
 /// opens one at start, for screenshots.
 /// </summary>
 public sealed class ViewKitDebugKeys : Component
 {
     public const string OpenVariable = "TUMBLEREEF_OPEN_PANEL";
+    public const string SampleReason = "the data folder cannot be written to (Access to the path '/home/player/.local/share/Tumblereef/Tumblereef.Data.PlayerState0.json.tmp' is denied.)";
 
     private IViewDisplayManager manager = null!;
     private IPopupDialogView popup = null!;
@@ -75,6 +77,10 @@ public sealed class ViewKitDebugKeys : Component
         {
             Open("signal");
         }
+        else if (input.WasKeyPressedThisFrame(Key.F6))
+        {
+            Open("confirm");
+        }
     }
 
     public void Open(string panel)
@@ -82,7 +88,8 @@ public sealed class ViewKitDebugKeys : Component
         switch (panel)
         {
             case "message":
-                popup.ShowMessage(texts.GetLocalString(TextKeys.PopupTitle), PopupDialogView.DefaultMessage.TrimEnd());
+                // The save-problem notice is the longest message the popup really shows.
+                popup.ShowMessage(texts.GetLocalString(TextKeys.SaveFailedTitle), texts.GetLocalString(TextKeys.SaveFailedBody) + "\n\n" + SampleReason);
                 break;
             case "prompt":
                 manager.NewUserPromptView().SetParams(texts.GetLocalString(TextKeys.PopupTitle), PopupDialogView.DefaultMessage.TrimEnd(), Sprite("coin"),
@@ -100,6 +107,10 @@ public sealed class ViewKitDebugKeys : Component
                 break;
             case "signal":
                 signals.Fire(new SignalView.ShowViewSignal(typeof(MessageView), new MessageData(texts.GetLocalString(TextKeys.PopupTitle), PopupDialogView.DefaultMessage.TrimEnd())));
+                break;
+            case "confirm":
+                signals.Fire(new SignalView.ShowViewSignal(typeof(ConfirmView), new ConfirmData(texts.GetLocalString(TextKeys.PopupTitle), PopupDialogView.DefaultMessage.TrimEnd(),
+                    () => Loop?.Log.Info("The player confirmed"))));
                 break;
         }
     }

@@ -16,6 +16,9 @@ public class TextTests
     [InlineData("hello world again", 110, 0, false, "hello wor…")]
     [InlineData("one\n\ntwo", 110, 0, true, "one||two")]
     [InlineData("one\r\ntwo", 110, 0, false, "one|two")]
+    // Thai has no spaces: a break never leaves a mark at a line's start or a leading vowel at its end.
+    [InlineData("\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E35", 110, 0, true, "\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01|\u0E01\u0E35")]
+    [InlineData("\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E40\u0E01", 110, 0, true, "\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01|\u0E40\u0E01")]
     [InlineData("fits", 110, 24, true, "fits")]
     [InlineData("", 110, 24, true, "")]
     public void Text_wraps_at_spaces_breaks_long_words_and_ends_in_an_ellipsis_when_cut(string value, float width, float height, bool wrap, string expected)
