@@ -41,7 +41,7 @@ public sealed class FoxWalkRunTests : IDisposable
     {
         Vector3 stoppedAt;
         float walked;
-        var run = new GameRun(Copy());
+        var run = new GameRun(GameRun.CopyOf(dataDir));
         {
             var (world, fox) = LoadWorld(run);
             var steps = 0L;
@@ -71,15 +71,10 @@ public sealed class FoxWalkRunTests : IDisposable
             Assert.InRange(walked, 11f, 14f);
             Assert.InRange(steps, 2 * 11, 2 * 14);
             Assert.Equal(0, run.Loop.Log.ErrorCount);
-            run.Loop.Lifecycle.Quit();
-            foreach (var file in Directory.GetFiles(run.DataDir))
-            {
-                File.Copy(file, Path.Combine(dataDir, Path.GetFileName(file)), overwrite: true);
-            }
-            run.Dispose();
+            run.QuitInto(dataDir);
         }
 
-        using var again = new GameRun(Copy());
+        using var again = new GameRun(GameRun.CopyOf(dataDir));
         {
             var (world, fox) = LoadWorld(again);
             Assert.Equal(stoppedAt, fox.Transform.Position);
@@ -89,25 +84,5 @@ public sealed class FoxWalkRunTests : IDisposable
         }
     }
 
-    /// <summary>Each run deletes its folder when it ends: the runs share one folder by copying it back and forth.</summary>
-    private string Copy()
-    {
-        var dir = Directory.CreateTempSubdirectory("tumblereef-fox-run-").FullName;
-        foreach (var file in Directory.GetFiles(dataDir))
-        {
-            File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
-        }
-        return dir;
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => GameRun.DeleteFolder(dataDir);
 }

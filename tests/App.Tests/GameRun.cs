@@ -91,16 +91,43 @@ public sealed class GameRun : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>A copy of a data folder for a run of its own; each run deletes its folder when it ends.</summary>
+    public static string CopyOf(string dataDir)
+    {
+        var dir = Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
+        foreach (var file in Directory.GetFiles(dataDir))
+        {
+            File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+        }
+        return dir;
+    }
+
+    /// <summary>Quits as the game does (its records are written), keeps its files in <paramref name="dataDir"/> for the next run, and ends.</summary>
+    public void QuitInto(string dataDir)
     {
         Loop.Lifecycle.Quit();
-        Composer.Project.Dispose();
+        foreach (var file in Directory.GetFiles(DataDir))
+        {
+            File.Copy(file, Path.Combine(dataDir, Path.GetFileName(file)), overwrite: true);
+        }
+        Dispose();
+    }
+
+    public static void DeleteFolder(string dir)
+    {
         try
         {
-            Directory.Delete(DataDir, recursive: true);
+            Directory.Delete(dir, recursive: true);
         }
         catch (IOException)
         {
         }
+    }
+
+    public void Dispose()
+    {
+        Loop.Lifecycle.Quit();
+        Composer.Project.Dispose();
+        DeleteFolder(DataDir);
     }
 }

@@ -63,7 +63,7 @@ public sealed class MergeBoardRunTests : IDisposable
     {
         string board;
         int energy;
-        var run = new GameRun(Copy());
+        var run = new GameRun(GameRun.CopyOf(dataDir));
         {
             var (world, grid) = LoadWorld(run);
             var player = world.Resolve<ISaveManager<PlayerState>>();
@@ -87,15 +87,10 @@ public sealed class MergeBoardRunTests : IDisposable
             board = Board(grid);
             energy = player.Data.EnergyBalance;
             Assert.Equal(0, run.Loop.Log.ErrorCount);
-            run.Loop.Lifecycle.Quit();
-            foreach (var file in Directory.GetFiles(run.DataDir))
-            {
-                File.Copy(file, Path.Combine(dataDir, Path.GetFileName(file)), overwrite: true);
-            }
-            run.Dispose();
+            run.QuitInto(dataDir);
         }
 
-        using (var again = new GameRun(Copy()))
+        using (var again = new GameRun(GameRun.CopyOf(dataDir)))
         {
             var (world, grid) = LoadWorld(again);
             Assert.Equal(board, Board(grid));
@@ -104,25 +99,5 @@ public sealed class MergeBoardRunTests : IDisposable
         }
     }
 
-    /// <summary>Each run deletes its folder when it ends: the runs share one folder by copying it back and forth.</summary>
-    private string Copy()
-    {
-        var dir = Directory.CreateTempSubdirectory("tumblereef-board-run-").FullName;
-        foreach (var file in Directory.GetFiles(dataDir))
-        {
-            File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
-        }
-        return dir;
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => GameRun.DeleteFolder(dataDir);
 }
