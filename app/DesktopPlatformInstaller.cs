@@ -7,6 +7,7 @@ using Vantor.Core.Localization;
 using Vantor.Core.Platform;
 using Vantor.Core.RemoteConfig;
 using Vantor.Core.Save;
+using Vantor.Core.Startup;
 
 namespace Tumblereef.App;
 
@@ -14,7 +15,7 @@ namespace Tumblereef.App;
 /// What the desktop gives in place of the phone's services: the data folder for saves, analytics
 /// written to a file there, remote configuration read from a file there, cloud storage in
 /// content/Cloud or over http, the fatal screen through the scene manager, the system's language,
-/// web addresses opened in the system's browser.
+/// web addresses opened in the system's browser, notifications kept in memory.
 /// </summary>
 public sealed class DesktopPlatformInstaller : Installer
 {
@@ -35,5 +36,6 @@ public sealed class DesktopPlatformInstaller : Installer
         Container.Bind<ISystemLanguage>().To<SystemLanguage>().AsSingle();
         Container.Bind<GlobalResourceDictionary>().AsSingle();
         Container.Bind<IUrlOpener>().To<SystemUrlOpener>().AsSingle();
+        Container.Bind<ILocalNotifications>().To<InMemoryNotifications>().AsSingle();
     }
 }

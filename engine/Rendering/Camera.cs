@@ -61,8 +61,15 @@ public sealed class Camera : Component
     public const string MainCameraName = "Main Camera";
     public const string MainCameraTag = "MainCamera";
 
-    /// <summary>Half the visible height in world units.</summary>
+    /// <summary>Half the visible height in world units (more on a window too narrow for <see cref="MinVisibleWidth"/>).</summary>
     public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>
+    /// The narrowest the view may be, in world units; 0 for no limit. On a window taller than wide
+    /// the fixed height would show only a sliver of the world, so there the view grows until it is
+    /// this wide; on a wide window <see cref="OrthographicSize"/> stands as it is.
+    /// </summary>
+    public float MinVisibleWidth { get; set; }
 
     /// <summary>What the screen is cleared to before this camera draws.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
@@ -83,7 +90,12 @@ public sealed class Camera : Component
     public CameraView ViewOn(int screenWidth, int screenHeight)
     {
         var p = Transform.Position;
-        return new CameraView(new Vector2(p.X, p.Y), OrthographicSize, screenWidth, screenHeight);
+        var size = OrthographicSize;
+        if (MinVisibleWidth > 0 && screenWidth > 0 && screenHeight > 0)
+        {
+            size = MathF.Max(size, MinVisibleWidth * screenHeight / (2f * screenWidth));
+        }
+        return new CameraView(new Vector2(p.X, p.Y), size, screenWidth, screenHeight);
     }
 
     public float Aspect => View.Aspect;

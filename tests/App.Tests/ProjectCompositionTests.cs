@@ -37,6 +37,16 @@ public sealed class ProjectCompositionTests : IDisposable
     }
 
     [Fact]
+    public void On_the_desktop_no_other_application_is_installed_and_the_shipped_deployment_has_no_review_page_to_open()
+    {
+        var logged = new List<string>();
+        run.Loop.Log.MessageReceived += (m, _, _) => logged.Add(m);
+        Assert.False(run.Resolve<Vantor.Core.Platform.AppFinder>().IsAppInstalled("com.vantor.tumblereef"));
+        run.Resolve<Orvane.System.IReviewRequest>().RequestReview();
+        Assert.Equal([Orvane.System.ReviewRequest.NothingToOpenMessage], logged);
+    }
+
+    [Fact]
     public void Pause_resume_and_quit_reach_the_lifecycle_subscribers()
     {
         var lifecycle = run.Resolve<IApplicationLifecycle>();

@@ -5,6 +5,7 @@ using Tumblereef.Start;
 using Vantor.Core.Consent;
 using Vantor.Core.RemoteConfig;
 using Vantor.Core.Save;
+using Vantor.Core.Startup;
 
 namespace Tumblereef.App.Tests;
 
@@ -63,6 +64,9 @@ public sealed class StartTests : IDisposable
         Assert.True(WorldCamera.Enabled);
         // The fetch's own time-out is reported as the error it is; nothing else goes wrong.
         Assert.All(logged.Where(l => l.StartsWith("Error") || l.StartsWith("Exception")), l => Assert.Contains("did not arrive within", l));
+        // The desktop keeps its notifications in memory, so it is a supported platform.
+        Assert.Contains(logged, l => l.Contains(PushNotification.LocalOnlyMessage));
+        Assert.DoesNotContain(logged, l => l.Contains(PushNotification.UnsupportedPlatformMessage));
     }
 
     public void Dispose() => run?.Dispose();

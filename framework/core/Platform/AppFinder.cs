@@ -2,8 +2,8 @@ namespace Vantor.Core.Platform;
 
 /// <summary>
 /// Tells whether another application is installed, so that promotions of installed applications
-/// can be skipped. Only Android lists its installed packages; the desktop has none, so nothing is
-/// ever installed here.
+/// can be skipped. Only Android lists its installed packages; the desktop binds it with no list,
+/// so there nothing is ever installed and every promotion is shown.
 /// </summary>
 public sealed class AppFinder
 {

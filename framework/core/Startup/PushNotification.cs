@@ -6,22 +6,28 @@ namespace Vantor.Core.Startup;
 /// <summary>
 /// The push-notification bootstrap. It starts nothing before consent; after consent it looks up
 /// the push service's key for the running platform and logs what it found. No push service is
-/// contacted from this game.
+/// contacted from this game. A platform without a key that schedules its notifications locally
+/// (the desktop keeps them in memory) is supported all the same; only a platform with neither is
+/// reported as unsupported.
 /// </summary>
 public sealed class PushNotification
 {
     public const string InitMessage = "SWT: OpenSignal PN INIT";
     public const string UnsupportedPlatformMessage = "Unsupported platform ";
+    public const string LocalOnlyMessage = "Push notifications: no push service on ";
+
+    private readonly ILocalNotifications? localNotifications;
 
     private readonly EngineLog log;
     private readonly ICoreGameData gameData;
     private readonly bool needsConsent = true;
     private bool hasConsent;
 
-    public PushNotification(EngineLog log, ICoreGameData gameData)
+    public PushNotification(EngineLog log, ICoreGameData gameData, ILocalNotifications? localNotifications = null)
     {
         this.log = log;
         this.gameData = gameData;
+        this.localNotifications = localNotifications;
         hasConsent = !needsConsent;
     }
 
@@ -46,6 +52,10 @@ public sealed class PushNotification
         if (gameData.GetEnvironmentConfig().GetOneSignalConfig(platform) != null)
         {
             log.Info(InitMessage);
+        }
+        else if (localNotifications != null)
+        {
+            log.Info(LocalOnlyMessage + platform + "; local notifications are scheduled " + localNotifications.Where);
         }
         else
         {

@@ -50,12 +50,13 @@ public static class Extensions
     /// <summary>
     /// The part of the world an orthographic camera sees, as a box centred on the camera: as wide
     /// as the screen's aspect makes twice the orthographic size, twice the orthographic size high,
-    /// and <see cref="OrthographicDepth"/> deep.
+    /// and <see cref="OrthographicDepth"/> deep. The size is the view's, which a narrow window
+    /// widens past the camera's own.
     /// </summary>
     public static WorldBox OrthographicBounds(this Camera camera)
     {
         var view = camera.View;
-        var height = 2f * camera.OrthographicSize;
+        var height = 2f * view.OrthographicSize;
         return new WorldBox(camera.Transform.Position, new Vector3(height * view.Aspect, height, OrthographicDepth));
     }
 

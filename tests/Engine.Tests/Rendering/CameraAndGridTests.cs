@@ -43,6 +43,29 @@ public class CameraAndGridTests
         Assert.Same(camera, Camera.Main(loop));
     }
 
+    [Theory]
+    [InlineData(1280, 800, 0f, 6f)]
+    [InlineData(1280, 800, 12f, 6f)]
+    [InlineData(1920, 1080, 12f, 6f)]
+    [InlineData(960, 960, 12f, 6f)]
+    [InlineData(540, 960, 0f, 6f)]
+    [InlineData(540, 960, 12f, 32f / 3f)]
+    [InlineData(800, 1280, 12f, 9.6f)]
+    public void A_window_too_narrow_for_the_minimum_width_widens_the_view_and_keeps_its_shape(int width, int height, float minWidth, float size)
+    {
+        var loop = TestLoop.Create();
+        loop.Screen.Resize(width, height);
+        var camera = MainCamera(loop, new Vector3(2, 3, -10), 6);
+        camera.MinVisibleWidth = minWidth;
+        var view = camera.View;
+        Assert.Equal(size, view.OrthographicSize, 4);
+        Assert.Equal(6f, camera.OrthographicSize);
+        Assert.True(view.VisibleWorld.Width >= minWidth - 1e-3f);
+        // Points still map both ways with the widened view.
+        var corner = camera.ScreenToWorld(new Vector2(0, 0));
+        Assert.Equal(new Vector2(2 - view.VisibleWorld.Width / 2, 3 + size), new Vector2(corner.X, corner.Y));
+    }
+
     [Fact]
     public void The_visible_world_follows_the_aspect_ratio()
     {

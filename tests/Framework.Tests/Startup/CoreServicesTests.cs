@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumblereef.Engine.Core;
 using Vantor.Core.Startup;
 
@@ -123,12 +124,16 @@ public sealed class CoreServicesTests
     }
 
     [Theory]
-    [InlineData(false, false, null)]
-    [InlineData(true, true, PushNotification.InitMessage)]
-    [InlineData(true, false, "Unsupported platform")]
-    public void Push_notifications_start_nothing_before_consent_and_then_look_for_this_platforms_key(bool consent, bool key, string? logged)
+    [InlineData(false, false, false, null)]
+    [InlineData(false, false, true, null)]
+    [InlineData(true, true, false, PushNotification.InitMessage)]
+    [InlineData(true, true, true, PushNotification.InitMessage)]
+    [InlineData(true, false, false, "Unsupported platform {0}")]
+    [InlineData(true, false, true, "Push notifications: no push service on {0}; local notifications are scheduled in memory")]
+    public void Push_notifications_start_nothing_before_consent_and_then_look_for_this_platforms_key_or_local_notifications(
+        bool consent, bool key, bool local, string? logged)
     {
-        using var f = new StartupFixture(pushKeyForThisPlatform: key);
+        using var f = new StartupFixture(pushKeyForThisPlatform: key, localNotifications: local);
         var messages = new List<string>();
         f.Loop.Log.MessageReceived += (m, _, _) => messages.Add(m);
         var push = f.Project.Resolve<PushNotification>();
@@ -144,7 +149,20 @@ public sealed class CoreServicesTests
         }
         else
         {
-            Assert.Equal(logged == PushNotification.InitMessage ? logged : logged + " " + RuntimePlatforms.Current, Assert.Single(messages));
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, logged, RuntimePlatforms.Current), Assert.Single(messages));
         }
+    }
+
+    [Fact]
+    public void Local_notifications_in_memory_are_pending_until_cancelled_once()
+    {
+        var notes = new InMemoryNotifications();
+        var first = notes.Schedule("Come back", "The reef misses you", TimeSpan.FromHours(24));
+        var second = notes.Schedule("Energy full", "", TimeSpan.FromMinutes(90));
+        Assert.NotEqual(first, second);
+        Assert.True(notes.Cancel(first));
+        Assert.False(notes.Cancel(first));
+        Assert.False(notes.Cancel("no such id"));
+        Assert.Equal(("Energy full", TimeSpan.FromMinutes(90)), notes.Pending.Select(n => (n.Title, n.FromNow)).Single());
     }
 }

@@ -1,5 +1,7 @@
 using Tumblereef.Engine.Core;
 using Tumblereef.Framework.Tests.Support;
+using Orvane.System;
+using Vantor.Core.Config;
 using Vantor.Core.Platform;
 
 namespace Tumblereef.Framework.Tests.Startup;
@@ -53,4 +55,38 @@ public sealed class PlatformTests
     [InlineData("COM.VANTOR.REEFMAIL", false)]
     public void An_application_counts_as_installed_only_by_its_exact_package_name(string packageName, bool installed) =>
         Assert.Equal(installed, new AppFinder(["com.other.app", "com.vantor.reefmail"]).IsAppInstalled(packageName));
+
+    [Theory]
+    [InlineData("", null, ReviewRequest.NothingToOpenMessage)]
+    [InlineData("  https://reef.example/rate?from=game ", "https://reef.example/rate?from=game", null)]
+    [InlineData("market://details?id=com.vantor.tumblereef", null, "only an https address")]
+    [InlineData("http://reef.example/rate", null, "only an https address")]
+    [InlineData("reef.example/rate", null, "only an https address")]
+    public void The_review_request_opens_only_the_deployments_https_page_and_otherwise_says_why_not(string page, string? opened, string? logged)
+    {
+        var loop = TestLoop.Create();
+        var messages = new List<string>();
+        loop.Log.MessageReceived += (m, _, _) => messages.Add(m);
+        var urls = new List<string>();
+        var deployment = new DeploymentSettings(new Dictionary<string, string> { [ReviewRequest.ReviewPageSetting] = page });
+        new ReviewRequest(new ListOpener(urls), loop.Log, deployment).RequestReview();
+        Assert.Equal(opened == null ? [] : [opened], urls);
+        if (logged == null)
+        {
+            Assert.Empty(messages);
+        }
+        else
+        {
+            Assert.Contains(logged, Assert.Single(messages));
+        }
+    }
+
+    private sealed class ListOpener(List<string> opened) : IUrlOpener
+    {
+        public bool OpenUrl(string url)
+        {
+            opened.Add(url);
+            return true;
+        }
+    }
 }

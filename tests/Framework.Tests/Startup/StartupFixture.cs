@@ -30,7 +30,7 @@ internal sealed class StartupFixture : IDisposable
 {
     public const string PolicyUrl = "https://tumblereef.example/privacy";
 
-    public StartupFixture(Action<CoreSettings>? stored = null, int consentServices = 2, bool pushKeyForThisPlatform = false)
+    public StartupFixture(Action<CoreSettings>? stored = null, int consentServices = 2, bool pushKeyForThisPlatform = false, bool localNotifications = false)
     {
         if (stored != null)
         {
@@ -45,7 +45,8 @@ internal sealed class StartupFixture : IDisposable
                 Warnings.Add(message);
             }
             if (message.StartsWith(PushNotification.InitMessage, StringComparison.Ordinal) ||
-                message.StartsWith(PushNotification.UnsupportedPlatformMessage, StringComparison.Ordinal))
+                message.StartsWith(PushNotification.UnsupportedPlatformMessage, StringComparison.Ordinal) ||
+                message.StartsWith(PushNotification.LocalOnlyMessage, StringComparison.Ordinal))
             {
                 Record("push");
             }
@@ -71,6 +72,10 @@ internal sealed class StartupFixture : IDisposable
         Project.Bind<AsyncProcessor>().FromNewComponentOnNewObject("AsyncProcessor").AsSingle();
         Project.Bind<IAsyncProcessor>().To<HandleKeepingProcessor>().AsSingle();
         Project.Bind<PushNotification>().AsSingle();
+        if (localNotifications)
+        {
+            Project.Bind<ILocalNotifications>().To<InMemoryNotifications>().AsSingle();
+        }
         Project.Bind<ICoreGameData>().FromInstance(GameData);
         Project.Bind<IAnalyticsProvider>().FromInstance(Analytics);
         Project.Bind<IAdProvider>().FromInstance(new RecordingAds(this));
