@@ -1,6 +1,7 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Interface;
 using Vantor.Core.Views;
+using VantorAds;
 
 namespace Tumblereef.Installers;
 
@@ -20,5 +21,6 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindMemoryPool<FancyUnlockView, FancyUnlockView.Pool>().WithInitialSize(1).FromTemplate(FancyUnlockTemplate).UnderGroup("Canvas");
         Container.BindInterfacesAndSelfTo<MessageView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<ViewKitDebugKeys>().FromComponentInHierarchy().AsSingle();
+        Container.Bind<SimulatedVideoView>().FromNewComponentOnNewObject("SimulatedVideo").AsSingle().NonLazy();
     }
 }
