@@ -1,6 +1,7 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Interface;
 using Vantor.Core.Views;
+using Vantor.Core.Store;
 using VantorAds;
 
 namespace Tumblereef.Installers;
@@ -22,5 +23,6 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<MessageView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<ViewKitDebugKeys>().FromComponentInHierarchy().AsSingle();
         Container.Bind<SimulatedVideoView>().FromNewComponentOnNewObject("SimulatedVideo").AsSingle().NonLazy();
+        Container.Bind<LocalStoreView>().FromNewComponentOnNewObject("LocalStore").AsSingle().NonLazy();
     }
 }
