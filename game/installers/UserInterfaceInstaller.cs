@@ -22,6 +22,7 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindMemoryPool<FancyUnlockView, FancyUnlockView.Pool>().WithInitialSize(1).FromTemplate(FancyUnlockTemplate).UnderGroup("Canvas");
         Container.BindInterfacesAndSelfTo<MessageView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<ViewKitDebugKeys>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<BuyEnergyView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<SimulatedVideoView>().FromNewComponentOnNewObject("SimulatedVideo").AsSingle().NonLazy();
         Container.Bind<LocalStoreView>().FromNewComponentOnNewObject("LocalStore").AsSingle().NonLazy();
     }
