@@ -55,6 +55,7 @@ public static class GameProgram
             Console.Error.WriteLine($"Tumblereef: cannot open the start scene: {error}");
             return 1;
         }
+        using var quitSignals = new QuitSignals(loop);
 
         if (options.Headless)
         {

@@ -1,3 +1,4 @@
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Engine.Container;
@@ -7,7 +8,8 @@ namespace Tumblereef.Engine.Container;
 /// awakes: the parent is the scope of the scene the file names, or the project scope; the
 /// installers the file names run in order with their authored values; then the scope is composed,
 /// which injects every component of the scene (inactive ones included). A scope that cannot be
-/// built is logged at exception level and the scene has none. Unloading a scene disposes its scope.
+/// built is logged at exception level and the scene has none; when a content file is the cause, it
+/// is a content error of the scene manager's instead (one line, and the game's fatal screen). Unloading a scene disposes its scope.
 /// </summary>
 public sealed class SceneComposer : ISceneComposer
 {
@@ -63,7 +65,16 @@ public sealed class SceneComposer : ISceneComposer
         {
             // Compose has undone its own work; a failure before it leaves only the empty scope to drop.
             scope?.Dispose();
-            Project.Loop.Log.Exception(new InjectionException($"scene '{scene.Name}': its scope was not built: {e.Message}", e));
+            var why = $"scene '{scene.Name}': its scope was not built: ";
+            if (ResourceException.Within(e) is { } content)
+            {
+                // A broken file is the author's mistake, not the code's: one line naming it, no trace.
+                Project.Loop.Scenes.ReportContentError(why, content);
+            }
+            else
+            {
+                Project.Loop.Log.Exception(new InjectionException(why + e.Message, e));
+            }
         }
     }
 

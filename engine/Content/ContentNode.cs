@@ -48,7 +48,8 @@ internal abstract class ContentNode
     /// </summary>
     public static ContentNode? Parse(string file, TextReader text, bool strict = false)
     {
-        var parser = new Parser(text);
+        var seen = new ReadSoFar(text);
+        var parser = new Parser(seen);
         var anchors = new Dictionary<string, ContentNode>(StringComparer.Ordinal);
         var last = Mark.Empty;
         try
@@ -73,7 +74,14 @@ internal abstract class ContentNode
         }
         catch (YamlException e)
         {
-            throw new ResourceException(file, (int)e.Start.Line, $"cannot read YAML: {Plain(e.Message)}", e);
+            var line = (int)e.Start.Line;
+            if (e.Message.Contains("tab", StringComparison.Ordinal) && seen.LastTabIndentedLine() is { } tabLine)
+            {
+                // The scanner gives the start of the enclosing map for a tab in the indentation, often
+                // line 1; the tab is on the last line it read that is indented with one.
+                line = tabLine;
+            }
+            throw new ResourceException(file, line, $"cannot read YAML: {Plain(e.Message)}", e);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
@@ -273,5 +281,60 @@ internal sealed class ContentMap : ContentNode
                 throw e.Key.Error($"unknown key '{e.Key.Value}' in {what}; expected one of: {string.Join(", ", keys)}");
             }
         }
+    }
+}
+
+/// <summary>Passes a text on to the YAML scanner, keeping what it has read so far (it reads ahead by a few characters only).</summary>
+internal sealed class ReadSoFar : TextReader
+{
+    private readonly TextReader inner;
+    private readonly System.Text.StringBuilder read = new();
+
+    public ReadSoFar(TextReader inner) => this.inner = inner;
+
+    public override int Peek() => inner.Peek();
+
+    public override int Read()
+    {
+        var c = inner.Read();
+        if (c >= 0)
+        {
+            read.Append((char)c);
+        }
+        return c;
+    }
+
+    public override int Read(char[] buffer, int index, int count)
+    {
+        var n = inner.Read(buffer, index, count);
+        read.Append(buffer, index, Math.Max(0, n));
+        return n;
+    }
+
+    /// <summary>The line (from 1) of the last line read whose indentation holds a tab; null when none does.</summary>
+    public int? LastTabIndentedLine()
+    {
+        int? found = null;
+        var line = 1;
+        var atIndent = true;
+        for (var i = 0; i < read.Length; i++)
+        {
+            var c = read[i];
+            if (c == '\n')
+            {
+                line++;
+                atIndent = true;
+            }
+            else if (atIndent && c == '\t')
+            {
+                found = line;
+                atIndent = false;
+            }
+            else if (c != ' ')
+            {
+                atIndent = false;
+            }
+        }
+        return found;
     }
 }

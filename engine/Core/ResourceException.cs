@@ -18,4 +18,21 @@ public sealed class ResourceException : Exception
 
     /// <summary>What was wrong, without the file and line.</summary>
     public string Reason { get; }
+
+    /// <summary>
+    /// The content error at the root of a failure, or null when it is a fault of the code: a scope
+    /// or a constructor that fails because a file is broken wraps the file's error, however deep.
+    /// </summary>
+    public static ResourceException? Within(Exception? e)
+    {
+        ResourceException? found = null;
+        for (; e != null; e = e.InnerException)
+        {
+            if (e is ResourceException r)
+            {
+                found = r;
+            }
+        }
+        return found;
+    }
 }

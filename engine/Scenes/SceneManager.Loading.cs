@@ -14,6 +14,23 @@ public sealed partial class SceneManager
     /// <summary>The scene after which no other loads, once <see cref="LoadLastScene"/> asked for it; else null.</summary>
     public string? LastScene => lastScene;
 
+    /// <summary>
+    /// A content file that a scene needs is broken: the scene cannot run as authored. Raised after the
+    /// error is logged; the game answers with its fatal screen.
+    /// </summary>
+    public event Action<ResourceException>? ContentFailed;
+
+    /// <summary>
+    /// Logs a broken content file as one error line (what could not be done, then the file, the line
+    /// and what was expected; no stack trace, since the code is not at fault), then raises
+    /// <see cref="ContentFailed"/>.
+    /// </summary>
+    public void ReportContentError(string what, ResourceException error)
+    {
+        loop.Log.Error(what + error.Message);
+        SafeEvents.Raise(ContentFailed, error, loop.Log);
+    }
+
     /// <summary>Loads that wait to activate, in request order.</summary>
     public IReadOnlyList<SceneLoadOperation> PendingLoads => loads;
 
@@ -146,7 +163,7 @@ public sealed partial class SceneManager
         catch (ResourceException e)
         {
             op.Fail(e.Message);
-            loop.Log.Error($"loading the scene '{name}' failed: {e.Message}");
+            ReportContentError($"loading the scene '{name}' failed: ", e);
         }
         catch (Exception e)
         {

@@ -1,11 +1,18 @@
 using Tumblereef.Commands;
 using Tumblereef.Data;
+using Tumblereef.Effects;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Forage;
 using Tumblereef.Game;
 using Tumblereef.Interface;
+using Tumblereef.Inventory;
 using Tumblereef.Merge;
+using Tumblereef.Player;
+using Tumblereef.Rewards;
 using Tumblereef.Start;
 using Tumblereef.Tasks;
+using Tumblereef.Tutorial;
 using Tumblereef.Zones;
 using Vantor.Core.Cloud;
 using Vantor.Core.Economy;
@@ -26,9 +33,15 @@ public sealed class MvpGameInstaller : Installer
     /// <summary>The board tile's template.</summary>
     public const string TileTemplate = "Prefabs/Board/MergeTile";
 
+    public const string SpeechBubbleTemplate = "Prefabs/Canvas/SpeechBubble";
+    public const string SparklesTemplate = "Prefabs/World/Sparkles";
+    public const string SunShineTemplate = "Prefabs/Effects/SunShine";
+
     public override void InstallBindings()
     {
+        Container.Install<AchievementInstaller>();
         Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>();
+        Container.DeclareSignal<RefreshAchievementsSignal>(optional: true);
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();
         Container.DeclareSignal<CurrencyTracker.CurrencySignal>(optional: true);
         // Start-up and town rows.
@@ -47,11 +60,23 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<ClusterMergeTile.MergeSignal>(optional: true);
         Container.DeclareSignal<ClusterMergeTile.SelectSignal>(optional: true);
         Container.DeclareSignal<TaskMarker.TaskCompletedSignal>(optional: true);
+        Container.DeclareSignal<TaskMarker.TaskIsActiveSignal>(optional: true);
+        Container.DeclareSignal<TaskMarker.TaskHasMetRequirementsChanged>(optional: true);
+        Container.DeclareSignal<TaskMarker.OpenRequirementViewSignal>(optional: true);
+        Container.DeclareSignal<RewardQueueCommand.UpdateRewardQueueSignal>(optional: true);
+        Container.DeclareSignal<RewardQueueCommand.RemoveRewardSignal>(optional: true);
         Container.DeclareSignal<SendToTopBarSignal>(optional: true);
         Container.DeclareSignal<ShowBuyEnergyViewCommand.Signal>(optional: true);
         Container.DeclareSignal<ExperienceTracker.XpUpdatedSignal>(optional: true);
         Container.DeclareSignal<MergeArea.ShowSignal>(optional: true);
         Container.BindInterfacesAndSelfTo<TaskRegistry>().AsSingle();
+        Container.Bind<IRewardFlight>().To<SpawnTileParticleCommand>().AsSingle();
+        Container.BindInterfacesAndSelfTo<RewardQueueCommand>().AsSingle().NonLazy();
+        Container.Bind<RewardGranter>().To<XpRewardGranter>().AsSingle();
+        Container.Bind<RewardGranter>().To<GoldRewardGranter>().AsSingle();
+        Container.Bind<RewardGranter>().To<TileRewardGranter>().AsSingle();
+        Container.BindInterfacesAndSelfTo<TaskHandIn>().AsSingle().NonLazy();
+        Container.Bind<InventoryTracker>().AsSingle();
         Container.BindInterfacesAndSelfTo<MergeInfoPanel>().AsSingle();
         Container.BindInterfacesAndSelfTo<BuyEnergyCostTracker>().AsSingle();
         Container.Bind<SellCalculator>().AsSingle();
@@ -68,7 +93,11 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<AnimationManager>().AsSingle();
         Container.Bind<CommonUIElements>().FromTemplate(CommonUIElements.TemplatePath).AsSingle().NonLazy();
         // Start-up and town rows.
+        Container.Bind<SpeechBubbleSpawner>().AsSingle();
         Container.BindInterfacesAndSelfTo<GameMain>().AsSingle();
+        Container.BindFactory<Sprite, SpeechBubble, SpeechBubble.Factory>().FromTemplate(SpeechBubbleTemplate);
+        Container.BindFactory<Sparkles, Sparkles.Factory>().FromTemplate(SparklesTemplate);
+        Container.BindFactory<SunShine, SunShine.Factory>().FromTemplate(SunShineTemplate);
         // The town's fog over the parts not reached yet, as the idle world has it.
         Container.BindFactory<RandomCloud, RandomCloud.Factory>().FromTemplate(PreloadInstaller.CloudTemplate).UnderGroup(CloudSpawner.WorldGroup);
         // End of start-up and town rows.
@@ -90,9 +119,24 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<MergeStorageCommand>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ShopIapCommand>().AsSingle().NonLazy();
         // End of economy and shop rows.
+        // The fox and its input rows.
+        Container.BindInterfacesAndSelfTo<InputManager>().AsSingle();
+        Container.BindInterfacesAndSelfTo<FoxController>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<CameraFollow>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<MergeArea>().FromComponentInHierarchy().AsSingle();
+        Container.DeclareSignal<PlayerPositionTracker.ResetSignal>(optional: true);
+        Container.BindInterfacesAndSelfTo<PlayerPositionTracker>().AsSingle().NonLazy();
+        // End of the fox and its input rows.
         Container.BindSlot<SaveManager<TilemapState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<TilemapState>>().AsSingle();
         Container.BindSlot<SaveManager<DialogState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<DialogState>>().AsSingle();
+        // Dialog rows.
+        Container.DeclareSignal<DialogStepSignal>(optional: true);
+        Container.DeclareSignal<DialogChoiceSignal>(optional: true);
+        Container.DeclareSignal<TutorialSignals.AdvanceTutorialTextSignal>(optional: true);
+        Container.Bind<TaskEval>().AsSingle();
+        Container.BindInterfacesAndSelfTo<DialogPlayer>().AsSingle().NonLazy();
+        // End of dialog rows.
     }
 }

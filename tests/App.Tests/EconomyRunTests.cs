@@ -21,6 +21,10 @@ public sealed class EconomyRunTests
         Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null), "the world should load");
         run.Frames(3);
         var world = run.WorldScope!;
+        // The world opens on the town; the board is the merge screen, opened as the bottom bar does.
+        world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
+        Assert.True(run.RunUntil(() => Camera.Main(run.Loop)?.Object.Name == Camera.MainCameraName));
+        run.Frames(1);
         return (world, (DiContainer)run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.Scope!, world.Resolve<MergeGrid>());
     }
 

@@ -8,12 +8,13 @@ namespace Tumblereef.App.Tests;
 public sealed class GameRun : IDisposable
 {
     /// <param name="dataDir">A data folder prepared by the test (it is deleted with the run); a new one when not given.</param>
-    public GameRun(string? dataDir = null)
+    /// <param name="contentDir">A content folder of the test's; the game's own when not given.</param>
+    public GameRun(string? dataDir = null, string? contentDir = null)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
         Loop = new EngineLoop(new ManualClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc)), 3);
         Loop.Log.EchoToConsole = false;
-        Loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
+        Loop.Resources.ContentRoot = contentDir ?? GamePaths.FindContentDir(null);
         GameProgram.RegisterComponentTypes(Loop.Resources.ComponentTypes);
         Composer = GameComposition.Start(Loop, DataDir);
     }

@@ -20,6 +20,12 @@ public sealed class MergeBoardRunTests : IDisposable
         Assert.True(run.RunUntil(() => run.WorldScope != null), "the world should load");
         run.Frames(3);
         var world = run.WorldScope!;
+        // The world opens on the town; the board is the merge screen, opened as the bottom bar does.
+        Assert.False(world.Resolve<MergeArea>().IsShown);
+        world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
+        // The board sits in the middle of the world camera's view once the splash has handed over.
+        Assert.True(run.RunUntil(() => Camera.Main(run.Loop)?.Object.Name == Camera.MainCameraName));
+        run.Frames(1);
         return (world, world.Resolve<MergeGrid>());
     }
 

@@ -39,8 +39,9 @@ public sealed class StartTests : IDisposable
         Assert.False(Splash!.Object.ActiveSelf);
         Assert.True(WorldCamera.Enabled);
         Assert.False(run.Loop.Scenes.FindByName(WorldLoader.PreloaderCameraName)!.GetComponent<Camera>()!.Enabled);
-        // Never saved: the camera keeps its authored place.
-        Assert.Equal(Vector2.Zero, new Vector2(WorldCamera.Transform.Position.X, WorldCamera.Transform.Position.Y));
+        // Never saved: the camera stands over the fox at its place in the scene.
+        var fox = run.Loop.Scenes.FindByName("Fox")!.Transform.Position;
+        Assert.Equal(new Vector2(fox.X, fox.Y), new Vector2(WorldCamera.Transform.Position.X, WorldCamera.Transform.Position.Y));
         Assert.NotNull(run.WorldScope!.Resolve<MainCamera>());
         Assert.Equal(0, run.Loop.Log.ErrorCount);
     }

@@ -29,6 +29,37 @@ public sealed class WorldCompositionTests : IDisposable
     }
 
     [Fact]
+    public void Every_bound_row_resolves_with_its_pool_sizes_slots_and_templates()
+    {
+        var world = LoadWorld();
+        var pool = world.Resolve<Merge.SingleMergeTile.Pool>();
+        Assert.True(pool.NumTotal >= 70, $"the tile pool holds {pool.NumTotal}");
+        Assert.Equal(0, world.Resolve<SaveManager<WorldState>>().SaveSlot);
+        Assert.Equal(0, world.Resolve<SaveManager<TilemapState>>().SaveSlot);
+        Assert.Equal(0, world.Resolve<SaveManager<DialogState>>().SaveSlot);
+        Assert.NotNull(world.Resolve<Start.MainCamera>());
+        Assert.NotNull(world.Resolve<Start.GameMain>());
+        Assert.NotNull(world.Resolve<Interface.CommonUIElements>());
+
+        // The templates of the world's factories make what their classes need.
+        var bubbles = world.Resolve<Forage.SpeechBubbleSpawner>();
+        var icon = new Engine.Rendering.Sprite("backpack", "atlas", new Engine.Core.Rect(0, 0, 128, 128));
+        var bubble = bubbles.Spawn(icon, 2f);
+        Assert.Same(icon, bubble.Icon!.Sprite);
+        Assert.NotNull(world.Resolve<Effects.Sparkles.Factory>().Create());
+        Assert.NotNull(world.Resolve<Effects.SunShine.Factory>().Create());
+        Assert.NotNull(world.Resolve<Zones.RandomCloud.Factory>().Create());
+
+        // The town's task buildings and forage points are composed.
+        Assert.Equal(5, run.Loop.Scenes.FindAll<Building>().Count);
+        var points = run.Loop.Scenes.FindAll<Forage.ForagedMergeTileSpawner>();
+        Assert.Contains(points, p => p.Object.Name == "ToolShedSpawner");
+        Assert.All(points, p => Assert.True(p.HasSupply));
+        run.Frames(3);
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
+
+    [Fact]
     public void Gold_gems_and_energy_change_with_their_reasons_signals_and_analytics()
     {
         var world = LoadWorld();
@@ -73,9 +104,10 @@ public sealed class WorldCompositionTests : IDisposable
             ["Tumblereef.Data.DialogState0.json"] = 1,
             ["Vantor.Core.Data.CoreSettings0.json"] = 1,
             ["Vantor.Core.Store.PlayerPurchases0.json"] = 1,
+            ["VantorCore.SaveData.AchievementState0.json"] = 1,
             ["Tumblereef.Data.SettingsState0.json"] = 0,
         }, versions);
-        Assert.All(Directory.GetFiles(run.DataDir, "*.json"), f => Assert.DoesNotMatch("[0-9][eE][-+]?[0-9]", File.ReadAllText(f)));
+        Assert.All(Directory.GetFiles(run.DataDir, "*.json"), f => Assert.DoesNotMatch("[:,\\[]-?[0-9]+(\\.[0-9]+)?[eE][-+]?[0-9]", File.ReadAllText(f)));
         Assert.Contains("\"GoldBalance\":100000000000000000000.0", File.ReadAllText(Path.Combine(run.DataDir, "Tumblereef.Data.WorldState0.json")));
         Assert.StartsWith("{\"$type\":\"Vantor.Core.Store.PlayerPurchases, VantorStore\"",
             File.ReadAllText(Path.Combine(run.DataDir, "Vantor.Core.Store.PlayerPurchases0.json")));

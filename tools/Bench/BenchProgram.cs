@@ -1,13 +1,13 @@
 namespace Tumblereef.Bench;
 
-/// <summary>Benchmarks, one per argument: "engine".</summary>
+/// <summary>Benchmarks, one per argument: "engine", "draw", "container", "startup", "board".</summary>
 public static class BenchProgram
 {
     public static int Run(string[] args)
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: Tumblereef.Bench engine|draw|container|startup");
+            Console.Error.WriteLine("usage: Tumblereef.Bench engine|draw|container|startup|board");
             return 2;
         }
         switch (args[0])
@@ -16,6 +16,8 @@ public static class BenchProgram
                 return EngineBench.Run(args[1..]);
             case "draw":
                 return DrawBench.Run(args[1..]);
+            case "board":
+                return BoardBench.Run(args[1..]);
             case "startup":
                 return StartupBench.Run(args[1..]);
             case "container":

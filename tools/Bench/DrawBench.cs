@@ -30,10 +30,9 @@ public static class DrawBench
 
     public static int Run(string[] args)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null or "")
+        if (Xvfb.NoDisplay)
         {
-            return RunUnderXvfb(args);
+            return Xvfb.RunAgain("draw", args);
         }
 
         var loop = new EngineLoop(randomSeed: 7);
@@ -97,34 +96,6 @@ public static class DrawBench
         Console.WriteLine($"  draw calls     {calls.Min()}..{calls.Max()} per frame ({stats.Quads} quads, {stats.Items} draw list items)");
         Console.WriteLine($"  allocated      {allocated / (double)MeasuredFrames:0.#} bytes per frame (worst frame {worstAllocation} bytes), {gcs} gen-0 collections");
         return 0;
-    }
-
-    private static int RunUnderXvfb(string[] args)
-    {
-        var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
-        if (xvfb == null)
-        {
-            Console.Error.WriteLine("draw: no display and no xvfb-run; install xvfb (apt-get install -y xvfb) or run with a display");
-            return 2;
-        }
-        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x800x24", Environment.ProcessPath! })
-        {
-            start.ArgumentList.Add(a);
-        }
-        // Started through the dotnet host, the program is the assembly; through its own launcher, not.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-        {
-            start.ArgumentList.Add(typeof(DrawBench).Assembly.Location);
-        }
-        start.ArgumentList.Add("draw");
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        using var child = Process.Start(start)!;
-        child.WaitForExit();
-        return child.ExitCode;
     }
 
     private static string? FindContent()

@@ -11,13 +11,14 @@ namespace Tumblereef.SaveCrashCheck;
 /// </summary>
 public static class Check
 {
-    private const string Usage = "usage: SaveCrashCheck [--rounds N] [--seed S] [--verbose]";
+    private const string Usage = "usage: SaveCrashCheck [--game] [--rounds N] [--seed S] [--verbose]";
 
     public static int Run(string[] args)
     {
         var rounds = 200;
         var seed = Environment.TickCount;
         var verbose = false;
+        var game = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -31,12 +32,19 @@ public static class Check
                 case "--verbose":
                     verbose = true;
                     break;
+                case "--game":
+                    game = true;
+                    break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
             }
         }
 
+        if (game)
+        {
+            return GameCheck.Run(rounds, seed, verbose);
+        }
         var random = new Random(seed);
         var dataDir = Path.Combine(Path.GetTempPath(), "tumblereef-savecrash-" + Environment.ProcessId);
         var clock = Stopwatch.StartNew();
@@ -55,7 +63,7 @@ public static class Check
                     }
                     before = null;
                 }
-                var run = RunChild(dataDir, random);
+                var run = RunChild(["--child", dataDir], random.Next(0, 60));
                 writes += run.Saved.Count;
                 if (run.InFlight != null)
                 {
@@ -128,7 +136,33 @@ public static class Check
         public int KillAfterMs;
     }
 
-    private static ChildRun RunChild(string dataDir, Random random)
+    private static ChildRun RunChild(string[] childArgs, int killAfterMs)
+    {
+        var report = ChildProcess.Run(childArgs, killAfterMs);
+        static int Number(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        var run = new ChildRun { KillAfterMs = killAfterMs, Start = report.Start is { } start ? Number(start) : null, InFlight = report.InFlight is { } f ? Number(f) : null };
+        run.Saved.AddRange(report.Saved.Select(Number));
+        return run;
+    }
+}
+
+/// <summary>What a child said: what it loaded ("start"), or why it could not ("fatal"), its completed writes and the one under way.</summary>
+public sealed class ChildReport
+{
+    public string? Start;
+    public string? Fatal;
+    public readonly List<string> Saved = [];
+    public string? InFlight;
+    public int KillAfterMs;
+}
+
+/// <summary>
+/// Starts this program as a child with the given arguments, waits until it says that it started
+/// (or could not), then SIGKILLs it after the given time, waits for it to end and gives what it said.
+/// </summary>
+public static class ChildProcess
+{
+    public static ChildReport Run(string[] childArgs, int killAfterMs)
     {
         var info = new ProcessStartInfo
         {
@@ -146,10 +180,12 @@ public static class Check
         {
             info.FileName = self;
         }
-        info.ArgumentList.Add("--child");
-        info.ArgumentList.Add(dataDir);
+        foreach (var a in childArgs)
+        {
+            info.ArgumentList.Add(a);
+        }
 
-        var run = new ChildRun();
+        var report = new ChildReport { KillAfterMs = killAfterMs };
         var started = new ManualResetEventSlim();
         using var child = new Process { StartInfo = info };
         child.OutputDataReceived += (_, e) =>
@@ -160,21 +196,25 @@ public static class Check
             }
             var space = e.Data.IndexOf(' ');
             var word = space < 0 ? e.Data : e.Data[..space];
-            int.TryParse(space < 0 ? "" : e.Data[(space + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n);
-            lock (run)
+            var rest = space < 0 ? "" : e.Data[(space + 1)..];
+            lock (report)
             {
                 switch (word)
                 {
                     case "start":
-                        run.Start = n;
+                        report.Start = rest;
+                        started.Set();
+                        break;
+                    case "fatal":
+                        report.Fatal = rest;
                         started.Set();
                         break;
                     case "begin":
-                        run.InFlight = n;
+                        report.InFlight = rest;
                         break;
                     case "saved":
-                        run.Saved.Add(n);
-                        run.InFlight = null;
+                        report.Saved.Add(rest);
+                        report.InFlight = null;
                         break;
                     default:
                         Console.Error.WriteLine("child: " + e.Data);
@@ -197,10 +237,9 @@ public static class Check
         {
             throw new TimeoutException("the child did not start within 30 s");
         }
-        run.KillAfterMs = random.Next(0, 60);
-        if (run.KillAfterMs > 0)
+        if (killAfterMs > 0)
         {
-            Thread.Sleep(run.KillAfterMs);
+            Thread.Sleep(killAfterMs);
         }
         try
         {
@@ -211,6 +250,6 @@ public static class Check
             // It ended by itself (a failed write); its output says why.
         }
         child.WaitForExit();
-        return run;
+        return report;
     }
 }

@@ -1,3 +1,9 @@
+using System.Globalization;
 using Tumblereef.SaveCrashCheck;
 
-return args.Length >= 2 && args[0] == "--child" ? Child.Run(args[1]) : Check.Run(args);
+return args switch
+{
+    ["--child", var dir] => Child.Run(dir),
+    ["--game-child", var dir, var seed] => GameChild.Run(dir, int.Parse(seed, CultureInfo.InvariantCulture)),
+    _ => Check.Run(args),
+};

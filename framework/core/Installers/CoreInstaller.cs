@@ -39,6 +39,7 @@ public sealed class CoreInstaller : Installer
         Container.Bind<ISaveProblemNotice>().FromMethod(c =>
             new SaveProblemMessage(c.Loop.Scenes, c.TryResolve<UiStyle>(out var style) ? style : null, SaveProblems.TextsOf(c))).AsSingle();
         Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle();
+        Container.Bind<ContentErrorScreen>().AsSingle().NonLazy();
         Container.Bind<ErrorEvents>().AsSingle();
         Container.Bind<AppTrackingTransparency>().AsSingle();
     }

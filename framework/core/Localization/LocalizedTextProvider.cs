@@ -5,8 +5,8 @@ namespace Vantor.Core.Localization;
 
 /// <summary>
 /// Picks the language once (the game data's override unless it is auto, else the system language),
-/// loads that language's string table and answers look-ups. A missing table falls back to English
-/// with a warning; without an English table the provider is not built.
+/// loads that language's string table and answers look-ups. A missing table, or one that is not
+/// text, falls back to English with one warning; without an English table the provider is not built.
 /// </summary>
 public sealed class LocalizedTextProvider : ILocalizedTextProvider
 {
@@ -33,6 +33,10 @@ public sealed class LocalizedTextProvider : ILocalizedTextProvider
         try
         {
             content = resources.LoadText(TablePath(language));
+            if (StringTable.NotText(content) is { } why)
+            {
+                throw new ResourceException(TablePath(language), 0, $"the string table is not text: {why}");
+            }
         }
         catch (ResourceException e) when (language != Language.en)
         {
@@ -85,7 +89,10 @@ public sealed class LocalizedTextProvider : ILocalizedTextProvider
         var path = TablePath(language);
         try
         {
-            return resources.LoadText(path);
+            var content = resources.LoadText(path);
+            return StringTable.NotText(content) is { } why
+                ? throw new ResourceException(path, 0, $"the string table is not text: {why}")
+                : content;
         }
         catch (ResourceException e)
         {

@@ -63,6 +63,28 @@ public sealed class StringTable
         return new StringTable(texts, keys);
     }
 
+    /// <summary>
+    /// Why a table's content is not text at all (bytes that are not UTF-8, or control characters
+    /// other than tabs and line ends: a file damaged or replaced), or null when it is text. Such a
+    /// table is refused as a whole rather than read line by line into nonsense.
+    /// </summary>
+    public static string? NotText(string content)
+    {
+        for (var i = 0; i < content.Length; i++)
+        {
+            var c = content[i];
+            if (c == '\uFFFD')
+            {
+                return "it holds bytes that are not UTF-8 text";
+            }
+            if (char.IsControl(c) && c is not ('\t' or '\n' or '\r'))
+            {
+                return $"it holds the control character U+{(int)c:X4}";
+            }
+        }
+        return null;
+    }
+
     /// <summary>Splits one line into its key and text; false when the line has no comma.</summary>
     public static bool TryParseLine(string line, out string key, out string text)
     {

@@ -6,7 +6,7 @@ namespace Vantor.Core.Save;
 /// code can move between folders and namespaces without changing a single save file. Every type of
 /// ours that a save file can name must carry one; the allow-list refuses a type that has none.
 /// </summary>
-[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Enum, Inherited = false)]
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct | AttributeTargets.Enum | AttributeTargets.Interface, Inherited = false)]
 public sealed class SaveTypeAttribute : Attribute
 {
     public SaveTypeAttribute(string name) => Name = name;

@@ -3,6 +3,7 @@ using Vantor.Core.Save;
 
 namespace VantorCore.SaveData;
 
+[Vantor.Core.Save.SaveType("VantorCore.SaveData.AchievementStatus")]
 public enum AchievementStatus
 {
     Locked = 0,
@@ -12,6 +13,7 @@ public enum AchievementStatus
     Blocked = 4,
 }
 
+[Vantor.Core.Save.SaveType("VantorCore.SaveData.AchievementRefresh")]
 public enum AchievementRefresh
 {
     Daily = 0,
@@ -20,6 +22,7 @@ public enum AchievementRefresh
 }
 
 /// <summary>What an active achievement remembers of its progress; saved with its concrete type.</summary>
+[Vantor.Core.Save.SaveType("VantorCore.SaveData.IAchievementSnapshot")]
 public interface IAchievementSnapshot
 {
 }

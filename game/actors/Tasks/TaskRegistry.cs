@@ -1,28 +1,86 @@
+using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.ResourceNode;
 
 namespace Tumblereef.Tasks;
 
 /// <summary>
-/// The tasks standing in the world, asked whether one wants a tile. No task markers stand in the
-/// world yet, so no task wants anything; the markers register here when they come. A task's
-/// completion signal is passed on to the board's tiles as <see cref="TasksChanged"/>.
+/// Every task marker of the world, in the order they were injected; none is ever removed. Two kinds
+/// of question: <see cref="ActiveTasks"/> asks each task's live state, while <see cref="HasTask"/>
+/// and <see cref="RequirementsMetForAnyTask(out string?)"/> follow the buttons the player sees,
+/// which the markers refresh every few seconds. Queries make new lists: ask on events, not every frame.
+/// A task completing or a button appearing is passed on to the board's tiles as <see cref="TasksChanged"/>.
 /// </summary>
 public sealed class TaskRegistry : ITaskRegistry, IDisposable
 {
+    private readonly List<TaskMarker> tasks = [];
     private readonly SignalBus? signals;
     private readonly Action<TaskMarker.TaskCompletedSignal> onCompleted;
+    private readonly Action<TaskMarker.TaskIsActiveSignal> onActive;
 
     public TaskRegistry(SignalBus? signals = null)
     {
         this.signals = signals;
         onCompleted = _ => TasksChanged?.Invoke();
+        onActive = _ => TasksChanged?.Invoke();
         signals?.Subscribe(onCompleted);
+        signals?.Subscribe(onActive);
     }
 
     public event Action? TasksChanged;
 
-    public bool HasTask(int level, TileType type) => level < 0 && type == TileType.None;
+    public IReadOnlyList<TaskMarker> Tasks => tasks;
 
-    public void Dispose() => signals?.Unsubscribe(onCompleted);
+    public void RegisterTask(TaskMarker task) => tasks.Add(task);
+
+    /// <summary>The markers offered to the player now, live.</summary>
+    public List<TaskMarker> ActiveTasks => tasks.Where(t => t.TaskActive).ToList();
+
+    public List<TaskData> ActiveTaskData() => ActiveTasks.Select(t => t.TaskData!).ToList();
+
+    /// <summary>Whether a shown task asks for tiles of exactly that type and level, met or not.</summary>
+    public bool HasTask(int level, TileType type)
+    {
+        foreach (var task in tasks)
+        {
+            if (!Qualifies(task))
+            {
+                continue;
+            }
+            foreach (var req in task.Requirements)
+            {
+                if (req.Type == type && req.Level == level)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The first shown task whose requirements the board holds; its key, or null.</summary>
+    public bool RequirementsMetForAnyTask(out string? taskId)
+    {
+        foreach (var task in tasks)
+        {
+            if (Qualifies(task) && task.HasAllRequirements)
+            {
+                taskId = task.Key;
+                return true;
+            }
+        }
+        taskId = null;
+        return false;
+    }
+
+    public bool RequirementsMetForAnyTask() => RequirementsMetForAnyTask(out _);
+
+    private static bool Qualifies(TaskMarker task) =>
+        !task.IsDestroyed && task.Object.ActiveInHierarchy && task.TaskData is { IsSecret: false } && task.ButtonShown;
+
+    public void Dispose()
+    {
+        signals?.Unsubscribe(onCompleted);
+        signals?.Unsubscribe(onActive);
+    }
 }

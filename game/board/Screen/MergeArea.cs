@@ -8,6 +8,7 @@ namespace Tumblereef.Merge;
 /// <summary>
 /// The merge screen: keeps the board in the middle of the window over the world, as large as the
 /// window allows with a margin, and opens and closes it. The board's cells grow and shrink with it.
+/// While it shows, the "Player" input map is off, so the fox does not walk under the board.
 /// </summary>
 public sealed class MergeArea : Component
 {
@@ -20,6 +21,11 @@ public sealed class MergeArea : Component
     public Vector2 FitCells { get; set; } = new(6f, 8.2f);
 
     public MergeGrid? Grid { get; set; }
+
+    /// <summary>Whether the board shows when the world starts; the merge world opens it from the bottom bar.</summary>
+    public bool ShownAtStart { get; set; } = true;
+
+    public bool IsShown => Object.ActiveSelf;
 
     [Inject]
     public void Construct(SignalBus signalBus)
@@ -41,15 +47,36 @@ public sealed class MergeArea : Component
     public void Show()
     {
         Object.SetActive(true);
+        Loop?.Input.Player.Disable();
         Fit();
     }
 
-    public void Hide() => Object.SetActive(false);
+    public void Hide()
+    {
+        Object.SetActive(false);
+        Loop?.Input.Player.Enable();
+    }
+
+    protected override void Start()
+    {
+        if (ShownAtStart)
+        {
+            Loop?.Input.Player.Disable();
+        }
+        else
+        {
+            Hide();
+        }
+    }
 
     protected override void LateUpdate() => Fit();
 
     protected override void OnDestroy()
     {
+        if (IsShown)
+        {
+            Loop?.Input.Player.Enable();
+        }
         if (signals != null && onShow != null)
         {
             signals.Unsubscribe(onShow);

@@ -1,5 +1,6 @@
 namespace Tumblereef.Data;
 
+[Vantor.Core.Save.SaveType("Tumblereef.Data.RewardType")]
 public enum RewardType
 {
     Xp = 0,

@@ -27,6 +27,9 @@ public sealed class PlayerState : ISaveData<PlayerState>, IClockedRecord
     /// <summary>Reward tiles waiting for room on the board, the oldest first.</summary>
     public Queue<RewardQueueItem> RewardQueue = new();
 
+    /// <summary>Task hand-ins written here but not yet finished in the world record; finished at the next start.</summary>
+    public List<PendingTaskCompletion> PendingTaskCompletions = [];
+
     public DateTime LastSaveTime { get; set; } = DateTime.MinValue;
 
     public int Version { get; set; }

@@ -131,7 +131,10 @@ public class SceneScopeTests
 
         Assert.Null(scene.Scope);
         var error = Assert.Single(errors);
-        Assert.StartsWith("Exception: InjectionException: scene 'World': its scope was not built: ", error);
+        // A broken scene file is a content error: one line, not an exception with its trace.
+        Assert.StartsWith(cause.StartsWith("Scenes/", StringComparison.Ordinal)
+            ? "Error: scene 'World': its scope was not built: "
+            : "Exception: InjectionException: scene 'World': its scope was not built: ", error);
         Assert.Contains(cause, error);
         Assert.Equal(new[] { "tick First" }, journal.Lines);
     }

@@ -74,6 +74,9 @@ public class AsyncFlowTests
         Assert.True(SpinWait.SpinUntil(() => f.Loop.MainThread.PendingCount > 0, Patience));
         f.RunFrames(2);
 
+        // The rest of the flow ran inside those frames; the outer task that Task.Run hands back
+        // may learn of it a moment later on a pool thread.
+        Assert.True(SpinWait.SpinUntil(() => worker.IsCompleted, Patience));
         Assert.True(worker.IsCompletedSuccessfully);
         Assert.Equal(main, resumedOn);
     }

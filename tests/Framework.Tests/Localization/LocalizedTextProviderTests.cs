@@ -48,6 +48,28 @@ public class LocalizedTextProviderTests
         Assert.StartsWith("Warning: no string table for th (Strings/th:", warning);
     }
 
+    public static TheoryData<string, string> DamagedTables() => new()
+    {
+        // Random bytes, read the way a text file is: what is not UTF-8 becomes U+FFFD.
+        { System.Text.Encoding.UTF8.GetString([0x9f, 0x2c, 0xc3, 0x28, 0x0a, 0xff, 0x48, 0x45, 0x2c, 0x0a, 0xfe, 0x81]), "not UTF-8" },
+        { "HELLO,Hal\0lo\nBYE\u0001,x", "U+0000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedTables))]
+    public void A_table_that_is_not_text_is_refused_whole_with_one_warning_and_English_stands_in(string damaged, string why)
+    {
+        var fixture = new TableFixture((Language.en, "HELLO,Hello"), (Language.de, damaged));
+
+        var provider = fixture.Provider(Language.de);
+
+        Assert.Equal(Language.en, provider.CurrentLanguage);
+        Assert.Equal("Hello", provider.GetLocalString("HELLO"));
+        var warning = Assert.Single(fixture.Messages);
+        Assert.StartsWith("Warning: no string table for de (Strings/de: the string table is not text: ", warning);
+        Assert.Contains(why, warning);
+    }
+
     [Fact]
     public void Without_an_English_table_the_provider_is_not_built()
     {

@@ -79,7 +79,14 @@ public sealed class FakeTile : IMergeTile
 
     public void TweenPosition(Vector3 start, Vector3 end, float duration, bool doScale) => Object.Transform.Position = end;
 
-    public float Animate() => 0f;
+    /// <summary>How many times the tile was bounced.</summary>
+    public int Bounces { get; private set; }
+
+    public float Animate()
+    {
+        Bounces++;
+        return 0f;
+    }
 }
 
 /// <summary>

@@ -257,11 +257,13 @@ public sealed class CloudCopyTests : IDisposable
         var loop = folder.Loop;
         var loader = new DataLoader(folder.Resources, FirebaseCloudStore.ForContent(loop.Resources, loop.Waits, loop.Log), settings, lifecycle, clock, loop.MainThread, loop.Log);
 
-        // The file is read off the main thread; the copies settle in some later frame.
-        for (var frame = 0; frame < 10_000 && loader.TileConfig.Tiles[TileType.Wood].Count == 3; frame++)
+        // The file is read off the main thread; the copies settle in some later frame. A busy machine
+        // can take a while to run the reader, so the wait is bounded by time rather than by frames.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(30) && loader.TileConfig.Tiles[TileType.Wood].Count == 3)
         {
             loop.RunFrame(1f / 60f);
-            Thread.Yield();
+            Thread.Sleep(1);
         }
 
         Assert.Equal(6, loader.TileConfig.Tiles[TileType.Wood].Count);

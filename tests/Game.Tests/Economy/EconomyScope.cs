@@ -19,7 +19,8 @@ namespace Tumblereef.Tests.Economy;
 /// </summary>
 public sealed class EconomyScope : IDisposable
 {
-    public EconomyScope()
+    /// <param name="achievements">Also the achievements installer, as the merge world has it: statistics reach their record.</param>
+    public EconomyScope(bool achievements = false)
     {
         Root = Directory.CreateTempSubdirectory("tumblereef-economy-").FullName;
         Loop = new EngineLoop(new ManualClock(new DateTime(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc)), 5);
@@ -41,6 +42,10 @@ public sealed class EconomyScope : IDisposable
         Project.Compose();
         World = Project.CreateChild(Loop.Scenes.CreateScene("MergeWorld"));
         World.Install(new EconomyRows());
+        if (achievements)
+        {
+            World.Install(new AchievementInstaller());
+        }
         World.Compose();
         Project.Resolve<IAnalyticsProvider>().InitSynchronous();
         Loop.RunFrame(1f / 60f);

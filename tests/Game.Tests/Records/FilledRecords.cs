@@ -32,6 +32,15 @@ public static class FilledRecords
         p.RewardQueue.Enqueue(new RewardQueueItem { Type = TileType.Gem, Level = 2 });
         p.RewardQueue.Enqueue(new RewardQueueItem { Type = TileType.MagicChest, Level = 0 });
         p.RewardQueue.Enqueue(new RewardQueueItem { Type = TileType.Energy, Level = 1 });
+        p.PendingTaskCompletions.Add(new PendingTaskCompletion
+        {
+            TaskId = "Tutorial_Start-001Logs01Slime01",
+            CountAfter = 2,
+            Final = false,
+            CooldownEndsUtc = new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc),
+            NextRequirements = [new TaskRequirementState { Type = TileType.Wood, Level = 1, QtyNeeded = 2 }],
+            Rewards = [new PendingTaskReward { Type = RewardType.Tile, Value = "Wood", Granted = true }],
+        });
         p.Version = 5;
         p.GemBalance = 37;
         p.TotalPlayTimeSeconds = 1805f;

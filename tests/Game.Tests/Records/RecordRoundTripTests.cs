@@ -64,7 +64,7 @@ public sealed class RecordRoundTripTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder.Root, "Tumblereef.Data.PlayerState0.json")));
         Assert.Equal(
             [
-                "$type", "LandProgress", "MaxTileTypeLevel", "RewardQueue", "LastSaveTime", "Version", "GemBalance",
+                "$type", "LandProgress", "MaxTileTypeLevel", "RewardQueue", "PendingTaskCompletions", "LastSaveTime", "Version", "GemBalance",
                 "TotalPlayTimeSeconds", "InventoryItems", "EquippedItems", "LastWorkerAssignment", "LandUnlockLevel",
                 "CurrentLand", "Research", "AdWatchRewardCount", "MergeGrid", "ShouldSeedGrid", "EnergyBalance",
                 "LastEnergyRegen", "XpPoints", "XpLevel", "Position", "CurrentEnergyCost", "LastEnergyCostReset",

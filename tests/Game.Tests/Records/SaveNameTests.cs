@@ -23,6 +23,7 @@ public sealed class SaveNameTests : IDisposable
         { typeof(TutorialState), "Tumblereef.Tutorial.TutorialState0.json" },
         { typeof(CoreSettings), "Vantor.Core.Data.CoreSettings0.json" },
         { typeof(PlayerPurchases), "Vantor.Core.Store.PlayerPurchases0.json" },
+        { typeof(global::VantorCore.SaveData.AchievementState), "VantorCore.SaveData.AchievementState0.json" },
     };
 
     [Theory]

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
+
+namespace Tumblereef.Engine.Rendering;
+
+/// <summary>
+/// Where a walker may stand, cell by cell, read from the tilemaps it is authored with: a cell is
+/// ground when one of the <see cref="Walkable"/> tilemaps has a tile there, and blocked when one of
+/// the <see cref="Blocking"/> tilemaps has one (fog not yet cleared), when an authored obstacle's
+/// footprint covers its centre (houses, trees), or when a blocker added at run time covers it (a
+/// blockade standing until its task is done). The tilemaps are read live, so a cloud lifted from
+/// the fog opens its cells at once. Walkers move through <see cref="Slide"/>, which keeps them off
+/// blocked cells and lets them glide along a wall instead of sticking to it.
+/// </summary>
+public sealed class WalkableGrid : Component
+{
+    private readonly HashSet<Vector3Int> obstacleCells = new();
+    private readonly List<(object Owner, Rect Area)> blockers = new();
+    private bool obstaclesRead;
+
+    public List<Tilemap> Walkable { get; set; } = new();
+
+    public List<Tilemap> Blocking { get; set; } = new();
+
+    /// <summary>Objects whose drawn bounds, less <see cref="ObstacleInset"/> on each side and the top half, block the cells under them.</summary>
+    public List<SceneObject> Obstacles { get; set; } = new();
+
+    /// <summary>How much of a obstacle's drawn box, on each side, a walker may still overlap (the picture's transparent margin).</summary>
+    public float ObstacleInset { get; set; } = 0.25f;
+
+    /// <summary>Raised when a run-time blocker comes or goes.</summary>
+    public event Action? Changed;
+
+    public bool IsWalkable(Vector3Int cell)
+    {
+        ReadObstacles();
+        var ground = false;
+        foreach (var map in Walkable)
+        {
+            if (map.HasTile(cell))
+            {
+                ground = true;
+                break;
+            }
+        }
+        if (!ground || obstacleCells.Contains(cell))
+        {
+            return false;
+        }
+        foreach (var map in Blocking)
+        {
+            if (map.HasTile(cell))
+            {
+                return false;
+            }
+        }
+        if (blockers.Count > 0)
+        {
+            var centre = CellCentre(cell);
+            foreach (var (_, area) in blockers)
+            {
+                if (area.Contains(centre))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    public bool IsWalkable(Vector2 world) => IsWalkable(CellOf(world));
+
+    /// <summary>Whether a box of those half extents around the point stands on walkable cells only.</summary>
+    public bool IsFree(Vector2 centre, Vector2 halfExtents) =>
+        IsWalkable(centre + new Vector2(-halfExtents.X, -halfExtents.Y))
+        && IsWalkable(centre + new Vector2(halfExtents.X, -halfExtents.Y))
+        && IsWalkable(centre + new Vector2(-halfExtents.X, halfExtents.Y))
+        && IsWalkable(centre + new Vector2(halfExtents.X, halfExtents.Y));
+
+    /// <summary>
+    /// Where a walker of those half extents ends after trying to move by the step: the whole step
+    /// when it is free, else the part along x or along y that is (so it slides along a wall), else
+    /// where it stood. A step longer than half a cell is taken in pieces so it cannot jump a wall.
+    /// </summary>
+    public Vector2 Slide(Vector2 from, Vector2 step, Vector2 halfExtents)
+    {
+        var pieces = Math.Max(1, (int)MathF.Ceiling(step.Length() / 0.45f));
+        var part = step / pieces;
+        var at = from;
+        for (var i = 0; i < pieces; i++)
+        {
+            var next = at + part;
+            if (IsFree(next, halfExtents))
+            {
+                at = next;
+                continue;
+            }
+            var alongX = new Vector2(at.X + part.X, at.Y);
+            var alongY = new Vector2(at.X, at.Y + part.Y);
+            if (part.X != 0 && IsFree(alongX, halfExtents))
+            {
+                at = alongX;
+            }
+            else if (part.Y != 0 && IsFree(alongY, halfExtents))
+            {
+                at = alongY;
+            }
+            else
+            {
+                break;
+            }
+        }
+        return at;
+    }
+
+    /// <summary>
+    /// The point itself when a box around it is free, else the centre of the nearest cell where it
+    /// is, searched ring by ring out to that many cells; the point itself when none is found.
+    /// </summary>
+    public Vector2 NearestFree(Vector2 p, Vector2 halfExtents, int maxRings = 40)
+    {
+        if (IsFree(p, halfExtents))
+        {
+            return p;
+        }
+        var c = CellOf(p);
+        for (var r = 1; r <= maxRings; r++)
+        {
+            var best = p;
+            var bestDistance = float.MaxValue;
+            for (var dy = -r; dy <= r; dy++)
+            {
+                for (var dx = -r; dx <= r; dx++)
+                {
+                    if (Math.Abs(dx) != r && Math.Abs(dy) != r)
+                    {
+                        continue;
+                    }
+                    var centre = CellCentre(new Vector3Int(c.X + dx, c.Y + dy, 0));
+                    var d = Vector2.DistanceSquared(centre, p);
+                    if (d < bestDistance && IsFree(centre, halfExtents))
+                    {
+                        best = centre;
+                        bestDistance = d;
+                    }
+                }
+            }
+            if (bestDistance < float.MaxValue)
+            {
+                return best;
+            }
+        }
+        return p;
+    }
+
+    /// <summary>Blocks the cells whose centres the area covers until <see cref="Unblock"/> with the same owner.</summary>
+    public void Block(object owner, Rect area)
+    {
+        blockers.Add((owner, area));
+        Changed?.Invoke();
+    }
+
+    public void Unblock(object owner)
+    {
+        if (blockers.RemoveAll(b => ReferenceEquals(b.Owner, owner)) > 0)
+        {
+            Changed?.Invoke();
+        }
+    }
+
+    /// <summary>The box the walkable tilemaps cover, in world units; empty without tiles.</summary>
+    public Rect Bounds
+    {
+        get
+        {
+            var any = false;
+            Vector2 min = default, max = default;
+            foreach (var map in Walkable)
+            {
+                if (map.TileCount == 0)
+                {
+                    continue;
+                }
+                var b = map.Bounds;
+                min = any ? Vector2.Min(min, b.Min) : b.Min;
+                max = any ? Vector2.Max(max, b.Max) : b.Max;
+                any = true;
+            }
+            return any ? Rect.FromMinMax(min, max) : default;
+        }
+    }
+
+    public Vector3Int CellOf(Vector2 world) => Layout.WorldToCell(new Vector3(world, 0f));
+
+    public Vector2 CellCentre(Vector3Int cell)
+    {
+        var w = Layout.CellCenterWorld(cell);
+        return new Vector2(w.X, w.Y);
+    }
+
+    private GridLayout Layout => Walkable.Count > 0 ? Walkable[0].Layout : (Object.GetComponent<Grid>()?.Layout ?? GridLayout.Unit);
+
+    /// <summary>Reads the authored obstacles' footprints once, the first time the grid is asked.</summary>
+    private void ReadObstacles()
+    {
+        if (obstaclesRead)
+        {
+            return;
+        }
+        obstaclesRead = true;
+        foreach (var o in Obstacles)
+        {
+            if (o.GetComponent<Renderer>() is not { } r)
+            {
+                continue;
+            }
+            var b = r.Bounds;
+            // The lower half of the picture is what stands on the ground; a walker may pass behind the top.
+            var foot = Rect.FromMinMax(new Vector2(b.XMin + ObstacleInset, b.YMin + ObstacleInset),
+                new Vector2(b.XMax - ObstacleInset, b.Center.Y));
+            var lo = CellOf(foot.Min);
+            var hi = CellOf(foot.Max);
+            for (var y = lo.Y; y <= hi.Y; y++)
+            {
+                for (var x = lo.X; x <= hi.X; x++)
+                {
+                    var cell = new Vector3Int(x, y, 0);
+                    if (foot.Contains(CellCentre(cell)))
+                    {
+                        obstacleCells.Add(cell);
+                    }
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Vantor.Core.Save;
+
+namespace VantorCore.SaveData;
+
+/// <summary>
+/// Adds every statistic increment to the saved achievement record and tells the views which
+/// achievements use it. The record is written at most once a second of fixed-step game time
+/// (<see cref="AchievementStateSaveIntervalSecs"/>): the tracker's pass runs first
+/// (<see cref="OnAchievementStateChanged"/>), then a forced save. Increments count only once
+/// <see cref="Initialize"/> has run, which the switch that enables achievements calls.
+/// </summary>
+public sealed partial class AchievementStateUpdater : ITickable, IDisposable
+{
+    public const float AchievementStateSaveIntervalSecs = 1f;
+
+    private readonly ISaveManager<AchievementState> achievementData;
+    private readonly SignalBus signalBus;
+    private readonly EngineTime time;
+    private readonly AchievementSet achievementSet;
+    private readonly Action<Signal.IncrementLongStat> onIncrement;
+    private bool saveNeeded;
+    private bool subscribed;
+    private double lastCheck;
+
+    public AchievementStateUpdater(ISaveManager<AchievementState> achievementData, SignalBus signalBus, EngineTime time, AchievementSet? achievementSet = null)
+    {
+        this.achievementData = achievementData;
+        this.signalBus = signalBus;
+        this.time = time;
+        this.achievementSet = achievementSet ?? new AchievementSet();
+        onIncrement = IncrementLongStat;
+    }
+
+    /// <summary>Raised with the record before each throttled write.</summary>
+    public event Action<AchievementState>? OnAchievementStateChanged;
+
+    public void Initialize()
+    {
+        if (!subscribed)
+        {
+            subscribed = true;
+            signalBus.Subscribe(onIncrement);
+        }
+    }
+
+    public void IncrementLongStat(Signal.IncrementLongStat signal)
+    {
+        var stats = achievementData.Data.AchievementStats;
+        stats[signal.Id] = stats.TryGetValue(signal.Id, out var total) ? total + signal.Amount : signal.Amount;
+        foreach (var definition in achievementSet.ForStatId(signal.Id))
+        {
+            if (signalBus.IsDeclared<RefreshAchievementsSignal>())
+            {
+                signalBus.Fire(new RefreshAchievementsSignal(definition.AchievementId));
+            }
+        }
+        saveNeeded = true;
+    }
+
+    public void Tick()
+    {
+        var now = time.FixedTime;
+        if (now - lastCheck >= AchievementStateSaveIntervalSecs)
+        {
+            lastCheck = now;
+            SaveAchievementStateIfNecessary();
+        }
+    }
+
+    public void SaveAchievementStateIfNecessary()
+    {
+        if (!saveNeeded)
+        {
+            return;
+        }
+        OnAchievementStateChanged?.Invoke(achievementData.Data);
+        achievementData.ForceSave();
+        saveNeeded = false;
+    }
+
+    public void Dispose()
+    {
+        if (subscribed)
+        {
+            subscribed = false;
+            signalBus.Unsubscribe(onIncrement);
+        }
+    }
+}
+
+/// <summary>Asks the achievement views to redraw one achievement, or all of them when the id is null.</summary>
+public sealed class RefreshAchievementsSignal
+{
+    public RefreshAchievementsSignal(string? achievementId = null) => AchievementId = achievementId;
+
+    public string? AchievementId { get; }
+}
+
+/// <summary>The authored achievements, in their order.</summary>
+public sealed class AchievementSet
+{
+    public List<AchievementDataBase> Achievements { get; init => field = value ?? []; } = [];
+
+    /// <summary>The first definition with that id, or null.</summary>
+    public AchievementDataBase? ForId(string id) => Achievements.FirstOrDefault(a => a.AchievementId == id);
+
+    /// <summary>The definitions counting that statistic, in order; empty for a statistic none uses.</summary>
+    public List<AchievementDataBase> ForStatId(string statId)
+    {
+        var found = new List<AchievementDataBase>();
+        foreach (var a in Achievements)
+        {
+            if (a.StatId == statId)
+            {
+                found.Add(a);
+            }
+        }
+        return found;
+    }
+
+    public bool Contains(AchievementDataBase achievement) => Achievements.Contains(achievement);
+}
+
+/// <summary>What every achievement definition has: its id and the statistic it measures.</summary>
+public class AchievementDataBase
+{
+    public string AchievementId { get; init; } = "";
+
+    public string StatId { get; init; } = "";
+
+    public string Name { get; init; } = "";
+
+    public string Description { get; init; } = "";
+
+    public AchievementRefresh Refresh { get; init; } = AchievementRefresh.Never;
+
+    public long Target { get; init; }
+
+    public long DefaultValue { get; init; }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblereef.Audio;
+using Tumblereef.Data;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Timers;
+using Tumblereef.Game;
+using Tumblereef.Merge;
+using Tumblereef.ResourceNode;
+using Tumblereef.Scripts.Data;
+using Vantor.Core.Save;
+
+namespace Tumblereef.Rewards;
+
+/// <summary>
+/// The reward tiles waiting for the board, oldest first, kept in the player record. A tile joins
+/// with a forced save, so a granted tile is on disk before anything else happens; the player takes
+/// the oldest onto the board when there is room. A full board keeps it waiting: nothing is dropped.
+/// The oldest is taken by <see cref="Dequeue"/> or <see cref="RemoveRewardSignal"/> (the reward-queue
+/// button's tap); while <see cref="TakeOutWhenRoom"/> holds, it also comes out by itself, one a
+/// second, whenever the board has room.
+/// </summary>
+public sealed class RewardQueueCommand : IInitializable, IDisposable
+{
+    private readonly ISaveManager<PlayerState> playerState;
+    private readonly SignalBus signals;
+    private readonly DiContainer scope;
+    private MergeGrid? grid;
+    private readonly EventAggregator? aggregator;
+    private readonly AudioClips? audio;
+    private readonly TimerService? timers;
+    private readonly Action<RemoveRewardSignal> onRemove;
+
+    /// <remarks>
+    /// The board is found when the first tile is taken out, not when the queue is made: the board's
+    /// pool makes tiles that grant experience, and the experience granters include this queue.
+    /// </remarks>
+    public RewardQueueCommand(ISaveManager<PlayerState> playerState, SignalBus signals, DiContainer scope,
+        EventAggregator? aggregator = null, AudioClips? audio = null, TimerService? timers = null)
+    {
+        this.timers = timers;
+        this.playerState = playerState;
+        this.signals = signals;
+        this.scope = scope;
+        this.aggregator = aggregator;
+        this.audio = audio;
+        onRemove = _ => Dequeue();
+        signals.Subscribe(onRemove);
+    }
+
+    public const float TakeOutPeriodSeconds = 1f;
+
+    public Queue<RewardQueueItem> Queue => playerState.Data.RewardQueue;
+
+    /// <summary>Waiting tiles come onto the board by themselves when it has room; off once the player takes them by hand.</summary>
+    public bool TakeOutWhenRoom { get; set; } = true;
+
+    /// <summary>Where taken tiles start their slide onto the board; the reward-queue button sets it.</summary>
+    public Vector3? StartPosition { get; set; }
+
+    /// <summary>Shows the queue the save restored.</summary>
+    public void Initialize()
+    {
+        signals.Fire(new UpdateRewardQueueSignal(Queue));
+        FindBoard();
+        if (timers != null && grid != null)
+        {
+            timers.Every(TakeOutPeriodSeconds, TakeOutIfRoom, grid);
+        }
+    }
+
+    // Once the scope is built the board is there to ask for; see the constructor's remark.
+    private void FindBoard()
+    {
+        if (grid == null && scope.TryResolve<MergeGrid>(out var found))
+        {
+            grid = found;
+        }
+    }
+
+    private void TakeOutIfRoom()
+    {
+        if (TakeOutWhenRoom && Queue.Count > 0)
+        {
+            Dequeue();
+        }
+    }
+
+    public void Enqueue(TileType type, int level)
+    {
+        Queue.Enqueue(new RewardQueueItem { Type = type, Level = level });
+        signals.Fire(new UpdateRewardQueueSignal(Queue));
+        playerState.ForceSave();
+        aggregator?.BatchEvent(TumblereefEvents.RewardEnqueue, Reason(type, level), 1);
+    }
+
+    /// <summary>Puts the oldest waiting tile on the board; false when none waits or the board has no room.</summary>
+    public bool Dequeue()
+    {
+        FindBoard();
+        if (grid == null || Queue.Count == 0 || grid.IsFull)
+        {
+            return false;
+        }
+        audio?.Cloth?.Play();
+        var head = Queue.Peek();
+        // Placed before it leaves the queue: the board's record and the queue are one record, saved together.
+        var start = StartPosition ?? grid.GridMiddle?.Transform.Position ?? Vector3.Zero;
+        if (grid.CreateSingleTile(head.Type, head.Level, start, null, true, true, "Untagged") == null)
+        {
+            return false;
+        }
+        Queue.Dequeue();
+        playerState.RequestSave();
+        signals.Fire(new UpdateRewardQueueSignal(Queue));
+        aggregator?.BatchEvent(TumblereefEvents.RewardDequeue, Reason(head.Type, head.Level), 1);
+        return true;
+    }
+
+    public void Dispose() => signals.Unsubscribe(onRemove);
+
+    /// <summary>The analytics reason of a tile: its type's name and its level ("Wood0").</summary>
+    public static string Reason(TileType type, int level) => string.Format(CultureInfo.InvariantCulture, "{0}{1}", type, level);
+
+    /// <summary>The queue changed; carries the live saved queue, which receivers only read.</summary>
+    public sealed class UpdateRewardQueueSignal
+    {
+        public UpdateRewardQueueSignal(Queue<RewardQueueItem> rewardQueue) => RewardQueue = rewardQueue;
+
+        public Queue<RewardQueueItem> RewardQueue { get; }
+    }
+
+    /// <summary>Asks for the oldest waiting tile to be put on the board (the reward-queue button's tap).</summary>
+    public sealed class RemoveRewardSignal
+    {
+    }
+}

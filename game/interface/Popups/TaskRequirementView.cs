@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblereef.Data;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Timers;
+using Tumblereef.Engine.UI;
+using Tumblereef.Tasks;
+
+namespace Tumblereef.Interface;
+
+/// <summary>
+/// The popup a task's button opens: where the task is and what it is about, the tiles it needs with
+/// a tick for each the board holds (counted when it opens), what it pays, and the hand-in button,
+/// pressable only when every tile is there. A press hands the tiles in at once (the marker checks
+/// the board again, so tiles merged away since the opening pay nothing), then the rewards fly to
+/// their counters half a second apart, the popup closes and half a second later the task plays
+/// its completion.
+/// </summary>
+public sealed class TaskRequirementView : DefaultWindowView
+{
+    public const float RewardIntervalSeconds = 0.5f;
+    public const float CompleteDelaySeconds = 0.5f;
+    public const int MaxRequirementRows = 4;
+    public const int MaxRewardCells = 4;
+    public const string HandInButtonName = "CompleteTaskButton";
+
+    private const float RowHeight = 96f;
+    private const float RowSpacing = 10f;
+    private const float RewardCellWidth = 172f;
+
+    private readonly RequirementRow[] rows = new RequirementRow[MaxRequirementRows];
+    private readonly RewardCell[] cells = new RewardCell[MaxRewardCells];
+    private GameData? gameData;
+    private TimerService? timers;
+    private Text? area;
+    private Text? description;
+    private Button? handIn;
+    private Action<TaskMarker.OpenRequirementViewSignal>? onOpen;
+    private bool handedIn;
+
+    /// <summary>What the popup shows now.</summary>
+    public TaskRequirementData? Data { get; private set; }
+
+    public Button? HandInButton => handIn;
+
+    /// <summary>A task was handed in from the popup (the tutorial listens).</summary>
+    public event Action<TaskMarker>? TaskHandedIn;
+
+    protected override Vector2 WindowSize => new(Style.WindowWidth, 1180f);
+
+    [Inject]
+    public void Construct(GameData data, TimerService timerService)
+    {
+        gameData = data;
+        timers = timerService;
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        onOpen ??= s => Open(s.Task);
+        Signals?.Subscribe(onOpen);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (onOpen != null)
+        {
+            Signals?.Unsubscribe(onOpen);
+        }
+    }
+
+    /// <summary>Opens the popup on a task, counting the board now.</summary>
+    public void Open(TaskMarker task)
+    {
+        if (gameData == null)
+        {
+            return;
+        }
+        ShowIfMatching(new ShowViewSignal(typeof(TaskRequirementView), task.BuildRequirementData(gameData)));
+    }
+
+    public override bool SetData(object? data)
+    {
+        if (data is not TaskRequirementData d)
+        {
+            return false;
+        }
+        Data = d;
+        handedIn = false;
+        var task = d.Task.TaskData;
+        Window!.Title.Value = Text(task?.TaskName ?? d.Task.Key);
+        area!.Value = string.IsNullOrEmpty(task?.AreaName) ? "" : Text(task.AreaName);
+        description!.Value = string.IsNullOrEmpty(task?.Description) ? "" : Text(task.Description);
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i].Show(i < d.Requirements.Count ? d.Requirements[i] : null, this);
+        }
+        for (var i = 0; i < cells.Length; i++)
+        {
+            cells[i].Show(i < d.Rewards.Count ? d.Rewards[i] : null, this);
+        }
+        if (d.Requirements.Count > rows.Length || d.Rewards.Count > cells.Length)
+        {
+            Loop?.Log.Warning($"the task '{d.Task.Key}' asks or pays more than its popup shows");
+        }
+        handIn!.Interactable = d.AllMet;
+        return true;
+    }
+
+    /// <summary>
+    /// The hand-in button: hands the task in and runs the show; false, changing nothing, when the
+    /// popup shows no task, a press came already, or the board no longer holds the tiles (the
+    /// popup then shows the board as it is).
+    /// </summary>
+    public bool HandIn()
+    {
+        if (handedIn || Data is not { AllMet: true } data)
+        {
+            return false;
+        }
+        var task = data.Task;
+        if (!task.HandIn())
+        {
+            if (gameData != null && !task.IsDestroyed)
+            {
+                SetData(task.BuildRequirementData(gameData));
+            }
+            return false;
+        }
+        handedIn = true;
+        handIn!.Interactable = false;
+        TaskHandedIn?.Invoke(task);
+        var count = data.Rewards.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var index = i;
+            var from = RewardWorldPosition(i);
+            if (i == 0)
+            {
+                task.AnimateAndGrantReward(index, from);
+            }
+            else
+            {
+                timers?.After(i * RewardIntervalSeconds, () => task.AnimateAndGrantReward(index, from), task);
+            }
+        }
+        // The closing and the completion belong to the task: they still come if the popup is shut by hand.
+        timers?.After(count * RewardIntervalSeconds, () =>
+        {
+            if (ReferenceEquals(Data, data) && Object.ActiveSelf)
+            {
+                Close();
+            }
+        }, task);
+        timers?.After(count * RewardIntervalSeconds + CompleteDelaySeconds, task.Complete, task);
+        return true;
+    }
+
+    protected override void BuildBody(UiBuilder ui, UiElement body)
+    {
+        area = ui.Label(body, "Area", "", Style.CaptionSize, Style.SoftText).Anchor(UiAnchor.TopStretch).Pos(0, 0).Size(0, 44);
+        area.Wrap = false;
+        description = ui.Label(body, "Description", "", Style.CaptionSize + 4).Anchor(UiAnchor.TopStretch).Pos(0, 50).Size(0, 120);
+        description.LineSpacing = 1.1f;
+
+        var needs = ui.Label(body, "NeedsCaption", Text("TASK_NEEDS"), Style.BodySize, Style.Text, TextAlign.Left)
+            .Anchor(UiAnchor.TopStretch).Pos(0, 184).Size(0, 48);
+        needs.Wrap = false;
+        var list = ui.Node(body, "RequirementList").Anchor(UiAnchor.TopStretch).Pos(0, 236).Size(0, MaxRequirementRows * (RowHeight + RowSpacing));
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i] = RequirementRow.Build(ui, list, i);
+        }
+
+        var pays = ui.Label(body, "RewardsCaption", Text("TASK_PAYS"), Style.BodySize, Style.Text, TextAlign.Left)
+            .Anchor(UiAnchor.TopStretch).Pos(0, 668).Size(0, 48);
+        pays.Wrap = false;
+        var rewardList = ui.Node(body, "RewardList").Anchor(UiAnchor.TopStretch).Pos(0, 720).Size(0, 100);
+        for (var i = 0; i < cells.Length; i++)
+        {
+            cells[i] = RewardCell.Build(ui, rewardList, i);
+        }
+
+        handIn = ui.Button(body, HandInButtonName, Text("TASK_HAND_IN"), () => HandIn(), Style.PositiveButton)
+            .Place(UiAnchor.Bottom, 0, 0, Style.ButtonWidth + 60, Style.ButtonHeight);
+    }
+
+    // Where reward i starts its flight: the middle of its cell, in the world.
+    private Vector3 RewardWorldPosition(int index)
+    {
+        if (index >= cells.Length || Loop is not { } loop || Camera.Main(loop) is not { } camera)
+        {
+            return Vector3.Zero;
+        }
+        var r = cells[index].Root.ScreenRect;
+        return camera.ScreenToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    private sealed record RequirementRow(UiElement Root, Image Icon, Text Name, Text Count, Image Tick)
+    {
+        public static RequirementRow Build(UiBuilder ui, UiElement list, int i)
+        {
+            var panel = ui.Panel(list, $"Requirement{i}", ui.Style.SurfaceDeep).Anchor(UiAnchor.TopStretch).Pos(0, i * (RowHeight + RowSpacing)).Size(0, RowHeight);
+            var icon = ui.Image(panel, "Icon", null).Place(UiAnchor.Left, 16, 0, 76, 76);
+            var name = ui.Label(panel, "Name", "", ui.Style.CaptionSize + 4, ui.Style.Text, TextAlign.Left).Fill(108, 8, 200, 8);
+            name.Wrap = false;
+            var count = ui.Label(panel, "Count", "", ui.Style.BodySize, ui.Style.Text, TextAlign.Right).Place(UiAnchor.Right, -84, 0, 120, 60);
+            count.Wrap = false;
+            var tick = ui.Image(panel, "Tick", ui.Style.CheckIcon, ui.Style.Positive).Place(UiAnchor.Right, -16, 0, 56, 56);
+            return new RequirementRow(panel.Rect(), icon, name, count, tick);
+        }
+
+        public void Show(RequirementItem? item, TaskRequirementView view)
+        {
+            Root.Object.SetActive(item != null);
+            if (item == null)
+            {
+                return;
+            }
+            Icon.Sprite = item.Sprite;
+            var tileName = view.Text($"Tile_{item.Name}_{item.Level}");
+            Name.Value = tileName + "  ·  " + string.Format(CultureInfo.InvariantCulture, view.Text("TASK_LEVEL"), item.DisplayLevel);
+            Count.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(item.Qty, item.QtyNeeded), item.QtyNeeded);
+            Count.Color = item.IsComplete ? view.Style.PositiveDeep : view.Style.Text;
+            Tick.Object.SetActive(item.IsComplete);
+        }
+    }
+
+    private sealed record RewardCell(UiElement Root, Image Icon, Text Amount)
+    {
+        public static RewardCell Build(UiBuilder ui, UiElement list, int i)
+        {
+            var cell = ui.Panel(list, $"Reward{i}", ui.Style.SurfaceDeep).Place(UiAnchor.TopLeft, i * (RewardCellWidth + 8), 0, RewardCellWidth, 100);
+            var icon = ui.Image(cell, "Icon", null).Place(UiAnchor.Left, 10, 0, 70, 70);
+            var amount = ui.Label(cell, "Amount", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Fill(86, 6, 6, 6);
+            return new RewardCell(cell.Rect(), icon, amount);
+        }
+
+        public void Show(RewardItem? item, TaskRequirementView view)
+        {
+            Root.Object.SetActive(item != null);
+            if (item == null)
+            {
+                return;
+            }
+            Icon.Sprite = item.Sprite;
+            Amount.Value = item.Type == RewardType.Tile ? view.Text(item.Name) : "+" + item.Value;
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using Tumblereef.Engine.Core;
+using Vantor.Core.Errors;
+using Vantor.Core.Localization;
+
+namespace Tumblereef.App.Tests;
+
+/// <summary>The real start-up over a copy of the content in which one configuration file has been spoiled.</summary>
+public sealed class ContentFaultTests : IDisposable
+{
+    private readonly string content = Directory.CreateTempSubdirectory("tumblereef-content-").FullName;
+    private GameRun? run;
+
+    public ContentFaultTests()
+    {
+        var shipped = GamePaths.FindContentDir(null);
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(content, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+    }
+
+    /// <summary>The file, the text of a line to spoil, what it becomes, and what the screen must say.</summary>
+    public static TheoryData<string, string, string, string> BrokenFiles() => new()
+    {
+        // A tab for indentation: the scanner's own mark says line 1.
+        { "TileConfig", "    - NameTag: Tile_Wood_1", "\t- NameTag: Tile_Wood_1", "invalid tab as indentation" },
+        { "TileConfig", "TileLayerOffset: 0", "TileLayerOffset: zero", "zero" },
+        { "ShopConfig", "    NameTag: Shop_GeneralShop", "    NameTagg: Shop_GeneralShop", "NameTagg" },
+        { "Config", "TaskLandUnlock: false", "TaskLandUnlock: maybe", "maybe" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_configuration_shows_the_fatal_screen_with_the_file_and_line_and_no_stack_trace(string name, string line, string broken, string expected)
+    {
+        var path = Path.Combine(content, "Data", "Yaml", name + ".yaml");
+        var lines = File.ReadAllLines(path);
+        var at = Array.FindIndex(lines, l => l.StartsWith(line, StringComparison.Ordinal));
+        Assert.True(at >= 0, $"{name}.yaml has no line '{line}'");
+        lines[at] = broken + lines[at][line.Length..];
+        File.WriteAllLines(path, lines);
+        var logged = new List<(string Message, string Stack, LogType Type)>();
+
+        // A returning player, so the splash loads the world (and its broken file) at once.
+        run = new GameRun(GameRun.AgreedDataDir(), contentDir: content);
+        run.Loop.Log.MessageReceived += (m, s, t) => logged.Add((m, s, t));
+        run.Loop.Screen.Resize(1280, 800);
+        Assert.Null(GameProgram.OpenStartScene(run.Loop));
+        run.RunUntil(() => run.Loop.Scenes.GetSceneByName("Error") != null);
+        run.Frames(8);
+
+        Assert.Equal(new[] { "Error" }, run.Loop.Scenes.LoadedScenes.Where(s => !s.IsPersistent).Select(s => s.Name));
+        var view = run.Loop.Scenes.FindFirst<FatalErrorView>()!;
+        var body = run.Resolve<ILocalizedTextProvider>().GetLocalString(TextKeys.FatalContentBody);
+        Assert.StartsWith(body, view.Message!.Value);
+        Assert.Contains($"{path}:{at + 1}: ", view.Message.Value);
+        Assert.Contains(expected, view.Message.Value);
+        Assert.DoesNotContain("   at ", view.Message.Value);
+        var error = Assert.Single(logged, l => l.Type >= LogType.Error);
+        Assert.Equal(LogType.Error, error.Type);
+        Assert.Contains($"{path}:{at + 1}: ", error.Message);
+    }
+
+    public void Dispose()
+    {
+        run?.Dispose();
+        Directory.Delete(content, recursive: true);
+    }
+}
