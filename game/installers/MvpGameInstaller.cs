@@ -10,6 +10,7 @@ using Tumblereef.Inventory;
 using Tumblereef.Merge;
 using Tumblereef.Player;
 using Tumblereef.Rewards;
+using Tumblereef.Shop;
 using Tumblereef.Start;
 using Tumblereef.Tasks;
 using Tumblereef.Tutorial;
@@ -118,6 +119,8 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<CompleteUnlockTileCommand>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<MergeStorageCommand>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ShopIapCommand>().AsSingle().NonLazy();
+        Container.DeclareSignal<ShopPurchaseSignal>(optional: true);
+        Container.BindInterfacesAndSelfTo<ShopController>().AsSingle().NonLazy();
         // End of economy and shop rows.
         // The fox and its input rows.
         Container.BindInterfacesAndSelfTo<InputManager>().AsSingle();

@@ -1,5 +1,6 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Interface;
+using Tumblereef.Shop;
 using Vantor.Core.Views;
 using Vantor.Core.Store;
 using VantorAds;
@@ -24,6 +25,7 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<TaskRequirementView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<ViewKitDebugKeys>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<BuyEnergyView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<ShopView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<SimulatedVideoView>().FromNewComponentOnNewObject("SimulatedVideo").AsSingle().NonLazy();
         Container.Bind<LocalStoreView>().FromNewComponentOnNewObject("LocalStore").AsSingle().NonLazy();
     }
