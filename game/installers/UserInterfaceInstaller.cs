@@ -26,6 +26,7 @@ public sealed class UserInterfaceInstaller : Installer
         Container.Bind<ViewKitDebugKeys>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<BuyEnergyView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<ShopView>().FromComponentInHierarchy().AsSingle();
+        Container.Bind<MergeInfoPanelView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.Bind<SimulatedVideoView>().FromNewComponentOnNewObject("SimulatedVideo").AsSingle().NonLazy();
         Container.Bind<LocalStoreView>().FromNewComponentOnNewObject("LocalStore").AsSingle().NonLazy();
     }

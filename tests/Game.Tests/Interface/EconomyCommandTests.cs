@@ -59,5 +59,19 @@ public sealed class EconomyCommandTests
         Assert.Equal(0.1f, BuyButton.NextRepeatDelay(10f));
     }
 
+    // Minutes since the unlock began, of a 60-minute unlock that costs 10 gems to rush.
+    [Theory]
+    [InlineData(0, 60, 10)]
+    [InlineData(30, 30, 5)]
+    [InlineData(59, 1, 1)]
+    [InlineData(60, 0, 0)]
+    [InlineData(75, 0, 0)]
+    public void A_rush_costs_the_share_of_the_time_left_and_never_less_than_nothing(int elapsed, int remaining, int rush)
+    {
+        var start = new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc);
+        var state = new ProducerState { UnlockStatus = ProducerState.UnlockStatusType.Unlocking, UnlockStartTime = start };
+        Assert.Equal((remaining, rush), MergeInfoPanel.Unlocking(state, 60, 10, start.AddMinutes(elapsed)));
+    }
+
     private static MergeTileData Tile(TileType type, int level) => new() { Type = type, Level = level };
 }
