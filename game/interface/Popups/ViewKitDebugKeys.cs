@@ -75,6 +75,14 @@ public sealed class ViewKitDebugKeys : Component
         {
             Open("signal");
         }
+        else if (input.WasKeyPressedThisFrame(Key.F6))
+        {
+            Open("shop");
+        }
+        else if (input.WasKeyPressedThisFrame(Key.F7))
+        {
+            Open("video");
+        }
     }
 
     public void Open(string panel)
@@ -100,6 +108,12 @@ public sealed class ViewKitDebugKeys : Component
                 break;
             case "signal":
                 signals.Fire(new SignalView.ShowViewSignal(typeof(MessageView), new MessageData(texts.GetLocalString(TextKeys.PopupTitle), PopupDialogView.DefaultMessage.TrimEnd())));
+                break;
+            case "shop":
+                signals.Fire(new ShowShopSignal(Tumblereef.Data.BuildingId.GeneralShop));
+                break;
+            case "video":
+                signals.Fire(new VantorAds.PlayRewardedVideoCommand.Signal(VantorAds.AdPlacementType.DefaultRewarded, () => Loop?.Log.Info("The video was earned")));
                 break;
         }
     }
