@@ -10,6 +10,7 @@ using Tumblereef.Inventory;
 using Tumblereef.Merge;
 using Tumblereef.Player;
 using Tumblereef.Rewards;
+using Tumblereef.Shop;
 using Tumblereef.Start;
 using Tumblereef.Tasks;
 using Tumblereef.Tutorial;
@@ -101,6 +102,26 @@ public sealed class MvpGameInstaller : Installer
         // The town's fog over the parts not reached yet, as the idle world has it.
         Container.BindFactory<RandomCloud, RandomCloud.Factory>().FromTemplate(PreloadInstaller.CloudTemplate).UnderGroup(CloudSpawner.WorldGroup);
         // End of start-up and town rows.
+        // Economy and shop rows.
+        Container.DeclareSignal<ShowShopSignal>(optional: true);
+        Container.DeclareSignal<SpendGemsCommand.Signal>(optional: true);
+        Container.DeclareSignal<SellTileCommand.Signal>(optional: true);
+        Container.DeclareSignal<StartUnlockTileCommand.Signal>(optional: true);
+        Container.DeclareSignal<CompleteUnlockTileCommand.Signal>(optional: true);
+        Container.DeclareSignal<MergeStorageCommand.AddSignal>(optional: true);
+        Container.DeclareSignal<MergeStorageCommand.RemoveSignal>(optional: true);
+        Container.DeclareSignal<MergeStorageCommand.ChangedSignal>(optional: true);
+        Container.DeclareSignal<ShopIapPurchaseSignal>(optional: true);
+        Container.BindInterfacesAndSelfTo<SpendGemsCommand>().AsSingle().NonLazy();
+        Container.Bind<BuyEnergyCommand>().AsSingle();
+        Container.BindInterfacesAndSelfTo<SellTileCommand>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<StartUnlockTileCommand>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<CompleteUnlockTileCommand>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<MergeStorageCommand>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<ShopIapCommand>().AsSingle().NonLazy();
+        Container.DeclareSignal<ShopPurchaseSignal>(optional: true);
+        Container.BindInterfacesAndSelfTo<ShopController>().AsSingle().NonLazy();
+        // End of economy and shop rows.
         // The fox and its input rows.
         Container.BindInterfacesAndSelfTo<InputManager>().AsSingle();
         Container.BindInterfacesAndSelfTo<FoxController>().FromComponentInHierarchy().AsSingle();

@@ -1,6 +1,9 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Interface;
+using Tumblereef.Shop;
 using Vantor.Core.Views;
+using Vantor.Core.Store;
+using VantorAds;
 
 namespace Tumblereef.Installers;
 
@@ -22,5 +25,10 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<TaskRequirementView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<ConfirmView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<ViewKitDebugKeys>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<BuyEnergyView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<ShopView>().FromComponentInHierarchy().AsSingle();
+        Container.Bind<MergeInfoPanelView>().FromComponentInHierarchy().AsSingle().NonLazy();
+        Container.Bind<SimulatedVideoView>().FromNewComponentOnNewObject("SimulatedVideo").AsSingle().NonLazy();
+        Container.Bind<LocalStoreView>().FromNewComponentOnNewObject("LocalStore").AsSingle().NonLazy();
     }
 }

@@ -7,10 +7,24 @@ public interface IAdProvider
     void Init();
 
     void InitBanners();
+
+    /// <summary>The ad-unit id of a placement on this platform; throws <see cref="PlacementNotFoundException"/> for a name the table lacks.</summary>
+    string GetPlacementId(string placementType);
 }
 
-/// <summary>A named ad placement; its text form is its name.</summary>
-public class AdPlacementType
+/// <summary>A placement name the ad table has no entry for on this platform.</summary>
+public sealed class PlacementNotFoundException : Exception
+{
+    public PlacementNotFoundException(string placement) : base($"Placement not found: {placement}") => Placement = placement;
+
+    public string Placement { get; }
+}
+
+/// <summary>
+/// A named ad placement; its text form is its name. Two placements of the same name are the same
+/// placement: views make them from authored names, and a second copy must find the same ad unit.
+/// </summary>
+public class AdPlacementType : IEquatable<AdPlacementType>
 {
     public static readonly AdPlacementType None = new(nameof(None));
     public static readonly AdPlacementType All = new(nameof(All));
@@ -21,6 +35,12 @@ public class AdPlacementType
     public AdPlacementType(string name) => Name = name;
 
     public string Name { get; }
+
+    public bool Equals(AdPlacementType? other) => other is not null && other.Name == Name;
+
+    public override bool Equals(object? obj) => Equals(obj as AdPlacementType);
+
+    public override int GetHashCode() => StringComparer.Ordinal.GetHashCode(Name);
 
     public override string ToString() => Name;
 }

@@ -5,14 +5,19 @@ using Vantor.Core.Save;
 namespace Vantor.Core.Store;
 
 /// <summary>
-/// The store's services: the purchase record, kept from the first run on, and for now the
-/// bootstrap of a build without in-app purchases, which service start-up runs after consent.
+/// The store's services, once for the whole run: the purchase record (kept from the first run
+/// on), the catalogue, the desktop's local store as the purchase service, the store itself, the
+/// purchase command and the start hook that service start-up runs after consent.
 /// </summary>
 public sealed class StoreInstaller : Installer
 {
     public override void InstallBindings()
     {
         Container.BindInterfacesAndSelfTo<SaveManager<PlayerPurchases>>().AsSingle().NonLazy();
-        Container.Bind<IStoreProvider>().To<EmptyStoreProvider>().AsSingle();
+        Container.Bind<ICatalogData>().To<CatalogData>().FromDataAsset(CatalogData.ResourcePath).AsSingle();
+        Container.BindInterfacesAndSelfTo<LocalStore>().AsSingle();
+        Container.BindInterfacesAndSelfTo<Purchases>().AsSingle();
+        Container.BindInterfacesAndSelfTo<PurchaseProductCommand>().AsSingle();
+        Container.Bind<IStoreProvider>().To<StoreProvider>().AsSingle();
     }
 }

@@ -81,6 +81,14 @@ public sealed class ViewKitDebugKeys : Component
         {
             Open("confirm");
         }
+        else if (input.WasKeyPressedThisFrame(Key.F7))
+        {
+            Open("shop");
+        }
+        else if (input.WasKeyPressedThisFrame(Key.F8))
+        {
+            Open("video");
+        }
     }
 
     public void Open(string panel)
@@ -111,6 +119,12 @@ public sealed class ViewKitDebugKeys : Component
             case "confirm":
                 signals.Fire(new SignalView.ShowViewSignal(typeof(ConfirmView), new ConfirmData(texts.GetLocalString(TextKeys.PopupTitle), PopupDialogView.DefaultMessage.TrimEnd(),
                     () => Loop?.Log.Info("The player confirmed"))));
+                break;
+            case "shop":
+                signals.Fire(new ShowShopSignal(Tumblereef.Data.BuildingId.GeneralShop));
+                break;
+            case "video":
+                signals.Fire(new VantorAds.PlayRewardedVideoCommand.Signal(VantorAds.AdPlacementType.DefaultRewarded, () => Loop?.Log.Info("The video was earned")));
                 break;
         }
     }

@@ -90,6 +90,9 @@ public sealed class PlayerState : ISaveData<PlayerState>, IClockedRecord
     /// <summary>Gems still to pay out after a data fix reset the record.</summary>
     public int PostResetGemReward { get; set; }
 
+    /// <summary>Store transactions whose gems or coins this record holds, written with the credit, so a purchase is never credited twice.</summary>
+    public List<string> GrantedPurchases { get; set; } = [];
+
     /// <summary>A new player's energy period starts when the record is made, on the run's clock.</summary>
     public void Created(IClock clock) => LastEnergyRegen = clock.UtcNow;
 }

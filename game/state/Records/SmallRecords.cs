@@ -12,6 +12,30 @@ public sealed class MergeInventoryState
 
     /// <summary>The stored tiles in the order they were stored.</summary>
     public List<MergeTileData> Contents { get; set; } = [];
+
+    /// <summary>
+    /// A move between the storage and the board that has begun and not yet ended: the board lives
+    /// in the player record, the storage here, and a kill can fall between the two writes. Written
+    /// here first, it tells the next start how to finish or undo the move.
+    /// </summary>
+    public StorageMove? PendingMove { get; set; }
+}
+
+/// <summary>A tile on its way between the tile storage and a board cell.</summary>
+[SaveType("Tumblereef.Scripts.Data.StorageMove")]
+public sealed class StorageMove
+{
+    /// <summary>True: from the storage to the board; false: from the board into the storage.</summary>
+    public bool ToBoard { get; set; }
+
+    /// <summary>The position in the storage list the tile left (to the board) or was appended at.</summary>
+    public int Index { get; set; }
+
+    public int CellX { get; set; }
+
+    public int CellY { get; set; }
+
+    public MergeTileData Tile { get; set; } = new();
 }
 
 /// <summary>One randomised requirement of a repeatable task.</summary>

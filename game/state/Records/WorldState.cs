@@ -65,6 +65,9 @@ public sealed class WorldState : ISaveData<WorldState>
 
     public float GoldBalance { get; set; } = 500f;
 
+    /// <summary>Store transactions whose gems or coins this record holds, written with the credit, so a purchase is never credited twice.</summary>
+    public List<string> GrantedPurchases { get; set; } = [];
+
     /// <summary>The end of the story content has been shown.</summary>
     public bool StoryComplete { get; set; }
 

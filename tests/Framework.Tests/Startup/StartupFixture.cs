@@ -205,6 +205,8 @@ internal sealed class StartupFixture : IDisposable
         public void Init() => f.Record("ads");
 
         public void InitBanners() => f.Record("banners");
+
+        public string GetPlacementId(string placementType) => "";
     }
 
     internal sealed class RecordingStore(StartupFixture f) : IStoreProvider

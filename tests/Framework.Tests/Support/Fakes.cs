@@ -46,6 +46,15 @@ public sealed class RecordingAnalytics : IAnalyticsProvider
 
     public void SendBusinessEvent(string currency, int amountInCents, string itemType, string itemId, string cartType)
     {
+        OnSend?.Invoke();
+        Events.Add(("business", new OrderedDictionary<string, string>
+        {
+            ["currency"] = currency,
+            ["amount"] = amountInCents.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["itemType"] = itemType,
+            ["itemId"] = itemId,
+            ["cartType"] = cartType,
+        }));
     }
 
     public void SendPlayVideoEvent(string placementType) => Record("AdPlayed", "type", placementType);

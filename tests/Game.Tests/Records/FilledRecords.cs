@@ -76,6 +76,7 @@ public static class FilledRecords
         p.CurrentEnergyCost = 10;
         p.LastEnergyCostReset = Utc(1);
         p.PostResetGemReward = 7;
+        p.GrantedPurchases.Add("local-20260504-1");
     }
 
     public static void Fill(WorldState w)
@@ -85,6 +86,7 @@ public static class FilledRecords
         w.MergeInventoryState.SlotsAvailable = 7;
         w.MergeInventoryState.Contents.Add(new MergeTileData { Type = TileType.Tools, Level = 3 });
         w.MergeInventoryState.Contents.Add(new MergeTileData { Type = TileType.Chest, Level = 0, ProducerState = new ProducerState { Supply = 2 } });
+        w.MergeInventoryState.PendingMove = new StorageMove { ToBoard = true, Index = 1, CellX = 2, CellY = -1, Tile = new MergeTileData { Type = TileType.Wood, Level = 1 } };
         w.Version = 3;
         w.Buildings[BuildingId1] = new BuildingState
         {
@@ -117,6 +119,7 @@ public static class FilledRecords
         w.NumHiredWorkers = 2;
         w.NumUnlockedChests = 1;
         w.GoldBalance = 1234.75f;
+        w.GrantedPurchases.Add("local-20260504-2");
         w.StoryComplete = true;
         w.CollectedResourceAwards[new GridPos(5, 5, 0)] = WorldState.CollectedResourceType.Unlocking;
         w.TotalPlayTimeSeconds = 300f;

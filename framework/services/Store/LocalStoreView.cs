@@ -1,0 +1,103 @@
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.UI;
+using Vantor.Core.Localization;
+
+namespace Vantor.Core.Store;
+
+/// <summary>
+/// The local store's confirmation popup: the product's name and price, and buy, cancel and
+/// "decline payment" (a failed payment, to try that road). It appears above everything while
+/// the local store waits for an answer; Esc cancels.
+/// </summary>
+public sealed class LocalStoreView : Component, IBackHandler
+{
+    public const string TopLayer = "Top";
+    public const int SortingOrder = 90;
+    public const string TitleKey = "LOCAL_STORE_TITLE";
+    public const string BuyKey = "LOCAL_STORE_BUY";
+    public const string CancelKey = "LOCAL_STORE_CANCEL";
+    public const string DeclineKey = "LOCAL_STORE_DECLINE";
+
+    private LocalStore? store;
+    private UiStyle style = UiStyle.Neutral;
+    private SpriteAtlas? atlas;
+    private ILocalizedTextProvider? texts;
+    private Image? root;
+    private Text? product;
+    private Text? price;
+    private StoreProduct? shown;
+
+    public Button? BuyButton { get; private set; }
+
+    public Button? CancelButton { get; private set; }
+
+    public Button? DeclineButton { get; private set; }
+
+    public bool IsShowing => root != null && root.Object.ActiveSelf;
+
+    [Inject]
+    public void Construct(LocalStore store, UiStyle? style = null, SpriteAtlas? atlas = null, ILocalizedTextProvider? texts = null)
+    {
+        this.store = store;
+        this.style = style ?? UiStyle.Neutral;
+        this.atlas = atlas;
+        this.texts = texts;
+    }
+
+    public bool HandleBack()
+    {
+        if (!IsShowing)
+        {
+            return false;
+        }
+        store?.Cancel();
+        return true;
+    }
+
+    protected override void Start() => Loop?.Ui.AddBackHandler(this);
+
+    protected override void OnDestroy() => Loop?.Ui.RemoveBackHandler(this);
+
+    protected override void Update()
+    {
+        var pending = store?.Pending;
+        if (pending != null && root == null)
+        {
+            Build();
+        }
+        if (root == null || ReferenceEquals(pending, shown))
+        {
+            return;
+        }
+        shown = pending;
+        root.Object.SetActive(pending != null);
+        if (pending != null)
+        {
+            product!.Value = Purchases.CleanTitle(pending.Title).Trim();
+            price!.Value = pending.PriceText;
+        }
+    }
+
+    private string Text(string key) => texts?.GetLocalString(key) ?? key;
+
+    private void Build()
+    {
+        var ui = new UiBuilder(style, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
+        UiElement.Of(Object);
+        this.Fill();
+        var canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingLayer = TopLayer;
+        canvas.SortingOrder = SortingOrder;
+        root = ui.Overlay(this, "LocalStore");
+        var window = ui.Window(root, "Window", Text(TitleKey), () => store?.Cancel(), new System.Numerics.Vector2(760, 820));
+        ui.Image(window.Body, "Icon", "shopping-bags").Place(UiAnchor.Top, 0, 10, 150, 150);
+        product = ui.Label(window.Body, "Product", "", style.TitleSize).Anchor(UiAnchor.TopStretch).Pos(0, 180).Size(-40, 80);
+        price = ui.Label(window.Body, "Price", "", style.TitleSize, style.Accent).Anchor(UiAnchor.TopStretch).Pos(0, 270).Size(-40, 80);
+        BuyButton = ui.Button(window.Body, "Buy", Text(BuyKey), () => store?.Buy(), style.PositiveButton).Place(UiAnchor.Bottom, 0, -210, 460, 110);
+        CancelButton = ui.Button(window.Body, "Cancel", Text(CancelKey), () => store?.Cancel(), style.SecondaryButton).Place(UiAnchor.Bottom, -130, -60, 250, 100);
+        DeclineButton = ui.Button(window.Body, "Decline", Text(DeclineKey), () => store?.Decline(), style.DangerButton).Place(UiAnchor.Bottom, 130, -60, 250, 100);
+    }
+}

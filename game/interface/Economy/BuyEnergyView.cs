@@ -1,0 +1,90 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblereef.Commands;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.UI;
+
+namespace Tumblereef.Interface;
+
+/// <summary>The gem price of an energy refill, as the popup shows it.</summary>
+public sealed record BuyEnergyData(int Amount);
+
+/// <summary>
+/// The buy-energy popup: 100 energy for the current gem price, which doubles with every purchase
+/// and goes back to 5 a day later. It opens on <see cref="ShowBuyEnergyViewCommand.Signal"/> (a
+/// producer tapped without energy, or the top bar's energy button); paid, it adds the energy and closes.
+/// </summary>
+public sealed class BuyEnergyView : DefaultWindowView
+{
+    public const string TitleKey = "BUY_ENERGY_TITLE";
+    public const string MessageKey = "BUY_ENERGY_MESSAGE";
+
+    private BuyEnergyCommand? buyEnergy;
+    private Action<BuyButton>? setUpButton;
+    private Text? price;
+    private Text? message;
+
+    public BuyButton? PayButton { get; private set; }
+
+    public int Price { get; private set; }
+
+    protected override Vector2 WindowSize => new(Style.WindowWidth, 900);
+
+    protected override string WindowTitle => Text(TitleKey);
+
+    [Inject]
+    public void Construct(BuyEnergyCommand buyEnergy, SignalBus signals, Tumblereef.Game.CurrencyTracker currency, SpendGemsCommand spendGems,
+        Vantor.Core.Save.ISaveManager<Tumblereef.Data.WorldState> world)
+    {
+        this.buyEnergy = buyEnergy;
+        setUpButton = b => b.Construct(signals, currency, spendGems, world);
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        Signals?.Subscribe<ShowBuyEnergyViewCommand.Signal>(OnShowSignal);
+    }
+
+    public override bool SetData(object? data)
+    {
+        if (data is not BuyEnergyData d)
+        {
+            return false;
+        }
+        Price = d.Amount;
+        price!.Value = d.Amount.ToString(CultureInfo.InvariantCulture);
+        message!.Value = string.Format(CultureInfo.InvariantCulture, Text(MessageKey), BuyEnergyCommand.DefaultAmount);
+        PayButton!.Amount = d.Amount;
+        PayButton.Refresh();
+        return true;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Signals?.Unsubscribe<ShowBuyEnergyViewCommand.Signal>(OnShowSignal);
+    }
+
+    protected override void BuildBody(UiBuilder ui, UiElement body)
+    {
+        ui.Image(body, "Icon", "energy").Place(UiAnchor.Top, 0, 20, 220, 220);
+        message = ui.Label(body, "Message", "", Style.BodySize).Anchor(UiAnchor.TopStretch).Pos(0, 270).Size(-60, 120);
+        var button = ui.Button(body, "Buy", "", null, Style.PositiveButton).Place(UiAnchor.Bottom, 0, -60, 380, 130);
+        ui.Image(button, "Gem", "gem").Place(UiAnchor.Left, 40, 0, 80, 80);
+        price = ui.Label(button, "Price", "", Style.TitleSize, Style.TextOnAccent).Place(UiAnchor.Center, 40, 0, 220, 100);
+        PayButton = button.Object.AddComponent<BuyButton>();
+        setUpButton?.Invoke(PayButton);
+        PayButton.Currency = BuyButton.Gems;
+        PayButton.Reason = BuyEnergyCommand.Reason;
+        PayButton.BuySuccess += OnPaid;
+    }
+
+    private void OnShowSignal(ShowBuyEnergyViewCommand.Signal signal) => ShowIfMatching(new ShowViewSignal(typeof(BuyEnergyView), new BuyEnergyData(signal.Amount)));
+
+    private void OnPaid()
+    {
+        buyEnergy?.Invoke(BuyEnergyCommand.DefaultAmount);
+        Close();
+    }
+}

@@ -1,0 +1,152 @@
+using Tumblereef.Data;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Tumblereef.Interface;
+using Tumblereef.Merge;
+using Tumblereef.Shop;
+using Vantor.Core.Save;
+using Vantor.Core.Store;
+
+namespace Tumblereef.App.Tests;
+
+/// <summary>The shops in the composed world, on the run's manual clock.</summary>
+public sealed class ShopRunTests
+{
+    private static DiContainer LoadWorld(GameRun run)
+    {
+        run.OpenStartScene();
+        Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null), "the world should load");
+        run.Frames(3);
+        return run.WorldScope!;
+    }
+
+    private static ShopItemState Stock(WorldState w, BuildingId shop, string category, ShopItemId id) => w.ShopInventory[shop][category][id];
+
+    // Hours after the first display, and whether the tile categories restocked and the flash sale was redrawn.
+    [Theory]
+    [InlineData(6.0, false, false)]
+    [InlineData(6.0001, false, true)]
+    [InlineData(24.0, false, true)]
+    [InlineData(24.0001, true, true)]
+    [InlineData(-3.0, false, false)]
+    public void Restock_after_24_hours_and_a_new_flash_sale_after_6_strictly_and_never_for_a_clock_set_back(double hours, bool restocked, bool redrawn)
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var world = LoadWorld(run);
+        var shop = world.Resolve<ShopController>();
+        var state = world.Resolve<ISaveManager<WorldState>>().Data;
+        var clock = (ManualClock)run.Loop.Clock;
+        shop.DisplayShop(BuildingId.GeneralShop);
+        var first = shop.Shown!;
+        var materials = first.ShopCategoryItems[0];
+        var wood = materials.ShopItems[0];
+        var id = new ShopItemId(wood.Type, wood.Level);
+        Stock(state, BuildingId.GeneralShop, materials.Title, id).Qty = 1;
+        var drawnAt = state.FlashSaleLastRefresh[BuildingId.GeneralShop];
+
+        clock.Advance(TimeSpan.FromHours(hours));
+        shop.DisplayShop(BuildingId.GeneralShop);
+
+        Assert.Equal(restocked ? wood.QtyRemaining : 1, Stock(state, BuildingId.GeneralShop, materials.Title, id).Qty);
+        Assert.Equal(redrawn, state.FlashSaleLastRefresh[BuildingId.GeneralShop] != drawnAt);
+        var left = shop.Shown!.ShopCategoryItems[0].TimeLeft(clock.UtcNow);
+        Assert.InRange(left, TimeSpan.Zero, TimeSpan.FromHours(24));
+    }
+
+    [Fact]
+    public void The_flash_sale_offers_six_store_tiles_of_five_units_at_their_formula_price()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var world = LoadWorld(run);
+        var shop = world.Resolve<ShopController>();
+        var clock = (ManualClock)run.Loop.Clock;
+        var tiles = world.Resolve<DataLoader>().TileConfig;
+        var sell = new SellCalculator();
+        for (var draw = 0; draw < 20; draw++)
+        {
+            shop.DisplayShop(BuildingId.GeneralShop);
+            var sale = shop.Shown!.ShopCategoryItems[^1];
+            Assert.Equal(6, sale.ShopItems.Count);
+            Assert.All(sale.ShopItems, i =>
+            {
+                Assert.Equal(5, i.QtyRemaining);
+                Assert.InRange(i.Level, 0, 4);
+                Assert.False(i.DoesPriceIncrease);
+                Assert.Equal((int)sell.CalculateShopSellPrice(i.Currency, i.Level, tiles.GetTileData(i.Type, i.Level).ValueModifier), i.Cost);
+            });
+            clock.Advance(TimeSpan.FromHours(6.5));
+        }
+    }
+
+    [Theory]
+    [InlineData(10, 11)]
+    [InlineData(100, 110)]
+    [InlineData(9, 9)]
+    [InlineData(5, 5)]
+    public void Prices_rise_by_a_tenth_truncated(int cost, int raised) => Assert.Equal(raised, ShopController.RaisedPrice(cost));
+
+    [Fact]
+    public void A_tile_bought_with_coins_leaves_the_stock_raises_its_price_reaches_the_reward_queue_and_the_last_unit_disables_its_button()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var world = LoadWorld(run);
+        var ui = (DiContainer)run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.Scope!;
+        var view = ui.Resolve<ShopView>();
+        world.SignalBus.Fire(new ShowShopSignal(BuildingId.GeneralShop));
+        run.Frames(2);
+        Assert.True(view.Object.ActiveSelf);
+        var player = world.Resolve<ISaveManager<PlayerState>>().Data;
+        var state = world.Resolve<ISaveManager<WorldState>>().Data;
+        state.GoldBalance = 10_000;
+        var wood = view.Data!.ShopCategoryItems[0].ShopItems[0];
+        var pay = view.PayButtons[0];
+        var queued = player.RewardQueue.Count;
+        var cost = wood.Cost;
+        var units = wood.QtyRemaining;
+        for (var i = 0; i < units; i++)
+        {
+            pay.Press();
+        }
+        pay.Press();
+        Assert.Equal(queued + units, player.RewardQueue.Count);
+        Assert.Equal(0, wood.QtyRemaining);
+        Assert.True(pay.IsDisabled());
+        Assert.True(wood.Cost > cost);
+        Assert.Equal(wood.Cost, Stock(state, BuildingId.GeneralShop, wood.ShopCategory, new ShopItemId(wood.Type, wood.Level)).Cost);
+    }
+
+    [Fact]
+    public void Short_of_gems_a_gem_price_opens_the_gem_shop_and_nothing_is_paid()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var world = LoadWorld(run);
+        var player = world.Resolve<ISaveManager<PlayerState>>().Data;
+        player.GemBalance = 10;
+        var shop = world.Resolve<ShopController>();
+        var paid = false;
+        Assert.False(world.Resolve<SpendGemsCommand>().Invoke(new SpendGemsCommand.Signal("Rushed Item Unlock", () => paid = true, 12)));
+        Assert.False(paid);
+        Assert.Equal(10, player.GemBalance);
+        Assert.NotNull(shop.Shown);
+        Assert.Equal(BuildingId.GemShop, shop.Shown!.ShopId);
+    }
+
+    [Fact]
+    public void Packs_are_listed_only_once_the_store_has_started()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var world = LoadWorld(run);
+        var shop = world.Resolve<ShopController>();
+        Assert.True(run.RunUntil(() => run.Resolve<IPurchases>().ProductCatalog != null), "the store should start");
+        shop.DisplayShop(BuildingId.GemShop);
+        Assert.Equal(2, shop.Shown!.ShopIapCategoryItems.Count);
+        Assert.Equal("$0.99", shop.Shown.ShopIapCategoryItems[0].ShopItems[0].Price);
+    }
+
+    [Theory]
+    [InlineData(0, "0h 00m 00s")]
+    [InlineData(10, "0h 00m 10s")]
+    [InlineData(3 * 3600 + 2 * 60 + 5, "3h 02m 05s")]
+    public void Countdowns_read_in_hours_minutes_and_seconds(int seconds, string text) =>
+        Assert.Equal(text, ShopView.Countdown(TimeSpan.FromSeconds(seconds)));
+}
