@@ -1,5 +1,6 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Interface;
+using Tumblereef.Tutorial;
 using Vantor.Core.Views;
 
 namespace Tumblereef.Installers;
@@ -21,5 +22,8 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<MessageView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskRequirementView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<ViewKitDebugKeys>().FromComponentInHierarchy().AsSingle();
+        // The tutorial's rows.
+        Container.BindInterfacesAndSelfTo<TutorialView>().FromComponentInHierarchy().AsSingle().NonLazy();
+        // End of the tutorial's rows.
     }
 }
