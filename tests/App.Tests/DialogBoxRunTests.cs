@@ -7,7 +7,7 @@ namespace Tumblereef.App.Tests;
 /// <summary>A conversation of the shipped story played through the dialog box of the composed game, tapped through with the pointer.</summary>
 public sealed class DialogBoxRunTests : IDisposable
 {
-    private readonly GameRun run = new(GameRun.AgreedDataDir());
+    private readonly GameRun run = new(GameRun.AgreedDataDir(tutorialDone: true));
 
     public void Dispose() => run.Dispose();
 
