@@ -24,6 +24,7 @@ public sealed class UserInterfaceInstaller : Installer
         Container.Bind<ViewKitDebugKeys>().FromComponentInHierarchy().AsSingle();
         // The tutorial's rows.
         Container.BindInterfacesAndSelfTo<TutorialView>().FromComponentInHierarchy().AsSingle().NonLazy();
+        Container.Bind<TutorialPointers>().FromComponentInHierarchy().AsSingle().NonLazy();
         // End of the tutorial's rows.
     }
 }

@@ -5,6 +5,7 @@ using Tumblereef.Tutorial;
 namespace Tumblereef.App.Tests;
 
 /// <summary>A conversation of the shipped story played through the dialog box of the composed game, tapped through with the pointer.</summary>
+[Collection("Tutorial runs")]
 public sealed class DialogBoxRunTests : IDisposable
 {
     private readonly GameRun run = new(GameRun.AgreedDataDir(tutorialDone: true));

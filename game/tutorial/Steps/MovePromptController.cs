@@ -45,7 +45,7 @@ public sealed class MovePromptController(ISaveManager<TutorialState> tutorialSta
         }
         var sinceStep = (clock.UtcNow - tutorialState.Data.LastStepCompletedTime).TotalSeconds;
         var sinceMove = time.FixedTime - (fox?.LastMoveTime ?? 0);
-        if (sinceStep <= idleTime || sinceMove <= idleTime)
+        if (sinceStep < idleTime || sinceMove < idleTime)
         {
             return;
         }
