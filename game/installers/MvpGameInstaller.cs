@@ -141,5 +141,15 @@ public sealed class MvpGameInstaller : Installer
         Container.Bind<TaskEval>().AsSingle();
         Container.BindInterfacesAndSelfTo<DialogPlayer>().AsSingle().NonLazy();
         // End of dialog rows.
+        // The tutorial's rows.
+        Container.Bind<TutorialTags>().FromMethod(c => new TutorialTags(c.Loop.Log, n => c.Loop.Scenes.FindByName(n, includeInactive: true))).AsSingle();
+        Container.DeclareSignal<TutorialConfig.ShowPointerSignal>(optional: true);
+        Container.DeclareSignal<TutorialConfig.HidePointerSignal>(optional: true);
+        Container.DeclareSignal<TutorialNudgeSignal>(optional: true);
+        Container.DeclareSignal<TutorialCompleteSignal>(optional: true);
+        Container.BindInterfacesAndSelfTo<GameTutorialWorld>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<MovePromptController>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<TutorialConfig>().AsSingle().NonLazy();
+        // End of the tutorial's rows.
     }
 }

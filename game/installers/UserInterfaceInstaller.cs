@@ -1,8 +1,9 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Interface;
 using Tumblereef.Shop;
-using Vantor.Core.Views;
+using Tumblereef.Tutorial;
 using Vantor.Core.Store;
+using Vantor.Core.Views;
 using VantorAds;
 
 namespace Tumblereef.Installers;
@@ -30,5 +31,9 @@ public sealed class UserInterfaceInstaller : Installer
         Container.Bind<MergeInfoPanelView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.Bind<SimulatedVideoView>().FromNewComponentOnNewObject("SimulatedVideo").AsSingle().NonLazy();
         Container.Bind<LocalStoreView>().FromNewComponentOnNewObject("LocalStore").AsSingle().NonLazy();
+        // The tutorial's rows.
+        Container.BindInterfacesAndSelfTo<TutorialView>().FromComponentInHierarchy().AsSingle().NonLazy();
+        Container.Bind<TutorialPointers>().FromComponentInHierarchy().AsSingle().NonLazy();
+        // End of the tutorial's rows.
     }
 }

@@ -21,11 +21,20 @@ public sealed class GameRun : IDisposable
 
     public const string SettingsFile = "Vantor.Core.Data.CoreSettings0.json";
 
-    /// <summary>A data folder of a player who agreed to the privacy policy in an earlier run.</summary>
-    public static string AgreedDataDir()
+    public const string TutorialFile = "Tumblereef.Tutorial.TutorialState0.json";
+
+    /// <summary>
+    /// A data folder of a player who agreed to the privacy policy in an earlier run; one who has
+    /// finished the tutorial unless told otherwise, so that a test of something else walks and taps freely.
+    /// </summary>
+    public static string AgreedDataDir(bool tutorialDone = true)
     {
         var dir = Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
         File.WriteAllText(Path.Combine(dir, SettingsFile), """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
+        if (tutorialDone)
+        {
+            File.WriteAllText(Path.Combine(dir, TutorialFile), """{"$type":"Tumblereef.Tutorial.TutorialState, Tumblereef","Version":2,"IsCompleted":true}""");
+        }
         return dir;
     }
 

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tumblereef.Data;
+using Tumblereef.Forage;
+using Tumblereef.ResourceNode;
+
+namespace Tumblereef.Tutorial;
+
+/// <summary>
+/// What the tutorial reads of the game: the fox, the board, the records, and where an object is
+/// on the screen. The game's own is <see cref="GameTutorialWorld"/>; tests give a small stand-in.
+/// </summary>
+public interface ITutorialWorld
+{
+    Vector3 FoxPosition { get; }
+
+    bool FoxHasMoved { get; }
+
+    int BoardCount(TileType type, int level);
+
+    /// <summary>The board tile of that type and level nearest the origin, or null.</summary>
+    Engine.Scenes.SceneObject? NearestTile(TileType type, int level);
+
+    WorldState World { get; }
+
+    PlayerState Player { get; }
+
+    TutorialState Tutorial { get; }
+
+    /// <summary>Where the object is on the screen, in pixels (a rectangle's centre, a world object through the camera), or null.</summary>
+    Vector2? ScreenPosition(Engine.Scenes.SceneObject target);
+}
+
+/// <summary>A condition a step tests: to start, to complete, or to be skipped.</summary>
+public abstract class Trigger
+{
+    public abstract bool IsTriggered();
+}
+
+public sealed class AlwaysTrigger : Trigger
+{
+    public override bool IsTriggered() => true;
+}
+
+public sealed class NeverTrigger : Trigger
+{
+    public override bool IsTriggered() => false;
+}
+
+/// <summary>Any condition given as a function: the game's triggers are all of this kind, named by what they test.</summary>
+public sealed class TestTrigger(string description, Func<bool> test) : Trigger
+{
+    public string Description { get; } = description;
+
+    public override bool IsTriggered() => test();
+
+    public override string ToString() => Description;
+}
+
+/// <summary>Builds the triggers a script uses against the game it runs in.</summary>
+public sealed class Triggers(ITutorialWorld world)
+{
+    /// <summary>Planar distance beyond which the fox counts as having walked away from its start.</summary>
+    public const float PlayerMovedDistance = 3f;
+
+    public static Trigger Always => new AlwaysTrigger();
+
+    public static Trigger Never => new NeverTrigger();
+
+    /// <summary>The fox is more than three units from where it started the scene.</summary>
+    public Trigger IsPlayerMoved => new TestTrigger("fox moved", () => world.FoxHasMoved);
+
+    /// <summary>The fox is at least that far from where it stood when the last step completed.</summary>
+    public Trigger MoveDistance(float distance) => new TestTrigger($"moved {distance}", () =>
+    {
+        var fox = world.FoxPosition;
+        return Vector2.Distance(new Vector2(fox.X, fox.Y), world.Tutorial.LastPlayerPos) >= distance;
+    });
+
+    /// <summary>The found object's own active flag is as asked; no object counts as switched off.</summary>
+    public static Trigger IsObjectActive(ObjectFinder finder, bool isActive) => new TestTrigger($"{finder} active {isActive}", () =>
+    {
+        var o = finder.GetObject();
+        return o == null ? !isActive : o.ActiveSelf == isActive;
+    });
+
+    /// <summary>With <paramref name="containsTile"/>: at least <paramref name="count"/> such tiles on the board; without: none.</summary>
+    public Trigger GridContains(TileType type, int level, bool containsTile = true, int count = 1) =>
+        new TestTrigger($"board has {type} {level} x{count}", () =>
+        {
+            var n = world.BoardCount(type, level);
+            return containsTile ? n >= count : n == 0;
+        });
+
+    public Trigger QueueContains(TileType type, int level) => new TestTrigger($"queue has {type} {level}", () =>
+    {
+        foreach (var item in world.Player.RewardQueue)
+        {
+            if (item.Type == type && item.Level == level)
+            {
+                return true;
+            }
+        }
+        return false;
+    });
+
+    public Trigger TaskComplete(string taskId) => new TestTrigger($"task done {taskId}", () => world.World.CompletedTasks.Contains(taskId));
+
+    /// <summary>
+    /// The found forage point was foraged at least that often. A point never foraged has no entry
+    /// and counts as none, as does a point not found; one whose id is not a GUID is a content fault and throws.
+    /// </summary>
+    public Trigger ForageCount(ObjectFinder finder, int count) => new TestTrigger($"foraged {finder} {count}", () =>
+    {
+        if (finder.GetObject() is not { } o)
+        {
+            return false;
+        }
+        var point = o.GetComponent<ForagedMergeTileSpawner>() ?? throw new InvalidOperationException($"{o.Name} is not a forage point");
+        var key = Guid.Parse(point.Id);
+        return world.World.ForagePoints.TryGetValue(key, out var state) && state.ForageCount >= count;
+    });
+}

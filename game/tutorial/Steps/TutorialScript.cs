@@ -1,0 +1,114 @@
+using Tumblereef.ResourceNode;
+
+namespace Tumblereef.Tutorial;
+
+/// <summary>
+/// The new player's walk through the game, from the first walk and merge to the first buildings
+/// of the town. A step's place in this list is its index in the saved record: never insert,
+/// remove or reorder steps, only change what a step does.
+/// </summary>
+public static class TutorialScript
+{
+    public const string PhaseName = "Part1";
+
+    public const string Task1 = "Tutorial_Start-001Logs01Slime01";
+    public const string Task2 = "Tutorial_Start-002Logs01Debris01";
+    public const string MeetCritterTask = "Tutorial_Start-001Slime01Slime01";
+    public const string ToolShedTask = "Tutorial_Start-003EDebris02";
+    public const string RescueTask = "Tutorial_Start-001FSlime01";
+    public const string SpellTask = "Tutorial_Start-001JSlime01";
+    public const string RepairShopTask = "Town001_Start-002BuildingGeneric04Repair02";
+    public const string StorageHutTask = "Town001_Start-012BuildingWand02Repair02";
+
+    public static TutorialPhase Build(Triggers on, Actions act, Find find, string movePromptText, string idleMovePromptText)
+    {
+        var screen = TutorialPointerType.Screen;
+        TutorialAction Hint(bool hand, TileType type, int level, float idle = 10f) => act.MergePrompt(hand, type, level, idle);
+        TutorialAction HintAny(bool hand) => act.MergePrompt(hand, TileType.None, 0, 10f);
+        Trigger Active(string tag, bool on) => Triggers.IsObjectActive(find.ObjectByTutorialTag(tag), on);
+
+        // Back from the board to a task and its hand-in: the GO button, the task's opener, the
+        // popup's button. Both tutorial tasks open from the same "Task1" opener.
+        TutorialPhase HandIn(TutorialStep close, string number, string task) => close
+            .TakeAction(HintAny(false))
+            .ShowPointer(screen, find.PosByTutorialTag("GoButton"), find.ObjectByTutorialTag("GoButton"))
+            .CompletedBy(Active("MergeArea", false))
+            .EndStep().Step("OpenTask" + number)
+                .ShowPointer(screen, find.PosByTutorialTag("Task1"))
+                .CompletedBy(Active("TaskView", true))
+            .EndStep().Step("CompleteTask" + number)
+                .ShowPointer(screen, find.PosByTutorialTag("CompleteTaskButton"), find.ObjectByTutorialTag("TaskView"))
+                .CompletedBy(on.TaskComplete(task))
+            .EndStep();
+
+        return TutorialBuilder.Phase(PhaseName)
+            .Step("Intro").PlayDialog("Tutorial1")
+            .EndStep().Step("Walk")
+                .TakeAction(Actions.Activate(find.ObjectByTutorialTag("TutorialCircle"), true))
+                .TakeAction(act.MovePrompt(true, movePromptText, 0f))
+                .CompletedBy(on.IsPlayerMoved)
+            .EndStep().Step("HideCircle")
+                .TakeAction(act.MovePrompt(false, "", 0f))
+                .TakeAction(Actions.Activate(find.ObjectByTutorialTag("TutorialCircle"), false))
+            .EndStep().Step("Blocked").PlayDialog("Tutorial2")
+            .EndStep().Step("Inventory")
+                .TakeAction(Hint(false, TileType.Metal, 0))
+                .ShowPointer(screen, find.PosByTutorialTag("Inventory"))
+                .CompletedBy(Active("MergeArea", true))
+            .EndStep().Step("MergeToPickaxe")
+                .TakeAction(Hint(true, TileType.Tools, 7))
+                .CompletedBy(on.GridContains(TileType.Tools, 7))
+            .EndStep().Step("CloseInventory").Then(HandIn, "1", Task1)
+            .Step("Inventory")
+                .TakeAction(Hint(false, TileType.Metal, 0))
+                .ShowPointer(screen, find.PosByTutorialTag("Inventory"))
+                .CompletedBy(Active("MergeArea", true))
+                .SkippedBy(on.GridContains(TileType.Tools, 3), 3)
+            .EndStep().Step("MergeToAxe")
+                .TakeAction(Hint(true, TileType.Tools, 3, 0f))
+                .CompletedBy(on.GridContains(TileType.Tools, 3))
+            .EndStep().Step("CloseInventory").Then(HandIn, "2", Task2)
+            .Step("KeepMerging").TakeAction(HintAny(true)).SkipSave()
+            .EndStep().Step("IdleMovePrompt")
+                .TakeAction(act.MovePrompt(true, idleMovePromptText, 10f))
+                .CompletedBy(on.MoveDistance(2f))
+            .EndStep().Step("RemovePrompt").TakeAction(act.MovePrompt(false, "", 0f))
+            .EndStep().Step("MeetCritter").StartedBy(on.TaskComplete(MeetCritterTask)).PlayDialog("Tutorial3")
+            .EndStep().Step("GotTools").StartedBy(on.QueueContains(TileType.TutorialToolBag, 0)).TakeAction(HintAny(false))
+            .EndStep().Step("Inventory")
+                .ShowPointer(screen, find.PosByTutorialTag("Inventory"))
+                .CompletedBy(Active("MergeArea", true))
+            .EndStep().Step("TapBagQueue")
+                .TakeAction(HintAny(false))
+                .CompletedBy(on.GridContains(TileType.TutorialToolBag, 0))
+            .EndStep().Step("TapBagGrid")
+                .TakeAction(HintAny(false))
+                .ShowPointer(screen, find.TileByType(TileType.TutorialToolBag, 0), find.ObjectByTutorialTag("MergeArea"))
+                .CompletedBy(on.GridContains(TileType.Tools, 0, true, 2))
+            .EndStep().Step("KeepMerging").TakeAction(HintAny(true)).SkipSave()
+            .EndStep().Step("GotWoodPile").StartedBy(on.QueueContains(TileType.TutorialWoodPile, 0)).TakeAction(HintAny(false))
+            .EndStep().Step("Inventory")
+                .ShowPointer(screen, find.PosByTutorialTag("Inventory"))
+                .CompletedBy(Active("MergeArea", true))
+            .EndStep().Step("TapWoodPileQueue")
+                .TakeAction(HintAny(false))
+                .CompletedBy(on.GridContains(TileType.TutorialWoodPile, 0))
+            .EndStep().Step("TapWoodPileGrid")
+                .TakeAction(HintAny(false))
+                .ShowPointer(screen, find.TileByType(TileType.TutorialWoodPile, 0), find.ObjectByTutorialTag("MergeArea"))
+                .CompletedBy(on.GridContains(TileType.Wood, 0))
+            .EndStep().Step("KeepMerging").TakeAction(HintAny(true)).SkipSave()
+            .EndStep().Step("ToolShed")
+                .StartedBy(on.TaskComplete(ToolShedTask))
+                .TakeAction(HintAny(false))
+                .ShowPointer(screen, find.PosByTutorialTag("ToolShedSpawner"))
+                .CompletedBy(on.ForageCount(find.ObjectByTutorialTag("ToolShedSpawner"), 10))
+            .EndStep().Step("TaskRescue").StartedBy(on.TaskComplete(RescueTask)).PlayDialog("Tutorial4")
+            .EndStep().Step("ShowNews").TakeAction(act.SetNewsAvailable(true))
+            .EndStep().Step("LiftSpell").StartedBy(on.TaskComplete(SpellTask))
+            .EndStep().Step("TownDialog").StartedBy(on.TaskComplete(SpellTask)).PlayDialog("Quest1")
+            .EndStep().Step("RepairShop").StartedBy(on.TaskComplete(RepairShopTask))
+            .EndStep().Step("StorageHut").StartedBy(on.TaskComplete(StorageHutTask)).PlayDialog("StorageTutorial")
+            .EndStep().Done();
+    }
+}
