@@ -47,8 +47,11 @@ public sealed class TaskRegistry : ITaskRegistry, IDisposable
             {
                 continue;
             }
-            foreach (var req in task.Requirements)
+            // By index: a foreach over the read-only list would box its enumerator, and the hint asks every second.
+            var requirements = task.Requirements;
+            for (var i = 0; i < requirements.Count; i++)
             {
+                var req = requirements[i];
                 if (req.Type == type && req.Level == level)
                 {
                     return true;
