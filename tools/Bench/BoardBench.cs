@@ -8,6 +8,7 @@ using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
+using Vantor.Core.Save;
 
 namespace Tumblereef.Bench;
 
@@ -84,6 +85,7 @@ public static class BoardBench
             host.RunFrame();
         }
         var grid = scope.Resolve<MergeGrid>();
+        var files = (FileIO)scope.Resolve<IFileIO>();
         var merges = 0;
         scope.SignalBus.Subscribe<ClusterMergeTile.MergeSignal>(_ => merges++);
         while (grid.CreateSingleTile(Pair, 0, false, true, SceneObject.Untagged) != null)
@@ -96,14 +98,14 @@ public static class BoardBench
         {
             host.RunFrame();
         }
-        var rest = new Phase(RestFrames);
+        var rest = new Phase(RestFrames, files);
         for (var i = 0; i < RestFrames; i++)
         {
             rest.Frame(host);
         }
 
-        var drag = new Phase(FramesPerMerge * MeasuredMerges);
-        var drop = new Phase(MeasuredMerges);
+        var drag = new Phase(FramesPerMerge * MeasuredMerges, files);
+        var drop = new Phase(MeasuredMerges, files);
         var player = new Player(loop, grid);
         for (var m = 0; m < WarmupMerges + MeasuredMerges; m++)
         {
@@ -140,7 +142,6 @@ public static class BoardBench
         return merges >= MeasuredMerges ? 0 : 1;
     }
 
-    /// <summary>Answers a first run's privacy panel as a player does: both boxes, then OK.</summary>
 
     /// <summary>Drags a tile of the pair's type round the board's edge and onto its twin.</summary>
     private sealed class Player
@@ -221,18 +222,25 @@ public static class BoardBench
         private Vector2 Screen(Vector3 world) => Camera.Main(loop)!.WorldToScreen(world);
     }
 
-    /// <summary>CPU time and bytes allocated of each frame of a phase.</summary>
+    /// <summary>
+    /// CPU time and bytes allocated of each frame of a phase. A frame that wrote a record (the
+    /// JSON of a save) is not a steady frame: it is counted apart and left out of the bytes a frame.
+    /// </summary>
     private sealed class Phase
     {
+        private readonly FileIO files;
         private readonly double[] cpu;
         private readonly long[] bytes;
+        private readonly bool[] saved;
         private int count;
         private int collections = -1;
 
-        public Phase(int frames)
+        public Phase(int frames, FileIO files)
         {
+            this.files = files;
             cpu = new double[frames];
             bytes = new long[frames];
+            saved = new bool[frames];
         }
 
         public void Frame(DesktopHost host, string? screenshot = null)
@@ -241,9 +249,11 @@ public static class BoardBench
             {
                 collections = GC.CollectionCount(0);
             }
+            var written = files.FilesWritten;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame(screenshot);
             bytes[count] = GC.GetAllocatedBytesForCurrentThread() - before;
+            saved[count] = files.FilesWritten != written;
             cpu[count] = host.LastFrame.CpuMilliseconds;
             count++;
         }
@@ -253,10 +263,24 @@ public static class BoardBench
             var gcs = GC.CollectionCount(0) - collections;
             var times = cpu[..count];
             Array.Sort(times);
-            var total = bytes[..count].Sum();
-            var allocating = bytes[..count].Count(b => b > 0);
+            long steadyTotal = 0, steadyWorst = 0, savingTotal = 0;
+            int steady = 0, allocating = 0, saving = 0;
+            for (var i = 0; i < count; i++)
+            {
+                if (saved[i])
+                {
+                    saving++;
+                    savingTotal += bytes[i];
+                    continue;
+                }
+                steady++;
+                steadyTotal += bytes[i];
+                steadyWorst = Math.Max(steadyWorst, bytes[i]);
+                allocating += bytes[i] > 0 ? 1 : 0;
+            }
             Console.WriteLine($"  {name} cpu median {times[count / 2]:0.000} ms, p99 {times[Math.Min(count - 1, count * 99 / 100)]:0.000} ms; "
-                + $"allocated {total / (double)count:0.#} bytes a frame (worst {bytes[..count].Max()}, {allocating} of {count} frames allocate), {gcs} gen-0 collections ({what})");
+                + $"allocated {steadyTotal / (double)Math.Max(1, steady):0.#} bytes a frame (worst {steadyWorst}, {allocating} of {steady} frames allocate), {gcs} gen-0 collections ({what}); "
+                + $"frames that wrote a save: {saving}" + (saving > 0 ? $", {savingTotal / saving} bytes each" : ""));
         }
     }
 }

@@ -142,6 +142,9 @@ public sealed class FileIO : IFileIO
     /// and the player is told once in the run, before the error reaches the caller. Once the fatal
     /// screen is up nothing is written and the call returns at once.
     /// </summary>
+    /// <summary>How many records this run has written; the benchmarks tell frames that saved from steady ones by it.</summary>
+    public int FilesWritten { get; private set; }
+
     public T SaveDataToFile<T>(T data, string filepath) where T : class
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -157,7 +160,9 @@ public sealed class FileIO : IFileIO
         }
         try
         {
-            return Write(data, path);
+            var written = Write(data, path);
+            FilesWritten++;
+            return written;
         }
         catch (Exception e)
         {

@@ -50,9 +50,10 @@ public sealed partial class AchievementStateUpdater : ITickable, IDisposable
     {
         var stats = achievementData.Data.AchievementStats;
         stats[signal.Id] = stats.TryGetValue(signal.Id, out var total) ? total + signal.Amount : signal.Amount;
-        foreach (var definition in achievementSet.ForStatId(signal.Id))
+        // Walked in place rather than through ForStatId's list: every merge lands here.
+        foreach (var definition in achievementSet.Achievements)
         {
-            if (signalBus.IsDeclared<RefreshAchievementsSignal>())
+            if (definition.StatId == signal.Id && signalBus.IsDeclared<RefreshAchievementsSignal>())
             {
                 signalBus.Fire(new RefreshAchievementsSignal(definition.AchievementId));
             }
@@ -92,7 +93,7 @@ public sealed partial class AchievementStateUpdater : ITickable, IDisposable
 }
 
 /// <summary>Asks the achievement views to redraw one achievement, or all of them when the id is null.</summary>
-public sealed class RefreshAchievementsSignal
+public readonly struct RefreshAchievementsSignal
 {
     public RefreshAchievementsSignal(string? achievementId = null) => AchievementId = achievementId;
 

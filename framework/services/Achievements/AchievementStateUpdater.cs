@@ -5,8 +5,8 @@ public sealed partial class AchievementStateUpdater
 {
     public static class Signal
     {
-        /// <summary>Adds <see cref="Amount"/> to the named long statistic.</summary>
-        public sealed class IncrementLongStat
+        /// <summary>Adds <see cref="Amount"/> to the named long statistic; a struct, as every merge fires one.</summary>
+        public readonly struct IncrementLongStat
         {
             public IncrementLongStat(string id, long amount = 1)
             {

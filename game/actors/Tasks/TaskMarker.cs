@@ -401,7 +401,7 @@ public sealed class TaskMarker : Component
     }
 
     /// <summary>Which of a shown task's requirements the board holds has changed.</summary>
-    public sealed class TaskHasMetRequirementsChanged
+    public readonly struct TaskHasMetRequirementsChanged
     {
         public TaskHasMetRequirementsChanged(string taskId) => TaskId = taskId;
 

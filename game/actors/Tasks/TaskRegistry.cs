@@ -1,3 +1,4 @@
+using System.Buffers;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.ResourceNode;
@@ -14,6 +15,7 @@ namespace Tumblereef.Tasks;
 public sealed class TaskRegistry : ITaskRegistry, IDisposable
 {
     private readonly List<TaskMarker> tasks = [];
+    private readonly List<Action> tasksChanged = [];
     private readonly SignalBus? signals;
     private readonly Action<TaskMarker.TaskCompletedSignal> onCompleted;
     private readonly Action<TaskMarker.TaskIsActiveSignal> onActive;
@@ -21,13 +23,33 @@ public sealed class TaskRegistry : ITaskRegistry, IDisposable
     public TaskRegistry(SignalBus? signals = null)
     {
         this.signals = signals;
-        onCompleted = _ => TasksChanged?.Invoke();
-        onActive = _ => TasksChanged?.Invoke();
+        onCompleted = _ => RaiseTasksChanged();
+        onActive = _ => RaiseTasksChanged();
         signals?.Subscribe(onCompleted);
         signals?.Subscribe(onActive);
     }
 
-    public event Action? TasksChanged;
+    /// <summary>
+    /// Kept as a list rather than a multicast delegate: every board tile listens, and a tile going
+    /// back to its pool after a merge would otherwise copy the whole invocation list.
+    /// </summary>
+    public event Action? TasksChanged
+    {
+        add
+        {
+            if (value != null)
+            {
+                tasksChanged.Add(value);
+            }
+        }
+        remove
+        {
+            if (value != null)
+            {
+                tasksChanged.Remove(value);
+            }
+        }
+    }
 
     public IReadOnlyList<TaskMarker> Tasks => tasks;
 
@@ -47,8 +69,11 @@ public sealed class TaskRegistry : ITaskRegistry, IDisposable
             {
                 continue;
             }
-            foreach (var req in task.Requirements)
+            // By index: a foreach over the read-only list would box its enumerator, and the hint asks every second.
+            var requirements = task.Requirements;
+            for (var i = 0; i < requirements.Count; i++)
             {
+                var req = requirements[i];
                 if (req.Type == type && req.Level == level)
                 {
                     return true;
@@ -74,6 +99,26 @@ public sealed class TaskRegistry : ITaskRegistry, IDisposable
     }
 
     public bool RequirementsMetForAnyTask() => RequirementsMetForAnyTask(out _);
+
+    /// <summary>Calls the listeners subscribed when it began, in order; one that leaves meanwhile still hears this one.</summary>
+    private void RaiseTasksChanged()
+    {
+        var count = tasksChanged.Count;
+        var listeners = ArrayPool<Action>.Shared.Rent(count);
+        tasksChanged.CopyTo(listeners);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                listeners[i]();
+            }
+        }
+        finally
+        {
+            Array.Clear(listeners, 0, count);
+            ArrayPool<Action>.Shared.Return(listeners);
+        }
+    }
 
     private static bool Qualifies(TaskMarker task) =>
         !task.IsDestroyed && task.Object.ActiveInHierarchy && task.TaskData is { IsSecret: false } && task.ButtonShown;

@@ -30,6 +30,7 @@ public sealed class MergeGrid : Component, IInitializable
     private static readonly Vector2Int[] Directions = [new(0, 1), new(0, -1), new(-1, 0), new(1, 0)];
 
     private readonly Dictionary<Vector2Int, IMergeTile> tiles = new();
+    private readonly Stack<MergeTileData> spareEntries = new();
     private readonly Queue<Vector2Int> searchQueue = new();
     private readonly HashSet<Vector2Int> expanded = new();
     private readonly List<IMergeTile> scratch = new();
@@ -68,6 +69,9 @@ public sealed class MergeGrid : Component, IInitializable
     public SceneObject? ClosePointer { get; set; }
 
     public IReadOnlyDictionary<Vector2Int, IMergeTile> Tiles => tiles;
+
+    /// <summary>The tiles on the board; a foreach over it, unlike one over <see cref="Tiles"/>' values, allocates nothing.</summary>
+    public Dictionary<Vector2Int, IMergeTile>.ValueCollection TileValues => tiles.Values;
 
     public bool IsFull { get; private set; }
 
@@ -185,10 +189,36 @@ public sealed class MergeGrid : Component, IInitializable
         tiles.TryAdd(cell, tile);
         if (updateState)
         {
-            State.MergeGrid[Key(cell)] = new MergeTileData { Type = tile.Type, Level = tile.Level, Tag = tile.Object.Tag, ProducerState = tile.ProducerState };
+            Record(cell, tile);
             player.RequestSave();
         }
         Changed(tile.Type, tile.Level);
+    }
+
+    /// <summary>
+    /// Writes the tile into the cell's record entry. Entries that left the record are kept and
+    /// filled again, so that moving and merging tiles makes no new entries.
+    /// </summary>
+    private void Record(Vector2Int cell, IMergeTile tile)
+    {
+        var key = Key(cell);
+        if (!State.MergeGrid.TryGetValue(key, out var entry))
+        {
+            entry = spareEntries.Count > 0 ? spareEntries.Pop() : new MergeTileData();
+            State.MergeGrid[key] = entry;
+        }
+        entry.Type = tile.Type;
+        entry.Level = tile.Level;
+        entry.Tag = tile.Object.Tag;
+        entry.ProducerState = tile.ProducerState;
+    }
+
+    private void Forget(Vector2Int cell)
+    {
+        if (State.MergeGrid.Remove(Key(cell), out var entry))
+        {
+            spareEntries.Push(entry);
+        }
     }
 
     /// <summary>Moves a tile's record from the cell of one position to the cell of another.</summary>
@@ -202,7 +232,7 @@ public sealed class MergeGrid : Component, IInitializable
             log.Error(SameCellError);
         }
         tiles.Remove(from);
-        State.MergeGrid.Remove(Key(from));
+        Forget(from);
         player.RequestSave();
         TrackTile(to, tile, true);
     }
@@ -222,7 +252,7 @@ public sealed class MergeGrid : Component, IInitializable
         {
             return null;
         }
-        State.MergeGrid.Remove(Key(cell));
+        Forget(cell);
         player.RequestSave();
         Changed(tile.Type, tile.Level);
         return tile;
@@ -470,7 +500,7 @@ public sealed class MergeGrid : Component, IInitializable
             State.MergeGrid.Clear();
             foreach (var (cell, tile) in tiles)
             {
-                State.MergeGrid[Key(cell)] = new MergeTileData { Type = tile.Type, Level = tile.Level, Tag = tile.Object.Tag, ProducerState = tile.ProducerState };
+                Record(cell, tile);
             }
             player.ForceSave();
         }
@@ -568,7 +598,7 @@ public sealed class MergeGrid : Component, IInitializable
     }
 
     /// <summary>Fired after every recomputation of the full flag.</summary>
-    public sealed class FullGridSignal
+    public readonly struct FullGridSignal
     {
         public FullGridSignal(bool isGridFull) => IsGridFull = isGridFull;
 

@@ -93,7 +93,7 @@ public sealed class MergePromptAnimation : IInitializable, ITickable, IDisposabl
     {
         HideHand();
         SetHighlightedTile();
-        foreach (var tile in grid.Tiles.Values)
+        foreach (var tile in grid.TileValues)
         {
             if (TargetTileType != TileType.None && (tile.Type != TargetTileType || tile.Level != highlightTileLevel))
             {
@@ -151,7 +151,7 @@ public sealed class MergePromptAnimation : IInitializable, ITickable, IDisposabl
     private int CountOf(TileType type, int level)
     {
         var n = 0;
-        foreach (var tile in grid.Tiles.Values)
+        foreach (var tile in grid.TileValues)
         {
             if (tile.Type == type && tile.Level == level)
             {
