@@ -71,9 +71,18 @@ public sealed class FloatingStick : Engine.Scenes.Component
         }
     }
 
-    /// <summary>The remote value as a visibility; anything unknown is <see cref="StickVisibility.Hidden"/>.</summary>
-    public static StickVisibility ParseVisibility(string? value) =>
-        Enum.TryParse<StickVisibility>(value, ignoreCase: false, out var v) && Enum.IsDefined(v) ? v : StickVisibility.Hidden;
+    /// <summary>The remote value, a member's exact name, as a visibility; anything else is <see cref="StickVisibility.Hidden"/>.</summary>
+    public static StickVisibility ParseVisibility(string? value)
+    {
+        foreach (var v in Enum.GetValues<StickVisibility>())
+        {
+            if (string.Equals(v.ToString(), value, StringComparison.Ordinal))
+            {
+                return v;
+            }
+        }
+        return StickVisibility.Hidden;
+    }
 
     /// <summary>The reading and the knob's offset (pixels, y down) for a drag offset from the base (pixels, y down).</summary>
     public static (Vector2 Value, Vector2 Knob) Deflect(Vector2 offset, float range)

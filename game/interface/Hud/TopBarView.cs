@@ -136,6 +136,9 @@ public sealed class TopBarView : Engine.Scenes.Component
     /// <summary>How full the star is: points over the level's requirement, 0 to 1; a level asking nothing is full.</summary>
     public static float StarFill(int points, int required) => required <= 0 ? 1f : Math.Clamp(points / (float)required, 0f, 1f);
 
+    /// <summary>The level as the player reads it: the saved level counts from 0 (an index into the levels), the star from 1.</summary>
+    public static int DisplayLevel(int xpLevel) => xpLevel + 1;
+
     /// <summary>The counter a consumed tile flies to.</summary>
     public static string CounterName(ConsumeData.ConsumeType type) => type switch
     {
@@ -169,7 +172,7 @@ public sealed class TopBarView : Engine.Scenes.Component
         {
             var view = unlocks.Spawn();
             view.DestroyOnClose = true;
-            var title = string.Format(CultureInfo.InvariantCulture, Text("LEVEL_UP_TITLE"), level);
+            var title = string.Format(CultureInfo.InvariantCulture, Text("LEVEL_UP_TITLE"), DisplayLevel(level));
             view.SetupUnlock(title, Text("LEVEL_UP_TEXT"), sprites("xp-glow"), view.ActiveWorldColor(), null);
             view.QueueForDisplay();
         }
@@ -285,7 +288,7 @@ public sealed class TopBarView : Engine.Scenes.Component
 
     private void ShowXp(int points, int required, int level)
     {
-        LevelText!.Value = level.ToString(CultureInfo.InvariantCulture);
+        LevelText!.Value = DisplayLevel(level).ToString(CultureInfo.InvariantCulture);
         XpFill!.FillAmount = StarFill(points, required);
         SetAnnouncing(experience?.IsLevelUpAvailable ?? false);
     }

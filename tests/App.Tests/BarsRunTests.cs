@@ -1,0 +1,85 @@
+using Tumblereef.Data;
+using Tumblereef.Engine.Container;
+using Tumblereef.Interface;
+using Tumblereef.Merge;
+using Tumblereef.Rewards;
+using Tumblereef.ResourceNode;
+using Tumblereef.Game;
+using Vantor.Core.Save;
+
+namespace Tumblereef.App.Tests;
+
+/// <summary>The bars and the reward button in the composed game, driven headless.</summary>
+public sealed class BarsRunTests : IDisposable
+{
+    private readonly GameRun run = new(GameRun.AgreedDataDir());
+
+    public void Dispose() => run.Dispose();
+
+    private T Find<T>() where T : class => run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.RootObjects
+        .Select(o => o.GetComponentInChildren<T>(includeInactive: true)).First(c => c != null)!;
+
+    [Fact]
+    public void The_counters_follow_the_economy_the_star_celebrates_a_level_up_and_the_reward_button_hands_out_one_tile_a_tap()
+    {
+        run.OpenStartScene();
+        Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null));
+        run.Frames(5);
+        var world = run.WorldScope!;
+        var top = Find<TopBarView>();
+        var bottom = Find<BottomBarView>();
+        var currency = world.Resolve<CurrencyTracker>();
+        var player = world.Resolve<ISaveManager<PlayerState>>();
+
+        currency.ModifyBalance(1234, "Test");
+        currency.ModifyGems(-7, "Test");
+        Assert.Equal($"{Math.Floor(currency.GoldBalance):N0}", top.GoldText!.Value);
+        Assert.Equal(currency.GemBalance.ToString(System.Globalization.CultureInfo.InvariantCulture), top.GemsText!.Value);
+        Assert.Equal("", top.EnergyTimeText!.Value);
+        currency.ModifyEnergy(-(currency.EnergyBalance - 50), "Test");
+        run.Frames(70);
+        Assert.Matches(@"^\d:\d\d$", top.EnergyTimeText.Value);
+
+        // Enough experience for a level-up: the star announces it until its tap takes the level.
+        var xp = world.Resolve<ExperienceTracker>();
+        var level = player.Data.XpLevel;
+        xp.AddExperience(xp.XpRequired);
+        Assert.True(top.Announcing);
+        Assert.Equal(1f, top.XpFill!.FillAmount);
+        run.Tap(top.StarButton!);
+        run.Frames(2);
+        Assert.Equal(level + 1, player.Data.XpLevel);
+        Assert.False(top.Announcing);
+        Assert.Equal((level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), top.LevelText!.Value);
+        run.Frames(90);
+        var celebration = Find<Vantor.Core.Views.FancyUnlockView>();
+        Assert.True(celebration.Object.ActiveInHierarchy);
+        celebration.TapToClose();
+        run.Frames(60);
+
+        // Two waiting rewards: the button and the backpack's pip show them; the queue waits for the taps.
+        var queue = world.Resolve<RewardQueueCommand>();
+        var button = Find<RewardQueueButton>();
+        Assert.False(queue.TakeOutWhenRoom);
+        var grid = world.Resolve<MergeGrid>();
+        world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
+        run.Frames(2);
+        var tiles = grid.Tiles.Count;
+        queue.Enqueue(TileType.Wood, 0);
+        queue.Enqueue(TileType.Wood, 1);
+        run.Frames(65);
+        Assert.True(button.IsShown);
+        Assert.True(bottom.BoardPip!.Object.ActiveSelf);
+        Assert.Equal(tiles, grid.Tiles.Count);
+        run.Tap(button.Button!);
+        run.Frames(2);
+        Assert.Equal(tiles + 1, grid.Tiles.Count);
+        Assert.Single(queue.Queue);
+        run.Tap(button.Button!);
+        run.Frames(30);
+        Assert.Equal(tiles + 2, grid.Tiles.Count);
+        Assert.False(button.IsShown);
+        Assert.False(button.Button!.Object.ActiveSelf);
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
+}
