@@ -193,12 +193,15 @@ public sealed class TopBarView : Engine.Scenes.Component
         StarGlow = ui.Image(StarButton, "Glow", "sparkles").Place(UiAnchor.Center, 0, 0, 150, 150);
         StarGlow.RaycastTarget = false;
         StarGlow.Object.SetActive(false);
-        XpFill = ui.Dial(StarButton, "Fill", null, 0, style.Highlight).Place(UiAnchor.Center, 0, 0, 130, 130);
-        XpFill.CornerRadius = 65;
+        // The experience gauge: a rounded bar across the star's foot.
+        var gauge = ui.Rect(StarButton, "Gauge", style.SurfaceDeep, 10).Place(UiAnchor.Bottom, 0, -8, 112, 20);
+        gauge.RaycastTarget = false;
+        XpFill = ui.Rect(gauge, "Fill", style.Highlight, 10).Fill();
+        XpFill.Fill = FillMethod.Horizontal;
         XpFill.RaycastTarget = false;
-        StarImage = ui.Image(StarButton, "Star", "xp").Place(UiAnchor.Center, 0, 0, 100, 100);
+        StarImage = ui.Image(StarButton, "Star", "xp").Place(UiAnchor.Center, 0, -8, 96, 96);
         StarImage.RaycastTarget = false;
-        LevelText = ui.Label(StarButton, "Level", "1", style.BodySize, style.Text).Place(UiAnchor.Center, 0, 4, 100, 60);
+        LevelText = ui.Label(StarButton, "Level", "1", style.BodySize, style.Text).Place(UiAnchor.Center, 0, -4, 100, 60);
         LevelText.Wrap = false;
         // The round button's own icon is not used: the star and its number stand over the fill instead.
         StarButton.Object.FindChild("Icon")?.SetActive(false);

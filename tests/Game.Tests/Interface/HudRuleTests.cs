@@ -124,4 +124,27 @@ public sealed class HudRuleTests
         Assert.False(stick.Dragging);
         Assert.Equal(Vector2.Zero, stick.Value);
     }
+
+    public static TheoryData<Vector2, bool, Vector2, float> Targets => new()
+    {
+        // A 20 x 10 view around the origin; arrows keep 1.5 units inside its edge.
+        { new Vector2(3, 2), false, Vector2.Zero, 0f },
+        { new Vector2(0, 50), true, new Vector2(0, 3.5f), 90f },
+        { new Vector2(40, 0), true, new Vector2(8.5f, 0), 0f },
+        { new Vector2(0, -20), true, new Vector2(0, -3.5f), 270f },
+        { new Vector2(100, 100), true, new Vector2(3.5f, 3.5f), 45f },
+        { new Vector2(-30, 5), true, new Vector2(-8.5f, 8.5f / 6), 180f - 9.462f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void A_finder_arrow_hides_for_a_target_in_view_and_otherwise_stands_where_the_ray_to_it_leaves_the_inset_view(
+        Vector2 target, bool visible, Vector2 position, float degrees)
+    {
+        var place = TaskFinderArrows.Place(new Engine.Core.Rect(-10, -5, 20, 10), Vector2.Zero, target, TaskFinderArrows.Inset);
+        Assert.Equal(visible, place.Visible);
+        Assert.Equal(position.X, place.Position.X, 3);
+        Assert.Equal(position.Y, place.Position.Y, 3);
+        Assert.Equal(degrees, place.Degrees, 2);
+    }
 }
