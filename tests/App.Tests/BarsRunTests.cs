@@ -80,6 +80,13 @@ public sealed class BarsRunTests : IDisposable
         Assert.Equal(tiles + 2, grid.Tiles.Count);
         Assert.False(button.IsShown);
         Assert.False(button.Button!.Object.ActiveSelf);
+
+        // The tasks button opens the task window on the tasks offered now.
+        world.Resolve<MergeArea>().Hide();
+        run.Tap(bottom.TasksButton!);
+        var window = Find<TaskView>();
+        Assert.True(window.Object.ActiveInHierarchy);
+        Assert.NotEmpty(window.Shown);
         Assert.Equal(0, run.Loop.Log.ErrorCount);
     }
 }

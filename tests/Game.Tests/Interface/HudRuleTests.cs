@@ -147,4 +147,28 @@ public sealed class HudRuleTests
         Assert.Equal(position.Y, place.Position.Y, 3);
         Assert.Equal(degrees, place.Degrees, 2);
     }
+
+    [Theory]
+    [InlineData("A:1/2,B:2/2,C:0/0", "B,A,C")]
+    [InlineData("A:1/2,B:1/2,C:2/4", "A,B,C")]
+    [InlineData("A:0/0,B:0/3,C:3/3", "C,B,A")]
+    [InlineData("", "")]
+    public void The_task_window_lists_the_nearest_to_done_first_keeps_ties_in_order_and_puts_tasks_asking_nothing_last(string tasks, string order)
+    {
+        var list = tasks.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(t =>
+        {
+            var (name, counts) = (t.Split(':')[0], t.Split(':')[1].Split('/'));
+            return (Name: name, Met: int.Parse(counts[0], System.Globalization.CultureInfo.InvariantCulture), Total: int.Parse(counts[1], System.Globalization.CultureInfo.InvariantCulture));
+        }).ToList();
+        Assert.Equal(order, string.Join(",", TaskView.Order(list, t => (t.Met, t.Total)).Select(t => t.Name)));
+    }
+
+    [Theory]
+    [InlineData("150", 150)]
+    [InlineData("Wood", 0)]
+    [InlineData("", 0)]
+    [InlineData(null, 0)]
+    [InlineData("1,000", 0)]
+    public void A_reward_s_amount_is_its_text_as_a_whole_number_or_nothing(string? text, int value) =>
+        Assert.Equal(value, TaskView.RewardValue(text));
 }
