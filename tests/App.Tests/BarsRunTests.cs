@@ -89,4 +89,68 @@ public sealed class BarsRunTests : IDisposable
         Assert.NotEmpty(window.Shown);
         Assert.Equal(0, run.Loop.Log.ErrorCount);
     }
+
+    [Fact]
+    public void The_task_card_offers_go_once_the_board_holds_the_tiles_and_go_closes_the_board_and_looks_at_the_task_and_a_drag_on_the_world_walks_the_fox()
+    {
+        run.OpenStartScene();
+        Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null));
+        run.Frames(5);
+        var world = run.WorldScope!;
+        var grid = world.Resolve<MergeGrid>();
+        var area = world.Resolve<MergeArea>();
+        var card = Find<TaskCardView>();
+        world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
+        run.Frames(3);
+        Assert.True(card.Card!.Object.ActiveInHierarchy);
+        Assert.NotNull(card.Shown);
+        Assert.False(card.GoButton!.Object.ActiveSelf);
+
+        var twigs = grid.Tiles.Values.Where(t => t.Type == TileType.Wood && t.Level == 0).ToList();
+        var camera = Engine.Rendering.Camera.Main(run.Loop)!;
+        var from = camera.WorldToScreen(twigs[0].Object.Transform.Position);
+        var to = camera.WorldToScreen(twigs[1].Object.Transform.Position);
+        run.Loop.Input.PointerDown(from);
+        run.Frames(1);
+        for (var i = 1; i <= 6; i++)
+        {
+            run.Loop.Input.PointerMove(System.Numerics.Vector2.Lerp(from, to, i / 6f));
+            run.Frames(1);
+        }
+        run.Loop.Input.PointerUp(to);
+        run.Frames(65);
+        Assert.True(card.GoButton.Object.ActiveSelf);
+        var task = card.Shown!;
+        run.Tap(card.GoButton);
+        run.Frames(2);
+        Assert.False(area.IsShown);
+        var follow = world.Resolve<Player.CameraFollow>();
+        Assert.True(follow.IsPanned);
+
+        // A press on the interface is no stick; a drag on the world steers the fox and ends the pan.
+        var stick = Find<FloatingStick>();
+        var fox = world.Resolve<Player.FoxController>();
+        run.Loop.Input.PointerMove(Engine.UI.UiPlacement.Rect(Find<BottomBarView>().SettingsButton!).ScreenRect.Center);
+        run.Loop.Input.PointerDown(Engine.UI.UiPlacement.Rect(Find<BottomBarView>().SettingsButton!).ScreenRect.Center);
+        run.Frames(2);
+        Assert.False(stick.Dragging);
+        run.Loop.Input.PointerUp(Engine.UI.UiPlacement.Rect(Find<BottomBarView>().SettingsButton!).ScreenRect.Center);
+        run.Frames(2);
+        var start = fox.Transform.Position;
+        var press = new System.Numerics.Vector2(run.Loop.Screen.Width * 0.5f, run.Loop.Screen.Height * 0.45f);
+        run.Loop.Input.PointerMove(press);
+        run.Loop.Input.PointerDown(press);
+        run.Frames(1);
+        Assert.True(stick.Dragging);
+        run.Loop.Input.PointerMove(press + new System.Numerics.Vector2(0, -80));
+        run.Frames(30);
+        Assert.Equal(1f, run.Loop.Input.VirtualStick.Y, 3);
+        run.Loop.Input.PointerUp(press + new System.Numerics.Vector2(0, -80));
+        run.Frames(2);
+        Assert.Equal(System.Numerics.Vector2.Zero, run.Loop.Input.VirtualStick);
+        Assert.True(fox.Transform.Position.Y > start.Y || fox.Transform.Position.X != start.X, "the fox did not move");
+        Assert.False(follow.IsPanned);
+        Assert.NotNull(task);
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
 }
