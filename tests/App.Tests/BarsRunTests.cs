@@ -9,7 +9,14 @@ using Vantor.Core.Save;
 
 namespace Tumblereef.App.Tests;
 
+/// <summary>Whole-game runs kept out of the parallel phase, so the two full loads here add no load to the other whole-game runs.</summary>
+[CollectionDefinition(nameof(AloneRuns), DisableParallelization = true)]
+public sealed class AloneRuns
+{
+}
+
 /// <summary>The bars and the reward button in the composed game, driven headless.</summary>
+[Collection(nameof(AloneRuns))]
 public sealed class BarsRunTests : IDisposable
 {
     private readonly GameRun run = new(GameRun.AgreedDataDir());
