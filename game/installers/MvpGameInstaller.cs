@@ -130,6 +130,10 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<PlayerPositionTracker.ResetSignal>(optional: true);
         Container.BindInterfacesAndSelfTo<PlayerPositionTracker>().AsSingle().NonLazy();
         // End of the fox and its input rows.
+        // The bars' rows.
+        Container.DeclareSignal<TopBarView.ShowGemShopSignal>(optional: true);
+        Container.DeclareSignal<BottomBarView.MenuSignal>(optional: true);
+        // End of the bars' rows.
         Container.BindSlot<SaveManager<TilemapState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<TilemapState>>().AsSingle();
         Container.BindSlot<SaveManager<DialogState>>(0);

@@ -25,6 +25,7 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<MessageView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskRequirementView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<ConfirmView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<TaskView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<ViewKitDebugKeys>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<BuyEnergyView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<ShopView>().FromComponentInHierarchy().AsSingle();

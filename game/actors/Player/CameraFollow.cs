@@ -16,6 +16,7 @@ public sealed class CameraFollow : Component
 {
     private EngineTime? time;
     private Vector2? panTarget;
+    private Vector2 pannedFrom;
     private bool snapped;
 
     public SceneObject? Target { get; set; }
@@ -26,13 +27,21 @@ public sealed class CameraFollow : Component
     /// <summary>How quickly the camera catches up: the share of the gap closed is 1 - e^(-Smoothing × dt).</summary>
     public float Smoothing { get; set; } = 6f;
 
+    /// <summary>How far the target walks, in world units, before a pan gives way to following it again.</summary>
+    public const float PanReleaseDistance = 0.1f;
+
     /// <summary>True while the camera looks at a point other than its target.</summary>
     public bool IsPanned => panTarget != null;
 
     [Inject]
     public void Construct(EngineTime time) => this.time = time;
 
-    public void PanTo(Vector3 point) => panTarget = new Vector2(point.X, point.Y);
+    /// <summary>Looks at a point until <see cref="FollowTarget"/> or until the target (the fox) walks off.</summary>
+    public void PanTo(Vector3 point)
+    {
+        panTarget = new Vector2(point.X, point.Y);
+        pannedFrom = Target != null ? new Vector2(Target.Transform.Position.X, Target.Transform.Position.Y) : Vector2.Zero;
+    }
 
     public void FollowTarget() => panTarget = null;
 
@@ -46,6 +55,12 @@ public sealed class CameraFollow : Component
             return;
         }
         Vector2 goal;
+        // The player steering the fox wants to see it again.
+        if (panTarget != null && Target != null
+            && Vector2.DistanceSquared(pannedFrom, new Vector2(Target.Transform.Position.X, Target.Transform.Position.Y)) > PanReleaseDistance * PanReleaseDistance)
+        {
+            panTarget = null;
+        }
         if (panTarget is { } pan)
         {
             goal = pan;

@@ -27,6 +27,12 @@ public sealed class MergeArea : Component
 
     public bool IsShown => Object.ActiveSelf;
 
+    /// <summary>The share of the view's height along its top that the interface covers; the board keeps out of it.</summary>
+    public float ReservedTop { get; set; }
+
+    /// <summary>The share of the view's height along its bottom that the interface covers.</summary>
+    public float ReservedBottom { get; set; }
+
     [Inject]
     public void Construct(SignalBus signalBus)
     {
@@ -91,8 +97,12 @@ public sealed class MergeArea : Component
             return;
         }
         var view = camera.VisibleWorld;
-        var scale = MathF.Min(view.Width / FitCells.X, view.Height / FitCells.Y);
-        var center = view.Center;
+        var top = Math.Clamp(ReservedTop, 0f, 0.45f);
+        var bottom = Math.Clamp(ReservedBottom, 0f, 0.45f);
+        var height = view.Height * (1f - top - bottom);
+        var scale = MathF.Min(view.Width / FitCells.X, height / FitCells.Y);
+        // World y runs up: the free band's middle moves up by half of what the bottom covers more than the top.
+        var center = view.Center + new Vector2(0f, view.Height * (bottom - top) / 2f);
         if (scale == placedScale && center == placedCenter)
         {
             return;

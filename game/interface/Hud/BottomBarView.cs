@@ -1,40 +1,118 @@
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Timers;
+using Tumblereef.Engine.Tweening;
 using Tumblereef.Engine.UI;
 using Tumblereef.Merge;
+using Tumblereef.Rewards;
+using Tumblereef.Tasks;
+using Tumblereef.Tutorial;
+using Vantor.Core.Save;
 
 namespace Tumblereef.Interface;
 
+/// <summary>The menus of the bottom bar whose windows are asked for through <see cref="BottomBarView.MenuSignal"/>.</summary>
+public enum BottomBarMenu
+{
+    Tasks,
+    Settings,
+    Achievements,
+    Decorations,
+}
+
 /// <summary>
-/// The strip along the bottom of the window. For now it holds the backpack, which opens the merge
-/// screen through <see cref="MergeArea.ShowSignal"/> and closes it again; the other menu buttons
-/// and their pips join it.
+/// The strip along the bottom of the window: settings, achievements, the backpack (the merge
+/// screen, opened through <see cref="MergeArea.ShowSignal"/> and closed again), tasks and
+/// decorations. The other menus are asked for with <see cref="MenuSignal"/>; the windows listen for
+/// it, and a menu without its window yet opens nothing. Pips are polled every second: the
+/// backpack's lights when a task can be handed in or rewards wait, the tasks button's when a task
+/// can be handed in; lit pips wiggle every two seconds. Decorations stay greyed and do nothing until
+/// the tutorial has reached its decoration step.
 /// </summary>
 public sealed class BottomBarView : Engine.Scenes.Component
 {
     public const float BarHeight = 220f;
+    public const float PollSeconds = 1f;
+    public const float WiggleFirstSeconds = 3f;
+    public const float WiggleEverySeconds = 2f;
+    public const float WiggleDegrees = 30f;
+    public const float WiggleSeconds = 0.5f;
+    public const int DecorationsStep = 34;
+
+    public const string MergeButtonName = "MergeButton";
+    public const string TasksButtonName = "TasksButton";
+    public const string SettingsButtonName = "SettingsButton";
+    public const string AchievementsButtonName = "AchievementsButton";
+    public const string DecorationsButtonName = "DecorationsButton";
+
+    private static readonly Color LockedTint = new(1f, 1f, 1f, 0.5f);
 
     private SignalBus? signals;
     private MergeArea? board;
+    private TaskRegistry? tasks;
+    private RewardQueueCommand? rewards;
+    private ISaveManager<TutorialState>? tutorial;
+    private TimerService? timers;
+    private TweenEngine? tweens;
+    private TimerHandle poll;
+    private TimerHandle wiggle;
     private bool built;
 
     public Button? BoardButton { get; private set; }
 
+    public Button? TasksButton { get; private set; }
+
+    public Button? SettingsButton { get; private set; }
+
+    public Button? AchievementsButton { get; private set; }
+
+    public Button? DecorationsButton { get; private set; }
+
+    /// <summary>The backpack's pip: something on the board wants the player.</summary>
+    public Image? BoardPip { get; private set; }
+
+    /// <summary>The tasks button's pip: a task can be handed in.</summary>
+    public Image? TaskPip { get; private set; }
+
     [Inject]
-    public void Construct(SignalBus signals, UiStyle? style = null, SpriteAtlas? atlas = null, MergeArea? board = null)
+    public void Construct(SignalBus signals, UiStyle? style = null, SpriteAtlas? atlas = null, MergeArea? board = null, TaskRegistry? tasks = null,
+        RewardQueueCommand? rewards = null, ISaveManager<TutorialState>? tutorial = null, TimerService? timers = null, TweenEngine? tweens = null)
     {
         this.signals = signals;
         this.board = board;
-        if (built)
+        if (board != null)
         {
-            return;
+            board.ReservedBottom = BarHeight / Canvas.DefaultReference.Y;
         }
-        built = true;
-        var ui = new UiBuilder(style ?? UiStyle.Neutral, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
-        UiElement.Of(Object);
-        this.Anchor(UiAnchor.BottomStretch).Size(0, BarHeight);
-        BoardButton = ui.IconButton(this, "Board", "backpack", ToggleBoard, 170).Place(UiAnchor.Bottom, 0, -30, 170, 170);
+        this.tasks = tasks;
+        this.rewards = rewards;
+        this.tutorial = tutorial;
+        this.timers = timers;
+        this.tweens = tweens;
+        if (!built)
+        {
+            built = true;
+            Build(new UiBuilder(style ?? UiStyle.Neutral, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null));
+        }
+        StartTimers();
+        UpdateNotifications();
+        UpdateDecorations();
     }
+
+    protected override void OnEnable() => StartTimers();
+
+    protected override void OnDisable()
+    {
+        poll.Cancel();
+        wiggle.Cancel();
+    }
+
+    /// <summary>Which pips light: the backpack for a task to hand in or a waiting reward, the tasks button for a task to hand in.</summary>
+    public static (bool Board, bool Tasks) Pips(bool taskCompletable, int rewardsWaiting) => (taskCompletable || rewardsWaiting > 0, taskCompletable);
+
+    /// <summary>The decorations open once the tutorial has reached its decoration step.</summary>
+    public static bool DecorationsOpen(int tutorialStep) => tutorialStep >= DecorationsStep;
 
     /// <summary>Opens the merge screen, or closes it when it is open.</summary>
     public void ToggleBoard()
@@ -46,4 +124,116 @@ public sealed class BottomBarView : Engine.Scenes.Component
         }
         signals?.Fire(new MergeArea.ShowSignal());
     }
+
+    /// <summary>Asks for a menu's window; the decorations only once they are open.</summary>
+    public void Open(BottomBarMenu menu)
+    {
+        if (menu == BottomBarMenu.Decorations && !DecorationsOpen(tutorial?.Data.CurrentTutorialStepIndex ?? int.MaxValue))
+        {
+            return;
+        }
+        signals?.Fire(new MenuSignal(menu));
+    }
+
+    /// <summary>Lights the pips as the tasks and the reward queue stand now.</summary>
+    public void UpdateNotifications()
+    {
+        var (boardPip, taskPip) = Pips(tasks?.RequirementsMetForAnyTask() ?? false, rewards?.Queue.Count ?? 0);
+        SetActiveIfChanged(BoardPip, boardPip);
+        SetActiveIfChanged(TaskPip, taskPip);
+    }
+
+    private static void SetActiveIfChanged(Image? pip, bool on)
+    {
+        if (pip != null && pip.Object.ActiveSelf != on)
+        {
+            pip.Object.SetActive(on);
+        }
+    }
+
+    private void UpdateDecorations()
+    {
+        if (DecorationsButton == null)
+        {
+            return;
+        }
+        var open = DecorationsOpen(tutorial?.Data.CurrentTutorialStepIndex ?? int.MaxValue);
+        DecorationsButton.Object.GetComponent<Image>()!.Color = open ? Color.White : LockedTint;
+        if (DecorationsButton.Object.FindChild("Icon")?.GetComponent<Image>() is { } icon)
+        {
+            icon.Color = open ? Color.White : LockedTint;
+        }
+    }
+
+    private void StartTimers()
+    {
+        if (timers == null || poll.IsActive)
+        {
+            return;
+        }
+        poll = timers.Every(PollSeconds, () =>
+        {
+            UpdateNotifications();
+            UpdateDecorations();
+        }, this);
+        timers.After(WiggleFirstSeconds - WiggleEverySeconds, () =>
+        {
+            if (Object.ActiveInHierarchy)
+            {
+                wiggle = timers.Every(WiggleEverySeconds, Wiggle, this);
+            }
+        }, this);
+    }
+
+    private void Wiggle()
+    {
+        if (tweens == null)
+        {
+            return;
+        }
+        foreach (var pip in (ReadOnlySpan<Image?>)[BoardPip, TaskPip])
+        {
+            if (pip is not { } p || !p.Object.ActiveSelf)
+            {
+                continue;
+            }
+            var t = p.Object.Transform;
+            tweens.Kill(t);
+            t.LocalRotation = 0f;
+            var quarter = WiggleSeconds / 4;
+            tweens.Sequence()
+                .Append(tweens.RotateZ(t, WiggleDegrees, quarter))
+                .Append(tweens.RotateZ(t, -WiggleDegrees, quarter * 2))
+                .Append(tweens.RotateZ(t, 0f, quarter))
+                .SetTarget(t);
+        }
+    }
+
+    private void Build(UiBuilder ui)
+    {
+        UiElement.Of(Object);
+        this.Anchor(UiAnchor.BottomStretch).Size(0, BarHeight);
+        // Five buttons 200 units apart around the bottom centre: 940 units, inside the portrait window's 1080.
+        SettingsButton = MenuButton(ui, SettingsButtonName, "settings", -400, () => Open(BottomBarMenu.Settings));
+        AchievementsButton = MenuButton(ui, AchievementsButtonName, "trophy", -200, () => Open(BottomBarMenu.Achievements));
+        BoardButton = ui.IconButton(this, MergeButtonName, "backpack", ToggleBoard, 170, ui.Style.PrimaryButton).Place(UiAnchor.Bottom, 0, -30, 170, 170);
+        TasksButton = MenuButton(ui, TasksButtonName, "tasks", 200, () => Open(BottomBarMenu.Tasks));
+        DecorationsButton = MenuButton(ui, DecorationsButtonName, "parasol", 400, () => Open(BottomBarMenu.Decorations));
+        BoardPip = Pip(ui, BoardButton, "RewardNotification");
+        TaskPip = Pip(ui, TasksButton, "TaskNotification");
+    }
+
+    private Button MenuButton(UiBuilder ui, string name, string icon, float x, Action click) =>
+        ui.IconButton(this, name, icon, click, 140).Place(UiAnchor.Bottom, x, -40, 140, 140);
+
+    private static Image Pip(UiBuilder ui, Button button, string name)
+    {
+        var pip = ui.Rect(button, name, ui.Style.Danger, 22).Place(UiAnchor.TopRight, 6, -6, 44, 44);
+        pip.RaycastTarget = false;
+        pip.Object.SetActive(false);
+        return pip;
+    }
+
+    /// <summary>A bottom-bar menu was pressed; its window opens itself.</summary>
+    public sealed record MenuSignal(BottomBarMenu Menu);
 }

@@ -1,0 +1,331 @@
+using System.Numerics;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Timers;
+using Tumblereef.Engine.UI;
+using Tumblereef.Merge;
+using Tumblereef.Player;
+using Tumblereef.Rewards;
+using Tumblereef.Tasks;
+using Vantor.Core.Localization;
+
+namespace Tumblereef.Interface;
+
+/// <summary>What the task card's GO does with the task it shows.</summary>
+public enum GoButtonMode
+{
+    /// <summary>Closes the merge screen and looks at the task.</summary>
+    Focus,
+
+    /// <summary>Closes the merge screen and puts the fox at the task's stand.</summary>
+    Teleport,
+}
+
+/// <summary>
+/// The card on the merge screen that follows one active task: its name and up to three of the
+/// tiles it asks for, each ticked when the board holds enough. The arrows button steps through the
+/// active tasks; a task that becomes ready to hand in takes the card over; GO, shown once every
+/// tile is there, closes the merge screen and sends the player to the task. The card stays away
+/// while reward tiles wait, so the reward button is the one thing to press.
+/// </summary>
+public sealed class TaskCardView : Engine.Scenes.Component
+{
+    public const int Slots = 3;
+    public const float RefreshSeconds = 1f;
+    public const string GoButtonName = "TaskCardGoButton";
+    public const string NextButtonName = "TaskCardNextButton";
+
+    private readonly List<TaskMarker> active = [];
+    private readonly Slot[] slots = new Slot[Slots];
+    private TaskRegistry? registry;
+    private GameData? gameData;
+    private MergeArea? board;
+    private RewardQueueCommand? rewards;
+    private CameraFollow? cameraFollow;
+    private FoxController? fox;
+    private ILocalizedTextProvider? texts;
+    private TimerService? timers;
+    private TimerHandle refresh;
+    private string? shownKey;
+    private bool built;
+
+    public UiElement? Card { get; private set; }
+
+    public Text? Title { get; private set; }
+
+    public Button? GoButton { get; private set; }
+
+    public Button? NextButton { get; private set; }
+
+    /// <summary>The task the card shows; null for an empty card.</summary>
+    public TaskMarker? Shown { get; private set; }
+
+    public GoButtonMode Mode { get; set; } = GoButtonMode.Focus;
+
+    [Inject]
+    public void Construct(TaskRegistry registry, GameData gameData, TimerService timers, MergeArea? board = null, RewardQueueCommand? rewards = null,
+        CameraFollow? cameraFollow = null, FoxController? fox = null, ILocalizedTextProvider? texts = null, UiStyle? style = null, SpriteAtlas? atlas = null)
+    {
+        this.registry = registry;
+        this.gameData = gameData;
+        this.timers = timers;
+        this.board = board;
+        this.rewards = rewards;
+        this.cameraFollow = cameraFollow;
+        this.fox = fox;
+        this.texts = texts;
+        if (!built)
+        {
+            built = true;
+            Build(new UiBuilder(style ?? UiStyle.Neutral, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null));
+        }
+        StartRefresh();
+        Refresh();
+    }
+
+    protected override void OnEnable() => StartRefresh();
+
+    protected override void OnDisable() => refresh.Cancel();
+
+    /// <summary>Canvas units a window must be wide for the card to stand beside the board rather than above it.</summary>
+    public const float SideBySideWidth = 1900f;
+
+    public const float CardWidth = 1000f;
+    public const float CardHeight = 190f;
+    public const float SideCardWidth = 420f;
+    public const float SideCardHeight = 420f;
+
+    /// <summary>The card stands left of the board (wide windows) rather than above it.</summary>
+    public bool SideBySide { get; private set; }
+
+    // Showing and hiding follows the merge screen at once; the contents every second.
+    protected override void Update()
+    {
+        Arrange();
+        var visible = board is { IsShown: true } && (rewards == null || rewards.Queue.Count == 0);
+        if (Card != null && Card.Object.ActiveSelf != visible)
+        {
+            Card.Object.SetActive(visible);
+            if (visible)
+            {
+                Refresh();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The task after <paramref name="current"/> among <paramref name="tasks"/>, wrapping round; the
+    /// first when the current one is no longer there; null when there are none.
+    /// </summary>
+    public static T? Next<T>(IReadOnlyList<T> tasks, T? current) where T : class
+    {
+        if (tasks.Count == 0)
+        {
+            return null;
+        }
+        var at = current == null ? -1 : IndexOf(tasks, current);
+        return at < 0 ? tasks[0] : tasks[(at + 1) % tasks.Count];
+    }
+
+    private static int IndexOf<T>(IReadOnlyList<T> tasks, T item) where T : class
+    {
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            if (ReferenceEquals(tasks[i], item))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Steps to the next active task.</summary>
+    public void ShowNext()
+    {
+        Collect();
+        Show(Next(active, Shown));
+    }
+
+    /// <summary>
+    /// Reads the tasks again: a ready task not shown takes the card over, a shown task that left
+    /// the list gives way to the first active one.
+    /// </summary>
+    public void Refresh()
+    {
+        if (registry == null || Card is not { } card || !card.Object.ActiveSelf)
+        {
+            return;
+        }
+        Collect();
+        var pick = Shown != null && IndexOf(active, Shown) >= 0 ? Shown : Next(active, null);
+        if (pick is not { HasAllRequirements: true })
+        {
+            foreach (var task in active)
+            {
+                if (task.HasAllRequirements)
+                {
+                    pick = task;
+                    break;
+                }
+            }
+        }
+        Show(pick);
+    }
+
+    /// <summary>GO: closes the merge screen and sends the player to the shown task.</summary>
+    public bool Go()
+    {
+        if (Shown is not { } task || gameData == null || !task.BuildRequirementData(gameData).AllMet)
+        {
+            return false;
+        }
+        board?.Hide();
+        switch (Mode)
+        {
+            case GoButtonMode.Teleport when fox != null:
+                var stand = (task.NavPoint ?? task.Object).Transform.Position;
+                fox.ForceMove(new Vector3(stand.X, stand.Y, fox.Transform.Position.Z));
+                cameraFollow?.FollowTarget();
+                break;
+            default:
+                cameraFollow?.PanTo(task.Transform.Position);
+                break;
+        }
+        return true;
+    }
+
+    // Wide windows have room beside the board; narrow ones give the card a band above it, which the board keeps out of.
+    private void Arrange()
+    {
+        if (Card == null)
+        {
+            return;
+        }
+        var side = this.Rect().Rect.Width >= SideBySideWidth;
+        if (side != SideBySide || Card.SizeDelta == Vector2.Zero)
+        {
+            SideBySide = side;
+            if (side)
+            {
+                Card.Place(UiAnchor.Left, 40, 0, SideCardWidth, SideCardHeight);
+                Title!.Rect().Pos(0, 14).Size(-40, 56);
+                NextButton!.Place(UiAnchor.TopRight, -20, 80, 90, 90);
+                GoButton!.Place(UiAnchor.Bottom, 0, -20, 220, 96);
+            }
+            else
+            {
+                Card.Place(UiAnchor.Top, 0, TopBarView.BarHeight + 20, CardWidth, CardHeight);
+                Title!.Rect().Pos(-60, 14).Size(-160, 56);
+                NextButton!.Place(UiAnchor.TopRight, -20, 14, 90, 90);
+                GoButton!.Place(UiAnchor.BottomRight, -24, -20, 220, 96);
+            }
+            for (var i = 0; i < slots.Length; i++)
+            {
+                slots[i].Root.Pos(24 + i * 120, side ? -140 : -20);
+            }
+        }
+        if (board != null)
+        {
+            var top = TopBarView.BarHeight + (side ? 0f : CardHeight + 40f);
+            board.ReservedTop = top / Canvas.DefaultReference.Y;
+        }
+    }
+
+    private void Collect()
+    {
+        active.Clear();
+        if (registry == null)
+        {
+            return;
+        }
+        foreach (var task in registry.Tasks)
+        {
+            if (!task.IsDestroyed && task.TaskActive && task.ButtonShown)
+            {
+                active.Add(task);
+            }
+        }
+    }
+
+    private void Show(TaskMarker? task)
+    {
+        Shown = task;
+        NextButton!.Interactable = active.Count > 1;
+        if (task == null || gameData == null)
+        {
+            shownKey = null;
+            Title!.Value = Text("TASK_CARD_NONE");
+            foreach (var slot in slots)
+            {
+                slot.Root.Object.SetActive(false);
+            }
+            GoButton!.Object.SetActive(false);
+            return;
+        }
+        var data = task.BuildRequirementData(gameData);
+        if (shownKey != task.Key)
+        {
+            shownKey = task.Key;
+            Title!.Value = Text(task.TaskData?.TaskName ?? task.Key);
+        }
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i].Show(i < data.Requirements.Count ? data.Requirements[i] : null);
+        }
+        GoButton!.Object.SetActive(data.AllMet && data.Requirements.Count <= Slots);
+    }
+
+    private void StartRefresh()
+    {
+        if (timers != null && !refresh.IsActive)
+        {
+            refresh = timers.Every(RefreshSeconds, Refresh, this);
+        }
+    }
+
+    private string Text(string key) => texts?.GetLocalString(key) ?? key;
+
+    private void Build(UiBuilder ui)
+    {
+        UiElement.Of(Object);
+        this.Anchor(UiAnchor.Stretch).Size(0, 0);
+        var style = ui.Style;
+        // Placed by Arrange: under the top bar, or beside the board on a wide window.
+        var card = ui.Panel(this, "TaskCard", style.Surface);
+        Card = card.Rect();
+        Title = ui.Label(card, "Name", "", style.BodySize, style.Text, TextAlign.Left).Anchor(UiAnchor.TopStretch).Pos(-60, 14).Size(-160, 56);
+        Title.Wrap = false;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i] = Slot.Build(ui, card, i);
+        }
+        NextButton = ui.IconButton(card, NextButtonName, "arrow-right", ShowNext, 90).Place(UiAnchor.TopRight, -20, 14, 90, 90);
+        GoButton = ui.Button(card, GoButtonName, Text("TASK_CARD_GO"), () => Go(), style.PositiveButton).Place(UiAnchor.BottomRight, -24, -20, 220, 96);
+        GoButton.Object.SetActive(false);
+        Card.Object.SetActive(false);
+    }
+
+    private sealed record Slot(UiElement Root, Image Image, Image Check)
+    {
+        public static Slot Build(UiBuilder ui, Image card, int i)
+        {
+            var root = ui.Panel(card, $"Slot{i}", ui.Style.SurfaceDeep).Place(UiAnchor.BottomLeft, 24 + i * 120, -20, 100, 100);
+            var image = ui.Image(root, "Image", null).Place(UiAnchor.Center, 0, 0, 84, 84);
+            image.RaycastTarget = false;
+            var check = ui.Image(root, "check", ui.Style.CheckIcon, ui.Style.Positive).Place(UiAnchor.BottomRight, 6, 6, 44, 44);
+            check.RaycastTarget = false;
+            return new Slot(root.Rect(), image, check);
+        }
+
+        public void Show(RequirementItem? item)
+        {
+            Root.Object.SetActive(item != null);
+            if (item == null)
+            {
+                return;
+            }
+            Image.Sprite = item.Sprite;
+            Check.Object.SetActive(item.IsComplete);
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.UI;
+using Tumblereef.Tasks;
+
+namespace Tumblereef.Interface;
+
+/// <summary>
+/// The task window the bottom bar's tasks button opens: the active tasks, those nearest to done
+/// first, each with its tiles as the board holds them now ("1/2") and what it pays. It is read
+/// again at every opening, so a merge since the last one always shows.
+/// </summary>
+public sealed class TaskView : DefaultWindowView
+{
+    public const int MaxRows = 6;
+    public const int MaxRequirements = 3;
+    public const int MaxRewards = 2;
+
+    private const float RowHeight = 150f;
+    private const float RowSpacing = 12f;
+
+    private readonly Row[] rows = new Row[MaxRows];
+    private GameData? gameData;
+    private TaskRegistry? registry;
+    private Action<BottomBarView.MenuSignal>? onMenu;
+    private Text? empty;
+
+    /// <summary>The tasks shown, in the order shown.</summary>
+    public List<TaskRequirementData> Shown { get; } = [];
+
+    protected override Vector2 WindowSize => new(Style.WindowWidth, 1220f);
+
+    protected override string WindowTitle => Text("TASKS_TITLE");
+
+    [Inject]
+    public void Construct(GameData data, TaskRegistry tasks)
+    {
+        gameData = data;
+        registry = tasks;
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        onMenu ??= s =>
+        {
+            if (s.Menu == BottomBarMenu.Tasks)
+            {
+                ShowIfMatching(new ShowViewSignal(typeof(TaskView)));
+            }
+        };
+        Signals?.Subscribe(onMenu);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (onMenu != null)
+        {
+            Signals?.Unsubscribe(onMenu);
+        }
+    }
+
+    /// <summary>
+    /// The order of the list: by the share of a task's tiles the board holds, highest first; tasks
+    /// asking for nothing last; ties keep the order they came in.
+    /// </summary>
+    public static List<T> Order<T>(IReadOnlyList<T> tasks, Func<T, (int Met, int Total)> counts)
+    {
+        var keyed = new List<(T Task, float Share, int Index)>(tasks.Count);
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            var (met, total) = counts(tasks[i]);
+            keyed.Add((tasks[i], total == 0 ? -1f : met / (float)total, i));
+        }
+        keyed.Sort((a, b) => a.Share != b.Share ? b.Share.CompareTo(a.Share) : a.Index.CompareTo(b.Index));
+        return keyed.ConvertAll(k => k.Task);
+    }
+
+    /// <summary>A reward's amount: its text as a whole number, or 0 for a reward named rather than counted.</summary>
+    public static int RewardValue(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+
+    public override bool SetData(object? data)
+    {
+        Rebuild();
+        return true;
+    }
+
+    /// <summary>Reads the active tasks and the board again.</summary>
+    public void Rebuild()
+    {
+        Shown.Clear();
+        if (registry == null || gameData == null)
+        {
+            return;
+        }
+        var data = new List<TaskRequirementData>();
+        foreach (var task in registry.Tasks)
+        {
+            if (!task.IsDestroyed && task.TaskActive && task.ButtonShown)
+            {
+                data.Add(task.BuildRequirementData(gameData));
+            }
+        }
+        Shown.AddRange(Order(data, d => (d.Requirements.Count(r => r.IsComplete), d.Requirements.Count)));
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i].Show(i < Shown.Count ? Shown[i] : null, this);
+        }
+        empty!.Object.SetActive(Shown.Count == 0);
+    }
+
+    protected override void BuildBody(UiBuilder ui, UiElement body)
+    {
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i] = Row.Build(ui, body, i);
+        }
+        empty = ui.Label(body, "Empty", Text("TASK_CARD_NONE"), Style.BodySize, Style.SoftText).Fill();
+    }
+
+    internal string LocalText(string key) => Text(key);
+
+    private sealed record Row(UiElement Root, Text Name, Image[] Icons, Text[] Counts, Image[] RewardIcons, Text[] RewardValues)
+    {
+        public static Row Build(UiBuilder ui, UiElement body, int i)
+        {
+            var panel = ui.Panel(body, $"Task{i}", ui.Style.SurfaceDeep).Anchor(UiAnchor.TopStretch).Pos(0, i * (RowHeight + RowSpacing)).Size(0, RowHeight);
+            var name = ui.Label(panel, "Name", "", ui.Style.CaptionSize + 4, ui.Style.Text, TextAlign.Left).Anchor(UiAnchor.TopStretch).Pos(0, 8).Size(-32, 48);
+            name.Wrap = false;
+            var icons = new Image[MaxRequirements];
+            var counts = new Text[MaxRequirements];
+            for (var r = 0; r < MaxRequirements; r++)
+            {
+                icons[r] = ui.Image(panel, $"Requirement{r}", null).Place(UiAnchor.BottomLeft, 16 + r * 150, -10, 76, 76);
+                icons[r].RaycastTarget = false;
+                counts[r] = ui.Label(panel, $"Count{r}", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Place(UiAnchor.BottomLeft, 96 + r * 150, -24, 70, 48);
+                counts[r].Wrap = false;
+            }
+            var rewardIcons = new Image[MaxRewards];
+            var rewardValues = new Text[MaxRewards];
+            for (var r = 0; r < MaxRewards; r++)
+            {
+                var x = -16 - (MaxRewards - 1 - r) * 130;
+                rewardValues[r] = ui.Label(panel, $"RewardValue{r}", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Place(UiAnchor.BottomRight, x, -24, 70, 48);
+                rewardValues[r].Wrap = false;
+                rewardIcons[r] = ui.Image(panel, $"Reward{r}", null).Place(UiAnchor.BottomRight, x - 70, -16, 60, 60);
+                rewardIcons[r].RaycastTarget = false;
+            }
+            return new Row(panel.Rect(), name, icons, counts, rewardIcons, rewardValues);
+        }
+
+        public void Show(TaskRequirementData? data, TaskView view)
+        {
+            Root.Object.SetActive(data != null);
+            if (data == null)
+            {
+                return;
+            }
+            var task = data.Task.TaskData;
+            Name.Value = view.LocalText(task?.TaskName ?? data.Task.Key);
+            for (var r = 0; r < MaxRequirements; r++)
+            {
+                var item = r < data.Requirements.Count ? data.Requirements[r] : null;
+                Icons[r].Object.SetActive(item != null);
+                Counts[r].Object.SetActive(item != null);
+                if (item != null)
+                {
+                    Icons[r].Sprite = item.Sprite;
+                    Counts[r].Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(item.Qty, item.QtyNeeded), item.QtyNeeded);
+                    Counts[r].Color = item.IsComplete ? view.Style.PositiveDeep : view.Style.Text;
+                }
+            }
+            for (var r = 0; r < MaxRewards; r++)
+            {
+                var reward = r < data.Rewards.Count ? data.Rewards[r] : null;
+                RewardIcons[r].Object.SetActive(reward != null);
+                RewardValues[r].Object.SetActive(reward != null);
+                if (reward != null)
+                {
+                    RewardIcons[r].Sprite = reward.Sprite;
+                    var value = RewardValue(reward.Value);
+                    RewardValues[r].Value = value > 0 ? "+" + value.ToString(CultureInfo.InvariantCulture) : "";
+                }
+            }
+        }
+    }
+}

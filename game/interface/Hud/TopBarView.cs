@@ -1,0 +1,349 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblereef.Commands;
+using Tumblereef.Data;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Timers;
+using Tumblereef.Engine.Tweening;
+using Tumblereef.Engine.UI;
+using Tumblereef.Game;
+using Vantor.Core.Localization;
+using Vantor.Core.Numbers;
+using Vantor.Core.Save;
+using Vantor.Core.Views;
+
+namespace Tumblereef.Interface;
+
+/// <summary>
+/// The strip along the top of the window: the level star filling with experience, gold, gems and
+/// energy with the time to its next point. The counters follow the currency and experience signals
+/// and the countdown a one-second game-time loop. While a level-up waits the star glows, turns and
+/// pulses; a tap on it then takes the level and celebrates it. The "+" beside gems asks for the gem
+/// shop (<see cref="ShowGemShopSignal"/>, answered by whoever builds it); the one beside energy
+/// runs <see cref="ShowBuyEnergyViewCommand"/>.
+/// </summary>
+public sealed class TopBarView : Engine.Scenes.Component
+{
+    public const float BarHeight = 170f;
+    public const float StarTurnDegreesPerSecond = 20f;
+    public const float PulseScale = 1.5f;
+    public const float PulseSeconds = 1f;
+    public const float FlightSeconds = 1f;
+
+    public const string StarButtonName = "XpStarButton";
+    public const string GemsButtonName = "GemsPlusButton";
+    public const string EnergyButtonName = "EnergyPlusButton";
+
+    private SignalBus? signals;
+    private CurrencyTracker? currency;
+    private EnergyRegen? regen;
+    private ExperienceTracker? experience;
+    private ISaveManager<PlayerState>? player;
+    private TimerService? timers;
+    private TweenEngine? tweens;
+    private FancyUnlockView.Pool? unlocks;
+    private ILocalizedTextProvider? texts;
+    private ShowBuyEnergyViewCommand? buyEnergy;
+    private Func<string, Sprite?> sprites = _ => null;
+    private Action<CurrencyTracker.CurrencySignal>? onCurrency;
+    private Action<ExperienceTracker.XpUpdatedSignal>? onXp;
+    private Action<SendToTopBarSignal>? onFly;
+    private TimerHandle countdown;
+    private bool built;
+    private bool subscribed;
+    private string? lastEnergyTime;
+
+    public Text? GoldText { get; private set; }
+
+    public Text? GemsText { get; private set; }
+
+    public Text? EnergyText { get; private set; }
+
+    public Text? EnergyTimeText { get; private set; }
+
+    public Text? LevelText { get; private set; }
+
+    public Image? XpFill { get; private set; }
+
+    public Image? StarImage { get; private set; }
+
+    public Image? StarGlow { get; private set; }
+
+    public Button? StarButton { get; private set; }
+
+    public Button? GemsButton { get; private set; }
+
+    public Button? EnergyButton { get; private set; }
+
+    /// <summary>The star shows that a level-up waits for its tap.</summary>
+    public bool Announcing { get; private set; }
+
+    [Inject]
+    public void Construct(SignalBus signals, CurrencyTracker currency, EnergyRegen regen, ExperienceTracker experience, ISaveManager<PlayerState> player,
+        TimerService timers, TweenEngine tweens, FancyUnlockView.Pool? unlocks = null, ILocalizedTextProvider? texts = null, UiStyle? style = null,
+        SpriteAtlas? atlas = null, ShowBuyEnergyViewCommand? buyEnergy = null)
+    {
+        this.buyEnergy = buyEnergy;
+        this.signals = signals;
+        this.currency = currency;
+        this.regen = regen;
+        this.experience = experience;
+        this.player = player;
+        this.timers = timers;
+        this.tweens = tweens;
+        this.unlocks = unlocks;
+        this.texts = texts;
+        sprites = name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null;
+        if (!built)
+        {
+            built = true;
+            Build(new UiBuilder(style ?? UiStyle.Neutral, sprites));
+        }
+        Subscribe();
+        Refresh();
+    }
+
+    protected override void OnEnable()
+    {
+        Subscribe();
+        if (timers != null && !countdown.IsActive)
+        {
+            countdown = timers.Every(1f, RefreshEnergyTime, this);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        Unsubscribe();
+        countdown.Cancel();
+    }
+
+    /// <summary>
+    /// The time to the next energy point, "m:ss"; empty once energy is full. A point that is due
+    /// but not yet added reads 0:00 rather than a negative time.
+    /// </summary>
+    public static string EnergyCountdown(int energy, TimeSpan remaining)
+    {
+        if (energy >= EnergyRegen.MaxEnergy)
+        {
+            return "";
+        }
+        var seconds = Math.Max(0, (int)Math.Ceiling(remaining.TotalSeconds));
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
+    }
+
+    /// <summary>How full the star is: points over the level's requirement, 0 to 1; a level asking nothing is full.</summary>
+    public static float StarFill(int points, int required) => required <= 0 ? 1f : Math.Clamp(points / (float)required, 0f, 1f);
+
+    /// <summary>The level as the player reads it: the saved level counts from 0 (an index into the levels), the star from 1.</summary>
+    public static int DisplayLevel(int xpLevel) => xpLevel + 1;
+
+    /// <summary>The counter a consumed tile flies to.</summary>
+    public static string CounterName(ConsumeData.ConsumeType type) => type switch
+    {
+        ConsumeData.ConsumeType.Gold => "Gold",
+        ConsumeData.ConsumeType.Gem => "Gems",
+        ConsumeData.ConsumeType.Energy => "Energy",
+        _ => "Experience",
+    };
+
+    /// <summary>Shows every counter as the records hold it now.</summary>
+    public void Refresh()
+    {
+        if (currency == null || experience == null || player == null)
+        {
+            return;
+        }
+        ShowCurrency(currency.EnergyBalance, currency.GemBalance, currency.GoldBalance);
+        var data = player.Data;
+        ShowXp(data.XpPoints, SafeRequired(), data.XpLevel);
+    }
+
+    /// <summary>The star's tap: with a level-up waiting, takes it and celebrates; otherwise it only says what the level is.</summary>
+    public void TapStar()
+    {
+        if (experience is not { IsLevelUpAvailable: true })
+        {
+            return;
+        }
+        var level = experience.LevelUp();
+        if (unlocks != null)
+        {
+            var view = unlocks.Spawn();
+            view.DestroyOnClose = true;
+            var title = string.Format(CultureInfo.InvariantCulture, Text("LEVEL_UP_TITLE"), DisplayLevel(level));
+            view.SetupUnlock(title, Text("LEVEL_UP_TEXT"), sprites("xp-glow"), view.ActiveWorldColor(), null);
+            view.QueueForDisplay();
+        }
+    }
+
+    private void Build(UiBuilder ui)
+    {
+        UiElement.Of(Object);
+        this.Anchor(UiAnchor.TopStretch).Size(0, BarHeight);
+        var style = ui.Style;
+
+        // The four pieces sit side by side around the top centre: 1040 units, inside the narrowest
+        // (portrait) window's 1080.
+        StarButton = ui.IconButton(this, StarButtonName, null, TapStar, 140).Place(UiAnchor.Top, -450, 16, 140, 140);
+        StarButton.Object.Name = StarButtonName;
+        var back = StarButton.Object.GetComponent<Image>()!;
+        back.Color = style.SurfaceDeep;
+        StarGlow = ui.Image(StarButton, "Glow", "sparkles").Place(UiAnchor.Center, 0, 0, 150, 150);
+        StarGlow.RaycastTarget = false;
+        StarGlow.Object.SetActive(false);
+        // The experience gauge: a rounded bar across the star's foot.
+        var gauge = ui.Rect(StarButton, "Gauge", style.SurfaceDeep, 10).Place(UiAnchor.Bottom, 0, -8, 112, 20);
+        gauge.RaycastTarget = false;
+        XpFill = ui.Rect(gauge, "Fill", style.Highlight, 10).Fill();
+        XpFill.Fill = FillMethod.Horizontal;
+        XpFill.RaycastTarget = false;
+        StarImage = ui.Image(StarButton, "Star", "xp").Place(UiAnchor.Center, 0, -8, 96, 96);
+        StarImage.RaycastTarget = false;
+        LevelText = ui.Label(StarButton, "Level", "1", style.BodySize, style.Text).Place(UiAnchor.Center, 0, -4, 100, 60);
+        LevelText.Wrap = false;
+        // The round button's own icon is not used: the star and its number stand over the fill instead.
+        StarButton.Object.FindChild("Icon")?.SetActive(false);
+
+        GoldText = Counter(ui, "Gold", "coin", -360, 290, null, null);
+        GemsText = Counter(ui, "Gems", "gem", -50, 250, GemsButtonName, () => signals?.Fire(new ShowGemShopSignal()));
+        GemsButton = Object.FindChild("Gems")?.GetComponentInChildren<Button>();
+        EnergyText = Counter(ui, "Energy", "energy", 220, 300, EnergyButtonName, () => buyEnergy?.Invoke());
+        EnergyButton = Object.FindChild("Energy")?.GetComponentInChildren<Button>();
+        var energy = Object.FindChild("Energy")!;
+        EnergyTimeText = ui.Label(energy.GetComponent<UiElement>()!, "Countdown", "", style.CaptionSize - 4, style.SoftText)
+            .Place(UiAnchor.Bottom, 0, 34, 200, 36);
+        EnergyTimeText.Wrap = false;
+    }
+
+    // A pill with an icon at its left, the amount, and optionally a "+" at its right.
+    private Text Counter(UiBuilder ui, string name, string icon, float x, float width, string? plusName, Action? plus)
+    {
+        var style = ui.Style;
+        var pill = ui.Rect(this, name, style.Surface, 40).Place(UiAnchor.Top, x + width / 2, 40, width, 84);
+        ui.Image(pill, "Icon", icon).Place(UiAnchor.Left, -10, 0, 96, 96).RaycastTarget = false;
+        var amount = ui.Label(pill, "Amount", "0", style.BodySize, style.Text).Fill(86, 4, plus != null ? 70 : 16, 4);
+        amount.Wrap = false;
+        if (plus != null && plusName != null)
+        {
+            var button = ui.IconButton(pill, plusName, "plus", plus, 66, style.PositiveButton).Place(UiAnchor.Right, -8, 0, 66, 66);
+            button.Object.Name = plusName;
+        }
+        return amount;
+    }
+
+    private void Subscribe()
+    {
+        if (subscribed || signals == null)
+        {
+            return;
+        }
+        subscribed = true;
+        onCurrency ??= s => ShowCurrency(s.EnergyBalance, s.GemBalance, s.GoldBalance);
+        onXp ??= s => ShowXp(s.XpPoints, SafeRequired(), s.XpLevel);
+        onFly ??= Fly;
+        signals.Subscribe(onCurrency);
+        signals.Subscribe(onXp);
+        signals.Subscribe(onFly);
+    }
+
+    private void Unsubscribe()
+    {
+        if (!subscribed || signals == null)
+        {
+            return;
+        }
+        subscribed = false;
+        signals.Unsubscribe(onCurrency!);
+        signals.Unsubscribe(onXp!);
+        signals.Unsubscribe(onFly!);
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    // The requirement read again: the signal carries the old level's figure after a level-up.
+    private int SafeRequired() => experience?.XpRequired ?? 0;
+
+    private void ShowCurrency(int energy, int gems, float gold)
+    {
+        var numbers = LanguageFormat.NumbersOf(texts?.CurrentLanguage ?? Language.en);
+        GoldText!.Value = Math.Floor(gold).ToString("N0", numbers);
+        GemsText!.Value = gems.ToString(CultureInfo.InvariantCulture);
+        EnergyText!.Value = energy.ToString(CultureInfo.InvariantCulture);
+        RefreshEnergyTime();
+    }
+
+    private void RefreshEnergyTime()
+    {
+        if (regen == null || currency == null || EnergyTimeText == null)
+        {
+            return;
+        }
+        var text = EnergyCountdown(currency.EnergyBalance, regen.TimeRemaining);
+        // Only a real change is written: the loop runs every second and must not allocate for nothing.
+        if (text != lastEnergyTime)
+        {
+            lastEnergyTime = text;
+            EnergyTimeText.Value = text;
+        }
+    }
+
+    private void ShowXp(int points, int required, int level)
+    {
+        LevelText!.Value = DisplayLevel(level).ToString(CultureInfo.InvariantCulture);
+        XpFill!.FillAmount = StarFill(points, required);
+        SetAnnouncing(experience?.IsLevelUpAvailable ?? false);
+    }
+
+    private void SetAnnouncing(bool on)
+    {
+        if (on == Announcing || StarImage == null || tweens == null)
+        {
+            return;
+        }
+        Announcing = on;
+        StarImage.Sprite = sprites(on ? "xp-glow" : "xp");
+        StarGlow!.Object.SetActive(on);
+        var star = StarButton!.Object.Transform;
+        tweens.Kill(star);
+        tweens.Kill(StarImage.Object.Transform);
+        if (on)
+        {
+            tweens.Scale(star, PulseScale, PulseSeconds).SetLoops(-1, LoopType.Yoyo).SetTarget(star);
+            tweens.RotateZ(StarImage.Object.Transform, 360f, 360f / StarTurnDegreesPerSecond).SetLoops(-1).SetTarget(StarImage.Object.Transform);
+        }
+        else
+        {
+            star.LocalScale = Vector3.One;
+            StarImage.Object.Transform.LocalRotation = 0f;
+        }
+    }
+
+    // A consumed tile flies from the board to its counter; the currency was credited already.
+    private void Fly(SendToTopBarSignal signal)
+    {
+        var counter = Object.FindChild(CounterName(signal.Type)) ?? StarButton?.Object;
+        if (counter == null || tweens == null || Loop is not { } loop || Camera.Main(loop) is not { } camera)
+        {
+            signal.OnComplete();
+            return;
+        }
+        var r = UiElement.Of(counter).ScreenRect;
+        var target = camera.ScreenToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        target.Z = signal.Item.Transform.Position.Z;
+        if (signal.Item.GetComponent<SpriteRenderer>() is { } sprite)
+        {
+            sprite.SortingLayerName = "CanvasSprite";
+        }
+        tweens.Move(signal.Item.Transform, target, FlightSeconds).SetEase(Ease.InOutQuart).OnComplete(signal.OnComplete);
+    }
+
+    private string Text(string key) => texts?.GetLocalString(key) ?? key;
+
+    /// <summary>The gems' "+": asks for the gem shop.</summary>
+    public sealed class ShowGemShopSignal
+    {
+    }
+
+}

@@ -1,0 +1,163 @@
+using Tumblereef.Data;
+using Tumblereef.Engine.Container;
+using Tumblereef.Interface;
+using Tumblereef.Merge;
+using Tumblereef.Rewards;
+using Tumblereef.ResourceNode;
+using Tumblereef.Game;
+using Vantor.Core.Save;
+
+namespace Tumblereef.App.Tests;
+
+/// <summary>Whole-game runs kept out of the parallel phase, so the two full loads here add no load to the other whole-game runs.</summary>
+[CollectionDefinition(nameof(AloneRuns), DisableParallelization = true)]
+public sealed class AloneRuns
+{
+}
+
+/// <summary>The bars and the reward button in the composed game, driven headless.</summary>
+[Collection(nameof(AloneRuns))]
+public sealed class BarsRunTests : IDisposable
+{
+    private readonly GameRun run = new(GameRun.AgreedDataDir());
+
+    public void Dispose() => run.Dispose();
+
+    private T Find<T>() where T : class => run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.RootObjects
+        .Select(o => o.GetComponentInChildren<T>(includeInactive: true)).First(c => c != null)!;
+
+    [Fact]
+    public void The_counters_follow_the_economy_the_star_celebrates_a_level_up_and_the_reward_button_hands_out_one_tile_a_tap()
+    {
+        run.OpenStartScene();
+        Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null));
+        run.Frames(5);
+        var world = run.WorldScope!;
+        var top = Find<TopBarView>();
+        var bottom = Find<BottomBarView>();
+        var currency = world.Resolve<CurrencyTracker>();
+        var player = world.Resolve<ISaveManager<PlayerState>>();
+
+        currency.ModifyBalance(1234, "Test");
+        currency.ModifyGems(-7, "Test");
+        Assert.Equal($"{Math.Floor(currency.GoldBalance):N0}", top.GoldText!.Value);
+        Assert.Equal(currency.GemBalance.ToString(System.Globalization.CultureInfo.InvariantCulture), top.GemsText!.Value);
+        Assert.Equal("", top.EnergyTimeText!.Value);
+        currency.ModifyEnergy(-(currency.EnergyBalance - 50), "Test");
+        run.Frames(70);
+        Assert.Matches(@"^\d:\d\d$", top.EnergyTimeText.Value);
+
+        // Enough experience for a level-up: the star announces it until its tap takes the level.
+        var xp = world.Resolve<ExperienceTracker>();
+        var level = player.Data.XpLevel;
+        xp.AddExperience(xp.XpRequired);
+        Assert.True(top.Announcing);
+        Assert.Equal(1f, top.XpFill!.FillAmount);
+        run.Tap(top.StarButton!);
+        run.Frames(2);
+        Assert.Equal(level + 1, player.Data.XpLevel);
+        Assert.False(top.Announcing);
+        Assert.Equal((level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), top.LevelText!.Value);
+        run.Frames(90);
+        var celebration = Find<Vantor.Core.Views.FancyUnlockView>();
+        Assert.True(celebration.Object.ActiveInHierarchy);
+        celebration.TapToClose();
+        run.Frames(60);
+
+        // Two waiting rewards: the button and the backpack's pip show them; the queue waits for the taps.
+        var queue = world.Resolve<RewardQueueCommand>();
+        var button = Find<RewardQueueButton>();
+        Assert.False(queue.TakeOutWhenRoom);
+        var grid = world.Resolve<MergeGrid>();
+        world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
+        run.Frames(2);
+        var tiles = grid.Tiles.Count;
+        queue.Enqueue(TileType.Wood, 0);
+        queue.Enqueue(TileType.Wood, 1);
+        run.Frames(65);
+        Assert.True(button.IsShown);
+        Assert.True(bottom.BoardPip!.Object.ActiveSelf);
+        Assert.Equal(tiles, grid.Tiles.Count);
+        run.Tap(button.Button!);
+        run.Frames(2);
+        Assert.Equal(tiles + 1, grid.Tiles.Count);
+        Assert.Single(queue.Queue);
+        run.Tap(button.Button!);
+        run.Frames(30);
+        Assert.Equal(tiles + 2, grid.Tiles.Count);
+        Assert.False(button.IsShown);
+        Assert.False(button.Button!.Object.ActiveSelf);
+
+        // The tasks button opens the task window on the tasks offered now.
+        world.Resolve<MergeArea>().Hide();
+        run.Tap(bottom.TasksButton!);
+        var window = Find<TaskView>();
+        Assert.True(window.Object.ActiveInHierarchy);
+        Assert.NotEmpty(window.Shown);
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_task_card_offers_go_once_the_board_holds_the_tiles_and_go_closes_the_board_and_looks_at_the_task_and_a_drag_on_the_world_walks_the_fox()
+    {
+        run.OpenStartScene();
+        Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null));
+        run.Frames(5);
+        var world = run.WorldScope!;
+        var grid = world.Resolve<MergeGrid>();
+        var area = world.Resolve<MergeArea>();
+        var card = Find<TaskCardView>();
+        world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
+        run.Frames(3);
+        Assert.True(card.Card!.Object.ActiveInHierarchy);
+        Assert.NotNull(card.Shown);
+        Assert.False(card.GoButton!.Object.ActiveSelf);
+
+        var twigs = grid.Tiles.Values.Where(t => t.Type == TileType.Wood && t.Level == 0).ToList();
+        var camera = Engine.Rendering.Camera.Main(run.Loop)!;
+        var from = camera.WorldToScreen(twigs[0].Object.Transform.Position);
+        var to = camera.WorldToScreen(twigs[1].Object.Transform.Position);
+        run.Loop.Input.PointerDown(from);
+        run.Frames(1);
+        for (var i = 1; i <= 6; i++)
+        {
+            run.Loop.Input.PointerMove(System.Numerics.Vector2.Lerp(from, to, i / 6f));
+            run.Frames(1);
+        }
+        run.Loop.Input.PointerUp(to);
+        run.Frames(65);
+        Assert.True(card.GoButton.Object.ActiveSelf);
+        var task = card.Shown!;
+        run.Tap(card.GoButton);
+        run.Frames(2);
+        Assert.False(area.IsShown);
+        var follow = world.Resolve<Player.CameraFollow>();
+        Assert.True(follow.IsPanned);
+
+        // A press on the interface is no stick; a drag on the world steers the fox and ends the pan.
+        var stick = Find<FloatingStick>();
+        var fox = world.Resolve<Player.FoxController>();
+        run.Loop.Input.PointerMove(Engine.UI.UiPlacement.Rect(Find<BottomBarView>().SettingsButton!).ScreenRect.Center);
+        run.Loop.Input.PointerDown(Engine.UI.UiPlacement.Rect(Find<BottomBarView>().SettingsButton!).ScreenRect.Center);
+        run.Frames(2);
+        Assert.False(stick.Dragging);
+        run.Loop.Input.PointerUp(Engine.UI.UiPlacement.Rect(Find<BottomBarView>().SettingsButton!).ScreenRect.Center);
+        run.Frames(2);
+        var start = fox.Transform.Position;
+        var press = new System.Numerics.Vector2(run.Loop.Screen.Width * 0.5f, run.Loop.Screen.Height * 0.45f);
+        run.Loop.Input.PointerMove(press);
+        run.Loop.Input.PointerDown(press);
+        run.Frames(1);
+        Assert.True(stick.Dragging);
+        run.Loop.Input.PointerMove(press + new System.Numerics.Vector2(0, -80));
+        run.Frames(30);
+        Assert.Equal(1f, run.Loop.Input.VirtualStick.Y, 3);
+        run.Loop.Input.PointerUp(press + new System.Numerics.Vector2(0, -80));
+        run.Frames(2);
+        Assert.Equal(System.Numerics.Vector2.Zero, run.Loop.Input.VirtualStick);
+        Assert.True(fox.Transform.Position.Y > start.Y || fox.Transform.Position.X != start.X, "the fox did not move");
+        Assert.False(follow.IsPanned);
+        Assert.NotNull(task);
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
+}

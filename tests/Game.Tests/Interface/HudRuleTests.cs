@@ -1,0 +1,174 @@
+using System.Numerics;
+using Tumblereef.Data;
+using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Interface;
+
+namespace Tumblereef.Tests.Interface;
+
+/// <summary>The rules the bars, the task card and the on-screen stick are drawn from.</summary>
+public sealed class HudRuleTests
+{
+    [Theory]
+    [InlineData(100, 65, "")]
+    [InlineData(150, 65, "")]
+    [InlineData(99, 65, "1:05")]
+    [InlineData(99, 120, "2:00")]
+    [InlineData(0, 0.4, "0:01")]
+    [InlineData(99, -5, "0:00")]
+    public void The_energy_countdown_reads_minutes_and_seconds_below_full_and_never_goes_negative(int energy, double seconds, string expected) =>
+        Assert.Equal(expected, TopBarView.EnergyCountdown(energy, TimeSpan.FromSeconds(seconds)));
+
+    [Theory]
+    [InlineData(5, 10, 0.5f)]
+    [InlineData(0, 10, 0f)]
+    [InlineData(15, 10, 1f)]
+    [InlineData(3, 0, 1f)]
+    public void The_star_fills_with_points_over_the_requirement_and_a_requirement_of_nothing_fills_it(int points, int required, float fill) =>
+        Assert.Equal(fill, TopBarView.StarFill(points, required), 3);
+
+    [Theory]
+    [InlineData(ConsumeData.ConsumeType.Gold, "Gold")]
+    [InlineData(ConsumeData.ConsumeType.Gem, "Gems")]
+    [InlineData(ConsumeData.ConsumeType.Energy, "Energy")]
+    [InlineData(ConsumeData.ConsumeType.Experience, "Experience")]
+    public void A_consumed_tile_flies_to_its_currency_s_counter(ConsumeData.ConsumeType type, string counter) =>
+        Assert.Equal(counter, TopBarView.CounterName(type));
+
+    [Theory]
+    [InlineData(false, 0, false, false)]
+    [InlineData(true, 0, true, true)]
+    [InlineData(false, 2, true, false)]
+    [InlineData(true, 1, true, true)]
+    public void The_backpack_s_pip_lights_for_a_task_to_hand_in_or_a_waiting_reward_and_the_tasks_pip_for_a_task_only(
+        bool taskCompletable, int rewardsWaiting, bool board, bool tasks) =>
+        Assert.Equal((board, tasks), BottomBarView.Pips(taskCompletable, rewardsWaiting));
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(33, false)]
+    [InlineData(34, true)]
+    [InlineData(80, true)]
+    public void Decorations_open_from_the_tutorial_s_decoration_step(int step, bool open) =>
+        Assert.Equal(open, BottomBarView.DecorationsOpen(step));
+
+    [Theory]
+    [InlineData(new[] { "A", "B", "C" }, "C", "A")]
+    [InlineData(new[] { "A", "B", "C" }, "A", "B")]
+    [InlineData(new[] { "A", "B", "C" }, "Gone", "A")]
+    [InlineData(new[] { "A", "B", "C" }, null, "A")]
+    [InlineData(new[] { "A" }, "A", "A")]
+    [InlineData(new string[0], "A", null)]
+    public void The_task_card_steps_round_the_active_tasks_and_starts_again_at_the_first_when_its_task_left(string[] tasks, string? shown, string? next)
+    {
+        // Distinct instances, as the card compares the tasks themselves and not their names.
+        var list = tasks.Select(t => new string(t)).ToList();
+        var current = shown == null ? null : list.FirstOrDefault(t => t == shown) ?? new string(shown);
+        Assert.Equal(next, TaskCardView.Next(list, current));
+    }
+
+    public static TheoryData<Vector2, Vector2, Vector2> Drags => new()
+    {
+        // Offsets in screen pixels, y down; the reading is y up.
+        { new Vector2(100, 0), new Vector2(1, 0), new Vector2(50, 0) },
+        { new Vector2(0, -25), new Vector2(0, 0.5f), new Vector2(0, -25) },
+        { new Vector2(0, 50), new Vector2(0, -1), new Vector2(0, 50) },
+        { new Vector2(30, 40), new Vector2(0.6f, -0.8f), new Vector2(30, 40) },
+        { new Vector2(300, 400), new Vector2(0.6f, -0.8f), new Vector2(30, 40) },
+        { Vector2.Zero, Vector2.Zero, Vector2.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drags))]
+    public void The_stick_reads_the_drag_over_its_range_and_holds_the_knob_at_the_rim(Vector2 offset, Vector2 value, Vector2 knob)
+    {
+        var (v, k) = FloatingStick.Deflect(offset, FloatingStick.DefaultRange);
+        Assert.Equal(value.X, v.X, 3);
+        Assert.Equal(value.Y, v.Y, 3);
+        Assert.Equal(knob.X, k.X, 3);
+        Assert.Equal(knob.Y, k.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("Always", StickVisibility.Always)]
+    [InlineData("WhenMoving", StickVisibility.WhenMoving)]
+    [InlineData("Hidden", StickVisibility.Hidden)]
+    [InlineData("Sometimes", StickVisibility.Hidden)]
+    [InlineData("", StickVisibility.Hidden)]
+    [InlineData(null, StickVisibility.Hidden)]
+    [InlineData("always", StickVisibility.Hidden)]
+    [InlineData("2", StickVisibility.Hidden)]
+    [InlineData("7", StickVisibility.Hidden)]
+    public void The_remote_stick_setting_falls_back_to_hidden_for_anything_unknown(string? value, StickVisibility expected) =>
+        Assert.Equal(expected, FloatingStick.ParseVisibility(value));
+
+    [Fact]
+    public void A_press_on_the_interface_leaves_the_stick_idle_while_its_release_still_centres_it()
+    {
+        var loop = new EngineLoop(new ManualClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc)), 1);
+        loop.Log.EchoToConsole = false;
+        var stick = loop.Scenes.CreateScene("Interface").CreateObject("Stick").AddComponent<FloatingStick>();
+        Assert.False(stick.Press(new Vector2(200, 300), overInterface: true));
+        stick.Drag(new Vector2(300, 300));
+        Assert.False(stick.Dragging);
+        Assert.Equal(Vector2.Zero, stick.Value);
+        stick.Release();
+        Assert.Equal(Vector2.Zero, stick.Value);
+
+        Assert.True(stick.Press(new Vector2(200, 300), overInterface: false));
+        stick.Drag(new Vector2(225, 300));
+        Assert.Equal(new Vector2(0.5f, 0), stick.Value);
+        Assert.Equal(new Vector2(0.5f, 0), loop.Input.VirtualStick);
+        stick.Release();
+        Assert.Equal(Vector2.Zero, loop.Input.VirtualStick);
+        Assert.False(stick.Dragging);
+        Assert.Equal(Vector2.Zero, stick.Value);
+    }
+
+    public static TheoryData<Vector2, bool, Vector2, float> Targets => new()
+    {
+        // A 20 x 10 view around the origin; arrows keep 1.5 units inside its edge.
+        { new Vector2(3, 2), false, Vector2.Zero, 0f },
+        { new Vector2(0, 50), true, new Vector2(0, 3.5f), 90f },
+        { new Vector2(40, 0), true, new Vector2(8.5f, 0), 0f },
+        { new Vector2(0, -20), true, new Vector2(0, -3.5f), 270f },
+        { new Vector2(100, 100), true, new Vector2(3.5f, 3.5f), 45f },
+        { new Vector2(-30, 5), true, new Vector2(-8.5f, 8.5f / 6), 180f - 9.462f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void A_finder_arrow_hides_for_a_target_in_view_and_otherwise_stands_where_the_ray_to_it_leaves_the_inset_view(
+        Vector2 target, bool visible, Vector2 position, float degrees)
+    {
+        var place = TaskFinderArrows.Place(new Engine.Core.Rect(-10, -5, 20, 10), Vector2.Zero, target, TaskFinderArrows.Inset);
+        Assert.Equal(visible, place.Visible);
+        Assert.Equal(position.X, place.Position.X, 3);
+        Assert.Equal(position.Y, place.Position.Y, 3);
+        Assert.Equal(degrees, place.Degrees, 2);
+    }
+
+    [Theory]
+    [InlineData("A:1/2,B:2/2,C:0/0", "B,A,C")]
+    [InlineData("A:1/2,B:1/2,C:2/4", "A,B,C")]
+    [InlineData("A:0/0,B:0/3,C:3/3", "C,B,A")]
+    [InlineData("", "")]
+    public void The_task_window_lists_the_nearest_to_done_first_keeps_ties_in_order_and_puts_tasks_asking_nothing_last(string tasks, string order)
+    {
+        var list = tasks.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(t =>
+        {
+            var (name, counts) = (t.Split(':')[0], t.Split(':')[1].Split('/'));
+            return (Name: name, Met: int.Parse(counts[0], System.Globalization.CultureInfo.InvariantCulture), Total: int.Parse(counts[1], System.Globalization.CultureInfo.InvariantCulture));
+        }).ToList();
+        Assert.Equal(order, string.Join(",", TaskView.Order(list, t => (t.Met, t.Total)).Select(t => t.Name)));
+    }
+
+    [Theory]
+    [InlineData("150", 150)]
+    [InlineData("Wood", 0)]
+    [InlineData("", 0)]
+    [InlineData(null, 0)]
+    [InlineData("1,000", 0)]
+    public void A_reward_s_amount_is_its_text_as_a_whole_number_or_nothing(string? text, int value) =>
+        Assert.Equal(value, TaskView.RewardValue(text));
+}
