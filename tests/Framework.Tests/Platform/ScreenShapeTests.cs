@@ -2,7 +2,7 @@ using Vantor.Core.Platform;
 
 namespace Tumblereef.Framework.Tests.Platform;
 
-public sealed class AspectFinderTests
+public sealed class ScreenShapeTests
 {
     [Theory]
     [InlineData(1080, 2160, Aspect.Tall)]
