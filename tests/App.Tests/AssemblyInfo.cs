@@ -1,4 +1,5 @@
-// Whole-game runs start the real composition, whose start-up hands work to pool threads and has a few
-// process-wide hooks (the save notice's stand-in, the quit signals); run side by side on a busy
-// machine they disturb each other's timing, so the runs here go one at a time.
+// Whole-game runs start the real composition, whose start-up hands file and settings reads to pool
+// threads and waits on time-outs. Run side by side on a busy machine they failed now and then (a
+// world that had not loaded in time, once a temporary save file met by a second write), so the runs
+// here go one at a time until that is understood.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
