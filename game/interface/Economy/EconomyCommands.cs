@@ -140,12 +140,9 @@ public sealed class SellTileCommand : IInitializable, IDisposable
         player.ForceSave();
         currency.ModifyBalance(price, Reason);
         world.ForceSave();
-        analytics.Invoke(TumblereefEvents.SellItem, new OrderedDictionary<string, string>
-        {
-            ["Type"] = tile.Type.ToString(),
-            ["Level"] = tile.Level.ToString(CultureInfo.InvariantCulture),
-            ["Price"] = price.ToString(CultureInfo.InvariantCulture),
-        });
+        var parameters = StartUnlockTileCommand.TileParameters(tile);
+        parameters["Price"] = price.ToString(CultureInfo.InvariantCulture);
+        analytics.Invoke(TumblereefEvents.SellItem, parameters);
         panel.SetSelectedTile(null);
         grid.SelectedTile = null;
     }
