@@ -32,6 +32,11 @@ public sealed class UserInterfaceInstaller : Installer
         Container.Bind<MergeInfoPanelView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.Bind<SimulatedVideoView>().FromNewComponentOnNewObject("SimulatedVideo").AsSingle().NonLazy();
         Container.Bind<LocalStoreView>().FromNewComponentOnNewObject("LocalStore").AsSingle().NonLazy();
+        // The board's storage and merge chain rows.
+        Container.BindInterfacesAndSelfTo<MergeStorageView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<MergeChainView>().FromComponentInHierarchy().AsSingle();
+        Container.Bind<RewardQueueButton>().FromComponentInHierarchy().AsSingle();
+        // End of the board's storage and merge chain rows.
         // The tutorial's rows.
         Container.BindInterfacesAndSelfTo<TutorialView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.Bind<TutorialPointers>().FromComponentInHierarchy().AsSingle().NonLazy();

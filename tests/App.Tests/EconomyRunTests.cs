@@ -63,7 +63,7 @@ public sealed class EconomyRunTests
                 world.Resolve<Tumblereef.Commands.ShowBuyEnergyViewCommand>().Invoke();
             }
             run.Frames(2);
-            Assert.True(view.Object.ActiveSelf, $"the buy-energy popup should be open at the price of {expected}");
+            Assert.True(view.Object.ActiveSelf, "a tap on the storage button opens the storage");
             Assert.Equal(expected, view.Price);
             var energy = player.Data.EnergyBalance;
             run.Tap(view.PayButton!);
@@ -130,4 +130,78 @@ public sealed class EconomyRunTests
             Assert.True(again.Resolve<ISaveManager<PlayerPurchases>>().Data.Transactions.Single().Value.Granted);
         }
     }
+
+    // Through the pointer: a tile dragged onto the storage button is stored, a slot is bought in the
+    // popup, the tile is taken back by a tap; each step is read back after a restart.
+    [Fact]
+    public void A_tile_dragged_into_storage_and_a_bought_slot_are_there_after_a_restart_and_a_tap_takes_the_tile_back()
+    {
+        var dir = GameRun.AgreedDataDir();
+        var saved = Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
+        TileType type;
+        int level;
+        float gold;
+        int alike;
+        using (var run = new GameRun(dir))
+        {
+            var (world, ui, grid) = LoadWorld(run);
+            world.Resolve<ISaveManager<WorldState>>().Data.CompletedTasks.Add(MergeStorageButton.StorageHutTask);
+            run.Frames(70);
+            var panel = ui.Resolve<MergeInfoPanelView>();
+            Assert.True(panel.StorageButton!.IsEnabled);
+            var tile = grid.Tiles.Values.First(t => t.ProducerState == null);
+            (type, level) = (tile.Type, tile.Level);
+            alike = grid.GetAvailableCount(type, level);
+            var count = grid.Tiles.Count;
+            var from = Camera.Main(run.Loop)!.WorldToScreen(tile.Object.Transform.Position);
+            var to = Tumblereef.Engine.UI.UiPlacement.Rect(panel.StorageButton.Button!).ScreenRect.Center;
+            run.Loop.Input.PointerDown(from);
+            run.Frames(1);
+            for (var i = 1; i <= 6; i++)
+            {
+                run.Loop.Input.PointerMove(Vector2.Lerp(from, to, i / 6f));
+                run.Frames(1);
+            }
+            Assert.True(panel.StorageButton.IsGrown, "the button grows under a tile it would take");
+            run.Loop.Input.PointerUp(to);
+            run.Frames(2);
+            Assert.Equal(count - 1, grid.Tiles.Count);
+
+            run.Tap(panel.StorageButton.Button!);
+            run.Frames(2);
+            var view = ui.Resolve<MergeStorageView>();
+            Assert.True(view.Object.ActiveSelf, "a tap on the storage button opens the storage");
+            Assert.Equal($"{type}{level} - - - - +50", Slots(view));
+            gold = world.Resolve<ISaveManager<WorldState>>().Data.GoldBalance;
+            view.OnClick(5);
+            Assert.Equal($"{type}{level} - - - - - +61", Slots(view));
+            run.QuitInto(saved);
+        }
+        using (var run = new GameRun(GameRun.CopyOf(saved)))
+        {
+            var (world, ui, grid) = LoadWorld(run);
+            var storage = world.Resolve<ISaveManager<WorldState>>().Data;
+            Assert.Equal(gold - 50, storage.GoldBalance);
+            Assert.Equal(6, storage.MergeInventoryState.SlotsAvailable);
+            Assert.Equal((type, level), (storage.MergeInventoryState.Contents.Single().Type, storage.MergeInventoryState.Contents.Single().Level));
+            var count = grid.Tiles.Count;
+            var view = ui.Resolve<MergeStorageView>();
+            view.ShowIfMatching(new SignalView.ShowViewSignal(typeof(MergeStorageView)));
+            view.OnClick(0);
+            Assert.Equal("- - - - - - +61", Slots(view));
+            Assert.Equal(count + 1, grid.Tiles.Count);
+            run.QuitInto(saved);
+        }
+        using (var run = new GameRun(GameRun.CopyOf(saved)))
+        {
+            var (world, _, grid) = LoadWorld(run);
+            Assert.Empty(world.Resolve<ISaveManager<WorldState>>().Data.MergeInventoryState.Contents);
+            Assert.Null(world.Resolve<ISaveManager<WorldState>>().Data.MergeInventoryState.PendingMove);
+            Assert.Equal(alike, grid.GetAvailableCount(type, level));
+        }
+        GameRun.DeleteFolder(saved);
+    }
+
+    private static string Slots(MergeStorageView view) =>
+        string.Join(' ', view.MergeStorageItems.Select(i => i.IsPurchasable ? $"+{i.PurchasePrice}" : i.IsSet ? $"{i.Type}{i.Level}" : "-"));
 }

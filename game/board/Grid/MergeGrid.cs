@@ -87,6 +87,9 @@ public sealed class MergeGrid : Component, IInitializable
         }
     }
 
+    /// <summary>The tile storage beside the board, when the world has one; a tile dropped on its button goes there.</summary>
+    public IMergeStorageTarget? Storage { get; set; }
+
     /// <summary>The board's geometry: given (tests), or read from the scene objects now.</summary>
     public BoardLayout Layout
     {

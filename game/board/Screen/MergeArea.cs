@@ -33,6 +33,9 @@ public sealed class MergeArea : Component
     /// <summary>The share of the view's height along its bottom that the interface covers.</summary>
     public float ReservedBottom { get; set; }
 
+    /// <summary>A further share above <see cref="ReservedBottom"/> that the board's own panel takes on narrow windows.</summary>
+    public float ReservedBelowBoard { get; set; }
+
     [Inject]
     public void Construct(SignalBus signalBus)
     {
@@ -98,7 +101,7 @@ public sealed class MergeArea : Component
         }
         var view = camera.VisibleWorld;
         var top = Math.Clamp(ReservedTop, 0f, 0.45f);
-        var bottom = Math.Clamp(ReservedBottom, 0f, 0.45f);
+        var bottom = Math.Clamp(ReservedBottom + ReservedBelowBoard, 0f, 0.45f);
         var height = view.Height * (1f - top - bottom);
         var scale = MathF.Min(view.Width / FitCells.X, height / FitCells.Y);
         // World y runs up: the free band's middle moves up by half of what the bottom covers more than the top.

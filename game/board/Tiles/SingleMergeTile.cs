@@ -44,6 +44,7 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
     private ConsumeData? consumeData;
     private bool isDragging;
     private bool isDestroying;
+    private bool overStorage;
     private Tween homeTween;
     private Tween flyTween;
     private Action? unblock;
@@ -72,6 +73,7 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         animationBounce ??= GetComponent<SpriteAnimationBounce>();
         isDestroying = false;
         isDragging = false;
+        overStorage = false;
         IsSelected = false;
         ProducerState = null;
         base.Init(type, level);
@@ -140,6 +142,15 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         isDragging = true;
         TargetPosition = new Vector3(world.X, world.Y, 0f);
         Transform.Position = TargetPosition;
+        if (ParentGrid?.Storage is { } storage)
+        {
+            var over = storage.Accepts(this, TargetPosition);
+            if (over != overStorage)
+            {
+                overStorage = over;
+                storage.Hover(this, over);
+            }
+        }
     }
 
     public void OnPointerUp(WorldPointerEvent e) => Release();
@@ -162,6 +173,20 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         if (!IsHighlighted)
         {
             grid.ClearAllHighlightedTiles();
+        }
+        if (overStorage)
+        {
+            overStorage = false;
+            grid.Storage?.Hover(this, false);
+        }
+        if (isDragging && grid.Storage is { } storage && storage.Accepts(this, Transform.Position))
+        {
+            // Stored from the cell it was picked up from; the tile leaves the board with it.
+            isDragging = false;
+            isDestroying = true;
+            Transform.Position = OriginalPosition;
+            storage.Store(this);
+            return;
         }
         TargetPosition = grid.GetSnapPos(Transform.Position);
         if (isDragging)

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
+using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
@@ -16,16 +18,25 @@ namespace Tumblereef.Interface;
 /// intent still there is finished or undone by what the board record holds, so a kill between the
 /// two records' writes never duplicates nor loses a tile.
 /// </summary>
-public sealed class MergeStorageCommand : IInitializable, IDisposable
+public sealed class MergeStorageCommand : IInitializable, IDisposable, IMergeStorageTarget
 {
+    /// <summary>Owned slots never go beyond this many.</summary>
+    public const int MaxStorageSlots = 30;
+
+    public const string SlotReason = "Inventory Slot";
+
     private readonly SignalBus signals;
     private readonly MergeGrid grid;
     private readonly ISaveManager<PlayerState> player;
     private readonly ISaveManager<WorldState> world;
     private readonly EngineLog log;
 
-    public MergeStorageCommand(SignalBus signals, MergeGrid grid, ISaveManager<PlayerState> player, ISaveManager<WorldState> world, EngineLog log)
+    private readonly CurrencyTracker? currency;
+
+    public MergeStorageCommand(SignalBus signals, MergeGrid grid, ISaveManager<PlayerState> player, ISaveManager<WorldState> world, EngineLog log,
+        CurrencyTracker? currency = null)
     {
+        this.currency = currency;
         this.signals = signals;
         this.grid = grid;
         this.player = player;
@@ -51,9 +62,57 @@ public sealed class MergeStorageCommand : IInitializable, IDisposable
 
     private MergeInventoryState Storage => world.Data.MergeInventoryState;
 
-    public void Initialize() => signals.Subscribe<RemoveSignal>(OnRemove);
+    /// <summary>The storage button beside the board, once the interface has made it.</summary>
+    public MergeStorageButton? Button { get; set; }
 
-    public void Dispose() => signals.Unsubscribe<RemoveSignal>(OnRemove);
+    public bool HasFreeSlot => Storage.Contents.Count < Storage.SlotsAvailable;
+
+    /// <summary>The gold price of one more slot with <paramref name="owned"/> owned: 20 × 1.205^n in single precision, truncated.</summary>
+    public static int SlotPrice(int owned) => (int)(20f * MathF.Pow(1.205f, owned));
+
+    public void Initialize()
+    {
+        signals.Subscribe<RemoveSignal>(OnRemove);
+        grid.Storage = this;
+    }
+
+    public void Dispose()
+    {
+        signals.Unsubscribe<RemoveSignal>(OnRemove);
+        if (ReferenceEquals(grid.Storage, this))
+        {
+            grid.Storage = null;
+        }
+    }
+
+    /// <summary>Over the enabled button, with a free slot, and not a producer in the middle of its unlock.</summary>
+    public bool Accepts(IMergeTile tile, Vector3 world) =>
+        Button is { IsEnabled: true } button && button.Object.ActiveInHierarchy && HasFreeSlot
+        && tile.ProducerState?.UnlockStatus != ProducerState.UnlockStatusType.Unlocking && button.Contains(world);
+
+    // Accepts already says no for a full storage, so the button never grows for a tile it would refuse.
+    public void Hover(IMergeTile tile, bool over) => Button?.SetAnimation(over);
+
+    public void Store(IMergeTile tile) => Add(tile);
+
+    /// <summary>
+    /// Buys one more slot for gold: the gold and the slot are in the world record, written once
+    /// with both. False (nothing changes) with too little gold or every slot owned.
+    /// </summary>
+    public bool BuySlot()
+    {
+        var owned = Storage.SlotsAvailable;
+        var price = SlotPrice(owned);
+        if (owned >= MaxStorageSlots || currency == null || currency.GoldBalance < price)
+        {
+            return false;
+        }
+        currency.ModifyBalance(-price, SlotReason);
+        Storage.SlotsAvailable = owned + 1;
+        world.ForceSave();
+        signals.Fire(new ChangedSignal());
+        return true;
+    }
 
     /// <summary>
     /// Finishes or undoes a move a kill interrupted, by the board record: a tile on its way to the

@@ -117,26 +117,46 @@ public sealed class TaskView : DefaultWindowView
     {
         for (var i = 0; i < rows.Length; i++)
         {
-            rows[i] = Row.Build(ui, body, i);
+            rows[i] = Row.Build(ui, body, i, this);
         }
         empty = ui.Label(body, "Empty", Text("TASK_CARD_NONE"), Style.BodySize, Style.SoftText).Fill();
     }
 
     internal string LocalText(string key) => Text(key);
 
-    private sealed record Row(UiElement Root, Text Name, Image[] Icons, Text[] Counts, Image[] RewardIcons, Text[] RewardValues)
+    /// <summary>Opens the merge chain of a tile a task asks for, so the player sees where it comes from.</summary>
+    public void ShowChain(RequirementItem item)
     {
-        public static Row Build(UiBuilder ui, UiElement body, int i)
+        if (Enum.TryParse<ResourceNode.TileType>(item.Name, out var type))
+        {
+            Signals?.Fire(new ShowViewSignal(typeof(MergeChainView), new MergeChainView.MergeChainViewData(type, item.Level)));
+        }
+    }
+
+    private sealed record Row(UiElement Root, Text Name, Image[] Icons, Text[] Counts, Image[] RewardIcons, Text[] RewardValues, RequirementItem?[] Items)
+    {
+        public static Row Build(UiBuilder ui, UiElement body, int i, TaskView view)
         {
             var panel = ui.Panel(body, $"Task{i}", ui.Style.SurfaceDeep).Anchor(UiAnchor.TopStretch).Pos(0, i * (RowHeight + RowSpacing)).Size(0, RowHeight);
             var name = ui.Label(panel, "Name", "", ui.Style.CaptionSize + 4, ui.Style.Text, TextAlign.Left).Anchor(UiAnchor.TopStretch).Pos(0, 8).Size(-32, 48);
             name.Wrap = false;
             var icons = new Image[MaxRequirements];
             var counts = new Text[MaxRequirements];
+            var items = new RequirementItem?[MaxRequirements];
             for (var r = 0; r < MaxRequirements; r++)
             {
+                // A tap on a needed tile opens its merge chain.
                 icons[r] = ui.Image(panel, $"Requirement{r}", null).Place(UiAnchor.BottomLeft, 16 + r * 150, -10, 76, 76);
-                icons[r].RaycastTarget = false;
+                var tap = icons[r].Object.AddComponent<Button>();
+                tap.TargetGraphic = icons[r];
+                var slot = r;
+                tap.OnClick.AddListener(() =>
+                {
+                    if (items[slot] is { } item)
+                    {
+                        view.ShowChain(item);
+                    }
+                });
                 counts[r] = ui.Label(panel, $"Count{r}", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Place(UiAnchor.BottomLeft, 96 + r * 150, -24, 70, 48);
                 counts[r].Wrap = false;
             }
@@ -150,7 +170,7 @@ public sealed class TaskView : DefaultWindowView
                 rewardIcons[r] = ui.Image(panel, $"Reward{r}", null).Place(UiAnchor.BottomRight, x - 70, -16, 60, 60);
                 rewardIcons[r].RaycastTarget = false;
             }
-            return new Row(panel.Rect(), name, icons, counts, rewardIcons, rewardValues);
+            return new Row(panel.Rect(), name, icons, counts, rewardIcons, rewardValues, items);
         }
 
         public void Show(TaskRequirementData? data, TaskView view)
@@ -165,6 +185,7 @@ public sealed class TaskView : DefaultWindowView
             for (var r = 0; r < MaxRequirements; r++)
             {
                 var item = r < data.Requirements.Count ? data.Requirements[r] : null;
+                Items[r] = item;
                 Icons[r].Object.SetActive(item != null);
                 Counts[r].Object.SetActive(item != null);
                 if (item != null)

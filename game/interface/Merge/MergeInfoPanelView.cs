@@ -1,25 +1,45 @@
 using System.Globalization;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Tweening;
 using Tumblereef.Engine.UI;
 using Tumblereef.Merge;
 using Tumblereef.Scripts.Data;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Localization;
 using Vantor.Core.Save;
+using Vantor.Core.Views;
 
 namespace Tumblereef.Interface;
 
 /// <summary>
-/// The strip under the board for the selected tile: its name and level, what it merges into (or
-/// that it is at its top level), and one action: sell for 2^level coins once selling is open,
-/// start a locked producer's unlock, or finish an unlock (free once its time is up, rushed for
-/// gems before). It shows while the board does and a tile is selected, and refreshes every second.
+/// The panel of the board for the selected tile: its name and level, what it merges into (or that
+/// it is at its top level), a button that opens its merge chain, and one action: sell for 2^level
+/// coins once selling is open, start a locked producer's unlock, or finish an unlock (free once its
+/// time is up, rushed for gems before). The tile storage's button stands at its side; with nothing
+/// selected the panel says what the storage does. It shows while the board does, beside the board
+/// on wide windows and in a band between the board and the bottom bar on narrow ones, which the
+/// board keeps clear of; it refreshes every second.
 /// </summary>
 public sealed class MergeInfoPanelView : Component
 {
+    /// <summary>Canvas units of window width from which the panel stands beside the board.</summary>
+    public const float SideLayoutMinWidth = 2900f;
+
+    /// <summary>The height of the band under the board on narrow windows, and the gaps around it.</summary>
+    public const float StripHeight = 200f;
+    public const float StripGap = 12f;
+    public const float StripMaxWidth = 1040f;
+    public const float SideWidth = 760f;
+    public const float SideHeight = 560f;
+
+    private const float StorageSize = 150f;
+    private const float InfoSize = 72f;
+    private const float ActionWidth = 300f;
+
     private MergeInfoPanel? panel;
     private DataLoader? data;
     private MergeArea? area;
@@ -27,11 +47,16 @@ public sealed class MergeInfoPanelView : Component
     private ISaveManager<WorldState>? world;
     private ITimeProvider? time;
     private ILocalizedTextProvider? texts;
+    private MergeStorageCommand? storage;
+    private RewardQueueButton? rewardQueue;
+    private TweenEngine? tweens;
     private UiStyle style = UiStyle.Neutral;
     private SpriteAtlas? atlas;
     private Image? root;
     private Text? title;
     private Text? description;
+    private Text? defaultText;
+    private Button? info;
     private Button? action;
     private Text? actionLabel;
     private Action? onAction;
@@ -39,21 +64,32 @@ public sealed class MergeInfoPanelView : Component
     private bool dirty = true;
     private bool besideBoard;
     private bool laidOut;
-
-    /// <summary>Canvas units of window width from which the panel stands beside the board.</summary>
-    public const float SideLayoutMinWidth = 2900f;
+    private float laidWidth;
+    private bool laidForQueue;
 
     public Button? ActionButton => action;
 
+    public Button? InfoButton => info;
+
+    public MergeStorageButton? StorageButton { get; private set; }
+
+    public bool BesideBoard => besideBoard;
+
     public string Title => title?.Value ?? "";
 
-    public string Description => description?.Value ?? "";
+    public string Description => description != null && description.Object.ActiveSelf ? description.Value : "";
+
+    public string DefaultText => defaultText != null && defaultText.Object.ActiveSelf ? defaultText.Value : "";
 
     public string ActionText => action != null && action.Object.ActiveSelf ? actionLabel!.Value : "";
 
+    /// <summary>The panel's own rectangle (the strip or the side card).</summary>
+    public UiElement? Strip => root?.Rect();
+
     [Inject]
     public void Construct(MergeInfoPanel panel, DataLoader data, MergeArea area, SignalBus signals, ISaveManager<WorldState> world, ITimeProvider time,
-        ILocalizedTextProvider? texts = null, UiStyle? style = null, SpriteAtlas? atlas = null)
+        ILocalizedTextProvider? texts = null, UiStyle? style = null, SpriteAtlas? atlas = null, MergeStorageCommand? storage = null,
+        RewardQueueButton? rewardQueue = null, TweenEngine? tweens = null)
     {
         this.panel = panel;
         this.data = data;
@@ -64,6 +100,9 @@ public sealed class MergeInfoPanelView : Component
         this.texts = texts;
         this.style = style ?? UiStyle.Neutral;
         this.atlas = atlas;
+        this.storage = storage;
+        this.rewardQueue = rewardQueue;
+        this.tweens = tweens;
         panel.Changed += MarkDirty;
     }
 
@@ -75,81 +114,138 @@ public sealed class MergeInfoPanelView : Component
         {
             panel.Changed -= MarkDirty;
         }
+        if (storage != null && ReferenceEquals(storage.Button, StorageButton))
+        {
+            storage.Button = null;
+        }
     }
 
     protected override void Update()
     {
-        var tile = panel?.Shown;
-        var show = tile != null && area != null && area.IsShown && !tile.Object.IsDestroyed && tile.Object.ActiveInHierarchy;
+        var show = area != null && area.IsShown;
         if (root!.Object.ActiveSelf != show)
         {
             root.Object.SetActive(show);
             dirty = true;
         }
+        Fit();
         if (!show)
         {
             return;
         }
-        Fit();
         untilRefresh -= Loop?.Time.UnscaledDeltaTime ?? 0f;
         if (dirty || untilRefresh <= 0f)
         {
             dirty = false;
             untilRefresh = 1f;
-            Refresh(tile!);
+            var tile = panel?.Shown;
+            Refresh(tile != null && !tile.Object.IsDestroyed && tile.Object.ActiveInHierarchy ? tile : null);
+        }
+    }
+
+    /// <summary>Opens the selected tile's merge chain.</summary>
+    public void MoreInfo()
+    {
+        if (panel?.Shown is { } tile)
+        {
+            signals?.Fire(new SignalView.ShowViewSignal(typeof(MergeChainView), new MergeChainView.MergeChainViewData(tile.Type, tile.Level)));
         }
     }
 
     private void MarkDirty() => dirty = true;
 
-    /// <summary>Beside the board where the window is wide enough, else in the strip under it.</summary>
+    /// <summary>
+    /// Beside the board where the window is wide enough, else in the band under it, narrowed on the
+    /// right while the reward-queue button stands there; the board keeps out of the band.
+    /// </summary>
     private void Fit()
     {
         if (Loop is not { } loop || loop.Screen.Height <= 0)
         {
             return;
         }
-        var widthUnits = loop.Screen.Width * 1920f / loop.Screen.Height;
+        var widthUnits = loop.Screen.Width * Canvas.DefaultReference.Y / loop.Screen.Height;
         var side = widthUnits >= SideLayoutMinWidth;
-        if (side == besideBoard && laidOut)
+        var queue = !side && rewardQueue != null && rewardQueue.Object.ActiveInHierarchy && rewardQueue.Button is { } q && q.Object.ActiveSelf;
+        if (area != null)
+        {
+            area.ReservedBelowBoard = side ? 0f : (StripHeight + 2 * StripGap) / Canvas.DefaultReference.Y;
+        }
+        if (side == besideBoard && laidOut && widthUnits == laidWidth && queue == laidForQueue)
         {
             return;
         }
         laidOut = true;
         besideBoard = side;
+        laidWidth = widthUnits;
+        laidForQueue = queue;
         if (side)
         {
-            root!.Place(UiAnchor.Right, -40, 0, 760, 420);
-            title!.Anchor(UiAnchor.TopStretch).Pos(0, 24).Size(-40, 60);
-            description!.Anchor(UiAnchor.TopStretch).Pos(0, 100).Size(-40, 140);
+            root!.Place(UiAnchor.Right, -40, 0, SideWidth, SideHeight);
+            Inset(title!, 24, 24 + InfoSize + 16, 24, 60);
+            Inset(description!, 24, 24, 100, 200);
+            Inset(defaultText!, 24, 24, 60, 240);
+            info!.Place(UiAnchor.TopRight, -24, 18, InfoSize, InfoSize);
+            StorageButton!.Place(UiAnchor.BottomLeft, 28, -28, StorageSize, StorageSize);
+            action!.Place(UiAnchor.BottomRight, -28, -48, ActionWidth + 60, 110);
             title!.Align = TextAlign.Center;
             description!.Align = TextAlign.Center;
-            action!.Place(UiAnchor.Bottom, 0, -28, 520, 120);
+            defaultText!.Align = TextAlign.Center;
+            return;
         }
-        else
+        var width = MathF.Min(StripMaxWidth, widthUnits - 40f);
+        var x = (widthUnits - width) / 2f;
+        var queueLeft = widthUnits - 40f - RewardQueueButton.Size - 20f;
+        if (queue && x + width > queueLeft)
         {
-            root!.Place(UiAnchor.Bottom, 0, -150, 1040, 140);
-            title!.Anchor(UiAnchor.TopStretch).Pos(20, 8).Size(-460, 56);
-            description!.Anchor(UiAnchor.TopStretch).Pos(20, 64).Size(-460, 70);
-            title!.Align = TextAlign.Left;
-            description!.Align = TextAlign.Left;
-            action!.Place(UiAnchor.Right, -20, 0, 400, 110);
+            x = 20f;
+            width = queueLeft - x;
         }
+        root!.Place(UiAnchor.BottomLeft, x, -(BottomBarView.BarHeight + StripGap), width, StripHeight);
+        var left = 20f + StorageSize + 20f;
+        Inset(title!, left + InfoSize + 12f, ActionWidth + 40f, 14, 56);
+        Inset(description!, left, ActionWidth + 40f, 76, 112);
+        Inset(defaultText!, left, 24, 20, 160);
+        info!.Place(UiAnchor.TopLeft, left, 8, InfoSize, InfoSize);
+        StorageButton!.Place(UiAnchor.Left, 20, 0, StorageSize, StorageSize);
+        action!.Place(UiAnchor.Right, -20, 0, ActionWidth, 110);
+        title!.Align = TextAlign.Left;
+        description!.Align = TextAlign.Left;
+        defaultText!.Align = TextAlign.Left;
     }
+
+    private static void Inset(Text text, float left, float right, float top, float height) =>
+        text.Anchor(UiAnchor.TopStretch).Pos((left - right) / 2f, top).Size(-(left + right), height);
 
     private string Text(string key) => texts?.GetLocalString(key) ?? key;
 
-    private void Refresh(IMergeTile tile)
+    private void Refresh(IMergeTile? tile)
     {
+        var storageOpen = world!.Data.CompletedTasks.Contains(MergeStorageButton.StorageHutTask);
+        if (StorageButton!.IsEnabled != storageOpen)
+        {
+            StorageButton.SetEnabled(storageOpen);
+        }
+        var selected = tile != null;
+        title!.Object.SetActive(selected);
+        description!.Object.SetActive(selected);
+        info!.Object.SetActive(selected);
+        defaultText!.Object.SetActive(!selected);
+        onAction = null;
+        if (tile == null)
+        {
+            SetText(defaultText, Text(storageOpen ? "INFO_PANEL_STORAGE_ENABLED" : "INFO_PANEL_STORAGE_DISABLED"), style.CaptionSize + 4);
+            action!.Object.SetActive(false);
+            return;
+        }
         var chain = data!.TileConfig.Tiles.GetValueOrDefault(tile.Type);
         var entry = chain != null && tile.Level < chain.Count ? chain[tile.Level] : null;
         var name = entry?.NameTag is { } tag ? Text(tag) : tile.Type.ToString();
-        title!.Value = $"{name}  ·  {Text("LEVEL")} {(tile.Level + 1).ToString(CultureInfo.InvariantCulture)}";
+        SetText(title, $"{name}  ·  {Text("LEVEL")} {(tile.Level + 1).ToString(CultureInfo.InvariantCulture)}", style.BodySize);
         var next = chain != null && tile.Level + 1 < chain.Count ? chain[tile.Level + 1] : null;
-        description!.Value = next == null ? Text("INFO_PANEL_MAX_LEVEL")
-            : string.Format(CultureInfo.InvariantCulture, Text("INFO_PANEL_MERGE_ITEM"), next.NameTag is { } n ? Text(n) : tile.Type.ToString());
+        SetText(description, next == null ? Text("INFO_PANEL_MAX_LEVEL")
+            : string.Format(CultureInfo.InvariantCulture, Text("INFO_PANEL_MERGE_ITEM"), next.NameTag is { } n ? Text(n) : tile.Type.ToString()), style.CaptionSize + 4);
         var producer = entry?.Producer;
-        onAction = null;
         if (producer is { UnlockCost: > 0 } && tile.ProducerState is { } state && state.UnlockStatus != ProducerState.UnlockStatusType.Unlocked)
         {
             if (state.UnlockStatus == ProducerState.UnlockStatusType.Locked)
@@ -164,7 +260,7 @@ public sealed class MergeInfoPanelView : Component
             }
         }
         else if ((entry?.IsSellable ?? false) && (producer == null || producer.UnlockCost == 0)
-            && world!.Data.CompletedTasks.Contains(MergeInfoPanel.SellActivationTask))
+            && world.Data.CompletedTasks.Contains(MergeInfoPanel.SellActivationTask))
         {
             var price = (int)MathF.Pow(2, tile.Level);
             SetAction(string.Format(CultureInfo.InvariantCulture, Text("INFO_PANEL_SELL"), price), () => signals?.Fire(new SellTileCommand.Signal(tile)));
@@ -172,9 +268,24 @@ public sealed class MergeInfoPanelView : Component
         action!.Object.SetActive(onAction != null);
     }
 
+    // Shrinks a text until it fits its box, only when it changed, so the steady refresh lays out nothing.
+    private static void SetText(Text text, string value, float size)
+    {
+        if (text.Value == value)
+        {
+            return;
+        }
+        text.Value = value;
+        BuiltQueuedView.FitText(text, size, size * 0.7f);
+    }
+
     private void SetAction(string label, Action run)
     {
-        actionLabel!.Value = label;
+        if (actionLabel!.Value != label)
+        {
+            actionLabel.Value = label;
+            BuiltQueuedView.FitText(actionLabel, style.ButtonTextSize, style.ButtonTextSize * 0.6f);
+        }
         onAction = run;
     }
 
@@ -185,9 +296,33 @@ public sealed class MergeInfoPanelView : Component
         this.Fill();
         root = ui.Panel(this, "Strip");
         title = ui.Label(root, "Title", "", style.BodySize, style.Text, TextAlign.Left);
-        description = ui.Label(root, "Description", "", style.CaptionSize, style.SoftText, TextAlign.Left);
+        title.Wrap = false;
+        description = ui.Label(root, "Description", "", style.CaptionSize + 4, style.SoftText, TextAlign.Left);
+        defaultText = ui.Label(root, "DefaultText", "", style.CaptionSize + 4, style.SoftText, TextAlign.Left);
+        info = ui.IconButton(root, "Info", "info", MoreInfo, InfoSize);
         action = ui.Button(root, "Action", "", () => onAction?.Invoke(), style.PositiveButton);
         actionLabel = action.Object.GetComponentInChildren<Text>();
+        BuildStorageButton(ui);
         root.Object.SetActive(false);
+    }
+
+    private void BuildStorageButton(UiBuilder ui)
+    {
+        var button = ui.Button(root!, "Storage", "", null, style.SecondaryButton);
+        button.Object.FindChild("Label")?.SetActive(false);
+        var shine = ui.Image(button, "Shine", "sparkles").Place(UiAnchor.Center, 0, 0, StorageSize * 1.1f, StorageSize * 1.1f);
+        shine.RaycastTarget = false;
+        // The storage hut of the town, greyed with a padlock until it is built.
+        var on = ui.Image(button, "Enabled", "hut").Place(UiAnchor.Center, 0, 0, StorageSize * 0.72f, StorageSize * 0.72f);
+        on.RaycastTarget = false;
+        var off = ui.Image(button, "Disabled", "hut", new Color(1f, 1f, 1f, 0.35f)).Place(UiAnchor.Center, 0, 0, StorageSize * 0.72f, StorageSize * 0.72f);
+        off.RaycastTarget = false;
+        ui.Image(off, "Lock", "lock").Place(UiAnchor.BottomRight, 6, 6, StorageSize * 0.4f, StorageSize * 0.4f).RaycastTarget = false;
+        StorageButton = button.Object.AddComponent<MergeStorageButton>();
+        StorageButton.Construct(signals!, tweens, button, on, off, shine);
+        if (storage != null)
+        {
+            storage.Button = StorageButton;
+        }
     }
 }
