@@ -147,6 +147,7 @@ public sealed class TaskView : DefaultWindowView
             {
                 // A tap on a needed tile opens its merge chain.
                 icons[r] = ui.Image(panel, $"Requirement{r}", null).Place(UiAnchor.BottomLeft, 16 + r * 150, -10, 76, 76);
+                icons[r].RaycastTarget = true;
                 var tap = icons[r].Object.AddComponent<Button>();
                 tap.TargetGraphic = icons[r];
                 var slot = r;

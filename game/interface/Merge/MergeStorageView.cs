@@ -109,6 +109,9 @@ public sealed class MergeStorageView : DefaultWindowView
         {
             slots[i].Show(i < MergeStorageItems.Count ? MergeStorageItems[i] : null, this);
         }
+        // The frame fits the rows in use: the title bar, the hint, the rows, the margins.
+        var rows = (MergeStorageItems.Count + Columns - 1) / Columns;
+        Window?.Frame.Rect().Size(WindowSize.X, 130 + 2 * Style.Padding + 110 + rows * (Cell + Spacing));
     }
 
     /// <summary>A tap on the slot at <paramref name="index"/>: a stored tile goes back to the board, the slot for sale is bought.</summary>
