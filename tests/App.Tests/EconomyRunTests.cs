@@ -202,6 +202,39 @@ public sealed class EconomyRunTests
         GameRun.DeleteFolder(saved);
     }
 
+    // The info button of the selected tile and a needed tile in the task window both open the
+    // chain; a level not reached yet shows when it is the one asked about, the rest stay hidden.
+    [Fact]
+    public void The_info_button_and_a_needed_tile_in_the_task_window_open_the_merge_chain()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var (world, ui, grid) = LoadWorld(run);
+        var chain = ui.Resolve<MergeChainView>();
+        var panel = ui.Resolve<MergeInfoPanelView>();
+        var twig = grid.Tiles.Values.First(t => t.Type == TileType.Wood && t.Level == 0);
+        Tap(run, twig.Object.Transform.Position);
+        run.Frames(2);
+        run.Tap(panel.InfoButton!);
+        run.Frames(2);
+        Assert.True(chain.Object.ActiveSelf, "the info button opens the chain");
+        Assert.Equal("Wood", chain.MergeType);
+        var reached = world.Resolve<ISaveManager<PlayerState>>().Data.MaxTileTypeLevel.GetValueOrDefault(TileType.Wood, -1);
+        Assert.Equal(Enumerable.Range(0, 8).Select(l => l <= Math.Max(reached, 0)), chain.MergeChainData.Select(i => i.Discovered));
+        chain.Close();
+        run.Frames(20);
+
+        var tasks = ui.Resolve<TaskView>();
+        tasks.ShowIfMatching(new SignalView.ShowViewSignal(typeof(TaskView)));
+        run.Frames(2);
+        var row = tasks.Shown.FindIndex(t => t.Requirements.Count > 0);
+        var needed = tasks.Shown[row].Requirements[0];
+        run.Tap(tasks.Window!.Body.Object.FindChild($"Task{row}/Requirement0")!.GetComponent<Tumblereef.Engine.UI.Image>()!);
+        run.Frames(20);
+        Assert.True(chain.Object.ActiveSelf, "a needed tile opens its chain");
+        Assert.Equal(needed.Name, chain.MergeType);
+        Assert.True(chain.MergeChainData[needed.Level].Discovered);
+    }
+
     private static string Slots(MergeStorageView view) =>
         string.Join(' ', view.MergeStorageItems.Select(i => i.IsPurchasable ? $"+{i.PurchasePrice}" : i.IsSet ? $"{i.Type}{i.Level}" : "-"));
 }

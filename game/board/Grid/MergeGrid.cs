@@ -87,6 +87,9 @@ public sealed class MergeGrid : Component, IInitializable
         }
     }
 
+    /// <summary>The tile the pointer carries about now, if any; the interface draws it over its own panels.</summary>
+    public BaseMergeTile? DraggedTile { get; set; }
+
     /// <summary>The tile storage beside the board, when the world has one; a tile dropped on its button goes there.</summary>
     public IMergeStorageTarget? Storage { get; set; }
 

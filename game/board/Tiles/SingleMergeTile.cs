@@ -142,6 +142,10 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         isDragging = true;
         TargetPosition = new Vector3(world.X, world.Y, 0f);
         Transform.Position = TargetPosition;
+        if (ParentGrid is { } board)
+        {
+            board.DraggedTile = this;
+        }
         if (ParentGrid?.Storage is { } storage)
         {
             var over = storage.Accepts(this, TargetPosition);
@@ -178,6 +182,10 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         {
             overStorage = false;
             grid.Storage?.Hover(this, false);
+        }
+        if (ReferenceEquals(grid.DraggedTile, this))
+        {
+            grid.DraggedTile = null;
         }
         if (isDragging && grid.Storage is { } storage && storage.Accepts(this, Transform.Position))
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
@@ -57,6 +58,8 @@ public sealed class MergeInfoPanelView : Component
     private Text? description;
     private Text? defaultText;
     private Button? info;
+    private Image? ghost;
+    private MergeGrid? grid;
     private Button? action;
     private Text? actionLabel;
     private Action? onAction;
@@ -89,8 +92,9 @@ public sealed class MergeInfoPanelView : Component
     [Inject]
     public void Construct(MergeInfoPanel panel, DataLoader data, MergeArea area, SignalBus signals, ISaveManager<WorldState> world, ITimeProvider time,
         ILocalizedTextProvider? texts = null, UiStyle? style = null, SpriteAtlas? atlas = null, MergeStorageCommand? storage = null,
-        RewardQueueButton? rewardQueue = null, TweenEngine? tweens = null)
+        RewardQueueButton? rewardQueue = null, TweenEngine? tweens = null, MergeGrid? grid = null)
     {
+        this.grid = grid;
         this.panel = panel;
         this.data = data;
         this.area = area;
@@ -129,6 +133,7 @@ public sealed class MergeInfoPanelView : Component
             dirty = true;
         }
         Fit();
+        ShowDragged(show);
         if (!show)
         {
             return;
@@ -153,6 +158,35 @@ public sealed class MergeInfoPanelView : Component
     }
 
     private void MarkDirty() => dirty = true;
+
+    /// <summary>
+    /// The board's tiles are drawn under the interface, so a tile carried over the panel (on its way
+    /// to the storage button) would vanish under it: its picture is drawn again over the panel.
+    /// </summary>
+    private void ShowDragged(bool boardShown)
+    {
+        var tile = boardShown ? grid?.DraggedTile : null;
+        var picture = tile?.TileSprite;
+        var visible = false;
+        if (tile != null && picture?.Sprite != null && Loop is { } loop && Camera.Main(loop) is { } camera && loop.Screen.Height > 0)
+        {
+            var bounds = picture.Bounds;
+            var a = camera.WorldToScreen(new Vector3(bounds.X, bounds.Y, 0f));
+            var b = camera.WorldToScreen(new Vector3(bounds.X + bounds.Width, bounds.Y + bounds.Height, 0f));
+            var screen = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+            visible = screen.Overlaps(root!.Rect().ScreenRect);
+            if (visible)
+            {
+                var unit = loop.Screen.Height / Canvas.DefaultReference.Y;
+                ghost!.Sprite = picture.Sprite;
+                ghost.Place(UiAnchor.TopLeft, screen.X / unit, screen.Y / unit, screen.Width / unit, screen.Height / unit);
+            }
+        }
+        if (ghost!.Object.ActiveSelf != visible)
+        {
+            ghost.Object.SetActive(visible);
+        }
+    }
 
     /// <summary>
     /// Beside the board where the window is wide enough, else in the band under it, narrowed on the
@@ -303,6 +337,9 @@ public sealed class MergeInfoPanelView : Component
         action = ui.Button(root, "Action", "", () => onAction?.Invoke(), style.PositiveButton);
         actionLabel = action.Object.GetComponentInChildren<Text>();
         BuildStorageButton(ui);
+        ghost = ui.Image(this, "Dragged", null);
+        ghost.PreserveAspect = false;
+        ghost.Object.SetActive(false);
         root.Object.SetActive(false);
     }
 
