@@ -155,13 +155,7 @@ public sealed class EconomyRunTests
             var count = grid.Tiles.Count;
             var from = Camera.Main(run.Loop)!.WorldToScreen(tile.Object.Transform.Position);
             var to = Tumblereef.Engine.UI.UiPlacement.Rect(panel.StorageButton.Button!).ScreenRect.Center;
-            run.Loop.Input.PointerDown(from);
-            run.Frames(1);
-            for (var i = 1; i <= 6; i++)
-            {
-                run.Loop.Input.PointerMove(Vector2.Lerp(from, to, i / 6f));
-                run.Frames(1);
-            }
+            Carry(run, from, to);
             Assert.True(panel.StorageButton.IsGrown, "the button grows under a tile it would take");
             run.Loop.Input.PointerUp(to);
             run.Frames(2);
@@ -233,6 +227,57 @@ public sealed class EconomyRunTests
         Assert.True(chain.Object.ActiveSelf, "a needed tile opens its chain");
         Assert.Equal(needed.Name, chain.MergeType);
         Assert.True(chain.MergeChainData[needed.Level].Discovered);
+    }
+
+    // A full storage refuses a dragged tile (and the button does not grow for it); a full board
+    // refuses a take-out, and the popup still shows every stored tile where it was.
+    [Fact]
+    public void A_full_storage_refuses_a_tile_and_a_full_board_refuses_a_take_out_leaving_the_popup_as_saved()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var (world, ui, grid) = LoadWorld(run);
+        var record = world.Resolve<ISaveManager<WorldState>>().Data;
+        record.CompletedTasks.Add(MergeStorageButton.StorageHutTask);
+        var storage = record.MergeInventoryState;
+        for (var i = 0; i < storage.SlotsAvailable; i++)
+        {
+            storage.Contents.Add(new MergeTileData { Type = TileType.Wood, Level = i });
+        }
+        run.Frames(70);
+        var panel = ui.Resolve<MergeInfoPanelView>();
+        var tile = grid.Tiles.Values.First(t => t.ProducerState == null);
+        var count = grid.Tiles.Count;
+        var from = Camera.Main(run.Loop)!.WorldToScreen(tile.Object.Transform.Position);
+        var to = Tumblereef.Engine.UI.UiPlacement.Rect(panel.StorageButton!.Button!).ScreenRect.Center;
+        Carry(run, from, to);
+        Assert.False(panel.StorageButton.IsGrown);
+        run.Loop.Input.PointerUp(to);
+        run.Frames(20);
+        Assert.Equal(count, grid.Tiles.Count);
+        Assert.Equal(5, storage.Contents.Count);
+
+        while (!grid.IsFull)
+        {
+            grid.CreateSingleTile(TileType.Metal, 0, false, true, "Untagged");
+        }
+        var view = ui.Resolve<MergeStorageView>();
+        view.ShowIfMatching(new SignalView.ShowViewSignal(typeof(MergeStorageView)));
+        view.OnClick(1);
+        view.OnClick(1);
+        Assert.Equal("Wood0 Wood1 Wood2 Wood3 Wood4 +50", Slots(view));
+        Assert.Equal("0 1 2 3 4", string.Join(' ', storage.Contents.Select(t => t.Level)));
+    }
+
+    /// <summary>Presses at one screen point and carries the pointer to another, still pressed.</summary>
+    private static void Carry(GameRun run, Vector2 from, Vector2 to)
+    {
+        run.Loop.Input.PointerDown(from);
+        run.Frames(1);
+        for (var i = 1; i <= 6; i++)
+        {
+            run.Loop.Input.PointerMove(Vector2.Lerp(from, to, i / 6f));
+            run.Frames(1);
+        }
     }
 
     private static string Slots(MergeStorageView view) =>
