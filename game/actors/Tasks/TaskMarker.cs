@@ -49,6 +49,13 @@ public sealed class TaskMarker : Component
     /// <summary>The completion sequence; shown at its end for a task completed in an earlier run.</summary>
     public TimelinePlayer? Director { get; set; }
 
+    /// <summary>A task that repairs a building: its sequence's "TaskCompleted" marker moves <see cref="TargetBuilding"/> to <see cref="TargetStage"/>.</summary>
+    public bool IsBuildingTask { get; set; }
+
+    public Building? TargetBuilding { get; set; }
+
+    public BuildingStage TargetStage { get; set; } = BuildingStage.Completed;
+
     /// <summary>Where the fox stands for this task.</summary>
     public SceneObject? NavPoint { get; set; }
 
@@ -128,7 +135,9 @@ public sealed class TaskMarker : Component
         timers!.Every(CheckPeriodSeconds, CheckAvailability, this);
         if (IsTaskCompleted)
         {
-            ShowFinished();
+            // The heap was cleared in the run that completed the task; the sequence's last frame
+            // is put back by the scene's TaskRestore.
+            Object.GetComponentInChildren<DebrisGroup>(includeInactive: true)?.Object.SetActive(false);
         }
     }
 
@@ -250,6 +259,13 @@ public sealed class TaskMarker : Component
             {
                 return;
             }
+            // Asked to complete a task that is not on offer (done already, locked, resting): paying
+            // and counting it again would be a second reward for one task.
+            if (Availability(TaskData!, world!.Data, time!.Now) != TaskAvailability.Available)
+            {
+                log?.Warning($"the task '{Key}' is not available; it is not completed again");
+                return;
+            }
             BeginCompletion();
         }
         committed = false;
@@ -291,16 +307,11 @@ public sealed class TaskMarker : Component
         log?.Error($"No rewarder found for type {reward.Type}");
     }
 
-    /// <summary>The finished look at once, without playing: the sequence at its end.</summary>
+    /// <summary>The finished look at once, without playing: the button away and the sequence at its last frame, its markers silent.</summary>
     public void ShowFinished()
     {
         TaskMarkerButton?.Object.SetActive(false);
-        if (Director is { } director)
-        {
-            director.Time = director.Duration;
-            director.Evaluate();
-        }
-        Object.GetComponentInChildren<DebrisGroup>(includeInactive: true)?.Object.SetActive(false);
+        Director?.ApplyFinalState();
     }
 
     private void BeginCompletion()
