@@ -80,6 +80,7 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<ShowFancyUnlockCommand.InvokeSignal>(optional: true);
         Container.Bind<RewardItemCommand>().AsSingle().NonLazy();
         Container.Bind<IDialogRewards>().To<DialogRewardTiles>().AsSingle();
+        Container.Bind<RewardCounters>().AsSingle();
         Container.Bind<InventoryTracker>().AsSingle();
         Container.BindInterfacesAndSelfTo<MergeInfoPanel>().AsSingle();
         Container.BindInterfacesAndSelfTo<BuyEnergyCostTracker>().AsSingle();
