@@ -19,6 +19,7 @@ namespace Tumblereef.Tasks;
 /// whenever a task completes. Handing in (<see cref="HandIn"/>) takes the tiles, pays the rewards
 /// and records the task in one step that survives a kill (<see cref="TaskHandIn"/>); the show
 /// that follows (<see cref="Complete"/>) plays the completion and announces it a second later.
+/// A task completed in an earlier run gets its finished look from the scene's <see cref="TaskRestore"/>.
 /// The scene object's name is the task's key and equals its definition's name.
 /// </summary>
 public sealed class TaskMarker : Component
