@@ -80,7 +80,6 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
         {
             return false;
         }
-        audio?.Cloth?.Play();
         var head = Queue.Peek();
         // Placed before it leaves the queue: the board's record and the queue are one record, saved together.
         var start = StartPosition ?? grid.GridMiddle?.Transform.Position ?? Vector3.Zero;
@@ -88,6 +87,7 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
         {
             return false;
         }
+        audio?.Cloth?.Play();
         Queue.Dequeue();
         playerState.RequestSave();
         signals.Fire(new UpdateRewardQueueSignal(Queue));
