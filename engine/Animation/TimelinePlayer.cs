@@ -132,6 +132,19 @@ public sealed class TimelinePlayer : Component
         }
     }
 
+    /// <summary>
+    /// Shows the last frame at once and stops there, silently: no marker is raised and no state
+    /// event fires, so whatever the sequence's markers do when played (save, sound, effects) is
+    /// not done again. For restoring the look of something that finished in an earlier run.
+    /// </summary>
+    public void ApplyFinalState()
+    {
+        time = Duration;
+        markersFromStart = false;
+        Evaluate();
+        State = PlayState.Stopped;
+    }
+
     /// <summary>Starts or resumes playback from the current time.</summary>
     public void Play()
     {

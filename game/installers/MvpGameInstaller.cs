@@ -77,6 +77,10 @@ public sealed class MvpGameInstaller : Installer
         Container.Bind<RewardGranter>().To<GoldRewardGranter>().AsSingle();
         Container.Bind<RewardGranter>().To<TileRewardGranter>().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskHandIn>().AsSingle().NonLazy();
+        Container.DeclareSignal<ShowFancyUnlockCommand.InvokeSignal>(optional: true);
+        Container.Bind<RewardItemCommand>().AsSingle().NonLazy();
+        Container.Bind<IDialogRewards>().To<DialogRewardTiles>().AsSingle();
+        Container.Bind<RewardCounters>().AsSingle();
         Container.Bind<InventoryTracker>().AsSingle();
         Container.BindInterfacesAndSelfTo<MergeInfoPanel>().AsSingle();
         Container.BindInterfacesAndSelfTo<BuyEnergyCostTracker>().AsSingle();

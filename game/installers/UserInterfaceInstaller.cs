@@ -1,5 +1,6 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Interface;
+using Tumblereef.Rewards;
 using Tumblereef.Shop;
 using Tumblereef.Tutorial;
 using Vantor.Core.Store;
@@ -22,6 +23,7 @@ public sealed class UserInterfaceInstaller : Installer
         Container.Install<GuiInstaller>();
         Container.Bind<IAdLoadingView>().To<AdLoadingView>().FromComponentInHierarchy().AsSingle();
         Container.BindMemoryPool<FancyUnlockView, FancyUnlockView.Pool>().WithInitialSize(1).FromTemplate(FancyUnlockTemplate).UnderGroup("Canvas");
+        Container.BindInterfacesAndSelfTo<ShowFancyUnlockCommand>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<MessageView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskRequirementView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<ConfirmView>().FromComponentInHierarchy().AsSingle();

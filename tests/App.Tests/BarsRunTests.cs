@@ -67,7 +67,6 @@ public sealed class BarsRunTests : IDisposable
         // Two waiting rewards: the button and the backpack's pip show them; the queue waits for the taps.
         var queue = world.Resolve<RewardQueueCommand>();
         var button = Find<RewardQueueButton>();
-        Assert.False(queue.TakeOutWhenRoom);
         var grid = world.Resolve<MergeGrid>();
         world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
         run.Frames(2);

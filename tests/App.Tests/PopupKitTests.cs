@@ -161,4 +161,35 @@ public sealed class PopupKitTests : IDisposable
         Assert.Same(view, manager.Top);
         Assert.Empty(errors);
     }
+
+    // Celebrations are panels like any other: of equal priority, the one queued last is on top.
+    [Fact]
+    public void Reward_tiles_given_with_their_celebration_are_celebrated_one_at_a_time_the_last_given_first()
+    {
+        var world = run.WorldScope!;
+        var give = world.Resolve<Tumblereef.Rewards.RewardItemCommand>();
+        var tiles = world.Resolve<Tumblereef.Data.DataLoader>().TileConfig;
+        var texts = run.Resolve<ILocalizedTextProvider>();
+        var given = new[] { (Tumblereef.ResourceNode.TileType.Wood, 0), (Tumblereef.ResourceNode.TileType.Metal, 1), (Tumblereef.ResourceNode.TileType.Plant, 2) };
+        foreach (var (type, level) in given)
+        {
+            Assert.True(give.Invoke(type, level, showFancyUnlock: true));
+        }
+
+        var shown = new List<string>();
+        for (var i = 0; i < given.Length; i++)
+        {
+            run.Frames(60);
+            var view = Assert.IsType<FancyUnlockView>(manager.Top);
+            Assert.Equal(texts.GetLocalString("RECEIVED_ITEM"), view.TxtTitle!.Value);
+            shown.Add(view.TxtDescription!.Value);
+            view.TapToClose();
+            run.Frames(30);
+        }
+
+        Assert.Equal(given.Reverse().Select(g => texts.GetLocalString(tiles.GetTileData(g.Item1, g.Item2).NameTag!)), shown);
+        Assert.Equal("", Listed);
+        Assert.Equal(3, world.Resolve<Tumblereef.Rewards.RewardQueueCommand>().Queue.Count);
+        Assert.Empty(errors);
+    }
 }

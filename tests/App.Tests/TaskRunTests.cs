@@ -64,9 +64,18 @@ public sealed class TaskRunTests : IDisposable
         var twigs = grid.Tiles.Values.Where(t => t.Type == TileType.Wood && t.Level == 0).ToList();
         Drag(twigs[0].Object.Transform.Position, twigs[1].Object.Transform.Position);
         Assert.Single(grid.Tiles.Values, t => t.Type == TileType.Wood && t.Level == 1);
+        // The world's task buttons keep off the board while it is open.
+        var buttonCanvas = first.TaskMarkerButton.Object.FindChild("ButtonCanvas")!;
+        Assert.False(buttonCanvas.ActiveSelf);
         area.Hide();
         run.Frames(2);
+        Assert.True(buttonCanvas.ActiveSelf);
         Assert.True(first.TaskMarkerButton.PipImage.Object.ActiveSelf);
+        // Gold and experience land on their counters in the top bar.
+        var counters = world.Resolve<Tumblereef.Rewards.RewardCounters>();
+        Assert.InRange(counters.ScreenPositionOf(RewardType.Gold)!.Value.Y, 0, 120);
+        Assert.InRange(counters.ScreenPositionOf(RewardType.Xp)!.Value.Y, 0, 120);
+        Assert.Null(counters.ScreenPositionOf(RewardType.Tile));
 
         var gold = record.Data.GoldBalance;
         var xp = player.Data.XpPoints;

@@ -51,7 +51,15 @@ public sealed class WorldCompositionTests : IDisposable
         Assert.NotNull(world.Resolve<Zones.RandomCloud.Factory>().Create());
 
         // The town's task buildings and forage points are composed.
-        Assert.Equal(5, run.Loop.Scenes.FindAll<Building>().Count);
+        var buildings = run.Loop.Scenes.FindAll<Building>();
+        Assert.Equal(6, buildings.Count);
+        // Each building's task stands at it, so the player repairs what the button floats over.
+        var markers = world.Resolve<Tasks.TaskRegistry>().Tasks;
+        Assert.All(buildings.Where(b => b.Task.Length > 0), b =>
+        {
+            var marker = Assert.Single(markers, m => m.Key == b.Task);
+            Assert.True(System.Numerics.Vector3.Distance(marker.Transform.Position, b.Transform.Position) < 2f, $"{b.Task} stands away from {b.Object.Name}");
+        });
         var points = run.Loop.Scenes.FindAll<Forage.ForagedMergeTileSpawner>();
         Assert.Contains(points, p => p.Object.Name == "ToolShedSpawner");
         Assert.All(points, p => Assert.True(p.HasSupply));

@@ -3,7 +3,6 @@ using System.Numerics;
 using Tumblereef.Audio;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
-using Tumblereef.Engine.Timers;
 using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
@@ -15,10 +14,8 @@ namespace Tumblereef.Rewards;
 /// <summary>
 /// The reward tiles waiting for the board, oldest first, kept in the player record. A tile joins
 /// with a forced save, so a granted tile is on disk before anything else happens; the player takes
-/// the oldest onto the board when there is room. A full board keeps it waiting: nothing is dropped.
-/// The oldest is taken by <see cref="Dequeue"/> or <see cref="RemoveRewardSignal"/> (the reward-queue
-/// button's tap); while <see cref="TakeOutWhenRoom"/> holds, it also comes out by itself, one a
-/// second, whenever the board has room.
+/// the oldest onto the board by tapping the reward-queue button (<see cref="RemoveRewardSignal"/>),
+/// one tile a tap. A full board keeps it waiting: nothing is dropped, and nothing comes out by itself.
 /// </summary>
 public sealed class RewardQueueCommand : IInitializable, IDisposable
 {
@@ -28,7 +25,6 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
     private MergeGrid? grid;
     private readonly EventAggregator? aggregator;
     private readonly AudioClips? audio;
-    private readonly TimerService? timers;
     private readonly Action<RemoveRewardSignal> onRemove;
 
     /// <remarks>
@@ -36,9 +32,8 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
     /// pool makes tiles that grant experience, and the experience granters include this queue.
     /// </remarks>
     public RewardQueueCommand(ISaveManager<PlayerState> playerState, SignalBus signals, DiContainer scope,
-        EventAggregator? aggregator = null, AudioClips? audio = null, TimerService? timers = null)
+        EventAggregator? aggregator = null, AudioClips? audio = null)
     {
-        this.timers = timers;
         this.playerState = playerState;
         this.signals = signals;
         this.scope = scope;
@@ -48,12 +43,7 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
         signals.Subscribe(onRemove);
     }
 
-    public const float TakeOutPeriodSeconds = 1f;
-
     public Queue<RewardQueueItem> Queue => playerState.Data.RewardQueue;
-
-    /// <summary>Waiting tiles come onto the board by themselves when it has room; off once the player takes them by hand.</summary>
-    public bool TakeOutWhenRoom { get; set; } = true;
 
     /// <summary>Where taken tiles start their slide onto the board; the reward-queue button sets it.</summary>
     public Vector3? StartPosition { get; set; }
@@ -63,10 +53,6 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
     {
         signals.Fire(new UpdateRewardQueueSignal(Queue));
         FindBoard();
-        if (timers != null && grid != null)
-        {
-            timers.Every(TakeOutPeriodSeconds, TakeOutIfRoom, grid);
-        }
     }
 
     // Once the scope is built the board is there to ask for; see the constructor's remark.
@@ -75,14 +61,6 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
         if (grid == null && scope.TryResolve<MergeGrid>(out var found))
         {
             grid = found;
-        }
-    }
-
-    private void TakeOutIfRoom()
-    {
-        if (TakeOutWhenRoom && Queue.Count > 0)
-        {
-            Dequeue();
         }
     }
 
@@ -102,7 +80,6 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
         {
             return false;
         }
-        audio?.Cloth?.Play();
         var head = Queue.Peek();
         // Placed before it leaves the queue: the board's record and the queue are one record, saved together.
         var start = StartPosition ?? grid.GridMiddle?.Transform.Position ?? Vector3.Zero;
@@ -110,6 +87,7 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
         {
             return false;
         }
+        audio?.Cloth?.Play();
         Queue.Dequeue();
         playerState.RequestSave();
         signals.Fire(new UpdateRewardQueueSignal(Queue));

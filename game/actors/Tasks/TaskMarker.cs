@@ -19,6 +19,7 @@ namespace Tumblereef.Tasks;
 /// whenever a task completes. Handing in (<see cref="HandIn"/>) takes the tiles, pays the rewards
 /// and records the task in one step that survives a kill (<see cref="TaskHandIn"/>); the show
 /// that follows (<see cref="Complete"/>) plays the completion and announces it a second later.
+/// A task completed in an earlier run gets its finished look from the scene's <see cref="TaskRestore"/>.
 /// The scene object's name is the task's key and equals its definition's name.
 /// </summary>
 public sealed class TaskMarker : Component
@@ -48,6 +49,13 @@ public sealed class TaskMarker : Component
 
     /// <summary>The completion sequence; shown at its end for a task completed in an earlier run.</summary>
     public TimelinePlayer? Director { get; set; }
+
+    /// <summary>A task that repairs a building: its sequence's "TaskCompleted" marker moves <see cref="TargetBuilding"/> to <see cref="TargetStage"/>.</summary>
+    public bool IsBuildingTask { get; set; }
+
+    public Building? TargetBuilding { get; set; }
+
+    public BuildingStage TargetStage { get; set; } = BuildingStage.Completed;
 
     /// <summary>Where the fox stands for this task.</summary>
     public SceneObject? NavPoint { get; set; }
@@ -128,7 +136,9 @@ public sealed class TaskMarker : Component
         timers!.Every(CheckPeriodSeconds, CheckAvailability, this);
         if (IsTaskCompleted)
         {
-            ShowFinished();
+            // The heap was cleared in the run that completed the task; the sequence's last frame
+            // is put back by the scene's TaskRestore.
+            Object.GetComponentInChildren<DebrisGroup>(includeInactive: true)?.Object.SetActive(false);
         }
     }
 
@@ -250,6 +260,13 @@ public sealed class TaskMarker : Component
             {
                 return;
             }
+            // Asked to complete a task that is not on offer (done already, locked, resting): paying
+            // and counting it again would be a second reward for one task.
+            if (Availability(TaskData!, world!.Data, time!.Now) != TaskAvailability.Available)
+            {
+                log?.Warning($"the task '{Key}' is not available; it is not completed again");
+                return;
+            }
             BeginCompletion();
         }
         committed = false;
@@ -291,16 +308,11 @@ public sealed class TaskMarker : Component
         log?.Error($"No rewarder found for type {reward.Type}");
     }
 
-    /// <summary>The finished look at once, without playing: the sequence at its end.</summary>
+    /// <summary>The finished look at once, without playing: the button away and the sequence at its last frame, its markers silent.</summary>
     public void ShowFinished()
     {
         TaskMarkerButton?.Object.SetActive(false);
-        if (Director is { } director)
-        {
-            director.Time = director.Duration;
-            director.Evaluate();
-        }
-        Object.GetComponentInChildren<DebrisGroup>(includeInactive: true)?.Object.SetActive(false);
+        Director?.ApplyFinalState();
     }
 
     private void BeginCompletion()

@@ -3,6 +3,7 @@ using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
+using Tumblereef.Merge;
 
 namespace Tumblereef.Tasks;
 
@@ -17,6 +18,7 @@ public sealed class TaskMarkerButton : Component
 
     private Canvas? canvas;
     private Image? pip;
+    private MergeArea? mergeArea;
 
     /// <summary>The icon shown on the button.</summary>
     public string Icon { get; set; } = "tasks";
@@ -34,8 +36,9 @@ public sealed class TaskMarkerButton : Component
     public event Action? Clicked;
 
     [Inject]
-    public void Construct(SpriteAtlas atlas, UiStyle? style = null)
+    public void Construct(SpriteAtlas atlas, UiStyle? style = null, MergeArea? mergeScreen = null)
     {
+        mergeArea = mergeScreen;
         if (canvas != null)
         {
             return;
@@ -68,6 +71,16 @@ public sealed class TaskMarkerButton : Component
     protected override void LateUpdate()
     {
         if (canvas == null || Loop is not { } loop || Camera.Main(loop) is not { } camera)
+        {
+            return;
+        }
+        // The merge screen lies over the world: a button of the world must not float over the board.
+        var covered = mergeArea is { IsShown: true };
+        if (canvas.Object.ActiveSelf == covered)
+        {
+            canvas.Object.SetActive(!covered);
+        }
+        if (covered)
         {
             return;
         }

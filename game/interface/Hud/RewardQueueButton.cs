@@ -12,8 +12,9 @@ namespace Tumblereef.Interface;
 /// <summary>
 /// The button above the bottom bar's right end that holds the reward tiles waiting for the board:
 /// it shows the oldest with a soft pulse and how many wait, and a tap puts that one on the board.
-/// Since the player now takes them by hand, the queue stops handing them out by itself. When the
-/// queue empties the button shrinks away and hides; it comes back at full size.
+/// The tap asks the queue through <see cref="RewardQueueCommand.RemoveRewardSignal"/>; a full board
+/// keeps the tile waiting. When the queue empties the button shrinks away and hides; it comes back
+/// at full size.
 /// </summary>
 public sealed class RewardQueueButton : Engine.Scenes.Component
 {
@@ -50,7 +51,6 @@ public sealed class RewardQueueButton : Engine.Scenes.Component
         this.gameData = gameData;
         this.signals = signals;
         this.tweens = tweens;
-        rewards.TakeOutWhenRoom = false;
         if (!built)
         {
             built = true;
@@ -69,10 +69,10 @@ public sealed class RewardQueueButton : Engine.Scenes.Component
         }
     }
 
-    /// <summary>The tap: the oldest waiting tile onto the board, sliding out from the button.</summary>
+    /// <summary>The tap: the oldest waiting tile onto the board, sliding out from the button; false when it stays queued.</summary>
     public bool Take()
     {
-        if (rewards == null)
+        if (rewards == null || signals == null)
         {
             return false;
         }
@@ -81,7 +81,9 @@ public sealed class RewardQueueButton : Engine.Scenes.Component
             var r = Button.Rect().ScreenRect;
             rewards.StartPosition = camera.ScreenToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         }
-        return rewards.Dequeue();
+        var waiting = rewards.Queue.Count;
+        signals.Fire(new RewardQueueCommand.RemoveRewardSignal());
+        return rewards.Queue.Count < waiting;
     }
 
     /// <summary>Shows the queue as it stands.</summary>

@@ -8,6 +8,7 @@ using Tumblereef.Engine.Timers;
 using Tumblereef.Engine.Tweening;
 using Tumblereef.Engine.UI;
 using Tumblereef.Game;
+using Tumblereef.Rewards;
 using Vantor.Core.Localization;
 using Vantor.Core.Numbers;
 using Vantor.Core.Save;
@@ -49,6 +50,8 @@ public sealed class TopBarView : Engine.Scenes.Component
     private Action<CurrencyTracker.CurrencySignal>? onCurrency;
     private Action<ExperienceTracker.XpUpdatedSignal>? onXp;
     private Action<SendToTopBarSignal>? onFly;
+    private RewardCounters? counters;
+    private Func<RewardType, Vector2?>? locate;
     private TimerHandle countdown;
     private bool built;
     private bool subscribed;
@@ -82,8 +85,14 @@ public sealed class TopBarView : Engine.Scenes.Component
     [Inject]
     public void Construct(SignalBus signals, CurrencyTracker currency, EnergyRegen regen, ExperienceTracker experience, ISaveManager<PlayerState> player,
         TimerService timers, TweenEngine tweens, FancyUnlockView.Pool? unlocks = null, ILocalizedTextProvider? texts = null, UiStyle? style = null,
-        SpriteAtlas? atlas = null, ShowBuyEnergyViewCommand? buyEnergy = null)
+        SpriteAtlas? atlas = null, ShowBuyEnergyViewCommand? buyEnergy = null, RewardCounters? rewardCounters = null)
     {
+        counters = rewardCounters;
+        if (counters != null)
+        {
+            locate ??= LocateCounter;
+            counters.Locate = locate;
+        }
         this.buyEnergy = buyEnergy;
         this.signals = signals;
         this.currency = currency;
@@ -260,7 +269,15 @@ public sealed class TopBarView : Engine.Scenes.Component
         signals.Unsubscribe(onFly!);
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        // The world outlives the interface scene: its flights must not ask a top bar that is gone.
+        if (counters != null && counters.Locate == locate)
+        {
+            counters.Locate = null;
+        }
+    }
 
     // The requirement read again: the signal carries the old level's figure after a level-up.
     private int SafeRequired() => experience?.XpRequired ?? 0;
@@ -318,6 +335,23 @@ public sealed class TopBarView : Engine.Scenes.Component
             star.LocalScale = Vector3.One;
             StarImage.Object.Transform.LocalRotation = 0f;
         }
+    }
+
+    // Where a task's gold and experience land: the middle of their counters.
+    private Vector2? LocateCounter(RewardType type)
+    {
+        var counter = type switch
+        {
+            RewardType.Gold => GoldText?.Object.Parent,
+            RewardType.Xp => StarButton?.Object,
+            _ => null,
+        };
+        if (counter == null || !counter.ActiveInHierarchy)
+        {
+            return null;
+        }
+        var r = UiElement.Of(counter).ScreenRect;
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
     // A consumed tile flies from the board to its counter; the currency was credited already.

@@ -234,8 +234,8 @@ public sealed class TaskRequirementView : DefaultWindowView
         public static RewardCell Build(UiBuilder ui, UiElement list, int i)
         {
             var cell = ui.Panel(list, $"Reward{i}", ui.Style.SurfaceDeep).Place(UiAnchor.TopLeft, i * (RewardCellWidth + 8), 0, RewardCellWidth, 100);
-            var icon = ui.Image(cell, "Icon", null).Place(UiAnchor.Left, 10, 0, 70, 70);
-            var amount = ui.Label(cell, "Amount", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Fill(86, 6, 6, 6);
+            var icon = ui.Image(cell, "Icon", null).Place(UiAnchor.Left, 8, 0, 62, 62);
+            var amount = ui.Label(cell, "Amount", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Fill(76, 4, 4, 4);
             return new RewardCell(cell.Rect(), icon, amount);
         }
 
@@ -248,6 +248,8 @@ public sealed class TaskRequirementView : DefaultWindowView
             }
             Icon.Sprite = item.Sprite;
             Amount.Value = item.Type == RewardType.Tile ? view.Text(item.Name) : "+" + item.Value;
+            // A tile's name takes two lines in the narrow cell; smaller, its longer words still fit whole.
+            Amount.FontSize = item.Type == RewardType.Tile ? view.Style.CaptionSize - 6 : view.Style.CaptionSize;
         }
     }
 }

@@ -22,10 +22,13 @@ public abstract class RewardGranter
 {
     private readonly IRewardFlight flight;
     private readonly GameData gameData;
-    protected RewardGranter(IRewardFlight flight, GameData gameData, ScreenInfo screen)
+    private readonly RewardCounters? counters;
+
+    protected RewardGranter(IRewardFlight flight, GameData gameData, ScreenInfo screen, RewardCounters? counters = null)
     {
         this.flight = flight;
         this.gameData = gameData;
+        this.counters = counters;
         Screen = screen;
     }
 
@@ -33,7 +36,7 @@ public abstract class RewardGranter
 
     public abstract RewardType HandlesType { get; }
 
-    /// <summary>Where the sprite flies, in screen pixels from the top left: the middle of the bottom edge.</summary>
+    /// <summary>Where the sprite flies without a counter on screen, in pixels from the top left: the middle of the bottom edge.</summary>
     public virtual Vector2 ScreenDestination => new(Screen.Width / 2, Screen.Height);
 
     /// <summary>Credits the reward, then flies its sprite from a world position to its counter.</summary>
@@ -51,7 +54,7 @@ public abstract class RewardGranter
 
     /// <summary>Only the flight, for a reward credited already.</summary>
     public void Show(RewardData reward, Vector3 fromPosition) =>
-        flight.Fly(gameData.GetRewardSprite(reward), fromPosition, ScreenDestination, null);
+        flight.Fly(gameData.GetRewardSprite(reward), fromPosition, counters?.ScreenPositionOf(HandlesType) ?? ScreenDestination, null);
 
     /// <summary>The whole amount of an experience or gold reward.</summary>
     protected static int Amount(RewardData reward) =>
@@ -67,8 +70,8 @@ public sealed class XpRewardGranter : RewardGranter
 
     // The experience tracker pays its level rewards through the granters, so it is asked for when
     // first needed rather than at construction.
-    public XpRewardGranter(Engine.Container.DiContainer container, IRewardFlight flight, GameData gameData, ScreenInfo screen)
-        : base(flight, gameData, screen) => this.container = container;
+    public XpRewardGranter(Engine.Container.DiContainer container, IRewardFlight flight, GameData gameData, ScreenInfo screen, RewardCounters? counters = null)
+        : base(flight, gameData, screen, counters) => this.container = container;
 
     public override RewardType HandlesType => RewardType.Xp;
 
@@ -84,10 +87,23 @@ public sealed class GoldRewardGranter : RewardGranter
 
     private readonly Vantor.Core.Economy.ICurrencyTracker currency;
 
-    public GoldRewardGranter(Vantor.Core.Economy.ICurrencyTracker currency, IRewardFlight flight, GameData gameData, ScreenInfo screen)
-        : base(flight, gameData, screen) => this.currency = currency;
+    public GoldRewardGranter(Vantor.Core.Economy.ICurrencyTracker currency, IRewardFlight flight, GameData gameData, ScreenInfo screen,
+        RewardCounters? counters = null)
+        : base(flight, gameData, screen, counters) => this.currency = currency;
 
     public override RewardType HandlesType => RewardType.Gold;
 
     public override void Credit(RewardData reward) => currency.ModifyBalance(Amount(reward), Reason);
+}
+
+/// <summary>
+/// Where the interface shows the counter of each kind of reward, in screen pixels from the top
+/// left, so that a reward's sprite lands on the number it adds to. The top bar answers while it
+/// is on screen; without it, or for a kind it has no counter for, a flight keeps its own destination.
+/// </summary>
+public sealed class RewardCounters
+{
+    public Func<RewardType, Vector2?>? Locate { get; set; }
+
+    public Vector2? ScreenPositionOf(RewardType type) => Locate?.Invoke(type);
 }

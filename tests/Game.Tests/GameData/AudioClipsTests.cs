@@ -6,40 +6,40 @@ using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Tests.GameAssets;
 
-public sealed class AudioClipsTests
+/// <summary>A sound card that writes down what it is asked to play.</summary>
+public sealed class RecordingDevice : IAudioDevice
 {
-    /// <summary>A sound card that writes down what it is asked to play.</summary>
-    private sealed class RecordingDevice : IAudioDevice
+    private int next;
+
+    public List<AudioClip> Played { get; } = new();
+
+    public int Play(AudioClip clip, float volume, bool loop)
     {
-        private int next;
-
-        public List<AudioClip> Played { get; } = new();
-
-        public int Play(AudioClip clip, float volume, bool loop)
-        {
-            Played.Add(clip);
-            return ++next;
-        }
-
-        public void Stop(int voice)
-        {
-        }
-
-        public bool IsPlaying(int voice) => false;
-
-        public void SetVolume(int voice, float volume)
-        {
-        }
-
-        public void SetPaused(bool paused)
-        {
-        }
-
-        public void Update()
-        {
-        }
+        Played.Add(clip);
+        return ++next;
     }
 
+    public void Stop(int voice)
+    {
+    }
+
+    public bool IsPlaying(int voice) => false;
+
+    public void SetVolume(int voice, float volume)
+    {
+    }
+
+    public void SetPaused(bool paused)
+    {
+    }
+
+    public void Update()
+    {
+    }
+}
+
+public sealed class AudioClipsTests
+{
     private static EngineLoop Loop(string contentRoot, int seed = 5)
     {
         var loop = new EngineLoop(randomSeed: seed);
