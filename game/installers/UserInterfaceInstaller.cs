@@ -32,6 +32,14 @@ public sealed class UserInterfaceInstaller : Installer
         Container.Bind<MergeInfoPanelView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.Bind<SimulatedVideoView>().FromNewComponentOnNewObject("SimulatedVideo").AsSingle().NonLazy();
         Container.Bind<LocalStoreView>().FromNewComponentOnNewObject("LocalStore").AsSingle().NonLazy();
+        // The economy's popups: merge world first, then the island's two, shown here only by the developer's panel.
+        Container.BindInterfacesAndSelfTo<ShowFancyUnlockCommand>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<RushTimerView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<StateResetView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<ContentEndView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<WelcomeBackView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<AdWatchView>().FromComponentInHierarchy().AsSingle();
+        // End of the economy's popups.
         // The tutorial's rows.
         Container.BindInterfacesAndSelfTo<TutorialView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.Bind<TutorialPointers>().FromComponentInHierarchy().AsSingle().NonLazy();

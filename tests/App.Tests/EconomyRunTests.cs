@@ -70,6 +70,11 @@ public sealed class EconomyRunTests
             run.Frames(20);
             Assert.False(view.Object.ActiveSelf);
             Assert.Equal(energy + 100, player.Data.EnergyBalance);
+            // The refill is celebrated; the celebration is closed before the next refill.
+            var celebration = ui.Resolve<ShowFancyUnlockCommand>().LastShown!;
+            Assert.Equal("+100 energy", celebration.TxtDescription!.Value);
+            celebration.Close();
+            run.Frames(2);
             paid.Add(expected);
             player.Data.EnergyBalance = 0;
         }
