@@ -99,6 +99,8 @@ public sealed class ShopRunTests
         var state = world.Resolve<ISaveManager<WorldState>>().Data;
         state.GoldBalance = 10_000;
         var wood = view.Data!.ShopCategoryItems[0].ShopItems[0];
+        // The card shows the level it sells (logs are not sold under the picture of sticks).
+        Assert.Same(world.Resolve<GameData>().GetMergeTile(wood.Type, wood.Level), wood.ItemIcon);
         var pay = view.PayButtons[0];
         var queued = player.RewardQueue.Count;
         var cost = wood.Cost;

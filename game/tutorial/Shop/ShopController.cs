@@ -250,7 +250,8 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
                 }
                 item.ShopItems.Add(new ShopItem
                 {
-                    ItemIcon = gameData.GetMergeTile(type, 0),
+                    // The picture of the level sold: a level-0 picture for a level-1 offer promises sticks and gives logs.
+                    ItemIcon = gameData.GetMergeTile(type, offer.Level),
                     QtyRemaining = state.Qty,
                     Cost = state.Cost,
                     Currency = offer.Currency ?? ShopItemDefinition.Coins,
