@@ -48,7 +48,16 @@ public sealed class TradeLedger : IInitializable
         trade.Number = Math.Max(world.Data.TradesSettled, player.Data.PendingTrades.Select(t => t.Number).DefaultIfEmpty().Max()) + 1;
         // The note goes in first: any write the player part makes of its own already carries it.
         player.Data.PendingTrades.Add(trade);
-        playerPart();
+        try
+        {
+            playerPart();
+        }
+        catch
+        {
+            // A part that failed must not leave a note that a later write would settle.
+            player.Data.PendingTrades.Remove(trade);
+            throw;
+        }
         player.ForceSave();
         Settle(trade);
     }
