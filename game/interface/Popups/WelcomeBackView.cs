@@ -148,11 +148,11 @@ public sealed class WelcomeBackView : PayPopupView
 
     protected override void BuildBody(UiBuilder ui, UiElement body)
     {
-        var message = ui.Label(body, "Message", Text(MessageKey)).Anchor(UiAnchor.TopStretch).Pos(0, 0).Size(-60, 110);
+        var message = ui.Label(body, "Message", Text(MessageKey)).Anchor(UiAnchor.TopStretch).Pos(0, 0).Size(-60, 150);
         FitBody(message);
-        ui.Image(body, "Icon", "money-bag").Place(UiAnchor.Top, -150, 120, 200, 200);
-        coins = ui.Label(body, "Coins", "", Style.TitleSize * 1.3f, Style.Text).Place(UiAnchor.Top, 110, 170, 320, 110);
-        offline = ui.Label(body, "Offline", "", Style.BodySize, Style.SoftText).Anchor(UiAnchor.TopStretch).Pos(0, 340).Size(-60, 70);
+        ui.Image(body, "Icon", "money-bag").Place(UiAnchor.Top, -150, 160, 200, 200);
+        coins = ui.Label(body, "Coins", "", Style.TitleSize * 1.3f, Style.Text).Place(UiAnchor.Top, 110, 210, 320, 110);
+        offline = ui.Label(body, "Offline", "", Style.BodySize, Style.SoftText).Anchor(UiAnchor.TopStretch).Pos(0, 380).Size(-60, 70);
         adButton = AddPayButton(ui, body, "Double", BuyButton.Ad, "", AdWatched, Style.PrimaryButton);
         adButton.Pay.PlacementType = Placement;
         adButton.Button.Place(UiAnchor.BottomLeft, 20, -30, 330, 130);
