@@ -105,11 +105,15 @@ public sealed class ShopRunTests
         var queued = player.RewardQueue.Count;
         var cost = wood.Cost;
         var units = wood.QtyRemaining;
+        var paid = 0;
         for (var i = 0; i < units; i++)
         {
+            paid += wood.Cost;
             pay.Press();
         }
         pay.Press();
+        // Each unit is charged once, at the price shown when it was bought.
+        Assert.Equal(10_000 - paid, state.GoldBalance);
         Assert.Equal(queued + units, player.RewardQueue.Count);
         Assert.Equal(0, wood.QtyRemaining);
         Assert.True(pay.IsDisabled());
