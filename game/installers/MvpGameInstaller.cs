@@ -126,6 +126,11 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<ShopPurchaseSignal>(optional: true);
         Container.BindInterfacesAndSelfTo<ShopController>().AsSingle().NonLazy();
         // End of economy and shop rows.
+        // Trades across the two records.
+        Container.BindInterfacesAndSelfTo<TradeLedger>().AsSingle().NonLazy();
+        Container.DeclareSignal<ForagedMergeTileSpawner.RushSignal>(optional: true);
+        Container.BindInterfacesAndSelfTo<StateResetAwarder>().AsSingle().NonLazy();
+        // End of trade rows.
         // The fox and its input rows.
         Container.BindInterfacesAndSelfTo<InputManager>().AsSingle();
         Container.BindInterfacesAndSelfTo<FoxController>().FromComponentInHierarchy().AsSingle();

@@ -39,6 +39,13 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<MergeChainView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<RewardQueueButton>().FromComponentInHierarchy().AsSingle();
         // End of the board's storage and merge chain rows.
+        // The economy's popups: merge world first, then the island's two, shown here only by the developer's panel.
+        Container.BindInterfacesAndSelfTo<RushTimerView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<StateResetView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<ContentEndView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<WelcomeBackView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<AdWatchView>().FromComponentInHierarchy().AsSingle();
+        // End of the economy's popups.
         // The tutorial's rows.
         Container.BindInterfacesAndSelfTo<TutorialView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.Bind<TutorialPointers>().FromComponentInHierarchy().AsSingle().NonLazy();

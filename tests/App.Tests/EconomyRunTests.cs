@@ -1,3 +1,4 @@
+using Tumblereef.Rewards;
 using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
@@ -70,6 +71,11 @@ public sealed class EconomyRunTests
             run.Frames(20);
             Assert.False(view.Object.ActiveSelf);
             Assert.Equal(energy + 100, player.Data.EnergyBalance);
+            // The refill is celebrated; the celebration is closed before the next refill.
+            var celebration = ui.Resolve<ShowFancyUnlockCommand>().LastShown!;
+            Assert.Equal("+100 energy", celebration.TxtDescription!.Value);
+            celebration.Close();
+            run.Frames(2);
             paid.Add(expected);
             player.Data.EnergyBalance = 0;
         }
@@ -77,6 +83,34 @@ public sealed class EconomyRunTests
         var onDisk = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(run.DataDir, "Tumblereef.Data.PlayerState0.json")));
         Assert.Equal(40, (int)onDisk["CurrentEnergyCost"]!);
         Assert.Equal(65, (int)onDisk["GemBalance"]!);
+    }
+
+    [Fact]
+    public void A_tile_sold_from_the_info_panel_leaves_the_board_record_and_its_gold_reaches_the_world_record_in_one_trade()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var (world, ui, grid) = LoadWorld(run);
+        var worldSave = world.Resolve<ISaveManager<WorldState>>();
+        worldSave.Data.CompletedTasks.Add(MergeInfoPanel.SellActivationTask);
+        var data = world.Resolve<DataLoader>().TileConfig;
+        var tile = grid.Tiles.Values.First(t => data.Tiles[t.Type][t.Level] is { IsSellable: true, Producer: null });
+        var (cell, level, gold) = (grid.Tiles.First(p => p.Value == tile).Key, tile.Level, worldSave.Data.GoldBalance);
+        grid.SelectedTile = tile;
+        run.Frames(2);
+        var panel = ui.Resolve<MergeInfoPanelView>();
+
+        run.Tap(panel.ActionButton!);
+        run.Frames(2);
+
+        Assert.False(grid.Tiles.ContainsKey(cell));
+        var price = 1 << level;
+        Assert.Equal(gold + price, worldSave.Data.GoldBalance);
+        var player = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(run.DataDir, "Tumblereef.Data.PlayerState0.json")));
+        var onDisk = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(run.DataDir, "Tumblereef.Data.WorldState0.json")));
+        Assert.Empty(player["PendingTrades"]!.SelectTokens("$..Number"));
+        Assert.Equal(gold + price, (float)onDisk["GoldBalance"]!);
+        Assert.Equal(1, (int)onDisk["TradesSettled"]!);
+        Assert.Equal(grid.Tiles.Count, ((Newtonsoft.Json.Linq.JObject)player["MergeGrid"]!).Count - 1);
     }
 
     [Fact]

@@ -99,15 +99,21 @@ public sealed class ShopRunTests
         var state = world.Resolve<ISaveManager<WorldState>>().Data;
         state.GoldBalance = 10_000;
         var wood = view.Data!.ShopCategoryItems[0].ShopItems[0];
+        // The card shows the level it sells (logs are not sold under the picture of sticks).
+        Assert.Same(world.Resolve<GameData>().GetMergeTile(wood.Type, wood.Level), wood.ItemIcon);
         var pay = view.PayButtons[0];
         var queued = player.RewardQueue.Count;
         var cost = wood.Cost;
         var units = wood.QtyRemaining;
+        var paid = 0;
         for (var i = 0; i < units; i++)
         {
+            paid += wood.Cost;
             pay.Press();
         }
         pay.Press();
+        // Each unit is charged once, at the price shown when it was bought.
+        Assert.Equal(10_000 - paid, state.GoldBalance);
         Assert.Equal(queued + units, player.RewardQueue.Count);
         Assert.Equal(0, wood.QtyRemaining);
         Assert.True(pay.IsDisabled());

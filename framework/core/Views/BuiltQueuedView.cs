@@ -35,6 +35,9 @@ public abstract class BuiltQueuedView : AbstractQueuedView
     /// <summary>The text of a key in the player's language, or the key itself without a text table (tests).</summary>
     protected string Text(string key) => Texts?.GetLocalString(key) ?? key;
 
+    /// <summary>A picture of the atlas by name; null without one (tests) or for a name it lacks.</summary>
+    protected Sprite? FindSprite(string name) => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null;
+
     protected override void Awake() => EnsureBuilt();
 
     /// <summary>Builds the tree if it is not built yet; safe to call before the panel wakes.</summary>
@@ -50,7 +53,7 @@ public abstract class BuiltQueuedView : AbstractQueuedView
         var canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingLayer = SortingLayer;
-        Build(new UiBuilder(Style, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null));
+        Build(new UiBuilder(Style, FindSprite));
     }
 
     /// <summary>

@@ -40,6 +40,7 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     private SpeechBubbleSpawner? bubbles;
     private TweenEngine? tweens;
     private EngineLog? log;
+    private SignalBus? signals;
     private ProducerData? producerData;
     private ITileSelector? tileSelector;
     private ProducerState state = new();
@@ -86,11 +87,15 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     /// <summary>Raised when a tap asks for a rush of the running recharge, with its gem price.</summary>
     public event Action<int>? RushOffered;
 
+    /// <summary>A tap on a recharging point offers a rush for gems; <see cref="OnRush"/> refills it once paid. The rush popup answers it.</summary>
+    public sealed record RushSignal(int GemCost, Action OnRush);
+
     [Inject]
     public void Construct(ISaveManager<WorldState> worldState, MergeGrid mergeGrid, ITimeProvider timeProvider, SharedRandom random,
         DataLoader? dataLoader = null, CurrencyTracker? currencyTracker = null, ShowBuyEnergyViewCommand? showBuyEnergyView = null,
-        SpeechBubbleSpawner? speechBubbleSpawner = null, TweenEngine? tweens = null, EngineLog? engineLog = null)
+        SpeechBubbleSpawner? speechBubbleSpawner = null, TweenEngine? tweens = null, EngineLog? engineLog = null, SignalBus? signalBus = null)
     {
+        signals = signalBus;
         this.worldState = worldState;
         grid = mergeGrid;
         time = timeProvider;
@@ -178,12 +183,24 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
         // Only a point that refills can be rushed; the others would take gems for nothing.
         if (producer.IsRechargable && state.Supply < producer.Capacity)
         {
-            RushOffered?.Invoke(ForageRecharge.RushCost(state, producer, time.Now));
+            var cost = ForageRecharge.RushCost(state, producer, time.Now);
+            RushOffered?.Invoke(cost);
+            if (signals != null && signals.IsDeclared<RushSignal>())
+            {
+                signals.Fire(new RushSignal(cost, RushTimer));
+            }
         }
     }
 
-    /// <summary>After the player paid: the running period ends now, so the next frame recharges.</summary>
-    public void RushTimer() => state.LastRechargeStartTime = time.Now.AddMinutes(-Producer().RechargeTimeInMinutes);
+    /// <summary>
+    /// After the player paid: the running period ends now, so the next frame recharges. Written at
+    /// once, before the gems paid are, so a kill never takes the gems and keeps the point empty.
+    /// </summary>
+    public void RushTimer()
+    {
+        state.LastRechargeStartTime = time.Now.AddMinutes(-Producer().RechargeTimeInMinutes);
+        SaveNow();
+    }
 
     protected override void Start()
     {

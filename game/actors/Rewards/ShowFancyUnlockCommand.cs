@@ -6,25 +6,39 @@ namespace Tumblereef.Rewards;
 
 /// <summary>
 /// Shows the full-screen unlock celebration for any part of the game that should not know the
-/// view: a title, a line and a picture. Each call takes a celebration from the interface's pool
-/// and queues it by its priority with the interface's other panels: the highest priority shows,
-/// and of equal priorities the one asked for last (as for every panel); the others wait their turn.
+/// view: a purchase that paid out, a reward, an award. The world's commands fire
+/// <see cref="InvokeSignal"/>; the interface keeps the pool of celebrations, so this command is
+/// bound with the interface and answers the world's signal. Each call queues its celebration by
+/// priority with the interface's other panels: the highest priority shows, and of equal
+/// priorities the one asked for last (as for every panel); the others wait their turn.
 /// </summary>
-public sealed class ShowFancyUnlockCommand : IDisposable
+public sealed class ShowFancyUnlockCommand : IInitializable, IDisposable
 {
     private readonly FancyUnlockView.Pool fancyFactory;
     private readonly SignalBus signals;
+    private readonly SpriteAtlas? atlas;
     private readonly Action<InvokeSignal> onInvoke;
 
-    public ShowFancyUnlockCommand(FancyUnlockView.Pool fancyFactory, SignalBus signals)
+    public ShowFancyUnlockCommand(FancyUnlockView.Pool fancyFactory, SignalBus signals, SpriteAtlas? atlas = null)
     {
         this.fancyFactory = fancyFactory;
         this.signals = signals;
-        onInvoke = Invoke;
-        signals.Subscribe(onInvoke);
+        this.atlas = atlas;
+        onInvoke = signal => Invoke(signal);
     }
 
-    public void Invoke(InvokeSignal signal) => Invoke(signal.Title, signal.Description, signal.Icon, signal.Priority, signal.AutoDismiss);
+    /// <summary>The celebration asked for last (it may still wait behind another panel).</summary>
+    public FancyUnlockView? LastShown { get; private set; }
+
+    public void Initialize() => signals.Subscribe(onInvoke);
+
+    public void Dispose() => signals.Unsubscribe(onInvoke);
+
+    public FancyUnlockView Invoke(InvokeSignal signal)
+    {
+        var icon = signal.Icon ?? (signal.IconName is { } name && atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
+        return Invoke(signal.Title, signal.Description, icon, signal.Priority, signal.AutoDismiss);
+    }
 
     /// <summary>Queues one celebration; it goes back to its pool when it closes.</summary>
     public FancyUnlockView Invoke(string title, string description, Sprite? icon, int priority, bool autoDismiss)
@@ -35,24 +49,18 @@ public sealed class ShowFancyUnlockCommand : IDisposable
             new Dictionary<object, object> { [FancyUnlockView.Parameters.AutoDismiss] = autoDismiss });
         view.Priority = priority;
         view.QueueForDisplay();
+        LastShown = view;
         return view;
     }
 
-    public void Dispose() => signals.Unsubscribe(onInvoke);
-
-    /// <summary>Asks for a celebration; <see cref="Title"/> may be empty.</summary>
-    public sealed class InvokeSignal
+    /// <summary>
+    /// Asks for a celebration. The title may be empty; the highest waiting priority is shown
+    /// first; an auto-dismissed one closes by itself at the end of its animation, otherwise it
+    /// waits for a tap.
+    /// </summary>
+    public sealed record InvokeSignal(string Title = "", string Description = "", Sprite? Icon = null, int Priority = 0, bool AutoDismiss = false)
     {
-        public string Title { get; init; } = "";
-
-        public string Description { get; init; } = "";
-
-        public Sprite? Icon { get; init; }
-
-        /// <summary>The highest waiting priority is shown first.</summary>
-        public int Priority { get; init; }
-
-        /// <summary>Closes by itself at the end of its animation; otherwise it waits for a tap.</summary>
-        public bool AutoDismiss { get; init; }
+        /// <summary>The picture by its atlas name, for a sender that has no sprite at hand (a pack's catalogue icon).</summary>
+        public string? IconName { get; init; }
     }
 }

@@ -45,6 +45,13 @@ public sealed class BuyButton : Component
 
     public bool HoldForMultiple { get; set; }
 
+    /// <summary>
+    /// Coins: the success handler takes the coins itself, in the same write as what it grants
+    /// (a shop tile whose coins and stock live in another record than the tile). The button then
+    /// only checks the balance.
+    /// </summary>
+    public bool SuccessTakesCoins { get; set; }
+
     public event Action? BuyStart;
 
     public event Action? BuySuccess;
@@ -88,6 +95,11 @@ public sealed class BuyButton : Component
                 {
                     signals.Fire(new ShowShopSignal(BuildingId.GemShop));
                     return;
+                }
+                if (SuccessTakesCoins)
+                {
+                    BuySuccess?.Invoke();
+                    break;
                 }
                 currency.ModifyBalance(-Amount, Reason);
                 try

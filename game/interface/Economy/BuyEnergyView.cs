@@ -14,17 +14,16 @@ public sealed record BuyEnergyData(int Amount);
 /// and goes back to 5 a day later. It opens on <see cref="ShowBuyEnergyViewCommand.Signal"/> (a
 /// producer tapped without energy, or the top bar's energy button); paid, it adds the energy and closes.
 /// </summary>
-public sealed class BuyEnergyView : DefaultWindowView
+public sealed class BuyEnergyView : PayPopupView
 {
     public const string TitleKey = "BUY_ENERGY_TITLE";
     public const string MessageKey = "BUY_ENERGY_MESSAGE";
 
     private BuyEnergyCommand? buyEnergy;
-    private Action<BuyButton>? setUpButton;
-    private Text? price;
+    private PriceButton? pay;
     private Text? message;
 
-    public BuyButton? PayButton { get; private set; }
+    public BuyButton? PayButton => pay?.Pay;
 
     public int Price { get; private set; }
 
@@ -33,12 +32,7 @@ public sealed class BuyEnergyView : DefaultWindowView
     protected override string WindowTitle => Text(TitleKey);
 
     [Inject]
-    public void Construct(BuyEnergyCommand buyEnergy, SignalBus signals, Tumblereef.Game.CurrencyTracker currency, SpendGemsCommand spendGems,
-        Vantor.Core.Save.ISaveManager<Tumblereef.Data.WorldState> world)
-    {
-        this.buyEnergy = buyEnergy;
-        setUpButton = b => b.Construct(signals, currency, spendGems, world);
-    }
+    public void Construct(BuyEnergyCommand buyEnergy) => this.buyEnergy = buyEnergy;
 
     public override void Initialize()
     {
@@ -53,10 +47,8 @@ public sealed class BuyEnergyView : DefaultWindowView
             return false;
         }
         Price = d.Amount;
-        price!.Value = d.Amount.ToString(CultureInfo.InvariantCulture);
         message!.Value = string.Format(CultureInfo.InvariantCulture, Text(MessageKey), BuyEnergyCommand.DefaultAmount);
-        PayButton!.Amount = d.Amount;
-        PayButton.Refresh();
+        pay!.SetPrice(d.Amount);
         return true;
     }
 
@@ -70,14 +62,8 @@ public sealed class BuyEnergyView : DefaultWindowView
     {
         ui.Image(body, "Icon", "energy").Place(UiAnchor.Top, 0, 20, 220, 220);
         message = ui.Label(body, "Message", "", Style.BodySize).Anchor(UiAnchor.TopStretch).Pos(0, 270).Size(-60, 120);
-        var button = ui.Button(body, "Buy", "", null, Style.PositiveButton).Place(UiAnchor.Bottom, 0, -60, 380, 130);
-        ui.Image(button, "Gem", "gem").Place(UiAnchor.Left, 40, 0, 80, 80);
-        price = ui.Label(button, "Price", "", Style.TitleSize, Style.TextOnAccent).Place(UiAnchor.Center, 40, 0, 220, 100);
-        PayButton = button.Object.AddComponent<BuyButton>();
-        setUpButton?.Invoke(PayButton);
-        PayButton.Currency = BuyButton.Gems;
-        PayButton.Reason = BuyEnergyCommand.Reason;
-        PayButton.BuySuccess += OnPaid;
+        pay = AddPayButton(ui, body, "Buy", BuyButton.Gems, BuyEnergyCommand.Reason, OnPaid);
+        pay.Button.Place(UiAnchor.Bottom, 0, -60, 380, 130);
     }
 
     private void OnShowSignal(ShowBuyEnergyViewCommand.Signal signal) => ShowIfMatching(new ShowViewSignal(typeof(BuyEnergyView), new BuyEnergyData(signal.Amount)));

@@ -1,3 +1,4 @@
+using Tumblereef.Rewards;
 using System.Globalization;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
@@ -6,6 +7,7 @@ using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.Scripts.Data;
 using Vantor.Core.Lifecycle;
+using Vantor.Core.Localization;
 using Vantor.Core.Save;
 
 namespace Tumblereef.Interface;
@@ -76,17 +78,26 @@ public sealed class BuyEnergyCommand
 
     private readonly CurrencyTracker currency;
     private readonly BuyEnergyCostTracker cost;
+    private readonly SignalBus? signals;
+    private readonly ILocalizedTextProvider? texts;
 
-    public BuyEnergyCommand(CurrencyTracker currency, BuyEnergyCostTracker cost)
+    public BuyEnergyCommand(CurrencyTracker currency, BuyEnergyCostTracker cost, SignalBus? signals = null, ILocalizedTextProvider? texts = null)
     {
         this.currency = currency;
         this.cost = cost;
+        this.signals = signals;
+        this.texts = texts;
     }
 
     public void Invoke(int amount)
     {
         currency.ModifyEnergy(amount, Reason);
         cost.PurchaseMade();
+        if (signals != null && texts != null)
+        {
+            var text = string.Format(CultureInfo.InvariantCulture, "+{0} {1}", amount, texts.GetLocalString("ENERGY"));
+            signals.Fire(new ShowFancyUnlockCommand.InvokeSignal(texts.GetLocalString("PURCHASE_SUCCESSFUL_TITLE"), text, null, 2) { IconName = "energy" });
+        }
     }
 }
 
@@ -96,26 +107,21 @@ public sealed class SellTileCommand : IInitializable, IDisposable
     public const string Reason = "Sell tile";
 
     private readonly SignalBus signals;
-    private readonly CurrencyTracker currency;
     private readonly SellCalculator sell;
     private readonly SendAnalyticsCommand analytics;
     private readonly IMergeInfoPanel panel;
     private readonly MergeGrid grid;
-    private readonly ISaveManager<PlayerState> player;
-    private readonly ISaveManager<WorldState> world;
+    private readonly TradeLedger ledger;
     private readonly EngineLog log;
 
-    public SellTileCommand(SignalBus signals, CurrencyTracker currency, SellCalculator sell, SendAnalyticsCommand analytics, IMergeInfoPanel panel, MergeGrid grid,
-        ISaveManager<PlayerState> player, ISaveManager<WorldState> world, EngineLog log)
+    public SellTileCommand(SignalBus signals, SellCalculator sell, SendAnalyticsCommand analytics, IMergeInfoPanel panel, MergeGrid grid, TradeLedger ledger, EngineLog log)
     {
         this.signals = signals;
-        this.currency = currency;
         this.sell = sell;
         this.analytics = analytics;
         this.panel = panel;
         this.grid = grid;
-        this.player = player;
-        this.world = world;
+        this.ledger = ledger;
         this.log = log;
     }
 
@@ -134,12 +140,9 @@ public sealed class SellTileCommand : IInitializable, IDisposable
         }
         log.Info($"Sell Item {tile.Type} {tile.Level}");
         var price = sell.CalculateSellPrice(tile.Level);
-        // The tile leaves the board record first: a kill before the gold is written loses a
-        // little gold, never sells the same tile twice.
-        tile.Destroy(true);
-        player.ForceSave();
-        currency.ModifyBalance(price, Reason);
-        world.ForceSave();
+        // The tile leaves the board and its gold is noted in one write of the player record; the
+        // gold then reaches the world record: a kill in between pays at the next start, once.
+        ledger.Commit(new PendingTrade { Reason = Reason, Gold = price }, () => tile.Destroy(true));
         var parameters = StartUnlockTileCommand.TileParameters(tile);
         parameters["Price"] = price.ToString(CultureInfo.InvariantCulture);
         analytics.Invoke(TumblereefEvents.SellItem, parameters);

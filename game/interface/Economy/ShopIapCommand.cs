@@ -1,3 +1,4 @@
+using Tumblereef.Rewards;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
@@ -126,7 +127,11 @@ public sealed class ShopIapCommand : IPurchaseGranter, IInitializable, IDisposab
         if (FindPack(product) is { } pack)
         {
             var word = texts.GetLocalString(pack.Currency == ShopIapItemDefinition.PackCurrency.Gem ? "GEMS" : "COINS");
-            signals.Fire(new SignalView.ShowViewSignal(typeof(MessageView), new MessageData(texts.GetLocalString("PURCHASE_SUCCESSFUL_TITLE"), $"{pack.Qty} {word}")));
+            var icon = purchases.ProductCatalog?.FirstOrDefault(i => i.PurchaseId == product)?.Icon;
+            signals.Fire(new ShowFancyUnlockCommand.InvokeSignal(texts.GetLocalString("PURCHASE_SUCCESSFUL_TITLE"), $"{pack.Qty} {word}", null, 2)
+            {
+                IconName = string.IsNullOrEmpty(icon) ? (pack.Currency == ShopIapItemDefinition.PackCurrency.Gem ? "gem" : "coin") : icon,
+            });
         }
     }
 

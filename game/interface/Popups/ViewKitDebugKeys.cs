@@ -11,8 +11,9 @@ namespace Tumblereef.Interface;
 /// A developer aid until the game opens these panels itself: F1 a message popup, F2 a yes/no
 /// prompt, F3 the ad-loading cover, F4 an unlock celebration, F5 the merge world's message popup
 /// through its signal, F6 the merge world's yes/no question. The variable TUMBLEREEF_OPEN_PANEL
-/// (message, prompt, ad, unlock, signal, confirm)
-/// opens one at start, for screenshots.
+/// (message, prompt, ad, unlock, signal, confirm, shop, video, rush, reset, contentend,
+/// welcomeback, skymerchant) opens one at start, for screenshots; the last two are the island's
+/// popups, which nothing in the merge world opens.
 /// </summary>
 public sealed class ViewKitDebugKeys : Component
 {
@@ -122,6 +123,22 @@ public sealed class ViewKitDebugKeys : Component
                 break;
             case "shop":
                 signals.Fire(new ShowShopSignal(Tumblereef.Data.BuildingId.GeneralShop));
+                break;
+            case "rush":
+                signals.Fire(new SignalView.ShowViewSignal(typeof(RushTimerView), new RushTimerView.RushViewData(12, () => Loop?.Log.Info("The rush was paid"))));
+                break;
+            case "reset":
+                signals.Fire(new SignalView.ShowViewSignal(typeof(StateResetView), new StateResetData(texts.GetLocalString(StateResetAwarder.TitleKey),
+                    texts.GetLocalString(StateResetAwarder.MessageKey), () => Loop?.Log.Info("The award was collected"))));
+                break;
+            case "contentend":
+                signals.Fire(new SignalView.ShowViewSignal(typeof(ContentEndView)));
+                break;
+            case "welcomeback":
+                signals.Fire(new SignalView.ShowViewSignal(typeof(WelcomeBackView), new WelcomeBackView.ShowSignal(5, 42, true, 12_345f)));
+                break;
+            case "skymerchant":
+                signals.Fire(new SignalView.ShowViewSignal(typeof(AdWatchView), new AdWatchView.Offer(true, 2_500f)));
                 break;
             case "video":
                 signals.Fire(new VantorAds.PlayRewardedVideoCommand.Signal(VantorAds.AdPlacementType.DefaultRewarded, () => Loop?.Log.Info("The video was earned")));

@@ -177,7 +177,10 @@ public static class ConfigChecks
             problems.Add(new(place.Key(nameof(ShopItemDefinition.Currency)),
                 $"expected \"{ShopItemDefinition.Coins}\", \"{ShopItemDefinition.Gems}\" or \"{ShopItemDefinition.Ad}\", found {(item.Currency == null ? "nothing" : $"\"{item.Currency}\"")}"));
         }
-        NotNegative(item.Price, nameof(ShopItemDefinition.Price), place, problems);
+        if (item.Currency != ShopItemDefinition.Ad && !item.Price.IsUsable)
+        {
+            problems.Add(new(place.Key(nameof(ShopItemDefinition.Price)), $"expected a whole number above 0 for a paid offer, found {item.Price.Describe()}", IsWarning: true));
+        }
         if (item.Qty <= 0)
         {
             problems.Add(new(place.Key(nameof(ShopItemDefinition.Qty)), $"an offer without stock is never sold (Qty is {item.Qty})", IsWarning: true));

@@ -16,6 +16,12 @@ public sealed class ConfigData
     private List<LandDefinition> lands = new();
     private Dictionary<TileType, List<string>> tileNames = new();
 
+    /// <summary>
+    /// The welcome-back offer's gem price when the remote value ("GemCostWelcomeBack") is left
+    /// out, not a number or not above 0, so the triple reward is never free by accident.
+    /// </summary>
+    public int GemCostWelcomeBack { get; set; }
+
     /// <summary>Gem price per remaining minute of a zone exploration (the price is cut to a whole number).</summary>
     public float ExploreGemRushCostPerMinute { get; set; }
 

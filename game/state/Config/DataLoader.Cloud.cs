@@ -137,6 +137,7 @@ public sealed partial class DataLoader : IDisposable
         }
         if (shops != null)
         {
+            MendPrices(shops, ShippedShopConfig, shopUrl!, log);
             ShopConfig = shops;
             shopsInForce = (shopUrl!, shopText!);
             log.Info($"the shop configuration in force is now the cloud copy {shopUrl}");

@@ -37,6 +37,7 @@ public sealed partial class DataLoader
     {
         this.resources = resources;
         this.log = log;
+        resources.RegisterValueParser(ShopPrice.Parse);
         LoadAll();
     }
 
@@ -68,6 +69,9 @@ public sealed partial class DataLoader
 
     public ShopConfigData ShopConfig { get; private set; } = null!;
 
+    /// <summary>The shop configuration that ships with the game: where a downloaded copy's unusable prices are mended from.</summary>
+    public ShopConfigData ShippedShopConfig { get; private set; } = null!;
+
     /// <summary>
     /// Reads the three shipped files, once: a later call does nothing, so readers that took the
     /// objects keep what they have. A missing or broken file throws and sets nothing.
@@ -85,6 +89,7 @@ public sealed partial class DataLoader
         Config = config;
         TileConfig = tiles;
         ShopConfig = shops;
+        ShippedShopConfig = shops;
         shopsInForce = (shopSource, shopText);
         loaded = true;
     }
@@ -109,6 +114,35 @@ public sealed partial class DataLoader
         var shops = resources.ParseYaml<ShopConfigData>(text, sourceName);
         Report(ConfigChecks.CheckShops(shops, tiles ?? TileConfig), text, sourceName);
         return shops;
+    }
+
+    /// <summary>
+    /// Gives every paid offer of <paramref name="copy"/> whose price is left out, not a number or
+    /// not above 0 the price of the same offer (shop, category name, tile type) in
+    /// <paramref name="shipped"/>, with a warning; an offer the shipped file cannot price either
+    /// keeps its unusable price, and the shop leaves it out.
+    /// </summary>
+    public static void MendPrices(ShopConfigData copy, ShopConfigData shipped, string sourceName, EngineLog? log)
+    {
+        foreach (var (shopId, shop) in copy.Shops)
+        {
+            foreach (var category in shop.Categories)
+            {
+                foreach (var (type, offer) in category.Items)
+                {
+                    if (offer.Currency == ShopItemDefinition.Ad || offer.Price.IsUsable)
+                    {
+                        continue;
+                    }
+                    var original = shipped.Shops.GetValueOrDefault(shopId)?.Categories.FirstOrDefault(c => c.NameTag == category.NameTag)?.Items.GetValueOrDefault(type);
+                    var what = $"{sourceName}: {shopId}, {category.NameTag}, {type} (written {offer.Price.Describe()})";
+                    if (ShopPrice.OrShipped(offer.Price.Value, original?.Price.Value, what, log) is { } price)
+                    {
+                        offer.Price = price;
+                    }
+                }
+            }
+        }
     }
 
     private string ReadShipped(string path, out string sourceName)

@@ -55,8 +55,8 @@ public sealed class ShopItemDefinition
     /// <summary>How the offer is paid: "Coins", "Gems" or "Ad" (a rewarded ad).</summary>
     public string? Currency { get; set; }
 
-    /// <summary>The first price, copied into the saved stock when the offer is first seen.</summary>
-    public int Price { get; set; }
+    /// <summary>The first price, copied into the saved stock when the offer is first seen; left out or unreadable, it has no value.</summary>
+    public ShopPrice Price { get; set; }
 
     /// <summary>The stock, copied into the saved stock when first seen and at every restock.</summary>
     public int Qty { get; set; }

@@ -93,6 +93,9 @@ public sealed class PlayerState : ISaveData<PlayerState>, IClockedRecord
     /// <summary>Store transactions whose gems or coins this record holds, written with the credit, so a purchase is never credited twice.</summary>
     public List<string> GrantedPurchases { get; set; } = [];
 
+    /// <summary>Trades written here whose world part is not yet known to be written; settled at the next start.</summary>
+    public List<PendingTrade> PendingTrades { get; set; } = [];
+
     /// <summary>A new player's energy period starts when the record is made, on the run's clock.</summary>
     public void Created(IClock clock) => LastEnergyRegen = clock.UtcNow;
 }

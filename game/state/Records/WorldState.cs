@@ -132,6 +132,9 @@ public sealed class WorldState : ISaveData<WorldState>
     /// <summary>Saved; nothing changes it (each forage point counts its own items).</summary>
     public long ForageCount { get; set; }
 
+    /// <summary>The number of the last trade whose world part (gold, shop stock) this record holds; see <see cref="PendingTrade"/>.</summary>
+    public int TradesSettled { get; set; }
+
     /// <summary>Most butterflies the butterfly tree shows.</summary>
     public int MaxButterflies { get; set; } = 1;
 }

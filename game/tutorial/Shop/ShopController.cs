@@ -122,6 +122,7 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
     public const int FlashSaleCount = 6;
     public const int FlashSaleQty = 5;
     public const string FlashSaleKey = "FLASH_SALE";
+    public const string PurchaseTitleKey = "PURCHASE_SUCCESSFUL_TITLE";
 
     private readonly GameData gameData;
     private readonly SignalBus signals;
@@ -132,14 +133,18 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
     private readonly SendAnalyticsCommand analytics;
     private readonly ITimeProvider time;
     private readonly IPurchases? purchases;
+    private readonly TradeLedger? ledger;
+    private readonly CurrencyTracker? currency;
     private readonly ILocalizedTextProvider texts;
     private readonly SharedRandom random;
     private readonly EngineLog log;
 
     public ShopController(GameData gameData, SignalBus signals, DataLoader dataLoader, ISaveManager<WorldState> worldState, RewardQueueCommand rewardQueue,
         SellCalculator sellCalculator, SendAnalyticsCommand analytics, ITimeProvider time, ILocalizedTextProvider texts, SharedRandom random, EngineLog log,
-        IPurchases? purchases = null)
+        IPurchases? purchases = null, TradeLedger? ledger = null, CurrencyTracker? currency = null)
     {
+        this.ledger = ledger;
+        this.currency = currency;
         this.gameData = gameData;
         this.signals = signals;
         this.dataLoader = dataLoader;
@@ -223,16 +228,17 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
             }
             foreach (var (type, offer) in category.Items)
             {
-                if (offer.Currency != ShopItemDefinition.Ad && offer.Price <= 0)
+                if (offer.Currency != ShopItemDefinition.Ad && !offer.Price.IsUsable)
                 {
                     // A paid offer must never be given away: leave it out until its price is mended.
-                    log.Warning($"shop {shopId}, {category.NameTag}: {type} has no price ({offer.Price}); it is not offered");
+                    log.Warning($"shop {shopId}, {category.NameTag}: {type} has no price ({offer.Price.Describe()}); it is not offered");
                     continue;
                 }
+                var price = offer.Price.Value ?? 0;
                 var id = new ShopItemId(type, offer.Level);
                 if (!states.TryGetValue(id, out var state))
                 {
-                    states[id] = state = new ShopItemState { Qty = offer.Qty, Cost = offer.Price, Currency = offer.Currency };
+                    states[id] = state = new ShopItemState { Qty = offer.Qty, Cost = price, Currency = offer.Currency };
                 }
                 if (restock)
                 {
@@ -240,11 +246,12 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
                 }
                 if (state.Cost <= 0)
                 {
-                    state.Cost = offer.Price;
+                    state.Cost = price;
                 }
                 item.ShopItems.Add(new ShopItem
                 {
-                    ItemIcon = gameData.GetMergeTile(type, 0),
+                    // The picture of the level sold: a level-0 picture for a level-1 offer promises sticks and gives logs.
+                    ItemIcon = gameData.GetMergeTile(type, offer.Level),
                     QtyRemaining = state.Qty,
                     Cost = state.Cost,
                     Currency = offer.Currency ?? ShopItemDefinition.Coins,
@@ -270,7 +277,11 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
         return data;
     }
 
-    /// <summary>Completes a tile purchase: one unit less, the price raised where the offer asks, the tile into the reward queue.</summary>
+    /// <summary>
+    /// Completes a tile purchase: one unit less, the price raised where the offer asks, the tile
+    /// into the reward queue, and for a coin offer the coins taken here at the saved price. Tile,
+    /// charge and stock are one trade (<see cref="TradeLedger"/>), so a kill never splits them.
+    /// </summary>
     public void UpdateShopInventory(ShopPurchaseSignal signal)
     {
         if (!World.ShopInventory.TryGetValue(signal.ShopId, out var shop) || !shop.TryGetValue(signal.CategoryName, out var states)
@@ -279,16 +290,46 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
             log.Warning("Not enough quantity in store inventory!");
             return;
         }
-        var qty = state.Qty;
-        state.Qty = qty - 1;
+        var coins = signal.Currency == ShopItemDefinition.Coins;
+        if (coins && currency != null && currency.GoldBalance < state.Cost)
+        {
+            signals.Fire(new ShowShopSignal(BuildingId.GemShop));
+            return;
+        }
+        var left = state.Qty - 1;
+        var cost = signal.DoesPriceIncrease ? RaisedPrice(state.Cost) : state.Cost;
+        var trade = new PendingTrade
+        {
+            Reason = "Shop " + signal.ItemId.Type,
+            Gold = coins ? -state.Cost : 0,
+            Stock = new PendingStock
+            {
+                ShopId = signal.ShopId,
+                Category = signal.CategoryName,
+                Type = signal.ItemId.Type,
+                Level = signal.ItemId.Level,
+                Qty = left,
+                Cost = cost,
+                Currency = state.Currency,
+            },
+        };
+        if (ledger != null)
+        {
+            ledger.Commit(trade, () => rewardQueue.Enqueue(signal.ItemId.Type, signal.ItemId.Level));
+        }
+        else
+        {
+            state.Qty = left;
+            state.Cost = cost;
+            rewardQueue.Enqueue(signal.ItemId.Type, signal.ItemId.Level);
+            worldState.ForceSave();
+        }
         if (signal.DoesPriceIncrease)
         {
-            state.Cost = RaisedPrice(state.Cost);
-            signal.UpdateCost?.Invoke(state.Cost);
+            signal.UpdateCost?.Invoke(cost);
         }
-        rewardQueue.Enqueue(signal.ItemId.Type, signal.ItemId.Level);
-        worldState.ForceSave();
-        signal.UpdateQty?.Invoke(qty - 1);
+        signal.UpdateQty?.Invoke(left);
+        Celebrate(signal.ItemId);
         analytics.Invoke(TumblereefEvents.ShopPurchase, new OrderedDictionary<string, string>
         {
             ["Type"] = signal.ItemId.Type.ToString(),
@@ -305,6 +346,14 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
     /// future (the clock was set back) is not due: the stock waits for the clock to catch up.
     /// </summary>
     public static bool Due(DateTime now, DateTime last, int hours) => now - last > TimeSpan.FromHours(hours);
+
+    /// <summary>What was bought is celebrated with its picture; it waits in the reward queue.</summary>
+    private void Celebrate(ShopItemId id)
+    {
+        var chain = dataLoader.TileConfig.Tiles.GetValueOrDefault(id.Type);
+        var name = chain != null && id.Level < chain.Count && chain[id.Level].NameTag is { } tag ? Text(tag) : id.Type.ToString();
+        signals.Fire(new ShowFancyUnlockCommand.InvokeSignal(Text(PurchaseTitleKey), name, gameData.GetMergeTile(id.Type, id.Level), 2));
+    }
 
     private void OnShowShop(ShowShopSignal signal) => DisplayShop(signal.ShopId);
 

@@ -60,7 +60,7 @@ public sealed class CloudCopyTests : IDisposable
         var (shippedTiles, shippedShops) = (loader.TileConfig, loader.ShopConfig);
 
         // The shop copy sells a tile only the tile copy has, and it arrives first.
-        store.Answer(ShopUrl, 0, "Shops:\n  GemShop:\n    NameTag: g\n    Categories:\n      - NameTag: c\n        Items:\n          Tools: { Currency: Gems, Qty: 2 }\n");
+        store.Answer(ShopUrl, 0, "Shops:\n  GemShop:\n    NameTag: g\n    Categories:\n      - NameTag: c\n        Items:\n          Tools: { Currency: Gems, Price: 5, Qty: 2 }\n");
         Frames();
         Assert.Same(shippedShops, loader.ShopConfig);
         store.Answer(TileUrl, 0, Tiles("Cloud", 4, "  Tools:\n    - NameTag: t\n"));
@@ -124,6 +124,51 @@ public sealed class CloudCopyTests : IDisposable
             Assert.Contains(log, l => l.Message.StartsWith($"the cloud copy {url} is not used", StringComparison.Ordinal));
         }
     }
+
+    private const string ShippedPrices = """
+        Shops:
+          GeneralShop:
+            NameTag: Shop_GeneralShop
+            Categories:
+              - NameTag: c
+                Items:
+                  Wood: { Currency: Coins, Price: 40, Qty: 5, Level: 1 }
+        """;
+
+    // The price a cloud copy writes for the shipped file's 40-coin offer, and the price in force.
+    // An unusable price is mended from the shipped file with a warning; a good one is used as it stands.
+    [Theory]
+    [InlineData("Price: 55, ", 55, false)]
+    [InlineData("", 40, true)]
+    [InlineData("Price: 0, ", 40, true)]
+    [InlineData("Price: -5, ", 40, true)]
+    [InlineData("Price: lots, ", 40, true)]
+    [InlineData("Price: 12.5, ", 40, true)]
+    [InlineData("Price: '', ", 40, true)]
+    public void A_cloud_price_that_is_missing_negative_or_not_a_number_falls_back_to_the_shipped_files_price_with_a_warning(string written, int inForce, bool warned)
+    {
+        folder.Write(DataLoader.ShopConfigPath, ShippedPrices);
+        var loader = NewLoader();
+        store.Fail(TileUrl, 0, new CloudStorageException($"no object {TileUrl}", objectMissing: true));
+        store.Answer(ShopUrl, 0, ShippedPrices.Replace("Price: 40, ", written, StringComparison.Ordinal).Replace("Qty: 5", "Qty: 7", StringComparison.Ordinal));
+        Frames();
+
+        var offer = loader.ShopConfig.Shops[BuildingId.GeneralShop].Categories[0].Items[TileType.Wood];
+        Assert.Equal((inForce, 7), (offer.Price.Value, offer.Qty));
+        Assert.Equal(40, loader.ShippedShopConfig.Shops[BuildingId.GeneralShop].Categories[0].Items[TileType.Wood].Price.Value);
+        Assert.Equal(warned, log.Any(l => l.Level == LogType.Warning && l.Message.Contains("the shipped file's 40 is used", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log, l => l.Level is LogType.Error or LogType.Exception);
+    }
+
+    [Theory]
+    [InlineData(25, 20, 25)]
+    [InlineData(0, 20, 20)]
+    [InlineData(-3, 20, 20)]
+    [InlineData(null, 20, 20)]
+    [InlineData(0, 0, null)]
+    [InlineData(-1, null, null)]
+    public void A_price_is_used_when_above_0_else_the_shipped_one_and_with_neither_nothing_is_sold(int? price, int? shipped, int? used) =>
+        Assert.Equal(used, ShopPrice.OrShipped(price, shipped, "test", folder.Loop.Log));
 
     [Fact]
     public void A_tile_copy_that_the_shop_file_in_force_does_not_fit_is_not_used()

@@ -129,8 +129,8 @@ public sealed class RecordDefaultsTests : IDisposable
         Assert.False(shop.IsEnabled);
         var first = shop.Categories[0].Items[TileType.Wood];
         var second = shop.Categories[1].Items[TileType.Wood];
-        Assert.Equal(("Gems", 5, 2, 1, true), (first.Currency, first.Price, first.Qty, first.Level, first.DoesPriceIncrease));
-        Assert.Equal(("Ad", 0, 1, 0, false), (second.Currency, second.Price, second.Qty, second.Level, second.DoesPriceIncrease));
+        Assert.Equal(("Gems", 5, 2, 1, true), (first.Currency, first.Price.Value, first.Qty, first.Level, first.DoesPriceIncrease));
+        Assert.Equal(("Ad", (int?)null, 1, 0, false), (second.Currency, second.Price.Value, second.Qty, second.Level, second.DoesPriceIncrease));
         var packs = shop.IapCategories[0].Items;
         Assert.Equal(ShopIapItemDefinition.PackCurrency.Gem, packs[PurchaseData.Id.BetterBundle1].Currency);
         Assert.Equal((2000, ShopIapItemDefinition.PackCurrency.Coin), (packs[PurchaseData.Id.Grind1].Qty, packs[PurchaseData.Id.Grind1].Currency));

@@ -77,6 +77,13 @@ public static class FilledRecords
         p.LastEnergyCostReset = Utc(1);
         p.PostResetGemReward = 7;
         p.GrantedPurchases.Add("local-20260504-1");
+        p.PendingTrades.Add(new PendingTrade
+        {
+            Number = 7,
+            Reason = "Shop Wood",
+            Gold = -40f,
+            Stock = new PendingStock { ShopId = BuildingId.GeneralShop, Category = "Materials", Type = TileType.Wood, Level = 1, Qty = 4, Cost = 44, Currency = "Coins" },
+        });
     }
 
     public static void Fill(WorldState w)
@@ -155,6 +162,7 @@ public static class FilledRecords
         w.MergeCount = 40;
         w.DistanceTravelled = 88.5f;
         w.ForageCount = 6;
+        w.TradesSettled = 6;
         w.MaxButterflies = 4;
     }
 }

@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Numerics;
+using Tumblereef.Data;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.UI;
+using Tumblereef.VantorCore.Util;
+using Vantor.Core.Numbers;
+
+namespace Tumblereef.Interface;
+
+/// <summary>
+/// The welcome back of the island: the coins the workers earned while the game was closed, and
+/// two ways to take more: a video doubles them, gems triple them. What the offer pays is the
+/// offline earnings' business: this popup only reports that the video paid out or the gems were
+/// spent, through its signals, which the island's scope declares. Elsewhere (a developer opening
+/// it from the panel) it shows and reports to the log alone.
+/// </summary>
+public sealed class WelcomeBackView : PayPopupView
+{
+    public const string TitleKey = "WELCOME_BACK_TITLE";
+    public const string MessageKey = "WELCOME_BACK_MESSAGE";
+    public const string OfflineKey = "WELCOME_BACK_OFFLINE";
+    public const string DoubleKey = "WELCOME_BACK_DOUBLE";
+    public const string Placement = "DoubleOfflineCurrency";
+
+    private INumberFormatter? numbers;
+    private IServerSettings? settings;
+    private DataLoader? data;
+    private Text? coins;
+    private Text? offline;
+    private PriceButton? adButton;
+    private PriceButton? gemButton;
+
+    /// <summary>Opens the popup with what was earned; the offline earnings fire it.</summary>
+    public sealed record ShowSignal(int OfflineHours, int OfflineMinutes, bool ShowOfflineTime, float CoinAmount);
+
+    public sealed record HideSignal;
+
+    public sealed record AdWatchedSignal;
+
+    public sealed record GemsSpentSignal;
+
+    public string CoinsEarnedAmount { get; private set; } = "";
+
+    public string GemCost { get; private set; } = "";
+
+    public bool IsButtonsDisabled { get; private set; }
+
+    public int OfflineHours { get; private set; }
+
+    public int OfflineMinutes { get; private set; }
+
+    public bool ShowOfflineTime { get; private set; }
+
+    public BuyButton? AdButton => adButton?.Pay;
+
+    public BuyButton? GemButton => gemButton?.Pay;
+
+    protected override Vector2 WindowSize => new(Style.WindowWidth, 900);
+
+    protected override string WindowTitle => Text(TitleKey);
+
+    [Inject]
+    public void Construct(INumberFormatter? numbers = null, IServerSettings? settings = null, DataLoader? data = null)
+    {
+        this.numbers = numbers;
+        this.settings = settings;
+        this.data = data;
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (Signals is { } bus && bus.IsDeclared<ShowSignal>())
+        {
+            bus.Subscribe<ShowSignal>(ShowInternal);
+            bus.Subscribe<HideSignal>(OnHide);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Signals is { } bus && bus.IsDeclared<ShowSignal>())
+        {
+            bus.Unsubscribe<ShowSignal>(ShowInternal);
+            bus.Unsubscribe<HideSignal>(OnHide);
+        }
+    }
+
+    /// <summary>
+    /// The gem price: the remote value when something can be sold at it, else the shipped
+    /// configuration's, with a warning; null when neither can (the gem button is then disabled).
+    /// </summary>
+    public int? GemPrice() => ShopPrice.OrShipped(settings?.GemCostWelcomeBack, data?.Config.GemCostWelcomeBack, "the remote GemCostWelcomeBack", Loop?.Log);
+
+    public override bool SetData(object? payload)
+    {
+        if (payload is not ShowSignal s)
+        {
+            return false;
+        }
+        IsButtonsDisabled = false;
+        OfflineHours = s.OfflineHours;
+        OfflineMinutes = s.OfflineMinutes;
+        ShowOfflineTime = s.ShowOfflineTime;
+        offline!.Value = string.Format(CultureInfo.InvariantCulture, Text(OfflineKey), s.OfflineHours, s.OfflineMinutes);
+        offline.Object.SetActive(s.ShowOfflineTime);
+        SetCoinLabel(s.CoinAmount);
+        var price = GemPrice();
+        GemCost = price?.ToString(CultureInfo.InvariantCulture) ?? "";
+        gemButton!.SetPrice(price ?? 0, GemCost);
+        RefreshButtons(price == null);
+        return true;
+    }
+
+    public void ShowInternal(ShowSignal signal) => ShowIfMatching(new ShowViewSignal(typeof(WelcomeBackView), signal));
+
+    public void SetCoinLabel(float amount)
+    {
+        CoinsEarnedAmount = numbers?.ToKmb(amount, true) ?? amount.ToString("0", CultureInfo.InvariantCulture);
+        coins!.Value = "+" + CoinsEarnedAmount;
+    }
+
+    public bool IsShowing() => Object.ActiveSelf;
+
+    /// <summary>The gems were spent: the offline earnings triple the coins.</summary>
+    public void GemsSpent()
+    {
+        Loop?.Log.Info("SpendGems");
+        Report(new GemsSpentSignal());
+    }
+
+    /// <summary>The video paid out: both buttons stay off until the popup shows again.</summary>
+    public void AdWatched()
+    {
+        Loop?.Log.Info("WatchAds");
+        IsButtonsDisabled = true;
+        RefreshButtons(GemPrice() == null);
+        Report(new AdWatchedSignal());
+    }
+
+    public override void QueueForDisplay()
+    {
+        IsButtonsDisabled = false;
+        base.QueueForDisplay();
+    }
+
+    protected override void BuildBody(UiBuilder ui, UiElement body)
+    {
+        var message = ui.Label(body, "Message", Text(MessageKey)).Anchor(UiAnchor.TopStretch).Pos(0, 0).Size(-60, 150);
+        FitBody(message);
+        ui.Image(body, "Icon", "money-bag").Place(UiAnchor.Top, -150, 160, 200, 200);
+        coins = ui.Label(body, "Coins", "", Style.TitleSize * 1.3f, Style.Text).Place(UiAnchor.Top, 110, 210, 320, 110);
+        offline = ui.Label(body, "Offline", "", Style.BodySize, Style.SoftText).Anchor(UiAnchor.TopStretch).Pos(0, 380).Size(-60, 70);
+        adButton = AddPayButton(ui, body, "Double", BuyButton.Ad, "", AdWatched, Style.PrimaryButton);
+        adButton.Pay.PlacementType = Placement;
+        adButton.Button.Place(UiAnchor.BottomLeft, 20, -30, 330, 130);
+        adButton.SetPrice(0, Text(DoubleKey));
+        gemButton = AddPayButton(ui, body, "Triple", BuyButton.Gems, "WelcomeBack", GemsSpent);
+        gemButton.Button.Place(UiAnchor.BottomRight, -20, -30, 330, 130);
+    }
+
+    private void RefreshButtons(bool noGemPrice)
+    {
+        adButton!.Pay.IsForceDisabled = IsButtonsDisabled;
+        adButton.Pay.Refresh();
+        gemButton!.Pay.IsForceDisabled = IsButtonsDisabled || noGemPrice;
+        gemButton.Pay.Refresh();
+    }
+
+    private void OnHide(HideSignal _) => Close();
+
+    private void Report<TSignal>(TSignal signal)
+    {
+        if (Signals is { } bus && bus.IsDeclared<TSignal>())
+        {
+            bus.Fire(signal);
+        }
+        else
+        {
+            Loop?.Log.Info($"{typeof(TSignal).Name}: nothing in this world pays the welcome-back offer");
+        }
+    }
+}
