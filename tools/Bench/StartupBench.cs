@@ -71,7 +71,7 @@ public static class StartupBench
         Console.WriteLine($"  game, composed merge world  {gameMs,6:F0} ms   peak {gameMiB,4:F0} MiB");
         Console.WriteLine($"  bare raylib window          {bareMs,6:F0} ms   peak {bareMiB,4:F0} MiB");
         Console.WriteLine(FormattableString.Invariant($"ratio {gameMs / bareMs:F1}"));
-        Console.WriteLine(FormattableString.Invariant($"memory ratio {gameMiB / bareMiB:F1}"));
+        Console.WriteLine(FormattableString.Invariant($"memory ratio {gameMiB / bareMiB:F2}"));
         Console.WriteLine("  where the game's time goes (ms from its process start, medians):");
         foreach (var phase in game[0].Phases.Keys)
         {
