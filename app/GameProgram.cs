@@ -35,6 +35,30 @@ public static class GameProgram
         loop.Log.ReportUnhandledExceptions();
         loop.Log.Info($"Tumblereef: content {contentDir}, saves {dataDir}");
         loop.Resources.ContentRoot = contentDir;
+
+        if (options.Headless)
+        {
+            if (Prepare(loop, dataDir) is { } failed)
+            {
+                return failed;
+            }
+            using var quitSignals = new QuitSignals(loop);
+            var frames = HeadlessRunner.Run(loop, options.Frames!.Value);
+            var errors = loop.Log.ErrorCount;
+            Console.WriteLine($"Tumblereef: ran {frames} frames headless, {errors} errors logged");
+            return errors == 0 ? 0 : 1;
+        }
+
+        return RunWindowed(loop, options, () => Prepare(loop, dataDir));
+    }
+
+    /// <summary>
+    /// Everything a run needs before its first frame but the window: the scene files' allow-list,
+    /// the fatal screen's check, the project scope and the start scene. Null when all is ready;
+    /// otherwise the exit code, with the reason written to the console.
+    /// </summary>
+    public static int? Prepare(EngineLoop loop, string dataDir)
+    {
         RegisterComponentTypes(loop.Resources.ComponentTypes);
         if (CheckErrorScene(loop) is { } broken)
         {
@@ -55,17 +79,7 @@ public static class GameProgram
             Console.Error.WriteLine($"Tumblereef: cannot open the start scene: {error}");
             return 1;
         }
-        using var quitSignals = new QuitSignals(loop);
-
-        if (options.Headless)
-        {
-            var frames = HeadlessRunner.Run(loop, options.Frames!.Value);
-            var errors = loop.Log.ErrorCount;
-            Console.WriteLine($"Tumblereef: ran {frames} frames headless, {errors} errors logged");
-            return errors == 0 ? 0 : 1;
-        }
-
-        return RunWindowed(loop, options);
+        return null;
     }
 
     /// <summary>
@@ -104,5 +118,5 @@ public static class GameProgram
 
     // Kept out of line so that a headless run never loads the desktop back-end.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static int RunWindowed(EngineLoop loop, CommandLine options) => DesktopRunner.Run(loop, options);
+    private static int RunWindowed(EngineLoop loop, CommandLine options, Func<int?> prepare) => DesktopRunner.Run(loop, options, prepare);
 }

@@ -61,8 +61,24 @@ public sealed class DesktopHost : IDisposable
 
     public int FramesRun => frames;
 
-    /// <summary>Opens the window, font, textures and sound. False (with an error logged) when no window can be opened.</summary>
+    /// <summary>Opens the window, font, textures and sound and hands them to the loop. False (with an error logged) when no window can be opened.</summary>
     public bool Open()
+    {
+        if (!OpenWindow())
+        {
+            return false;
+        }
+        Attach();
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the window, the atlas, the font and the sound device without handing any of them to
+    /// the loop yet: of the loop it reads only its frame rate and content folder, and it writes
+    /// only to its log, so the game's services may be built on another thread meanwhile. Call
+    /// <see cref="Attach"/> once they are. False (with an error logged) when no window can be opened.
+    /// </summary>
+    public bool OpenWindow()
     {
         if (open)
         {
@@ -97,13 +113,22 @@ public sealed class DesktopHost : IDisposable
         }
         fonts = new FontCache(content, loop.Log);
         batch = new QuadBatch(fonts);
-        drawer = new WorldDrawer(loop, batch, new RaylibPainter(batch, textures), fonts);
-        input = new RaylibInput(loop.Input);
-        loop.Rendering.TextMeasurer = fonts;
         audio = RaylibAudioDevice.Open(content, loop.Log);
+        return true;
+    }
+
+    /// <summary>Hands the open window's drawing, text measure, input, sound and size to the loop (on the loop's thread).</summary>
+    public void Attach()
+    {
+        if (!open || drawer != null)
+        {
+            return;
+        }
+        drawer = new WorldDrawer(loop, batch!, new RaylibPainter(batch!, textures!), fonts!);
+        input = new RaylibInput(loop.Input);
+        loop.Rendering.TextMeasurer = fonts!;
         loop.Audio.Device = audio;
         loop.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        return true;
     }
 
     /// <summary>

@@ -124,6 +124,18 @@ public sealed class EngineLoop
     /// <summary>True once quit was requested; the host stops after this frame.</summary>
     public bool ShouldStop => Lifecycle.IsQuitting;
 
+    /// <summary>
+    /// Makes the calling thread the loop's own: its log messages reach the handlers at once and
+    /// flows begun there run inline, while messages from any other thread wait for the next frame.
+    /// The start-up hands the loop to a thread that builds the game's services while the main
+    /// thread opens the window, and takes it back before the first frame.
+    /// </summary>
+    public void RunOnThisThread()
+    {
+        Log.MainThreadId = Environment.CurrentManagedThreadId;
+        MainThread.TakeCurrentThread();
+    }
+
     public void Register(ITickable t) => tickables.Add(t);
 
     public void Unregister(ITickable t) => tickables.Remove(t);

@@ -11,7 +11,11 @@ public enum LogType
     Exception,
 }
 
-/// <summary>Receives every message written to the engine log, synchronously.</summary>
+/// <summary>
+/// Receives every message written to the engine log, synchronously. Errors and failed asserts come
+/// with the stack that wrote them (exceptions with their own); informational messages and warnings
+/// with none, since nothing reads them and taking a stack reads the debug symbols.
+/// </summary>
 public delegate void LogMessageHandler(string message, string stackTrace, LogType type);
 
 /// <summary>
@@ -44,9 +48,9 @@ public sealed class EngineLog
 
     public int WarningCount { get; private set; }
 
-    public void Info(string message) => Write(message, CaptureStack(), LogType.Log);
+    public void Info(string message) => Write(message, string.Empty, LogType.Log);
 
-    public void Warning(string message) => Write(message, CaptureStack(), LogType.Warning);
+    public void Warning(string message) => Write(message, string.Empty, LogType.Warning);
 
     public void Error(string message) => Write(message, CaptureStack(), LogType.Error);
 

@@ -121,10 +121,13 @@ public sealed class MainThreadContext : SynchronizationContext
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
+    /// <summary>Makes the calling thread the main one until the next pump (which takes the thread it runs on).</summary>
+    internal void TakeCurrentThread() => Volatile.Write(ref mainThreadId, Environment.CurrentManagedThreadId);
+
     /// <summary>Runs what was posted before this pump began, in order.</summary>
     internal void Pump()
     {
-        Volatile.Write(ref mainThreadId, Environment.CurrentManagedThreadId);
+        TakeCurrentThread();
         lock (gate)
         {
             if (pending.Count == 0)

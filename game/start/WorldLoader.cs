@@ -108,16 +108,21 @@ public sealed class WorldLoader
 
             var world = loader.LoadHeld(worldScene);
             var userInterface = loader.LoadHeld(InterfaceScene);
-            while (!world.IsDone || !userInterface.IsDone)
+            // The first look is at once: scenes read in one go are held already, and a tenth of a
+            // second spent waiting for nothing would only keep the player from the world.
+            ThrowIfFailed(world, userInterface);
+            while (world.Progress < 0.9f || userInterface.Progress < 0.9f)
             {
-                ThrowIfFailed(world, userInterface);
                 await waits.Delay(PollSeconds);
                 ThrowIfFailed(world, userInterface);
-                if (world.Progress >= 0.9f && userInterface.Progress >= 0.9f)
-                {
-                    world.AllowActivation();
-                    userInterface.AllowActivation();
-                }
+            }
+            world.AllowActivation();
+            userInterface.AllowActivation();
+            // Once let go, both are put in at the next frame boundary: look each frame, not each tenth.
+            while (!world.IsDone || !userInterface.IsDone)
+            {
+                await waits.NextFrame();
+                ThrowIfFailed(world, userInterface);
             }
             await waits.EndOfFrame();
             AdjustSplash();

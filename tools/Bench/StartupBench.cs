@@ -28,7 +28,7 @@ public static class StartupBench
     {
         if (args.Length > 1 && args[0] == "--child")
         {
-            return args[1] == "bare" ? Bare() : Game();
+            return args[1] == "bare" ? Bare() : Game(args[2]);
         }
         if (Xvfb.NoDisplay)
         {
@@ -37,13 +37,33 @@ public static class StartupBench
         var rounds = args.Length > 1 && args[0] == "--rounds" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
         var game = new List<Child>();
         var bare = new List<Child>();
-        // One warm-up pair fills the disk cache; it is not counted.
-        Launch("game");
-        Launch("bare");
-        for (var i = 0; i < rounds; i++)
+        // A returning player's folder: consent given in an earlier run, whose records the warm-up
+        // run writes as it quits. Each round starts from a copy, so every round finds the same files.
+        var player = Directory.CreateTempSubdirectory("tumblereef-startup-player-").FullName;
+        try
         {
-            game.Add(Launch("game"));
-            bare.Add(Launch("bare"));
+            File.WriteAllText(Path.Combine(player, "Vantor.Core.Data.CoreSettings0.json"),
+                """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
+            // One warm-up pair fills the disk cache (and the player's folder); it is not counted.
+            Launch("game", player);
+            Launch("bare");
+            for (var i = 0; i < rounds; i++)
+            {
+                var copy = CopyOf(player);
+                try
+                {
+                    game.Add(Launch("game", copy));
+                }
+                finally
+                {
+                    Directory.Delete(copy, recursive: true);
+                }
+                bare.Add(Launch("bare"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(player, recursive: true);
         }
         double gameMs = Median(game.Select(c => c.Milliseconds)), bareMs = Median(bare.Select(c => c.Milliseconds));
         double gameMiB = Median(game.Select(c => c.PeakMiB)), bareMiB = Median(bare.Select(c => c.PeakMiB));
@@ -51,7 +71,7 @@ public static class StartupBench
         Console.WriteLine($"  game, composed merge world  {gameMs,6:F0} ms   peak {gameMiB,4:F0} MiB");
         Console.WriteLine($"  bare raylib window          {bareMs,6:F0} ms   peak {bareMiB,4:F0} MiB");
         Console.WriteLine(FormattableString.Invariant($"ratio {gameMs / bareMs:F1}"));
-        Console.WriteLine(FormattableString.Invariant($"memory ratio {gameMiB / bareMiB:F1}"));
+        Console.WriteLine(FormattableString.Invariant($"memory ratio {gameMiB / bareMiB:F2}"));
         Console.WriteLine("  where the game's time goes (ms from its process start, medians):");
         foreach (var phase in game[0].Phases.Keys)
         {
@@ -62,7 +82,17 @@ public static class StartupBench
 
     private sealed record Child(double Milliseconds, double PeakMiB, Dictionary<string, double> Phases);
 
-    private static Child Launch(string which)
+    private static string CopyOf(string dir)
+    {
+        var copy = Directory.CreateTempSubdirectory("tumblereef-startup-").FullName;
+        foreach (var file in Directory.GetFiles(dir))
+        {
+            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        }
+        return copy;
+    }
+
+    private static Child Launch(string which, string? dataDir = null)
     {
         var host = Environment.ProcessPath!;
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
@@ -70,7 +100,7 @@ public static class StartupBench
         {
             start.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
         }
-        foreach (var a in new[] { "startup", "--child", which })
+        foreach (var a in new[] { "startup", "--child", which, dataDir ?? "" })
         {
             start.ArgumentList.Add(a);
         }
@@ -135,65 +165,78 @@ public static class StartupBench
         return 0;
     }
 
-    /// <summary>The game's own start, in a window, until the composed world has been drawn once.</summary>
-    private static int Game()
+    /// <summary>
+    /// The game's own start, in a window, as the app makes it (the window opens while the services
+    /// are built beside it), until the composed world has been drawn once; it quits as the game
+    /// does, so the warm-up run leaves a returning player's records in the folder.
+    /// </summary>
+    private static int Game(string dataDir)
     {
         Report("runtime start, to the benchmark's Main", SinceProcessStart());
-        var dataDir = Directory.CreateTempSubdirectory("tumblereef-startup-").FullName;
+        var loop = new EngineLoop();
+        loop.Log.EchoToConsole = false;
+        loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
+        var host = new DesktopHost(loop, new DesktopOptions { Width = Width, Height = Height });
         try
         {
-            File.WriteAllText(Path.Combine(dataDir, "Vantor.Core.Data.CoreSettings0.json"),
-                """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
-            var loop = new EngineLoop();
-            loop.Log.EchoToConsole = false;
-            loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
-            GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
-            GameComposition.Start(loop, dataDir);
-            Report("services composed", SinceProcessStart());
-            GameProgram.OpenStartScene(loop);
-            var host = new DesktopHost(loop, new DesktopOptions { Width = Width, Height = Height });
-            try
+            double composed = 0, windowOpen = 0;
+            var failed = DesktopRunner.OpenWhilePreparing(host, loop, () =>
             {
-                if (!host.Open())
+                var prepared = GameProgram.Prepare(loop, dataDir);
+                composed = SinceProcessStart();
+                return prepared;
+            }, () => windowOpen = SinceProcessStart());
+            if (failed != null)
+            {
+                return 1;
+            }
+            Report("services composed (beside the window)", composed);
+            Report("window, atlas, fonts and sound open", windowOpen);
+            Report("both ready", SinceProcessStart());
+            Memory("  peak memory by then (MiB)");
+            var frames = 0;
+            var splashDrawn = false;
+            var worldRead = false;
+            while (!WorldShows(loop))
+            {
+                if (loop.Log.ErrorCount > 0 || frames++ > 60 * 60)
                 {
+                    Console.Error.WriteLine("the run did not reach the world cleanly");
                     return 1;
                 }
-                Report("window, atlas, fonts and sound open", SinceProcessStart());
-                var frames = 0;
-                var splashDrawn = false;
-                while (!WorldShows(loop))
-                {
-                    if (loop.Log.ErrorCount > 0 || frames++ > 60 * 60)
-                    {
-                        Console.Error.WriteLine("the run did not reach the world cleanly");
-                        return 1;
-                    }
-                    host.RunFrame();
-                    if (!splashDrawn)
-                    {
-                        splashDrawn = true;
-                        Report("first frame (the splash) drawn", SinceProcessStart());
-                    }
-                }
                 host.RunFrame();
-                Report("first frame of the world drawn", SinceProcessStart());
-                Report("  frames drawn before it", frames);
-                Report("  JIT compile time (all threads)", System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
-                Report("  methods compiled", System.Runtime.JitInfo.GetCompiledMethodCount());
-                Drawn();
-                loop.Lifecycle.Quit();
+                if (!splashDrawn)
+                {
+                    splashDrawn = true;
+                    Report("first frame (the splash) drawn", SinceProcessStart());
+                    Memory("  peak memory at the splash (MiB)");
+                }
+                if (!worldRead && loop.Scenes.PendingLoads.Count > 0)
+                {
+                    worldRead = true;
+                    Report("world and interface scenes read", SinceProcessStart());
+                    Report("  frames drawn by then", frames);
+                }
             }
-            finally
-            {
-                host.Dispose();
-            }
-            return 0;
+            Report("world and interface scenes composed", SinceProcessStart());
+            host.RunFrame();
+            Report("first frame of the world drawn", SinceProcessStart());
+            Report("  frames drawn before it", frames);
+            Report("  JIT compile time (all threads)", System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
+            Report("  methods compiled", System.Runtime.JitInfo.GetCompiledMethodCount());
+            Report("  managed heap (MiB)", GC.GetTotalMemory(false) / (1024.0 * 1024));
+            Report("  garbage collections", GC.CollectionCount(0));
+            Drawn();
+            loop.Lifecycle.Quit();
         }
         finally
         {
-            Directory.Delete(dataDir, recursive: true);
+            host.Dispose();
         }
+        return 0;
     }
+
+    private static void Memory(string phase) => Report(phase, Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024));
 
     /// <summary>The world's scene is in and its camera, tagged as the main one, draws.</summary>
     private static bool WorldShows(EngineLoop loop) =>

@@ -30,7 +30,15 @@ public sealed class FileIO : IFileIO
     private readonly IExceptionHandler exceptionHandler;
     private readonly SavePath savePath;
     private readonly IClock clock;
-    private readonly Dictionary<string, MainFile> files = new(StringComparer.Ordinal);
+    /// <summary>
+    /// One gate per record file for the whole process. Two writes of one record (a forced save on
+    /// one thread, a quit or another forced save on another) would share its temporary file: the
+    /// second would find the first's file there, or move it away under it. They go one after the other.
+    /// </summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> WriteGates = new(StringComparer.Ordinal);
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, MainFile> files = new(StringComparer.Ordinal);
+    private int filesWritten;
     private readonly SaveProblems problems;
     private bool warnedStopped;
 
@@ -143,7 +151,7 @@ public sealed class FileIO : IFileIO
     /// screen is up nothing is written and the call returns at once.
     /// </summary>
     /// <summary>How many records this run has written; the benchmarks tell frames that saved from steady ones by it.</summary>
-    public int FilesWritten { get; private set; }
+    public int FilesWritten => Volatile.Read(ref filesWritten);
 
     public T SaveDataToFile<T>(T data, string filepath) where T : class
     {
@@ -160,8 +168,12 @@ public sealed class FileIO : IFileIO
         }
         try
         {
-            var written = Write(data, path);
-            FilesWritten++;
+            T written;
+            lock (WriteGates.GetOrAdd(path, _ => new object()))
+            {
+                written = Write(data, path);
+            }
+            Interlocked.Increment(ref filesWritten);
             return written;
         }
         catch (Exception e)

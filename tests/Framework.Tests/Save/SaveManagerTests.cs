@@ -72,6 +72,35 @@ public class SaveManagerTests : IDisposable
     }
 
     [Fact]
+    public void Two_forced_saves_of_one_record_at_once_are_written_one_after_the_other()
+    {
+        // The settings are force-saved by the splash while a settings screen may write them too; a
+        // quit from another thread meets a save in flight. Both writes go through one temporary file.
+        var manager = env.Manager<CounterRecord>();
+        manager.Data.Counter = 7;
+        using var together = new Barrier(2);
+        void Save()
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                together.SignalAndWait();
+                manager.ForceSave();
+            }
+        }
+        var other = new Thread(Save);
+        other.Start();
+        Save();
+        other.Join();
+        env.Loop.Log.FlushOtherThreads();
+
+        Assert.Empty(env.Handler.Logged);
+        Assert.Empty(env.LoggedErrors);
+        Assert.False(manager.HasUnsavedChanges);
+        Assert.Equal(7, CounterOnDisk());
+        Assert.False(File.Exists(env.PathOf<CounterRecord>() + ".tmp"));
+    }
+
+    [Fact]
     public void After_a_clock_set_back_the_window_runs_from_the_new_time()
     {
         var manager = env.Manager<CounterRecord>();
