@@ -14,3 +14,9 @@ public interface IDialogRewards
 {
     void Give(TileType type, int level);
 }
+
+/// <summary>The story's gifts go into the saved reward queue the way a task's reward tiles do, so the reward button shows them.</summary>
+public sealed class QueueDialogRewards(Rewards.RewardQueueCommand queue) : IDialogRewards
+{
+    public void Give(TileType type, int level) => queue.Enqueue(type, level);
+}
