@@ -99,5 +99,23 @@ public sealed class MergeBoardRunTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_tile_dropped_while_the_board_is_closed_is_as_big_as_the_others_when_it_opens()
+    {
+        using var run = new GameRun(GameRun.CopyOf(dataDir));
+        var (world, grid) = LoadWorld(run);
+        var area = world.Resolve<MergeArea>();
+        area.Hide();
+        run.Frames(3);
+
+        // A forage point in the town drops its tile onto the closed board.
+        var dropped = grid.CreateSingleTile(TileType.Tools, 0, false, true, "Untagged")!;
+        world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
+        run.Frames(30);
+
+        var seeded = grid.Tiles.Values.First(t => t.Type == TileType.Wood && t.Level == 0);
+        Assert.Equal(seeded.Object.Transform.LocalScale, dropped.Object.Transform.LocalScale);
+    }
+
     public void Dispose() => GameRun.DeleteFolder(dataDir);
 }

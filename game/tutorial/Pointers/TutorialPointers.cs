@@ -22,6 +22,7 @@ public sealed class TutorialPointers : Component
     public const string HandSprite = "pointer";
     public const float HandSize = 150f;
     public const float MoveThreshold = 0.5f;
+    public const string TopLayer = "Top";
 
     /// <summary>Where the fingertip is in the upright picture, as a fraction of its size from the top left.</summary>
     public static readonly Vector2 Tip = new(0.42f, 0.05f);
@@ -114,6 +115,10 @@ public sealed class TutorialPointers : Component
         {
             var ui = new UiBuilder(style ?? UiStyle.Neutral, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
             this.Fill();
+            // Over the popups too: the hand points into the task's popup.
+            var canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();
+            canvas.OverrideSorting = true;
+            canvas.SortingLayer = TopLayer;
             Hand = ui.Image(this, "Hand", HandSprite);
             Hand.RaycastTarget = false;
             Hand.PreserveAspect = true;
