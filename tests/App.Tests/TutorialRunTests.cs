@@ -14,7 +14,7 @@ using Vantor.Core.Save;
 
 namespace Tumblereef.App.Tests;
 
-/// <summary>A new player's first steps of the tutorial in the composed game, played headless through the pointer and the keyboard.</summary>
+/// <summary>A new player's tutorial in the composed game, steps 0 to 23, played headless through the pointer and the keyboard.</summary>
 [Collection("Tutorial runs")]
 public sealed class TutorialRunTests : IDisposable
 {
@@ -67,7 +67,7 @@ public sealed class TutorialRunTests : IDisposable
             System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
-    public void The_first_dialog_the_first_walk_and_the_backpack_then_a_restart_resumes_at_the_saved_step()
+    public void A_new_player_plays_from_the_first_dialog_to_the_wood_pile_and_a_restart_resumes_at_the_saved_step()
     {
         var (world, ui) = Start(dataDir);
         var player = world.Resolve<DialogPlayer>();
