@@ -269,6 +269,7 @@ public sealed class TutorialRunTests : IDisposable
         Assert.True(run.MergeUp(grid, TileType.Wood, 1));
         Assert.True(run.MergeUp(grid, TileType.Plant, 2));
         var bunny = tasks.Tasks.Single(t => t.Key == TutorialScript.MeetCritterTask);
+        Assert.False(bunny.TaskMarkerButton!.Button!.Object.ActiveInHierarchy, "the task's button should keep off the open board");
         var go = tags.FindWithTag("GoButton")!;
         Assert.True(run.RunUntil(() => go.ActiveInHierarchy, 120));
         run.Tap(go.GetComponent<Button>()!);

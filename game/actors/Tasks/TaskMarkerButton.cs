@@ -9,7 +9,8 @@ namespace Tumblereef.Tasks;
 /// <summary>
 /// The button a task shows above its place in the world: a small panel that follows the task on
 /// the screen, with a pip once the board holds every tile the task needs. Its object is the
-/// button: the marker switches it on and off. The look is built here, in the game's style.
+/// button: the marker switches it on and off. The look is built here, in the game's style. It keeps
+/// off the open board.
 /// </summary>
 public sealed class TaskMarkerButton : Component
 {
@@ -17,6 +18,7 @@ public sealed class TaskMarkerButton : Component
 
     private Canvas? canvas;
     private Image? pip;
+    private Merge.MergeArea? board;
 
     /// <summary>The icon shown on the button.</summary>
     public string Icon { get; set; } = "tasks";
@@ -34,8 +36,9 @@ public sealed class TaskMarkerButton : Component
     public event Action? Clicked;
 
     [Inject]
-    public void Construct(SpriteAtlas atlas, UiStyle? style = null)
+    public void Construct(SpriteAtlas atlas, UiStyle? style = null, Merge.MergeArea? board = null)
     {
+        this.board = board;
         if (canvas != null)
         {
             return;
@@ -70,6 +73,12 @@ public sealed class TaskMarkerButton : Component
         if (canvas == null || Loop is not { } loop || Camera.Main(loop) is not { } camera)
         {
             return;
+        }
+        // The open board covers the town: a button floating over it would sit on its tiles.
+        var covered = board is { IsShown: true };
+        if (canvas.Object.ActiveSelf == covered)
+        {
+            canvas.Object.SetActive(!covered);
         }
         var p = Transform.Position;
         canvas.ScreenPoint = camera.WorldToScreen(new Vector3(p.X + Offset.X, p.Y + Offset.Y, p.Z));
