@@ -155,7 +155,13 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<DialogPlayer>().AsSingle().NonLazy();
         // End of dialog rows.
         // The tutorial's rows.
-        Container.Bind<TutorialTags>().FromMethod(c => new TutorialTags(c.Loop.Log, n => c.Loop.Scenes.FindByName(n, includeInactive: true))).AsSingle();
+        Container.Bind<TutorialTags>().FromMethod(c =>
+        {
+            var tags = new TutorialTags(c.Loop.Log, n => c.Loop.Scenes.FindByName(n, includeInactive: true));
+            // The task card builds its GO button in code, under a name of the card's own.
+            tags.Provide("GoButton", () => c.Loop.Scenes.FindByName(TaskCardView.GoButtonName, includeInactive: true));
+            return tags;
+        }).AsSingle();
         Container.DeclareSignal<TutorialConfig.ShowPointerSignal>(optional: true);
         Container.DeclareSignal<TutorialConfig.HidePointerSignal>(optional: true);
         Container.DeclareSignal<TutorialNudgeSignal>(optional: true);

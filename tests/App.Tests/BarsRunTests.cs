@@ -1,10 +1,10 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Game;
 using Tumblereef.Interface;
 using Tumblereef.Merge;
-using Tumblereef.Rewards;
 using Tumblereef.ResourceNode;
-using Tumblereef.Game;
+using Tumblereef.Rewards;
 using Vantor.Core.Save;
 
 namespace Tumblereef.App.Tests;
@@ -112,18 +112,8 @@ public sealed class BarsRunTests : IDisposable
         Assert.NotNull(card.Shown);
         Assert.False(card.GoButton!.Object.ActiveSelf);
 
-        var twigs = grid.Tiles.Values.Where(t => t.Type == TileType.Wood && t.Level == 0).ToList();
-        var camera = Engine.Rendering.Camera.Main(run.Loop)!;
-        var from = camera.WorldToScreen(twigs[0].Object.Transform.Position);
-        var to = camera.WorldToScreen(twigs[1].Object.Transform.Position);
-        run.Loop.Input.PointerDown(from);
-        run.Frames(1);
-        for (var i = 1; i <= 6; i++)
-        {
-            run.Loop.Input.PointerMove(System.Numerics.Vector2.Lerp(from, to, i / 6f));
-            run.Frames(1);
-        }
-        run.Loop.Input.PointerUp(to);
+        // The first task asks for the top of the tool chain the board starts with.
+        Assert.True(run.MergeUp(grid, TileType.Tools, 7));
         run.Frames(65);
         Assert.True(card.GoButton.Object.ActiveSelf);
         var task = card.Shown!;

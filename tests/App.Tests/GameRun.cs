@@ -92,6 +92,56 @@ public sealed class GameRun : IDisposable
         Frames(1);
     }
 
+    /// <summary>Drags from one world point to another through the pointer, as a finger on the board does.</summary>
+    public void DragWorld(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    {
+        System.Numerics.Vector2 Screen(System.Numerics.Vector3 w) => Tumblereef.Engine.Rendering.Camera.Main(Loop)!.WorldToScreen(w);
+        Loop.Input.PointerMove(Screen(from));
+        Loop.Input.PointerDown(Screen(from));
+        Frames(1);
+        for (var i = 1; i <= 6; i++)
+        {
+            Loop.Input.PointerMove(Screen(System.Numerics.Vector3.Lerp(from, to, i / 6f)));
+            Frames(1);
+        }
+        Loop.Input.PointerUp(Screen(to));
+        Frames(2);
+    }
+
+    /// <summary>Taps a world point (a tile, a forage point) through the pointer.</summary>
+    public void TapWorld(System.Numerics.Vector3 at)
+    {
+        var screen = Tumblereef.Engine.Rendering.Camera.Main(Loop)!.WorldToScreen(at);
+        Loop.Input.PointerMove(screen);
+        Loop.Input.PointerDown(screen);
+        Frames(1);
+        Loop.Input.PointerUp(screen);
+        Frames(1);
+    }
+
+    /// <summary>
+    /// Merges the board's tiles of a type, lowest pair first, until one of <paramref name="level"/>
+    /// is there; false when no pair is left before that.
+    /// </summary>
+    public bool MergeUp(Tumblereef.Merge.MergeGrid grid, Tumblereef.ResourceNode.TileType type, int level)
+    {
+        for (var guard = 0; guard < 64; guard++)
+        {
+            if (grid.GetAvailableCount(type, level) > 0)
+            {
+                return true;
+            }
+            var pair = grid.Tiles.Values.Where(t => t.Type == type && t.Level < level).GroupBy(t => t.Level)
+                .Where(g => g.Count() > 1).OrderBy(g => g.Key).FirstOrDefault()?.Take(2).ToList();
+            if (pair == null)
+            {
+                return false;
+            }
+            DragWorld(pair[0].Object.Transform.Position, pair[1].Object.Transform.Position);
+        }
+        return false;
+    }
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++)

@@ -67,23 +67,23 @@ public sealed class MergeBoardRunTests : IDisposable
         {
             var (world, grid) = LoadWorld(run);
             var player = world.Resolve<ISaveManager<PlayerState>>();
-            Assert.Equal(11, grid.Tiles.Count);
+            Assert.Equal(17, grid.Tiles.Count);
             Assert.False(player.Data.ShouldSeedGrid);
-            Assert.Equal(11, player.Data.MergeGrid.Count);
+            Assert.Equal(17, player.Data.MergeGrid.Count);
 
             var yard = PositionOf(grid, TileType.ProducerWood, 0);
             Tap(run, yard);
             Tap(run, yard);
             run.Frames(40);
             Assert.Equal(99, player.Data.EnergyBalance);
-            Assert.Equal(12, grid.Tiles.Count);
-            Assert.Equal(12, player.Data.MergeGrid.Count);
+            Assert.Equal(18, grid.Tiles.Count);
+            Assert.Equal(18, player.Data.MergeGrid.Count);
 
             var before = player.Data.MaxTileTypeLevel.GetValueOrDefault(TileType.Plant);
             Drag(run, PositionOf(grid, TileType.Plant, 1), grid.Tiles.Values.Last(t => t.Type == TileType.Plant && t.Level == 1).Object.Transform.Position);
             Assert.Single(grid.Tiles.Values, t => t.Type == TileType.Plant && t.Level == 2);
             Assert.Equal(2, Math.Max(before, player.Data.MaxTileTypeLevel[TileType.Plant]));
-            Assert.Equal(11, grid.Tiles.Count);
+            Assert.Equal(17, grid.Tiles.Count);
             board = Board(grid);
             energy = player.Data.EnergyBalance;
             Assert.Equal(0, run.Loop.Log.ErrorCount);
@@ -97,6 +97,24 @@ public sealed class MergeBoardRunTests : IDisposable
             Assert.Equal(energy, world.Resolve<ISaveManager<PlayerState>>().Data.EnergyBalance);
             Assert.Equal(0, again.Loop.Log.ErrorCount);
         }
+    }
+
+    [Fact]
+    public void A_tile_dropped_while_the_board_is_closed_is_as_big_as_the_others_when_it_opens()
+    {
+        using var run = new GameRun(GameRun.CopyOf(dataDir));
+        var (world, grid) = LoadWorld(run);
+        var area = world.Resolve<MergeArea>();
+        area.Hide();
+        run.Frames(3);
+
+        // A forage point in the town drops its tile onto the closed board.
+        var dropped = grid.CreateSingleTile(TileType.Tools, 0, false, true, "Untagged")!;
+        world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
+        run.Frames(30);
+
+        var seeded = grid.Tiles.Values.First(t => t.Type == TileType.Wood && t.Level == 0);
+        Assert.Equal(seeded.Object.Transform.LocalScale, dropped.Object.Transform.LocalScale);
     }
 
     public void Dispose() => GameRun.DeleteFolder(dataDir);

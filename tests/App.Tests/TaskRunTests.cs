@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
@@ -21,21 +20,6 @@ public sealed class TaskRunTests : IDisposable
     private readonly GameRun run = new(GameRun.AgreedDataDir());
 
     public void Dispose() => run.Dispose();
-
-    private Vector2 Screen(Vector3 world) => Camera.Main(run.Loop)!.WorldToScreen(world);
-
-    private void Drag(Vector3 from, Vector3 to)
-    {
-        run.Loop.Input.PointerDown(Screen(from));
-        run.Frames(1);
-        for (var i = 1; i <= 6; i++)
-        {
-            run.Loop.Input.PointerMove(Screen(Vector3.Lerp(from, to, i / 6f)));
-            run.Frames(1);
-        }
-        run.Loop.Input.PointerUp(Screen(to));
-        run.Frames(2);
-    }
 
     [Fact]
     public void Merging_the_first_task_s_tiles_and_handing_them_in_pays_once_records_the_task_and_offers_the_next()
@@ -61,9 +45,9 @@ public sealed class TaskRunTests : IDisposable
         world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
         Assert.True(run.RunUntil(() => Camera.Main(run.Loop)?.Object.Name == Camera.MainCameraName));
         run.Frames(1);
-        var twigs = grid.Tiles.Values.Where(t => t.Type == TileType.Wood && t.Level == 0).ToList();
-        Drag(twigs[0].Object.Transform.Position, twigs[1].Object.Transform.Position);
-        Assert.Single(grid.Tiles.Values, t => t.Type == TileType.Wood && t.Level == 1);
+        // The first task asks for the robot arm: the board's tools merged to the top of their chain.
+        Assert.True(run.MergeUp(grid, TileType.Tools, 7));
+        Assert.Single(grid.Tiles.Values, t => t.Type == TileType.Tools && t.Level == 7);
         // The world's task buttons keep off the board while it is open.
         var buttonCanvas = first.TaskMarkerButton.Object.FindChild("ButtonCanvas")!;
         Assert.False(buttonCanvas.ActiveSelf);
@@ -94,7 +78,7 @@ public sealed class TaskRunTests : IDisposable
         run.Frames(3 * 60);
 
         Assert.False(view.Object.ActiveInHierarchy);
-        Assert.DoesNotContain(grid.Tiles.Values, t => t.Type == TileType.Wood && t.Level == 1);
+        Assert.DoesNotContain(grid.Tiles.Values, t => t.Type == TileType.Tools && t.Level == 7);
         Assert.Equal(tiles - 1, grid.Tiles.Count);
         Assert.Equal([FirstTask], record.Data.CompletedTasks);
         Assert.Equal(1, record.Data.TaskCompletionCount[FirstTask]);
@@ -104,7 +88,7 @@ public sealed class TaskRunTests : IDisposable
         Assert.True(second.ButtonShown);
         Assert.DoesNotContain(first.Object.GetComponentInChildren<DebrisGroup>(includeInactive: true)!.Object.GetComponentsInChildren<SpriteRenderer>(), s => s.Alpha > 0.01f);
 
-        // What reached the disk: the board without the log, the task and its pay.
+        // What reached the disk: the board without the robot arm, the task and its pay.
         var saved = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(run.DataDir, "Tumblereef.Data.WorldState0.json")));
         Assert.Contains($"\"{FirstTask}\"", saved["CompletedTasks"]!.ToString());
         Assert.Equal(gold + 10, (float)saved["GoldBalance"]!);

@@ -1,17 +1,20 @@
-using System.Numerics;
-using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Container;
+using Tumblereef.Data;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Input;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.UI;
+using Tumblereef.Interface;
 using Tumblereef.Merge;
 using Tumblereef.Player;
 using Tumblereef.ResourceNode;
+using Tumblereef.Tasks;
 using Tumblereef.Tutorial;
 using Vantor.Core.Save;
 
 namespace Tumblereef.App.Tests;
 
-/// <summary>A new player's first steps of the tutorial in the composed game, played headless through the pointer and the keyboard.</summary>
+/// <summary>A new player's tutorial in the composed game, steps 0 to 23, played headless through the pointer and the keyboard.</summary>
 [Collection("Tutorial runs")]
 public sealed class TutorialRunTests : IDisposable
 {
@@ -36,7 +39,8 @@ public sealed class TutorialRunTests : IDisposable
     }
 
     // Taps the box until the conversation ends: a tap shows the rest of a line, the next moves on.
-    private void ReadDialog(TutorialView view, DialogPlayer player)
+    // With choose, the first choice offered is taken.
+    private void ReadDialog(TutorialView view, DialogPlayer player, bool choose = false)
     {
         Assert.True(run!.RunUntil(() => !player.IsComplete, 200), "a dialog should start");
         Assert.True(run.RunUntil(() =>
@@ -45,24 +49,17 @@ public sealed class TutorialRunTests : IDisposable
             {
                 return true;
             }
+            if (choose && view.ChoiceButtons[0].Object.ActiveInHierarchy)
+            {
+                run.Tap(view.ChoiceButtons[0]);
+                return false;
+            }
             run.Tap(view.Box!);
             return false;
         }, 60), "the dialog should end after a few taps");
     }
 
-    private void Drag(Vector3 from, Vector3 to)
-    {
-        Vector2 Screen(Vector3 w) => Camera.Main(run!.Loop)!.WorldToScreen(w);
-        run!.Loop.Input.PointerDown(Screen(from));
-        run.Frames(1);
-        for (var i = 1; i <= 6; i++)
-        {
-            run.Loop.Input.PointerMove(Screen(Vector3.Lerp(from, to, i / 6f)));
-            run.Frames(1);
-        }
-        run.Loop.Input.PointerUp(Screen(to));
-        run.Frames(2);
-    }
+    private static string Board(MergeGrid grid) => string.Join(" ", grid.Tiles.Values.Select(t => $"{t.Type}{t.Level}"));
 
     private static int SavedStep(GameRun r) =>
         int.Parse(System.Text.RegularExpressions.Regex.Match(
@@ -70,7 +67,7 @@ public sealed class TutorialRunTests : IDisposable
             System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
-    public void The_first_dialog_the_first_walk_and_the_backpack_then_a_restart_resumes_at_the_saved_step()
+    public void A_new_player_plays_from_the_first_dialog_to_the_wood_pile_and_a_restart_resumes_at_the_saved_step()
     {
         var (world, ui) = Start(dataDir);
         var player = world.Resolve<DialogPlayer>();
@@ -102,8 +99,7 @@ public sealed class TutorialRunTests : IDisposable
         var pointers = ui.Resolve<TutorialPointers>();
         Assert.True(run.RunUntil(() => record.Data.CurrentTutorialStepIndex == 4 && pointers.IsShowing, 120), "the hand should point at the backpack");
         var backpack = tags.FindWithTag("Inventory")!;
-        var hand = pointers.Hand!.Rect().ScreenRect;
-        Assert.True(backpack.GetComponent<UiElement>()!.ScreenRect.Contains(hand.Min), $"the fingertip {hand.Min} should be on the backpack");
+        Assert.True(backpack.GetComponent<UiElement>()!.ScreenRect.Contains(pointers.TipPosition), $"the fingertip {pointers.TipPosition} should be on the backpack");
         run.Tap(backpack.GetComponent<Button>()!);
         Assert.True(run.RunUntil(() => record.Data.CurrentTutorialStepIndex == 5, 60));
         Assert.Equal(5, SavedStep(run));
@@ -114,13 +110,13 @@ public sealed class TutorialRunTests : IDisposable
         Assert.True(run.RunUntil(() => hint.TargetTileType == TileType.Tools, 30));
         Assert.Equal(7, hint.TargetTileLevel);
 
-        // The first merge: two tools become a better one; the pickaxe is still to come.
+        // The first merge: two tools become a better one; the robot arm is still to come.
         Assert.True(run.RunUntil(() => Camera.Main(run.Loop)?.Object.Name == Camera.MainCameraName));
         run.Frames(1);
         var grid = world.Resolve<MergeGrid>();
         var tools = grid.Tiles.Values.Where(t => t.Type == TileType.Tools && t.Level == 0).ToList();
-        Drag(tools[0].Object.Transform.Position, tools[1].Object.Transform.Position);
-        Assert.Single(grid.Tiles.Values, t => t.Type == TileType.Tools && t.Level == 1);
+        run.DragWorld(tools[0].Object.Transform.Position, tools[1].Object.Transform.Position);
+        Assert.Equal(2, grid.Tiles.Values.Count(t => t.Type == TileType.Tools && t.Level == 1));
         run.Frames(30);
         Assert.Equal(5, record.Data.CurrentTutorialStepIndex);
         Assert.Equal(0, run.Loop.Log.ErrorCount);
@@ -133,10 +129,175 @@ public sealed class TutorialRunTests : IDisposable
             File.Copy(file, Path.Combine(again, Path.GetFileName(file)));
         }
         run.Dispose();
-        var (world2, _) = Start(again);
+        var (world2, ui2) = Start(again);
         run!.Frames(120);
         var loop = world2.Resolve<TutorialConfig>().Loop!;
         Assert.Equal("MergeToPickaxe", loop.CurrentStep!.Name);
         Assert.True(world2.Resolve<DialogPlayer>().IsComplete);
+
+        PlayOnFromTheRobotArm(world2, ui2);
+    }
+
+    // Steps 5 to 23: the first two tasks through the GO button, the walk, the bunny and its tool
+    // bag, then the wait for the wood pile, each step's hand checked on its target and inside the window.
+    private void PlayOnFromTheRobotArm(DiContainer world, DiContainer ui)
+    {
+        var run = this.run!;
+        var record = world.Resolve<ISaveManager<TutorialState>>();
+        var tags = world.Resolve<TutorialTags>();
+        var grid = world.Resolve<MergeGrid>();
+        var area = world.Resolve<MergeArea>();
+        var pointers = ui.Resolve<TutorialPointers>();
+        var player = world.Resolve<DialogPlayer>();
+        var view = ui.Resolve<TutorialView>();
+        var tasks = world.Resolve<TaskRegistry>();
+        var window = new Rect(0, 0, run.Loop.Screen.Width, run.Loop.Screen.Height);
+
+        string OpenViews() => string.Join(",", run.Loop.Scenes.FindByName("Canvas", includeInactive: true)!.Children.Where(c => c.ActiveSelf).Select(c => c.Name));
+        bool At(int step) => record.Data.CurrentTutorialStepIndex == step;
+        // No hand shows while a level-up waits: the star takes it, and a tap ends the celebration.
+        var experience = world.Resolve<ExperienceTracker>();
+        void ClaimLevelUp()
+        {
+            if (!experience.IsLevelUpAvailable)
+            {
+                return;
+            }
+            run.Tap(run.Loop.Scenes.FindByName("TopBar")!.GetComponent<TopBarView>()!.StarButton!);
+            run.Frames(90);
+            var middle = new System.Numerics.Vector2(run.Loop.Screen.Width / 2f, run.Loop.Screen.Height / 2f);
+            run.Loop.Input.PointerMove(middle);
+            run.Loop.Input.PointerDown(middle);
+            run.Frames(1);
+            run.Loop.Input.PointerUp(middle);
+            run.Frames(60);
+            Assert.False(experience.IsLevelUpAvailable);
+        }
+
+        // The hand follows a moving target (the camera on its way to a task) at every poll.
+        void HandOn(string what, Func<Rect> target)
+        {
+            ClaimLevelUp();
+            Assert.True(run.RunUntil(() => pointers.IsShowing, 120), $"the hand should point at {what} (step {record.Data.CurrentTutorialStepIndex}, {OpenViews()})");
+            Assert.True(run.RunUntil(() => target().Contains(pointers.TipPosition), 120), $"the fingertip {pointers.TipPosition} should be on {what} {target()}");
+            var hand = pointers.HandBounds;
+            Assert.True(hand.X >= 0 && hand.Y >= 0 && hand.XMax <= window.Width && hand.YMax <= window.Height, $"the hand {hand} should be inside the window");
+        }
+        void OpenBoard()
+        {
+            var backpack = tags.FindWithTag("Inventory")!.GetComponent<Button>()!;
+            run.Tap(backpack);
+            var hit = run.Loop.Ui.Raycast(backpack.Rect().ScreenRect.Center);
+            Assert.True(run.RunUntil(() => area.IsShown, 30), $"the backpack should open the board ({hit?.Object.Name} under the pointer, {OpenViews()})");
+            Assert.True(run.RunUntil(() => Camera.Main(run.Loop)?.Object.Name == Camera.MainCameraName));
+            run.Frames(2);
+        }
+        void TakeReward()
+        {
+            var queue = run.Loop.Scenes.FindByName("RewardQueue")!.GetComponent<RewardQueueButton>()!;
+            Assert.True(run.RunUntil(() => queue.Button!.Object.ActiveInHierarchy, 60),
+                $"the reward button should show (queue {string.Join(",", world.Resolve<ISaveManager<PlayerState>>().Data.RewardQueue.Select(r => r.Type))}, board {Board(grid)}, step {record.Data.CurrentTutorialStepIndex})");
+            run.Tap(queue.Button!);
+            run.Frames(30);
+        }
+        // The first tap picks the tile up, the ones after it open it: tapped until it has given that
+        // many tiles (a container gone when empty).
+        void OpenTile(TileType type, int gives)
+        {
+            var before = grid.Tiles.Count;
+            int Given() => grid.Tiles.Count - before + (grid.Tiles.Values.Any(t => t.Type == type) ? 0 : 1);
+            for (var i = 0; i < 10 && Given() < gives; i++)
+            {
+                run.TapWorld(grid.Tiles.Values.First(t => t.Type == type).Object.Transform.Position);
+                run.Frames(40);
+            }
+            Assert.True(Given() >= gives, Board(grid));
+        }
+        void HandIn(string key, int closeStep)
+        {
+            // GO closes the board and heads to the task, the task's button opens it, the popup's button hands it in.
+            Assert.True(run.RunUntil(() => At(closeStep), 120));
+            var go = tags.FindWithTag("GoButton")!;
+            Assert.True(run.RunUntil(() => go.ActiveInHierarchy, 120), "GO should show once the board holds the tiles");
+            HandOn("GO", () => go.GetComponent<UiElement>()!.ScreenRect);
+            run.Tap(go.GetComponent<Button>()!);
+            Assert.True(run.RunUntil(() => At(closeStep + 1), 60));
+            var task = tasks.Tasks.Single(t => t.Key == key);
+            run.Frames(60);
+            HandOn("the task's button", () => task.TaskMarkerButton!.Button!.Rect().ScreenRect);
+            run.Tap(task.TaskMarkerButton!.Button!);
+            Assert.True(run.RunUntil(() => At(closeStep + 2), 60));
+            var popup = ui.Resolve<TaskRequirementView>();
+            HandOn("the hand-in button", () => popup.HandInButton!.Rect().ScreenRect);
+            run.Tap(popup.HandInButton!);
+            Assert.True(run.RunUntil(() => At(closeStep + 3), 600), "the task should complete");
+            Assert.True(run.RunUntil(() => !popup.Object.ActiveInHierarchy, 120), "the popup should close");
+            Assert.Equal(closeStep + 3, SavedStep(run));
+        }
+
+        // Step 5: the tool chain merged to its top.
+        OpenBoard();
+        Assert.True(run.MergeUp(grid, TileType.Tools, 7));
+        Assert.True(run.RunUntil(() => At(6), 60));
+
+        // Steps 6 to 8: the first task, which pays a bag of two hammers.
+        HandIn(TutorialScript.Task1, 6);
+
+        // Steps 9 and 10: the board again, the bag out of the reward queue, the hammers merged into a saw.
+        HandOn("the backpack", () => tags.FindWithTag("Inventory")!.GetComponent<UiElement>()!.ScreenRect);
+        OpenBoard();
+        Assert.True(run.RunUntil(() => At(10), 60));
+        TakeReward();
+        OpenTile(TileType.TutorialToolBag2, 2);
+        Assert.True(run.MergeUp(grid, TileType.Tools, 3), Board(grid));
+
+        // Steps 11 to 13: the second task.
+        HandIn(TutorialScript.Task2, 11);
+
+        // Steps 14 to 16: a little walk while the prompt asks for one.
+        Assert.True(run.RunUntil(() => At(15), 60));
+        var fox = world.Resolve<FoxController>();
+        var from = fox.Transform.Position;
+        run.Loop.Input.SetKey(Key.S, true);
+        var walked = run.RunUntil(() => record.Data.CurrentTutorialStepIndex >= 16, 300);
+        run.Loop.Input.SetKey(Key.S, false);
+        Assert.True(walked, $"the walk from {from} to {fox.Transform.Position} should complete the step {record.Data.CurrentTutorialStepIndex} {record.Data.LastPlayerPos} {world.Resolve<DialogPlayer>().IsComplete} {area.IsShown}");
+        Assert.True(run.RunUntil(() => At(17), 60));
+
+        // Step 17: the bunny's task, then its thanks and its tool bag.
+        OpenBoard();
+        Assert.True(run.MergeUp(grid, TileType.Wood, 1));
+        Assert.True(run.MergeUp(grid, TileType.Plant, 2));
+        var bunny = tasks.Tasks.Single(t => t.Key == TutorialScript.MeetCritterTask);
+        Assert.False(bunny.TaskMarkerButton!.Button!.Object.ActiveInHierarchy, "the task's button should keep off the open board");
+        var go = tags.FindWithTag("GoButton")!;
+        Assert.True(run.RunUntil(() => go.ActiveInHierarchy, 120));
+        run.Tap(go.GetComponent<Button>()!);
+        run.Frames(60);
+        run.Tap(bunny.TaskMarkerButton!.Button!);
+        run.Tap(ui.Resolve<TaskRequirementView>().HandInButton!);
+        ReadDialog(view, player, choose: true);
+
+        // Steps 18 to 21: the bag from the queue to the board, tapped open for two screwdrivers.
+        Assert.True(run.RunUntil(() => At(19), 120));
+        HandOn("the backpack", () => tags.FindWithTag("Inventory")!.GetComponent<UiElement>()!.ScreenRect);
+        OpenBoard();
+        Assert.True(run.RunUntil(() => At(20), 60));
+        TakeReward();
+        Assert.True(run.RunUntil(() => At(21), 60));
+        var bag = grid.Tiles.Values.First(t => t.Type == TileType.TutorialToolBag);
+        HandOn("the tool bag", () => Rect.FromMinMax(
+            Camera.Main(run.Loop)!.WorldToScreen(bag.Object.Transform.Position - new System.Numerics.Vector3(0.5f, -0.5f, 0)),
+            Camera.Main(run.Loop)!.WorldToScreen(bag.Object.Transform.Position + new System.Numerics.Vector3(0.5f, -0.5f, 0))));
+        OpenTile(TileType.TutorialToolBag, 2);
+
+        // Step 22 completes at once without a save; step 23 waits for the wood pile. Going to the
+        // background writes the record, so a restart now would not play step 22 again.
+        Assert.True(run.RunUntil(() => At(23), 60));
+        Assert.Equal(22, SavedStep(run));
+        run.Loop.Lifecycle.SetPaused(true);
+        run.Frames(2);
+        Assert.Equal(23, SavedStep(run));
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
     }
 }

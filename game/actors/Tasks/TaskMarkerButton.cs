@@ -10,7 +10,8 @@ namespace Tumblereef.Tasks;
 /// <summary>
 /// The button a task shows above its place in the world: a small panel that follows the task on
 /// the screen, with a pip once the board holds every tile the task needs. Its object is the
-/// button: the marker switches it on and off. The look is built here, in the game's style.
+/// button: the marker switches it on and off. The look is built here, in the game's style. It keeps
+/// off the open board.
 /// </summary>
 public sealed class TaskMarkerButton : Component
 {

@@ -160,6 +160,9 @@ public sealed class MergeGrid : Component, IInitializable
         }
         var tile = source.Spawn(type, level);
         tile.Object.SetParent(Object, worldPositionStays: true);
+        // A tile is one cell of the board, whatever the board's own scale was when it came (a
+        // forage point drops its tile while the board is closed and not yet fitted to the window).
+        tile.Object.Transform.LocalScale = Vector3.One;
         UpdateTileMaxLevel(type, level);
         tile.Object.Tag = tileTag;
         tile.ProducerState = producerState;

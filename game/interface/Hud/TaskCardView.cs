@@ -217,7 +217,8 @@ public sealed class TaskCardView : Engine.Scenes.Component
                 Card.Place(UiAnchor.Top, 0, TopBarView.BarHeight + 20, CardWidth, CardHeight);
                 Title!.Rect().Pos(-60, 14).Size(-160, 56);
                 NextButton!.Place(UiAnchor.TopRight, -20, 14, 90, 90);
-                GoButton!.Place(UiAnchor.BottomRight, -24, -20, 220, 96);
+                // Left of the arrows button, whose column it would otherwise overlap.
+                GoButton!.Place(UiAnchor.BottomRight, -130, -20, 220, 96);
             }
             for (var i = 0; i < slots.Length; i++)
             {
@@ -300,7 +301,7 @@ public sealed class TaskCardView : Engine.Scenes.Component
             slots[i] = Slot.Build(ui, card, i);
         }
         NextButton = ui.IconButton(card, NextButtonName, "arrow-right", ShowNext, 90).Place(UiAnchor.TopRight, -20, 14, 90, 90);
-        GoButton = ui.Button(card, GoButtonName, Text("TASK_CARD_GO"), () => Go(), style.PositiveButton).Place(UiAnchor.BottomRight, -24, -20, 220, 96);
+        GoButton = ui.Button(card, GoButtonName, Text("TASK_CARD_GO"), () => Go(), style.PositiveButton).Place(UiAnchor.BottomRight, -130, -20, 220, 96);
         GoButton.Object.SetActive(false);
         Card.Object.SetActive(false);
     }

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tumblereef.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
-using Tumblereef.Data;
 using Tumblereef.Merge;
 
 namespace Tumblereef.Tutorial;
@@ -12,13 +13,22 @@ namespace Tumblereef.Tutorial;
 /// The tutorial's pointing hand on the interface canvas. It goes where a step points, following a
 /// target that moves, and shows while the step's parent object is switched on; a hand without a
 /// parent hides while the shared overlay or the merge screen is up. No new pointer comes while a
-/// level-up waits to be claimed, so the level-up gets the player's eye.
+/// level-up waits to be claimed, so the level-up gets the player's eye. The fingertip touches the
+/// target; the hand hangs below it, or turns to come from above, the left or the right where the
+/// window's edge leaves it no room.
 /// </summary>
 public sealed class TutorialPointers : Component
 {
     public const string HandSprite = "pointer";
     public const float HandSize = 150f;
     public const float MoveThreshold = 0.5f;
+    public const string TopLayer = "Top";
+
+    /// <summary>Where the fingertip is in the upright picture, as a fraction of its size from the top left.</summary>
+    public static readonly Vector2 Tip = new(0.42f, 0.05f);
+
+    // Tried in this order: from below, from above, from the left, from the right.
+    private static readonly float[] Turns = [0f, 180f, 90f, 270f];
 
     private SignalBus? signals;
     private MergeArea? mergeArea;
@@ -36,6 +46,63 @@ public sealed class TutorialPointers : Component
 
     public bool IsShowing => placed && Hand is { } h && h.Object.ActiveSelf;
 
+    /// <summary>The fingertip, in screen pixels.</summary>
+    public Vector2 TipPosition => at;
+
+    /// <summary>The turned hand's box, in screen pixels.</summary>
+    public Rect HandBounds
+    {
+        get
+        {
+            var scale = Scale();
+            var b = Bounds(at / scale, Hand?.Transform.LocalRotation ?? 0f, HandSize);
+            return new Rect(b.X * scale, b.Y * scale, b.Width * scale, b.Height * scale);
+        }
+    }
+
+    /// <summary>
+    /// How far to turn the hand (clockwise degrees) so that all of it lies inside an area of that
+    /// size: the first turn that fits, or the one that sticks out least when none does.
+    /// </summary>
+    public static float TurnFor(Vector2 tip, Vector2 area, float size)
+    {
+        var best = Turns[0];
+        var bestOver = float.MaxValue;
+        foreach (var turn in Turns)
+        {
+            var b = Bounds(tip, turn, size);
+            var over = MathF.Max(0, -b.X) + MathF.Max(0, -b.Y) + MathF.Max(0, b.XMax - area.X) + MathF.Max(0, b.YMax - area.Y);
+            if (over <= 0)
+            {
+                return turn;
+            }
+            if (over < bestOver)
+            {
+                bestOver = over;
+                best = turn;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The box the hand covers with its tip at <paramref name="tip"/>, turned by a quarter turn or more.</summary>
+    public static Rect Bounds(Vector2 tip, float turn, float size)
+    {
+        // The upright picture about its tip, turned clockwise on the screen (y down).
+        var left = -Tip.X * size;
+        var right = (1 - Tip.X) * size;
+        var top = -Tip.Y * size;
+        var bottom = (1 - Tip.Y) * size;
+        var quarter = ((int)MathF.Round(turn / 90f) % 4 + 4) % 4;
+        return quarter switch
+        {
+            1 => Rect.FromMinMax(tip + new Vector2(-bottom, left), tip + new Vector2(-top, right)),
+            2 => Rect.FromMinMax(tip + new Vector2(-right, -bottom), tip + new Vector2(-left, -top)),
+            3 => Rect.FromMinMax(tip + new Vector2(top, -right), tip + new Vector2(bottom, -left)),
+            _ => Rect.FromMinMax(tip + new Vector2(left, top), tip + new Vector2(right, bottom)),
+        };
+    }
+
     [Inject]
     public void Construct(SignalBus signals, TutorialTags tags, UiStyle? style = null, SpriteAtlas? atlas = null,
         MergeArea? mergeArea = null, ExperienceTracker? experience = null)
@@ -48,11 +115,16 @@ public sealed class TutorialPointers : Component
         {
             var ui = new UiBuilder(style ?? UiStyle.Neutral, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
             this.Fill();
+            // Over the popups too: the hand points into the task's popup.
+            var canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();
+            canvas.OverrideSorting = true;
+            canvas.SortingLayer = TopLayer;
             Hand = ui.Image(this, "Hand", HandSprite);
             Hand.RaycastTarget = false;
             Hand.PreserveAspect = true;
-            // The fingertip, at the picture's top left, is what touches the target.
+            // The fingertip is what touches the target, and the hand turns about it.
             Hand.Place(UiAnchor.TopLeft, 0, 0, HandSize, HandSize);
+            Hand.Rect().Pivot = Tip;
             Hand.Object.SetActive(false);
         }
         if (onShow == null)
@@ -75,8 +147,10 @@ public sealed class TutorialPointers : Component
             at = signal.Position;
             placed = true;
             var scale = Scale();
-            Hand.Rect().AnchoredPosition = at / scale;
+            var tip = at / scale;
+            Hand.Rect().AnchoredPosition = tip;
             Hand.Transform.LocalScale = Vector3.One;
+            Hand.Transform.LocalRotation = TurnFor(tip, this.Rect().Rect.Size, HandSize);
         }
         parent = signal.Parent;
         hasParent = signal.Parent != null;

@@ -41,9 +41,10 @@ public sealed class GameTutorialWorld(EngineLoop loop, ISaveManager<WorldState> 
         }
         foreach (var t in tasks.Tasks)
         {
+            // The round button floats over the marker's stand: the hand goes on the button.
             if (t.Key == key && t.TaskMarkerButton is { } b && !b.IsDestroyed)
             {
-                return b.Object;
+                return b.Button is { IsDestroyed: false } button ? button.Object : b.Object;
             }
         }
         return null;

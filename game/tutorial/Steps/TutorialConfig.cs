@@ -7,6 +7,7 @@ using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.VantorCore.Util;
 using Vantor.Core.Data;
+using Vantor.Core.Lifecycle;
 using Vantor.Core.Save;
 
 namespace Tumblereef.Tutorial;
@@ -20,9 +21,10 @@ public sealed class TutorialCompleteSignal;
 /// <summary>
 /// Runs the new player's tutorial in the merge world: builds the script, completes it at once when
 /// its last step already holds, or runs <see cref="TutorialLoop"/> once a frame. When the tutorial
-/// was finished in an earlier run it only makes sure the news feed is on.
+/// was finished in an earlier run it only makes sure the news feed is on. Going to the background
+/// or quitting writes the record too, so the steps that do not save on completion are kept as well.
 /// </summary>
-public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHost
+public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHost, IDisposable
 {
     public const string DefaultMovePromptText = "Tap and drag a bit to move to the highlighted location";
     public const string DefaultIdleMovePromptText = "Tap and drag a bit to move";
@@ -39,11 +41,12 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
     private readonly EngineLog log;
     private readonly Actions actions;
     private readonly IServerSettings? serverSettings;
+    private readonly IAppLifecycleEvents? lifecycle;
 
     public TutorialConfig(DialogPlayer dialogPlayer, SignalBus signals, ISaveManager<TutorialState> tutorialState,
         ISaveManager<CoreSettings> coreSettings, SendAnalyticsCommand analytics, ITutorialWorld world, TutorialTags tags,
         EngineTime time, IClock clock, EngineLog log, MovePromptController movePrompt, MergePromptAnimation? mergePrompt = null,
-        IServerSettings? serverSettings = null)
+        IServerSettings? serverSettings = null, IAppLifecycleEvents? lifecycle = null)
     {
         this.dialogPlayer = dialogPlayer;
         this.signals = signals;
@@ -58,6 +61,12 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
         this.serverSettings = serverSettings;
         actions = new Actions(mergePrompt, movePrompt, coreSettings);
         signals.Subscribe<TutorialNudgeSignal>(_ => Loop?.Nudge());
+        this.lifecycle = lifecycle;
+        if (lifecycle != null)
+        {
+            lifecycle.OnApplicationPaused += OnPaused;
+            lifecycle.OnApplicationDidQuit += SaveIfRunning;
+        }
     }
 
     public TutorialPhase? Phase { get; private set; }
@@ -101,6 +110,32 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
     }
 
     public void Tick() => Loop?.Tick();
+
+    public void Dispose()
+    {
+        if (lifecycle != null)
+        {
+            lifecycle.OnApplicationPaused -= OnPaused;
+            lifecycle.OnApplicationDidQuit -= SaveIfRunning;
+        }
+    }
+
+    private void OnPaused(bool paused)
+    {
+        if (paused)
+        {
+            SaveIfRunning();
+        }
+    }
+
+    // The record in memory may be ahead of the file: a step that skips its save, or a skip.
+    private void SaveIfRunning()
+    {
+        if (Loop is { IsRunning: true })
+        {
+            tutorialState.ForceSave();
+        }
+    }
 
     public void PlayDialog(string knot) => dialogPlayer.Play(knot);
 
