@@ -21,7 +21,7 @@ namespace Tumblereef.Tasks;
 /// that follows (<see cref="Complete"/>) plays the completion and announces it a second later.
 /// The scene object's name is the task's key and equals its definition's name.
 /// </summary>
-public sealed class TaskMarker : Component
+public sealed class TaskMarker : Component, IMarkerPin
 {
     public const float CheckPeriodSeconds = 10f;
     public const float CompletedSignalDelaySeconds = 1f;
@@ -40,6 +40,7 @@ public sealed class TaskMarker : Component
     private MergeGrid? grid;
     private List<RewardGranter> rewarders = [];
     private EngineLog? log;
+    private TaskFocusMode? focusMode;
     private Action<TaskCompletedSignal>? onCompleted;
     private bool hasGameData;
     private bool committed;
@@ -53,6 +54,13 @@ public sealed class TaskMarker : Component
     public SceneObject? NavPoint { get; set; }
 
     public TaskMarkerButton? TaskMarkerButton { get; private set; }
+
+    /// <summary>The arrow at the view's edge that points here while the task can be handed in.</summary>
+    public FinderArrow<TaskMarker>? FinderArrow { get; private set; }
+
+    SceneObject? IMarkerPin.Shiny => TaskMarkerButton?.Shiny;
+
+    SceneObject? IMarkerPin.Button => TaskMarkerButton?.Object;
 
     /// <summary>The task's key.</summary>
     public string Key => TaskData?.Name ?? Object.Name;
@@ -81,8 +89,10 @@ public sealed class TaskMarker : Component
 
     [Inject]
     public void Construct(TaskRegistry registry, SignalBus signalBus, ISaveManager<WorldState> worldState, ITimeProvider timeProvider,
-        TimerService timerService, EngineLog engineLog, TaskHandIn taskHandIn, List<RewardGranter> granters, MergeGrid? mergeGrid = null)
+        TimerService timerService, EngineLog engineLog, TaskHandIn taskHandIn, List<RewardGranter> granters, MergeGrid? mergeGrid = null,
+        FinderArrow<TaskMarker>.Factory? arrowFactory = null, TaskFocusMode? taskFocusMode = null)
     {
+        focusMode = taskFocusMode;
         signals = signalBus;
         world = worldState;
         time = timeProvider;
@@ -92,6 +102,12 @@ public sealed class TaskMarker : Component
         rewarders = granters;
         grid = mergeGrid;
         registry.RegisterTask(this);
+        if (arrowFactory != null && FinderArrow == null)
+        {
+            FinderArrow = arrowFactory.Create();
+            FinderArrow.Object.SetParent(Object, worldPositionStays: false);
+            FinderArrow.Target = this;
+        }
         if (TaskData == null)
         {
             engineLog.Error($"the task marker '{Object.Name}' has no task");
@@ -138,6 +154,8 @@ public sealed class TaskMarker : Component
         {
             return;
         }
+        // While another pin is focused this one keeps its button out of the way.
+        TaskMarkerButton?.SetFocusHidden(focusMode != null && !focusMode.Shows(this));
         CountRequirements();
         var shown = ButtonShown;
         if (shown && !SameAsPrevious())
@@ -267,6 +285,7 @@ public sealed class TaskMarker : Component
             CompletionPending = false;
             signals!.Fire(new TaskCompletedSignal(Key));
         }, this);
+        focusMode?.ClearFocus();
         OnTaskCompleted?.Invoke(this);
     }
 
