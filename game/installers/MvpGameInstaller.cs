@@ -37,6 +37,7 @@ public sealed class MvpGameInstaller : Installer
     public const string SpeechBubbleTemplate = "Prefabs/Canvas/SpeechBubble";
     public const string SparklesTemplate = "Prefabs/World/Sparkles";
     public const string SunShineTemplate = "Prefabs/Effects/SunShine";
+    public const string SlimeParticleTemplate = "Prefabs/Effects/SlimeParticle";
     public const string TaskFinderArrowTemplate = "Prefabs/Canvas/TaskFinderArrow";
     public const string ProducerFinderArrowTemplate = "Prefabs/Canvas/ProducerFinderArrow";
 
@@ -150,6 +151,9 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<TeleportPlayerToTaskCommand>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<TaskNudgeRelay>().AsSingle().NonLazy();
         // End of task commands rows.
+        // Small effects rows.
+        Container.BindMemoryPool<SlimeParticle, SlimeParticle.Pool>().WithInitialSize(20).FromTemplate(SlimeParticleTemplate).UnderGroup("Particles");
+        // End of small effects rows.
         Container.BindSlot<SaveManager<TilemapState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<TilemapState>>().AsSingle();
         Container.BindSlot<SaveManager<DialogState>>(0);

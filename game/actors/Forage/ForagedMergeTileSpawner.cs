@@ -73,7 +73,8 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     /// <summary>The arrow at the view's edge that points here while the point has something to give.</summary>
     public FinderArrow<ForagedMergeTileSpawner>? FinderArrow { get; private set; }
 
-    SceneObject? IMarkerPin.Shiny => null;
+    /// <summary>The glow lit while focus mode centres on the point.</summary>
+    public SceneObject? Shiny { get; set; }
 
     SceneObject? IMarkerPin.Button => SpawnerButton;
 

@@ -24,6 +24,9 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
 
     public const float ArrowSize = 130f;
 
+    /// <summary>The share of the window's height the top bar covers; arrows keep below it.</summary>
+    public const float TopBand = 0.09f;
+
     private Canvas? canvas;
     private Engine.Rendering.Sprite? buttonOverrideSprite;
     private MergeArea? board;
@@ -97,7 +100,10 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
             SetShown(false);
             return;
         }
-        var view = camera.VisibleWorld;
+        // The bars cover the window's top and bottom: a target under them is out of view, and an arrow there could not be tapped.
+        var full = camera.VisibleWorld;
+        var bottom = Math.Clamp(board?.ReservedBottom ?? 0f, 0f, 0.4f);
+        var view = new Rect(full.X, full.Y + full.Height * bottom, full.Width, full.Height * (1f - bottom - TopBand));
         var p = GetPosition();
         var place = Place(view, view.Center, new Vector2(p.X, p.Y), Inset);
         if (!place.Visible)
