@@ -248,7 +248,8 @@ public sealed class TaskCardView : Engine.Scenes.Component
                 Card.Place(UiAnchor.Top, 0, TopBarView.BarHeight + 20, CardWidth, CardHeight);
                 Title!.Rect().Pos(-60, 14).Size(-160, 56);
                 NextButton!.Place(UiAnchor.TopRight, -20, 14, 90, 90);
-                GoButton!.Place(UiAnchor.BottomRight, -24, -20, 220, 96);
+                // Left of the arrows button's column, so the two never overlap on a narrow card.
+                GoButton!.Place(UiAnchor.BottomRight, -130, -20, 220, 96);
             }
             for (var i = 0; i < slots.Length; i++)
             {
