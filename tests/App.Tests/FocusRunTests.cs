@@ -84,6 +84,10 @@ public sealed class FocusRunTests : IDisposable
         var rewards = task.TaskData!.TaskRewards.Count;
         var command = world.Resolve<AutoCompleteTaskCommand>();
         var gold = worldState.Data.GoldBalance;
+        // A focused task that completes ends the focus.
+        signals.Fire(new TaskFocusMode.FocusTaskSignal(true, task));
+        var focus = world.Resolve<TaskFocusMode>();
+        Assert.True(focus.IsActive);
         var start = run.Loop.Time.Time;
         signals.Fire(new AutoCompleteTaskCommand.Signal(task));
         signals.Fire(new AutoCompleteTaskCommand.Signal(task));
@@ -92,6 +96,7 @@ public sealed class FocusRunTests : IDisposable
         // Credited and recorded at the completion, before any reward is shown.
         Assert.Contains(task.Key, worldState.Data.CompletedTasks);
         Assert.Empty(player.Data.PendingTaskCompletions);
+        Assert.False(focus.IsActive);
         var paid = worldState.Data.GoldBalance - gold;
         Assert.True(run.RunUntil(() => run.Loop.Time.Time >= ends - 0.1f));
         Assert.True(command.IsRunning(task));
