@@ -37,6 +37,9 @@ public sealed class MvpGameInstaller : Installer
     public const string SpeechBubbleTemplate = "Prefabs/Canvas/SpeechBubble";
     public const string SparklesTemplate = "Prefabs/World/Sparkles";
     public const string SunShineTemplate = "Prefabs/Effects/SunShine";
+    public const string SlimeParticleTemplate = "Prefabs/Effects/SlimeParticle";
+    public const string TaskFinderArrowTemplate = "Prefabs/Canvas/TaskFinderArrow";
+    public const string ProducerFinderArrowTemplate = "Prefabs/Canvas/ProducerFinderArrow";
 
     public override void InstallBindings()
     {
@@ -143,6 +146,23 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<TopBarView.ShowGemShopSignal>(optional: true);
         Container.DeclareSignal<BottomBarView.MenuSignal>(optional: true);
         // End of the bars' rows.
+        // Finder arrows and focus rows.
+        Container.DeclareSignal<TaskFocusMode.FocusTaskSignal>(optional: true);
+        Container.BindInterfacesAndSelfTo<MiniMapFinderArrow>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<TaskFocusMode>().AsSingle().NonLazy();
+        Container.BindFactory<FinderArrow<TaskMarker>, FinderArrow<TaskMarker>.Factory>().FromTemplate(TaskFinderArrowTemplate);
+        Container.BindFactory<FinderArrow<ForagedMergeTileSpawner>, FinderArrow<ForagedMergeTileSpawner>.Factory>().FromTemplate(ProducerFinderArrowTemplate);
+        // End of finder arrows and focus rows.
+        // Task commands rows.
+        Container.DeclareSignal<AutoCompleteTaskCommand.Signal>(optional: true);
+        Container.DeclareSignal<TeleportPlayerToTaskCommand.Signal>(optional: true);
+        Container.BindInterfacesAndSelfTo<AutoCompleteTaskCommand>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<TeleportPlayerToTaskCommand>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<TaskNudgeRelay>().AsSingle().NonLazy();
+        // End of task commands rows.
+        // Small effects rows.
+        Container.BindMemoryPool<SlimeParticle, SlimeParticle.Pool>().WithInitialSize(20).FromTemplate(SlimeParticleTemplate).UnderGroup("Particles");
+        // End of small effects rows.
         Container.BindSlot<SaveManager<TilemapState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<TilemapState>>().AsSingle();
         Container.BindSlot<SaveManager<DialogState>>(0);

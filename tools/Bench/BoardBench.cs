@@ -1,9 +1,6 @@
 using System.Numerics;
-using Tumblereef.App;
 using Tumblereef.Desktop;
 using Tumblereef.Engine;
-using Tumblereef.Engine.Container;
-using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Merge;
@@ -35,47 +32,15 @@ public static class BoardBench
             return Xvfb.RunAgain("board", args);
         }
         var screenshot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
-        var dataDir = Directory.CreateTempSubdirectory("tumblereef-board-bench-").FullName;
-        // A returning player who agreed before: the splash loads the world at once.
-        File.WriteAllText(Path.Combine(dataDir, "Vantor.Core.Data.CoreSettings0.json"),
-            """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
-        try
-        {
-            return Measure(dataDir, screenshot);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        return BenchWorld.WithDataDir("board", tutorialDone: false, dataDir => Measure(dataDir, screenshot));
     }
 
     private static int Measure(string dataDir, string? screenshot)
     {
         var loop = new EngineLoop();
-        loop.Log.ConsoleLevel = LogType.Warning;
-        loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
-        GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
-        GameComposition.Start(loop, dataDir);
         using var host = new DesktopHost(loop, new DesktopOptions { Unthrottled = true, Title = "Tumblereef board benchmark" });
-        if (!host.Open())
+        if (BenchWorld.Load("board", loop, host, dataDir) is not { } scope)
         {
-            return 1;
-        }
-        if (GameProgram.OpenStartScene(loop) is { } error)
-        {
-            Console.Error.WriteLine($"board: {error}");
-            return 1;
-        }
-        DiContainer? scope = null;
-        for (var i = 0; i < 3600 && scope == null && loop.Log.ErrorCount == 0; i++)
-        {
-            host.RunFrame();
-            scope = loop.Scenes.GetSceneByName("MergeWorld")?.Scope as DiContainer;
-        }
-        if (scope == null)
-        {
-            Console.Error.WriteLine("board: the merge world did not load; scenes: "
-                + string.Join(", ", loop.Scenes.LoadedScenes.Select(x => x.Name)) + $"; {loop.Log.ErrorCount} errors");
             return 1;
         }
         // The board is the merge screen, opened as the bottom bar's button does, once the world camera shows.
@@ -98,14 +63,14 @@ public static class BoardBench
         {
             host.RunFrame();
         }
-        var rest = new Phase(RestFrames, files);
+        var rest = new BenchPhase(RestFrames, files);
         for (var i = 0; i < RestFrames; i++)
         {
             rest.Frame(host);
         }
 
-        var drag = new Phase(FramesPerMerge * MeasuredMerges, files);
-        var drop = new Phase(MeasuredMerges, files);
+        var drag = new BenchPhase(FramesPerMerge * MeasuredMerges, files);
+        var drop = new BenchPhase(MeasuredMerges, files);
         var player = new Player(loop, grid);
         for (var m = 0; m < WarmupMerges + MeasuredMerges; m++)
         {
@@ -220,67 +185,5 @@ public static class BoardBench
         }
 
         private Vector2 Screen(Vector3 world) => Camera.Main(loop)!.WorldToScreen(world);
-    }
-
-    /// <summary>
-    /// CPU time and bytes allocated of each frame of a phase. A frame that wrote a record (the
-    /// JSON of a save) is not a steady frame: it is counted apart and left out of the bytes a frame.
-    /// </summary>
-    private sealed class Phase
-    {
-        private readonly FileIO files;
-        private readonly double[] cpu;
-        private readonly long[] bytes;
-        private readonly bool[] saved;
-        private int count;
-        private int collections = -1;
-
-        public Phase(int frames, FileIO files)
-        {
-            this.files = files;
-            cpu = new double[frames];
-            bytes = new long[frames];
-            saved = new bool[frames];
-        }
-
-        public void Frame(DesktopHost host, string? screenshot = null)
-        {
-            if (collections < 0)
-            {
-                collections = GC.CollectionCount(0);
-            }
-            var written = files.FilesWritten;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFrame(screenshot);
-            bytes[count] = GC.GetAllocatedBytesForCurrentThread() - before;
-            saved[count] = files.FilesWritten != written;
-            cpu[count] = host.LastFrame.CpuMilliseconds;
-            count++;
-        }
-
-        public void Print(string name, string what)
-        {
-            var gcs = GC.CollectionCount(0) - collections;
-            var times = cpu[..count];
-            Array.Sort(times);
-            long steadyTotal = 0, steadyWorst = 0, savingTotal = 0;
-            int steady = 0, allocating = 0, saving = 0;
-            for (var i = 0; i < count; i++)
-            {
-                if (saved[i])
-                {
-                    saving++;
-                    savingTotal += bytes[i];
-                    continue;
-                }
-                steady++;
-                steadyTotal += bytes[i];
-                steadyWorst = Math.Max(steadyWorst, bytes[i]);
-                allocating += bytes[i] > 0 ? 1 : 0;
-            }
-            Console.WriteLine($"  {name} cpu median {times[count / 2]:0.000} ms, p99 {times[Math.Min(count - 1, count * 99 / 100)]:0.000} ms; "
-                + $"allocated {steadyTotal / (double)Math.Max(1, steady):0.#} bytes a frame (worst {steadyWorst}, {allocating} of {steady} frames allocate), {gcs} gen-0 collections ({what}); "
-                + $"frames that wrote a save: {saving}" + (saving > 0 ? $", {savingTotal / saving} bytes each" : ""));
-        }
     }
 }

@@ -13,6 +13,7 @@ using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
 using Tumblereef.Scripts.TileSelector;
+using Tumblereef.Tasks;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Save;
 
@@ -25,7 +26,7 @@ namespace Tumblereef.Forage;
 /// its button once spent. On a full board its button is off and a tap shows the full-backpack
 /// bubble over the fox for 2 s. The supply is saved in the world record under <see cref="Id"/>.
 /// </summary>
-public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandler
+public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandler, IMarkerPin
 {
     public const string TileTag = "Untagged";
     public const float BubbleSeconds = 2f;
@@ -44,6 +45,8 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     private ProducerData? producerData;
     private ITileSelector? tileSelector;
     private ProducerState state = new();
+    private FinderArrow<ForagedMergeTileSpawner>.Factory? arrowFactory;
+    private TaskFocusMode? focusMode;
     private Vector3 originalButtonScale = Vector3.One;
     private bool started;
 
@@ -67,6 +70,14 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     public bool IsVisibleInFocusMode { get; set; }
 
     public bool IsFinderArrowHidden { get; set; }
+
+    /// <summary>The arrow at the view's edge that points here while the point has something to give.</summary>
+    public FinderArrow<ForagedMergeTileSpawner>? FinderArrow { get; private set; }
+
+    /// <summary>The glow lit while focus mode centres on the point.</summary>
+    public SceneObject? Shiny { get; set; }
+
+    SceneObject? IMarkerPin.Button => SpawnerButton;
 
     /// <summary>The picture of a full backpack, shown in the fox's bubble.</summary>
     public Sprite? FullInventory { get; set; }
@@ -93,9 +104,12 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     [Inject]
     public void Construct(ISaveManager<WorldState> worldState, MergeGrid mergeGrid, ITimeProvider timeProvider, SharedRandom random,
         DataLoader? dataLoader = null, CurrencyTracker? currencyTracker = null, ShowBuyEnergyViewCommand? showBuyEnergyView = null,
-        SpeechBubbleSpawner? speechBubbleSpawner = null, TweenEngine? tweens = null, EngineLog? engineLog = null, SignalBus? signalBus = null)
+        SpeechBubbleSpawner? speechBubbleSpawner = null, TweenEngine? tweens = null, EngineLog? engineLog = null, SignalBus? signalBus = null,
+        FinderArrow<ForagedMergeTileSpawner>.Factory? finderArrowFactory = null, TaskFocusMode? taskFocusMode = null)
     {
         signals = signalBus;
+        arrowFactory = finderArrowFactory;
+        focusMode = taskFocusMode;
         this.worldState = worldState;
         grid = mergeGrid;
         time = timeProvider;
@@ -117,6 +131,8 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
 
     public void OnPointerClick(WorldPointerEvent e)
     {
+        // Any tap on a forage point ends a focus.
+        focusMode?.ClearFocus();
         if (IsInteractable)
         {
             SpawnItems();
@@ -208,6 +224,12 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
         if (worldState == null)
         {
             return;
+        }
+        if (arrowFactory != null && !IsFinderArrowHidden && FinderArrow == null)
+        {
+            FinderArrow = arrowFactory.Create();
+            FinderArrow.Object.SetParent(Object, worldPositionStays: false);
+            FinderArrow.Target = this;
         }
         var producer = Producer();
         if (SpawnerButton != null)

@@ -22,7 +22,7 @@ namespace Tumblereef.Tasks;
 /// A task completed in an earlier run gets its finished look from the scene's <see cref="TaskRestore"/>.
 /// The scene object's name is the task's key and equals its definition's name.
 /// </summary>
-public sealed class TaskMarker : Component
+public sealed class TaskMarker : Component, IMarkerPin
 {
     public const float CheckPeriodSeconds = 10f;
     public const float CompletedSignalDelaySeconds = 1f;
@@ -41,6 +41,7 @@ public sealed class TaskMarker : Component
     private MergeGrid? grid;
     private List<RewardGranter> rewarders = [];
     private EngineLog? log;
+    private TaskFocusMode? focusMode;
     private Action<TaskCompletedSignal>? onCompleted;
     private bool hasGameData;
     private bool committed;
@@ -61,6 +62,13 @@ public sealed class TaskMarker : Component
     public SceneObject? NavPoint { get; set; }
 
     public TaskMarkerButton? TaskMarkerButton { get; private set; }
+
+    /// <summary>The arrow at the view's edge that points here while the task can be handed in.</summary>
+    public FinderArrow<TaskMarker>? FinderArrow { get; private set; }
+
+    SceneObject? IMarkerPin.Shiny => TaskMarkerButton?.Shiny;
+
+    SceneObject? IMarkerPin.Button => TaskMarkerButton?.Object;
 
     /// <summary>The task's key.</summary>
     public string Key => TaskData?.Name ?? Object.Name;
@@ -89,8 +97,10 @@ public sealed class TaskMarker : Component
 
     [Inject]
     public void Construct(TaskRegistry registry, SignalBus signalBus, ISaveManager<WorldState> worldState, ITimeProvider timeProvider,
-        TimerService timerService, EngineLog engineLog, TaskHandIn taskHandIn, List<RewardGranter> granters, MergeGrid? mergeGrid = null)
+        TimerService timerService, EngineLog engineLog, TaskHandIn taskHandIn, List<RewardGranter> granters, MergeGrid? mergeGrid = null,
+        FinderArrow<TaskMarker>.Factory? arrowFactory = null, TaskFocusMode? taskFocusMode = null)
     {
+        focusMode = taskFocusMode;
         signals = signalBus;
         world = worldState;
         time = timeProvider;
@@ -100,6 +110,12 @@ public sealed class TaskMarker : Component
         rewarders = granters;
         grid = mergeGrid;
         registry.RegisterTask(this);
+        if (arrowFactory != null && FinderArrow == null)
+        {
+            FinderArrow = arrowFactory.Create();
+            FinderArrow.Object.SetParent(Object, worldPositionStays: false);
+            FinderArrow.Target = this;
+        }
         if (TaskData == null)
         {
             engineLog.Error($"the task marker '{Object.Name}' has no task");
@@ -148,6 +164,8 @@ public sealed class TaskMarker : Component
         {
             return;
         }
+        // While another pin is focused this one keeps its button out of the way.
+        TaskMarkerButton?.SetFocusHidden(focusMode != null && !focusMode.Shows(this));
         CountRequirements();
         var shown = ButtonShown;
         if (shown && !SameAsPrevious())
@@ -284,6 +302,7 @@ public sealed class TaskMarker : Component
             CompletionPending = false;
             signals!.Fire(new TaskCompletedSignal(Key));
         }, this);
+        focusMode?.ClearFocus();
         OnTaskCompleted?.Invoke(this);
     }
 

@@ -51,6 +51,10 @@ public sealed class TaskMarkerButton : Component
         canvas = root.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.AtScreenPoint;
         canvas.Size = new Vector2(PanelSize, PanelSize);
+        // The glow behind the button while focus mode centres on this task.
+        var glow = ui.Image(canvas, "Shiny", "xp-glow").Place(UiAnchor.Center, 0, 0, PanelSize, PanelSize);
+        glow.Object.SetActive(false);
+        Shiny ??= glow.Object;
         Button = ui.IconButton(canvas, "Button", Icon, () => Clicked?.Invoke(), PanelSize - 20f, ui.Style.PrimaryButton)
             .Place(UiAnchor.Center, 0, 0, PanelSize - 20f, PanelSize - 20f);
         pip = ui.Panel(Button, "Pip", ui.Style.Positive).Place(UiAnchor.TopRight, 0, 0, 44, 44);
@@ -65,6 +69,18 @@ public sealed class TaskMarkerButton : Component
             pip.Object.SetActive(shown);
         }
     }
+
+    /// <summary>Hides the button's panel while another pin is focused; the button stays shown as far as the task goes.</summary>
+    public void SetFocusHidden(bool hidden)
+    {
+        if (canvas != null && canvas.Object.ActiveSelf == hidden)
+        {
+            canvas.Object.SetActive(!hidden);
+        }
+    }
+
+    /// <summary>True while another pin's focus hides the panel.</summary>
+    public bool FocusHidden => canvas != null && !canvas.Object.ActiveSelf;
 
     /// <summary>Taps the button as the player would.</summary>
     public void Click() => Button?.Click();

@@ -151,6 +151,8 @@ public sealed class BottomBarView : Engine.Scenes.Component
         }
     }
 
+    private Image? decorationsIcon;
+
     private void UpdateDecorations()
     {
         if (DecorationsButton == null)
@@ -159,9 +161,11 @@ public sealed class BottomBarView : Engine.Scenes.Component
         }
         var open = DecorationsOpen(tutorial?.Data.CurrentTutorialStepIndex ?? int.MaxValue);
         DecorationsButton.Object.GetComponent<Image>()!.Color = open ? Color.White : LockedTint;
-        if (DecorationsButton.Object.FindChild("Icon")?.GetComponent<Image>() is { } icon)
+        // Found once: a find by name splits its path, and this runs every second.
+        decorationsIcon ??= DecorationsButton.Object.FindChild("Icon")?.GetComponent<Image>();
+        if (decorationsIcon != null)
         {
-            icon.Color = open ? Color.White : LockedTint;
+            decorationsIcon.Color = open ? Color.White : LockedTint;
         }
     }
 

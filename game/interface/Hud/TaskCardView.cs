@@ -19,6 +19,9 @@ public enum GoButtonMode
 
     /// <summary>Closes the merge screen and puts the fox at the task's stand.</summary>
     Teleport,
+
+    /// <summary>A cheat for testing: completes the task for the player. Only debug builds honour it; release builds focus instead.</summary>
+    AutoComplete,
 }
 
 /// <summary>
@@ -42,9 +45,9 @@ public sealed class TaskCardView : Engine.Scenes.Component
     private MergeArea? board;
     private RewardQueueCommand? rewards;
     private CameraFollow? cameraFollow;
-    private FoxController? fox;
     private ILocalizedTextProvider? texts;
     private TimerService? timers;
+    private Engine.Container.SignalBus? signals;
     private TimerHandle refresh;
     private string? shownKey;
     private bool built;
@@ -64,15 +67,16 @@ public sealed class TaskCardView : Engine.Scenes.Component
 
     [Inject]
     public void Construct(TaskRegistry registry, GameData gameData, TimerService timers, MergeArea? board = null, RewardQueueCommand? rewards = null,
-        CameraFollow? cameraFollow = null, FoxController? fox = null, ILocalizedTextProvider? texts = null, UiStyle? style = null, SpriteAtlas? atlas = null)
+        CameraFollow? cameraFollow = null, ILocalizedTextProvider? texts = null, UiStyle? style = null, SpriteAtlas? atlas = null,
+        Engine.Container.SignalBus? signalBus = null)
     {
+        signals = signalBus;
         this.registry = registry;
         this.gameData = gameData;
         this.timers = timers;
         this.board = board;
         this.rewards = rewards;
         this.cameraFollow = cameraFollow;
-        this.fox = fox;
         this.texts = texts;
         if (!built)
         {
@@ -172,26 +176,53 @@ public sealed class TaskCardView : Engine.Scenes.Component
         Show(pick);
     }
 
-    /// <summary>GO: closes the merge screen and sends the player to the shown task.</summary>
+#if DEBUG
+    private static readonly bool CheatsAllowed = true;
+#else
+    private static readonly bool CheatsAllowed = false;
+#endif
+
+    /// <summary>
+    /// GO: sends the player to the shown task as <see cref="Mode"/> says (focus on it; or put the fox
+    /// at its stand and focus without the mini-map arrow; or, in a debug build, complete it), then
+    /// closes the merge screen.
+    /// </summary>
     public bool Go()
     {
         if (Shown is not { } task || gameData == null || !task.BuildRequirementData(gameData).AllMet)
         {
             return false;
         }
-        board?.Hide();
-        switch (Mode)
+        var mode = Mode == GoButtonMode.AutoComplete && !CheatsAllowed ? GoButtonMode.Focus : Mode;
+        if (mode == GoButtonMode.AutoComplete && Declared<AutoCompleteTaskCommand.Signal>())
         {
-            case GoButtonMode.Teleport when fox != null:
-                var stand = (task.NavPoint ?? task.Object).Transform.Position;
-                fox.ForceMove(new Vector3(stand.X, stand.Y, fox.Transform.Position.Z));
-                cameraFollow?.FollowTarget();
-                break;
-            default:
-                cameraFollow?.PanTo(task.Transform.Position);
-                break;
+            signals!.Fire(new AutoCompleteTaskCommand.Signal(task));
         }
+        else if (mode == GoButtonMode.Teleport && task.NavPoint != null && Declared<TeleportPlayerToTaskCommand.Signal>())
+        {
+            signals!.Fire(new TeleportPlayerToTaskCommand.Signal(task));
+            Focus(task, showMiniMap: false);
+        }
+        else
+        {
+            Focus(task, showMiniMap: true);
+        }
+        board?.Hide();
         return true;
+    }
+
+    private bool Declared<T>() => signals != null && signals.IsDeclared<T>();
+
+    private void Focus(TaskMarker task, bool showMiniMap)
+    {
+        if (Declared<TaskFocusMode.FocusTaskSignal>())
+        {
+            signals!.Fire(new TaskFocusMode.FocusTaskSignal(true, task, showMiniMap));
+        }
+        else
+        {
+            cameraFollow?.PanTo(task.Transform.Position);
+        }
     }
 
     // Wide windows have room beside the board; narrow ones give the card a band above it, which the board keeps out of.

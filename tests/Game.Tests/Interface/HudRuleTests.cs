@@ -141,7 +141,7 @@ public sealed class HudRuleTests
     public void A_finder_arrow_hides_for_a_target_in_view_and_otherwise_stands_where_the_ray_to_it_leaves_the_inset_view(
         Vector2 target, bool visible, Vector2 position, float degrees)
     {
-        var place = TaskFinderArrows.Place(new Engine.Core.Rect(-10, -5, 20, 10), Vector2.Zero, target, TaskFinderArrows.Inset);
+        var place = Tumblereef.Tasks.FinderArrow<Tumblereef.Tasks.TaskMarker>.Place(new Engine.Core.Rect(-10, -5, 20, 10), Vector2.Zero, target, Tumblereef.Tasks.FinderArrow<Tumblereef.Tasks.TaskMarker>.Inset);
         Assert.Equal(visible, place.Visible);
         Assert.Equal(position.X, place.Position.X, 3);
         Assert.Equal(position.Y, place.Position.Y, 3);

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Tumblereef.Effects;
+using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
+
+namespace Tumblereef.Tests.Board;
+
+/// <summary>The small world effects: a turn that pauses where it stands, a path walked at a steady speed at one depth, a follower that waits for its target.</summary>
+public sealed class SmallEffectTests
+{
+    private readonly EngineLoop loop = new(new ManualClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc)), 1);
+
+    [Fact]
+    public void A_turn_switched_off_keeps_its_angle_and_goes_on_from_it_when_switched_on()
+    {
+        var rotate = loop.Scenes.CreateScene("World").CreateObject("Star").AddComponent<AnimateRotate>();
+        rotate.RotationSpeed = new Vector3(0, 0, 20);
+        for (var i = 0; i < 10; i++)
+        {
+            loop.RunFrame(0.1f);
+        }
+        var turned = rotate.Transform.LocalRotation;
+        Assert.InRange(turned, 17.9f, 20.1f);
+        rotate.RotationEnabled = false;
+        for (var i = 0; i < 5; i++)
+        {
+            loop.RunFrame(0.1f);
+        }
+        Assert.Equal(turned, rotate.Transform.LocalRotation);
+        rotate.RotationEnabled = true;
+        for (var i = 0; i < 5; i++)
+        {
+            loop.RunFrame(0.1f);
+        }
+        Assert.Equal(turned + 10f, rotate.Transform.LocalRotation, 3);
+    }
+
+    // A straight path of 6 units in two segments (handles on the line): where the walker stands after walking so far.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(4.5f, 4.5f)]
+    [InlineData(7f, 1f)]
+    public void The_walker_goes_along_its_path_at_its_speed_round_and_round_and_keeps_its_depth(float walked, float x)
+    {
+        var o = loop.Scenes.CreateScene("World").CreateObject("Canoe");
+        o.Transform.Position = new Vector3(0, 0, 3);
+        var walker = o.AddComponent<BezierWalkerWithSpeedZ>();
+        walker.Points = [new(0, 0), new(1, 0), new(2, 0), new(3, 0), new(4, 0), new(5, 0), new(6, 0)];
+        walker.Speed = 1f;
+        walker.FixedZ = -2f;
+        loop.RunFrame(0f);
+        walker.Execute(walked);
+        Assert.Equal(x, walker.Transform.Position.X, 1);
+        Assert.Equal(0f, walker.Transform.Position.Y, 3);
+        Assert.Equal(-2f, walker.Transform.Position.Z);
+    }
+
+    [Fact]
+    public void A_follower_without_a_target_stays_put_until_a_scene_brings_one()
+    {
+        var follower = loop.Scenes.CreateScene("World").CreateObject("Glow").AddComponent<FollowTaggedTarget>();
+        follower.Tag = "Player";
+        follower.Transform.Position = new Vector3(2, 2, 0);
+        loop.RunFrame(0.1f);
+        Assert.False(follower.HasTarget);
+        Assert.Equal(new Vector3(2, 2, 0), follower.Transform.Position);
+    }
+
+    [Fact]
+    public void A_puff_handed_out_again_starts_its_effect_from_the_beginning()
+    {
+        var o = loop.Scenes.CreateScene("World").CreateObject("Puff");
+        var effect = o.AddComponent<ParticleEffect>();
+        var puff = o.AddComponent<SlimeParticle>();
+        puff.Init();
+        loop.RunFrame(0.3f);
+        Assert.True(effect.Time > 0f);
+        puff.Init();
+        Assert.Equal(0f, effect.Time);
+        Assert.True(effect.IsPlaying);
+    }
+}
