@@ -230,9 +230,11 @@ public sealed class BottomBarView : Engine.Scenes.Component
     private Button MenuButton(UiBuilder ui, string name, string icon, float x, Action click) =>
         ui.IconButton(this, name, icon, click, 140).Place(UiAnchor.Bottom, x, -40, 140, 140);
 
+    // A mark rather than a plain dot: a lit pip wiggles, and a turned shape without a picture is drawn square.
     private static Image Pip(UiBuilder ui, Button button, string name)
     {
-        var pip = ui.Rect(button, name, ui.Style.Danger, 22).Place(UiAnchor.TopRight, 6, -6, 44, 44);
+        var pip = (ui.Sprite("pip") != null ? ui.Image(button, name, "pip") : ui.Rect(button, name, ui.Style.Danger, 22))
+            .Place(UiAnchor.TopRight, 10, -4, 72, 72);
         pip.RaycastTarget = false;
         pip.Object.SetActive(false);
         return pip;
