@@ -28,6 +28,7 @@ public sealed class TaskRequirementView : DefaultWindowView
     private const float RowHeight = 96f;
     private const float RowSpacing = 10f;
     private const float RewardCellWidth = 172f;
+    private const float RewardCellHeight = 130f;
 
     private readonly RequirementRow[] rows = new RequirementRow[MaxRequirementRows];
     private readonly RewardCell[] cells = new RewardCell[MaxRewardCells];
@@ -176,9 +177,9 @@ public sealed class TaskRequirementView : DefaultWindowView
         }
 
         var pays = ui.Label(body, "RewardsCaption", Text("TASK_PAYS"), Style.BodySize, Style.Text, TextAlign.Left)
-            .Anchor(UiAnchor.TopStretch).Pos(0, 668).Size(0, 48);
+            .Anchor(UiAnchor.TopStretch).Pos(0, 652).Size(0, 48);
         pays.Wrap = false;
-        var rewardList = ui.Node(body, "RewardList").Anchor(UiAnchor.TopStretch).Pos(0, 720).Size(0, 100);
+        var rewardList = ui.Node(body, "RewardList").Anchor(UiAnchor.TopStretch).Pos(0, 704).Size(0, RewardCellHeight);
         for (var i = 0; i < cells.Length; i++)
         {
             cells[i] = RewardCell.Build(ui, rewardList, i);
@@ -229,13 +230,76 @@ public sealed class TaskRequirementView : DefaultWindowView
         }
     }
 
+    /// <summary>
+    /// The largest font size, from <paramref name="maxSize"/> down to <paramref name="minSize"/>,
+    /// at which the text wrapped at its spaces fits the box with every word whole on its line; none
+    /// when even the smallest does not. A run without spaces (a Thai name) counts as one word, so it
+    /// is never cut either.
+    /// </summary>
+    public static float? WholeWordFontSize(string text, float width, float height, float maxSize, float minSize, ITextMeasurer measurer)
+    {
+        for (var size = maxSize; size >= minSize; size -= 1f)
+        {
+            if (FitsWholeWords(text, size, width, height, measurer))
+            {
+                return size;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The font size of a tile's name in its reward cell, from the caption size down to half of it; none when it cannot fit whole.</summary>
+    public static float? RewardNameFontSize(string name, float captionSize, ITextMeasurer measurer) =>
+        WholeWordFontSize(name, RewardCell.NameWidth, RewardCell.NameHeight, captionSize, captionSize / 2, measurer);
+
+    private static bool FitsWholeWords(string text, float size, float width, float height, ITextMeasurer measurer)
+    {
+        var span = text.AsSpan();
+        var lines = 0;
+        var lineStart = -1;
+        var i = 0;
+        while (i < span.Length)
+        {
+            while (i < span.Length && span[i] == ' ')
+            {
+                i++;
+            }
+            if (i == span.Length)
+            {
+                break;
+            }
+            var wordStart = i;
+            while (i < span.Length && span[i] != ' ')
+            {
+                i++;
+            }
+            if (measurer.MeasureWidth(span[wordStart..i], size) > width)
+            {
+                return false;
+            }
+            if (lineStart < 0 || measurer.MeasureWidth(span[lineStart..i], size) > width)
+            {
+                lines++;
+                lineStart = wordStart;
+            }
+        }
+        return lines * measurer.LineHeight(size) <= height;
+    }
+
     private sealed record RewardCell(UiElement Root, Image Icon, Text Amount)
     {
+        // A tile's name runs under its picture across the whole cell: a long word (Werkzeugkasten)
+        // cannot fit beside it at a readable size.
+        public const float NameInset = 6f;
+        public const float NameTop = 70f;
+        public const float NameWidth = RewardCellWidth - 2 * NameInset;
+        public const float NameHeight = RewardCellHeight - NameTop - 4;
+
         public static RewardCell Build(UiBuilder ui, UiElement list, int i)
         {
-            var cell = ui.Panel(list, $"Reward{i}", ui.Style.SurfaceDeep).Place(UiAnchor.TopLeft, i * (RewardCellWidth + 8), 0, RewardCellWidth, 100);
-            var icon = ui.Image(cell, "Icon", null).Place(UiAnchor.Left, 8, 0, 62, 62);
-            var amount = ui.Label(cell, "Amount", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Fill(76, 4, 4, 4);
+            var cell = ui.Panel(list, $"Reward{i}", ui.Style.SurfaceDeep).Place(UiAnchor.TopLeft, i * (RewardCellWidth + 8), 0, RewardCellWidth, RewardCellHeight);
+            var icon = ui.Image(cell, "Icon", null);
+            var amount = ui.Label(cell, "Amount", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left);
             return new RewardCell(cell.Rect(), icon, amount);
         }
 
@@ -247,9 +311,21 @@ public sealed class TaskRequirementView : DefaultWindowView
                 return;
             }
             Icon.Sprite = item.Sprite;
-            Amount.Value = item.Type == RewardType.Tile ? view.Text(item.Name) : "+" + item.Value;
-            // A tile's name takes two lines in the narrow cell; smaller, its longer words still fit whole.
-            Amount.FontSize = item.Type == RewardType.Tile ? view.Style.CaptionSize - 6 : view.Style.CaptionSize;
+            if (item.Type != RewardType.Tile)
+            {
+                Icon.Place(UiAnchor.Left, 8, 0, 62, 62);
+                Amount.Fill(76, 4, 4, 4);
+                Amount.Align = TextAlign.Left;
+                Amount.FontSize = view.Style.CaptionSize;
+                Amount.Value = "+" + item.Value;
+                return;
+            }
+            Icon.Place(UiAnchor.Top, 0, 6, 60, 60);
+            Amount.Fill(NameInset, NameTop, NameInset, RewardCellHeight - NameTop - NameHeight);
+            Amount.Align = TextAlign.Center;
+            Amount.Value = view.Text(item.Name);
+            var measurer = view.Loop?.Ui.TextMeasurer ?? EstimatedTextMeasurer.Instance;
+            Amount.FontSize = RewardNameFontSize(Amount.Value, view.Style.CaptionSize, measurer) ?? view.Style.CaptionSize / 2;
         }
     }
 }
