@@ -152,6 +152,7 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<TaskFocusMode>().AsSingle().NonLazy();
         Container.BindFactory<FinderArrow<TaskMarker>, FinderArrow<TaskMarker>.Factory>().FromTemplate(TaskFinderArrowTemplate);
         Container.BindFactory<FinderArrow<ForagedMergeTileSpawner>, FinderArrow<ForagedMergeTileSpawner>.Factory>().FromTemplate(ProducerFinderArrowTemplate);
+        Container.BindInterfacesAndSelfTo<FinderArrowSpread>().AsSingle();
         // End of finder arrows and focus rows.
         // Task commands rows.
         Container.DeclareSignal<AutoCompleteTaskCommand.Signal>(optional: true);

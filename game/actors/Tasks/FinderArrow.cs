@@ -30,6 +30,7 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
     private Canvas? canvas;
     private Engine.Rendering.Sprite? buttonOverrideSprite;
     private MergeArea? board;
+    private FinderArrowSpread? spread;
 
     public T? Target { get; set; }
 
@@ -55,9 +56,11 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
     protected TaskFocusMode? FocusMode { get; private set; }
 
     [Inject]
-    public void Construct(SignalBus signals, TaskFocusMode? focusMode = null, MergeArea? mergeArea = null, SpriteAtlas? atlas = null, UiStyle? style = null)
+    public void Construct(SignalBus signals, TaskFocusMode? focusMode = null, MergeArea? mergeArea = null, SpriteAtlas? atlas = null, UiStyle? style = null,
+        FinderArrowSpread? arrowSpread = null)
     {
         Signals = signals;
+        spread = arrowSpread;
         FocusMode = focusMode;
         board = mergeArea;
         if (canvas == null)
@@ -111,8 +114,20 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
             SetShown(false);
             return;
         }
+        var at = place.Position;
         Angle = place.Degrees;
-        canvas.ScreenPoint = camera.WorldToScreen(new Vector3(place.Position, 0f));
+        if (spread != null && loop.Screen.Height > 0)
+        {
+            // The arrow's size in the world, a little more, so neighbours keep clear of each other.
+            var gap = ArrowSize * 1.1f * canvas.ScaleFactor * full.Height / loop.Screen.Height;
+            at = spread.Claim(loop.Time.FrameCount, InsetView(view, Inset), at, gap);
+            if (at != place.Position)
+            {
+                var degrees = MathF.Atan2(p.Y - at.Y, p.X - at.X) * 180f / MathF.PI;
+                Angle = degrees < 0 ? degrees + 360f : degrees;
+            }
+        }
+        canvas.ScreenPoint = camera.WorldToScreen(new Vector3(at, 0f));
         // Screen rotation runs clockwise with y down; the world angle counter-clockwise with y up.
         Heading!.Object.Transform.LocalRotation = -Angle;
         var radians = Angle * MathF.PI / 180f;
@@ -153,7 +168,7 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
             return new ArrowPlacement(false, Vector2.Zero, 0f);
         }
         d /= length;
-        var inner = new Rect(view.X + inset, view.Y + inset, MathF.Max(0, view.Width - 2 * inset), MathF.Max(0, view.Height - 2 * inset));
+        var inner = InsetView(view, inset);
         var t = float.MaxValue;
         if (d.X > 0)
         {
@@ -175,6 +190,10 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
         var degrees = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
         return new ArrowPlacement(true, origin + d * t, degrees < 0 ? degrees + 360f : degrees);
     }
+
+    /// <summary>The box the arrows stand on: the view shrunk by the inset on every side.</summary>
+    public static Rect InsetView(Rect view, float inset) =>
+        new(view.X + inset, view.Y + inset, MathF.Max(0, view.Width - 2 * inset), MathF.Max(0, view.Height - 2 * inset));
 
     private void SetShown(bool shown)
     {

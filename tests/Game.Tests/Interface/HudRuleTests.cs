@@ -148,6 +148,41 @@ public sealed class HudRuleTests
         Assert.Equal(degrees, place.Degrees, 2);
     }
 
+    public static TheoryData<Vector2, Vector2[], Vector2> Crowds => new()
+    {
+        // The 20 x 10 view inset by 1.5: arrows stand on a 17 x 7 border; arrows keep 1 unit apart.
+        { new Vector2(-8.5f, 0), [new Vector2(-8.5f, 2)], new Vector2(-8.5f, 0) },
+        { new Vector2(-8.5f, 0.2f), [new Vector2(-8.5f, 0)], new Vector2(-8.5f, 1) },
+        { new Vector2(0.3f, 3.5f), [new Vector2(0, 3.5f)], new Vector2(1, 3.5f) },
+        // Beside the first one the second stands in the way: the other way is nearer than past both.
+        { new Vector2(-8.5f, 0.2f), [new Vector2(-8.5f, 0), new Vector2(-8.5f, 1)], new Vector2(-8.5f, -1) },
+        // At a corner the side ends: it goes down instead.
+        { new Vector2(-8.5f, 3.3f), [new Vector2(-8.5f, 3.5f)], new Vector2(-8.5f, 2.5f) },
+        // One round the corner on the top is cleared by a shorter slide.
+        { new Vector2(-8.5f, 3f), [new Vector2(-8f, 3.5f)], new Vector2(-8.5f, 3.5f - MathF.Sqrt(0.75f)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void A_finder_arrow_on_another_slides_along_its_side_to_the_nearest_clear_place(Vector2 position, Vector2[] taken, Vector2 expected)
+    {
+        var edge = Tumblereef.Tasks.FinderArrow<Tumblereef.Tasks.TaskMarker>.InsetView(new Engine.Core.Rect(-10, -5, 20, 10), 1.5f);
+        var at = Tumblereef.Tasks.FinderArrowSpread.Spread(edge, position, taken, 1f);
+        Assert.Equal(expected.X, at.X, 3);
+        Assert.Equal(expected.Y, at.Y, 3);
+    }
+
+    [Fact]
+    public void The_arrows_placed_are_forgotten_each_frame()
+    {
+        var spread = new Tumblereef.Tasks.FinderArrowSpread();
+        var edge = new Engine.Core.Rect(-8.5f, -3.5f, 17, 7);
+        var p = new Vector2(-8.5f, 0);
+        Assert.Equal(p, spread.Claim(1, edge, p, 1f));
+        Assert.NotEqual(p, spread.Claim(1, edge, p, 1f));
+        Assert.Equal(p, spread.Claim(2, edge, p, 1f));
+    }
+
     [Theory]
     [InlineData("A:1/2,B:2/2,C:0/0", "B,A,C")]
     [InlineData("A:1/2,B:1/2,C:2/4", "A,B,C")]
