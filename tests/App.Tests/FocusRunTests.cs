@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblereef.Data;
+using Tumblereef.Effects;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Input;
 using Tumblereef.Player;
@@ -84,6 +85,10 @@ public sealed class FocusRunTests : IDisposable
         var rewards = task.TaskData!.TaskRewards.Count;
         var command = world.Resolve<AutoCompleteTaskCommand>();
         var gold = worldState.Data.GoldBalance;
+        // Each piece of slime it clears bursts into a puff.
+        var slime = task.Object.GetComponentInChildren<DebrisGroup>(includeInactive: true)?.Object.Children
+            .Count(c => DebrisPrefab.IsSlime(c.GetComponent<Engine.Rendering.SpriteRenderer>()?.Sprite?.Name)) ?? 0;
+        var puffs = world.Resolve<SlimeParticle.Pool>();
         // A focused task that completes ends the focus.
         signals.Fire(new TaskFocusMode.FocusTaskSignal(true, task));
         var focus = world.Resolve<TaskFocusMode>();
@@ -97,6 +102,7 @@ public sealed class FocusRunTests : IDisposable
         Assert.Contains(task.Key, worldState.Data.CompletedTasks);
         Assert.Empty(player.Data.PendingTaskCompletions);
         Assert.False(focus.IsActive);
+        Assert.Equal(slime, puffs.NumActive);
         var paid = worldState.Data.GoldBalance - gold;
         Assert.True(run.RunUntil(() => run.Loop.Time.Time >= ends - 0.1f));
         Assert.True(command.IsRunning(task));

@@ -7,6 +7,7 @@ using Tumblereef.Engine.Audio;
 using Vantor.Core.Localization;
 using Tumblereef.Data;
 using Vantor.Core.Save;
+using Tumblereef.Effects;
 
 namespace Tumblereef.Tasks;
 
@@ -34,12 +35,16 @@ public sealed class DebrisGroup : Component
     public void Randomize() => Seed = Loop is { } loop ? (int)Math.Min(loop.Random.Value * 2147483648.0, int.MaxValue) : Seed;
 }
 
-/// <summary>One piece of a debris heap.</summary>
+/// <summary>One piece of a debris heap; a piece of slime bursts into a puff as it goes.</summary>
 public sealed class DebrisPrefab : Component
 {
     public const float RemoveSeconds = 1f;
 
     private Vector3 originalPos;
+    private SlimeParticle.Pool? puffs;
+
+    [Inject]
+    public void Construct(SlimeParticle.Pool? slimePuffs = null) => puffs = slimePuffs;
 
     /// <summary>x: how far the piece always rises; y: how much further at most, at random.</summary>
     public Vector2 RemoveDistance { get; set; } = new(1f, 1f);
@@ -56,8 +61,15 @@ public sealed class DebrisPrefab : Component
         if (Object.GetComponent<SpriteRenderer>() is { } sprite)
         {
             loop.Tweens.To(() => sprite.Alpha, a => sprite.Alpha = a, 0f, RemoveSeconds).SetTarget(Object);
+            if (puffs != null && IsSlime(sprite.Sprite?.Name))
+            {
+                puffs.Spawn().Transform.Position = Transform.Position;
+            }
         }
     }
+
+    /// <summary>The slime pictures ("slime", "slime-small"): sticks and stones go without a puff.</summary>
+    public static bool IsSlime(string? spriteName) => spriteName != null && spriteName.StartsWith("slime", StringComparison.Ordinal);
 
     public void ResetAnimation()
     {
