@@ -210,6 +210,8 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
         UiElement.Of(Object);
         canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.AtScreenPoint;
+        // Under the interface's own canvas: a dialog or popup covers an arrow, never the reverse.
+        canvas.SortingOrder = -1;
         canvas.Size = new Vector2(ArrowSize * 2.2f, ArrowSize * 2.2f);
         var root = ui.Panel(canvas, "ArrowSprite", Color.Clear);
         root.RaycastTarget = false;
