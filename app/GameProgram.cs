@@ -64,17 +64,18 @@ public static class GameProgram
 
     /// <summary>
     /// Everything a run needs before its first frame but the window: the scene files' allow-list,
-    /// the fatal screen's check (on a thread of its own, beside the project scope), the project
-    /// scope and the start scene; then it starts reading ahead what the world will need. Null when
-    /// all is ready; otherwise the exit code, with the reason written to the console.
+    /// the fatal screen's check, the project scope and the start scene; then it starts reading
+    /// ahead what the world will need. Null when all is ready; otherwise the exit code, with the
+    /// reason written to the console.
     /// </summary>
     public static int? Prepare(EngineLoop loop, string dataDir)
     {
         RegisterComponentTypes(loop.Resources.ComponentTypes);
-        // The fatal screen's file is read beside the building of the services (the first YAML read
-        // of a run alone takes about a tenth of a second); a broken one still stops the start
-        // before the start scene opens, with the same check, message and log line as always.
-        var errorScene = Task.Run(() => loop.Scenes.CheckScene(Vantor.Core.Errors.ExceptionHandler.ErrorSceneName));
+        if (CheckErrorScene(loop) is { } broken)
+        {
+            Console.Error.WriteLine($"Tumblereef: the fatal error screen cannot be read, so the game does not start: {broken}");
+            return 1;
+        }
         SceneComposer composer;
         try
         {
@@ -82,16 +83,8 @@ public static class GameProgram
         }
         catch (Exception e)
         {
-            if (ErrorSceneBroken(loop, errorScene) is { } brokenToo)
-            {
-                return brokenToo;
-            }
             Console.Error.WriteLine($"Tumblereef: the game's services could not be put together: {e.Message}");
             return 1;
-        }
-        if (ErrorSceneBroken(loop, errorScene) is { } broken)
-        {
-            return broken;
         }
         if (OpenStartScene(loop) is { } error)
         {
@@ -100,21 +93,6 @@ public static class GameProgram
         }
         ReadWorldAhead(loop, composer.Project);
         return null;
-    }
-
-    /// <summary>
-    /// Waits for the fatal screen's check made beside the start; when it found the file broken,
-    /// checks it again here through <see cref="CheckErrorScene"/> (which logs it) and returns the
-    /// exit code with the reason written. Null when the screen can be read.
-    /// </summary>
-    private static int? ErrorSceneBroken(EngineLoop loop, Task<string?> sideCheck)
-    {
-        if (sideCheck.GetAwaiter().GetResult() == null || CheckErrorScene(loop) is not { } broken)
-        {
-            return null;
-        }
-        Console.Error.WriteLine($"Tumblereef: the fatal error screen cannot be read, so the game does not start: {broken}");
-        return 1;
     }
 
     /// <summary>
@@ -182,8 +160,8 @@ public static class GameProgram
         loop.Scenes.LastScene != null ? null : loop.Scenes.LoadSceneSingle(StartScene).Error;
 
     /// <summary>
-    /// Reads the fatal error's scene at the start (before the start scene opens), so that a broken
-    /// one is found then and not only when a player needs it. The reason when it cannot be read, or null.
+    /// Reads the fatal error's scene before anything else, so that a broken one is found at the start
+    /// and not only when a player needs it. The reason when it cannot be read, or null.
     /// </summary>
     public static string? CheckErrorScene(EngineLoop loop)
     {

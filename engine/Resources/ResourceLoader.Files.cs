@@ -25,11 +25,9 @@ public sealed partial class ResourceLoader
 
     private readonly Dictionary<(string File, Type Type), object> assetCache = new();
     private readonly Dictionary<string, string> textCache = new(StringComparer.Ordinal);
-    // Scene and template files may be read on another thread while the start-up registers its
-    // value parsers (see SceneManager.CheckScene), so these two are safe to share.
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, TemplateFile> templateCache = new(StringComparer.Ordinal);
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<string, object>> valueParsers = new();
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<ContentNode?>> readAhead = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TemplateFile> templateCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, Func<string, object>> valueParsers = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<(ContentNode? Node, bool Read)>> readAhead = new(StringComparer.Ordinal);
 
     IReadOnlyDictionary<Type, Func<string, object>> ITemplateSource.ValueParsers => valueParsers;
 
@@ -143,7 +141,19 @@ public sealed partial class ResourceLoader
         {
             return;
         }
-        readAhead.TryAdd(file, Task.Run(() => ParseYaml(file)));
+        // The task never fails (a fault would be reported as unobserved if no read took it): what
+        // it could not parse, the read that takes it parses again and reports.
+        readAhead.TryAdd(file, Task.Run(() =>
+        {
+            try
+            {
+                return (ParseYaml(file), true);
+            }
+            catch (Exception)
+            {
+                return ((ContentNode?)null, false);
+            }
+        }));
     }
 
     /// <summary>Forgets every file read so far; the next load reads it again.</summary>
@@ -249,21 +259,10 @@ public sealed partial class ResourceLoader
     /// <summary>A YAML file's nodes: the ones read ahead when there are, else read now.</summary>
     private ContentNode? ReadYaml(string file)
     {
-        if (readAhead.TryRemove(file, out var ahead))
+        // Parsing takes milliseconds: this waits at most for the rest of it.
+        if (readAhead.TryRemove(file, out var ahead) && ahead.GetAwaiter().GetResult() is (var node, true))
         {
-            try
-            {
-                // Parsing takes milliseconds: this waits at most for the rest of it.
-                ahead.Wait();
-            }
-            catch (AggregateException)
-            {
-                // Read again below, so that the fault is reported here, as any other read reports it.
-            }
-            if (ahead.IsCompletedSuccessfully)
-            {
-                return ahead.Result;
-            }
+            return node;
         }
         return ParseYaml(file);
     }

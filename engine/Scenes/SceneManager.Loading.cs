@@ -89,29 +89,6 @@ public sealed partial class SceneManager
     }
 
     /// <summary>
-    /// Reads a scene's file and makes its objects as a load would, then drops them: why the scene
-    /// could not be loaded (the file, the line and what was expected), or null. Nothing is logged
-    /// and no loaded or pending scene is touched, so it may run on any thread, beside the start-up
-    /// (whose registrations of component types must be done by then).
-    /// </summary>
-    public string? CheckScene(string path)
-    {
-        try
-        {
-            source.ReadScene(SceneNameOf(path));
-            return null;
-        }
-        catch (ResourceException e)
-        {
-            return e.Message;
-        }
-        catch (Exception e)
-        {
-            return $"{e.GetType().Name}: {e.Message}";
-        }
-    }
-
-    /// <summary>
     /// Starts reading a scene's file on a worker thread, so that a load asked for later (while a
     /// splash shows, say) finds it parsed and has only its objects to make. It loads nothing: the
     /// load still happens when, and only if, it is asked for, and reports any fault in the file.

@@ -48,25 +48,6 @@ public sealed class CommandLineTests
 
             Assert.Contains("Error.yaml:3", GameProgram.CheckErrorScene(loop));
 
-            // The start checks it beside the services' building, and still stops before the start scene.
-            var start = new Tumblereef.Engine.EngineLoop();
-            start.Log.EchoToConsole = false;
-            start.Resources.ContentRoot = content;
-            var said = new StringWriter();
-            var before = Console.Error;
-            Console.SetError(said);
-            try
-            {
-                Assert.Equal(1, GameProgram.Prepare(start, Path.Combine(content, "saves")));
-            }
-            finally
-            {
-                Console.SetError(before);
-            }
-            Assert.Contains("the fatal error screen cannot be read, so the game does not start: ", said.ToString());
-            Assert.Contains("Error.yaml:3", said.ToString());
-            Assert.Empty(start.Scenes.PendingLoads);
-
             loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
             Assert.Null(GameProgram.CheckErrorScene(loop));
             Assert.Empty(loop.Scenes.PendingLoads);

@@ -61,23 +61,17 @@ public sealed class SceneFileErrorTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void A_broken_file_checked_on_another_thread_or_read_ahead_gives_the_reason_a_load_gives(
+    public void A_broken_file_read_ahead_gives_the_load_the_reason_and_the_log_line_a_plain_load_gives(
         string what, string scene, string? template, string file, int line, string expected)
     {
         var errors = WriteBroken(scene, template);
 
-        string? aside = null;
-        var side = new Thread(() => aside = content.Loop.Scenes.CheckScene("Tumblereef/Scenes/Broken"));
-        side.Start();
-        side.Join();
-        content.Loop.Scenes.ReadAhead("Broken");
+        content.Loop.Scenes.ReadAhead("Tumblereef/Scenes/Broken");
         var op = content.Loop.Scenes.LoadSceneAdditive("Broken", holdActivation: false);
 
         Assert.True(op.IsDone, what);
-        Assert.StartsWith($"{Path.Combine(content.Root, file)}:{line}: ", aside);
-        Assert.Contains(expected, aside);
-        Assert.Equal(aside, op.Error);
-        // The check aside logs nothing; the load logs its one line, as without the read ahead.
+        Assert.StartsWith($"{Path.Combine(content.Root, file)}:{line}: ", op.Error);
+        Assert.Contains(expected, op.Error);
         Assert.Equal($"Error: loading the scene 'Broken' failed: {op.Error}", Assert.Single(errors));
         Assert.Empty(content.Loop.Scenes.PendingLoads);
     }
