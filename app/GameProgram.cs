@@ -98,7 +98,7 @@ public static class GameProgram
     /// <summary>
     /// Starts reading, on worker threads, the files the merge world's scope reads first when it is
     /// composed after the splash: its scene and the interface's, the templates it instantiates as
-    /// it starts and its records. The splash takes a few frames, and the world's composition is
+    /// it starts, its three configurations and its records. The splash takes a few frames, and the world's composition is
     /// the longest single step of the start, all of it on the main thread. Reading ahead only
     /// parses and warms the serialiser up: the loads themselves, and any fault they find, happen
     /// where and when they always did. A name missing from these lists costs time, nothing else.
@@ -112,6 +112,7 @@ public static class GameProgram
         {
             loop.Resources.ReadAhead(template);
         }
+        DataLoader.ReadAhead(loop.Resources);
         if (loop.Resources.ContentRoot is { } content)
         {
             // The dialog's story is read as the world starts; its fingerprint is a SHA-256, whose

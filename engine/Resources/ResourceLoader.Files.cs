@@ -26,7 +26,8 @@ public sealed partial class ResourceLoader
     private readonly Dictionary<(string File, Type Type), object> assetCache = new();
     private readonly Dictionary<string, string> textCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TemplateFile> templateCache = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, Func<string, object>> valueParsers = new();
+    // Read by texts parsed on worker threads while the main thread may register more (see ReadAhead).
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<string, object>> valueParsers = new();
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<(ContentNode? Node, bool Read)>> readAhead = new(StringComparer.Ordinal);
 
     IReadOnlyDictionary<Type, Func<string, object>> ITemplateSource.ValueParsers => valueParsers;
