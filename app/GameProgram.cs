@@ -1,6 +1,16 @@
 using System.Reflection;
+using Tumblereef.Data;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Scenes.Loading;
+using Tumblereef.Engine.Story;
+using Tumblereef.Installers;
+using Tumblereef.Interface;
+using Tumblereef.Start;
+using Tumblereef.Tutorial;
+using Vantor.Core.Localization;
+using Vantor.Core.Save;
+using VantorCore.SaveData;
 
 namespace Tumblereef.App;
 
@@ -54,8 +64,9 @@ public static class GameProgram
 
     /// <summary>
     /// Everything a run needs before its first frame but the window: the scene files' allow-list,
-    /// the fatal screen's check, the project scope and the start scene. Null when all is ready;
-    /// otherwise the exit code, with the reason written to the console.
+    /// the fatal screen's check, the project scope and the start scene; then it starts reading
+    /// ahead what the world will need. Null when all is ready; otherwise the exit code, with the
+    /// reason written to the console.
     /// </summary>
     public static int? Prepare(EngineLoop loop, string dataDir)
     {
@@ -65,9 +76,10 @@ public static class GameProgram
             Console.Error.WriteLine($"Tumblereef: the fatal error screen cannot be read, so the game does not start: {broken}");
             return 1;
         }
+        SceneComposer composer;
         try
         {
-            GameComposition.Start(loop, dataDir);
+            composer = GameComposition.Start(loop, dataDir);
         }
         catch (Exception e)
         {
@@ -79,8 +91,66 @@ public static class GameProgram
             Console.Error.WriteLine($"Tumblereef: cannot open the start scene: {error}");
             return 1;
         }
+        ReadWorldAhead(loop, composer.Project);
         return null;
     }
+
+    /// <summary>
+    /// Starts reading, on worker threads, the files the merge world's scope reads first when it is
+    /// composed after the splash: its scene and the interface's, the templates it instantiates as
+    /// it starts, its three configurations and its records. The splash takes a few frames, and the world's composition is
+    /// the longest single step of the start, all of it on the main thread. Reading ahead only
+    /// parses and warms the serialiser up: the loads themselves, and any fault they find, happen
+    /// where and when they always did. A name missing from these lists costs time, nothing else.
+    /// </summary>
+    private static void ReadWorldAhead(EngineLoop loop, DiContainer project)
+    {
+        var firstScene = project.Resolve<GameData>().FirstSceneName;
+        loop.Scenes.ReadAhead(WorldLoader.ScenesFolder + firstScene);
+        loop.Scenes.ReadAhead(WorldLoader.InterfaceScene);
+        foreach (var template in WorldTemplates)
+        {
+            loop.Resources.ReadAhead(template);
+        }
+        DataLoader.ReadAhead(loop.Resources);
+        if (loop.Resources.ContentRoot is { } content)
+        {
+            // The dialog's story is read as the world starts; its fingerprint is a SHA-256, whose
+            // first use loads the system's crypto library. A copy read here, and dropped, does both
+            // beforehand (in any language the first use is the same work).
+            var story = Path.Combine(content, DialogPlayer.ResourcePath(Language.en) + ".json");
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    StoryRuntime.Load(File.ReadAllText(story), story);
+                }
+                catch (Exception)
+                {
+                    // Only speed was at stake: the world's own read reports what is wrong.
+                }
+            });
+        }
+        if (project.Resolve<IFileIO>() is FileIO files)
+        {
+            var savePath = project.Resolve<SavePath>();
+            foreach (var record in WorldRecords)
+            {
+                _ = files.ReadAhead(record, Path.Combine(savePath.Get(), DataFixContext.FileName(record, 0)));
+            }
+        }
+    }
+
+    /// <summary>The templates the world's scope makes objects of while it is composed.</summary>
+    private static readonly string[] WorldTemplates =
+    {
+        MvpGameInstaller.TileTemplate, MvpGameInstaller.SpeechBubbleTemplate, MvpGameInstaller.SparklesTemplate,
+        MvpGameInstaller.SunShineTemplate, PreloadInstaller.CloudTemplate, CommonUIElements.TemplatePath,
+    };
+
+    /// <summary>The records the world's scope loads from slot 0 of the save folder.</summary>
+    private static readonly Type[] WorldRecords =
+        { typeof(WorldState), typeof(TilemapState), typeof(DialogState), typeof(AchievementState) };
 
     /// <summary>
     /// Asks for the start scene in place of whatever is open; it arrives at the next frame. The error

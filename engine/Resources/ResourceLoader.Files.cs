@@ -26,7 +26,9 @@ public sealed partial class ResourceLoader
     private readonly Dictionary<(string File, Type Type), object> assetCache = new();
     private readonly Dictionary<string, string> textCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TemplateFile> templateCache = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, Func<string, object>> valueParsers = new();
+    // Read by texts parsed on worker threads while the main thread may register more (see ReadAhead).
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<string, object>> valueParsers = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<(ContentNode? Node, bool Read)>> readAhead = new(StringComparer.Ordinal);
 
     IReadOnlyDictionary<Type, Func<string, object>> ITemplateSource.ValueParsers => valueParsers;
 
@@ -121,9 +123,44 @@ public sealed partial class ResourceLoader
         return Instantiate(path, Group(target, groupName));
     }
 
+    /// <summary>
+    /// Starts reading a YAML file of the content folder ("Scenes/MergeWorld", "Prefabs/Board/MergeTile")
+    /// on a worker thread, so that the scene or template read that needs it later finds the file
+    /// parsed and only builds from it. Parsing is all the worker does: what the file means is still
+    /// checked, and its objects made, by the read that takes it, on its own thread. A path that
+    /// names no file, or a file that cannot be parsed, is left to that read, which reports it as
+    /// it would have anyway.
+    /// </summary>
+    public void ReadAhead(string path)
+    {
+        string file;
+        try
+        {
+            file = FindFile(path, ".yaml");
+        }
+        catch (ResourceException)
+        {
+            return;
+        }
+        // The task never fails (a fault would be reported as unobserved if no read took it): what
+        // it could not parse, the read that takes it parses again and reports.
+        readAhead.TryAdd(file, Task.Run(() =>
+        {
+            try
+            {
+                return (ParseYaml(file), true);
+            }
+            catch (Exception)
+            {
+                return ((ContentNode?)null, false);
+            }
+        }));
+    }
+
     /// <summary>Forgets every file read so far; the next load reads it again.</summary>
     public void ClearCache()
     {
+        readAhead.Clear();
         assetCache.Clear();
         textCache.Clear();
         templateCache.Clear();
@@ -194,6 +231,8 @@ public sealed partial class ResourceLoader
         return (file.Scope, SceneBuilder.BuildScene(this, file));
     }
 
+    void ISceneSource.ReadAhead(string sceneName) => ReadAhead($"Scenes/{sceneName}");
+
     private T ReadYamlAsset<T>(string file)
     {
         var root = ReadYaml(file) ?? throw new ResourceException(file, 1, $"the file is empty; expected {ContentValues.Describe(typeof(T))}");
@@ -218,7 +257,18 @@ public sealed partial class ResourceLoader
         }
     }
 
-    private static ContentNode? ReadYaml(string file)
+    /// <summary>A YAML file's nodes: the ones read ahead when there are, else read now.</summary>
+    private ContentNode? ReadYaml(string file)
+    {
+        // Parsing takes milliseconds: this waits at most for the rest of it.
+        if (readAhead.TryRemove(file, out var ahead) && ahead.GetAwaiter().GetResult() is (var node, true))
+        {
+            return node;
+        }
+        return ParseYaml(file);
+    }
+
+    private static ContentNode? ParseYaml(string file)
     {
         try
         {

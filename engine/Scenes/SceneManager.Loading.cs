@@ -89,6 +89,13 @@ public sealed partial class SceneManager
     }
 
     /// <summary>
+    /// Starts reading a scene's file on a worker thread, so that a load asked for later (while a
+    /// splash shows, say) finds it parsed and has only its objects to make. It loads nothing: the
+    /// load still happens when, and only if, it is asked for, and reports any fault in the file.
+    /// </summary>
+    public void ReadAhead(string path) => source.ReadAhead(SceneNameOf(path));
+
+    /// <summary>
     /// Unloads the loaded scene of that name (or path) now; a load of it still waiting to activate is
     /// cancelled instead. False when there is no such scene.
     /// </summary>
@@ -189,4 +196,7 @@ public sealed partial class SceneManager
 internal interface ISceneSource
 {
     (SceneScopeDescription Scope, List<SceneObject> Roots) ReadScene(string sceneName);
+
+    /// <summary>Starts reading the scene's file on a worker thread, for a load asked for later.</summary>
+    void ReadAhead(string sceneName);
 }

@@ -111,6 +111,32 @@ public sealed class FileIO : IFileIO
         return record;
     }
 
+    /// <summary>
+    /// Gets a record type ready to be read, on a worker thread: its saved types go on the list and,
+    /// when its file is there, the file is read once into a copy that is thrown away, so that the
+    /// serialiser has built its contracts and creators for those types. The load that counts reads
+    /// the file again on its own thread, and reports there whatever is wrong with it; nothing here
+    /// logs, changes what is known of a file or writes. The start-up asks for the records of the
+    /// scene it is about to load while the splash shows.
+    /// </summary>
+    public Task ReadAhead(Type recordType, string jsonFilePath) => Task.Run(() =>
+    {
+        try
+        {
+            types.Allow(recordType);
+            var path = Path.GetFullPath(jsonFilePath);
+            if (File.Exists(path))
+            {
+                using var reader = new JsonTextReader(new StringReader(File.ReadAllText(path, Encoding.UTF8)));
+                serializer.Deserialize(reader, recordType);
+            }
+        }
+        catch (Exception)
+        {
+            // Only speed was at stake: the real load meets the same fault and reports it.
+        }
+    });
+
     public T? LoadFromJson<T>(string jsonFilePath) where T : class
     {
         types.Allow(typeof(T));

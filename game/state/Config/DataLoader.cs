@@ -82,6 +82,19 @@ public sealed partial class DataLoader
         {
             return;
         }
+        if (TakeReadAhead() is { } ahead)
+        {
+            // Reported here, in the order a read here reports them.
+            Report(ahead.TileProblems, ahead.Tiles.Text, ahead.Tiles.Source);
+            Report(ahead.ShopProblems, ahead.Shops.Text, ahead.Shops.Source);
+            Config = ahead.Config;
+            TileConfig = ahead.TileConfig;
+            ShopConfig = ahead.ShopConfig;
+            ShippedShopConfig = ahead.ShopConfig;
+            shopsInForce = (ahead.Shops.Source, ahead.Shops.Text);
+            loaded = true;
+            return;
+        }
         var config = ParseConfig(ReadShipped(ConfigPath, out var configSource), configSource);
         var tiles = ParseTileConfig(ReadShipped(TileConfigPath, out var tileSource), tileSource);
         var shopText = ReadShipped(ShopConfigPath, out var shopSource);
@@ -145,11 +158,79 @@ public sealed partial class DataLoader
         }
     }
 
-    private string ReadShipped(string path, out string sourceName)
+    private string ReadShipped(string path, out string sourceName) => ReadShipped(resources, path, out sourceName);
+
+    private static string ReadShipped(ResourceLoader resources, string path, out string sourceName)
     {
         var file = path + ".yaml";
         sourceName = resources.ContentRoot is { } root ? Path.Combine(root, file) : file;
         return resources.LoadText(file);
+    }
+
+    /// <summary>The shipped files read ahead over a resource loader, for the next loader made over it to take.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceLoader, Task<ReadAheadFiles?>> ReadAheads = new();
+
+    private sealed record ShippedText(string Text, string Source);
+
+    private sealed record ReadAheadFiles(ShippedText ConfigFile, ConfigData Config, ShippedText Tiles, TileConfigData TileConfig,
+        List<ConfigProblem> TileProblems, ShippedText Shops, ShopConfigData ShopConfig, List<ConfigProblem> ShopProblems);
+
+    /// <summary>
+    /// Reads the shipped texts now and parses and checks them on a worker thread, for the next
+    /// loader made over the same resources to take instead of doing it itself: the start-up calls
+    /// it while the splash shows, and the world's loader is made when the world is composed, on the
+    /// main thread. Nothing is reported here: the loader that takes the result logs its warnings,
+    /// and a file that could not be read, parsed or checked here is read again by that loader,
+    /// which refuses it as it always does. The result is taken once; later loaders read for themselves.
+    /// </summary>
+    public static void ReadAhead(ResourceLoader resources)
+    {
+        // Registered before the worker starts, which then only reads the parsers.
+        resources.RegisterValueParser(ShopPrice.Parse);
+        ShippedText config, tiles, shops;
+        try
+        {
+            config = new ShippedText(ReadShipped(resources, ConfigPath, out var configSource), configSource);
+            tiles = new ShippedText(ReadShipped(resources, TileConfigPath, out var tileSource), tileSource);
+            shops = new ShippedText(ReadShipped(resources, ShopConfigPath, out var shopSource), shopSource);
+        }
+        catch (ResourceException)
+        {
+            return;
+        }
+        ReadAheads.AddOrUpdate(resources, Task.Run(() =>
+        {
+            try
+            {
+                var configData = resources.ParseYaml<ConfigData>(config.Text, config.Source);
+                var tileData = resources.ParseYaml<TileConfigData>(tiles.Text, tiles.Source);
+                var tileProblems = ConfigChecks.CheckTiles(tileData);
+                var shopData = resources.ParseYaml<ShopConfigData>(shops.Text, shops.Source);
+                var shopProblems = ConfigChecks.CheckShops(shopData, tileData);
+                return new ReadAheadFiles(config, configData, tiles, tileData, tileProblems, shops, shopData, shopProblems);
+            }
+            catch (Exception)
+            {
+                // Read again by the loader that takes it, which reports the fault.
+                return null;
+            }
+        }));
+    }
+
+    /// <summary>What was read ahead over this loader's resources, when it read well and the texts are still the ones in force.</summary>
+    private ReadAheadFiles? TakeReadAhead()
+    {
+        if (!ReadAheads.TryGetValue(resources, out var pending))
+        {
+            return null;
+        }
+        ReadAheads.Remove(resources);
+        // The parse takes milliseconds and started while the splash showed: this waits for what is left of it.
+        var ahead = pending.GetAwaiter().GetResult();
+        return ahead != null && ahead.ConfigFile.Text == ReadShipped(ConfigPath, out _) && ahead.Tiles.Text == ReadShipped(TileConfigPath, out _)
+               && ahead.Shops.Text == ReadShipped(ShopConfigPath, out _)
+            ? ahead
+            : null;
     }
 
     /// <summary>Refuses the document for its first error; otherwise logs its warnings with the file, line and key.</summary>

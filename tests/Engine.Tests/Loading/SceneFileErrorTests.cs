@@ -44,12 +44,7 @@ public sealed class SceneFileErrorTests : IDisposable
     public void A_broken_file_fails_the_load_naming_file_and_line_and_nothing_is_integrated(
         string what, string scene, string? template, string file, int line, string expected)
     {
-        content.Scene("Broken", scene);
-        if (template != null)
-        {
-            content.Write("Prefabs/T.yaml", template);
-        }
-        var errors = content.Loop.Capture(LogType.Error, LogType.Exception);
+        var errors = WriteBroken(scene, template);
 
         var op = content.Loop.Scenes.LoadSceneAdditive("Broken", holdActivation: false);
         content.Loop.Frames(2);
@@ -62,6 +57,34 @@ public sealed class SceneFileErrorTests : IDisposable
         Assert.Equal($"Error: loading the scene 'Broken' failed: {op.Error}", Assert.Single(errors));
         Assert.Empty(content.Loop.Scenes.LoadedScenes);
         Assert.Empty(content.Loop.Scenes.PendingLoads);
+    }
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_broken_file_read_ahead_gives_the_load_the_reason_and_the_log_line_a_plain_load_gives(
+        string what, string scene, string? template, string file, int line, string expected)
+    {
+        var errors = WriteBroken(scene, template);
+
+        content.Loop.Scenes.ReadAhead("Tumblereef/Scenes/Broken");
+        var op = content.Loop.Scenes.LoadSceneAdditive("Broken", holdActivation: false);
+
+        Assert.True(op.IsDone, what);
+        Assert.StartsWith($"{Path.Combine(content.Root, file)}:{line}: ", op.Error);
+        Assert.Contains(expected, op.Error);
+        Assert.Equal($"Error: loading the scene 'Broken' failed: {op.Error}", Assert.Single(errors));
+        Assert.Empty(content.Loop.Scenes.PendingLoads);
+    }
+
+    /// <summary>Writes the broken scene (and its template) and starts catching the errors logged.</summary>
+    private List<string> WriteBroken(string scene, string? template)
+    {
+        content.Scene("Broken", scene);
+        if (template != null)
+        {
+            content.Write("Prefabs/T.yaml", template);
+        }
+        return content.Loop.Capture(LogType.Error, LogType.Exception);
     }
 
     [Fact]

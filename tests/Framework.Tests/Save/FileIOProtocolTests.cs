@@ -90,6 +90,30 @@ public class FileIOProtocolTests : IDisposable
         Assert.False(File.Exists(MainPath + ".tmp"), name);
     }
 
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task Reading_ahead_changes_nothing_of_what_the_load_then_reads_or_refuses(string name, string main, string backup, int? read, int? backupAfterWrite)
+    {
+        Put(MainPath, main);
+        Put(BackupPath, backup);
+        var io = env.NewFileIO();
+
+        await io.ReadAhead(typeof(CounterRecord), MainPath);
+
+        Assert.True(env.Logged.Count == 0, name);
+        Assert.Equal(main == Missing ? null : main, File.Exists(MainPath) ? File.ReadAllText(MainPath) : null);
+        Assert.Equal(backup == Missing ? null : backup, File.Exists(BackupPath) ? File.ReadAllText(BackupPath) : null);
+        var record = io.LoadOrCreateFromJson<CounterRecord>(MainPath);
+        Assert.Equal(read == Default ? 0 : read, record?.Counter);
+        if (read == null)
+        {
+            // Still locked: the read ahead never counts as a good read of a file.
+            Assert.Throws<SaveFileException>(() => io.SaveDataToFile(new CounterRecord { Counter = 99 }, MainPath));
+            Assert.Equal(main == Missing ? null : main, File.Exists(MainPath) ? File.ReadAllText(MainPath) : null);
+            Assert.Null(backupAfterWrite);
+        }
+    }
+
     [Fact]
     public void A_write_that_cannot_complete_leaves_the_file_and_its_backup_as_they_were()
     {

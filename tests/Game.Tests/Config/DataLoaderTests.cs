@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Tumblereef.Data;
 using Tumblereef.ResourceNode;
 
@@ -24,6 +25,49 @@ public sealed class DataLoaderTests : IDisposable
         Assert.Same(config, loader.Config);
         Assert.Same(tiles, loader.TileConfig);
         Assert.Same(shops, loader.ShopConfig);
+    }
+
+    /// <summary>The folder's own files, then each one replaced by a text the reader refuses or warns of.</summary>
+    public static TheoryData<string, string> ShippedTexts()
+    {
+        var data = new TheoryData<string, string> { { "as written", "" } };
+        foreach (var row in StrictReadingTests.BrokenTexts.Concat(StrictReadingTests.DoubtfulTexts))
+        {
+            data.Add((string)row[0], (string)row[1]);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedTexts))]
+    public void A_loader_that_takes_the_files_read_ahead_ends_as_one_that_read_them_itself(string kind, string text)
+    {
+        if (kind != "as written")
+        {
+            folder.Write(kind switch { "tiles" => DataLoader.TileConfigPath, "shops" => DataLoader.ShopConfigPath, _ => DataLoader.ConfigPath }, text);
+        }
+        var plain = Outcome();
+
+        DataLoader.ReadAhead(folder.Resources);
+        var ahead = Outcome();
+
+        Assert.Equal(plain, ahead);
+        // Taken once: the next loader reads for itself, and ends the same.
+        Assert.Equal(plain, Outcome());
+    }
+
+    /// <summary>What a new loader over the folder ends with: its three configurations and warnings, or its refusal.</summary>
+    private string Outcome()
+    {
+        try
+        {
+            var loader = folder.Loader();
+            return JsonConvert.SerializeObject(new { loader.Config, loader.TileConfig, loader.ShopConfig, loader.Warnings });
+        }
+        catch (Engine.Core.ResourceException e)
+        {
+            return "refused: " + e.Message;
+        }
     }
 
     [Fact]
