@@ -8,6 +8,7 @@ using Tumblereef.Merge;
 using Tumblereef.VantorCore.Util;
 using Vantor.Core.Data;
 using Vantor.Core.Lifecycle;
+using Vantor.Core.Localization;
 using Vantor.Core.Save;
 
 namespace Tumblereef.Tutorial;
@@ -38,6 +39,7 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
     private readonly TutorialTags tags;
     private readonly EngineTime time;
     private readonly IClock clock;
+    private readonly ILocalizedTextProvider? texts;
     private readonly EngineLog log;
     private readonly Actions actions;
     private readonly IServerSettings? serverSettings;
@@ -46,8 +48,9 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
     public TutorialConfig(DialogPlayer dialogPlayer, SignalBus signals, ISaveManager<TutorialState> tutorialState,
         ISaveManager<CoreSettings> coreSettings, SendAnalyticsCommand analytics, ITutorialWorld world, TutorialTags tags,
         EngineTime time, IClock clock, EngineLog log, MovePromptController movePrompt, MergePromptAnimation? mergePrompt = null,
-        IServerSettings? serverSettings = null, IAppLifecycleEvents? lifecycle = null)
+        IServerSettings? serverSettings = null, IAppLifecycleEvents? lifecycle = null, ILocalizedTextProvider? texts = null)
     {
+        this.texts = texts;
         this.dialogPlayer = dialogPlayer;
         this.signals = signals;
         this.tutorialState = tutorialState;
@@ -85,6 +88,26 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
 
     public bool DialogComplete => dialogPlayer.IsComplete;
 
+    /// <summary>The string keys of the shipped prompt texts in the player's language.</summary>
+    public const string MovePromptKey = "TUTORIAL_MOVE_PROMPT";
+    public const string IdleMovePromptKey = "TUTORIAL_IDLE_MOVE_PROMPT";
+
+    /// <summary>
+    /// A prompt text the remote configuration really set is shown as it stands; the shipped
+    /// default is English, so without an override the player's own string table says it.
+    /// </summary>
+    public static string PromptText(string? remote, string shipped, string key, ILocalizedTextProvider? texts)
+    {
+        if (!string.IsNullOrEmpty(remote) && remote != shipped)
+        {
+            return remote;
+        }
+        var local = texts?.GetLocalString(key);
+        return string.IsNullOrEmpty(local) || local.StartsWith('$') ? shipped : local;
+    }
+
+    private string PromptText(string? remote, string shipped, string key) => PromptText(remote, shipped, key, texts);
+
     public void Initialize()
     {
         var record = tutorialState.Data;
@@ -99,8 +122,8 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
         }
         HidePointers();
         Phase = TutorialScript.Build(new Triggers(world), actions, new Find(tags, world),
-            serverSettings?.MovePromptText ?? DefaultMovePromptText,
-            serverSettings?.IdleMovePromptText ?? DefaultIdleMovePromptText);
+            PromptText(serverSettings?.MovePromptText, DefaultMovePromptText, MovePromptKey),
+            PromptText(serverSettings?.IdleMovePromptText, DefaultIdleMovePromptText, IdleMovePromptKey));
         Loop = new TutorialLoop(Phase, record, this, log);
         var last = Phase.Steps[^1];
         if (SafeHolds(last))
