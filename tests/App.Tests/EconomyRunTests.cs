@@ -115,7 +115,7 @@ public sealed class EconomyRunTests
     }
 
     [Fact]
-    public void A_locked_chest_is_unlocked_from_the_info_panel_then_rushed_for_its_share_of_the_gems_written_with_the_unlock()
+    public void A_locked_chest_tapped_stays_locked_is_unlocked_from_the_info_panel_then_rushed_for_its_share_of_the_gems_written_with_the_unlock()
     {
         using var run = new GameRun(GameRun.AgreedDataDir());
         var (world, ui, grid) = LoadWorld(run);
@@ -127,8 +127,12 @@ public sealed class EconomyRunTests
         var player = world.Resolve<ISaveManager<PlayerState>>().Data;
         player.GemBalance = 100;
         var panel = ui.Resolve<MergeInfoPanelView>();
-        grid.SelectedTile = chest;
+        // A tap selects it; a second tap asks a locked chest for nothing: only the panel unlocks it.
+        Tap(run, chest.Object.Transform.Position);
+        Tap(run, chest.Object.Transform.Position);
         run.Frames(2);
+        Assert.Same(chest, grid.SelectedTile);
+        Assert.Equal(Scripts.Data.ProducerState.UnlockStatusType.Locked, chest.ProducerState!.UnlockStatus);
         Assert.Same(panel.UnlockStrip!.Button, panel.ActionButton);
         Assert.Equal($"{producer.UnlockTimeInMinutes}m", panel.UnlockStrip.TimeToUnlock);
 
