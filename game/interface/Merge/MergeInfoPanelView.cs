@@ -67,6 +67,7 @@ public sealed class MergeInfoPanelView : Component
     private bool sellOpen;
     private bool storageOpen;
     private bool storageShown;
+    private MergeInfoPanel.ActionStrip shownStrip;
     private float untilRefresh;
     private bool dirty = true;
     private bool besideBoard;
@@ -158,9 +159,11 @@ public sealed class MergeInfoPanelView : Component
         if (untilRefresh <= 0f)
         {
             untilRefresh = 1f;
-            // Once a second: an opening chest counts down, and selling or the storage may have
-            // opened meanwhile (a task done in town). Anything else changes only with the selection.
-            dirty |= tile?.ProducerState is { UnlockStatus: not ProducerState.UnlockStatusType.Locked } || Gates() != (sellOpen, storageOpen, storageShown);
+            // Once a second: an opening chest counts down (and opens), and selling or the storage
+            // may have opened meanwhile (a task done in town). Anything else changes only with the
+            // selection, so a steady panel builds no text.
+            dirty |= shownStrip == MergeInfoPanel.ActionStrip.Unlocking || tile?.ProducerState is { UnlockStatus: ProducerState.UnlockStatusType.Unlocking }
+                || Gates() != (sellOpen, storageOpen, storageShown);
         }
         if (dirty)
         {
@@ -343,6 +346,7 @@ public sealed class MergeInfoPanelView : Component
 
     private void ShowStrip(MergeInfoPanel.ActionStrip strip)
     {
+        shownStrip = strip;
         Show(sell!, strip == MergeInfoPanel.ActionStrip.Sell);
         Show(unlock!, strip == MergeInfoPanel.ActionStrip.Unlock);
         Show(unlocking!, strip == MergeInfoPanel.ActionStrip.Unlocking);
