@@ -2,6 +2,7 @@ using Tumblereef.Rewards;
 using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Interface;
 using Tumblereef.Merge;
@@ -111,6 +112,51 @@ public sealed class EconomyRunTests
         Assert.Equal(gold + price, (float)onDisk["GoldBalance"]!);
         Assert.Equal(1, (int)onDisk["TradesSettled"]!);
         Assert.Equal(grid.Tiles.Count, ((Newtonsoft.Json.Linq.JObject)player["MergeGrid"]!).Count - 1);
+    }
+
+    [Fact]
+    public void A_locked_chest_tapped_stays_locked_is_unlocked_from_the_info_panel_then_rushed_for_its_share_of_the_gems_written_with_the_unlock()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var (world, ui, grid) = LoadWorld(run);
+        var data = world.Resolve<DataLoader>().TileConfig;
+        var chest = grid.Tiles.Values.First(t => t.ProducerState is { UnlockStatus: Scripts.Data.ProducerState.UnlockStatusType.Locked }
+            && data.Tiles[t.Type][t.Level].Producer is { UnlockCost: > 0 });
+        var cell = grid.Tiles.First(p => p.Value == chest).Key;
+        var producer = data.Tiles[chest.Type][chest.Level].Producer!;
+        var player = world.Resolve<ISaveManager<PlayerState>>().Data;
+        player.GemBalance = 100;
+        var panel = ui.Resolve<MergeInfoPanelView>();
+        // A tap selects it; a second tap asks a locked chest for nothing: only the panel unlocks it.
+        Tap(run, chest.Object.Transform.Position);
+        Tap(run, chest.Object.Transform.Position);
+        run.Frames(2);
+        Assert.Same(chest, grid.SelectedTile);
+        Assert.Equal(Scripts.Data.ProducerState.UnlockStatusType.Locked, chest.ProducerState!.UnlockStatus);
+        Assert.Same(panel.UnlockStrip!.Button, panel.ActionButton);
+        Assert.Equal($"{producer.UnlockTimeInMinutes}m", panel.UnlockStrip.TimeToUnlock);
+
+        run.Tap(panel.ActionButton!);
+        run.Frames(2);
+        Assert.Equal(Scripts.Data.ProducerState.UnlockStatusType.Unlocking, chest.ProducerState!.UnlockStatus);
+        Assert.Same(panel.UnlockingStrip!.Button, panel.ActionButton);
+        var full = panel.UnlockingStrip.RushCost;
+        Assert.Equal(producer.UnlockCost, full);
+
+        // Half the wait later the panel's second has counted down: half the minutes, about half the gems.
+        ((ManualClock)run.Loop.Clock).Advance(TimeSpan.FromMinutes(producer.UnlockTimeInMinutes / 2.0));
+        run.Frames(70);
+        var rush = panel.UnlockingStrip.RushCost;
+        Assert.Equal($"{producer.UnlockTimeInMinutes - producer.UnlockTimeInMinutes / 2}m", panel.UnlockingStrip.UnlockTimeRemaining);
+        Assert.InRange(rush, 1, full - full / 2);
+
+        run.Tap(panel.ActionButton!);
+        run.Frames(2);
+        Assert.Equal(Scripts.Data.ProducerState.UnlockStatusType.Unlocked, chest.ProducerState.UnlockStatus);
+        Assert.Equal(100 - rush, player.GemBalance);
+        Assert.Null(panel.ActionButton);
+        var onDisk = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(run.DataDir, "Tumblereef.Data.PlayerState0.json")));
+        Assert.Equal((100 - rush, 2), ((int)onDisk["GemBalance"]!, (int)onDisk["MergeGrid"]![$"{cell.X},{cell.Y},0"]!["ProducerState"]!["UnlockStatus"]!));
     }
 
     [Fact]

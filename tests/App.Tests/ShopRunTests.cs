@@ -122,6 +122,45 @@ public sealed class ShopRunTests
     }
 
     [Fact]
+    public void A_gem_tile_is_paid_only_when_the_saved_stock_still_has_it_and_at_its_saved_price()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var world = LoadWorld(run);
+        var ui = (DiContainer)run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.Scope!;
+        var view = ui.Resolve<ShopView>();
+        var clock = (ManualClock)run.Loop.Clock;
+        var player = world.Resolve<ISaveManager<PlayerState>>().Data;
+        var state = world.Resolve<ISaveManager<WorldState>>().Data;
+        player.GemBalance = 1_000;
+        // The flash sale prices each of its tiles in coins or gems at random: redraw until one is in gems.
+        BuyButton? pay = null;
+        ShopItem? item = null;
+        for (var draw = 0; draw < 12 && pay == null; draw++, clock.Advance(TimeSpan.FromHours(6.5)))
+        {
+            world.SignalBus.Fire(new ShowShopSignal(BuildingId.GeneralShop));
+            run.Frames(2);
+            var items = view.Data!.ShopCategoryItems.SelectMany(c => c.ShopItems).ToList();
+            var at = items.FindIndex(i => i.Currency == BuyButton.Gems);
+            (pay, item) = at < 0 ? (null, null) : (view.PayButtons[at], items[at]);
+        }
+        Assert.NotNull(pay);
+        var saved = Stock(state, BuildingId.GeneralShop, item!.ShopCategory, new ShopItemId(item.Type, item.Level));
+        var queued = player.RewardQueue.Count;
+
+        // The card still shows stock, but the saved stock has none (spent elsewhere): nothing is paid.
+        saved.Qty = 0;
+        pay.Press();
+        Assert.Equal((1_000, queued), (player.GemBalance, player.RewardQueue.Count));
+
+        saved.Qty = 2;
+        saved.Cost = item.Cost + 3;
+        pay.Press();
+        Assert.Equal((1_000 - item.Cost - 3, queued + 1), (player.GemBalance, player.RewardQueue.Count));
+        var onDisk = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(run.DataDir, "Tumblereef.Data.PlayerState0.json")));
+        Assert.Equal(player.GemBalance, (int)onDisk["GemBalance"]!);
+    }
+
+    [Fact]
     public void Short_of_gems_a_gem_price_opens_the_gem_shop_and_nothing_is_paid()
     {
         using var run = new GameRun(GameRun.AgreedDataDir());

@@ -47,6 +47,7 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     private ProducerState state = new();
     private FinderArrow<ForagedMergeTileSpawner>.Factory? arrowFactory;
     private TaskFocusMode? focusMode;
+    private TradeLedger? ledger;
     private Vector3 originalButtonScale = Vector3.One;
     private bool started;
 
@@ -105,8 +106,9 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     public void Construct(ISaveManager<WorldState> worldState, MergeGrid mergeGrid, ITimeProvider timeProvider, SharedRandom random,
         DataLoader? dataLoader = null, CurrencyTracker? currencyTracker = null, ShowBuyEnergyViewCommand? showBuyEnergyView = null,
         SpeechBubbleSpawner? speechBubbleSpawner = null, TweenEngine? tweens = null, EngineLog? engineLog = null, SignalBus? signalBus = null,
-        FinderArrow<ForagedMergeTileSpawner>.Factory? finderArrowFactory = null, TaskFocusMode? taskFocusMode = null)
+        FinderArrow<ForagedMergeTileSpawner>.Factory? finderArrowFactory = null, TaskFocusMode? taskFocusMode = null, TradeLedger? tradeLedger = null)
     {
+        ledger = tradeLedger;
         signals = signalBus;
         arrowFactory = finderArrowFactory;
         focusMode = taskFocusMode;
@@ -209,13 +211,25 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     }
 
     /// <summary>
-    /// After the player paid: the running period ends now, so the next frame recharges. Written at
-    /// once, before the gems paid are, so a kill never takes the gems and keeps the point empty.
+    /// After the player paid: the running period ends now, so the next frame recharges. The gems
+    /// are the player record's and the period the world record's, so the refill goes through the
+    /// trade ledger: the player record is written first with the gems paid and a note of the
+    /// refill, then the world record. A kill in between refills at the next start; a kill before
+    /// leaves both as they were. It never refills without the gems nor takes them for nothing.
     /// </summary>
     public void RushTimer()
     {
-        state.LastRechargeStartTime = time.Now.AddMinutes(-Producer().RechargeTimeInMinutes);
-        SaveNow();
+        var start = time.Now.AddMinutes(-Producer().RechargeTimeInMinutes);
+        if (!IsEmphemeral && ledger != null && Guid.TryParse(Id, out var key))
+        {
+            ledger.Commit(new PendingTrade { Reason = "Rush Timer", Recharge = new PendingRecharge { Point = key, PeriodStart = start } }, static () => { });
+        }
+        // The ledger wrote the saved state, which is this one; an ephemeral point has only this.
+        state.LastRechargeStartTime = start;
+        if (ledger == null)
+        {
+            SaveNow();
+        }
     }
 
     protected override void Start()

@@ -234,15 +234,8 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         }
         if (producerData.UnlockCost > 0 && ProducerState.UnlockStatus != ProducerState.UnlockStatusType.Unlocked)
         {
+            // The information panel's unlock strip starts the wait; a tap on the tile only says so.
             log.Info("Producer must be unlocked first");
-            if (ProducerState.UnlockStatus == ProducerState.UnlockStatusType.Locked)
-            {
-                // Until the info panel offers its unlock button, a tap on a locked producer starts its wait.
-                ProducerState.UnlockStatus = ProducerState.UnlockStatusType.Unlocking;
-                ProducerState.UnlockStartTime = clock.UtcNow;
-                grid.SaveState();
-                UpdateOverlays();
-            }
             return;
         }
         var free = Type == TileType.EnergyBox;

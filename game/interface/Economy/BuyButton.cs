@@ -46,11 +46,12 @@ public sealed class BuyButton : Component
     public bool HoldForMultiple { get; set; }
 
     /// <summary>
-    /// Coins: the success handler takes the coins itself, in the same write as what it grants
-    /// (a shop tile whose coins and stock live in another record than the tile). The button then
-    /// only checks the balance.
+    /// Coins or gems: the success handler takes the payment itself, in the same write as what it
+    /// grants (a shop tile, whose coins and stock live in the world record and whose tile and gems
+    /// in the player record), and only once it knows the goods are there. The button then only
+    /// checks the balance.
     /// </summary>
-    public bool SuccessTakesCoins { get; set; }
+    public bool SuccessTakesPayment { get; set; }
 
     public event Action? BuyStart;
 
@@ -96,7 +97,7 @@ public sealed class BuyButton : Component
                     signals.Fire(new ShowShopSignal(BuildingId.GemShop));
                     return;
                 }
-                if (SuccessTakesCoins)
+                if (SuccessTakesPayment)
                 {
                     BuySuccess?.Invoke();
                     break;
@@ -112,6 +113,16 @@ public sealed class BuyButton : Component
                 }
                 break;
             case Gems:
+                if (SuccessTakesPayment)
+                {
+                    if (currency.GemBalance < (int)Amount)
+                    {
+                        signals.Fire(new ShowShopSignal(BuildingId.GemShop));
+                        return;
+                    }
+                    BuySuccess?.Invoke();
+                    break;
+                }
                 spendGems?.Invoke(new SpendGemsCommand.Signal(Reason, () => BuySuccess?.Invoke(), (int)Amount));
                 break;
             case Ad:

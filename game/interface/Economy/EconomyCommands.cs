@@ -248,6 +248,6 @@ public sealed class CompleteUnlockTileCommand : IInitializable, IDisposable
         }
         Complete();
         // A free completion is written at once too: the player should not see it lock again.
-        player.RequestSave();
+        player.ForceSave();
     }
 }

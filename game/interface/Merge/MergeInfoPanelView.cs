@@ -60,9 +60,14 @@ public sealed class MergeInfoPanelView : Component
     private Button? info;
     private Image? ghost;
     private MergeGrid? grid;
-    private Button? action;
-    private Text? actionLabel;
-    private Action? onAction;
+    private SellCalculator sellCalculator = new();
+    private SellView? sell;
+    private UnlockView? unlock;
+    private UnlockingView? unlocking;
+    private bool sellOpen;
+    private bool storageOpen;
+    private bool storageShown;
+    private MergeInfoPanel.ActionStrip shownStrip;
     private float untilRefresh;
     private bool dirty = true;
     private bool besideBoard;
@@ -70,7 +75,16 @@ public sealed class MergeInfoPanelView : Component
     private float laidWidth;
     private bool laidForQueue;
 
-    public Button? ActionButton => action;
+    /// <summary>The button of the action strip shown now, or null.</summary>
+    public Button? ActionButton => ShownStrip?.Button;
+
+    public SellView? SellStrip => sell;
+
+    public UnlockView? UnlockStrip => unlock;
+
+    public UnlockingView? UnlockingStrip => unlocking;
+
+    private MergeActionStrip? ShownStrip => sell!.Object.ActiveSelf ? sell : unlock!.Object.ActiveSelf ? unlock : unlocking!.Object.ActiveSelf ? unlocking : null;
 
     public Button? InfoButton => info;
 
@@ -84,7 +98,7 @@ public sealed class MergeInfoPanelView : Component
 
     public string DefaultText => defaultText != null && defaultText.Object.ActiveSelf ? defaultText.Value : "";
 
-    public string ActionText => action != null && action.Object.ActiveSelf ? actionLabel!.Value : "";
+    public string ActionText => ShownStrip?.Label ?? "";
 
     /// <summary>The panel's own rectangle (the strip or the side card).</summary>
     public UiElement? Strip => root?.Rect();
@@ -92,8 +106,9 @@ public sealed class MergeInfoPanelView : Component
     [Inject]
     public void Construct(MergeInfoPanel panel, DataLoader data, MergeArea area, SignalBus signals, ISaveManager<WorldState> world, ITimeProvider time,
         ILocalizedTextProvider? texts = null, UiStyle? style = null, SpriteAtlas? atlas = null, MergeStorageCommand? storage = null,
-        RewardQueueButton? rewardQueue = null, TweenEngine? tweens = null, MergeGrid? grid = null)
+        RewardQueueButton? rewardQueue = null, TweenEngine? tweens = null, MergeGrid? grid = null, SellCalculator? sellCalculator = null)
     {
+        this.sellCalculator = sellCalculator ?? this.sellCalculator;
         this.grid = grid;
         this.panel = panel;
         this.data = data;
@@ -138,13 +153,22 @@ public sealed class MergeInfoPanelView : Component
         {
             return;
         }
+        var tile = panel?.Shown;
+        tile = tile != null && !tile.Object.IsDestroyed && tile.Object.ActiveInHierarchy ? tile : null;
         untilRefresh -= Loop?.Time.UnscaledDeltaTime ?? 0f;
-        if (dirty || untilRefresh <= 0f)
+        if (untilRefresh <= 0f)
+        {
+            untilRefresh = 1f;
+            // Once a second: an opening chest counts down (and opens), and selling or the storage
+            // may have opened meanwhile (a task done in town). Anything else changes only with the
+            // selection, so a steady panel builds no text.
+            dirty |= shownStrip == MergeInfoPanel.ActionStrip.Unlocking || tile?.ProducerState is { UnlockStatus: ProducerState.UnlockStatusType.Unlocking }
+                || Gates() != (sellOpen, storageOpen, storageShown);
+        }
+        if (dirty)
         {
             dirty = false;
-            untilRefresh = 1f;
-            var tile = panel?.Shown;
-            Refresh(tile != null && !tile.Object.IsDestroyed && tile.Object.ActiveInHierarchy ? tile : null);
+            Refresh(tile);
         }
     }
 
@@ -221,7 +245,7 @@ public sealed class MergeInfoPanelView : Component
             Inset(defaultText!, 24, 24, 60, 240);
             info!.Place(UiAnchor.TopRight, -24, 18, InfoSize, InfoSize);
             StorageButton!.Place(UiAnchor.BottomLeft, 28, -28, StorageSize, StorageSize);
-            action!.Place(UiAnchor.BottomRight, -28, -48, ActionWidth + 60, 110);
+            PlaceStrips(UiAnchor.BottomRight, -28, -48, ActionWidth + 60);
             title!.Align = TextAlign.Center;
             description!.Align = TextAlign.Center;
             defaultText!.Align = TextAlign.Center;
@@ -242,10 +266,21 @@ public sealed class MergeInfoPanelView : Component
         Inset(defaultText!, left, 24, 20, 160);
         info!.Place(UiAnchor.TopLeft, left, 8, InfoSize, InfoSize);
         StorageButton!.Place(UiAnchor.Left, 20, 0, StorageSize, StorageSize);
-        action!.Place(UiAnchor.Right, -20, 0, ActionWidth, 110);
+        // A little below the middle, so the rush button's minutes have room over it.
+        PlaceStrips(UiAnchor.Right, -20, 14, ActionWidth);
         title!.Align = TextAlign.Left;
         description!.Align = TextAlign.Left;
         defaultText!.Align = TextAlign.Left;
+    }
+
+    private void PlaceStrips(UiAnchor anchor, float x, float y, float width)
+    {
+        foreach (var strip in new MergeActionStrip[] { sell!, unlock!, unlocking! })
+        {
+            strip.Button!.Place(anchor, x, y, width, 110);
+        }
+        // Over the rush button, in the room the panel leaves above it.
+        unlocking!.TimeLeft!.Place(UiAnchor.Top, 0, -38, width, 34);
     }
 
     private static void Inset(Text text, float left, float right, float top, float height) =>
@@ -253,9 +288,15 @@ public sealed class MergeInfoPanelView : Component
 
     private string Text(string key) => texts?.GetLocalString(key) ?? key;
 
+    private (bool Sell, bool Storage, bool StorageShown) Gates()
+    {
+        var done = world!.Data.CompletedTasks;
+        return (done.Contains(MergeInfoPanel.SellActivationTask), done.Contains(MergeStorageButton.StorageHutTask), StorageButton!.Object.ActiveSelf);
+    }
+
     private void Refresh(IMergeTile? tile)
     {
-        var storageOpen = world!.Data.CompletedTasks.Contains(MergeStorageButton.StorageHutTask);
+        (sellOpen, storageOpen, storageShown) = Gates();
         if (StorageButton!.IsEnabled != storageOpen)
         {
             StorageButton.SetEnabled(storageOpen);
@@ -265,41 +306,58 @@ public sealed class MergeInfoPanelView : Component
         description!.Object.SetActive(selected);
         info!.Object.SetActive(selected);
         defaultText!.Object.SetActive(!selected);
-        onAction = null;
+        var strip = MergeInfoPanel.ActionStrip.None;
         if (tile == null)
         {
-            SetText(defaultText, Text(storageOpen ? "INFO_PANEL_STORAGE_ENABLED" : "INFO_PANEL_STORAGE_DISABLED"), style.CaptionSize + 4);
-            action!.Object.SetActive(false);
+            // Nothing to say about the storage while its button is hidden.
+            SetText(defaultText, storageShown ? Text(storageOpen ? "INFO_PANEL_STORAGE_ENABLED" : "INFO_PANEL_STORAGE_DISABLED") : "", style.CaptionSize + 4);
+            ShowStrip(strip);
             return;
         }
         var chain = data!.TileConfig.Tiles.GetValueOrDefault(tile.Type);
         var entry = chain != null && tile.Level < chain.Count ? chain[tile.Level] : null;
         var name = entry?.NameTag is { } tag ? Text(tag) : tile.Type.ToString();
         SetText(title, $"{name}  ·  {Text("LEVEL")} {(tile.Level + 1).ToString(CultureInfo.InvariantCulture)}", style.BodySize);
-        var next = chain != null && tile.Level + 1 < chain.Count ? chain[tile.Level + 1] : null;
-        SetText(description, next == null ? Text("INFO_PANEL_MAX_LEVEL")
-            : string.Format(CultureInfo.InvariantCulture, Text("INFO_PANEL_MERGE_ITEM"), next.NameTag is { } n ? Text(n) : tile.Type.ToString()), style.CaptionSize + 4);
-        var producer = entry?.Producer;
-        if (producer is { UnlockCost: > 0 } && tile.ProducerState is { } state && state.UnlockStatus != ProducerState.UnlockStatusType.Unlocked)
+        if (entry == null)
         {
-            if (state.UnlockStatus == ProducerState.UnlockStatusType.Locked)
-            {
-                SetAction(string.Format(CultureInfo.InvariantCulture, Text("INFO_PANEL_UNLOCK"), producer.UnlockTimeInMinutes), () => signals?.Fire(new StartUnlockTileCommand.Signal(tile)));
-            }
-            else
-            {
-                var (remaining, rush) = MergeInfoPanel.Unlocking(state, producer.UnlockTimeInMinutes, producer.UnlockCost, time!.Now);
-                SetAction(rush > 0 ? string.Format(CultureInfo.InvariantCulture, Text("INFO_PANEL_RUSH"), remaining, rush) : Text("INFO_PANEL_UNLOCKED"),
-                    () => signals?.Fire(new CompleteUnlockTileCommand.Signal(rush, tile)));
-            }
+            // A tile the configuration does not know: its name, and nothing to offer.
+            SetText(description, "", style.CaptionSize + 4);
+            ShowStrip(strip);
+            return;
         }
-        else if ((entry?.IsSellable ?? false) && (producer == null || producer.UnlockCost == 0)
-            && world.Data.CompletedTasks.Contains(MergeInfoPanel.SellActivationTask))
+        var next = tile.Level + 1 < chain!.Count ? chain[tile.Level + 1] : null;
+        SetText(description, MergeInfoPanel.Describe(entry, next, tile.ProducerState, Text), style.CaptionSize + 4);
+        strip = MergeInfoPanel.StripFor(entry, tile.ProducerState, sellOpen);
+        switch (strip)
         {
-            var price = (int)MathF.Pow(2, tile.Level);
-            SetAction(string.Format(CultureInfo.InvariantCulture, Text("INFO_PANEL_SELL"), price), () => signals?.Fire(new SellTileCommand.Signal(tile)));
+            case MergeInfoPanel.ActionStrip.Sell:
+                sell!.SetData(tile, sellCalculator.CalculateSellPrice(tile.Level));
+                break;
+            case MergeInfoPanel.ActionStrip.Unlock:
+                unlock!.SetData(tile, entry.Producer!.UnlockTimeInMinutes);
+                break;
+            case MergeInfoPanel.ActionStrip.Unlocking:
+                var (remaining, rush) = MergeInfoPanel.Unlocking(tile.ProducerState!, entry.Producer!.UnlockTimeInMinutes, entry.Producer.UnlockCost, time!.Now);
+                unlocking!.SetData(tile, remaining, rush);
+                break;
         }
-        action!.Object.SetActive(onAction != null);
+        ShowStrip(strip);
+    }
+
+    private void ShowStrip(MergeInfoPanel.ActionStrip strip)
+    {
+        shownStrip = strip;
+        Show(sell!, strip == MergeInfoPanel.ActionStrip.Sell);
+        Show(unlock!, strip == MergeInfoPanel.ActionStrip.Unlock);
+        Show(unlocking!, strip == MergeInfoPanel.ActionStrip.Unlocking);
+    }
+
+    private static void Show(Component c, bool on)
+    {
+        if (c.Object.ActiveSelf != on)
+        {
+            c.Object.SetActive(on);
+        }
     }
 
     // Shrinks a text until it fits its box, only when it changed, so the steady refresh lays out nothing.
@@ -313,16 +371,6 @@ public sealed class MergeInfoPanelView : Component
         BuiltQueuedView.FitText(text, size, size * 0.7f);
     }
 
-    private void SetAction(string label, Action run)
-    {
-        if (actionLabel!.Value != label)
-        {
-            actionLabel.Value = label;
-            BuiltQueuedView.FitText(actionLabel, style.ButtonTextSize, style.ButtonTextSize * 0.6f);
-        }
-        onAction = run;
-    }
-
     private void Build()
     {
         var ui = new UiBuilder(style, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
@@ -334,13 +382,26 @@ public sealed class MergeInfoPanelView : Component
         description = ui.Label(root, "Description", "", style.CaptionSize + 4, style.SoftText, TextAlign.Left);
         defaultText = ui.Label(root, "DefaultText", "", style.CaptionSize + 4, style.SoftText, TextAlign.Left);
         info = ui.IconButton(root, "Info", "info", MoreInfo, InfoSize);
-        action = ui.Button(root, "Action", "", () => onAction?.Invoke(), style.PositiveButton);
-        actionLabel = action.Object.GetComponentInChildren<Text>();
+        sell = ActionStripOf<SellView>(ui, "Sell", style.PositiveButton);
+        unlock = ActionStripOf<UnlockView>(ui, "Unlock", style.PositiveButton);
+        // The rush pays gems: the button of a purchase.
+        unlocking = ActionStripOf<UnlockingView>(ui, "Unlocking", style.PrimaryButton);
+        unlocking.TimeLeft = ui.Label(unlocking.Button!, "TimeLeft", "", style.CaptionSize, style.SoftText);
+        unlocking.TimeLeft.Wrap = false;
         BuildStorageButton(ui);
         ghost = ui.Image(this, "Dragged", null);
         ghost.PreserveAspect = false;
         ghost.Object.SetActive(false);
         root.Object.SetActive(false);
+    }
+
+    private T ActionStripOf<T>(UiBuilder ui, string name, ButtonStyle look) where T : MergeActionStrip, new()
+    {
+        var button = ui.Button(root!, name, "", null, look);
+        var strip = button.Object.AddComponent<T>();
+        strip.Bind(signals, Text, style.ButtonTextSize);
+        button.Object.SetActive(false);
+        return strip;
     }
 
     private void BuildStorageButton(UiBuilder ui)

@@ -10,7 +10,7 @@ namespace Tumblereef.Game;
 /// <summary>
 /// Makes a trade that spans the two records one step that a kill cannot split (see
 /// <see cref="PendingTrade"/>): the caller's part in the player record is written with a note of
-/// the trade, then the world record with the gold and stock and the trade's number, then the note
+/// the trade, then the world record with its part (gold, shop stock, a forage point's refill) and the trade's number, then the note
 /// goes. At start, every note an earlier run left is settled the same way.
 /// </summary>
 public sealed class TradeLedger : IInitializable
@@ -82,6 +82,18 @@ public sealed class TradeLedger : IInitializable
                     shop[stock.Category] = items = [];
                 }
                 items[new ShopItemId(stock.Type, stock.Level)] = new ShopItemState { Qty = stock.Qty, Cost = stock.Cost, Currency = stock.Currency };
+            }
+            if (trade.Recharge is { } recharge)
+            {
+                // A point the record does not know yet starts full at its first load: nothing to refill.
+                if (w.ForagePoints.TryGetValue(recharge.Point, out var point))
+                {
+                    point.LastRechargeStartTime = recharge.PeriodStart;
+                }
+                else
+                {
+                    log.Warning($"the rushed forage point {recharge.Point} is not in the world record; nothing to refill");
+                }
             }
             w.TradesSettled = trade.Number;
             world.ForceSave();

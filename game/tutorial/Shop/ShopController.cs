@@ -279,8 +279,9 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
 
     /// <summary>
     /// Completes a tile purchase: one unit less, the price raised where the offer asks, the tile
-    /// into the reward queue, and for a coin offer the coins taken here at the saved price. Tile,
-    /// charge and stock are one trade (<see cref="TradeLedger"/>), so a kill never splits them.
+    /// into the reward queue, and for a coin or gem offer the payment taken here at the saved price,
+    /// only once the stock is known to be there. Tile, charge and stock are one trade
+    /// (<see cref="TradeLedger"/>), so a kill never splits them.
     /// </summary>
     public void UpdateShopInventory(ShopPurchaseSignal signal)
     {
@@ -291,7 +292,9 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
             return;
         }
         var coins = signal.Currency == ShopItemDefinition.Coins;
-        if (coins && currency != null && currency.GoldBalance < state.Cost)
+        var gems = signal.Currency == ShopItemDefinition.Gems;
+        var price = state.Cost;
+        if (currency != null && ((coins && currency.GoldBalance < price) || (gems && currency.GemBalance < price)))
         {
             signals.Fire(new ShowShopSignal(BuildingId.GemShop));
             return;
@@ -315,12 +318,24 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
         };
         if (ledger != null)
         {
-            ledger.Commit(trade, () => rewardQueue.Enqueue(signal.ItemId.Type, signal.ItemId.Level));
+            // The gems are the player record's: they go in the trade's first write with the tile.
+            ledger.Commit(trade, () =>
+            {
+                if (gems)
+                {
+                    currency?.ModifyGems(-price, trade.Reason);
+                }
+                rewardQueue.Enqueue(signal.ItemId.Type, signal.ItemId.Level);
+            });
         }
         else
         {
             state.Qty = left;
             state.Cost = cost;
+            if (gems)
+            {
+                currency?.ModifyGems(-price, trade.Reason);
+            }
             rewardQueue.Enqueue(signal.ItemId.Type, signal.ItemId.Level);
             worldState.ForceSave();
         }

@@ -155,7 +155,7 @@ public sealed class ShopView : DefaultWindowView
         pay.Reason = "Shop " + item.Type;
         pay.PlacementType = "ShopItem";
         pay.CheckFunds = item.Currency != BuyButton.Ad;
-        pay.SuccessTakesCoins = true;
+        pay.SuccessTakesPayment = true;
         pay.IsForceDisabled = !item.HasStock;
         pay.Refresh();
         pay.BuySuccess += () =>

@@ -59,16 +59,9 @@ public sealed class TradeKillTests : IDisposable
             world.Data.ShopInventory[BuildingId.GeneralShop] = new() { ["Materials"] = new() { [Wood] = new ShopItemState { Qty = 5, Cost = Price, Currency = "Coins" } } };
             player.ForceSave();
             world.ForceSave();
-            var writes = 0;
-            void Count(object _)
-            {
-                if (++writes == killAtWrite)
-                {
-                    throw new KilledException();
-                }
-            }
-            player.OnDataChanged += Count;
-            world.OnDataChanged += Count;
+            var kill = new KillSwitch(killAtWrite);
+            kill.Watch(player);
+            kill.Watch(world);
             try
             {
                 if (trade == Trade.SellTile)
@@ -121,8 +114,6 @@ public sealed class TradeKillTests : IDisposable
         var world = folder.Manager<WorldState>();
         return (player, world, new TradeLedger(player, world, new GoldInRecord(world), folder.Loop.Log));
     }
-
-    private sealed class KilledException : Exception;
 
     /// <summary>Gold straight into the world record, saved on request as the real tracker does.</summary>
     private sealed class GoldInRecord(ISaveManager<WorldState> world) : ICurrencyTracker

@@ -83,6 +83,7 @@ public static class FilledRecords
             Reason = "Shop Wood",
             Gold = -40f,
             Stock = new PendingStock { ShopId = BuildingId.GeneralShop, Category = "Materials", Type = TileType.Wood, Level = 1, Qty = 4, Cost = 44, Currency = "Coins" },
+            Recharge = new PendingRecharge { Point = Guid.Parse("5b1d9e70-3c2a-4f8e-9d46-0a7c2e81f353"), PeriodStart = Utc(3, 10) },
         });
     }
 
