@@ -113,8 +113,10 @@ public sealed class MergeBoardRunTests : IDisposable
         world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
         run.Frames(30);
 
-        var seeded = grid.Tiles.Values.First(t => t.Type == TileType.Wood && t.Level == 0);
-        Assert.Equal(seeded.Object.Transform.LocalScale, dropped.Object.Transform.LocalScale);
+        // The merge hint bounces a pair now and then, so the size of most tiles is the board's size.
+        var usual = grid.Tiles.Values.GroupBy(t => t.Object.Transform.LocalScale).MaxBy(g => g.Count())!.Key;
+        var hinted = dropped.Object.Transform.LocalScale.X / usual.X;
+        Assert.InRange(hinted, 0.99f, 1.1f);
     }
 
     public void Dispose() => GameRun.DeleteFolder(dataDir);
