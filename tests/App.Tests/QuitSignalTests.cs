@@ -33,7 +33,12 @@ public sealed partial class QuitSignalTests : IDisposable
             WaitForPlayTime(WorldFile, TimeSpan.FromSeconds(60));
             Thread.Sleep(300);
             Assert.Equal(0, kill(child.Id, signal));
-            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end after the signal");
+            if (!child.WaitForExit(TimeSpan.FromSeconds(30)))
+            {
+                child.Kill();
+                var tail = (await output).Split('\n').TakeLast(15);
+                Assert.Fail("the game did not end after the signal; its last lines:\n" + string.Join('\n', tail));
+            }
         }
         finally
         {
