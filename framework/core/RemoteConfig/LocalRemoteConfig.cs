@@ -124,7 +124,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new RemoteConfigUnavailableException($"no {FileName} in {Path.GetDirectoryName(path)}; the built-in defaults stand");
+            throw NoFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -147,8 +147,17 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
     private Task<IReadOnlyDictionary<string, string>> ReadFileOffMainThread()
     {
         var path = FilePath;
+        // Most players have no override file: saying so at once lets the world load in this
+        // frame instead of a frame or two later, when a worker thread would have found out.
+        if (!File.Exists(path))
+        {
+            return Task.FromException<IReadOnlyDictionary<string, string>>(NoFile(path));
+        }
         return Task.Run(() => ReadFile(path));
     }
+
+    private static RemoteConfigUnavailableException NoFile(string path) =>
+        new($"no {FileName} in {Path.GetDirectoryName(path)}; the built-in defaults stand");
 
     /// <summary>One fetch: settled once, by its source or by the time-out, whichever comes first.</summary>
     private sealed class Attempt
