@@ -37,6 +37,12 @@ public sealed class UiBuilder
         this.sprites = sprites;
     }
 
+    /// <summary>A builder whose pictures come from an atlas, when there is one.</summary>
+    public UiBuilder(UiStyle? style, SpriteAtlas? atlas)
+        : this(style, atlas == null ? null : name => atlas.TryGet(name, out var sprite) ? sprite : null)
+    {
+    }
+
     public UiStyle Style { get; }
 
     /// <summary>The sprite of a name, or null when there is no name, no source, or the source lacks it.</summary>

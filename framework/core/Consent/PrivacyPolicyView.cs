@@ -96,7 +96,7 @@ public sealed class PrivacyPolicyView : Component, IInitializable
 
     private void Build()
     {
-        var ui = new UiBuilder(style, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
+        var ui = new UiBuilder(style, atlas);
         this.Fill();
         ui.Overlay(this, "Dim");
         var card = ui.Panel(this, "Card").Place(UiAnchor.Center, 0, 0, CardWidth, CardHeight);

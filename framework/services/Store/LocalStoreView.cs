@@ -84,7 +84,7 @@ public sealed class LocalStoreView : Component, IBackHandler
 
     private void Build()
     {
-        var ui = new UiBuilder(style, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
+        var ui = new UiBuilder(style, atlas);
         UiElement.Of(Object);
         this.Fill();
         var canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();

@@ -44,7 +44,7 @@ public sealed class TaskMarkerButton : Component
         {
             return;
         }
-        var ui = new UiBuilder(style, name => atlas.TryGet(name, out var s) ? s : null);
+        var ui = new UiBuilder(style, atlas);
         var root = new SceneObject("ButtonCanvas") { Layer = UiBuilder.Layer };
         UiElement.Of(root);
         root.SetParent(Object, worldPositionStays: false);

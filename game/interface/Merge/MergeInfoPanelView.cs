@@ -373,7 +373,7 @@ public sealed class MergeInfoPanelView : Component
 
     private void Build()
     {
-        var ui = new UiBuilder(style, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
+        var ui = new UiBuilder(style, atlas);
         UiElement.Of(Object);
         this.Fill();
         root = ui.Panel(this, "Strip");
