@@ -1,6 +1,7 @@
 using System.Runtime.ExceptionServices;
 using Tumblereef.Desktop;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.App;
 
@@ -8,25 +9,40 @@ namespace Tumblereef.App;
 public static class DesktopRunner
 {
     /// <summary>
-    /// Opens the window while <paramref name="prepare"/> (when given) builds the game, then runs
-    /// until the game quits, the window closes or a quit signal comes (or the frames asked for are
-    /// done); returns the exit code.
+    /// Opens the window while the loop is made (<paramref name="makeLoop"/>, given the log the window
+    /// writes to) and the game built in it (<paramref name="prepare"/>) on a thread of their own, then
+    /// runs until the game quits, the window closes or a quit signal comes (or the frames asked for
+    /// are done); returns the exit code.
     /// </summary>
-    public static int Run(EngineLoop loop, CommandLine options, Func<int?>? prepare = null)
+    public static int Run(CommandLine options, string contentDir, Func<EngineLog, EngineLoop> makeLoop, Func<EngineLoop, int?> prepare)
     {
-        var host = new DesktopHost(loop, new DesktopOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Frames = options.Frames,
-            ScreenshotPath = options.Screenshot,
-        });
+        var log = new EngineLog();
+        return RunIn(new DesktopHost(WindowOptions(options), contentDir, log), options,
+            host => (OpenWhilePreparing(host, () => makeLoop(log), prepare, out var failed), failed));
+    }
+
+    /// <summary>Runs a loop that is ready in a window, as <see cref="Run(CommandLine, string, Func{EngineLog, EngineLoop}, Func{EngineLoop, int?})"/> does.</summary>
+    public static int Run(EngineLoop loop, CommandLine options) =>
+        RunIn(new DesktopHost(loop, WindowOptions(options)), options, host => host.Open() ? (loop, 0) : (null, 1));
+
+    private static DesktopOptions WindowOptions(CommandLine options) => new()
+    {
+        Width = options.Width,
+        Height = options.Height,
+        Frames = options.Frames,
+        ScreenshotPath = options.Screenshot,
+        FontSizesAhead = FirstTextSizes,
+    };
+
+    private static int RunIn(DesktopHost host, CommandLine options, Func<DesktopHost, (EngineLoop? Loop, int ExitCode)> open)
+    {
         bool ok;
         try
         {
-            if (prepare != null && OpenWhilePreparing(host, loop, prepare) is { } failed)
+            var (loop, exitCode) = open(host);
+            if (loop == null)
             {
-                return failed;
+                return exitCode;
             }
             using var quitSignals = new QuitSignals(loop);
             ok = host.Run();
@@ -35,7 +51,7 @@ public static class DesktopRunner
         {
             host.Dispose();
         }
-        var errors = loop.Log.ErrorCount;
+        var errors = host.Log.ErrorCount;
         if (options.Frames != null)
         {
             Console.WriteLine($"Tumblereef: ran {host.FramesRun} frames in a window, {errors} errors logged");
@@ -45,25 +61,28 @@ public static class DesktopRunner
     }
 
     /// <summary>
-    /// Opens the window on this thread while <paramref name="prepare"/> builds the game's services
-    /// and start scene on a thread of its own. The two hardly share anything, and each takes a
-    /// good part of the start-up: opening the window is mostly waiting on the display and the
-    /// graphics driver, the services are mostly the processor. The loop belongs to the builder
-    /// while it runs and comes back to this thread before the window is handed to it. Null when
-    /// both went well, else the exit code (the reason is on the console, or in the log).
+    /// Opens the window on this thread, first thing, while a thread of its own makes the loop and
+    /// builds the game's services and start scene in it. The two hardly share anything, and each
+    /// takes a good part of the start-up: opening the window is mostly waiting on the display and
+    /// the graphics driver, the loop and the services are mostly the processor. The log belongs to
+    /// the builder meanwhile (what the window reports waits in it), and the loop comes back to
+    /// this thread before the window is handed to it. The loop, attached to the window, when both
+    /// went well; else null and the exit code (the reason is on the console, or in the log).
     /// </summary>
-    public static int? OpenWhilePreparing(DesktopHost host, EngineLoop loop, Func<int?> prepare, Action? windowOpen = null)
+    public static EngineLoop? OpenWhilePreparing(DesktopHost host, Func<EngineLoop> makeLoop, Func<EngineLoop, int?> prepare,
+        out int exitCode, Action? windowOpen = null)
     {
+        exitCode = 0;
         int? prepared = null;
+        EngineLoop? made = null;
         ExceptionDispatchInfo? thrown = null;
-        using var handedOver = new ManualResetEventSlim();
         var builder = new Thread(() =>
         {
-            loop.RunOnThisThread();
-            handedOver.Set();
             try
             {
-                prepared = prepare();
+                made = makeLoop();
+                made.RunOnThisThread();
+                prepared = prepare(made);
             }
             catch (Exception e)
             {
@@ -71,29 +90,39 @@ public static class DesktopRunner
             }
         }, MaxStackSize)
         { Name = "Tumblereef start-up", IsBackground = true };
+        // From now on a message from this thread waits in the log until the loop comes back.
+        host.Log.MainThreadId = builder.ManagedThreadId;
         builder.Start();
-        // Until the builder has the loop, a message from here would go out ahead of its own.
-        handedOver.Wait();
         var opened = host.OpenWindow();
         if (opened)
         {
             windowOpen?.Invoke();
         }
         builder.Join();
-        loop.RunOnThisThread();
-        loop.Log.FlushOtherThreads();
+        host.Log.MainThreadId = Environment.CurrentManagedThreadId;
+        made?.RunOnThisThread();
+        host.Log.FlushOtherThreads();
         thrown?.Throw();
-        if (prepared != null)
+        if (prepared is { } code)
         {
-            return prepared;
+            exitCode = code;
+            return null;
         }
-        if (!opened)
+        if (!opened || made == null)
         {
-            return 1;
+            exitCode = 1;
+            return null;
         }
-        host.Attach();
-        return null;
+        host.Attach(made);
+        return made;
     }
+
+    /// <summary>
+    /// The text sizes (pixels, at the default window) that the splash and the town's first frame
+    /// draw: the splash's title and lines, the interface's labels. Their glyphs are rasterised while
+    /// the window opens; a size left out costs its first frame a few milliseconds, nothing else.
+    /// </summary>
+    public static readonly int[] FirstTextSizes = [128, 64, 56, 24, 40, 20];
 
     /// <summary>The builder's stack: building the scopes recurses as deep as the bindings nest.</summary>
     private const int MaxStackSize = 16 * 1024 * 1024;

@@ -20,5 +20,6 @@ public static class GameComposition
             SceneInstallers(),
             new EngineInstaller(),
             new DesktopPlatformInstaller { DataDir = dataDir },
+            new RecordReadAheadInstaller(),
             new GlobalInstaller());
 }

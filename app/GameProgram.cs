@@ -1,6 +1,7 @@
 using System.Reflection;
 using Tumblereef.Data;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Scenes.Loading;
 using Tumblereef.Engine.Story;
@@ -8,9 +9,8 @@ using Tumblereef.Installers;
 using Tumblereef.Interface;
 using Tumblereef.Start;
 using Tumblereef.Tutorial;
-using Vantor.Core.Localization;
 using Vantor.Core.Save;
-using VantorCore.SaveData;
+using Vantor.Core.Localization;
 
 namespace Tumblereef.App;
 
@@ -41,13 +41,9 @@ public static class GameProgram
             return 2;
         }
 
-        var loop = new EngineLoop();
-        loop.Log.ReportUnhandledExceptions();
-        loop.Log.Info($"Tumblereef: content {contentDir}, saves {dataDir}");
-        loop.Resources.ContentRoot = contentDir;
-
         if (options.Headless)
         {
+            var loop = MakeLoop(new EngineLog(), contentDir);
             if (Prepare(loop, dataDir) is { } failed)
             {
                 return failed;
@@ -59,7 +55,16 @@ public static class GameProgram
             return errors == 0 ? 0 : 1;
         }
 
-        return RunWindowed(loop, options, () => Prepare(loop, dataDir));
+        return RunWindowed(options, contentDir, log => MakeLoop(log, contentDir), loop => Prepare(loop, dataDir));
+    }
+
+    /// <summary>The run's loop, writing to <paramref name="log"/>, reading content from <paramref name="contentDir"/>.</summary>
+    public static EngineLoop MakeLoop(EngineLog log, string contentDir)
+    {
+        var loop = new EngineLoop(log: log);
+        loop.Log.ReportUnhandledExceptions();
+        loop.Resources.ContentRoot = contentDir;
+        return loop;
     }
 
     /// <summary>
@@ -70,6 +75,10 @@ public static class GameProgram
     /// </summary>
     public static int? Prepare(EngineLoop loop, string dataDir)
     {
+        // Written here, on the thread that builds the services, rather than before the window
+        // opens: the console's first use costs a few tens of milliseconds.
+        loop.Log.Info($"Tumblereef: content {loop.Resources.ContentRoot}, saves {dataDir}");
+        FileIO.WarmUp();
         RegisterComponentTypes(loop.Resources.ComponentTypes);
         if (CheckErrorScene(loop) is { } broken)
         {
@@ -98,7 +107,8 @@ public static class GameProgram
     /// <summary>
     /// Starts reading, on worker threads, the files the merge world's scope reads first when it is
     /// composed after the splash: its scene and the interface's, the templates it instantiates as
-    /// it starts, its three configurations and its records. The splash takes a few frames, and the world's composition is
+    /// it starts and its three configurations (its records are read ahead as the project scope
+    /// composes, see <see cref="RecordReadAheadInstaller"/>). The splash takes a few frames, and the world's composition is
     /// the longest single step of the start, all of it on the main thread. Reading ahead only
     /// parses and warms the serialiser up: the loads themselves, and any fault they find, happen
     /// where and when they always did. A name missing from these lists costs time, nothing else.
@@ -131,14 +141,6 @@ public static class GameProgram
                 }
             });
         }
-        if (project.Resolve<IFileIO>() is FileIO files)
-        {
-            var savePath = project.Resolve<SavePath>();
-            foreach (var record in WorldRecords)
-            {
-                _ = files.ReadAhead(record, Path.Combine(savePath.Get(), DataFixContext.FileName(record, 0)));
-            }
-        }
     }
 
     /// <summary>The templates the world's scope makes objects of while it is composed.</summary>
@@ -147,10 +149,6 @@ public static class GameProgram
         MvpGameInstaller.TileTemplate, MvpGameInstaller.SpeechBubbleTemplate, MvpGameInstaller.SparklesTemplate,
         MvpGameInstaller.SunShineTemplate, PreloadInstaller.CloudTemplate, CommonUIElements.TemplatePath,
     };
-
-    /// <summary>The records the world's scope loads from slot 0 of the save folder.</summary>
-    private static readonly Type[] WorldRecords =
-        { typeof(WorldState), typeof(TilemapState), typeof(DialogState), typeof(AchievementState) };
 
     /// <summary>
     /// Asks for the start scene in place of whatever is open; it arrives at the next frame. The error
@@ -188,5 +186,6 @@ public static class GameProgram
 
     // Kept out of line so that a headless run never loads the desktop back-end.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static int RunWindowed(EngineLoop loop, CommandLine options, Func<int?> prepare) => DesktopRunner.Run(loop, options, prepare);
+    private static int RunWindowed(CommandLine options, string contentDir, Func<EngineLog, EngineLoop> makeLoop, Func<EngineLoop, int?> prepare) =>
+        DesktopRunner.Run(options, contentDir, makeLoop, prepare);
 }

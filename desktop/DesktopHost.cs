@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 
@@ -25,6 +26,12 @@ public sealed record DesktopOptions
 
     /// <summary>The sprite atlas's texture path: plain rectangles and placeholders draw from it, so they batch with sprites.</summary>
     public string? AtlasTexture { get; init; } = SpriteAtlas.DefaultIndexPath;
+
+    /// <summary>
+    /// Text sizes (pixels) the first frames draw: their glyphs are rasterised while the window
+    /// opens. Any other size is rasterised when first drawn, as these would be without it.
+    /// </summary>
+    public IReadOnlyList<int> FontSizesAhead { get; init; } = [];
 }
 
 /// <summary>What the last frame drew; <see cref="CpuMilliseconds"/> is the time up to handing the frame to the GPU.</summary>
@@ -38,8 +45,10 @@ public readonly record struct FrameStats(int DrawCalls, int Quads, int Items, do
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    private readonly EngineLoop loop;
     private readonly DesktopOptions options;
+    private readonly string? contentRoot;
+    private readonly EngineLog log;
+    private EngineLoop? loop;
     private TextureCache? textures;
     private FontCache? fonts;
     private QuadBatch? batch;
@@ -52,12 +61,32 @@ public sealed class DesktopHost : IDisposable
     private int frames;
 
     public DesktopHost(EngineLoop loop, DesktopOptions options)
+        : this(options, loop.Resources.ContentRoot, loop.Log)
     {
         this.loop = loop;
-        this.options = options;
     }
 
+    /// <summary>
+    /// A window that opens before its loop exists (the loop is made beside it, see
+    /// <see cref="OpenWindow"/>): its content folder and the log it writes to are given here, and
+    /// the loop, whose log that must be, at <see cref="Attach(EngineLoop)"/>.
+    /// </summary>
+    public DesktopHost(DesktopOptions options, string? contentRoot, EngineLog log)
+    {
+        this.options = options;
+        this.contentRoot = contentRoot;
+        this.log = log;
+    }
+
+    /// <summary>The log the window writes to: its loop's.</summary>
+    public EngineLog Log => log;
+
+    private EngineLoop Loop => loop ?? throw new InvalidOperationException("the window has no loop yet: attach it first");
+
     public FrameStats LastFrame { get; private set; }
+
+    /// <summary>The main camera the last frame was drawn through; null when there was none.</summary>
+    public Camera? LastFrameCamera { get; private set; }
 
     public int FramesRun => frames;
 
@@ -74,9 +103,10 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Opens the window, the atlas, the font and the sound device without handing any of them to
-    /// the loop yet: of the loop it reads only its frame rate and content folder, and it writes
-    /// only to its log, so the game's services may be built on another thread meanwhile. Call
-    /// <see cref="Attach"/> once they are. False (with an error logged) when no window can be opened.
+    /// the loop yet: it reads only the loop's frame rate (the default when there is no loop yet)
+    /// and writes only to the log, so the loop and the game's services may be made on another
+    /// thread meanwhile. Call <see cref="Attach()"/> (or <see cref="Attach(EngineLoop)"/>) once
+    /// they are. False (with an error logged) when no window can be opened.
     /// </summary>
     public bool OpenWindow()
     {
@@ -85,36 +115,64 @@ public sealed class DesktopHost : IDisposable
             return true;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Finding the font and rasterising the first text sizes, decoding the atlas and opening the
+        // sound device need no window, and opening the window is mostly waiting on the display and
+        // the driver: they run on a thread of their own meanwhile, so this one goes straight to it.
+        var content = contentRoot;
+        var atlasFile = content == null || options.AtlasTexture == null ? null : Path.Combine(content, options.AtlasTexture + ".png");
+        var ahead = Ahead.Run(() => OpenBesideWindow(content, atlasFile));
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (!options.Unthrottled && loop.Time.TargetFrameRate <= 0)
+        var frameRate = loop?.Time.TargetFrameRate ?? EngineTime.DefaultTargetFrameRate;
+        if (!options.Unthrottled && frameRate <= 0)
         {
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var (fontCache, atlasPicture, sound) = ahead.GetAwaiter().GetResult();
+        fonts = fontCache;
+        audio = sound;
         if (!Raylib.IsWindowReady())
         {
-            loop.Log.Error("no window could be opened (is there a display? run with --headless, or under xvfb-run)");
+            log.Error("no window could be opened (is there a display? run with --headless, or under xvfb-run)");
+            if (atlasPicture is { } unused)
+            {
+                TextureCache.Discard(unused);
+            }
+            fonts.Dispose();
+            fonts = null;
+            audio?.Dispose();
+            audio = null;
             return false;
         }
         open = true;
         FitToScreen();
         Raylib.SetWindowMinSize(320, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Unthrottled ? 0 : Math.Max(0, loop.Time.TargetFrameRate));
+        Raylib.SetTargetFPS(options.Unthrottled ? 0 : Math.Max(0, frameRate));
         Rlgl.DisableBackfaceCulling();
 
-        var content = loop.Resources.ContentRoot;
-        textures = new TextureCache(content, loop.Log);
-        var atlasFile = content == null || options.AtlasTexture == null ? null : Path.Combine(content, options.AtlasTexture + ".png");
-        if (atlasFile != null && File.Exists(atlasFile))
+        textures = new TextureCache(content, log);
+        if (atlasPicture is { } picture)
         {
+            textures.SetBase(options.AtlasTexture!, picture);
+        }
+        else if (atlasFile != null && File.Exists(atlasFile))
+        {
+            // Unreadable: the usual load says so, and its sprites draw as placeholders.
             textures.SetBase(options.AtlasTexture!);
         }
-        fonts = new FontCache(content, loop.Log);
         batch = new QuadBatch(fonts);
-        audio = RaylibAudioDevice.Open(content, loop.Log);
         return true;
+    }
+
+    /// <summary>What opens beside the window: the font (its first sizes rasterising on threads of their own), the atlas's picture, the sound device.</summary>
+    private (FontCache Fonts, PaddedPicture? Atlas, RaylibAudioDevice? Audio) OpenBesideWindow(string? content, string? atlasFile)
+    {
+        var fontCache = new FontCache(content, log);
+        fontCache.RasteriseAhead(options.FontSizesAhead);
+        var picture = atlasFile != null ? TextureCache.Read(atlasFile) : null;
+        return (fontCache, picture, RaylibAudioDevice.Open(content, log));
     }
 
     /// <summary>Hands the open window's drawing, text measure, input, sound and size to the loop (on the loop's thread).</summary>
@@ -124,11 +182,34 @@ public sealed class DesktopHost : IDisposable
         {
             return;
         }
+        var loop = Loop;
         drawer = new WorldDrawer(loop, batch!, new RaylibPainter(batch!, textures!), fonts!);
         input = new RaylibInput(loop.Input);
         loop.Rendering.TextMeasurer = fonts!;
         loop.Audio.Device = audio;
         loop.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// As <see cref="Attach()"/>, for a window opened before its loop was made: the loop must write
+    /// to the log the window was given. Its frame rate replaces the default the window opened with.
+    /// </summary>
+    public void Attach(EngineLoop loop)
+    {
+        if (this.loop != null && this.loop != loop)
+        {
+            throw new InvalidOperationException("the window already belongs to another loop");
+        }
+        if (loop.Log != log)
+        {
+            throw new ArgumentException("the loop writes to another log than the window's", nameof(loop));
+        }
+        this.loop = loop;
+        if (open && !options.Unthrottled)
+        {
+            Raylib.SetTargetFPS(Math.Max(0, loop.Time.TargetFrameRate));
+        }
+        Attach();
     }
 
     /// <summary>
@@ -145,7 +226,7 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         int fitWidth = Math.Min(width, screenWidth), fitHeight = Math.Min(height, screenHeight);
-        loop.Log.Warning($"the window of {width}x{height} is larger than the screen of {screenWidth}x{screenHeight}; it is made {fitWidth}x{fitHeight}");
+        log.Warning($"the window of {width}x{height} is larger than the screen of {screenWidth}x{screenHeight}; it is made {fitWidth}x{fitHeight}");
         Raylib.SetWindowSize(fitWidth, fitHeight);
         Raylib.SetWindowPosition(0, 0);
     }
@@ -176,7 +257,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         var ok = true;
-        while (!loop.ShouldStop)
+        while (!Loop.ShouldStop)
         {
             var last = options.Frames is { } n && frames + 1 >= n;
             ok &= RunFrame(last ? options.ScreenshotPath : null);
@@ -185,7 +266,7 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
         }
-        loop.Lifecycle.Quit();
+        Loop.Lifecycle.Quit();
         return ok;
     }
 
@@ -193,6 +274,7 @@ public sealed class DesktopHost : IDisposable
     public bool RunFrame(string? screenshotPath = null)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var loop = Loop;
         PollWindow();
         input!.Poll();
         loop.Update(Raylib.GetFrameTime());
@@ -200,6 +282,7 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.BeginDrawing();
         var camera = loop.Rendering.MainCamera;
+        LastFrameCamera = camera;
         Raylib.ClearBackground((camera?.BackgroundColor ?? new Engine.Core.Color(0.1f, 0.1f, 0.12f)).ToRaylib());
         batch!.BeginFrame();
         drawer!.Draw();
@@ -219,11 +302,14 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         open = false;
-        loop.Audio.Device = null;
+        if (drawer != null)
+        {
+            Loop.Audio.Device = null;
+            Loop.Rendering.TextMeasurer = EstimatedTextMeasurer.Instance;
+        }
         audio?.Dispose();
         fonts?.Dispose();
         textures?.Dispose();
-        loop.Rendering.TextMeasurer = EstimatedTextMeasurer.Instance;
         Raylib.CloseWindow();
     }
 
@@ -232,17 +318,17 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose())
         {
             // The close button quits the way the game's own quit does.
-            loop.Lifecycle.Quit();
+            Loop.Lifecycle.Quit();
         }
         if (Raylib.IsWindowResized())
         {
-            loop.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Loop.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         var isMinimised = Raylib.IsWindowMinimized();
         if (isMinimised != minimised)
         {
             minimised = isMinimised;
-            loop.Lifecycle.SetPaused(minimised);
+            Loop.Lifecycle.SetPaused(minimised);
         }
         var isFocused = Raylib.IsWindowFocused();
         if (isFocused != focused)
@@ -252,7 +338,7 @@ public sealed class DesktopHost : IDisposable
             {
                 input!.FocusLost();
             }
-            loop.Lifecycle.SetFocus(focused);
+            Loop.Lifecycle.SetFocus(focused);
         }
     }
 
@@ -267,15 +353,15 @@ public sealed class DesktopHost : IDisposable
             Raylib.UnloadImage(image);
             if (!saved)
             {
-                loop.Log.Error($"could not write the screenshot {full}");
+                log.Error($"could not write the screenshot {full}");
                 return false;
             }
-            loop.Log.Info($"screenshot written to {full}");
+            log.Info($"screenshot written to {full}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            loop.Log.Error($"could not write the screenshot {path}: {e.Message}");
+            log.Error($"could not write the screenshot {path}: {e.Message}");
             return false;
         }
     }

@@ -83,7 +83,11 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
 {
     private static readonly int[] Buckets = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
 
+    /// <summary>Pixels of space around each glyph in the atlas (raylib's own choice for its fonts).</summary>
+    private const int GlyphPadding = 4;
+
     private readonly FontFace?[] faces = new FontFace?[Buckets.Length];
+    private readonly Task<Raster>?[] rasterising = new Task<Raster>?[Buckets.Length];
     private readonly EngineLog log;
     private readonly string? latinFile;
     private readonly string? thaiFile;
@@ -125,12 +129,8 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
         {
             return defaultFace ??= new FontFace(Raylib.GetFontDefault(), isDefault: true);
         }
-        var b = 0;
-        while (b < Buckets.Length - 1 && Buckets[b] < pixelSize)
-        {
-            b++;
-        }
-        return faces[b] ??= LoadFace(Buckets[b]);
+        var b = BucketOf(pixelSize);
+        return faces[b] ??= LoadFace(b);
     }
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
@@ -164,6 +164,22 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        for (var i = 0; i < rasterising.Length; i++)
+        {
+            // A size rasterised ahead and never drawn: its glyphs are only memory.
+            if (rasterising[i] is { } ahead)
+            {
+                rasterising[i] = null;
+                try
+                {
+                    ahead.GetAwaiter().GetResult().Free();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Reported when drawn; never drawn, nothing to say.
+                }
+            }
+        }
         for (var i = 0; i < faces.Length; i++)
         {
             if (faces[i] is { } f)
@@ -174,77 +190,137 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
         }
     }
 
-    private FontFace LoadFace(int size)
+    /// <summary>
+    /// Starts rasterising the faces of these pixel sizes on worker threads, so that the first
+    /// frames that draw them only upload their atlases. Rasterising is the processor's work and
+    /// needs no window: it can run while the window opens. A size asked for later is still made
+    /// when first drawn.
+    /// </summary>
+    public void RasteriseAhead(IEnumerable<int> pixelSizes)
     {
+        if (latinFile == null)
+        {
+            return;
+        }
+        foreach (var pixelSize in pixelSizes)
+        {
+            var b = BucketOf(pixelSize);
+            if (faces[b] == null && rasterising[b] == null)
+            {
+                var size = Buckets[b];
+                rasterising[b] = Ahead.Run(() => Rasterise(size));
+            }
+        }
+    }
+
+    private static int BucketOf(float pixelSize)
+    {
+        var b = 0;
+        while (b < Buckets.Length - 1 && Buckets[b] < pixelSize)
+        {
+            b++;
+        }
+        return b;
+    }
+
+    private FontFace LoadFace(int bucket)
+    {
+        var size = Buckets[bucket];
         try
         {
-            var font = thaiFile == null ? LoadSingle(latinFile!, size) : LoadMerged(size);
-            if (font.GlyphCount == 0 || font.Texture.Id == 0)
+            var raster = rasterising[bucket] is { } ahead ? ahead.GetAwaiter().GetResult() : Rasterise(size);
+            rasterising[bucket] = null;
+            var font = new Font
             {
-                throw new IOException("no glyphs were made");
+                BaseSize = size,
+                GlyphCount = raster.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = raster.Glyphs,
+                Recs = raster.Recs,
+                Texture = Raylib.LoadTextureFromImage(raster.Atlas),
+            };
+            Raylib.UnloadImage(raster.Atlas);
+            if (font.Texture.Id == 0)
+            {
+                Raylib.UnloadFont(font);
+                throw new IOException("its atlas could not be uploaded");
             }
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             return new FontFace(font, isDefault: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            rasterising[bucket] = null;
             log.Error($"{latinFile}: cannot load the font at {size} px ({e.Message}); using raylib's built-in font");
             return defaultFace ??= new FontFace(Raylib.GetFontDefault(), isDefault: true);
         }
     }
 
-    private Font LoadSingle(string file, int size)
+    /// <summary>The glyphs of one size and their atlas, in memory only (any thread).</summary>
+    private readonly struct Raster(int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
     {
-        var bytes = File.ReadAllBytes(file);
-        var ext = Path.GetExtension(file).ToLowerInvariant();
-        fixed (byte* data = bytes)
-        fixed (int* cps = latinCodepoints)
-        fixed (byte* extension = System.Text.Encoding.ASCII.GetBytes(ext + "\0"))
+        public int Count { get; } = count;
+
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public Image Atlas { get; } = atlas;
+
+        public void Free()
         {
-            return Raylib.LoadFontFromMemory((sbyte*)extension, data, bytes.Length, size, cps, latinCodepoints.Length);
+            Raylib.UnloadImage(Atlas);
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.MemFree(Recs);
         }
     }
 
-    /// <summary>Both faces' glyphs in one atlas, so a line of mixed script is one texture.</summary>
-    private Font LoadMerged(int size)
+    /// <summary>
+    /// Rasterises the faces at one size into one atlas: the Latin file's glyphs, then the Thai
+    /// file's when there is one, so that a line of mixed script is one texture.
+    /// </summary>
+    private Raster Rasterise(int size)
     {
-        var latinBytes = File.ReadAllBytes(latinFile!);
-        var thaiBytes = File.ReadAllBytes(thaiFile!);
-        GlyphInfo* latin, thai;
-        fixed (byte* a = latinBytes)
-        fixed (int* ca = latinCodepoints)
+        var latin = GlyphsOf(latinFile!, size, latinCodepoints);
+        GlyphInfo* thai = null;
+        if (thaiFile != null)
         {
-            latin = Raylib.LoadFontData(a, latinBytes.Length, size, ca, latinCodepoints.Length, FontType.Default);
-        }
-        fixed (byte* b = thaiBytes)
-        fixed (int* cb = thaiCodepoints)
-        {
-            thai = Raylib.LoadFontData(b, thaiBytes.Length, size, cb, thaiCodepoints.Length, FontType.Default);
-        }
-        if (latin == null || thai == null)
-        {
-            throw new IOException("a font file could not be read");
+            try
+            {
+                thai = GlyphsOf(thaiFile, size, thaiCodepoints);
+            }
+            catch
+            {
+                Raylib.UnloadFontData(latin, latinCodepoints.Length);
+                throw;
+            }
         }
         var count = latinCodepoints.Length + thaiCodepoints.Length;
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-        Buffer.MemoryCopy(latin, glyphs, count * sizeof(GlyphInfo), latinCodepoints.Length * sizeof(GlyphInfo));
-        Buffer.MemoryCopy(thai, glyphs + latinCodepoints.Length, (count - latinCodepoints.Length) * sizeof(GlyphInfo), thaiCodepoints.Length * sizeof(GlyphInfo));
-        // The glyph images now belong to the merged array; free only the two lists.
-        Raylib.MemFree(latin);
-        Raylib.MemFree(thai);
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, 4, 0);
-        var font = new Font
+        var glyphs = latin;
+        if (thai != null)
         {
-            BaseSize = size,
-            GlyphCount = count,
-            GlyphPadding = 4,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-        };
-        Raylib.UnloadImage(atlas);
-        return font;
+            glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+            Buffer.MemoryCopy(latin, glyphs, count * sizeof(GlyphInfo), latinCodepoints.Length * sizeof(GlyphInfo));
+            Buffer.MemoryCopy(thai, glyphs + latinCodepoints.Length, (count - latinCodepoints.Length) * sizeof(GlyphInfo), thaiCodepoints.Length * sizeof(GlyphInfo));
+            // The glyph images now belong to the merged array; free only the two lists.
+            Raylib.MemFree(latin);
+            Raylib.MemFree(thai);
+        }
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
+        return new Raster(count, glyphs, recs, atlas);
+    }
+
+    private static GlyphInfo* GlyphsOf(string file, int size, int[] codepoints)
+    {
+        var bytes = File.ReadAllBytes(file);
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
+        }
+        return glyphs != null ? glyphs : throw new IOException($"{Path.GetFileName(file)} could not be read as a font");
     }
 
     private static int[] LatinCodepoints()

@@ -45,6 +45,9 @@ internal sealed class TextureEntry
     public bool Missing { get; }
 }
 
+/// <summary>A picture read and padded in memory, not yet a texture (so any thread may make one).</summary>
+internal readonly record struct PaddedPicture(Image Image, int PictureHeight);
+
 /// <summary>Textures by resource path ("Sprites/atlas": content/Sprites/atlas.png), each loaded once.</summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -67,6 +70,23 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>Makes this texture the one plain rectangles and placeholders use by default (the main atlas).</summary>
     public void SetBase(string path) => Base = Get(path);
+
+    /// <summary>As <see cref="SetBase(string)"/>, with the picture read beforehand (<see cref="Read"/>), which it uploads and frees.</summary>
+    public void SetBase(string path, PaddedPicture picture)
+    {
+        if (entries.ContainsKey(path))
+        {
+            Discard(picture);
+        }
+        else
+        {
+            entries[path] = UploadPadded(picture, missing: false);
+        }
+        SetBase(path);
+    }
+
+    /// <summary>Frees a picture read and never uploaded (the window did not open).</summary>
+    public static void Discard(PaddedPicture picture) => Raylib.UnloadImage(picture.Image);
 
     public TextureEntry Get(string path)
     {
@@ -117,17 +137,48 @@ internal sealed class TextureCache : IDisposable
             log.Warning($"texture '{path}' not found{(file != null ? $" at {file}" : "")}; its sprites draw as placeholders");
             return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
         }
-        var image = Raylib.LoadImage(file);
-        if (image.Width <= 0 || image.Height <= 0)
+        if (Read(file) is not { } picture)
         {
             log.Error($"{file}: not a readable PNG; its sprites draw as placeholders");
             return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
         }
-        return Upload(image, missing: false);
+        return UploadPadded(picture, missing: false);
+    }
+
+    /// <summary>
+    /// The file's picture with its pads, in memory; null when it is missing or not a readable PNG.
+    /// It needs no window, so any thread may read one (decoding a large atlas takes a while).
+    /// </summary>
+    public static PaddedPicture? Read(string file)
+    {
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+        var image = Raylib.LoadImage(file);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Raylib.UnloadImage(image);
+            return null;
+        }
+        return Pad(image);
     }
 
     /// <summary>Adds the pads below the picture, uploads it and frees the image.</summary>
-    private static TextureEntry Upload(Image image, bool missing)
+    private static TextureEntry Upload(Image image, bool missing) => UploadPadded(Pad(image), missing);
+
+    /// <summary>Uploads a padded picture (on the window's thread) and frees the image.</summary>
+    private static TextureEntry UploadPadded(PaddedPicture picture, bool missing)
+    {
+        var texture = Raylib.LoadTextureFromImage(picture.Image);
+        Raylib.UnloadImage(picture.Image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new TextureEntry(texture, picture.PictureHeight, missing);
+    }
+
+    /// <summary>The picture in RGBA with the pads below it: only memory, no texture yet.</summary>
+    private static PaddedPicture Pad(Image image)
     {
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var height = image.Height;
@@ -146,11 +197,7 @@ internal sealed class TextureCache : IDisposable
             }
         }
         DrawDisc(ref image, top);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new TextureEntry(texture, height, missing);
+        return new PaddedPicture(image, height);
     }
 
     /// <summary>The disc: each texel's alpha is how much of it lies inside the circle; a clear white ring of one texel around it.</summary>

@@ -45,11 +45,16 @@ public sealed class EngineLoop
     private readonly HookList<IFixedTickable> fixedTickables = new();
     private double fixedAccumulator;
 
-    public EngineLoop(IClock? clock = null, int? randomSeed = null)
+    /// <summary>
+    /// A loop on the system clock, or the one given; its shared random generator seeded from
+    /// <paramref name="randomSeed"/> when given; writing to <paramref name="log"/> when given (one
+    /// made before the loop lets a window that opens while the loop is made report to it).
+    /// </summary>
+    public EngineLoop(IClock? clock = null, int? randomSeed = null, EngineLog? log = null)
     {
         Clock = clock ?? SystemClock.Instance;
         Random = new SharedRandom(randomSeed);
-        Log = new EngineLog();
+        Log = log ?? new EngineLog();
         Time = new EngineTime();
         Lifecycle = new EngineLifecycle(Log);
         Behaviours = new BehaviourRunner(this);

@@ -43,6 +43,9 @@ public sealed class EngineTime
 {
     public const float DefaultFixedDelta = 0.02f;
 
+    /// <summary>The frame rate a window opens with before its loop exists (see <see cref="TargetFrameRate"/>).</summary>
+    public const int DefaultTargetFrameRate = 60;
+
     private float timeScale = 1f;
 
     /// <summary>Scaled seconds since start.</summary>
@@ -68,7 +71,7 @@ public sealed class EngineTime
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     /// <summary>Frames per second the back-end aims for; 0 or less means as fast as it can.</summary>
-    public int TargetFrameRate { get; set; } = 60;
+    public int TargetFrameRate { get; set; } = DefaultTargetFrameRate;
 
     public float TimeScale
     {

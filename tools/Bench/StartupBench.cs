@@ -4,7 +4,10 @@ using Raylib_cs;
 using Tumblereef.App;
 using Tumblereef.Desktop;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Start;
 
 namespace Tumblereef.Bench;
 
@@ -166,38 +169,47 @@ public static class StartupBench
     }
 
     /// <summary>
-    /// The game's own start, in a window, as the app makes it (the window opens while the services
-    /// are built beside it), until the composed world has been drawn once; it quits as the game
-    /// does, so the warm-up run leaves a returning player's records in the folder.
+    /// The game's own start, in a window, as the app makes it (the window opens while the loop is
+    /// made and the services are built beside it), until the composed world has been drawn once; it quits as the game
+    /// does, so the warm-up run leaves a returning player's records in the folder. The phases are
+    /// noted as stopwatch stamps and written only after that frame: the console's and the process
+    /// table's first use would otherwise cost the start itself a few tens of milliseconds.
     /// </summary>
     private static int Game(string dataDir)
     {
-        Report("runtime start, to the benchmark's Main", SinceProcessStart());
-        var loop = new EngineLoop();
-        loop.Log.EchoToConsole = false;
-        loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
-        var host = new DesktopHost(loop, new DesktopOptions { Width = Width, Height = Height });
+        var phases = new Phases();
+        phases.Note("runtime start, to the benchmark's Main");
+        var log = new EngineLog { EchoToConsole = false };
+        var content = GamePaths.FindContentDir(null);
+        var host = new DesktopHost(new DesktopOptions { Width = Width, Height = Height, FontSizesAhead = DesktopRunner.FirstTextSizes }, content, log);
         try
         {
-            double composed = 0, windowOpen = 0;
-            var failed = DesktopRunner.OpenWhilePreparing(host, loop, () =>
+            long composed = 0, windowOpen = 0, interfaceComposed = 0;
+            var loop = DesktopRunner.OpenWhilePreparing(host, () => GameProgram.MakeLoop(log, content), made =>
             {
-                var prepared = GameProgram.Prepare(loop, dataDir);
-                composed = SinceProcessStart();
+                var prepared = GameProgram.Prepare(made, dataDir);
+                composed = Stopwatch.GetTimestamp();
                 return prepared;
-            }, () => windowOpen = SinceProcessStart());
-            if (failed != null)
+            }, out _, () => windowOpen = Stopwatch.GetTimestamp());
+            if (loop == null)
             {
                 return 1;
             }
-            Report("services composed (beside the window)", composed);
-            Report("window, atlas, fonts and sound open", windowOpen);
-            Report("both ready", SinceProcessStart());
-            Memory("  peak memory by then (MiB)");
+            phases.Note("services composed (beside the window)", composed);
+            phases.Note("window, atlas, fonts and sound open", windowOpen);
+            phases.Note("both ready");
+            phases.Memory("  peak memory by then (MiB)");
+            loop.Scenes.SceneLoaded += scene =>
+            {
+                if (interfaceComposed == 0 && scene.Name == SceneManager.SceneNameOf(WorldLoader.InterfaceScene))
+                {
+                    interfaceComposed = Stopwatch.GetTimestamp();
+                }
+            };
             var frames = 0;
             var splashDrawn = false;
             var worldRead = false;
-            while (!WorldShows(loop))
+            while (!WorldDrawn(loop, host))
             {
                 if (loop.Log.ErrorCount > 0 || frames++ > 60 * 60)
                 {
@@ -208,25 +220,26 @@ public static class StartupBench
                 if (!splashDrawn)
                 {
                     splashDrawn = true;
-                    Report("first frame (the splash) drawn", SinceProcessStart());
-                    Memory("  peak memory at the splash (MiB)");
+                    phases.Note("first frame (the splash) drawn");
+                    phases.Memory("  peak memory at the splash (MiB)");
                 }
                 if (!worldRead && loop.Scenes.PendingLoads.Count > 0)
                 {
                     worldRead = true;
-                    Report("world and interface scenes read", SinceProcessStart());
-                    Report("  frames drawn by then", frames);
+                    phases.Note("world and interface scenes read");
+                    phases.Count("  frames drawn by then", frames);
                 }
             }
-            Report("world and interface scenes composed", SinceProcessStart());
-            host.RunFrame();
-            Report("first frame of the world drawn", SinceProcessStart());
-            Report("  frames drawn before it", frames);
-            Report("  JIT compile time (all threads)", System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
-            Report("  methods compiled", System.Runtime.JitInfo.GetCompiledMethodCount());
-            Report("  managed heap (MiB)", GC.GetTotalMemory(false) / (1024.0 * 1024));
-            Report("  garbage collections", GC.CollectionCount(0));
+            var worldDrawn = Stopwatch.GetTimestamp();
             Drawn();
+            phases.Note("world and interface scenes composed", interfaceComposed);
+            phases.Note("first frame of the world drawn", worldDrawn);
+            phases.Count("  frames drawn before it", frames - 1);
+            phases.Count("  JIT compile time (all threads)", System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
+            phases.Count("  methods compiled", System.Runtime.JitInfo.GetCompiledMethodCount());
+            phases.Count("  managed heap (MiB)", GC.GetTotalMemory(false) / (1024.0 * 1024));
+            phases.Count("  garbage collections", GC.CollectionCount(0));
+            phases.Write();
             loop.Lifecycle.Quit();
         }
         finally
@@ -236,9 +249,30 @@ public static class StartupBench
         return 0;
     }
 
-    private static void Memory(string phase) => Report(phase, Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024));
+    /// <summary>The phases of the game's start: stopwatch stamps, written as milliseconds from the process's start at the end.</summary>
+    private sealed class Phases
+    {
+        private readonly List<(string Name, long Stamp, double? Value)> noted = new();
 
-    /// <summary>The world's scene is in and its camera, tagged as the main one, draws.</summary>
-    private static bool WorldShows(EngineLoop loop) =>
-        loop.Scenes.GetSceneByName("MergeWorld") != null && Camera.Main(loop) is { Enabled: true } camera && camera.IsMain && camera.Object.Tag == Camera.MainCameraTag;
+        public void Note(string name, long stamp = 0) => noted.Add((name, stamp == 0 ? Stopwatch.GetTimestamp() : stamp, null));
+
+        public void Count(string name, double value) => noted.Add((name, 0, value));
+
+        public void Memory(string name) => Count(name, Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024));
+
+        public void Write()
+        {
+            // The process's start in stopwatch time, read once, now that nothing is measured.
+            var now = Stopwatch.GetTimestamp();
+            var start = now - (long)(SinceProcessStart() / 1000 * Stopwatch.Frequency);
+            foreach (var (name, stamp, value) in noted)
+            {
+                Report(name, value ?? (double)(stamp - start) / Stopwatch.Frequency * 1000);
+            }
+        }
+    }
+
+    /// <summary>The last frame was drawn with the world's scene in, through its camera, tagged as the main one.</summary>
+    private static bool WorldDrawn(EngineLoop loop, DesktopHost host) =>
+        loop.Scenes.GetSceneByName("MergeWorld") != null && host.LastFrameCamera is { Enabled: true } camera && camera.IsMain && camera.Object.Tag == Camera.MainCameraTag;
 }

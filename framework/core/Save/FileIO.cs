@@ -112,6 +112,27 @@ public sealed class FileIO : IFileIO
     }
 
     /// <summary>
+    /// Starts the serialiser's first use on a worker thread, with a throwaway record that goes
+    /// nowhere near a file: the first record a run loads otherwise pays for it, on the thread that
+    /// builds the services. Nothing is read, written or logged.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        try
+        {
+            var serializer = JsonSerializer.Create(CreateSettings(new SaveTypeRegistry().Allow(typeof(CoreSettings)), SystemClock.Instance));
+            var text = new StringWriter(CultureInfo.InvariantCulture);
+            serializer.Serialize(text, new CoreSettings());
+            using var reader = new JsonTextReader(new StringReader(text.ToString()));
+            serializer.Deserialize<CoreSettings>(reader);
+        }
+        catch (Exception)
+        {
+            // Only speed was at stake.
+        }
+    });
+
+    /// <summary>
     /// Gets a record type ready to be read, on a worker thread: its saved types go on the list and,
     /// when its file is there, the file is read once into a copy that is thrown away, so that the
     /// serialiser has built its contracts and creators for those types. The load that counts reads
