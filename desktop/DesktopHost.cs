@@ -163,6 +163,9 @@ public sealed class DesktopHost : IDisposable
             textures.SetBase(options.AtlasTexture!);
         }
         batch = new QuadBatch(fonts);
+        // The first frames would upload them; here it is often time the window spends waiting
+        // for the services anyway.
+        fonts.UploadAhead();
         return true;
     }
 

@@ -213,6 +213,18 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>Turns every size rasterised ahead into a face now (on the window's thread): the uploads its first frame would do.</summary>
+    public void UploadAhead()
+    {
+        for (var b = 0; b < rasterising.Length; b++)
+        {
+            if (rasterising[b] != null)
+            {
+                faces[b] ??= LoadFace(b);
+            }
+        }
+    }
+
     private static int BucketOf(float pixelSize)
     {
         var b = 0;

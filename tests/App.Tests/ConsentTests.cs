@@ -79,12 +79,14 @@ public sealed class ConsentTests : IDisposable
     [Fact]
     public void A_player_who_agreed_in_an_earlier_run_sees_no_panel_and_the_services_start_at_once()
     {
-        Open(new GameRun(GameRun.AgreedDataDir()));
-        Assert.False(view.Object.ActiveInHierarchy);
+        // The world loads at once, and its loading takes the preloader's interface away with the
+        // panel: it is looked for in every frame, from the first.
+        Start(new GameRun(GameRun.AgreedDataDir()));
         var analytics = run.Resolve<IAnalyticsProvider>();
-        for (var i = 0; i < 60 && !analytics.IsReady; i++)
+        for (var i = 0; i < 60 && !(analytics.IsReady && i >= 2); i++)
         {
             run.Frames(1);
+            Assert.Null(run.Loop.Scenes.FindFirst<PrivacyPolicyView>());
         }
         Assert.True(analytics.IsReady);
         Assert.DoesNotContain(CoreServices.NoConsentWarning, warnings);
@@ -94,6 +96,13 @@ public sealed class ConsentTests : IDisposable
     public void Dispose() => run?.Dispose();
 
     private void Open(GameRun opened)
+    {
+        Start(opened);
+        run.Frames(2);
+        view = run.Loop.Scenes.FindFirst<PrivacyPolicyView>(includeInactive: true) ?? throw new InvalidOperationException("the preloader has no consent panel");
+    }
+
+    private void Start(GameRun opened)
     {
         run = opened;
         run.Loop.Screen.Resize(1280, 800);
@@ -105,8 +114,6 @@ public sealed class ConsentTests : IDisposable
             }
         };
         run.OpenStartScene();
-        run.Frames(2);
-        view = run.Loop.Scenes.FindFirst<PrivacyPolicyView>(includeInactive: true) ?? throw new InvalidOperationException("the preloader has no consent panel");
     }
 
     private bool FileHas(string text) => File.Exists(AnalyticsFile) && File.ReadAllText(AnalyticsFile).Contains(text);

@@ -8,7 +8,8 @@ namespace Vantor.Core.Analytics;
 /// <summary>
 /// The analytics service on the desktop: every event, with its parameters, becomes one JSON line
 /// of "analytics.jsonl" in the data folder, so a person can read what the game reported. Its
-/// dependency check completes after a frame (or as a test scripts it).
+/// dependency check has nothing to wait for on the desktop and completes at once (or after the
+/// frames a test asks for).
 /// </summary>
 public sealed class LocalAnalyticsService : ICloudAnalyticsService, ITickable, IDisposable
 {
@@ -35,8 +36,8 @@ public sealed class LocalAnalyticsService : ICloudAnalyticsService, ITickable, I
     /// <summary>When set, the checks throw this instead of answering.</summary>
     public Exception? CheckFailure { get; set; }
 
-    /// <summary>Frames the asynchronous check takes.</summary>
-    public int CheckFrames { get; set; } = 1;
+    /// <summary>Frames the asynchronous check takes; 0 completes it at once (its awaiter still resumes later, on the main thread).</summary>
+    public int CheckFrames { get; set; }
 
     public string ViewItemListEventName => "view_item_list";
 
@@ -49,7 +50,14 @@ public sealed class LocalAnalyticsService : ICloudAnalyticsService, ITickable, I
     public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync()
     {
         var tcs = new TaskCompletionSource<AnalyticsDependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
-        pendingChecks.Add((tcs, CheckFrames));
+        if (CheckFrames <= 0)
+        {
+            Answer(tcs);
+        }
+        else
+        {
+            pendingChecks.Add((tcs, CheckFrames));
+        }
         return tcs.Task;
     }
 
@@ -66,14 +74,19 @@ public sealed class LocalAnalyticsService : ICloudAnalyticsService, ITickable, I
                 continue;
             }
             pendingChecks.RemoveAt(i);
-            if (CheckFailure != null)
-            {
-                task.SetException(CheckFailure);
-            }
-            else
-            {
-                task.SetResult(Status);
-            }
+            Answer(task);
+        }
+    }
+
+    private void Answer(TaskCompletionSource<AnalyticsDependencyStatus> task)
+    {
+        if (CheckFailure != null)
+        {
+            task.SetException(CheckFailure);
+        }
+        else
+        {
+            task.SetResult(Status);
         }
     }
 
