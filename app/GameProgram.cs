@@ -125,9 +125,8 @@ public static class GameProgram
         DataLoader.ReadAhead(loop.Resources);
         if (loop.Resources.ContentRoot is { } content)
         {
-            // The dialog's story is read as the world starts; its fingerprint is a SHA-256, whose
-            // first use loads the system's crypto library. A copy read here, and dropped, does both
-            // beforehand (in any language the first use is the same work).
+            // The dialog's story is read as the world starts. A copy read here, and dropped, gets
+            // the story reader's first use out of the way (in any language it is the same work).
             var story = Path.Combine(content, DialogPlayer.ResourcePath(Language.en) + ".json");
             _ = Task.Run(() =>
             {

@@ -114,6 +114,7 @@ public sealed class DesktopHost : IDisposable
         {
             return true;
         }
+        CLibraryMemory.ReturnLargeBlocksAtOnce();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Finding the font and rasterising the first text sizes, decoding the atlas and opening the
         // sound device need no window, and opening the window is mostly waiting on the display and
@@ -168,6 +169,7 @@ public sealed class DesktopHost : IDisposable
         fonts.UploadAhead();
         return true;
     }
+
 
     /// <summary>What opens beside the window: the font (its first sizes rasterising on threads of their own), the atlas's picture, the sound device.</summary>
     private (FontCache Fonts, PaddedPicture? Atlas, RaylibAudioDevice? Audio) OpenBesideWindow(string? content, string? atlasFile)
@@ -293,6 +295,7 @@ public sealed class DesktopHost : IDisposable
         LastFrame = new FrameStats(batch.DrawCalls, batch.Quads, drawer.ItemCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         var ok = screenshotPath == null || Screenshot(screenshotPath);
         Raylib.EndDrawing();
+        fonts!.ReleaseRetired();
         loop.EndFrame();
         frames++;
         return ok;

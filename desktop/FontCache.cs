@@ -54,6 +54,10 @@ internal sealed unsafe class FontFace
 
     public uint TextureId => Font.Texture.Id;
 
+    /// <summary>Whether the face has a glyph of its own for the codepoint (else it draws its fallback).</summary>
+    public bool Has(int codepoint) =>
+        (uint)codepoint < DenseLimit ? dense[codepoint] >= 0 : sparse.ContainsKey(codepoint);
+
     public int GlyphIndex(int codepoint)
     {
         if ((uint)codepoint < DenseLimit)
@@ -76,8 +80,11 @@ internal sealed unsafe class FontFace
 /// The game's font, loaded from content/Fonts (a file with "Thai" in its name serves the Thai
 /// block; the other, "Regular" preferred, serves the rest) at a few pixel sizes, each loaded when
 /// first asked for; text is drawn from the next size up so it is downscaled, never blurred
-/// upward. Without a font file, raylib's own font serves every size. It is also the measurer the
-/// UI lays text out with, so measured and drawn widths agree.
+/// upward. The largest sizes are for titles and headings, a few words each: their faces start
+/// with the printable ASCII characters and take in every other letter the font has the first
+/// time a text needs it (a face of every letter at 128 px is twelve megabytes). Without a font
+/// file, raylib's own font serves every size. It is also the measurer the UI lays text out with,
+/// so measured and drawn widths agree.
 /// </summary>
 internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
 {
@@ -86,6 +93,9 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
     /// <summary>Pixels of space around each glyph in the atlas (raylib's own choice for its fonts).</summary>
     private const int GlyphPadding = 4;
 
+    /// <summary>The first size whose face grows as texts need its letters.</summary>
+    private const int GrowingFrom = 80;
+
     private readonly FontFace?[] faces = new FontFace?[Buckets.Length];
     private readonly Task<Raster>?[] rasterising = new Task<Raster>?[Buckets.Length];
     private readonly EngineLog log;
@@ -93,6 +103,17 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
     private readonly string? thaiFile;
     private readonly int[] latinCodepoints;
     private readonly int[] thaiCodepoints;
+
+    /// <summary>Every codepoint the font files serve, and those the Thai file serves.</summary>
+    private readonly HashSet<int> offered;
+    private readonly HashSet<int> fromThaiFile;
+
+    /// <summary>The codepoints of each growing size's face (null for sizes made whole).</summary>
+    private readonly HashSet<int>?[] growing = new HashSet<int>?[Buckets.Length];
+    private readonly bool[] growthFailed = new bool[Buckets.Length];
+
+    /// <summary>Faces replaced by a grown one this frame: texts waiting to be drawn may still use them.</summary>
+    private readonly List<FontFace> retired = new();
     private FontFace? defaultFace;
 
     public FontCache(string? contentRoot, EngineLog log)
@@ -120,17 +141,82 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
             latinCodepoints = latinCodepoints.Concat(thaiCodepoints).ToArray();
             thaiCodepoints = [];
         }
+        offered = [.. latinCodepoints, .. thaiCodepoints];
+        fromThaiFile = [.. thaiCodepoints];
+        for (var b = 0; b < Buckets.Length; b++)
+        {
+            if (Buckets[b] >= GrowingFrom)
+            {
+                growing[b] = [.. Range(0x20, 0x7E)];
+            }
+        }
     }
 
-    /// <summary>The face to draw text of that pixel size with.</summary>
-    public FontFace Face(float pixelSize)
+    /// <summary>The face to draw the text at that pixel size with: one that has every letter of it the font has.</summary>
+    public FontFace Face(ReadOnlySpan<char> text, float pixelSize)
     {
         if (latinFile == null)
         {
             return defaultFace ??= new FontFace(Raylib.GetFontDefault(), isDefault: true);
         }
         var b = BucketOf(pixelSize);
-        return faces[b] ??= LoadFace(b);
+        var face = faces[b] ??= LoadFace(b);
+        if (growing[b] is { } letters && !growthFailed[b] && face != defaultFace && Lacks(face, text))
+        {
+            face = Grow(b, letters, text);
+        }
+        return face;
+    }
+
+    /// <summary>Unloads the faces that grown ones replaced; after the frame's drawing, when no text waits for them.</summary>
+    public void ReleaseRetired()
+    {
+        foreach (var face in retired)
+        {
+            Raylib.UnloadFont(face.Font);
+        }
+        retired.Clear();
+    }
+
+    /// <summary>Whether the text has a letter the font serves and the face does not have yet.</summary>
+    private bool Lacks(FontFace face, ReadOnlySpan<char> text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = NextCodepoint(text, ref i);
+            if (!face.Has(cp) && offered.Contains(cp))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The size's face made again with the text's missing letters; the old one is retired. A failure keeps the old one, for good.</summary>
+    private FontFace Grow(int bucket, HashSet<int> letters, ReadOnlySpan<char> text)
+    {
+        var old = faces[bucket]!;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = NextCodepoint(text, ref i);
+            if (offered.Contains(cp))
+            {
+                letters.Add(cp);
+            }
+        }
+        try
+        {
+            var grown = Upload(Buckets[bucket], Rasterise(Buckets[bucket], LettersOf(letters)));
+            retired.Add(old);
+            faces[bucket] = grown;
+            return grown;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            growthFailed[bucket] = true;
+            log.Error($"{latinFile}: cannot add letters to the font at {Buckets[bucket]} px ({e.Message}); they draw as '?'");
+            return old;
+        }
     }
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
@@ -139,7 +225,7 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
         {
             return 0f;
         }
-        var face = Face(fontSize);
+        var face = Face(text, fontSize);
         var width = 0f;
         for (var i = 0; i < text.Length; i++)
         {
@@ -164,6 +250,7 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        ReleaseRetired();
         for (var i = 0; i < rasterising.Length; i++)
         {
             // A size rasterised ahead and never drawn: its glyphs are only memory.
@@ -193,8 +280,9 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
     /// <summary>
     /// Starts rasterising the faces of these pixel sizes on worker threads, so that the first
     /// frames that draw them only upload their atlases. Rasterising is the processor's work and
-    /// needs no window: it can run while the window opens. A size asked for later is still made
-    /// when first drawn.
+    /// needs no window: it can run while the window opens. The sizes are made one after the other
+    /// on one thread, so that only one size's working pictures are in memory at a time. A size
+    /// asked for later is still made when first drawn.
     /// </summary>
     public void RasteriseAhead(IEnumerable<int> pixelSizes)
     {
@@ -202,15 +290,36 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
         {
             return;
         }
+        var queued = new List<(int Size, (int[] Latin, int[] Thai) Letters, TaskCompletionSource<Raster> Done)>();
         foreach (var pixelSize in pixelSizes)
         {
             var b = BucketOf(pixelSize);
             if (faces[b] == null && rasterising[b] == null)
             {
-                var size = Buckets[b];
-                rasterising[b] = Ahead.Run(() => Rasterise(size));
+                var done = new TaskCompletionSource<Raster>(TaskCreationOptions.RunContinuationsAsynchronously);
+                rasterising[b] = done.Task;
+                queued.Add((Buckets[b], LettersOf(growing[b]), done));
             }
         }
+        if (queued.Count == 0)
+        {
+            return;
+        }
+        _ = Ahead.Run(() =>
+        {
+            foreach (var (size, letters, done) in queued)
+            {
+                try
+                {
+                    done.SetResult(Rasterise(size, letters));
+                }
+                catch (Exception e)
+                {
+                    done.SetException(e);
+                }
+            }
+            return queued.Count;
+        });
     }
 
     /// <summary>Turns every size rasterised ahead into a face now (on the window's thread): the uploads its first frame would do.</summary>
@@ -240,25 +349,9 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
         var size = Buckets[bucket];
         try
         {
-            var raster = rasterising[bucket] is { } ahead ? ahead.GetAwaiter().GetResult() : Rasterise(size);
+            var raster = rasterising[bucket] is { } ahead ? ahead.GetAwaiter().GetResult() : Rasterise(size, LettersOf(growing[bucket]));
             rasterising[bucket] = null;
-            var font = new Font
-            {
-                BaseSize = size,
-                GlyphCount = raster.Count,
-                GlyphPadding = GlyphPadding,
-                Glyphs = raster.Glyphs,
-                Recs = raster.Recs,
-                Texture = Raylib.LoadTextureFromImage(raster.Atlas),
-            };
-            Raylib.UnloadImage(raster.Atlas);
-            if (font.Texture.Id == 0)
-            {
-                Raylib.UnloadFont(font);
-                throw new IOException("its atlas could not be uploaded");
-            }
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return new FontFace(font, isDefault: false);
+            return Upload(size, raster);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -266,6 +359,39 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
             log.Error($"{latinFile}: cannot load the font at {size} px ({e.Message}); using raylib's built-in font");
             return defaultFace ??= new FontFace(Raylib.GetFontDefault(), isDefault: true);
         }
+    }
+
+    /// <summary>A face of the rasterised glyphs, their atlas uploaded (on the window's thread) and freed.</summary>
+    private static FontFace Upload(int size, Raster raster)
+    {
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = raster.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = raster.Glyphs,
+            Recs = raster.Recs,
+            Texture = Raylib.LoadTextureFromImage(raster.Atlas),
+        };
+        Raylib.UnloadImage(raster.Atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            throw new IOException("its atlas could not be uploaded");
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new FontFace(font, isDefault: false);
+    }
+
+    /// <summary>The codepoints a face is made of, by file: a growing face's letters, else every one the files serve.</summary>
+    private (int[] Latin, int[] Thai) LettersOf(HashSet<int>? letters)
+    {
+        if (letters == null)
+        {
+            return (latinCodepoints, thaiCodepoints);
+        }
+        var sorted = letters.Order().ToArray();
+        return (sorted.Where(cp => !fromThaiFile.Contains(cp)).ToArray(), sorted.Where(fromThaiFile.Contains).ToArray());
     }
 
     /// <summary>The glyphs of one size and their atlas, in memory only (any thread).</summary>
@@ -288,39 +414,66 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
     }
 
     /// <summary>
-    /// Rasterises the faces at one size into one atlas: the Latin file's glyphs, then the Thai
+    /// Rasterises the letters at one size into one atlas: the Latin file's glyphs, then the Thai
     /// file's when there is one, so that a line of mixed script is one texture.
     /// </summary>
-    private Raster Rasterise(int size)
+    private Raster Rasterise(int size, (int[] Latin, int[] Thai) letters)
     {
-        var latin = GlyphsOf(latinFile!, size, latinCodepoints);
+        var (latinLetters, thaiLetters) = letters;
+        var latin = GlyphsOf(latinFile!, size, latinLetters);
         GlyphInfo* thai = null;
-        if (thaiFile != null)
+        if (thaiFile != null && thaiLetters.Length > 0)
         {
             try
             {
-                thai = GlyphsOf(thaiFile, size, thaiCodepoints);
+                thai = GlyphsOf(thaiFile, size, thaiLetters);
             }
             catch
             {
-                Raylib.UnloadFontData(latin, latinCodepoints.Length);
+                Raylib.UnloadFontData(latin, latinLetters.Length);
                 throw;
             }
         }
-        var count = latinCodepoints.Length + thaiCodepoints.Length;
+        var count = latinLetters.Length + (thai != null ? thaiLetters.Length : 0);
         var glyphs = latin;
         if (thai != null)
         {
             glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-            Buffer.MemoryCopy(latin, glyphs, count * sizeof(GlyphInfo), latinCodepoints.Length * sizeof(GlyphInfo));
-            Buffer.MemoryCopy(thai, glyphs + latinCodepoints.Length, (count - latinCodepoints.Length) * sizeof(GlyphInfo), thaiCodepoints.Length * sizeof(GlyphInfo));
+            Buffer.MemoryCopy(latin, glyphs, count * sizeof(GlyphInfo), latinLetters.Length * sizeof(GlyphInfo));
+            Buffer.MemoryCopy(thai, glyphs + latinLetters.Length, (count - latinLetters.Length) * sizeof(GlyphInfo), thaiLetters.Length * sizeof(GlyphInfo));
             // The glyph images now belong to the merged array; free only the two lists.
             Raylib.MemFree(latin);
             Raylib.MemFree(thai);
         }
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
-        return new Raster(count, glyphs, recs, atlas);
+        // Each glyph's own picture is in the atlas now, and only the atlas is drawn from.
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new Raster(count, glyphs, recs, CropToGlyphs(atlas, recs, count));
+    }
+
+    /// <summary>
+    /// The atlas without the rows below its last glyph: raylib makes it a power of two high, and a
+    /// large size can leave a third of it empty.
+    /// </summary>
+    private static Image CropToGlyphs(Image atlas, Rectangle* recs, int count)
+    {
+        var used = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            used = MathF.Max(used, recs[i].Y + recs[i].Height);
+        }
+        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + GlyphPadding);
+        if (height >= atlas.Height)
+        {
+            return atlas;
+        }
+        Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        return atlas;
     }
 
     private static GlyphInfo* GlyphsOf(string file, int size, int[] codepoints)

@@ -130,7 +130,7 @@ internal sealed unsafe class QuadBatch
         {
             return;
         }
-        var face = fonts.Face(fontSize);
+        var face = fonts.Face(line, fontSize);
         var box = new Rect(origin.X - 2, origin.Y - 2, fonts.MeasureWidth(line, fontSize) + 4, fonts.LineHeight(fontSize) + 4);
         // Text over text of another font must keep its order.
         for (var i = 0; i < pendingCount; i++)

@@ -45,8 +45,15 @@ internal sealed class TextureEntry
     public bool Missing { get; }
 }
 
-/// <summary>A picture read and padded in memory, not yet a texture (so any thread may make one).</summary>
-internal readonly record struct PaddedPicture(Image Image, int PictureHeight);
+/// <summary>A picture read in memory with the pads that go below it, not yet a texture (so any thread may make one).</summary>
+internal readonly record struct PaddedPicture(Image Image, Image Pads)
+{
+    public void Free()
+    {
+        Raylib.UnloadImage(Image);
+        Raylib.UnloadImage(Pads);
+    }
+}
 
 /// <summary>Textures by resource path ("Sprites/atlas": content/Sprites/atlas.png), each loaded once.</summary>
 internal sealed class TextureCache : IDisposable
@@ -86,7 +93,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>Frees a picture read and never uploaded (the window did not open).</summary>
-    public static void Discard(PaddedPicture picture) => Raylib.UnloadImage(picture.Image);
+    public static void Discard(PaddedPicture picture) => picture.Free();
 
     public TextureEntry Get(string path)
     {
@@ -167,37 +174,62 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Adds the pads below the picture, uploads it and frees the image.</summary>
     private static TextureEntry Upload(Image image, bool missing) => UploadPadded(Pad(image), missing);
 
-    /// <summary>Uploads a padded picture (on the window's thread) and frees the image.</summary>
-    private static TextureEntry UploadPadded(PaddedPicture picture, bool missing)
+    /// <summary>
+    /// Uploads a padded picture (on the window's thread) and frees it: the texture is made at its
+    /// full size and filled in two parts, the picture and the pads below it, so the picture is
+    /// never copied into a larger one first (for the atlas, sixteen megabytes more at once).
+    /// </summary>
+    private static unsafe TextureEntry UploadPadded(PaddedPicture picture, bool missing)
     {
-        var texture = Raylib.LoadTextureFromImage(picture.Image);
-        Raylib.UnloadImage(picture.Image);
+        var (image, pads) = (picture.Image, picture.Pads);
+        var height = image.Height + pads.Height;
+        var id = Rlgl.LoadTexture(null, image.Width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = image.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (id != 0)
+        {
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, image.Width, image.Height), image.Data);
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, image.Height, pads.Width, pads.Height), pads.Data);
+        }
+        picture.Free();
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new TextureEntry(texture, picture.PictureHeight, missing);
+        return new TextureEntry(texture, image.Height, missing);
     }
 
-    /// <summary>The picture in RGBA with the pads below it: only memory, no texture yet.</summary>
+    /// <summary>The picture in RGBA, at least as wide as the pads, and the pads that go below it: only memory, no texture yet.</summary>
     private static PaddedPicture Pad(Image image)
     {
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var height = image.Height;
-        var lastRow = Raylib.ImageFromImage(image, new Rectangle(0, height - 1, image.Width, 1));
-        Raylib.ImageResizeCanvas(ref image, Math.Max(image.Width, TextureEntry.PadWidth), height + TextureEntry.PadHeight, 0, 0, new RlColor(0, 0, 0, 0));
-        Raylib.ImageDraw(ref image, lastRow, new Rectangle(0, 0, lastRow.Width, 1), new Rectangle(0, height, lastRow.Width, 2), RlColor.White);
+        if (image.Width < TextureEntry.PadWidth)
+        {
+            Raylib.ImageResizeCanvas(ref image, TextureEntry.PadWidth, image.Height, 0, 0, new RlColor(0, 0, 0, 0));
+        }
+        var lastRow = Raylib.ImageFromImage(image, new Rectangle(0, image.Height - 1, image.Width, 1));
+        var pads = Pads(lastRow);
         Raylib.UnloadImage(lastRow);
-        var top = height + TextureEntry.PadTop;
-        Raylib.ImageDrawRectangle(ref image, 0, top, 8, 8, RlColor.White);
+        return new PaddedPicture(image, pads);
+    }
+
+    /// <summary>
+    /// The pads that go below a picture, as wide as its last row: that row twice (so filtering at
+    /// the picture's bottom edge sees no pad), the white block, the checker and the disc.
+    /// </summary>
+    private static Image Pads(Image lastRow)
+    {
+        var pads = Raylib.GenImageColor(lastRow.Width, TextureEntry.PadHeight, new RlColor(0, 0, 0, 0));
+        Raylib.ImageDraw(ref pads, lastRow, new Rectangle(0, 0, lastRow.Width, 1), new Rectangle(0, 0, lastRow.Width, 2), RlColor.White);
+        const int top = TextureEntry.PadTop;
+        Raylib.ImageDrawRectangle(ref pads, 0, top, 8, 8, RlColor.White);
         for (var y = 0; y < 4; y++)
         {
             for (var x = 0; x < 4; x++)
             {
                 var c = (x + y) % 2 == 0 ? new RlColor(255, 0, 220, 255) : new RlColor(40, 0, 40, 255);
-                Raylib.ImageDrawRectangle(ref image, 8 + x * 4, top + y * 4, 4, 4, c);
+                Raylib.ImageDrawRectangle(ref pads, 8 + x * 4, top + y * 4, 4, 4, c);
             }
         }
-        DrawDisc(ref image, top);
-        return new PaddedPicture(image, height);
+        DrawDisc(ref pads, top);
+        return pads;
     }
 
     /// <summary>The disc: each texel's alpha is how much of it lies inside the circle; a clear white ring of one texel around it.</summary>

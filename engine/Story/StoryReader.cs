@@ -1,7 +1,7 @@
-using System.Security.Cryptography;
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Engine.Story;
 
@@ -96,7 +96,7 @@ internal sealed class StoryReader
             ReadBlock(section, p.Value as JArray ?? throw Fail(p, $"section '{p.Name}' must be a list of nodes"), $"section '{p.Name}'");
         }
         Check();
-        Fingerprint = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(shape.ToString())).AsSpan(0, 12)).ToLowerInvariant();
+        Fingerprint = Convert.ToHexString(Sha256.HashData(Encoding.UTF8.GetBytes(shape.ToString())).AsSpan(0, 12)).ToLowerInvariant();
     }
 
     private void ReadBlock(Section section, JArray nodes, string where)

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Resources;
@@ -95,7 +94,7 @@ public sealed class FirebaseCloudStore : ICloudStore
         var dot = last.LastIndexOf('.');
         var stem = Safe(dot > 0 ? last[..dot] : last, 40);
         var extension = dot > 0 ? Safe(last[(dot + 1)..], 8) : "";
-        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url)))[..16];
+        var hash = Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(url)))[..16];
         return (stem.Length > 0 ? stem + "-" : "") + hash + (extension.Length > 0 ? "." + extension : "");
     }
 
