@@ -27,7 +27,7 @@ public sealed class RecordReadAheadInstaller : Installer
     public override void InstallBindings() => Container.Bind<RecordReadAhead>().AsSingle().NonLazy();
 }
 
-/// <summary>Reads each start-up record once into a copy that is thrown away (see <see cref="FileIO.ReadAhead"/>).</summary>
+/// <summary>Reads each start-up record once into a copy that is thrown away (see <see cref="FileIO.ReadAhead(Type, string)"/>), in one worker thread.</summary>
 public sealed class RecordReadAhead
 {
     public RecordReadAhead(IFileIO files, SavePath savePath)
@@ -36,9 +36,7 @@ public sealed class RecordReadAhead
         {
             return;
         }
-        foreach (var record in RecordReadAheadInstaller.Records)
-        {
-            _ = io.ReadAhead(record, Path.Combine(savePath.Get(), DataFixContext.FileName(record, 0)));
-        }
+        var folder = savePath.Get();
+        _ = io.ReadAhead(RecordReadAheadInstaller.Records.Select(record => (record, Path.Combine(folder, DataFixContext.FileName(record, 0)))).ToList());
     }
 }

@@ -80,9 +80,11 @@ internal sealed unsafe class FontFace
 /// The game's font, loaded from content/Fonts (a file with "Thai" in its name serves the Thai
 /// block; the other, "Regular" preferred, serves the rest) at a few pixel sizes, each loaded when
 /// first asked for; text is drawn from the next size up so it is downscaled, never blurred
-/// upward. The largest sizes are for titles and headings, a few words each: their faces start
-/// with the printable ASCII characters and take in every other letter the font has the first
-/// time a text needs it (a face of every letter at 128 px is twelve megabytes). Without a font
+/// upward. The large sizes are for titles, headings and numbers, a few words each: their faces
+/// start with the printable ASCII characters, and the first time a text needs another letter the
+/// face takes in that letter's whole block (Latin-1, Latin Extended-A, Thai, the punctuation), so
+/// a language grows a size once or twice (a face of every letter at 128 px is twelve megabytes,
+/// of ASCII two). Without a font
 /// file, raylib's own font serves every size. It is also the measurer the UI lays text out with,
 /// so measured and drawn widths agree.
 /// </summary>
@@ -94,7 +96,7 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
     private const int GlyphPadding = 4;
 
     /// <summary>The first size whose face grows as texts need its letters.</summary>
-    private const int GrowingFrom = 80;
+    private const int GrowingFrom = 48;
 
     private readonly FontFace?[] faces = new FontFace?[Buckets.Length];
     private readonly Task<Raster>?[] rasterising = new Task<Raster>?[Buckets.Length];
@@ -168,6 +170,16 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
         return face;
     }
 
+    /// <summary>The block a growing face takes in whole when a text needs one of its letters.</summary>
+    private static int BlockOf(int codepoint) => codepoint switch
+    {
+        < 0x80 => 0,
+        < 0x100 => 1,
+        < 0x180 => 2,
+        >= 0x0E00 and < 0x0E80 => 3,
+        _ => 4,
+    };
+
     /// <summary>Unloads the faces that grown ones replaced; after the frame's drawing, when no text waits for them.</summary>
     public void ReleaseRetired()
     {
@@ -199,9 +211,16 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
         for (var i = 0; i < text.Length; i++)
         {
             var cp = NextCodepoint(text, ref i);
-            if (offered.Contains(cp))
+            if (!letters.Contains(cp) && offered.Contains(cp))
             {
-                letters.Add(cp);
+                var block = BlockOf(cp);
+                foreach (var other in offered)
+                {
+                    if (BlockOf(other) == block)
+                    {
+                        letters.Add(other);
+                    }
+                }
             }
         }
         try

@@ -137,24 +137,34 @@ public sealed class FileIO : IFileIO
     /// when its file is there, the file is read once into a copy that is thrown away, so that the
     /// serialiser has built its contracts and creators for those types. The load that counts reads
     /// the file again on its own thread, and reports there whatever is wrong with it; nothing here
-    /// logs, changes what is known of a file or writes. The start-up asks for the records of the
-    /// scene it is about to load while the splash shows.
+    /// logs, changes what is known of a file or writes. The start-up asks for the records it is
+    /// about to load while the window opens.
     /// </summary>
-    public Task ReadAhead(Type recordType, string jsonFilePath) => Task.Run(() =>
+    public Task ReadAhead(Type recordType, string jsonFilePath) => ReadAhead([(recordType, jsonFilePath)]);
+
+    /// <summary>
+    /// As <see cref="ReadAhead(Type, string)"/> for several records, one after the other on one
+    /// worker thread, in the order given: it keeps to one processor while the start-up needs the
+    /// others.
+    /// </summary>
+    public Task ReadAhead(IReadOnlyList<(Type RecordType, string JsonFilePath)> records) => Task.Run(() =>
     {
-        try
+        foreach (var (recordType, jsonFilePath) in records)
         {
-            types.Allow(recordType);
-            var path = Path.GetFullPath(jsonFilePath);
-            if (File.Exists(path))
+            try
             {
-                using var reader = new JsonTextReader(new StringReader(File.ReadAllText(path, Encoding.UTF8)));
-                serializer.Deserialize(reader, recordType);
+                types.Allow(recordType);
+                var path = Path.GetFullPath(jsonFilePath);
+                if (File.Exists(path))
+                {
+                    using var reader = new JsonTextReader(new StringReader(File.ReadAllText(path, Encoding.UTF8)));
+                    serializer.Deserialize(reader, recordType);
+                }
             }
-        }
-        catch (Exception)
-        {
-            // Only speed was at stake: the real load meets the same fault and reports it.
+            catch (Exception)
+            {
+                // Only speed was at stake: the real load meets the same fault and reports it.
+            }
         }
     });
 
