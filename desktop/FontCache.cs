@@ -170,16 +170,6 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
         return face;
     }
 
-    /// <summary>The block a growing face takes in whole when a text needs one of its letters.</summary>
-    private static int BlockOf(int codepoint) => codepoint switch
-    {
-        < 0x80 => 0,
-        < 0x100 => 1,
-        < 0x180 => 2,
-        >= 0x0E00 and < 0x0E80 => 3,
-        _ => 4,
-    };
-
     /// <summary>Unloads the faces that grown ones replaced; after the frame's drawing, when no text waits for them.</summary>
     public void ReleaseRetired()
     {
@@ -237,6 +227,16 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
             return old;
         }
     }
+
+    /// <summary>The block a growing face takes in whole when a text needs one of its letters.</summary>
+    private static int BlockOf(int codepoint) => codepoint switch
+    {
+        < 0x80 => 0,
+        < 0x100 => 1,
+        < 0x180 => 2,
+        >= 0x0E00 and < 0x0E80 => 3,
+        _ => 4,
+    };
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
     {
