@@ -61,7 +61,7 @@ public sealed class DesktopHost : IDisposable
     private int frames;
 
     public DesktopHost(EngineLoop loop, DesktopOptions options)
-        : this(options, loop.Resources.ContentRoot, loop.Log)
+        : this(options, null, loop.Log)
     {
         this.loop = loop;
     }
@@ -119,7 +119,8 @@ public sealed class DesktopHost : IDisposable
         // Finding the font and rasterising the first text sizes, decoding the atlas and opening the
         // sound device need no window, and opening the window is mostly waiting on the display and
         // the driver: they run on a thread of their own meanwhile, so this one goes straight to it.
-        var content = contentRoot;
+        // With its loop given, the content folder is the loop's when the window opens.
+        var content = loop != null ? loop.Resources.ContentRoot : contentRoot;
         var atlasFile = content == null || options.AtlasTexture == null ? null : Path.Combine(content, options.AtlasTexture + ".png");
         var ahead = Ahead.Run(() => OpenBesideWindow(content, atlasFile));
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;

@@ -32,7 +32,7 @@ public static class BoardBench
             return Xvfb.RunAgain("board", args);
         }
         var screenshot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
-        return BenchWorld.WithDataDir("board", tutorialDone: false, dataDir => Measure(dataDir, screenshot));
+        return BenchWorld.WithDataDir("board", tutorialDone: true, dataDir => Measure(dataDir, screenshot));
     }
 
     private static int Measure(string dataDir, string? screenshot)

@@ -3,6 +3,7 @@ using Tumblereef.Data;
 using Tumblereef.Engine.Animation;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.Timers;
 using Tumblereef.Merge;
@@ -225,6 +226,19 @@ public sealed class TaskMarker : Component, IMarkerPin
             return TaskAvailability.CoolingDown;
         }
         return TaskAvailability.Available;
+    }
+
+    /// <summary>How many kinds of tile the task asks for.</summary>
+    public int RequirementCount => requirements.Count;
+
+    /// <summary>
+    /// The picture of the i-th tile the task asks for and whether the board holds enough of it now:
+    /// what the task card refreshes every second, without building the requirement view's data.
+    /// </summary>
+    public (Sprite? Sprite, bool Complete) Requirement(int i, GameData gameData)
+    {
+        var r = requirements[i];
+        return (gameData.GetMergeTile(r.Type, r.Level), (grid?.GetAvailableCount(r.Type, r.Level) ?? 0) >= r.QtyNeeded);
     }
 
     /// <summary>What the requirement view shows: the board's counts now.</summary>

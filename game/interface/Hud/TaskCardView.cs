@@ -270,8 +270,11 @@ public sealed class TaskCardView : Engine.Scenes.Component
         {
             return;
         }
-        foreach (var task in registry.Tasks)
+        // By index: the list's interface would hand out a boxed enumerator every second.
+        var tasks = registry.Tasks;
+        for (var i = 0; i < tasks.Count; i++)
         {
+            var task = tasks[i];
             if (!task.IsDestroyed && task.TaskActive && task.ButtonShown)
             {
                 active.Add(task);
@@ -294,17 +297,27 @@ public sealed class TaskCardView : Engine.Scenes.Component
             GoButton!.Object.SetActive(false);
             return;
         }
-        var data = task.BuildRequirementData(gameData);
         if (shownKey != task.Key)
         {
             shownKey = task.Key;
             Title!.Value = Text(task.TaskData?.TaskName ?? task.Key);
         }
+        // Asked of the task one tile at a time: this runs every second, and allocates nothing.
+        var allMet = true;
         for (var i = 0; i < slots.Length; i++)
         {
-            slots[i].Show(i < data.Requirements.Count ? data.Requirements[i] : null);
+            if (i < task.RequirementCount)
+            {
+                var (sprite, complete) = task.Requirement(i, gameData);
+                slots[i].Show(sprite, complete);
+                allMet &= complete;
+            }
+            else
+            {
+                slots[i].Hide();
+            }
         }
-        GoButton!.Object.SetActive(data.AllMet && data.Requirements.Count <= Slots);
+        GoButton!.Object.SetActive(allMet && task.RequirementCount <= Slots);
     }
 
     private void StartRefresh()
@@ -349,15 +362,13 @@ public sealed class TaskCardView : Engine.Scenes.Component
             return new Slot(root.Rect(), image, check);
         }
 
-        public void Show(RequirementItem? item)
+        public void Show(Sprite? sprite, bool complete)
         {
-            Root.Object.SetActive(item != null);
-            if (item == null)
-            {
-                return;
-            }
-            Image.Sprite = item.Sprite;
-            Check.Object.SetActive(item.IsComplete);
+            Root.Object.SetActive(true);
+            Image.Sprite = sprite;
+            Check.Object.SetActive(complete);
         }
+
+        public void Hide() => Root.Object.SetActive(false);
     }
 }
