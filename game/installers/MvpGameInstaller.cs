@@ -38,6 +38,7 @@ public sealed class MvpGameInstaller : Installer
     public const string SparklesTemplate = "Prefabs/World/Sparkles";
     public const string SunShineTemplate = "Prefabs/Effects/SunShine";
     public const string SlimeParticleTemplate = "Prefabs/Effects/SlimeParticle";
+    public const string ForagedTileTemplate = "Prefabs/ForagedMergeTile";
     public const string TaskFinderArrowTemplate = "Prefabs/Canvas/TaskFinderArrow";
     public const string ProducerFinderArrowTemplate = "Prefabs/Canvas/ProducerFinderArrow";
 
@@ -93,6 +94,7 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<PlaytimeTracker>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<EnergyRegen>().AsSingle();
         Container.BindMemoryPool<SingleMergeTile, SingleMergeTile.Pool>().WithInitialSize(70).FromTemplate(TileTemplate).UnderGroup("Tiles");
+        Container.BindMemoryPool<ForagedMergeTile, ForagedMergeTile.Pool>().WithInitialSize(20).FromTemplate(ForagedTileTemplate).UnderGroup("TilePool");
         Container.Bind<IMergeTileSource>().To<SingleMergeTile.Pool>().FromResolve();
         Container.BindInterfacesAndSelfTo<MergeGrid>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<MergePromptAnimation>().AsSingle().NonLazy();

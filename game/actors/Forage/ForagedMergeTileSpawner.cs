@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tumblereef.Audio;
 using Tumblereef.Commands;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
@@ -10,6 +11,7 @@ using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.Tweening;
 using Tumblereef.Game;
 using Tumblereef.Merge;
+using Tumblereef.Player;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
 using Tumblereef.Scripts.TileSelector;
@@ -35,6 +37,10 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     private MergeGrid grid = null!;
     private ITimeProvider time = null!;
     private SharedRandom random = null!;
+    private ForagedMergeTile.Pool? flyingTiles;
+    private FoxController? fox;
+    private GameData? gameData;
+    private AudioClips? audio;
     private DataLoader? dataLoader;
     private CurrencyTracker? currency;
     private ShowBuyEnergyViewCommand? buyEnergy;
@@ -106,8 +112,13 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     public void Construct(ISaveManager<WorldState> worldState, MergeGrid mergeGrid, ITimeProvider timeProvider, SharedRandom random,
         DataLoader? dataLoader = null, CurrencyTracker? currencyTracker = null, ShowBuyEnergyViewCommand? showBuyEnergyView = null,
         SpeechBubbleSpawner? speechBubbleSpawner = null, TweenEngine? tweens = null, EngineLog? engineLog = null, SignalBus? signalBus = null,
-        FinderArrow<ForagedMergeTileSpawner>.Factory? finderArrowFactory = null, TaskFocusMode? taskFocusMode = null, TradeLedger? tradeLedger = null)
+        FinderArrow<ForagedMergeTileSpawner>.Factory? finderArrowFactory = null, TaskFocusMode? taskFocusMode = null, TradeLedger? tradeLedger = null,
+        ForagedMergeTile.Pool? foragedTiles = null, FoxController? fox = null, GameData? gameData = null, AudioClips? audioClips = null)
     {
+        flyingTiles = foragedTiles;
+        this.fox = fox;
+        this.gameData = gameData;
+        audio = audioClips;
         ledger = tradeLedger;
         signals = signalBus;
         arrowFactory = finderArrowFactory;
@@ -166,6 +177,7 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
         {
             return;
         }
+        LaunchCopy(item.Type, item.Level);
         state.ForageCount++;
         state.Supply--;
         if (state.Supply <= 0)
@@ -180,6 +192,27 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
         }
         currency?.ModifyEnergy(-1, "SpawnItem");
         WasSpawned = true;
+    }
+
+    /// <summary>
+    /// The flying copy of the tile just placed: from the point, on an arc away from the fox's side
+    /// of it, then to the fox. Only for show: the tile is on the board already.
+    /// </summary>
+    private void LaunchCopy(TileType type, int level)
+    {
+        if (flyingTiles == null || fox == null || gameData == null)
+        {
+            return;
+        }
+        var copy = flyingTiles.Spawn(gameData.GetMergeTile(type, level));
+        copy.Transform.Position = Transform.Position;
+        audio?.Swish?.Play();
+        float r1 = random.Value, r2 = random.Value;
+        var side = fox.Transform.Position.X - copy.Transform.Position.X < 0 ? -1f : 1f;
+        var dir1 = new Vector3(side * 2f * r1, 2f * r2, 0f);
+        var dir2 = new Vector3(side * (2f * r1 + 1f), 2f * r2 - 1f, 0f);
+        var foxAt = fox;
+        copy.Launch(dir1, dir2, () => foxAt.Transform.Position);
     }
 
     /// <summary>Any tap on the point: on a full board the fox says its backpack is full; a spent rechargeable point offers a rush.</summary>
