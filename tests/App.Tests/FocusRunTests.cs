@@ -29,6 +29,22 @@ public sealed class FocusRunTests : IDisposable
         world.Resolve<TaskRegistry>().Tasks.Where(t => t.ButtonShown && !t.IsDestroyed).ToList();
 
     [Fact]
+    public void A_button_hidden_by_a_focus_elsewhere_stays_off_screen_through_the_frame()
+    {
+        var world = Load();
+        var shown = Shown(world)[0];
+        var elsewhere = world.Resolve<TaskRegistry>().Tasks.First(t => t != shown && !t.IsDestroyed);
+        Assert.True(shown.TaskMarkerButton!.PanelShown);
+        world.Resolve<SignalBus>().Fire(new TaskFocusMode.FocusTaskSignal(true, elsewhere));
+        run.Frames(2);
+        // As drawn: the button's late update, which keeps it off the merge screen, must not put it back.
+        Assert.False(shown.TaskMarkerButton.PanelShown);
+        world.Resolve<SignalBus>().Fire(new TaskFocusMode.FocusTaskSignal(false, elsewhere));
+        run.Frames(2);
+        Assert.True(shown.TaskMarkerButton.PanelShown);
+    }
+
+    [Fact]
     public void Focusing_a_task_hides_the_other_buttons_the_mini_map_points_at_it_once_out_of_view_and_its_close_button_ends_the_focus()
     {
         var world = Load();

@@ -20,6 +20,7 @@ public sealed class TaskMarkerButton : Component
     private Canvas? canvas;
     private Image? pip;
     private MergeArea? mergeArea;
+    private bool focusHidden;
 
     /// <summary>The icon shown on the button.</summary>
     public string Icon { get; set; } = "tasks";
@@ -73,14 +74,29 @@ public sealed class TaskMarkerButton : Component
     /// <summary>Hides the button's panel while another pin is focused; the button stays shown as far as the task goes.</summary>
     public void SetFocusHidden(bool hidden)
     {
-        if (canvas != null && canvas.Object.ActiveSelf == hidden)
-        {
-            canvas.Object.SetActive(!hidden);
-        }
+        focusHidden = hidden;
+        ShowPanel();
     }
 
     /// <summary>True while another pin's focus hides the panel.</summary>
-    public bool FocusHidden => canvas != null && !canvas.Object.ActiveSelf;
+    public bool FocusHidden => focusHidden;
+
+    /// <summary>Whether the panel is on screen after this frame's updates.</summary>
+    public bool PanelShown => canvas is { Object.ActiveSelf: true };
+
+    /// <summary>
+    /// Shows the panel unless a focus elsewhere hides it or the merge screen lies over the world (a
+    /// button of the world must not float over the board); the one place that switches it. Whether it shows.
+    /// </summary>
+    private bool ShowPanel()
+    {
+        var show = !focusHidden && mergeArea is not { IsShown: true };
+        if (canvas != null && canvas.Object.ActiveSelf != show)
+        {
+            canvas.Object.SetActive(show);
+        }
+        return show;
+    }
 
     /// <summary>Taps the button as the player would.</summary>
     public void Click() => Button?.Click();
@@ -91,13 +107,7 @@ public sealed class TaskMarkerButton : Component
         {
             return;
         }
-        // The merge screen lies over the world: a button of the world must not float over the board.
-        var covered = mergeArea is { IsShown: true };
-        if (canvas.Object.ActiveSelf == covered)
-        {
-            canvas.Object.SetActive(!covered);
-        }
-        if (covered)
+        if (!ShowPanel())
         {
             return;
         }
