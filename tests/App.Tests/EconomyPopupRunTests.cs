@@ -12,13 +12,7 @@ namespace Tumblereef.App.Tests;
 /// <summary>The economy's popups in the composed game, headless: what opens them, what their buttons pay, and the records after.</summary>
 public sealed class EconomyPopupRunTests
 {
-    private static (DiContainer World, DiContainer Ui) LoadWorld(GameRun run)
-    {
-        run.OpenStartScene();
-        Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null), "the world should load");
-        run.Frames(3);
-        return (run.WorldScope!, (DiContainer)run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.Scope!);
-    }
+    private static (DiContainer World, DiContainer Ui) LoadWorld(GameRun run) => (run.LoadWorld(), run.InterfaceScope!);
 
     // Enough gems for the price the point asks, or one short: paid, the popup closes and the point refills; short, the gem shop opens and nothing changes.
     [Theory]

@@ -65,7 +65,7 @@ public sealed class EconomyRunTests
                 world.Resolve<Tumblereef.Commands.ShowBuyEnergyViewCommand>().Invoke();
             }
             run.Frames(2);
-            Assert.True(view.Object.ActiveSelf, "a tap on the storage button opens the storage");
+            Assert.True(view.Object.ActiveSelf, $"the buy-energy popup should be open at the price of {expected}");
             Assert.Equal(expected, view.Price);
             var energy = player.Data.EnergyBalance;
             run.Tap(view.PayButton!);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumblereef.Engine.Container;
 using Tumblereef.Forage;
 using Tumblereef.Player;
 
@@ -8,14 +7,6 @@ namespace Tumblereef.App.Tests;
 /// <summary>A tap on a forage point in the real world: the tile on the board at once, its flying copy out of the pool and back.</summary>
 public sealed class ForageFlightRunTests
 {
-    private static DiContainer LoadWorld(GameRun run)
-    {
-        run.OpenStartScene();
-        Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null), "the world should load");
-        run.Frames(3);
-        return run.WorldScope!;
-    }
-
     // Where the fox stands, in x from the point: the copy arcs to its side, and goes back to the
     // pool by the end of its flight whether the fox is where it darts (touched) or walked off.
     [Theory]
@@ -25,7 +16,7 @@ public sealed class ForageFlightRunTests
     public void A_tap_launches_a_copy_toward_the_fox_side_that_is_back_in_the_pool_when_it_arrives(float foxOffset, bool foxStays)
     {
         using var run = new GameRun(GameRun.AgreedDataDir());
-        var world = LoadWorld(run);
+        var world = run.LoadWorld();
         var pool = world.Resolve<ForagedMergeTile.Pool>();
         Assert.True(pool.NumTotal >= 20, $"the flying tiles' pool holds {pool.NumTotal}");
         var fox = world.Resolve<FoxController>();

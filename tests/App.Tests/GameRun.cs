@@ -81,6 +81,18 @@ public sealed class GameRun : IDisposable
     /// <summary>The world scene's scope, once it is loaded.</summary>
     public DiContainer? WorldScope => Loop.Scenes.GetSceneByName("MergeWorld")?.Scope as DiContainer;
 
+    /// <summary>The interface scene's scope, once it is in.</summary>
+    public DiContainer? InterfaceScope => Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope as DiContainer;
+
+    /// <summary>Opens the start scene and plays until the world and its interface are in, then three frames more; the world's scope.</summary>
+    public DiContainer LoadWorld()
+    {
+        OpenStartScene();
+        Assert.True(RunUntil(() => WorldScope != null && InterfaceScope != null), "the world should load");
+        Frames(3);
+        return WorldScope!;
+    }
+
     /// <summary>Presses and releases over a widget a frame apart, through the loop's input as the desktop feeds it.</summary>
     public void Tap(Tumblereef.Engine.Scenes.Component c)
     {

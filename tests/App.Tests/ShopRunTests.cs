@@ -12,14 +12,6 @@ namespace Tumblereef.App.Tests;
 /// <summary>The shops in the composed world, on the run's manual clock.</summary>
 public sealed class ShopRunTests
 {
-    private static DiContainer LoadWorld(GameRun run)
-    {
-        run.OpenStartScene();
-        Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null), "the world should load");
-        run.Frames(3);
-        return run.WorldScope!;
-    }
-
     private static ShopItemState Stock(WorldState w, BuildingId shop, string category, ShopItemId id) => w.ShopInventory[shop][category][id];
 
     // Hours after the first display, and whether the tile categories restocked and the flash sale was redrawn.
@@ -32,7 +24,7 @@ public sealed class ShopRunTests
     public void Restock_after_24_hours_and_a_new_flash_sale_after_6_strictly_and_never_for_a_clock_set_back(double hours, bool restocked, bool redrawn)
     {
         using var run = new GameRun(GameRun.AgreedDataDir());
-        var world = LoadWorld(run);
+        var world = run.LoadWorld();
         var shop = world.Resolve<ShopController>();
         var state = world.Resolve<ISaveManager<WorldState>>().Data;
         var clock = (ManualClock)run.Loop.Clock;
@@ -57,7 +49,7 @@ public sealed class ShopRunTests
     public void The_flash_sale_offers_six_store_tiles_of_five_units_at_their_formula_price()
     {
         using var run = new GameRun(GameRun.AgreedDataDir());
-        var world = LoadWorld(run);
+        var world = run.LoadWorld();
         var shop = world.Resolve<ShopController>();
         var clock = (ManualClock)run.Loop.Clock;
         var tiles = world.Resolve<DataLoader>().TileConfig;
@@ -89,7 +81,7 @@ public sealed class ShopRunTests
     public void A_tile_bought_with_coins_leaves_the_stock_raises_its_price_reaches_the_reward_queue_and_the_last_unit_disables_its_button()
     {
         using var run = new GameRun(GameRun.AgreedDataDir());
-        var world = LoadWorld(run);
+        var world = run.LoadWorld();
         var ui = (DiContainer)run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.Scope!;
         var view = ui.Resolve<ShopView>();
         world.SignalBus.Fire(new ShowShopSignal(BuildingId.GeneralShop));
@@ -125,7 +117,7 @@ public sealed class ShopRunTests
     public void A_gem_tile_is_paid_only_when_the_saved_stock_still_has_it_and_at_its_saved_price()
     {
         using var run = new GameRun(GameRun.AgreedDataDir());
-        var world = LoadWorld(run);
+        var world = run.LoadWorld();
         var ui = (DiContainer)run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.Scope!;
         var view = ui.Resolve<ShopView>();
         var clock = (ManualClock)run.Loop.Clock;
@@ -164,7 +156,7 @@ public sealed class ShopRunTests
     public void Short_of_gems_a_gem_price_opens_the_gem_shop_and_nothing_is_paid()
     {
         using var run = new GameRun(GameRun.AgreedDataDir());
-        var world = LoadWorld(run);
+        var world = run.LoadWorld();
         var player = world.Resolve<ISaveManager<PlayerState>>().Data;
         player.GemBalance = 10;
         var shop = world.Resolve<ShopController>();
@@ -180,7 +172,7 @@ public sealed class ShopRunTests
     public void Packs_are_listed_only_once_the_store_has_started()
     {
         using var run = new GameRun(GameRun.AgreedDataDir());
-        var world = LoadWorld(run);
+        var world = run.LoadWorld();
         var shop = world.Resolve<ShopController>();
         Assert.True(run.RunUntil(() => run.Resolve<IPurchases>().ProductCatalog != null), "the store should start");
         shop.DisplayShop(BuildingId.GemShop);

@@ -3,7 +3,6 @@ using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.Tweening;
-using Tumblereef.Tasks;
 
 namespace Tumblereef.Forage;
 
@@ -80,7 +79,7 @@ public sealed class ForagedMergeTile : Component
 
     private void Touched(SceneObject other)
     {
-        if (other.Tag == SecretArea.PlayerTag)
+        if (other.Tag == SpeechBubbleSpawner.PlayerTag)
         {
             Return();
         }

@@ -274,9 +274,7 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
         }
         if (arrowFactory != null && !IsFinderArrowHidden && FinderArrow == null)
         {
-            FinderArrow = arrowFactory.Create();
-            FinderArrow.Object.SetParent(Object, worldPositionStays: false);
-            FinderArrow.Target = this;
+            FinderArrow = arrowFactory.CreateFor(this, Object);
         }
         var producer = Producer();
         if (SpawnerButton != null)

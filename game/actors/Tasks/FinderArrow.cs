@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 using Tumblereef.Merge;
 
@@ -65,7 +66,7 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
         board = mergeArea;
         if (canvas == null)
         {
-            Build(new UiBuilder(style ?? UiStyle.Neutral, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null));
+            Build(new UiBuilder(style, atlas));
         }
     }
 
@@ -78,6 +79,22 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
     /// <summary>The tap on the arrow.</summary>
     protected virtual void Click()
     {
+    }
+
+    /// <summary>Starts (on a pin; none, nothing) or ends the focus, when the scope has focus mode.</summary>
+    protected void FireFocus(bool focus, IMarkerPin? pin = null)
+    {
+        if ((pin != null || !focus) && Signals != null && Signals.IsDeclared<TaskFocusMode.FocusTaskSignal>())
+        {
+            Signals.Fire(new TaskFocusMode.FocusTaskSignal(focus, pin));
+        }
+    }
+
+    /// <summary>The direction's angle in degrees, from 0 up to 360.</summary>
+    private static float Degrees(Vector2 direction)
+    {
+        var degrees = MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI;
+        return degrees < 0 ? degrees + 360f : degrees;
     }
 
     /// <summary>The picture shown on the button; none keeps the default.</summary>
@@ -123,8 +140,7 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
             at = spread.Claim(loop.Time.FrameCount, InsetView(view, Inset), at, gap);
             if (at != place.Position)
             {
-                var degrees = MathF.Atan2(p.Y - at.Y, p.X - at.X) * 180f / MathF.PI;
-                Angle = degrees < 0 ? degrees + 360f : degrees;
+                Angle = Degrees(new Vector2(p.X - at.X, p.Y - at.Y));
             }
         }
         canvas.ScreenPoint = camera.WorldToScreen(new Vector3(at, 0f));
@@ -187,8 +203,7 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
             t = MathF.Min(t, (inner.YMin - origin.Y) / d.Y);
         }
         t = MathF.Max(0, MathF.Min(t, length));
-        var degrees = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
-        return new ArrowPlacement(true, origin + d * t, degrees < 0 ? degrees + 360f : degrees);
+        return new ArrowPlacement(true, origin + d * t, Degrees(d));
     }
 
     /// <summary>The box the arrows stand on: the view shrunk by the inset on every side.</summary>
@@ -227,5 +242,13 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
 
     public sealed class Factory : Factory<FinderArrow<T>>
     {
+        /// <summary>A new arrow under <paramref name="parent"/>, pointing at <paramref name="target"/>.</summary>
+        public FinderArrow<T> CreateFor(T target, SceneObject parent)
+        {
+            var arrow = Create();
+            arrow.Object.SetParent(parent, worldPositionStays: false);
+            arrow.Target = target;
+            return arrow;
+        }
     }
 }

@@ -14,13 +14,7 @@ public sealed class TaskFinderArrow : FinderArrow<TaskMarker>
 
     protected override Vector3 GetPosition() => Target!.TaskMarkerButton is { } button ? button.Transform.Position : Target.Transform.Position;
 
-    protected override void Click()
-    {
-        if (Target != null && Signals != null && Signals.IsDeclared<TaskFocusMode.FocusTaskSignal>())
-        {
-            Signals.Fire(new TaskFocusMode.FocusTaskSignal(true, Target));
-        }
-    }
+    protected override void Click() => FireFocus(true, Target);
 
     protected override Sprite? ButtonSprite()
     {
@@ -42,13 +36,7 @@ public sealed class ProducerFinderArrow : FinderArrow<ForagedMergeTileSpawner>
 
     protected override Vector3 GetPosition() => Target!.Transform.Position;
 
-    protected override void Click()
-    {
-        if (Target != null && Signals != null && Signals.IsDeclared<TaskFocusMode.FocusTaskSignal>())
-        {
-            Signals.Fire(new TaskFocusMode.FocusTaskSignal(true, Target));
-        }
-    }
+    protected override void Click() => FireFocus(true, Target);
 
     protected override Sprite? ButtonSprite()
     {
@@ -81,13 +69,7 @@ public sealed class MiniMapFinderArrow : FinderArrow<IMarkerPin>
     protected override Vector3 GetPosition() => Target!.Button is { } button ? button.Transform.Position : Vector3.Zero;
 
     /// <summary>Ends the focus, as its close button does.</summary>
-    public void Close()
-    {
-        if (Signals != null && Signals.IsDeclared<TaskFocusMode.FocusTaskSignal>())
-        {
-            Signals.Fire(new TaskFocusMode.FocusTaskSignal(false));
-        }
-    }
+    public void Close() => FireFocus(false);
 
     protected override void Build(UiBuilder ui)
     {

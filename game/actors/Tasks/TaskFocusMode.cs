@@ -39,7 +39,7 @@ public sealed class TaskFocusMode : IInitializable, IDisposable
     /// <summary>The focused pin; null when nothing is.</summary>
     public IMarkerPin? ActiveMarker { get; private set; }
 
-    public bool IsActive { get; private set; }
+    public bool IsActive => ActiveMarker != null;
 
     public void Initialize()
     {
@@ -89,13 +89,11 @@ public sealed class TaskFocusMode : IInitializable, IDisposable
             miniMap.Target = pin;
         }
         ActiveMarker = pin;
-        IsActive = true;
         pin.Shiny?.SetActive(true);
     }
 
     public void ClearFocus()
     {
-        IsActive = false;
         ActiveMarker?.Shiny?.SetActive(false);
         ActiveMarker = null;
         if (miniMap != null)

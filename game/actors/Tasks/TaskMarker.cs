@@ -113,9 +113,7 @@ public sealed class TaskMarker : Component, IMarkerPin
         registry.RegisterTask(this);
         if (arrowFactory != null && FinderArrow == null)
         {
-            FinderArrow = arrowFactory.Create();
-            FinderArrow.Object.SetParent(Object, worldPositionStays: false);
-            FinderArrow.Target = this;
+            FinderArrow = arrowFactory.CreateFor(this, Object);
         }
         if (TaskData == null)
         {
@@ -227,9 +225,6 @@ public sealed class TaskMarker : Component, IMarkerPin
         }
         return TaskAvailability.Available;
     }
-
-    /// <summary>How many kinds of tile the task asks for.</summary>
-    public int RequirementCount => requirements.Count;
 
     /// <summary>
     /// The picture of the i-th tile the task asks for and whether the board holds enough of it now:

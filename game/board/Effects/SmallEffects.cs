@@ -256,7 +256,6 @@ public sealed class FollowTaggedTarget : Component
 
     private void Find()
     {
-        target = null;
         target = Loop?.Scenes.FindByTag(Tag);
     }
 }

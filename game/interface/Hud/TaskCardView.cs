@@ -306,7 +306,7 @@ public sealed class TaskCardView : Engine.Scenes.Component
         var allMet = true;
         for (var i = 0; i < slots.Length; i++)
         {
-            if (i < task.RequirementCount)
+            if (i < task.Requirements.Count)
             {
                 var (sprite, complete) = task.Requirement(i, gameData);
                 slots[i].Show(sprite, complete);
@@ -317,7 +317,7 @@ public sealed class TaskCardView : Engine.Scenes.Component
                 slots[i].Hide();
             }
         }
-        GoButton!.Object.SetActive(allMet && task.RequirementCount <= Slots);
+        GoButton!.Object.SetActive(allMet && task.Requirements.Count <= Slots);
     }
 
     private void StartRefresh()

@@ -350,8 +350,7 @@ public sealed class TopBarView : Engine.Scenes.Component
         {
             return null;
         }
-        var r = UiElement.Of(counter).ScreenRect;
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        return UiElement.Of(counter).ScreenRect.Center;
     }
 
     // A consumed tile flies from the board to its counter; the currency was credited already.

@@ -84,7 +84,13 @@ public sealed class MergeInfoPanelView : Component
 
     public UnlockingView? UnlockingStrip => unlocking;
 
-    private MergeActionStrip? ShownStrip => sell!.Object.ActiveSelf ? sell : unlock!.Object.ActiveSelf ? unlock : unlocking!.Object.ActiveSelf ? unlocking : null;
+    private MergeActionStrip? ShownStrip => shownStrip switch
+    {
+        MergeInfoPanel.ActionStrip.Sell => sell,
+        MergeInfoPanel.ActionStrip.Unlock => unlock,
+        MergeInfoPanel.ActionStrip.Unlocking => unlocking,
+        _ => null,
+    };
 
     public Button? InfoButton => info;
 

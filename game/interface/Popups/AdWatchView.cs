@@ -115,7 +115,6 @@ public sealed class AdWatchView : PayPopupView
         Fire(new ShowFancyUnlockCommand.InvokeSignal(Text(RewardKey), description, icon!.Sprite, 2));
         SentAway?.Invoke();
         Fire(new AchievementStateUpdater.Signal.IncrementLongStat(TradesStat));
-        accepted = true;
         Close();
     }
 

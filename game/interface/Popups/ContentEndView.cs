@@ -79,8 +79,21 @@ public sealed class ContentEndView : DefaultWindowView
         {
             return true;
         }
-        // The town holds only the start of the story: its last task done is the end for now.
-        var story = tasks?.Tasks.Select(t => t.TaskData).Where(d => d is { IsRepeatable: false }).Select(d => d!.Name).ToList();
-        return story is { Count: > 0 } && story.All(state.CompletedTasks.Contains);
+        // The town holds only the start of the story: its last task done is the end for now. Asked
+        // at every save of the world record, so a plain loop that stops at the first task not done.
+        var any = false;
+        var all = tasks?.Tasks;
+        for (var i = 0; all != null && i < all.Count; i++)
+        {
+            if (all[i].TaskData is { IsRepeatable: false } story)
+            {
+                if (!state.CompletedTasks.Contains(story.Name))
+                {
+                    return false;
+                }
+                any = true;
+            }
+        }
+        return any;
     }
 }

@@ -316,27 +316,24 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
                 Currency = state.Currency,
             },
         };
-        if (ledger != null)
+        // The player record's part: the gems (when gem-priced) and the tile, written together.
+        void PlayerPart()
         {
-            // The gems are the player record's: they go in the trade's first write with the tile.
-            ledger.Commit(trade, () =>
-            {
-                if (gems)
-                {
-                    currency?.ModifyGems(-price, trade.Reason);
-                }
-                rewardQueue.Enqueue(signal.ItemId.Type, signal.ItemId.Level);
-            });
-        }
-        else
-        {
-            state.Qty = left;
-            state.Cost = cost;
             if (gems)
             {
                 currency?.ModifyGems(-price, trade.Reason);
             }
             rewardQueue.Enqueue(signal.ItemId.Type, signal.ItemId.Level);
+        }
+        if (ledger != null)
+        {
+            ledger.Commit(trade, PlayerPart);
+        }
+        else
+        {
+            state.Qty = left;
+            state.Cost = cost;
+            PlayerPart();
             worldState.ForceSave();
         }
         if (signal.DoesPriceIncrease)

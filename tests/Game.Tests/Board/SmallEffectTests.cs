@@ -3,6 +3,7 @@ using Tumblereef.Effects;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Tests.Board;
 
@@ -66,6 +67,16 @@ public sealed class SmallEffectTests
         loop.RunFrame(0.1f);
         Assert.False(follower.HasTarget);
         Assert.Equal(new Vector3(2, 2, 0), follower.Transform.Position);
+
+        // A scene that brings the fox: found as it comes in, followed in x and y, its own z kept.
+        var town = loop.Scenes.CreatePendingScene("Town", "Town");
+        var fox = new SceneObject("Fox") { Tag = "Player" };
+        fox.Transform.Position = new Vector3(5, 6, 9);
+        town.AddRoot(fox);
+        loop.Scenes.Integrate(town);
+        loop.RunFrame(0.1f);
+        Assert.True(follower.HasTarget);
+        Assert.Equal(new Vector3(5, 6, 0), follower.Transform.Position);
     }
 
     [Fact]

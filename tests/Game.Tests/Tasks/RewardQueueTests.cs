@@ -33,7 +33,8 @@ public sealed class RewardQueueTests : IDisposable
         Assert.Equal("Wood0,Metal2", Waiting(run));
 
         Tap(run);
-        Assert.Equal("Wood0", RewardQueueCommand.Reason(Assert.Single(run.Grid.Tiles.Values).Type, 0));
+        var placed = Assert.Single(run.Grid.Tiles.Values);
+        Assert.Equal("Wood0", RewardQueueCommand.Reason(placed.Type, placed.Level));
         Assert.Equal("Metal2", Waiting(run));
         Tap(run);
         Assert.Contains(run.Grid.Tiles.Values, t => t.Type == TileType.Metal && t.Level == 2);
