@@ -1,16 +1,17 @@
 using System.Reflection;
 using Tumblereef.Data;
 using Tumblereef.Engine;
-using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes.Loading;
 using Tumblereef.Engine.Story;
 using Tumblereef.Installers;
 using Tumblereef.Interface;
 using Tumblereef.Start;
 using Tumblereef.Tutorial;
-using Vantor.Core.Save;
+using Vantor.Core.Data;
 using Vantor.Core.Localization;
+using Vantor.Core.Save;
 
 namespace Tumblereef.App;
 
@@ -78,7 +79,7 @@ public static class GameProgram
         // Written here, on the thread that builds the services, rather than before the window
         // opens: the console's first use costs a few tens of milliseconds.
         loop.Log.Info($"Tumblereef: content {loop.Resources.ContentRoot}, saves {dataDir}");
-        FileIO.WarmUp();
+        FileIO.WarmUp<CoreSettings>();
         RegisterComponentTypes(loop.Resources.ComponentTypes);
         if (CheckErrorScene(loop) is { } broken)
         {

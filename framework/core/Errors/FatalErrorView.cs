@@ -64,5 +64,5 @@ public sealed class FatalErrorView : Component
         }
     }
 
-    private string Text(string key, string english) => Save.SaveProblems.Text(texts, key, english);
+    private string Text(string key, string english) => FallbackText.Of(texts, key, english);
 }

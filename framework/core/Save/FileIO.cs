@@ -114,17 +114,18 @@ public sealed class FileIO : IFileIO
     /// <summary>
     /// Starts the serialiser's first use on a worker thread, with a throwaway record that goes
     /// nowhere near a file: the first record a run loads otherwise pays for it, on the thread that
-    /// builds the services. Nothing is read, written or logged.
+    /// builds the services. Nothing is read, written or logged. The record type is the first one
+    /// the run loads.
     /// </summary>
-    public static Task WarmUp() => Task.Run(() =>
+    public static Task WarmUp<T>() where T : new() => Task.Run(() =>
     {
         try
         {
-            var serializer = JsonSerializer.Create(CreateSettings(new SaveTypeRegistry().Allow(typeof(CoreSettings)), SystemClock.Instance));
+            var serializer = JsonSerializer.Create(CreateSettings(new SaveTypeRegistry().Allow(typeof(T)), SystemClock.Instance));
             var text = new StringWriter(CultureInfo.InvariantCulture);
-            serializer.Serialize(text, new CoreSettings());
+            serializer.Serialize(text, new T());
             using var reader = new JsonTextReader(new StringReader(text.ToString()));
-            serializer.Deserialize<CoreSettings>(reader);
+            serializer.Deserialize<T>(reader);
         }
         catch (Exception)
         {

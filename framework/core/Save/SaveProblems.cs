@@ -54,18 +54,14 @@ public sealed class SaveProblems
         try
         {
             var table = texts?.Invoke();
-            notice.Show(Text(table, TextKeys.SaveFailedTitle, "Your progress cannot be saved"),
-                Text(table, TextKeys.SaveFailedBody, "The game could not write its save files, so what you do now may be lost.") + "\n\n" + reason);
+            notice.Show(FallbackText.Of(table, TextKeys.SaveFailedTitle, "Your progress cannot be saved"),
+                FallbackText.Of(table, TextKeys.SaveFailedBody, "The game could not write its save files, so what you do now may be lost.") + "\n\n" + reason);
         }
         catch (Exception e)
         {
             log.Warning($"the player could not be told that saving failed: {e.GetType().Name}: {e.Message}");
         }
     }
-
-    /// <summary>The key's text, or the English one when there is no table or the table lacks it.</summary>
-    public static string Text(ILocalizedTextProvider? table, string key, string english) =>
-        table?.GetLocalString(key) is { Length: > 0 } text && !text.StartsWith('$') ? text : english;
 
     /// <summary>The string tables of a scope, or null when they are not bound or cannot be read.</summary>
     public static Func<ILocalizedTextProvider?> TextsOf(Tumblereef.Engine.Container.DiContainer scope) => () =>
