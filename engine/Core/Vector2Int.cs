@@ -1,0 +1,10 @@
+namespace Tumblereef.Engine.Core;
+
+/// <summary>An integer cell in 2D.</summary>
+public readonly record struct Vector2Int(int X, int Y)
+{
+    public static readonly Vector2Int Zero = new(0, 0);
+    public static Vector2Int operator +(Vector2Int a, Vector2Int b) => new(a.X + b.X, a.Y + b.Y);
+    public static Vector2Int operator -(Vector2Int a, Vector2Int b) => new(a.X - b.X, a.Y - b.Y);
+    public override string ToString() => $"({X}, {Y})";
+}

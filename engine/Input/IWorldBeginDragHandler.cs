@@ -1,0 +1,6 @@
+namespace Tumblereef.Engine.Input;
+
+public interface IWorldBeginDragHandler
+{
+    void OnBeginDrag(WorldPointerEvent e);
+}

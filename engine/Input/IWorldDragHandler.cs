@@ -1,0 +1,6 @@
+namespace Tumblereef.Engine.Input;
+
+public interface IWorldDragHandler
+{
+    void OnDrag(WorldPointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Tumblereef.Engine.Input;
+
+public interface IWorldEndDragHandler
+{
+    void OnEndDrag(WorldPointerEvent e);
+}

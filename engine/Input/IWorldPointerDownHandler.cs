@@ -1,0 +1,6 @@
+namespace Tumblereef.Engine.Input;
+
+public interface IWorldPointerDownHandler
+{
+    void OnPointerDown(WorldPointerEvent e);
+}

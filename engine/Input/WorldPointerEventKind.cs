@@ -1,0 +1,11 @@
+namespace Tumblereef.Engine.Input;
+
+internal enum WorldPointerEventKind
+{
+    Down,
+    Up,
+    Click,
+    BeginDrag,
+    Drag,
+    EndDrag,
+}

@@ -1,0 +1,8 @@
+namespace Tumblereef.Engine.Rendering;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

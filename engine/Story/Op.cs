@@ -1,0 +1,14 @@
+namespace Tumblereef.Engine.Story;
+
+internal enum Op
+{
+    Text,
+    Call,
+    Set,
+    JumpUnless,
+    Jump,
+    Choices,
+    Divert,
+    Run,
+    End,
+}

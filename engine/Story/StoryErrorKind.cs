@@ -1,0 +1,7 @@
+namespace Tumblereef.Engine.Story;
+
+public enum StoryErrorKind
+{
+    Warning,
+    Error,
+}
