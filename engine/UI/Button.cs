@@ -20,6 +20,12 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
 
     public UiEvent OnClick { get; }
 
+    /// <summary>The label the UI builder made on the button, if it made one.</summary>
+    public Text? Label { get; internal set; }
+
+    /// <summary>The icon the UI builder made on the button, if it made one.</summary>
+    public Image? Icon { get; internal set; }
+
     /// <summary>Raised on every press of the button, interactable or not.</summary>
     public UiEvent<PointerEvent> Pressed { get; }
 

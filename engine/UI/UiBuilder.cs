@@ -109,7 +109,7 @@ public sealed class UiBuilder
         return label;
     }
 
-    /// <summary>A button of the style's size, centred, with a label; primary look unless told.</summary>
+    /// <summary>A button of the style's size, centred, with a label (its <see cref="Button.Label"/>); primary look unless told.</summary>
     public Button Button(Component parent, string name, string label, Action? onClick = null, ButtonStyle? style = null)
     {
         var look = style ?? Style.PrimaryButton;
@@ -120,6 +120,7 @@ public sealed class UiBuilder
         button.Look = look.Look;
         var text = Label(button, "Label", label, Style.ButtonTextSize, look.Label).Fill(16, 8, 16, 8);
         text.Wrap = false;
+        button.Label = text;
         if (onClick != null)
         {
             button.OnClick.AddListener(onClick);
@@ -127,7 +128,7 @@ public sealed class UiBuilder
         return button.Place(UiAnchor.Center, 0, 0, Style.ButtonWidth, Style.ButtonHeight);
     }
 
-    /// <summary>A round button showing a sprite.</summary>
+    /// <summary>A round button showing a sprite (its <see cref="Button.Icon"/>).</summary>
     public Button IconButton(Component parent, string name, string? sprite, Action? onClick = null, float size = 120, ButtonStyle? style = null)
     {
         var look = style ?? Style.SecondaryButton;
@@ -138,7 +139,7 @@ public sealed class UiBuilder
         var button = e.Object.AddComponent<Button>();
         button.TargetGraphic = back;
         button.Look = look.Look;
-        Image(button, "Icon", sprite).Place(UiAnchor.Center, 0, 0, size * 0.7f, size * 0.7f);
+        button.Icon = Image(button, "Icon", sprite).Place(UiAnchor.Center, 0, 0, size * 0.7f, size * 0.7f);
         if (onClick != null)
         {
             button.OnClick.AddListener(onClick);

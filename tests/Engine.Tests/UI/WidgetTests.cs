@@ -7,6 +7,20 @@ namespace Tumblereef.Engine.Tests.UI;
 public class WidgetTests
 {
     [Fact]
+    public void The_builders_buttons_carry_the_parts_it_made()
+    {
+        var f = new UiFixture();
+        var labelled = f.Ui.Button(f.Canvas, "Buy", "BUY");
+        var round = f.Ui.IconButton(f.Canvas, "Shop", "shop");
+
+        Assert.Equal("BUY", labelled.Label!.Value);
+        Assert.Same(labelled.Object, labelled.Label.Object.Parent);
+        Assert.Null(labelled.Icon);
+        Assert.Same(round.Object, round.Icon!.Object.Parent);
+        Assert.Null(round.Label);
+    }
+
+    [Fact]
     public void A_toggle_set_silently_shows_its_state_without_telling_listeners()
     {
         var f = new UiFixture();
