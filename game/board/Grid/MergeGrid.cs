@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
@@ -9,33 +8,27 @@ using Tumblereef.Engine.Scenes;
 using Tumblereef.Game;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
-using Vantor.Core.Data;
 using Vantor.Core.Save;
 
 namespace Tumblereef.Merge;
 
 /// <summary>
-/// The merge board (the fox's backpack): a rectangle of cells with at most one tile each. It owns
-/// the live map from cell to tile, places new tiles in the nearest free cell, moves and removes
-/// them, answers the board queries, and mirrors every change into the player record so the board
-/// survives a restart. Its geometry comes from the scene (<see cref="TileGrid"/>,
-/// <see cref="GridBoundary"/>, <see cref="GridMiddle"/>); tiles authored under it seed a first run.
+/// The merge board (the fox's backpack): a rectangle of cells with at most one tile each. Which
+/// tile stands where and the board's questions are a <see cref="BoardModel"/>, the player record's
+/// side a <see cref="BoardRecord"/>; this component spawns and places the tiles in the scene, keeps
+/// the two in step on every change and tells the rest of the game. Its geometry comes from the
+/// scene (<see cref="TileGrid"/>, <see cref="GridBoundary"/>, <see cref="GridMiddle"/>); tiles
+/// authored under it seed a first run.
 /// </summary>
 public sealed class MergeGrid : Component, IInitializable
 {
     public const string NoEmptyLocation = "Could not find any empty locations";
     public const string SameCellError = "Updating tile to the same position";
 
-    // Neighbours are tried in this order: up, down, left, right.
-    private static readonly Vector2Int[] Directions = [new(0, 1), new(0, -1), new(-1, 0), new(1, 0)];
-
-    private readonly Dictionary<Vector2Int, IMergeTile> tiles = new();
-    private readonly Stack<MergeTileData> spareEntries = new();
-    private readonly Queue<Vector2Int> searchQueue = new();
-    private readonly HashSet<Vector2Int> expanded = new();
+    private readonly BoardModel cells = new();
     private readonly List<IMergeTile> scratch = new();
 
-    private ISaveManager<PlayerState> player = null!;
+    private BoardRecord record = null!;
     private SignalBus signals = null!;
     private EngineLog log = null!;
     private IMergeTileSource source = null!;
@@ -68,10 +61,10 @@ public sealed class MergeGrid : Component, IInitializable
 
     public SceneObject? ClosePointer { get; set; }
 
-    public IReadOnlyDictionary<Vector2Int, IMergeTile> Tiles => tiles;
+    public IReadOnlyDictionary<Vector2Int, IMergeTile> Tiles => cells.Tiles;
 
     /// <summary>The tiles on the board; a foreach over it, unlike one over <see cref="Tiles"/>' values, allocates nothing.</summary>
-    public Dictionary<Vector2Int, IMergeTile>.ValueCollection TileValues => tiles.Values;
+    public Dictionary<Vector2Int, IMergeTile>.ValueCollection TileValues => cells.TileValues;
 
     public bool IsFull { get; private set; }
 
@@ -110,13 +103,11 @@ public sealed class MergeGrid : Component, IInitializable
         set => layoutOverride = value;
     }
 
-    private PlayerState State => player.Data;
-
     [Inject]
     public void Construct(ISaveManager<PlayerState> playerState, SignalBus signalBus, EngineLog engineLog, IMergeTileSource tileSource,
         EventAggregator? eventAggregator = null, IMergeInfoPanel? mergeInfoPanel = null)
     {
-        player = playerState;
+        record = new BoardRecord(playerState, engineLog);
         signals = signalBus;
         log = engineLog;
         source = tileSource;
@@ -128,15 +119,14 @@ public sealed class MergeGrid : Component, IInitializable
     public void Initialize()
     {
         var authored = AuthoredTiles();
-        if (State.ShouldSeedGrid || AlwaysSeedGrid)
+        if (record.ShouldSeed || AlwaysSeedGrid)
         {
             foreach (var seed in authored)
             {
                 CreateSingleTile(seed.Type, seed.Level, seed.Object.Transform.Position, null, false, true, SceneObject.Untagged);
                 seed.Object.Destroy();
             }
-            State.ShouldSeedGrid = false;
-            player.ForceSave();
+            record.Seeded();
         }
         else
         {
@@ -144,7 +134,9 @@ public sealed class MergeGrid : Component, IInitializable
             {
                 seed.Object.Destroy();
             }
-            LoadTilesFromRecord();
+            // A saved tile goes to its own cell when that is free, else to the nearest free one.
+            record.Load(Layout, cells, source.Problem,
+                (data, at) => CreateSingleTile(data.Type, data.Level, at, data.ProducerState, false, false, data.Tag ?? SceneObject.Untagged));
         }
         OnTileUpdated?.Invoke();
     }
@@ -195,39 +187,13 @@ public sealed class MergeGrid : Component, IInitializable
     /// <summary>Records a tile in a free cell (an occupied cell keeps its tile) and, with <paramref name="updateState"/>, in the player record.</summary>
     public void TrackTile(Vector2Int cell, IMergeTile tile, bool updateState)
     {
-        tiles.TryAdd(cell, tile);
+        cells.Place(cell, tile);
         if (updateState)
         {
-            Record(cell, tile);
-            player.RequestSave();
+            record.Write(cell, tile);
+            record.RequestSave();
         }
         Changed(tile.Type, tile.Level);
-    }
-
-    /// <summary>
-    /// Writes the tile into the cell's record entry. Entries that left the record are kept and
-    /// filled again, so that moving and merging tiles makes no new entries.
-    /// </summary>
-    private void Record(Vector2Int cell, IMergeTile tile)
-    {
-        var key = Key(cell);
-        if (!State.MergeGrid.TryGetValue(key, out var entry))
-        {
-            entry = spareEntries.Count > 0 ? spareEntries.Pop() : new MergeTileData();
-            State.MergeGrid[key] = entry;
-        }
-        entry.Type = tile.Type;
-        entry.Level = tile.Level;
-        entry.Tag = tile.Object.Tag;
-        entry.ProducerState = tile.ProducerState;
-    }
-
-    private void Forget(Vector2Int cell)
-    {
-        if (State.MergeGrid.Remove(Key(cell), out var entry))
-        {
-            spareEntries.Push(entry);
-        }
     }
 
     /// <summary>Moves a tile's record from the cell of one position to the cell of another.</summary>
@@ -240,9 +206,9 @@ public sealed class MergeGrid : Component, IInitializable
         {
             log.Error(SameCellError);
         }
-        tiles.Remove(from);
-        Forget(from);
-        player.RequestSave();
+        cells.Remove(from, out _);
+        record.Forget(from);
+        record.RequestSave();
         TrackTile(to, tile, true);
     }
 
@@ -257,12 +223,12 @@ public sealed class MergeGrid : Component, IInitializable
     public IMergeTile? RemoveTile(Vector3 position)
     {
         var cell = Layout.CellOf(position);
-        if (!tiles.Remove(cell, out var tile))
+        if (!cells.Remove(cell, out var tile))
         {
             return null;
         }
-        Forget(cell);
-        player.RequestSave();
+        record.Forget(cell);
+        record.RequestSave();
         Changed(tile.Type, tile.Level);
         return tile;
     }
@@ -310,78 +276,33 @@ public sealed class MergeGrid : Component, IInitializable
         return layout.CenterOf(layout.CellOf(world));
     }
 
-    public bool HasTile(Vector3 targetPosition) => tiles.ContainsKey(Layout.CellOf(targetPosition));
+    public bool HasTile(Vector3 targetPosition) => cells.Has(Layout.CellOf(targetPosition));
 
-    public IMergeTile? GetTile(Vector3 targetPosition) => tiles.GetValueOrDefault(Layout.CellOf(targetPosition));
+    public IMergeTile? GetTile(Vector3 targetPosition) => cells.At(Layout.CellOf(targetPosition));
 
     /// <summary>Tiles of exactly that type and level, whatever their producer state.</summary>
-    public int GetAvailableCount(TileType reqType, int level)
-    {
-        var count = 0;
-        foreach (var tile in tiles.Values)
-        {
-            if (tile.Type == reqType && tile.Level == level)
-            {
-                count++;
-            }
-        }
-        return count;
-    }
+    public int GetAvailableCount(TileType reqType, int level) => cells.Count(reqType, level);
 
     /// <summary>Of the tiles of that type and level, the one nearest to the point (the first met on a tie), or null.</summary>
-    public IMergeTile? GetNearestByType(TileType type, int level, Vector3 toPos)
-    {
-        IMergeTile? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var tile in tiles.Values)
-        {
-            if (tile.Type != type || tile.Level != level)
-            {
-                continue;
-            }
-            var d = Vector3.DistanceSquared(tile.Object.Transform.Position, toPos);
-            if (d < bestDistance)
-            {
-                best = tile;
-                bestDistance = d;
-            }
-        }
-        return best;
-    }
+    public IMergeTile? GetNearestByType(TileType type, int level, Vector3 toPos) => cells.Nearest(type, level, toPos);
 
-    /// <summary>Tiles of that type and level that pass the producer rule (see <see cref="SameProducerKind"/>).</summary>
+    /// <summary>Tiles of that type and level that pass the producer rule (see <see cref="BoardModel.SameProducerKind"/>).</summary>
     public List<IMergeTile> GetAllByType(TileType type, int level, ProducerState? producerState)
     {
         var found = new List<IMergeTile>();
-        GetAllByType(type, level, producerState, found);
+        cells.AllOf(type, level, producerState, found);
         return found;
     }
 
     /// <summary>The same into a list the caller keeps (cleared first), for searches that run every second.</summary>
-    public void GetAllByType(TileType type, int level, ProducerState? producerState, List<IMergeTile> found)
-    {
-        found.Clear();
-        foreach (var tile in tiles.Values)
-        {
-            if (tile.Type == type && tile.Level == level && SameProducerKind(tile.ProducerState, producerState))
-            {
-                found.Add(tile);
-            }
-        }
-    }
+    public void GetAllByType(TileType type, int level, ProducerState? producerState, List<IMergeTile> found) => cells.AllOf(type, level, producerState, found);
 
     /// <summary>Whether the tile in the target cell has that type and level and passes the producer rule; false for an empty cell.</summary>
     public bool IsMatch(Vector3 targetPosition, TileType type, int level, ProducerState? producerState) =>
-        GetTile(targetPosition) is { } tile && tile.Type == type && tile.Level == level && SameProducerKind(tile.ProducerState, producerState);
+        cells.Matches(Layout.CellOf(targetPosition), type, level, producerState);
 
     /// <summary>Raises the highest level the type has reached; it never falls.</summary>
-    public void UpdateTileMaxLevel(TileType type, int level)
-    {
-        if (!State.MaxTileTypeLevel.TryGetValue(type, out var max) || max < level)
-        {
-            State.MaxTileTypeLevel[type] = level;
-        }
-    }
+    public void UpdateTileMaxLevel(TileType type, int level) => record.RaiseMaxLevel(type, level);
 
     /// <summary>Takes away what a finished task consumed, requirement by requirement.</summary>
     public void RemoveRequirements(IEnumerable<TaskRequirement> requirements)
@@ -398,16 +319,7 @@ public sealed class MergeGrid : Component, IInitializable
     {
         for (var i = 0; i < qty; i++)
         {
-            IMergeTile? found = null;
-            foreach (var tile in tiles.Values)
-            {
-                if (tile.Type == type && tile.Level == level)
-                {
-                    found = tile;
-                    break;
-                }
-            }
-            if (found == null)
+            if (cells.FirstOf(type, level) is not { } found)
             {
                 return;
             }
@@ -417,13 +329,13 @@ public sealed class MergeGrid : Component, IInitializable
     }
 
     /// <summary>Asks for a write of the record after a tile changed its producer state in place.</summary>
-    public void SaveState() => player.RequestSave();
+    public void SaveState() => record.RequestSave();
 
     /// <summary>Un-highlights every tile; also when the board closes.</summary>
     public void ClearAllHighlightedTiles()
     {
         scratch.Clear();
-        scratch.AddRange(tiles.Values);
+        scratch.AddRange(cells.TileValues);
         foreach (var tile in scratch)
         {
             tile.HighlightSelf(false);
@@ -433,20 +345,11 @@ public sealed class MergeGrid : Component, IInitializable
 
     protected override void OnDisable()
     {
-        if (player != null)
+        if (record != null)
         {
             ClearAllHighlightedTiles();
         }
     }
-
-    /// <summary>
-    /// Both without a producer state, or both with one in the same unlock state: the test for
-    /// tiles that count as alike when merging and hinting.
-    /// </summary>
-    private static bool SameProducerKind(ProducerState? a, ProducerState? b) =>
-        a == null ? b == null : b != null && a.UnlockStatus == b.UnlockStatus;
-
-    private static GridPos Key(Vector2Int cell) => new(cell.X, cell.Y, 0);
 
     private List<BaseMergeTile> AuthoredTiles()
     {
@@ -461,101 +364,15 @@ public sealed class MergeGrid : Component, IInitializable
         return authored;
     }
 
-    /// <summary>
-    /// Rebuilds the board from the record. An entry that names a tile the game cannot show is
-    /// dropped, and one whose cell is off the board or taken moves to the nearest free cell, each
-    /// with one warning; the record is then rewritten once, after the whole board has loaded, so a
-    /// moved tile never shows twice after a later move.
-    /// </summary>
-    private void LoadTilesFromRecord()
-    {
-        var layout = Layout;
-        // Entries on their own board cells first, so a stray entry never pushes a rightful one aside.
-        var entries = State.MergeGrid.OrderBy(e => e.Key.z == 0 && layout.Contains(new Vector2Int(e.Key.x, e.Key.y)) ? 0 : 1).ToList();
-        var repaired = false;
-        foreach (var (key, data) in entries)
-        {
-            var problem = data == null ? "the entry is empty" : source.Problem(data.Type, data.Level);
-            if (data == null || problem != null)
-            {
-                log.Warning($"The saved board's tile at {key} was dropped: {problem}");
-                repaired = true;
-                continue;
-            }
-            var saved = new Vector2Int(key.x, key.y);
-            var onBoard = key.z == 0 && layout.Contains(saved);
-            var free = onBoard && !tiles.ContainsKey(saved);
-            var tile = CreateSingleTile(data.Type, data.Level, layout.CenterOf(saved), data.ProducerState, false, false, data.Tag ?? SceneObject.Untagged);
-            if (tile == null)
-            {
-                log.Warning($"The saved board's tile {data.Type} {data.Level} at {key} was dropped: the board has no free cell for it");
-                repaired = true;
-                continue;
-            }
-            if (data.ProducerState == null && tile.ProducerState != null)
-            {
-                log.Warning($"The saved board's producer {data.Type} at {key} had no state; it starts afresh");
-                repaired = true;
-            }
-            if (!free)
-            {
-                log.Warning($"The saved board's tile {data.Type} {data.Level} at {key} was {(onBoard ? "on a taken cell" : "off the board")}; it moved to {Key(layout.CellOf(tile.Object.Transform.Position))}");
-                repaired = true;
-            }
-        }
-        if (repaired)
-        {
-            // The record is rewritten from the board as it now stands, once, after the whole board has loaded.
-            State.MergeGrid.Clear();
-            foreach (var (cell, tile) in tiles)
-            {
-                Record(cell, tile);
-            }
-            player.ForceSave();
-        }
-    }
-
+    /// <summary>The model's search; finding a free cell lets the next full board be logged again.</summary>
     private Vector2Int? Search(Vector2Int start)
     {
-        var layout = Layout;
-        if (!layout.Contains(start))
-        {
-            start = layout.MiddleCell;
-        }
-        if (!tiles.ContainsKey(start) && layout.Contains(start))
+        var found = cells.FreeCellNear(start, Layout);
+        if (found != null)
         {
             fullLogged = false;
-            return start;
         }
-        searchQueue.Clear();
-        expanded.Clear();
-        searchQueue.Enqueue(start);
-        while (searchQueue.Count > 0)
-        {
-            var cell = searchQueue.Dequeue();
-            if (!expanded.Add(cell))
-            {
-                continue;
-            }
-            foreach (var d in Directions)
-            {
-                var next = cell + d;
-                if (!layout.Contains(next))
-                {
-                    continue;
-                }
-                if (!tiles.ContainsKey(next))
-                {
-                    fullLogged = false;
-                    return next;
-                }
-                if (!expanded.Contains(next))
-                {
-                    searchQueue.Enqueue(next);
-                }
-            }
-        }
-        return null;
+        return found;
     }
 
     private void Changed(TileType type, int level)
@@ -574,36 +391,10 @@ public sealed class MergeGrid : Component, IInitializable
 
     private void DisplayTileState()
     {
-        if (!LogDebugState)
+        if (LogDebugState)
         {
-            return;
+            log.Info(cells.Picture(IsFull));
         }
-        var rows = new char[7, 5];
-        for (var r = 0; r < 7; r++)
-        {
-            for (var c = 0; c < 5; c++)
-            {
-                rows[r, c] = '-';
-            }
-        }
-        foreach (var (cell, tile) in tiles)
-        {
-            var (row, column) = (4 - cell.Y, cell.X + 4);
-            if (row is >= 0 and < 7 && column is >= 0 and < 5)
-            {
-                rows[row, column] = tile.Type.ToString()[0];
-            }
-        }
-        var text = new StringBuilder("Grid state:\n").Append("IsFull: ").Append(IsFull ? "True" : "False").Append('\n');
-        for (var r = 0; r < 7; r++)
-        {
-            for (var c = 0; c < 5; c++)
-            {
-                text.Append('\t').Append(rows[r, c]);
-            }
-            text.Append('\n');
-        }
-        log.Info(text.ToString());
     }
 
     /// <summary>Fired after every recomputation of the full flag.</summary>

@@ -39,7 +39,7 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
     private IClock clock = null!;
     private EngineLog log = null!;
     private SharedRandom random = null!;
-    private ITileSelector? tileSelector;
+    private Production? production;
     private ProducerData? producerData;
     private ConsumeData? consumeData;
     private bool isDragging;
@@ -76,6 +76,7 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         overStorage = false;
         IsSelected = false;
         ProducerState = null;
+        production = null;
         base.Init(type, level);
     }
 
@@ -85,21 +86,17 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         var data = DataLoader.TileConfig.GetTileData(Type, Level);
         consumeData = data.Consume;
         producerData = data.Producer;
-        tileSelector = null;
+        production = null;
         if (producerData != null)
         {
             ProducerState ??= NewProducerState(producerData);
-            tileSelector = TileSelectorFactory.Create(producerData.ProducerType, producerData.ProducedItems, ProducerState.Supply, random);
+            production = new Production(producerData, ProducerState, Type == TileType.EnergyBox, random);
         }
         UpdateOverlays();
     }
 
     /// <summary>A fresh producer: full, and locked when it has an unlock cost.</summary>
-    public static ProducerState NewProducerState(ProducerData producer) => new()
-    {
-        Supply = producer.Capacity,
-        UnlockStatus = producer.UnlockCost > 0 ? ProducerState.UnlockStatusType.Locked : ProducerState.UnlockStatusType.Unlocked,
-    };
+    public static ProducerState NewProducerState(ProducerData producer) => Production.NewState(producer);
 
     public override void PreDestroy()
     {
@@ -228,38 +225,33 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
     /// <summary>Drops the producer's next tile into the nearest free cell, for one energy (energy boxes are free).</summary>
     public void ProduceItem(MergeGrid grid)
     {
-        if (producerData == null || ProducerState == null)
+        if (production == null)
         {
             return;
         }
-        if (producerData.UnlockCost > 0 && ProducerState.UnlockStatus != ProducerState.UnlockStatusType.Unlocked)
+        var (outcome, item) = production.Produce(currency.EnergyBalance);
+        switch (outcome)
         {
-            // The information panel's unlock strip starts the wait; a tap on the tile only says so.
-            log.Info("Producer must be unlocked first");
-            return;
+            case ProduceOutcome.Locked:
+                // The information panel's unlock strip starts the wait; a tap on the tile only says so.
+                log.Info("Producer must be unlocked first");
+                return;
+            case ProduceOutcome.NoEnergy:
+                log.Info("No energy to produce item");
+                buyEnergy?.Invoke();
+                return;
+            case ProduceOutcome.NothingToGive:
+                log.Error("No item available from tileSelector");
+                return;
         }
-        var free = Type == TileType.EnergyBox;
-        if (currency.EnergyBalance <= 0 && !free)
-        {
-            log.Info("No energy to produce item");
-            buyEnergy?.Invoke();
-            return;
-        }
-        // The selector is asked first: a producer with nothing to give keeps its supply.
-        if (tileSelector?.Select() is not { } item)
-        {
-            log.Error("No item available from tileSelector");
-            return;
-        }
-        ProducerState.Supply--;
         Audio?.Swish?.Play();
         BounceTile();
-        grid.CreateSingleTile(item.Type, item.Level, OriginalPosition, null, true, true, SceneObject.Untagged);
-        if (!free)
+        grid.CreateSingleTile(item!.Type, item.Level, OriginalPosition, null, true, true, SceneObject.Untagged);
+        if (!production.IsFree)
         {
             currency.ModifyEnergy(-1, SpawnReason);
         }
-        if (ProducerState.Supply <= 0)
+        if (outcome == ProduceOutcome.ProducedLast)
         {
             isDestroying = true;
             Destroy(true);
@@ -317,11 +309,7 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
     protected override void Update()
     {
         KeepHitBoxToCell();
-        if (ProducerState is { UnlockStatus: ProducerState.UnlockStatusType.Unlocking } state && producerData != null &&
-            (clock.UtcNow - state.UnlockStartTime).TotalMinutes > producerData.UnlockTimeInMinutes)
-        {
-            state.UnlockStatus = ProducerState.UnlockStatusType.Unlocked;
-        }
+        production?.FinishUnlock(clock.UtcNow);
         UpdateOverlays();
     }
 
@@ -381,11 +369,7 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         var other = grid.RemoveTile(TargetPosition);
         other?.Destroy(false);
         MergeUp();
-        if (producerData != null && ProducerState != null)
-        {
-            ProducerState.Supply = producerData.Capacity;
-            tileSelector = TileSelectorFactory.Create(producerData.ProducerType, producerData.ProducedItems, ProducerState.Supply, random);
-        }
+        production?.Refill();
         grid.UpdateTile(OriginalPosition, TargetPosition, this);
         SetPosition(TargetPosition);
         if (AwardsExperienceTile(Type, Level, grid.IsFull))

@@ -9,13 +9,13 @@ namespace Tumblereef.Data;
 
 /// <summary>
 /// A town building that tasks repair: drawn in one of eight stages, from a bare pad through two
-/// damage looks to completed. Its look is a small record of switches (<see cref="State"/>) applied
+/// damage looks to completed. Its look is a small record of switches (<see cref="BuildingLook"/>) applied
 /// to every sprite under it: the decals and the parts (building, pad, crane) on or off, and a grey
 /// wash for the damaged looks. When the task it follows completes it moves to
 /// <see cref="TaskStage"/>, and that look is saved under <see cref="GlobalObjectId"/> at once, so it
 /// shows again after every restart. The look is applied when it changes, not every frame.
 /// </summary>
-public partial class Building : Component
+public sealed class Building : Component
 {
     /// <summary>What a fully greyed sprite is multiplied by: a dusty, weathered tint.</summary>
     private static readonly Color Weathered = new(0.58f, 0.56f, 0.54f);
@@ -25,7 +25,7 @@ public partial class Building : Component
     private ISaveManager<WorldState>? worldState;
     private ITaskRegistry? tasks;
     private EngineLog? log;
-    private State state = new();
+    private BuildingLook state = new();
     private BuildingStage? preview;
 
     /// <summary>The stage shown before any task has changed it.</summary>
@@ -57,7 +57,7 @@ public partial class Building : Component
     public SceneObject? ConstructionCrane { get; set; }
 
     /// <summary>The look now drawn.</summary>
-    public State CurrentState => state;
+    public BuildingLook CurrentState => state;
 
     [Inject]
     public void Construct(ISaveManager<WorldState> worldState, ITaskRegistry? taskRegistry = null, EngineLog? engineLog = null)
@@ -72,20 +72,10 @@ public partial class Building : Component
     }
 
     /// <summary>The look of a stage; a value outside the stages looks like <see cref="BuildingStage.Construction0"/>.</summary>
-    public static State GetState(BuildingStage stage) => stage switch
-    {
-        BuildingStage.Construction1 => Look(false, false, false, true, false, 0f),
-        BuildingStage.Construction2 => Look(false, false, false, true, true, 0f),
-        BuildingStage.Damage1 => Look(true, true, true, false, false, 0.7f),
-        BuildingStage.Damage2 => Look(false, true, true, false, false, 0.7f),
-        BuildingStage.Completed => Look(false, false, true, false, false, 0f),
-        BuildingStage.Swap1 => Look(false, false, true, false, false, 0f, "Swap1"),
-        BuildingStage.Swap2 => Look(false, false, true, false, false, 0f, "Swap2"),
-        _ => Look(true, false, false, true, false, 0.7f),
-    };
+    public static BuildingLook GetState(BuildingStage stage) => BuildingLook.Of(stage);
 
     /// <summary>The swap sprite a state names, or null (no swap, an unknown name, or a sprite not set).</summary>
-    public Sprite? GetSwapSprite(State look) => look.SwapSprite switch
+    public Sprite? GetSwapSprite(BuildingLook look) => look.SwapSprite switch
     {
         "Swap1" => Swap1,
         "Swap2" => Swap2,
@@ -93,7 +83,7 @@ public partial class Building : Component
     };
 
     /// <summary>Draws the building in a state: its sprites, decals and parts.</summary>
-    public void ApplyDamageShader(State look)
+    public void ApplyDamageShader(BuildingLook look)
     {
         if (sprites.Count == 0)
         {
@@ -180,7 +170,7 @@ public partial class Building : Component
 
     private void OnTasksChanged()
     {
-        if (TaskIsDone() && !SameLook(state, GetState(TaskStage)))
+        if (TaskIsDone() && state != GetState(TaskStage))
         {
             SaveVisualState(TaskStage);
         }
@@ -218,21 +208,4 @@ public partial class Building : Component
         }
         return false;
     }
-
-    private static bool SameLook(State a, State b) =>
-        a.ShowDecal1 == b.ShowDecal1 && a.ShowDecal2 == b.ShowDecal2 && a.ShowBuilding == b.ShowBuilding
-        && a.ShowConstructionPad == b.ShowConstructionPad && a.ShowConstructionCrane == b.ShowConstructionCrane
-        && a.Desaturate.Equals(b.Desaturate) && a.IsSwap == b.IsSwap && a.SwapSprite == b.SwapSprite;
-
-    private static State Look(bool decal1, bool decal2, bool building, bool pad, bool crane, float desaturate, string? swap = null) => new()
-    {
-        ShowDecal1 = decal1,
-        ShowDecal2 = decal2,
-        ShowBuilding = building,
-        ShowConstructionPad = pad,
-        ShowConstructionCrane = crane,
-        Desaturate = desaturate,
-        IsSwap = swap != null,
-        SwapSprite = swap,
-    };
 }

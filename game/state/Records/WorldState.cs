@@ -121,7 +121,7 @@ public sealed class WorldState : ISaveData<WorldState>
     public Dictionary<BuildingId, DateTime> FlashSaleLastRefresh { get; set; } = [];
 
     /// <summary>The saved look of each task building, by name.</summary>
-    public Dictionary<string, Building.State> BuildingStates { get; set; } = [];
+    public Dictionary<string, BuildingLook> BuildingStates { get; set; } = [];
 
     /// <summary>Merges made on the board.</summary>
     public int MergeCount { get; set; }

@@ -159,7 +159,7 @@ public static class FilledRecords
         };
         w.ShopLastRefresh[BuildingId.GemShop] = Utc(6, 1);
         w.FlashSaleLastRefresh[BuildingId.GeneralShop] = Utc(6, 2);
-        w.BuildingStates["TownHall"] = new Building.State { ShowDecal1 = false, ShowBuilding = true, Desaturate = 0.5f, IsSwap = true, SwapSprite = "Swap1" };
+        w.BuildingStates["TownHall"] = new BuildingLook { ShowDecal1 = false, ShowBuilding = true, Desaturate = 0.5f, IsSwap = true, SwapSprite = "Swap1" };
         w.MergeCount = 40;
         w.DistanceTravelled = 88.5f;
         w.ForageCount = 6;

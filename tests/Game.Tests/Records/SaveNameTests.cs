@@ -47,7 +47,7 @@ public sealed class SaveNameTests : IDisposable
     [Fact]
     public void The_save_name_not_the_namespace_is_what_a_file_holds()
     {
-        Assert.Equal("Tumblereef.Data.Building+State", SaveTypeRegistry.SavedName(typeof(Building.State)));
+        Assert.Equal("Tumblereef.Data.Building+State", SaveTypeRegistry.SavedName(typeof(BuildingLook)));
         var registry = new SaveTypeRegistry().Allow(typeof(WorldState));
         Assert.Equal("Tumblereef.Data.WorldState, Tumblereef", registry.NameOf(typeof(WorldState)));
     }

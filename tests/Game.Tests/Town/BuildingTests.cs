@@ -60,7 +60,7 @@ public sealed class BuildingTests
         loop.RunFrame(1f / 60f);
         Assert.True(b.CurrentState is { ShowDecal1: true, ShowDecal2: true, ShowBuilding: true, ShowConstructionPad: false, ShowConstructionCrane: false, Desaturate: 0.7f });
         Assert.Empty(world.Data.BuildingStates);
-        Assert.Null(b.GetSwapSprite(new Building.State { IsSwap = true, SwapSprite = "Swap3" }));
+        Assert.Null(b.GetSwapSprite(new BuildingLook { IsSwap = true, SwapSprite = "Swap3" }));
         Assert.Null(b.GetSwapSprite(Building.GetState(BuildingStage.Swap2)));
     }
 
