@@ -48,7 +48,7 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>();
         Container.DeclareOptionalSignal<RefreshAchievementsSignal>("no achievements panel is built yet to show a stat's new standing");
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();
-        Container.DeclareSignal<CurrencyTracker.CurrencySignal>();
+        Container.DeclareOptionalSignal<CurrencyTracker.CurrencySignal>("nothing listens yet: the bars watch the tracker's balances");
         // Start-up and town rows.
         Container.BindInterfacesAndSelfTo<MainCamera>().FromComponentInHierarchy().AsSingle().NonLazy();
         // End of start-up and town rows.
@@ -72,7 +72,7 @@ public sealed class MvpGameInstaller : Installer
         Container.DeclareSignal<RewardQueueCommand.RemoveRewardSignal>();
         Container.DeclareSignal<SendToTopBarSignal>();
         Container.DeclareSignal<ShowBuyEnergyViewCommand.Signal>();
-        Container.DeclareSignal<ExperienceTracker.XpUpdatedSignal>();
+        Container.DeclareOptionalSignal<ExperienceTracker.XpUpdatedSignal>("nothing listens yet: the top bar watches the tracker's points and level");
         Container.DeclareSignal<MergeArea.ShowSignal>();
         Container.BindInterfacesAndSelfTo<TaskRegistry>().AsSingle();
         Container.Bind<IRewardFlight>().To<SpawnTileParticleCommand>().AsSingle();
