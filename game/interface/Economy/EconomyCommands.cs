@@ -21,7 +21,7 @@ public sealed record ShowShopSignal(BuildingId ShopId);
 /// without the goods nor gives the goods without the gems. Short of gems, the gem shop opens and
 /// nothing is paid.
 /// </summary>
-public sealed class SpendGemsCommand : IInitializable, IDisposable
+public sealed class SpendGemsCommand : IInitializable
 {
     private readonly SignalBus signals;
     private readonly CurrencyTracker currency;
@@ -39,8 +39,6 @@ public sealed class SpendGemsCommand : IInitializable, IDisposable
     public sealed record Signal(string Reason, Action? OnPurchaseSuccess, int GemAmount);
 
     public void Initialize() => signals.Subscribe<Signal>(OnSignal);
-
-    public void Dispose() => signals.Unsubscribe<Signal>(OnSignal);
 
     private void OnSignal(Signal signal) => Invoke(signal);
 
@@ -102,7 +100,7 @@ public sealed class BuyEnergyCommand
 }
 
 /// <summary>Sells the selected board tile for 2^level gold.</summary>
-public sealed class SellTileCommand : IInitializable, IDisposable
+public sealed class SellTileCommand : IInitializable
 {
     public const string Reason = "Sell tile";
 
@@ -129,8 +127,6 @@ public sealed class SellTileCommand : IInitializable, IDisposable
 
     public void Initialize() => signals.Subscribe<Signal>(Invoke);
 
-    public void Dispose() => signals.Unsubscribe<Signal>(Invoke);
-
     public void Invoke(Signal signal)
     {
         var tile = signal.SelectedTile;
@@ -152,7 +148,7 @@ public sealed class SellTileCommand : IInitializable, IDisposable
 }
 
 /// <summary>Starts the timed unlock of a locked producer tile.</summary>
-public sealed class StartUnlockTileCommand : IInitializable, IDisposable
+public sealed class StartUnlockTileCommand : IInitializable
 {
     private readonly SignalBus signals;
     private readonly SendAnalyticsCommand analytics;
@@ -174,8 +170,6 @@ public sealed class StartUnlockTileCommand : IInitializable, IDisposable
     public sealed record Signal(IMergeTile SelectedTile);
 
     public void Initialize() => signals.Subscribe<Signal>(Invoke);
-
-    public void Dispose() => signals.Unsubscribe<Signal>(Invoke);
 
     public void Invoke(Signal signal)
     {
@@ -200,7 +194,7 @@ public sealed class StartUnlockTileCommand : IInitializable, IDisposable
 }
 
 /// <summary>Completes an unlock: free once its time is up, or rushed for gems before.</summary>
-public sealed class CompleteUnlockTileCommand : IInitializable, IDisposable
+public sealed class CompleteUnlockTileCommand : IInitializable
 {
     public const string RushReason = "Rushed Item Unlock";
 
@@ -224,8 +218,6 @@ public sealed class CompleteUnlockTileCommand : IInitializable, IDisposable
     public sealed record Signal(int GemCost, IMergeTile SelectedTile);
 
     public void Initialize() => signals.Subscribe<Signal>(Invoke);
-
-    public void Dispose() => signals.Unsubscribe<Signal>(Invoke);
 
     public void Invoke(Signal signal)
     {
