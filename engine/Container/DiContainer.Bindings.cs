@@ -55,8 +55,11 @@ public sealed partial class DiContainer
         signalBusInstalled = true;
     }
 
-    /// <summary>Declares a signal type on this scope's bus; optional signals may be fired while nobody subscribes.</summary>
-    public void DeclareSignal<TSignal>(bool optional = false) => SignalBus.DeclareSignal<TSignal>(optional);
+    /// <summary>Declares a required signal type on this scope's bus: a fire that nobody hears is warned about.</summary>
+    public void DeclareSignal<TSignal>() => SignalBus.DeclareSignal<TSignal>();
+
+    /// <summary>Declares a signal type that may be fired while nobody subscribes, saying why that is expected.</summary>
+    public void DeclareOptionalSignal<TSignal>(string reason) => SignalBus.DeclareOptionalSignal<TSignal>(reason);
 
     public FactoryBinder BindFactory<T, TFactory>() where T : class where TFactory : Factory<T> =>
         BindProduct<T, TFactory, FactoryBinder>(BindingSource.Factory, b => new FactoryBinder(b));

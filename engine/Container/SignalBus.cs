@@ -1,4 +1,5 @@
 using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Engine.Container;
 
@@ -6,9 +7,15 @@ namespace Tumblereef.Engine.Container;
 /// The signal bus of one scope. A signal type is declared once per scope (a second declaration,
 /// here or in a parent, keeps the first); a child scope's bus sees its parents' declarations, a
 /// parent never sees a child's. Handlers run synchronously, in subscription order; an exception in
-/// one is logged and ends only that handler. Firing a signal that is not optional while nobody
-/// subscribes logs a warning; firing or subscribing to a signal that is not declared logs an error
-/// and does nothing else. A fire allocates nothing.
+/// one is logged and ends only that handler. Signals are required: firing one while nobody
+/// subscribes logs a warning naming it, unless it was declared optional with the reason it may go
+/// unheard. Firing or subscribing to a signal that is not declared logs an error and does nothing
+/// else. A fire allocates nothing.
+/// <para>
+/// Every subscription ends with this bus's scope. One made with an owner component ends sooner,
+/// when the owner is destroyed (or removed from its object): a view subscribes once as it is
+/// injected or initialised and never unsubscribes by hand.
+/// </para>
 /// </summary>
 public sealed class SignalBus
 {
@@ -28,20 +35,26 @@ public sealed class SignalBus
 
     public string ScopeName { get; }
 
-    /// <summary>Declares a signal type in this scope; optional signals may be fired while nobody subscribes.</summary>
-    public void DeclareSignal<TSignal>(bool optional = false)
+    /// <summary>Declares a required signal type in this scope: a fire that nobody hears is warned about.</summary>
+    public void DeclareSignal<TSignal>() => Declare<TSignal>(null);
+
+    /// <summary>
+    /// Declares a signal type that may be fired while nobody subscribes; the reason says why that
+    /// is expected (the listener is a view that may not exist, the signal is only for analytics...).
+    /// </summary>
+    public void DeclareOptionalSignal<TSignal>(string reason)
     {
-        if (disposed || Find(typeof(TSignal)) != null)
-        {
-            return;
-        }
-        declarations[typeof(TSignal)] = new SignalDeclaration<TSignal>(optional);
+        ArgumentException.ThrowIfNullOrWhiteSpace(reason);
+        Declare<TSignal>(reason);
     }
 
     /// <summary>True when the signal is declared here or in a parent scope.</summary>
     public bool IsDeclared<TSignal>() => Find(typeof(TSignal)) != null;
 
     public bool IsOptional<TSignal>() => Find(typeof(TSignal))?.Optional ?? false;
+
+    /// <summary>Why the signal may go unheard, or null for a required (or undeclared) signal.</summary>
+    public string? OptionalReason<TSignal>() => Find(typeof(TSignal))?.OptionalReason;
 
     public int SubscriberCount<TSignal>() => (Find(typeof(TSignal)) as SignalDeclaration<TSignal>)?.Count ?? 0;
 
@@ -52,11 +65,31 @@ public sealed class SignalBus
         {
             return;
         }
-        d.Add(handler);
-        if (!declarations.ContainsKey(typeof(TSignal)))
+        Add(d, handler);
+    }
+
+    /// <summary>
+    /// Subscribes for as long as the owner lives: the handler is dropped once the owner is destroyed
+    /// or removed, or with this bus's scope, whichever comes first, and never hears a fire after
+    /// that. Subscribing the same handler for the same owner again while it is subscribed changes
+    /// nothing (a view that subscribes on each enable hears each fire once). <see cref="Unsubscribe"/>
+    /// does not reach an owned subscription.
+    /// </summary>
+    public void Subscribe<TSignal>(Component owner, Action<TSignal> handler)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(handler);
+        if (owner.IsDestroyed || Declared<TSignal>("subscribed to") is not { } d)
         {
-            parentSubscriptions.Add((d, handler));
+            return;
         }
+        if (d.HasOwned(owner, handler))
+        {
+            return;
+        }
+        var owned = new OwnedSubscription<TSignal>(this, d, owner, handler);
+        Add(d, owned.Deliver);
+        owner.EndWithThis(owned);
     }
 
     /// <summary>
@@ -70,14 +103,18 @@ public sealed class SignalBus
             return;
         }
         d.Remove(handler);
-        for (var i = 0; i < parentSubscriptions.Count; i++)
+        ForgetParentSubscription(d, handler);
+    }
+
+    /// <summary>Ends an owned subscription: out of its signal's handlers, and out of the parents' list.</summary>
+    internal void Remove<TSignal>(SignalDeclaration<TSignal> d, Action<TSignal> handler)
+    {
+        if (disposed)
         {
-            if (parentSubscriptions[i].Declaration == d && parentSubscriptions[i].Handler.Equals(handler))
-            {
-                parentSubscriptions.RemoveAt(i);
-                break;
-            }
+            return;
         }
+        d.Remove(handler);
+        ForgetParentSubscription(d, handler);
     }
 
     /// <summary>Delivers the signal to every subscriber now, in subscription order.</summary>
@@ -106,6 +143,36 @@ public sealed class SignalBus
         }
         parentSubscriptions.Clear();
         declarations.Clear();
+    }
+
+    private void Declare<TSignal>(string? optionalReason)
+    {
+        if (disposed || Find(typeof(TSignal)) != null)
+        {
+            return;
+        }
+        declarations[typeof(TSignal)] = new SignalDeclaration<TSignal>(optionalReason);
+    }
+
+    private void Add<TSignal>(SignalDeclaration<TSignal> d, Action<TSignal> handler)
+    {
+        d.Add(handler);
+        if (!declarations.ContainsKey(typeof(TSignal)))
+        {
+            parentSubscriptions.Add((d, handler));
+        }
+    }
+
+    private void ForgetParentSubscription(SignalDeclaration d, Delegate handler)
+    {
+        for (var i = 0; i < parentSubscriptions.Count; i++)
+        {
+            if (parentSubscriptions[i].Declaration == d && parentSubscriptions[i].Handler.Equals(handler))
+            {
+                parentSubscriptions.RemoveAt(i);
+                break;
+            }
+        }
     }
 
     private SignalDeclaration<TSignal>? Declared<TSignal>(string action)
@@ -138,9 +205,11 @@ public sealed class SignalBus
 
 internal abstract class SignalDeclaration
 {
-    protected SignalDeclaration(bool optional) => Optional = optional;
+    protected SignalDeclaration(string? optionalReason) => OptionalReason = optionalReason;
 
-    public bool Optional { get; }
+    public bool Optional => OptionalReason != null;
+
+    public string? OptionalReason { get; }
 
     public abstract void RemoveHandler(Delegate handler);
 }
@@ -153,9 +222,10 @@ internal sealed class SignalDeclaration<TSignal> : SignalDeclaration
 {
     private readonly string noSubscriberWarning = $"signal {TypeNames.Of(typeof(TSignal))} was fired with no subscriber";
     private readonly HookList<Action<TSignal>> handlers = new();
+    private readonly List<OwnedSubscription<TSignal>> owned = new();
 
-    public SignalDeclaration(bool optional)
-        : base(optional)
+    public SignalDeclaration(string? optionalReason)
+        : base(optionalReason)
     {
     }
 
@@ -165,11 +235,28 @@ internal sealed class SignalDeclaration<TSignal> : SignalDeclaration
 
     public void Remove(Action<TSignal> handler) => handlers.Remove(handler);
 
+    public bool HasOwned(Component owner, Action<TSignal> handler)
+    {
+        foreach (var o in owned)
+        {
+            if (o.Owner == owner && o.Handler.Equals(handler))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void Own(OwnedSubscription<TSignal> subscription) => owned.Add(subscription);
+
+    public void Disown(OwnedSubscription<TSignal> subscription) => owned.Remove(subscription);
+
     public override void RemoveHandler(Delegate handler)
     {
         if (handler is Action<TSignal> h)
         {
             handlers.Remove(h);
+            owned.RemoveAll(o => o.Deliver.Equals(h));
         }
     }
 
@@ -189,5 +276,59 @@ internal sealed class SignalDeclaration<TSignal> : SignalDeclaration
     private readonly struct FireCall(TSignal signal) : IHookCall<Action<TSignal>>
     {
         public void Call(Action<TSignal> hook) => hook(signal);
+    }
+}
+
+/// <summary>
+/// A handler that lives as long as its owner component. It leaves its signal when the owner's end
+/// hooks run; an owner that ended without them (destroyed outside a running loop) is noticed at the
+/// next fire, which it no longer hears.
+/// </summary>
+internal sealed class OwnedSubscription<TSignal> : IDisposable
+{
+    private readonly SignalBus bus;
+    private readonly SignalDeclaration<TSignal> declaration;
+    private bool ended;
+
+    public OwnedSubscription(SignalBus bus, SignalDeclaration<TSignal> declaration, Component owner, Action<TSignal> handler)
+    {
+        this.bus = bus;
+        this.declaration = declaration;
+        Owner = owner;
+        Handler = handler;
+        Deliver = OnFire;
+        declaration.Own(this);
+    }
+
+    public Component Owner { get; }
+
+    public Action<TSignal> Handler { get; }
+
+    /// <summary>What the signal's handler list holds for this subscription.</summary>
+    public Action<TSignal> Deliver { get; }
+
+    public void Dispose()
+    {
+        if (ended)
+        {
+            return;
+        }
+        ended = true;
+        declaration.Disown(this);
+        bus.Remove(declaration, Deliver);
+    }
+
+    private void OnFire(TSignal signal)
+    {
+        if (ended)
+        {
+            return;
+        }
+        if (Owner.IsDestroyed)
+        {
+            Dispose();
+            return;
+        }
+        Handler(signal);
     }
 }

@@ -85,6 +85,7 @@ public sealed class BehaviourRunner
         {
             Call(c, static x => x.CallOnDestroy());
         }
+        Call(c, static x => x.RunEndHooks());
     }
 
     internal void QueueDestroy(SceneObject o) => destroyQueue.Add(o);
@@ -118,6 +119,7 @@ public sealed class BehaviourRunner
                 {
                     Call(c, static x => x.CallOnDestroy());
                 }
+                Call(c, static x => x.RunEndHooks());
             }
         }
         o.DetachFromParentForDestroy();

@@ -13,6 +13,7 @@ namespace Tumblereef.Engine.Scenes;
 public abstract class Component
 {
     private bool enabled = true;
+    private List<IDisposable>? endHooks;
 
     public SceneObject Object { get; internal set; } = null!;
 
@@ -72,6 +73,26 @@ public abstract class Component
     public void StopRoutine(RoutineHandle handle) => handle.Stop();
 
     public void StopAllRoutines() => Loop?.Routines.StopAll(this);
+
+    /// <summary>
+    /// Keeps something that ends with this component: it is disposed once the component is
+    /// destroyed or removed, after its OnDestroy.
+    /// </summary>
+    internal void EndWithThis(IDisposable hook) => (endHooks ??= new List<IDisposable>()).Add(hook);
+
+    internal void RunEndHooks()
+    {
+        if (endHooks == null)
+        {
+            return;
+        }
+        var hooks = endHooks;
+        endHooks = null;
+        foreach (var hook in hooks)
+        {
+            hook.Dispose();
+        }
+    }
 
     internal void CallAwake() => Awake();
 

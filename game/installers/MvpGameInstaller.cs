@@ -46,9 +46,9 @@ public sealed class MvpGameInstaller : Installer
     {
         Container.Install<AchievementInstaller>();
         Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>();
-        Container.DeclareSignal<RefreshAchievementsSignal>(optional: true);
+        Container.DeclareOptionalSignal<RefreshAchievementsSignal>("no achievements panel is built yet to show a stat's new standing");
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();
-        Container.DeclareSignal<CurrencyTracker.CurrencySignal>(optional: true);
+        Container.DeclareOptionalSignal<CurrencyTracker.CurrencySignal>("nothing listens yet: the bars watch the tracker's balances");
         // Start-up and town rows.
         Container.BindInterfacesAndSelfTo<MainCamera>().FromComponentInHierarchy().AsSingle().NonLazy();
         // End of start-up and town rows.
@@ -60,20 +60,20 @@ public sealed class MvpGameInstaller : Installer
         Container.Bind<SendAnalyticsCommand>().AsSingle();
         Container.BindSlot<SaveManager<WorldState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<WorldState>>().AsSingle();
-        Container.DeclareSignal<TileUpdateSignal>(optional: true);
-        Container.DeclareSignal<MergeGrid.FullGridSignal>(optional: true);
-        Container.DeclareSignal<ClusterMergeTile.MergeSignal>(optional: true);
-        Container.DeclareSignal<ClusterMergeTile.SelectSignal>(optional: true);
-        Container.DeclareSignal<TaskMarker.TaskCompletedSignal>(optional: true);
-        Container.DeclareSignal<TaskMarker.TaskIsActiveSignal>(optional: true);
-        Container.DeclareSignal<TaskMarker.TaskHasMetRequirementsChanged>(optional: true);
-        Container.DeclareSignal<TaskMarker.OpenRequirementViewSignal>(optional: true);
-        Container.DeclareSignal<RewardQueueCommand.UpdateRewardQueueSignal>(optional: true);
-        Container.DeclareSignal<RewardQueueCommand.RemoveRewardSignal>(optional: true);
-        Container.DeclareSignal<SendToTopBarSignal>(optional: true);
-        Container.DeclareSignal<ShowBuyEnergyViewCommand.Signal>(optional: true);
-        Container.DeclareSignal<ExperienceTracker.XpUpdatedSignal>(optional: true);
-        Container.DeclareSignal<MergeArea.ShowSignal>(optional: true);
+        Container.DeclareOptionalSignal<TileUpdateSignal>("nothing listens yet: the board tells of every tile made or merged, for achievements to come");
+        Container.DeclareOptionalSignal<MergeGrid.FullGridSignal>("nothing listens yet: the board tells whenever it fills up or frees a cell");
+        Container.DeclareSignal<ClusterMergeTile.MergeSignal>();
+        Container.DeclareOptionalSignal<ClusterMergeTile.SelectSignal>("nothing listens yet: a tile tells when it is picked up");
+        Container.DeclareSignal<TaskMarker.TaskCompletedSignal>();
+        Container.DeclareSignal<TaskMarker.TaskIsActiveSignal>();
+        Container.DeclareOptionalSignal<TaskMarker.TaskHasMetRequirementsChanged>("nothing listens yet: the task markers draw their own ready look");
+        Container.DeclareSignal<TaskMarker.OpenRequirementViewSignal>();
+        Container.DeclareOptionalSignal<RewardQueueCommand.UpdateRewardQueueSignal>("fired as the reward queue loads its save, before the interface's button exists; the button reads the queue when it is made");
+        Container.DeclareSignal<RewardQueueCommand.RemoveRewardSignal>();
+        Container.DeclareSignal<SendToTopBarSignal>();
+        Container.DeclareSignal<ShowBuyEnergyViewCommand.Signal>();
+        Container.DeclareOptionalSignal<ExperienceTracker.XpUpdatedSignal>("nothing listens yet: the top bar watches the tracker's points and level");
+        Container.DeclareSignal<MergeArea.ShowSignal>();
         Container.BindInterfacesAndSelfTo<TaskRegistry>().AsSingle();
         Container.Bind<IRewardFlight>().To<SpawnTileParticleCommand>().AsSingle();
         Container.BindInterfacesAndSelfTo<RewardQueueCommand>().AsSingle().NonLazy();
@@ -81,7 +81,7 @@ public sealed class MvpGameInstaller : Installer
         Container.Bind<RewardGranter>().To<GoldRewardGranter>().AsSingle();
         Container.Bind<RewardGranter>().To<TileRewardGranter>().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskHandIn>().AsSingle().NonLazy();
-        Container.DeclareSignal<ShowFancyUnlockCommand.InvokeSignal>(optional: true);
+        Container.DeclareSignal<ShowFancyUnlockCommand.InvokeSignal>();
         Container.Bind<RewardItemCommand>().AsSingle().NonLazy();
         Container.Bind<IDialogRewards>().To<DialogRewardTiles>().AsSingle();
         Container.Bind<RewardCounters>().AsSingle();
@@ -98,8 +98,8 @@ public sealed class MvpGameInstaller : Installer
         Container.Bind<IMergeTileSource>().To<SingleMergeTile.Pool>().FromResolve();
         Container.BindInterfacesAndSelfTo<MergeGrid>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<MergePromptAnimation>().AsSingle().NonLazy();
-        Container.DeclareSignal<SignalView.ShowViewSignal>(optional: true);
-        Container.DeclareSignal<SignalView.HideViewSignal>(optional: true);
+        Container.DeclareOptionalSignal<SignalView.ShowViewSignal>("heard only by the signal views of the scenes loaded, which may be none");
+        Container.DeclareOptionalSignal<SignalView.HideViewSignal>("heard only by the signal views of the scenes loaded, which may be none");
         Container.BindInterfacesAndSelfTo<AnimationManager>().AsSingle();
         Container.Bind<CommonUIElements>().FromTemplate(CommonUIElements.TemplatePath).AsSingle().NonLazy();
         // Start-up and town rows.
@@ -112,15 +112,15 @@ public sealed class MvpGameInstaller : Installer
         Container.BindFactory<RandomCloud, RandomCloud.Factory>().FromTemplate(PreloadInstaller.CloudTemplate).UnderGroup(CloudSpawner.WorldGroup);
         // End of start-up and town rows.
         // Economy and shop rows.
-        Container.DeclareSignal<ShowShopSignal>(optional: true);
-        Container.DeclareSignal<SpendGemsCommand.Signal>(optional: true);
-        Container.DeclareSignal<SellTileCommand.Signal>(optional: true);
-        Container.DeclareSignal<StartUnlockTileCommand.Signal>(optional: true);
-        Container.DeclareSignal<CompleteUnlockTileCommand.Signal>(optional: true);
-        Container.DeclareSignal<MergeStorageCommand.AddSignal>(optional: true);
-        Container.DeclareSignal<MergeStorageCommand.RemoveSignal>(optional: true);
-        Container.DeclareSignal<MergeStorageCommand.ChangedSignal>(optional: true);
-        Container.DeclareSignal<ShopIapPurchaseSignal>(optional: true);
+        Container.DeclareSignal<ShowShopSignal>();
+        Container.DeclareSignal<SpendGemsCommand.Signal>();
+        Container.DeclareSignal<SellTileCommand.Signal>();
+        Container.DeclareSignal<StartUnlockTileCommand.Signal>();
+        Container.DeclareSignal<CompleteUnlockTileCommand.Signal>();
+        Container.DeclareOptionalSignal<MergeStorageCommand.AddSignal>("nothing listens yet: the storage's own views follow its changed signal");
+        Container.DeclareSignal<MergeStorageCommand.RemoveSignal>();
+        Container.DeclareSignal<MergeStorageCommand.ChangedSignal>();
+        Container.DeclareSignal<ShopIapPurchaseSignal>();
         Container.BindInterfacesAndSelfTo<SpendGemsCommand>().AsSingle().NonLazy();
         Container.Bind<BuyEnergyCommand>().AsSingle();
         Container.BindInterfacesAndSelfTo<SellTileCommand>().AsSingle().NonLazy();
@@ -128,12 +128,12 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<CompleteUnlockTileCommand>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<MergeStorageCommand>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ShopIapCommand>().AsSingle().NonLazy();
-        Container.DeclareSignal<ShopPurchaseSignal>(optional: true);
+        Container.DeclareSignal<ShopPurchaseSignal>();
         Container.BindInterfacesAndSelfTo<ShopController>().AsSingle().NonLazy();
         // End of economy and shop rows.
         // Trades across the two records.
         Container.BindInterfacesAndSelfTo<TradeLedger>().AsSingle().NonLazy();
-        Container.DeclareSignal<ForagedMergeTileSpawner.RushSignal>(optional: true);
+        Container.DeclareSignal<ForagedMergeTileSpawner.RushSignal>();
         Container.BindInterfacesAndSelfTo<StateResetAwarder>().AsSingle().NonLazy();
         // End of trade rows.
         // The fox and its input rows.
@@ -141,15 +141,15 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<FoxController>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<CameraFollow>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<MergeArea>().FromComponentInHierarchy().AsSingle();
-        Container.DeclareSignal<PlayerPositionTracker.ResetSignal>(optional: true);
+        Container.DeclareSignal<PlayerPositionTracker.ResetSignal>();
         Container.BindInterfacesAndSelfTo<PlayerPositionTracker>().AsSingle().NonLazy();
         // End of the fox and its input rows.
         // The bars' rows.
-        Container.DeclareSignal<TopBarView.ShowGemShopSignal>(optional: true);
-        Container.DeclareSignal<BottomBarView.MenuSignal>(optional: true);
+        Container.DeclareOptionalSignal<TopBarView.ShowGemShopSignal>("the gem shop is not built yet; the top bar's gems counter asks for it all the same");
+        Container.DeclareOptionalSignal<BottomBarView.MenuSignal>("most of the bottom bar's menus have no window yet");
         // End of the bars' rows.
         // Finder arrows and focus rows.
-        Container.DeclareSignal<TaskFocusMode.FocusTaskSignal>(optional: true);
+        Container.DeclareSignal<TaskFocusMode.FocusTaskSignal>();
         Container.BindInterfacesAndSelfTo<MiniMapFinderArrow>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskFocusMode>().AsSingle().NonLazy();
         Container.BindFactory<FinderArrow<TaskMarker>, FinderArrow<TaskMarker>.Factory>().FromTemplate(TaskFinderArrowTemplate);
@@ -157,8 +157,8 @@ public sealed class MvpGameInstaller : Installer
         Container.BindInterfacesAndSelfTo<FinderArrowSpread>().AsSingle();
         // End of finder arrows and focus rows.
         // Task commands rows.
-        Container.DeclareSignal<AutoCompleteTaskCommand.Signal>(optional: true);
-        Container.DeclareSignal<TeleportPlayerToTaskCommand.Signal>(optional: true);
+        Container.DeclareSignal<AutoCompleteTaskCommand.Signal>();
+        Container.DeclareSignal<TeleportPlayerToTaskCommand.Signal>();
         Container.BindInterfacesAndSelfTo<AutoCompleteTaskCommand>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<TeleportPlayerToTaskCommand>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<TaskNudgeRelay>().AsSingle().NonLazy();
@@ -171,9 +171,9 @@ public sealed class MvpGameInstaller : Installer
         Container.BindSlot<SaveManager<DialogState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<DialogState>>().AsSingle();
         // Dialog rows.
-        Container.DeclareSignal<DialogStepSignal>(optional: true);
-        Container.DeclareSignal<DialogChoiceSignal>(optional: true);
-        Container.DeclareSignal<TutorialSignals.AdvanceTutorialTextSignal>(optional: true);
+        Container.DeclareSignal<DialogStepSignal>();
+        Container.DeclareSignal<DialogChoiceSignal>();
+        Container.DeclareSignal<TutorialSignals.AdvanceTutorialTextSignal>();
         Container.Bind<TaskEval>().AsSingle();
         Container.BindInterfacesAndSelfTo<DialogPlayer>().AsSingle().NonLazy();
         // End of dialog rows.
@@ -185,10 +185,10 @@ public sealed class MvpGameInstaller : Installer
             tags.Provide("GoButton", () => c.Loop.Scenes.FindByName(TaskCardView.GoButtonName, includeInactive: true));
             return tags;
         }).AsSingle();
-        Container.DeclareSignal<TutorialConfig.ShowPointerSignal>(optional: true);
-        Container.DeclareSignal<TutorialConfig.HidePointerSignal>(optional: true);
-        Container.DeclareSignal<TutorialNudgeSignal>(optional: true);
-        Container.DeclareSignal<TutorialCompleteSignal>(optional: true);
+        Container.DeclareSignal<TutorialConfig.ShowPointerSignal>();
+        Container.DeclareOptionalSignal<TutorialConfig.HidePointerSignal>("the tutorial's first step ends as the world loads, before the interface's pointers exist; there is nothing to hide then");
+        Container.DeclareSignal<TutorialNudgeSignal>();
+        Container.DeclareOptionalSignal<TutorialCompleteSignal>("nothing listens yet: the step loop tells of the tutorial's end for whoever comes to need it");
         Container.BindInterfacesAndSelfTo<GameTutorialWorld>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<MovePromptController>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<TutorialConfig>().AsSingle().NonLazy();

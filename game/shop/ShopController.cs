@@ -114,7 +114,7 @@ public sealed record ShopPurchaseSignal(BuildingId ShopId, string CategoryName, 
 /// tile enters the reward queue at once, in the same step as its stock, and then flies there.
 /// Open a shop with <see cref="DisplayShop"/> or <see cref="ShowShopSignal"/>.
 /// </summary>
-public sealed class ShopController : IInitializable, IDisposable, IDialogShop
+public sealed class ShopController : IInitializable, IDialogShop
 {
     public const int FlashSaleRefreshHours = 6;
     public const int ShopRefreshHours = 24;
@@ -168,12 +168,6 @@ public sealed class ShopController : IInitializable, IDisposable, IDialogShop
     {
         signals.Subscribe<ShopPurchaseSignal>(UpdateShopInventory);
         signals.Subscribe<ShowShopSignal>(OnShowShop);
-    }
-
-    public void Dispose()
-    {
-        signals.Unsubscribe<ShopPurchaseSignal>(UpdateShopInventory);
-        signals.Unsubscribe<ShowShopSignal>(OnShowShop);
     }
 
     /// <summary>Opens the shop window for a shop; a shop the file lacks is logged and nothing opens.</summary>

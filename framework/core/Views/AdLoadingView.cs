@@ -37,7 +37,6 @@ public sealed class AdLoadingView : Component, IAdLoadingView, IBackHandler
     public const float DefaultCloseDelay = 10f;
     public const string TopLayer = "Top";
 
-    private SignalBus? signals;
     private UiStyle style = UiStyle.Neutral;
     private SpriteAtlas? atlas;
     private ILocalizedTextProvider? texts;
@@ -57,12 +56,11 @@ public sealed class AdLoadingView : Component, IAdLoadingView, IBackHandler
     [Inject]
     public void Construct(SignalBus? signals = null, UiStyle? style = null, SpriteAtlas? atlas = null, ILocalizedTextProvider? texts = null)
     {
-        this.signals = signals;
         this.style = style ?? UiStyle.Neutral;
         this.atlas = atlas;
         this.texts = texts;
-        signals?.Subscribe<ShowSignal>(OnShowSignal);
-        signals?.Subscribe<HideSignal>(OnHideSignal);
+        signals?.Subscribe<ShowSignal>(this, OnShowSignal);
+        signals?.Subscribe<HideSignal>(this, OnHideSignal);
     }
 
     public void Show()
@@ -124,8 +122,6 @@ public sealed class AdLoadingView : Component, IAdLoadingView, IBackHandler
     protected override void OnDestroy()
     {
         Loop?.Ui.RemoveBackHandler(this);
-        signals?.Unsubscribe<ShowSignal>(OnShowSignal);
-        signals?.Unsubscribe<HideSignal>(OnHideSignal);
     }
 
     private IEnumerator DelayCloseButton(float delay)

@@ -16,9 +16,9 @@ public sealed class GuiInstaller : Installer
 
     public override void InstallBindings()
     {
-        Container.DeclareSignal<PopupDialogView.ShowPopupSignal>(optional: true);
-        Container.DeclareSignal<AdLoadingView.ShowSignal>(optional: true);
-        Container.DeclareSignal<AdLoadingView.HideSignal>(optional: true);
+        Container.DeclareSignal<PopupDialogView.ShowPopupSignal>();
+        Container.DeclareSignal<AdLoadingView.ShowSignal>();
+        Container.DeclareSignal<AdLoadingView.HideSignal>();
         Container.Bind<ISharedOverlayView>().To<SharedOverlayView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<ViewDisplayManager>().AsSingle();
         Container.BindInterfacesAndSelfTo<PopupDialogView>().FromComponentInHierarchy().AsSingle();

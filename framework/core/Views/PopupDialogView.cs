@@ -110,9 +110,7 @@ public sealed class PopupDialogView : BuiltQueuedView, IPopupDialogView, IInitia
         set => IsCloseButtonEnabled.Value = value;
     }
 
-    public void Initialize() => Signals?.Subscribe<ShowPopupSignal>(OnShowPopup);
-
-    protected override void OnDestroy() => Signals?.Unsubscribe<ShowPopupSignal>(OnShowPopup);
+    public void Initialize() => Signals?.Subscribe<ShowPopupSignal>(this, OnShowPopup);
 
     public void Display(string message) => Display(message, null, DefaultOptions, null);
 

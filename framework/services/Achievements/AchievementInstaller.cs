@@ -13,7 +13,7 @@ public sealed class AchievementInstaller : Installer
 {
     public override void InstallBindings()
     {
-        Container.DeclareSignal<AchievementEnabledCommand.Signal>(optional: true);
+        Container.DeclareSignal<AchievementEnabledCommand.Signal>();
         Container.BindInterfacesAndSelfTo<AchievementEnabledCommand>().AsSingle().NonLazy();
         Container.Bind<ISaveManager<AchievementState>>().FromMethod(c =>
         {

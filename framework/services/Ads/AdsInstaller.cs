@@ -14,10 +14,10 @@ public sealed class AdsInstaller : Installer
 {
     public override void InstallBindings()
     {
-        Container.DeclareSignal<PlayRewardedVideoCommand.Signal>(optional: true);
-        Container.DeclareSignal<AdLoadingView.ShowSignal>(optional: true);
-        Container.DeclareSignal<AdLoadingView.HideSignal>(optional: true);
-        Container.DeclareSignal<PopupDialogView.ShowPopupSignal>(optional: true);
+        Container.DeclareSignal<PlayRewardedVideoCommand.Signal>();
+        Container.DeclareSignal<AdLoadingView.ShowSignal>();
+        Container.DeclareSignal<AdLoadingView.HideSignal>();
+        Container.DeclareSignal<PopupDialogView.ShowPopupSignal>();
         Container.BindInterfacesAndSelfTo<AdMobAdProvider>().AsSingle();
         Container.Bind<AdPlacementTable>().AsSingle();
         Container.Bind<GameUtils>().AsSingle();

@@ -17,7 +17,7 @@ namespace Tumblereef.Rewards;
 /// the oldest onto the board by tapping the reward-queue button (<see cref="RemoveRewardSignal"/>),
 /// one tile a tap. A full board keeps it waiting: nothing is dropped, and nothing comes out by itself.
 /// </summary>
-public sealed class RewardQueueCommand : IInitializable, IDisposable
+public sealed class RewardQueueCommand : IInitializable
 {
     private readonly ISaveManager<PlayerState> playerState;
     private readonly SignalBus signals;
@@ -94,8 +94,6 @@ public sealed class RewardQueueCommand : IInitializable, IDisposable
         aggregator?.BatchEvent(TumblereefEvents.RewardDequeue, Reason(head.Type, head.Level), 1);
         return true;
     }
-
-    public void Dispose() => signals.Unsubscribe(onRemove);
 
     /// <summary>The analytics reason of a tile: its type's name and its level ("Wood0").</summary>
     public static string Reason(TileType type, int level) => string.Format(CultureInfo.InvariantCulture, "{0}{1}", type, level);

@@ -12,7 +12,7 @@ namespace Tumblereef.Rewards;
 /// priority with the interface's other panels: the highest priority shows, and of equal
 /// priorities the one asked for last (as for every panel); the others wait their turn.
 /// </summary>
-public sealed class ShowFancyUnlockCommand : IInitializable, IDisposable
+public sealed class ShowFancyUnlockCommand : IInitializable
 {
     private readonly FancyUnlockView.Pool fancyFactory;
     private readonly SignalBus signals;
@@ -31,8 +31,6 @@ public sealed class ShowFancyUnlockCommand : IInitializable, IDisposable
     public FancyUnlockView? LastShown { get; private set; }
 
     public void Initialize() => signals.Subscribe(onInvoke);
-
-    public void Dispose() => signals.Unsubscribe(onInvoke);
 
     public FancyUnlockView Invoke(InvokeSignal signal)
     {

@@ -37,7 +37,7 @@ public sealed class BuyEnergyView : PayPopupView
     public override void Initialize()
     {
         base.Initialize();
-        Signals?.Subscribe<ShowBuyEnergyViewCommand.Signal>(OnShowSignal);
+        Signals?.Subscribe<ShowBuyEnergyViewCommand.Signal>(this, OnShowSignal);
     }
 
     public override bool SetData(object? data)
@@ -50,12 +50,6 @@ public sealed class BuyEnergyView : PayPopupView
         message!.Value = string.Format(CultureInfo.InvariantCulture, Text(MessageKey), BuyEnergyCommand.DefaultAmount);
         pay!.SetPrice(d.Amount);
         return true;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        Signals?.Unsubscribe<ShowBuyEnergyViewCommand.Signal>(OnShowSignal);
     }
 
     protected override void BuildBody(UiBuilder ui, UiElement body)

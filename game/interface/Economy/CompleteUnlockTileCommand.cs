@@ -9,7 +9,7 @@ using Vantor.Core.Save;
 namespace Tumblereef.Interface;
 
 /// <summary>Completes an unlock: free once its time is up, or rushed for gems before.</summary>
-public sealed class CompleteUnlockTileCommand : IInitializable, IDisposable
+public sealed class CompleteUnlockTileCommand : IInitializable
 {
     public const string RushReason = "Rushed Item Unlock";
 
@@ -33,8 +33,6 @@ public sealed class CompleteUnlockTileCommand : IInitializable, IDisposable
     public sealed record Signal(int GemCost, IMergeTile SelectedTile);
 
     public void Initialize() => signals.Subscribe<Signal>(Invoke);
-
-    public void Dispose() => signals.Unsubscribe<Signal>(Invoke);
 
     public void Invoke(Signal signal)
     {

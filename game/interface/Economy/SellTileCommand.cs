@@ -8,7 +8,7 @@ using Tumblereef.Merge;
 namespace Tumblereef.Interface;
 
 /// <summary>Sells the selected board tile for 2^level gold.</summary>
-public sealed class SellTileCommand : IInitializable, IDisposable
+public sealed class SellTileCommand : IInitializable
 {
     public const string Reason = "Sell tile";
 
@@ -34,8 +34,6 @@ public sealed class SellTileCommand : IInitializable, IDisposable
     public sealed record Signal(IMergeTile SelectedTile);
 
     public void Initialize() => signals.Subscribe<Signal>(Invoke);
-
-    public void Dispose() => signals.Unsubscribe<Signal>(Invoke);
 
     public void Invoke(Signal signal)
     {

@@ -60,7 +60,6 @@ public sealed class ShopIapCommand : IPurchaseGranter, IInitializable, IDisposab
 
     public void Dispose()
     {
-        signals.Unsubscribe<ShopIapPurchaseSignal>(PurchaseProduct);
         purchaseCommand.OnPurchaseSuccess -= OnPurchaseProductSuccess;
         purchaseCommand.OnPurchaseFailure -= OnPurchaseProductFailure;
         purchases.SetGranter(null);

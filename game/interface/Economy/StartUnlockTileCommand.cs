@@ -11,7 +11,7 @@ using Vantor.Core.Save;
 namespace Tumblereef.Interface;
 
 /// <summary>Starts the timed unlock of a locked producer tile.</summary>
-public sealed class StartUnlockTileCommand : IInitializable, IDisposable
+public sealed class StartUnlockTileCommand : IInitializable
 {
     private readonly SignalBus signals;
     private readonly SendAnalyticsCommand analytics;
@@ -33,8 +33,6 @@ public sealed class StartUnlockTileCommand : IInitializable, IDisposable
     public sealed record Signal(IMergeTile SelectedTile);
 
     public void Initialize() => signals.Subscribe<Signal>(Invoke);
-
-    public void Dispose() => signals.Unsubscribe<Signal>(Invoke);
 
     public void Invoke(Signal signal)
     {

@@ -29,7 +29,6 @@ public sealed class RewardQueueButton : Engine.Scenes.Component
     private GameData? gameData;
     private SignalBus? signals;
     private TweenEngine? tweens;
-    private Action<RewardQueueCommand.UpdateRewardQueueSignal>? onUpdate;
     private bool built;
     private bool shown;
     private RewardQueueItem? headShown;
@@ -56,18 +55,11 @@ public sealed class RewardQueueButton : Engine.Scenes.Component
             built = true;
             Build(new UiBuilder(style ?? UiStyle.Neutral));
         }
-        onUpdate ??= _ => Refresh();
-        signals.Subscribe(onUpdate);
+        signals.Subscribe<RewardQueueCommand.UpdateRewardQueueSignal>(this, OnQueueChanged);
         Refresh();
     }
 
-    protected override void OnDestroy()
-    {
-        if (onUpdate != null)
-        {
-            signals?.Unsubscribe(onUpdate);
-        }
-    }
+    private void OnQueueChanged(RewardQueueCommand.UpdateRewardQueueSignal signal) => Refresh();
 
     /// <summary>The tap: the oldest waiting tile onto the board, sliding out from the button; false when it stays queued.</summary>
     public bool Take()

@@ -47,14 +47,10 @@ public sealed class TopBarView : Engine.Scenes.Component
     private ILocalizedTextProvider? texts;
     private ShowBuyEnergyViewCommand? buyEnergy;
     private Func<string, Sprite?> sprites = _ => null;
-    private Action<CurrencyTracker.CurrencySignal>? onCurrency;
-    private Action<ExperienceTracker.XpUpdatedSignal>? onXp;
-    private Action<SendToTopBarSignal>? onFly;
     private RewardCounters? counters;
     private Func<RewardType, Vector2?>? locate;
     private TimerHandle countdown;
     private bool built;
-    private bool subscribed;
     private string? lastEnergyTime;
 
     public Text? GoldText { get; private set; }
@@ -108,14 +104,19 @@ public sealed class TopBarView : Engine.Scenes.Component
         {
             built = true;
             Build(new UiBuilder(style ?? UiStyle.Neutral, sprites));
+            // The counters follow the trackers for as long as the bar lives.
+            GoldText!.Watch(currency.Gold, _ => ShowBalances());
+            GemsText!.Watch(currency.Gems, _ => ShowBalances());
+            EnergyText!.Watch(currency.Energy, _ => ShowBalances());
+            LevelText!.Watch(experience.Level, _ => ShowExperience());
+            XpFill!.Watch(experience.Points, _ => ShowExperience());
         }
-        Subscribe();
+        signals.Subscribe<SendToTopBarSignal>(this, Fly);
         Refresh();
     }
 
     protected override void OnEnable()
     {
-        Subscribe();
         if (timers != null && !countdown.IsActive)
         {
             countdown = timers.Every(1f, RefreshEnergyTime, this);
@@ -124,7 +125,6 @@ public sealed class TopBarView : Engine.Scenes.Component
 
     protected override void OnDisable()
     {
-        Unsubscribe();
         countdown.Cancel();
     }
 
@@ -160,13 +160,8 @@ public sealed class TopBarView : Engine.Scenes.Component
     /// <summary>Shows every counter as the records hold it now.</summary>
     public void Refresh()
     {
-        if (currency == null || experience == null || player == null)
-        {
-            return;
-        }
-        ShowCurrency(currency.EnergyBalance, currency.GemBalance, currency.GoldBalance);
-        var data = player.Data;
-        ShowXp(data.XpPoints, SafeRequired(), data.XpLevel);
+        ShowBalances();
+        ShowExperience();
     }
 
     /// <summary>The star's tap: with a level-up waiting, takes it and celebrates; otherwise it only says what the level is.</summary>
@@ -242,36 +237,8 @@ public sealed class TopBarView : Engine.Scenes.Component
         return amount;
     }
 
-    private void Subscribe()
-    {
-        if (subscribed || signals == null)
-        {
-            return;
-        }
-        subscribed = true;
-        onCurrency ??= s => ShowCurrency(s.EnergyBalance, s.GemBalance, s.GoldBalance);
-        onXp ??= s => ShowXp(s.XpPoints, SafeRequired(), s.XpLevel);
-        onFly ??= Fly;
-        signals.Subscribe(onCurrency);
-        signals.Subscribe(onXp);
-        signals.Subscribe(onFly);
-    }
-
-    private void Unsubscribe()
-    {
-        if (!subscribed || signals == null)
-        {
-            return;
-        }
-        subscribed = false;
-        signals.Unsubscribe(onCurrency!);
-        signals.Unsubscribe(onXp!);
-        signals.Unsubscribe(onFly!);
-    }
-
     protected override void OnDestroy()
     {
-        Unsubscribe();
         // The world outlives the interface scene: its flights must not ask a top bar that is gone.
         if (counters != null && counters.Locate == locate)
         {
@@ -354,8 +321,30 @@ public sealed class TopBarView : Engine.Scenes.Component
     }
 
     // A consumed tile flies from the board to its counter; the currency was credited already.
+    private void ShowBalances()
+    {
+        if (currency != null)
+        {
+            ShowCurrency(currency.EnergyBalance, currency.GemBalance, currency.GoldBalance);
+        }
+    }
+
+    private void ShowExperience()
+    {
+        if (player != null)
+        {
+            var data = player.Data;
+            ShowXp(data.XpPoints, SafeRequired(), data.XpLevel);
+        }
+    }
+
     private void Fly(SendToTopBarSignal signal)
     {
+        // A hidden bar takes no flights, as it did when it heard the signal only while shown.
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
         var counter = Object.FindChild(CounterName(signal.Type)) ?? StarButton?.Object;
         if (counter == null || tweens == null || Loop is not { } loop || Camera.Main(loop) is not { } camera)
         {

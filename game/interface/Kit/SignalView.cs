@@ -26,14 +26,8 @@ public abstract class SignalView : BuiltQueuedView, IInitializable
 
     public virtual void Initialize()
     {
-        Signals?.Subscribe<ShowViewSignal>(ShowIfMatching);
-        Signals?.Subscribe<HideViewSignal>(HideIfMatching);
-    }
-
-    protected override void OnDestroy()
-    {
-        Signals?.Unsubscribe<ShowViewSignal>(ShowIfMatching);
-        Signals?.Unsubscribe<HideViewSignal>(HideIfMatching);
+        Signals?.Subscribe<ShowViewSignal>(this, ShowIfMatching);
+        Signals?.Subscribe<HideViewSignal>(this, HideIfMatching);
     }
 
     /// <summary>Takes the payload; false when it is not what this popup shows.</summary>

@@ -12,7 +12,7 @@ namespace Tumblereef.Interface;
 /// without the goods nor gives the goods without the gems. Short of gems, the gem shop opens and
 /// nothing is paid.
 /// </summary>
-public sealed class SpendGemsCommand : IInitializable, IDisposable
+public sealed class SpendGemsCommand : IInitializable
 {
     private readonly SignalBus signals;
     private readonly CurrencyTracker currency;
@@ -30,8 +30,6 @@ public sealed class SpendGemsCommand : IInitializable, IDisposable
     public sealed record Signal(string Reason, Action? OnPurchaseSuccess, int GemAmount);
 
     public void Initialize() => signals.Subscribe<Signal>(OnSignal);
-
-    public void Dispose() => signals.Unsubscribe<Signal>(OnSignal);
 
     private void OnSignal(Signal signal) => Invoke(signal);
 

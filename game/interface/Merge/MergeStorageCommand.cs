@@ -78,7 +78,6 @@ public sealed class MergeStorageCommand : IInitializable, IDisposable, IMergeSto
 
     public void Dispose()
     {
-        signals.Unsubscribe<RemoveSignal>(OnRemove);
         if (ReferenceEquals(grid.Storage, this))
         {
             grid.Storage = null;

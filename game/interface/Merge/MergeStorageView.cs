@@ -37,7 +37,6 @@ public sealed class MergeStorageView : DefaultWindowView
     private GameData? gameData;
     private CurrencyTracker? currency;
     private MergeStorageCommand? command;
-    private Action<MergeStorageCommand.ChangedSignal>? onChanged;
 
     /// <summary>The slots shown, in order.</summary>
     public List<MergeStorageItem> MergeStorageItems { get; } = [];
@@ -77,17 +76,7 @@ public sealed class MergeStorageView : DefaultWindowView
     public override void Initialize()
     {
         base.Initialize();
-        onChanged ??= _ => Rebuild();
-        Signals?.Subscribe(onChanged);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (onChanged != null)
-        {
-            Signals?.Unsubscribe(onChanged);
-        }
+        Signals?.Subscribe<MergeStorageCommand.ChangedSignal>(this, _ => Rebuild());
     }
 
     public override bool SetData(object? data)

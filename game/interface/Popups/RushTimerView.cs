@@ -36,16 +36,7 @@ public sealed class RushTimerView : PayPopupView
         base.Initialize();
         if (Signals is { } bus && bus.IsDeclared<ForagedMergeTileSpawner.RushSignal>())
         {
-            bus.Subscribe<ForagedMergeTileSpawner.RushSignal>(OnRushSignal);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Signals is { } bus && bus.IsDeclared<ForagedMergeTileSpawner.RushSignal>())
-        {
-            bus.Unsubscribe<ForagedMergeTileSpawner.RushSignal>(OnRushSignal);
+            bus.Subscribe<ForagedMergeTileSpawner.RushSignal>(this, OnRushSignal);
         }
     }
 

@@ -37,7 +37,6 @@ public sealed class TaskRequirementView : DefaultWindowView
     private Text? area;
     private Text? description;
     private Button? handIn;
-    private Action<TaskMarker.OpenRequirementViewSignal>? onOpen;
     private bool handedIn;
 
     /// <summary>What the popup shows now.</summary>
@@ -60,17 +59,7 @@ public sealed class TaskRequirementView : DefaultWindowView
     public override void Initialize()
     {
         base.Initialize();
-        onOpen ??= s => Open(s.Task);
-        Signals?.Subscribe(onOpen);
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (onOpen != null)
-        {
-            Signals?.Unsubscribe(onOpen);
-        }
+        Signals?.Subscribe<TaskMarker.OpenRequirementViewSignal>(this, s => Open(s.Task));
     }
 
     /// <summary>Opens the popup on a task, counting the board now.</summary>

@@ -24,7 +24,6 @@ public sealed class TaskView : DefaultWindowView
     private readonly Row[] rows = new Row[MaxRows];
     private GameData? gameData;
     private TaskRegistry? registry;
-    private Action<BottomBarView.MenuSignal>? onMenu;
     private Text? empty;
 
     /// <summary>The tasks shown, in the order shown.</summary>
@@ -44,22 +43,14 @@ public sealed class TaskView : DefaultWindowView
     public override void Initialize()
     {
         base.Initialize();
-        onMenu ??= s =>
-        {
-            if (s.Menu == BottomBarMenu.Tasks)
-            {
-                ShowIfMatching(new ShowViewSignal(typeof(TaskView)));
-            }
-        };
-        Signals?.Subscribe(onMenu);
+        Signals?.Subscribe<BottomBarView.MenuSignal>(this, OnMenu);
     }
 
-    protected override void OnDestroy()
+    private void OnMenu(BottomBarView.MenuSignal signal)
     {
-        base.OnDestroy();
-        if (onMenu != null)
+        if (signal.Menu == BottomBarMenu.Tasks)
         {
-            Signals?.Unsubscribe(onMenu);
+            ShowIfMatching(new ShowViewSignal(typeof(TaskView)));
         }
     }
 

@@ -73,18 +73,8 @@ public sealed class WelcomeBackView : PayPopupView
         base.Initialize();
         if (Signals is { } bus && bus.IsDeclared<ShowSignal>())
         {
-            bus.Subscribe<ShowSignal>(ShowInternal);
-            bus.Subscribe<HideSignal>(OnHide);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (Signals is { } bus && bus.IsDeclared<ShowSignal>())
-        {
-            bus.Unsubscribe<ShowSignal>(ShowInternal);
-            bus.Unsubscribe<HideSignal>(OnHide);
+            bus.Subscribe<ShowSignal>(this, ShowInternal);
+            bus.Subscribe<HideSignal>(this, OnHide);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Observables;
 using Vantor.Core.Economy;
 using Vantor.Core.Save;
 using VantorCore.SaveData;
@@ -12,8 +13,9 @@ namespace Tumblereef.Game;
 /// The one place where gold, gems and energy change. It keeps no balance of its own: gold is
 /// <see cref="WorldState.GoldBalance"/>, gems and energy are <see cref="PlayerState.GemBalance"/> and
 /// <see cref="PlayerState.EnergyBalance"/>, so a reloaded record is seen at once. Each change asks
-/// for its record to be saved, then tells, in this order, the plain event, the
-/// <see cref="CurrencySignal"/>, the achievement statistic and analytics. There are no floors, no
+/// for its record to be saved, then tells, in this order, the balance's observable value (what
+/// views watch), the plain event, the <see cref="CurrencySignal"/>, the achievement statistic and
+/// analytics. There are no floors, no
 /// ceilings and no funds checks: a caller that spends checks the balance first. Main thread only.
 /// </summary>
 public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
@@ -29,6 +31,9 @@ public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
     private readonly ISaveManager<WorldState> worldState;
     private readonly EventAggregator eventAggregator;
     private readonly EngineLog log;
+    private readonly Observable<float> gold = new();
+    private readonly Observable<int> gems = new();
+    private readonly Observable<int> energy = new();
 
     public CurrencyTracker(ISaveManager<PlayerState> playerState, ISaveManager<WorldState> worldState, SignalBus signals, SendAnalyticsCommand analyticsCommand,
         EventAggregator eventAggregator, EngineLog log)
@@ -56,6 +61,18 @@ public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
 
     public int EnergyBalance => playerState.Data.EnergyBalance;
 
+    /// <summary>
+    /// The gold balance to watch: it follows every change made here, and is read from the record
+    /// (silently) when asked for, so a view that starts watching starts from the saved balance.
+    /// </summary>
+    public Observable<float> Gold => Synced(gold, GoldBalance);
+
+    /// <summary>The gem balance to watch, as <see cref="Gold"/>.</summary>
+    public Observable<int> Gems => Synced(gems, GemBalance);
+
+    /// <summary>The energy balance to watch, as <see cref="Gold"/>.</summary>
+    public Observable<int> Energy => Synced(energy, EnergyBalance);
+
     public void Initialize()
     {
     }
@@ -75,6 +92,7 @@ public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
         var world = worldState.Data;
         world.GoldBalance += amount;
         worldState.RequestSave();
+        gold.Value = world.GoldBalance;
         Raise(OnBalanceUpdated, world.GoldBalance);
         FireCurrencySignal();
         if (amount < 0)
@@ -96,6 +114,7 @@ public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
         var player = playerState.Data;
         player.GemBalance += amount;
         playerState.RequestSave();
+        gems.Value = player.GemBalance;
         Raise(OnGemsUpdated, player.GemBalance);
         FireCurrencySignal();
         if (amount > 0)
@@ -114,9 +133,16 @@ public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
         var player = playerState.Data;
         player.EnergyBalance += amount;
         playerState.RequestSave();
+        energy.Value = player.EnergyBalance;
         Raise(OnEnergyUpdated, player.EnergyBalance);
         FireCurrencySignal();
         eventAggregator.BatchEvent(TumblereefEvents.EnergyFlow, reason ?? string.Empty, amount);
+    }
+
+    private static Observable<T> Synced<T>(Observable<T> value, T saved)
+    {
+        value.SetSilently(saved);
+        return value;
     }
 
     private static string Invariant(float value) => value.ToString(CultureInfo.InvariantCulture);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Observables;
 using Tumblereef.Game;
 using Tumblereef.Rewards;
 using Vantor.Core.Save;
@@ -22,6 +23,8 @@ public sealed class ExperienceTracker
     private readonly List<RewardGranter> rewarders;
     private readonly SendAnalyticsCommand analytics;
     private readonly EngineLog log;
+    private readonly Observable<int> points = new();
+    private readonly Observable<int> level = new();
 
     public ExperienceTracker(ISaveManager<PlayerState> player, GameData gameData, SignalBus signals, List<RewardGranter> rewarders,
         SendAnalyticsCommand analytics, EngineLog log)
@@ -40,12 +43,36 @@ public sealed class ExperienceTracker
     /// <summary>Points needed to leave the current level (the last entry's at the top).</summary>
     public int XpRequired => gameData.GetExperienceLevel(player.Data.XpLevel).XpRequired;
 
+    /// <summary>
+    /// The points to watch: they follow every change made here, and are read from the record
+    /// (silently) when asked for, so a view that starts watching starts from the saved points.
+    /// </summary>
+    public Observable<int> Points
+    {
+        get
+        {
+            points.SetSilently(player.Data.XpPoints);
+            return points;
+        }
+    }
+
+    /// <summary>The level to watch, as <see cref="Points"/>.</summary>
+    public Observable<int> Level
+    {
+        get
+        {
+            level.SetSilently(player.Data.XpLevel);
+            return level;
+        }
+    }
+
     public bool IsLevelUpAvailable => player.Data.XpLevel < TopLevel && player.Data.XpPoints >= XpRequired;
 
     public void AddExperience(int numPoints)
     {
         var required = XpRequired;
         player.Data.XpPoints += numPoints;
+        points.Value = player.Data.XpPoints;
         signals.Fire(new XpUpdatedSignal(player.Data.XpPoints, required, player.Data.XpLevel));
         player.ForceSave();
     }
@@ -61,6 +88,9 @@ public sealed class ExperienceTracker
             data.XpPoints -= required;
             data.XpLevel++;
         }
+        // Both are in the record before either tells: a watcher reads the two together.
+        points.Value = data.XpPoints;
+        level.Value = data.XpLevel;
         signals.Fire(new XpUpdatedSignal(data.XpPoints, required, data.XpLevel));
         player.ForceSave();
         if (gained)

@@ -33,7 +33,6 @@ public sealed class TutorialView : Engine.Scenes.Component, IPointerClickHandler
     private SignalBus? signals;
     private GameData? gameData;
     private EngineLog? log;
-    private Action<DialogStepSignal>? onStep;
     private Image? portrait;
     private UiElement? namePlate;
     private UiElement? choices;
@@ -78,11 +77,7 @@ public sealed class TutorialView : Engine.Scenes.Component, IPointerClickHandler
             Build(new UiBuilder(style ?? UiStyle.Neutral, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null));
             ApplyDefaults();
         }
-        if (onStep == null)
-        {
-            onStep = UpdateStep;
-            signals.Subscribe(onStep);
-        }
+        signals.Subscribe<DialogStepSignal>(this, UpdateStep);
     }
 
     /// <summary>Shows a line of the conversation, or hides the box when the step is inactive.</summary>
@@ -138,14 +133,6 @@ public sealed class TutorialView : Engine.Scenes.Component, IPointerClickHandler
         if (IsTutorialActive.Value && !(ChoicesVisible.Value && Options.Count > 0))
         {
             AdvanceText();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (onStep != null)
-        {
-            signals?.Unsubscribe(onStep);
         }
     }
 

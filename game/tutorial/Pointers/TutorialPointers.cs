@@ -30,12 +30,9 @@ public sealed class TutorialPointers : Component
     // Tried in this order: from below, from above, from the left, from the right.
     private static readonly float[] Turns = [0f, 180f, 90f, 270f];
 
-    private SignalBus? signals;
     private MergeArea? mergeArea;
     private ExperienceTracker? experience;
     private TutorialTags? tags;
-    private Action<TutorialConfig.ShowPointerSignal>? onShow;
-    private Action<TutorialConfig.HidePointerSignal>? onHide;
     private SceneObject? parent;
     private bool hasParent;
     private bool placed;
@@ -107,7 +104,6 @@ public sealed class TutorialPointers : Component
     public void Construct(SignalBus signals, TutorialTags tags, UiStyle? style = null, SpriteAtlas? atlas = null,
         MergeArea? mergeArea = null, ExperienceTracker? experience = null)
     {
-        this.signals = signals;
         this.tags = tags;
         this.mergeArea = mergeArea;
         this.experience = experience;
@@ -127,13 +123,8 @@ public sealed class TutorialPointers : Component
             Hand.Rect().Pivot = Tip;
             Hand.Object.SetActive(false);
         }
-        if (onShow == null)
-        {
-            onShow = ShowPointer;
-            onHide = _ => HidePointers();
-            signals.Subscribe(onShow);
-            signals.Subscribe(onHide);
-        }
+        signals.Subscribe<TutorialConfig.ShowPointerSignal>(this, ShowPointer);
+        signals.Subscribe<TutorialConfig.HidePointerSignal>(this, OnHidePointers);
     }
 
     public void ShowPointer(TutorialConfig.ShowPointerSignal signal)
@@ -173,14 +164,7 @@ public sealed class TutorialPointers : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (signals != null && onShow != null && onHide != null)
-        {
-            signals.Unsubscribe(onShow);
-            signals.Unsubscribe(onHide);
-        }
-    }
+    private void OnHidePointers(TutorialConfig.HidePointerSignal signal) => HidePointers();
 
     private bool Visible()
     {

@@ -1,5 +1,6 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Scenes;
 
 namespace Tumblereef.Engine.Tests.Container;
 
@@ -15,10 +16,10 @@ public class SignalBusTests
         project = DiContainer.CreateProject(loop);
         project.Install<SignalBusInstaller>();
         project.DeclareSignal<MergeSignal>();
-        project.DeclareSignal<CurrencySignal>(optional: true);
+        project.DeclareOptionalSignal<CurrencySignal>("heard only when a counter is on screen");
         project.DeclareSignal<CurrencySignal>();
         project.DeclareSignal<TileUpdateSignal>();
-        project.DeclareSignal<TileUpdateSignal>(optional: true);
+        project.DeclareOptionalSignal<TileUpdateSignal>("a second declaration, which keeps the first");
         project.Compose();
     }
 
@@ -29,6 +30,8 @@ public class SignalBusTests
     public readonly record struct TileUpdateSignal(int Type);
 
     public sealed class UndeclaredSignal;
+
+    public sealed class Listener : Component;
 
     private SignalBus Bus => project.SignalBus;
 
@@ -119,6 +122,114 @@ public class SignalBusTests
 
         Assert.Equal(new[] { "a", "c", "c", "late" }, heard);
         Assert.Equal(2, Bus.SubscriberCount<MergeSignal>());
+    }
+
+    public static TheoryData<string> OwnerEnds => new() { "destroyed", "destroyed at once", "removed", "destroyed outside a loop" };
+
+    [Theory]
+    [MemberData(nameof(OwnerEnds))]
+    public void An_owned_subscription_ends_with_its_owner_and_leaves_the_others_in_place(string end)
+    {
+        var heard = new List<string>();
+        var scene = loop.Scenes.CreateScene("Owners");
+        var owner = end == "destroyed outside a loop" ? new SceneObject("Loose").AddComponent<Listener>() : scene.CreateObject("Owner").AddComponent<Listener>();
+        Bus.Subscribe<MergeSignal>(owner, s => heard.Add($"owner{s.Level}"));
+        Bus.Subscribe<MergeSignal>(s => heard.Add($"plain{s.Level}"));
+        loop.Frames(1);
+        Bus.Fire(new MergeSignal(1));
+
+        switch (end)
+        {
+            case "destroyed":
+                owner.Object.Destroy();
+                loop.Frames(1);
+                break;
+            case "removed":
+                owner.Object.RemoveComponent(owner);
+                break;
+            default:
+                owner.Object.DestroyImmediate();
+                break;
+        }
+        // Only an owner destroyed outside a loop waits for the next fire to be let go.
+        Assert.Equal(end == "destroyed outside a loop" ? 2 : 1, Bus.SubscriberCount<MergeSignal>());
+        Bus.Fire(new MergeSignal(2));
+
+        Assert.Equal(new[] { "owner1", "plain1", "plain2" }, heard);
+        Assert.Equal(1, Bus.SubscriberCount<MergeSignal>());
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void An_owned_subscription_to_a_parents_signal_ends_with_the_childs_scope_and_its_owner_ending_later_changes_nothing()
+    {
+        var heard = new List<string>();
+        var scene = loop.Scenes.CreateScene("UserInterfaceMvp");
+        var child = Kit.Child(project, scene, _ => { });
+        var owner = scene.CreateObject("Owner").AddComponent<Listener>();
+        child.SignalBus.Subscribe<MergeSignal>(owner, s => heard.Add($"owner{s.Level}"));
+
+        Bus.Fire(new MergeSignal(1));
+        child.Dispose();
+        Bus.Fire(new MergeSignal(2));
+        owner.Object.DestroyImmediate();
+        Bus.Fire(new MergeSignal(3));
+
+        Assert.Equal(new[] { "owner1" }, heard);
+        Assert.Equal(new[]
+        {
+            "Warning: signal SignalBusTests.MergeSignal was fired with no subscriber",
+            "Warning: signal SignalBusTests.MergeSignal was fired with no subscriber",
+        }, log);
+    }
+
+    [Fact]
+    public void The_same_handler_subscribed_again_for_its_owner_is_heard_once_and_a_destroyed_owner_subscribes_nothing()
+    {
+        var heard = 0;
+        var scene = loop.Scenes.CreateScene("Owners");
+        var owner = scene.CreateObject("Owner").AddComponent<Listener>();
+        var other = scene.CreateObject("Other").AddComponent<Listener>();
+        Action<MergeSignal> handler = _ => heard++;
+        Bus.Subscribe(owner, handler);
+        Bus.Subscribe(owner, handler);
+        Bus.Subscribe(other, handler);
+        other.Object.DestroyImmediate();
+        Bus.Subscribe(other, handler);
+
+        Bus.Fire(new MergeSignal(1));
+
+        Assert.Equal(1, heard);
+        Assert.Equal(1, Bus.SubscriberCount<MergeSignal>());
+    }
+
+    [Fact]
+    public void An_owner_destroyed_by_a_handler_during_a_fire_hears_no_more_of_it_and_the_rest_still_do()
+    {
+        var heard = new List<string>();
+        var scene = loop.Scenes.CreateScene("Owners");
+        var owner = scene.CreateObject("Owner").AddComponent<Listener>();
+        Bus.Subscribe<MergeSignal>(_ =>
+        {
+            heard.Add("first");
+            owner.Object.DestroyImmediate();
+        });
+        Bus.Subscribe<MergeSignal>(owner, _ => heard.Add("owner"));
+        Bus.Subscribe<MergeSignal>(_ => heard.Add("last"));
+
+        Bus.Fire(new MergeSignal(1));
+        Bus.Fire(new MergeSignal(2));
+
+        Assert.Equal(new[] { "first", "last", "first", "last" }, heard);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void An_optional_signal_needs_its_reason()
+    {
+        Assert.Throws<ArgumentException>(() => project.DeclareOptionalSignal<UndeclaredSignal>(" "));
+        Assert.Equal("heard only when a counter is on screen", Bus.OptionalReason<CurrencySignal>());
+        Assert.Null(Bus.OptionalReason<MergeSignal>());
     }
 
     [Fact]

@@ -104,7 +104,7 @@ public sealed class BoardFixture
         project.Install<SignalBusInstaller>();
         project.Compose();
         Signals = project.SignalBus;
-        Signals.DeclareSignal<TileUpdateSignal>(optional: true);
+        Signals.DeclareOptionalSignal<TileUpdateSignal>("this fixture makes none of its listeners");
         Signals.DeclareSignal<MergeGrid.FullGridSignal>();
         Signals.Subscribe<MergeGrid.FullGridSignal>(s => Full.Add(s.IsGridFull));
         var scene = Loop.Scenes.CreateScene("Board");

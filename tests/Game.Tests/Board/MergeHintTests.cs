@@ -16,7 +16,7 @@ public sealed class MergeHintTests
     {
         public HintBoard()
         {
-            Board.Signals.DeclareSignal<ClusterMergeTile.MergeSignal>(optional: true);
+            Board.Signals.DeclareOptionalSignal<ClusterMergeTile.MergeSignal>("this fixture makes none of its listeners");
             Hand = Board.Board.Scene!.CreateObject("Hand");
             Board.Grid.Pointer = Hand;
             var data = new GameData

@@ -142,7 +142,7 @@ public sealed class PlayerNumbersTests : IDisposable
     private ExperienceTracker NewExperience()
     {
         var data = new GameData { ExperienceLevels = [new ExperienceLevelData { XpRequired = 100 }, new ExperienceLevelData { XpRequired = 200 }] };
-        scope.World.SignalBus.DeclareSignal<ExperienceTracker.XpUpdatedSignal>(optional: true);
+        scope.World.SignalBus.DeclareOptionalSignal<ExperienceTracker.XpUpdatedSignal>("this fixture makes none of its listeners");
         return new ExperienceTracker(scope.Player, data, scope.World.SignalBus, [], scope.World.Resolve<SendAnalyticsCommand>(), scope.Loop.Log);
     }
 

@@ -41,6 +41,46 @@ public sealed class CurrencyTrackerTests : IDisposable
         { "energy", -5f, "SpawnItem", 2, -3, "player", null, null },
     };
 
+    public static TheoryData<string, float> WatchedChanges() => new() { { "gold", 25.5f }, { "gold", 0f }, { "gems", -10f }, { "energy", 30f } };
+
+    [Theory]
+    [MemberData(nameof(WatchedChanges))]
+    public void A_watched_balance_starts_from_its_record_and_hears_each_real_change_with_the_record_already_moved(string currency, float amount)
+    {
+        var tracker = scope.Tracker;
+        scope.WorldRecord.Data.GoldBalance = 500;
+        scope.Player.Data.GemBalance = 100;
+        scope.Player.Data.EnergyBalance = 90;
+        var heard = new List<string>();
+        float Watch<T>(Engine.Observables.Observable<T> balance, Func<float> record)
+        {
+            balance.Changed += v => heard.Add($"{v} {record()}");
+            return Convert.ToSingle(balance.Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        var start = currency switch
+        {
+            "gold" => Watch(tracker.Gold, () => tracker.GoldBalance),
+            "gems" => Watch(tracker.Gems, () => tracker.GemBalance),
+            _ => Watch(tracker.Energy, () => tracker.EnergyBalance),
+        };
+        switch (currency)
+        {
+            case "gold":
+                tracker.ModifyBalance(amount, "Test");
+                break;
+            case "gems":
+                tracker.ModifyGems((int)amount, "Test");
+                break;
+            default:
+                tracker.ModifyEnergy((int)amount, "Test");
+                break;
+        }
+
+        var after = start + amount;
+        Assert.Equal(currency switch { "gold" => 500f, "gems" => 100f, _ => 90f }, start);
+        Assert.Equal(amount == 0 ? [] : new[] { $"{after} {after}" }, heard);
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_change_moves_its_balance_saves_its_record_and_tells_event_signal_statistic_and_analytics(

@@ -152,11 +152,11 @@ public sealed class EconomyScope : IDisposable
             Container.Bind<SendAnalyticsCommand>().AsSingle();
             Container.BindInterfacesAndSelfTo<EventAggregator>().AsSingle().NonLazy();
             Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle();
-            Container.DeclareSignal<CurrencyTracker.CurrencySignal>(optional: true);
+            Container.DeclareOptionalSignal<CurrencyTracker.CurrencySignal>("this fixture makes none of its listeners");
             Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();
 
             // Declared by the achievements installer once it is in the world; fired with or without subscribers.
-            Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>(optional: true);
+            Container.DeclareOptionalSignal<AchievementStateUpdater.Signal.IncrementLongStat>("this fixture makes none of its listeners");
         }
     }
 }

@@ -37,13 +37,13 @@ public sealed class TaskFixture
         project.Install<SignalBusInstaller>();
         project.Compose();
         Signals = project.SignalBus;
-        Signals.DeclareSignal<TileUpdateSignal>(optional: true);
-        Signals.DeclareSignal<MergeGrid.FullGridSignal>(optional: true);
+        Signals.DeclareOptionalSignal<TileUpdateSignal>("this fixture makes none of its listeners");
+        Signals.DeclareOptionalSignal<MergeGrid.FullGridSignal>("this fixture makes none of its listeners");
         Signals.DeclareSignal<TaskMarker.TaskCompletedSignal>();
         Signals.DeclareSignal<TaskMarker.TaskIsActiveSignal>();
-        Signals.DeclareSignal<TaskMarker.TaskHasMetRequirementsChanged>(optional: true);
-        Signals.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>(optional: true);
-        Signals.DeclareSignal<RewardQueueCommand.UpdateRewardQueueSignal>(optional: true);
+        Signals.DeclareOptionalSignal<TaskMarker.TaskHasMetRequirementsChanged>("this fixture makes none of its listeners");
+        Signals.DeclareOptionalSignal<AchievementStateUpdater.Signal.IncrementLongStat>("this fixture makes none of its listeners");
+        Signals.DeclareOptionalSignal<RewardQueueCommand.UpdateRewardQueueSignal>("this fixture makes none of its listeners");
         Signals.DeclareSignal<RewardQueueCommand.RemoveRewardSignal>();
         Signals.Subscribe<TaskMarker.TaskCompletedSignal>(s => CompletedSignals.Add((s.Name ?? "", Elapsed)));
         Signals.Subscribe<TaskMarker.TaskIsActiveSignal>(s => ActiveSignals.Add(s.Name));
