@@ -26,7 +26,8 @@ namespace Tumblereef.Forage;
 /// next tile straight onto the board. Its supply is limited; a rechargeable point refills one step
 /// per period, also while the game is closed, and shows its dial meanwhile; any other point hides
 /// its button once spent. On a full board its button is off and a tap shows the full-backpack
-/// bubble over the fox for 2 s. The supply is saved in the world record under <see cref="Id"/>.
+/// bubble over the fox for 2 s. The supply is saved in the world record under <see cref="Id"/>;
+/// its rules (the refill, the rush) are its <see cref="Supply"/>'s, made at start.
 /// </summary>
 public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandler, IMarkerPin
 {
@@ -50,7 +51,7 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     private SignalBus? signals;
     private ProducerData? producerData;
     private ITileSelector? tileSelector;
-    private ProducerState state = new();
+    private ForageSupply? supply;
     private FinderArrow<ForagedMergeTileSpawner>.Factory? arrowFactory;
     private TaskFocusMode? focusMode;
     private TradeLedger? ledger;
@@ -92,12 +93,15 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     /// <summary>An item was given and no recharge frame has passed since.</summary>
     public bool WasSpawned { get; private set; }
 
-    public bool HasSupply => state.Supply > 0;
+    public bool HasSupply => supply?.HasSupply ?? false;
 
     /// <summary>Whether a tap now gives a tile.</summary>
     public bool IsInteractable { get; private set; }
 
-    public ProducerState State => state;
+    /// <summary>The supply's rules and saved state; none until the point has started in a composed world.</summary>
+    public ForageSupply? Supply => supply;
+
+    public ProducerState State => supply?.State ?? Idle;
 
     /// <summary>How far the running recharge period is, 0 to 1, for the dial.</summary>
     public float DialProgress { get; private set; }
@@ -107,6 +111,9 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
 
     /// <summary>A tap on a recharging point offers a rush for gems; <see cref="OnRush"/> refills it once paid. The rush popup answers it.</summary>
     public sealed record RushSignal(int GemCost, Action OnRush);
+
+    // What a point that has not started shows: nothing to give.
+    private static readonly ProducerState Idle = new();
 
     [Inject]
     public void Construct(ISaveManager<WorldState> worldState, MergeGrid mergeGrid, ITimeProvider timeProvider, SharedRandom random,
@@ -156,14 +163,13 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     /// <summary>The tap on the button: one energy for the next tile, dropped straight onto the board.</summary>
     public void SpawnItems()
     {
-        var producer = Producer();
         if (currency != null && currency.EnergyBalance <= 0)
         {
             buyEnergy?.Invoke();
             return;
         }
         // The board can have filled earlier in this frame: then nothing is spent.
-        if (grid.IsFull || state.Supply <= 0)
+        if (grid.IsFull || supply is not { HasSupply: true } points)
         {
             return;
         }
@@ -178,17 +184,9 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
             return;
         }
         LaunchCopy(item.Type, item.Level);
-        state.ForageCount++;
-        state.Supply--;
-        if (state.Supply <= 0)
+        if (points.Take())
         {
-            state.Supply = 0;
             Deactivate();
-            SaveNow();
-        }
-        if (producer.IsRechargable)
-        {
-            StartRechargeIfIdle(producer);
         }
         currency?.ModifyEnergy(-1, "SpawnItem");
         WasSpawned = true;
@@ -230,11 +228,10 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
             }
             return;
         }
-        var producer = Producer();
         // Only a point that refills can be rushed; the others would take gems for nothing.
-        if (producer.IsRechargable && state.Supply < producer.Capacity)
+        if (supply is { IsRecharging: true })
         {
-            var cost = ForageRecharge.RushCost(state, producer, time.Now);
+            var cost = supply.RushCost;
             RushOffered?.Invoke(cost);
             if (signals != null && signals.IsDeclared<RushSignal>())
             {
@@ -243,27 +240,8 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
         }
     }
 
-    /// <summary>
-    /// After the player paid: the running period ends now, so the next frame recharges. The gems
-    /// are the player record's and the period the world record's, so the refill goes through the
-    /// trade ledger: the player record is written first with the gems paid and a note of the
-    /// refill, then the world record. A kill in between refills at the next start; a kill before
-    /// leaves both as they were. It never refills without the gems nor takes them for nothing.
-    /// </summary>
-    public void RushTimer()
-    {
-        var start = time.Now.AddMinutes(-Producer().RechargeTimeInMinutes);
-        if (!IsEmphemeral && ledger != null && Guid.TryParse(Id, out var key))
-        {
-            ledger.Commit(new PendingTrade { Reason = "Rush Timer", Recharge = new PendingRecharge { Point = key, PeriodStart = start } }, static () => { });
-        }
-        // The ledger wrote the saved state, which is this one; an ephemeral point has only this.
-        state.LastRechargeStartTime = start;
-        if (ledger == null)
-        {
-            SaveNow();
-        }
-    }
+    /// <summary>After the player paid: the running period ends now (<see cref="ForageSupply.Rush"/>).</summary>
+    public void RushTimer() => supply?.Rush();
 
     protected override void Start()
     {
@@ -281,36 +259,27 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
         {
             originalButtonScale = SpawnerButton.Transform.LocalScale;
         }
-        state = LoadState(producer);
-        if (producer.IsRechargable && ForageRecharge.CatchUp(state, producer, time.Now) > 0)
-        {
-            SaveNow();
-        }
-        if (state.Supply <= 0)
-        {
-            state.Supply = 0;
-            Deactivate();
-        }
-        else
+        supply = new ForageSupply(worldState, time, Producer, Id, IsEmphemeral, Object.Name, ledger, log);
+        IsEmphemeral = supply.IsEphemeral;
+        if (supply.HasSupply)
         {
             Activate();
         }
-        tileSelector = TileSelectorFactory.Create(producer.ProducerType, producer.ProducedItems, state.Supply, random);
-        if (!IsEmphemeral)
+        else
         {
-            worldState.RequestSave();
+            Deactivate();
         }
+        tileSelector = TileSelectorFactory.Create(producer.ProducerType, producer.ProducedItems, supply.State.Supply, random);
         started = true;
     }
 
     protected override void Update()
     {
-        if (!started)
+        if (!started || supply == null)
         {
             return;
         }
-        var producer = Producer();
-        if (state.Supply > 0)
+        if (supply.HasSupply)
         {
             if (grid.IsFull)
             {
@@ -321,11 +290,11 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
                 Activate();
             }
         }
-        if (producer.IsRechargable && state.Supply < producer.Capacity)
+        if (supply.IsRecharging)
         {
-            if (!ForageRecharge.PeriodEnded(state, producer, time.Now))
+            if (!supply.PeriodEnded)
             {
-                DialProgress = ForageRecharge.Progress(state, producer, time.Now);
+                DialProgress = supply.Progress;
             }
             else
             {
@@ -342,44 +311,11 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
             // The configuration may have been refreshed from the cloud meanwhile.
             producerData = ReadProducer(dataLoader);
         }
-        var producer = Producer();
-        state.Supply = Math.Min(state.Supply + producer.RechargeAmount, producer.Capacity);
-        if (state.Supply > 0)
+        supply!.Recharge();
+        if (supply.HasSupply)
         {
             Activate();
         }
-        StartRechargeIfIdle(producer);
-        SaveNow();
-    }
-
-    private void StartRechargeIfIdle(ProducerData producer)
-    {
-        if (state.Supply < producer.Capacity && ForageRecharge.PeriodEnded(state, producer, time.Now))
-        {
-            log?.Info("Recharge started");
-            state.LastRechargeStartTime = time.Now;
-            SaveNow();
-        }
-    }
-
-    private ProducerState LoadState(ProducerData producer)
-    {
-        if (!IsEmphemeral && worldState != null)
-        {
-            if (Guid.TryParse(Id, out var key))
-            {
-                var points = worldState.Data.ForagePoints;
-                if (!points.TryGetValue(key, out var saved))
-                {
-                    saved = new ProducerState { Supply = producer.Capacity };
-                    points[key] = saved;
-                }
-                return saved;
-            }
-            log?.Error(string.Format(CultureInfo.InvariantCulture, "Forage point \"{0}\" has no valid Id (\"{1}\"); its supply is not saved", Object.Name, Id));
-            IsEmphemeral = true;
-        }
-        return new ProducerState { Supply = producer.Capacity };
     }
 
     private void Activate()
@@ -427,14 +363,6 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
             .Append(tweens.Scale(t, originalButtonScale * 0.85f, 0.1f).SetEase(Ease.InOutCubic))
             .Append(tweens.Scale(t, originalButtonScale * 1.15f, 0.1f).SetEase(Ease.InOutCubic))
             .Append(tweens.Scale(t, originalButtonScale, 0.1f).SetEase(Ease.InOutCubic));
-    }
-
-    private void SaveNow()
-    {
-        if (!IsEmphemeral)
-        {
-            worldState?.ForceSave();
-        }
     }
 
     private ProducerData Producer() =>

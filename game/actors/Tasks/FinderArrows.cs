@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.UI;
-using Tumblereef.Forage;
 
 namespace Tumblereef.Tasks;
 
@@ -23,28 +22,6 @@ public sealed class TaskFinderArrow : FinderArrow<TaskMarker>
             return image.Sprite;
         }
         Loop?.Log.Error("Target button has no Image component");
-        return null;
-    }
-}
-
-/// <summary>Points to a forage point out of view that has something to give; a tap focuses it.</summary>
-public sealed class ProducerFinderArrow : FinderArrow<ForagedMergeTileSpawner>
-{
-    protected override bool IsHidden() =>
-        Target is not { } point || point.IsDestroyed || FocusMode?.ActiveMarker != null || !point.Object.ActiveInHierarchy || !point.Enabled
-        || !point.HasSupply;
-
-    protected override Vector3 GetPosition() => Target!.Transform.Position;
-
-    protected override void Click() => FireFocus(true, Target);
-
-    protected override Sprite? ButtonSprite()
-    {
-        if (Target?.SpawnerButton?.GetComponent<SpriteRenderer>() is { } renderer)
-        {
-            return renderer.Sprite;
-        }
-        Loop?.Log.Error("Target spawner has no Image component");
         return null;
     }
 }

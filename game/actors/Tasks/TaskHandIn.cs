@@ -62,12 +62,12 @@ public sealed class TaskHandIn : IInitializable
     }
 
     /// <summary>
-    /// Hands the task in: its requirements leave the board, every reward is credited and the task
-    /// is recorded. Gives the re-drawn requirements of a randomised task, or null.
+    /// Hands the task in: <paramref name="requirements"/> (what it asks for now) leave the board,
+    /// every reward is credited and the task is recorded. Gives the re-drawn requirements of a
+    /// randomised task, or null.
     /// </summary>
-    public List<TaskRequirementState>? Commit(TaskMarker marker)
+    public List<TaskRequirementState>? Commit(TaskData task, IReadOnlyList<TaskRequirement> requirements)
     {
-        var task = marker.TaskData!;
         var key = task.Name;
         var entry = new PendingTaskCompletion
         {
@@ -75,11 +75,11 @@ public sealed class TaskHandIn : IInitializable
             CountAfter = world.Data.TaskCompletionCount.GetValueOrDefault(key) + 1,
             Final = !task.IsRepeatable,
             CooldownEndsUtc = task.IsRepeatable && task.CooldownHours > 0 ? time.Now.AddHours(task.CooldownHours) : null,
-            NextRequirements = task.RandomizeRequirements ? Draw(marker.Requirements) : null,
+            NextRequirements = task.RandomizeRequirements ? Draw(requirements) : null,
             Rewards = task.TaskRewards.Select(r => new PendingTaskReward { Type = r.Type, Value = r.Value }).ToList(),
         };
         player.Data.PendingTaskCompletions.Add(entry);
-        grid?.RemoveRequirements(marker.Requirements);
+        grid?.RemoveRequirements(requirements);
         player.ForceSave();
         Finish(entry);
         signals.Fire(new AchievementStateUpdater.Signal.IncrementLongStat(CompleteTaskStat));

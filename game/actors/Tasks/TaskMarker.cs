@@ -17,9 +17,10 @@ namespace Tumblereef.Tasks;
 /// A task standing in the world at the place it concerns. It shows its button while the task is
 /// available and a pip on it once the board holds every required tile; it counts the board every
 /// frame and re-checks its availability every <see cref="CheckPeriodSeconds"/> of game time and
-/// whenever a task completes. Handing in (<see cref="HandIn"/>) takes the tiles, pays the rewards
-/// and records the task in one step that survives a kill (<see cref="TaskHandIn"/>); the show
-/// that follows (<see cref="Complete"/>) plays the completion and announces it a second later.
+/// whenever a task completes. The rules are its <see cref="Offer"/>'s: handing in
+/// (<see cref="HandIn"/>) takes the tiles, pays the rewards and records the task in one step that
+/// survives a kill (<see cref="TaskHandIn"/>); the show that follows (<see cref="Complete"/>) plays
+/// the completion and announces it a second later.
 /// A task completed in an earlier run gets its finished look from the scene's <see cref="TaskRestore"/>.
 /// The scene object's name is the task's key and equals its definition's name.
 /// </summary>
@@ -28,24 +29,14 @@ public sealed class TaskMarker : Component, IMarkerPin
     public const float CheckPeriodSeconds = 10f;
     public const float CompletedSignalDelaySeconds = 1f;
 
-    // The requirements asked for: a copy, because a randomised task re-draws its levels and the
-    // loaded definition is shared.
-    private readonly List<TaskRequirement> requirements = [];
-    private readonly List<int> requirementsMet = [];
-    private readonly List<int> previousRequirementsMet = [];
-
     private SignalBus? signals;
     private ISaveManager<WorldState>? world;
-    private ITimeProvider? time;
     private TimerService? timers;
-    private TaskHandIn? handIn;
-    private MergeGrid? grid;
+    private TaskOffer? offer;
     private List<RewardGranter> rewarders = [];
     private EngineLog? log;
     private TaskFocusMode? focusMode;
     private Action<TaskCompletedSignal>? onCompleted;
-    private bool hasGameData;
-    private bool committed;
 
     public TaskData? TaskData { get; set; }
 
@@ -74,7 +65,10 @@ public sealed class TaskMarker : Component, IMarkerPin
     /// <summary>The task's key.</summary>
     public string Key => TaskData?.Name ?? Object.Name;
 
-    public IReadOnlyList<TaskRequirement> Requirements => requirements;
+    /// <summary>The task's rules; none until the marker is injected with its task.</summary>
+    public TaskOffer? Offer => offer;
+
+    public IReadOnlyList<TaskRequirement> Requirements => offer?.Requirements.Requirements ?? [];
 
     /// <summary>Raised when the marker's object is destroyed.</summary>
     public event Action<TaskMarker>? OnPreDestroy;
@@ -86,15 +80,14 @@ public sealed class TaskMarker : Component, IMarkerPin
     public bool ButtonShown => TaskMarkerButton is { } b && b.Object.ActiveSelf && !b.IsDestroyed;
 
     /// <summary>A hand-in was made and its show has not ended; the button stays away until it has.</summary>
-    public bool CompletionPending { get; private set; }
+    public bool CompletionPending => offer?.CompletionPending ?? false;
 
     /// <summary>Offered to the player now, live: shown in the world, not secret, waiting for nothing.</summary>
-    public bool TaskActive => world != null && TaskData is { IsSecret: false } && Object.ActiveInHierarchy && !CompletionPending
-                              && Availability(TaskData, world.Data, time!.Now) == TaskAvailability.Available;
+    public bool TaskActive => offer != null && TaskData is { IsSecret: false } && Object.ActiveInHierarchy && !offer.CompletionPending && offer.IsAvailable;
 
     public bool IsTaskCompleted => world != null && world.Data.CompletedTasks.Contains(Key);
 
-    public bool HasAllRequirements => requirementsMet.Count == requirements.Count;
+    public bool HasAllRequirements => offer?.Requirements.HasAll ?? true;
 
     [Inject]
     public void Construct(TaskRegistry registry, SignalBus signalBus, ISaveManager<WorldState> worldState, ITimeProvider timeProvider,
@@ -104,12 +97,9 @@ public sealed class TaskMarker : Component, IMarkerPin
         focusMode = taskFocusMode;
         signals = signalBus;
         world = worldState;
-        time = timeProvider;
         timers = timerService;
         log = engineLog;
-        handIn = taskHandIn;
         rewarders = granters;
-        grid = mergeGrid;
         registry.RegisterTask(this);
         if (arrowFactory != null && FinderArrow == null)
         {
@@ -124,19 +114,23 @@ public sealed class TaskMarker : Component, IMarkerPin
         {
             engineLog.Error(problem);
         }
-        requirements.Clear();
-        requirements.AddRange(TaskData.TaskRequirements);
+        if (offer != null)
+        {
+            offer.HandingIn -= HideButton;
+        }
+        var counts = new TaskRequirementCount(TaskData.TaskRequirements, mergeGrid == null ? null : mergeGrid.GetAvailableCount);
+        offer = new TaskOffer(TaskData, worldState, timeProvider, taskHandIn, counts, engineLog);
+        offer.HandingIn += HideButton;
         TaskMarkerButton = Object.GetComponentInChildren<TaskMarkerButton>(includeInactive: true);
         if (TaskMarkerButton == null)
         {
             engineLog.Error("Button was null on " + Object.Name);
         }
-        hasGameData = true;
     }
 
     protected override void Start()
     {
-        if (!hasGameData)
+        if (offer == null)
         {
             return;
         }
@@ -146,7 +140,7 @@ public sealed class TaskMarker : Component, IMarkerPin
         {
             TaskMarkerButton.Clicked += Click;
         }
-        LoadDrawnRequirements();
+        offer.LoadDrawnRequirements();
         CheckAvailability();
         timers!.Every(CheckPeriodSeconds, CheckAvailability, this);
         if (IsTaskCompleted)
@@ -159,18 +153,15 @@ public sealed class TaskMarker : Component, IMarkerPin
 
     protected override void Update()
     {
-        if (!hasGameData)
+        if (offer == null)
         {
             return;
         }
         // While another pin is focused this one keeps its button out of the way.
         TaskMarkerButton?.SetFocusHidden(focusMode != null && !focusMode.Shows(this));
-        CountRequirements();
-        var shown = ButtonShown;
-        if (shown && !SameAsPrevious())
+        offer.Requirements.Count();
+        if (ButtonShown && offer.Requirements.TakeChange())
         {
-            previousRequirementsMet.Clear();
-            previousRequirementsMet.AddRange(requirementsMet);
             signals!.Fire(new TaskHasMetRequirementsChanged(Key));
         }
         TaskMarkerButton?.SetPip(HasAllRequirements);
@@ -192,38 +183,16 @@ public sealed class TaskMarker : Component, IMarkerPin
     /// <summary>Shows or hides the button from the saved state and the clock.</summary>
     public void CheckAvailability()
     {
-        if (!hasGameData || TaskMarkerButton == null || CompletionPending)
+        if (offer == null || TaskMarkerButton == null || offer.CompletionPending)
         {
             return;
         }
-        var show = Availability(TaskData!, world!.Data, time!.Now) == TaskAvailability.Available;
+        var show = offer.IsAvailable;
         if (show && !ButtonShown)
         {
             signals!.Fire(new TaskIsActiveSignal(Key));
         }
         TaskMarkerButton.Object.SetActive(show);
-    }
-
-    /// <summary>Where a task stands, from the world record and the clock. Secrecy and the scene play no part.</summary>
-    public static TaskAvailability Availability(TaskData task, WorldState world, DateTime now)
-    {
-        if (task.RequiresActivation && !world.ActivatedTasks.Contains(task.Name))
-        {
-            return TaskAvailability.WaitingForActivation;
-        }
-        if (world.CompletedTasks.Contains(task.Name))
-        {
-            return TaskAvailability.Completed;
-        }
-        if (task.PrerequisiteTaskId != TaskData.NoPrerequisite && !world.CompletedTasks.Contains(task.PrerequisiteTaskId))
-        {
-            return TaskAvailability.Locked;
-        }
-        if (world.TaskCooldown.TryGetValue(task.Name, out var until) && now < until)
-        {
-            return TaskAvailability.CoolingDown;
-        }
-        return TaskAvailability.Available;
     }
 
     /// <summary>
@@ -232,43 +201,30 @@ public sealed class TaskMarker : Component, IMarkerPin
     /// </summary>
     public (Sprite? Sprite, bool Complete) Requirement(int i, GameData gameData)
     {
-        var r = requirements[i];
-        return (gameData.GetMergeTile(r.Type, r.Level), (grid?.GetAvailableCount(r.Type, r.Level) ?? 0) >= r.QtyNeeded);
+        var r = Requirements[i];
+        return (gameData.GetMergeTile(r.Type, r.Level), offer!.Requirements.IsMet(i));
     }
 
     /// <summary>What the requirement view shows: the board's counts now.</summary>
     public TaskRequirementData BuildRequirementData(GameData gameData)
     {
+        var requirements = Requirements;
         var reqs = new List<RequirementItem>(requirements.Count);
-        foreach (var r in requirements)
+        for (var i = 0; i < requirements.Count; i++)
         {
-            reqs.Add(new RequirementItem(r.Type.ToString(), r.Level, r.QtyNeeded, grid?.GetAvailableCount(r.Type, r.Level) ?? 0,
-                gameData.GetMergeTile(r.Type, r.Level)));
+            var r = requirements[i];
+            reqs.Add(new RequirementItem(r.Type.ToString(), r.Level, r.QtyNeeded, offer!.Requirements.OnBoard(i), gameData.GetMergeTile(r.Type, r.Level)));
         }
         var rewards = TaskData!.TaskRewards.Select(w => new RewardItem(w.Name, w.Type, w.Value, gameData.GetRewardSprite(w))).ToList();
         return new TaskRequirementData(this, reqs, rewards);
     }
 
     /// <summary>
-    /// The player hands in the tiles: when the task is available, not already being handed in, and
-    /// the board holds every tile now, the tiles go, every reward is credited and the task is
-    /// recorded (each record saved). False, changing nothing, otherwise. The show follows with
-    /// <see cref="Complete"/>.
+    /// The player hands in the tiles (<see cref="TaskOffer.TryHandIn"/>): false, changing nothing,
+    /// when the task is not on offer, is being handed in already or the board lacks a tile. The
+    /// show follows with <see cref="Complete"/>.
     /// </summary>
-    public bool HandIn()
-    {
-        if (!hasGameData || CompletionPending || Availability(TaskData!, world!.Data, time!.Now) != TaskAvailability.Available)
-        {
-            return false;
-        }
-        CountRequirements();
-        if (!HasAllRequirements)
-        {
-            return false;
-        }
-        BeginCompletion();
-        return true;
-    }
+    public bool HandIn() => offer?.TryHandIn() ?? false;
 
     /// <summary>
     /// Completes the task: when no hand-in came first (a task completed for the player), takes the
@@ -277,26 +233,10 @@ public sealed class TaskMarker : Component, IMarkerPin
     /// </summary>
     public void Complete()
     {
-        if (!hasGameData)
+        if (offer == null || !offer.BeginShow())
         {
             return;
         }
-        if (!committed)
-        {
-            if (CompletionPending)
-            {
-                return;
-            }
-            // Asked to complete a task that is not on offer (done already, locked, resting): paying
-            // and counting it again would be a second reward for one task.
-            if (Availability(TaskData!, world!.Data, time!.Now) != TaskAvailability.Available)
-            {
-                log?.Warning($"the task '{Key}' is not available; it is not completed again");
-                return;
-            }
-            BeginCompletion();
-        }
-        committed = false;
         if (Director != null)
         {
             Director.Play();
@@ -308,7 +248,7 @@ public sealed class TaskMarker : Component, IMarkerPin
         }
         timers!.After(CompletedSignalDelaySeconds, () =>
         {
-            CompletionPending = false;
+            offer.EndCompletion();
             signals!.Fire(new TaskCompletedSignal(Key));
         }, this);
         focusMode?.ClearFocus();
@@ -343,17 +283,7 @@ public sealed class TaskMarker : Component, IMarkerPin
         Director?.ApplyFinalState();
     }
 
-    private void BeginCompletion()
-    {
-        CompletionPending = true;
-        committed = true;
-        TaskMarkerButton?.Object.SetActive(false);
-        var drawn = handIn!.Commit(this);
-        if (drawn != null)
-        {
-            ApplyDrawn(drawn);
-        }
-    }
+    private void HideButton() => TaskMarkerButton?.Object.SetActive(false);
 
     private void Click()
     {
@@ -362,66 +292,6 @@ public sealed class TaskMarker : Component, IMarkerPin
             return;
         }
         signals.Fire(new OpenRequirementViewSignal(this));
-    }
-
-    private void LoadDrawnRequirements()
-    {
-        if (TaskData is not { IsRepeatable: true } || !world!.Data.RepeatTaskRequirements.TryGetValue(Key, out var saved))
-        {
-            return;
-        }
-        if (saved.Count != requirements.Count)
-        {
-            log!.Warning($"the saved requirements of the task '{Key}' do not fit its {requirements.Count}; the authored ones stand");
-            return;
-        }
-        log!.Info("Loading saved requirements for repeatable task " + Key);
-        ApplyDrawn(saved);
-    }
-
-    private void ApplyDrawn(List<Scripts.Data.TaskRequirementState> drawn)
-    {
-        if (drawn.Count != requirements.Count)
-        {
-            return;
-        }
-        for (var i = 0; i < drawn.Count; i++)
-        {
-            requirements[i] = new TaskRequirement { Type = drawn[i].Type, Level = drawn[i].Level, QtyNeeded = drawn[i].QtyNeeded };
-        }
-    }
-
-    private void CountRequirements()
-    {
-        requirementsMet.Clear();
-        if (grid == null)
-        {
-            return;
-        }
-        for (var i = 0; i < requirements.Count; i++)
-        {
-            var r = requirements[i];
-            if (grid.GetAvailableCount(r.Type, r.Level) >= r.QtyNeeded)
-            {
-                requirementsMet.Add(i);
-            }
-        }
-    }
-
-    private bool SameAsPrevious()
-    {
-        if (requirementsMet.Count != previousRequirementsMet.Count)
-        {
-            return false;
-        }
-        for (var i = 0; i < requirementsMet.Count; i++)
-        {
-            if (requirementsMet[i] != previousRequirementsMet[i])
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     /// <summary>Fired a second after a task completes (and without a name when the activated tasks change).</summary>
@@ -455,14 +325,4 @@ public sealed class TaskMarker : Component, IMarkerPin
 
         public TaskMarker Task { get; }
     }
-}
-
-/// <summary>Where a task stands; only <see cref="Available"/> shows its button.</summary>
-public enum TaskAvailability
-{
-    Available = 0,
-    WaitingForActivation = 1,
-    Locked = 2,
-    Completed = 3,
-    CoolingDown = 4,
 }

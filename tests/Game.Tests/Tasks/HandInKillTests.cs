@@ -89,6 +89,54 @@ public sealed class HandInKillTests : IDisposable
         Assert.Empty(folder.Errors);
     }
 
+    // 0 is a run that is not killed; the hand-in writes the player record (the note and the tiles
+    // taken), again with the reward tile credited, again once the player's rewards are in, the world
+    // record (the task and its gold), then the player record without the note.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_kill_after_any_write_of_a_press_leaves_the_tiles_gone_the_task_recorded_and_each_reward_paid_once(int killAtWrite)
+    {
+        float gold;
+        {
+            var run = new TaskFixture(folder);
+            var marker = run.AddMarker(TaskFixture.Task("Fix", tileReward: "Plant"));
+            run.AddTile(0, TileType.Wood, 1);
+            run.AddTile(1, TileType.Metal, 0);
+            run.Seconds(0.1f);
+            run.Player.ForceSave();
+            run.World.ForceSave();
+            gold = run.World.Data.GoldBalance;
+            var kill = new KillSwitch(killAtWrite);
+            kill.Watch(run.Player);
+            kill.Watch(run.World);
+            try
+            {
+                Assert.True(marker.HandIn());
+                Assert.Equal(0, killAtWrite);
+            }
+            catch (KilledException)
+            {
+            }
+        }
+
+        for (var start = 0; start < 2; start++)
+        {
+            var run = new TaskFixture(folder);
+            Assert.Empty(run.Player.Data.PendingTaskCompletions);
+            Assert.Equal(["Fix"], run.World.Data.CompletedTasks);
+            Assert.Equal(1, run.World.Data.TaskCompletionCount["Fix"]);
+            Assert.Equal(gold + 10, run.World.Data.GoldBalance);
+            Assert.Equal("Metal0", string.Join(",", run.Grid.Tiles.Values.Select(t => t.Type + "" + t.Level)));
+            Assert.Equal("Plant0", string.Join(",", run.Player.Data.RewardQueue.Select(q => q.Type + "" + q.Level)));
+        }
+        Assert.Empty(folder.Errors);
+    }
+
     private TaskHandIn HandIn(ISaveManager<PlayerState> player, ISaveManager<WorldState> world)
     {
         var scope = DiContainer.CreateProject(folder.Loop);

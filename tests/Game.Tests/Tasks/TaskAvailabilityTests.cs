@@ -47,7 +47,7 @@ public sealed class TaskAvailabilityTests
         {
             world.TaskCooldown["Fix"] = Now.AddHours(hours);
         }
-        Assert.Equal(expected, TaskMarker.Availability(task, world, Now));
+        Assert.Equal(expected, TaskOffer.AvailabilityOf(task, world, Now));
     }
 
     [Theory]
