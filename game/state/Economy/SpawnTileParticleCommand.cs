@@ -6,13 +6,6 @@ using Tumblereef.Engine.Tweening;
 
 namespace Tumblereef.Rewards;
 
-/// <summary>Flies a sprite from a world position to a point of the screen.</summary>
-public interface IRewardFlight
-{
-    /// <summary>Starts the flight; <paramref name="onLanded"/> runs when it arrives (not when the world goes first).</summary>
-    void Fly(Sprite? sprite, Vector3 fromWorld, Vector2 toScreen, Action? onLanded);
-}
-
 /// <summary>
 /// The sprite of a reward, flying over everything from where it was earned to its counter: it
 /// starts twice its size and shrinks to half while it moves, over one second with an in-out ease.

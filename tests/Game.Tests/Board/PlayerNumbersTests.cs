@@ -2,91 +2,10 @@ using Tumblereef.Data;
 using Tumblereef.Engine.Core;
 using Tumblereef.Game;
 using Tumblereef.Merge;
-using Tumblereef.ResourceNode;
-using Tumblereef.Scripts.TileSelector;
 using Tumblereef.Tests.Economy;
 using Vantor.Core.Lifecycle;
-using ProducedItem = Tumblereef.Data.ProducerData.ProducedItem;
-using Status = Tumblereef.Scripts.Data.ProducerState.UnlockStatusType;
 
 namespace Tumblereef.Tests.Board;
-
-public sealed class SelectorTests
-{
-    private static readonly ProducedItem A = new() { Type = TileType.Wood, Weight = 2 };
-    private static readonly ProducedItem B = new() { Type = TileType.Metal, Weight = 1 };
-
-    private static string Deal(ITileSelector selector, int times) =>
-        string.Concat(Enumerable.Range(0, times).Select(_ => selector.Select() is { } item ? (item == A ? "A" : "B") : "-"));
-
-    [Theory]
-    [InlineData(3, "AAB--")]
-    [InlineData(2, "AB--")]
-    [InlineData(1, "B--")]
-    [InlineData(0, "--")]
-    [InlineData(9, "AAB--")]
-    public void A_sequence_deals_what_its_supply_has_left_then_nothing(int supply, string dealt)
-    {
-        var selector = TileSelectorFactory.Create(ProducerData.ProducerTypeEnum.Iterative, [A, B], supply, new SharedRandom(1));
-        Assert.Equal(dealt, Deal(selector, dealt.Length));
-    }
-
-    [Fact]
-    public void A_weighted_bag_gives_each_output_its_weight_in_every_pass_and_never_runs_out()
-    {
-        var selector = TileSelectorFactory.Create(ProducerData.ProducerTypeEnum.Random, [A, B], 0, new SharedRandom(7));
-        for (var pass = 0; pass < 20; pass++)
-        {
-            var dealt = Deal(selector, 3);
-            Assert.Equal(2, dealt.Count(c => c == 'A'));
-            Assert.Equal(1, dealt.Count(c => c == 'B'));
-        }
-        var single = TileSelectorFactory.Create(ProducerData.ProducerTypeEnum.Random, [B], 0, new SharedRandom(7));
-        Assert.Equal("BBBB", Deal(single, 4));
-        var error = Assert.Throws<ArgumentException>(() => TileSelectorFactory.Create((ProducerData.ProducerTypeEnum)5, [A], 1, new SharedRandom(1)));
-        Assert.Equal("Unsupported producer type: 5", error.Message);
-    }
-}
-
-public sealed class TileRuleTests
-{
-    public static TheoryData<string, SingleMergeTile.DropFacts, DropAction> Drops => new()
-    {
-        { "like tile, same level", new(true, true, true, true, false, null), DropAction.Merge },
-        { "at the chain's top it pushes", new(true, true, true, false, false, null), DropAction.Push },
-        { "two locked producers merge", new(true, true, true, true, false, Status.Locked), DropAction.Merge },
-        { "unlocked producers do not", new(true, true, true, true, false, Status.Unlocked), DropAction.Push },
-        { "unlocking producers do not", new(true, true, true, true, false, Status.Unlocking), DropAction.Push },
-        { "an unlike tile is pushed aside", new(true, true, false, true, false, null), DropAction.Push },
-        { "its own cell: back", new(true, false, false, true, true, null), DropAction.BackOrStore },
-        { "off the board: back", new(false, false, false, true, false, null), DropAction.BackOrStore },
-        { "a free cell: move", new(true, false, false, true, false, null), DropAction.Move },
-    };
-
-    [Theory]
-    [MemberData(nameof(Drops))]
-    public void A_drop_does_what_the_first_row_that_applies_says(string why, SingleMergeTile.DropFacts facts, DropAction expected) =>
-        Assert.True(expected == SingleMergeTile.DecideDrop(facts), why);
-
-    [Theory]
-    [InlineData(true, false, false, TapAction.Produce)]
-    [InlineData(true, false, true, TapAction.None)]
-    [InlineData(true, true, false, TapAction.Produce)]
-    [InlineData(true, true, true, TapAction.Consume)]
-    [InlineData(false, true, false, TapAction.Consume)]
-    [InlineData(false, true, true, TapAction.Consume)]
-    [InlineData(false, false, false, TapAction.None)]
-    public void A_second_tap_produces_or_pays_out(bool producer, bool consumable, bool full, TapAction expected) =>
-        Assert.Equal(expected, SingleMergeTile.DecideSecondTap(producer, consumable, full));
-
-    [Theory]
-    [InlineData(TileType.Wood, 3, false, false)]
-    [InlineData(TileType.Wood, 4, false, true)]
-    [InlineData(TileType.Experience, 4, false, false)]
-    [InlineData(TileType.Wood, 5, true, false)]
-    public void A_merge_to_level_four_or_higher_drops_an_experience_tile(TileType type, int level, bool full, bool drops) =>
-        Assert.Equal(drops, SingleMergeTile.AwardsExperienceTile(type, level, full));
-}
 
 public sealed class PlayerNumbersTests : IDisposable
 {
@@ -216,24 +135,4 @@ public sealed class PlayerNumbersTests : IDisposable
     }
 
     public void Dispose() => scope.Dispose();
-}
-
-public sealed class PriceTests
-{
-    [Theory]
-    [InlineData(0, 1f)]
-    [InlineData(3, 8f)]
-    [InlineData(7, 128f)]
-    public void A_tile_sells_for_two_to_its_level(int level, float gold) =>
-        Assert.Equal(gold, new SellCalculator().CalculateSellPrice(level));
-
-    [Theory]
-    [InlineData("Gold", 2, 3, 24f)]
-    [InlineData("Gold", 0, 1, 2f)]
-    [InlineData("Gems", 2, 1, 1.6f)]
-    [InlineData("Gems", 4, 1, 6.4f)]
-    [InlineData("Gems", 0, 1, 1f)]
-    [InlineData("Gold", 3, 0, 1f)]
-    public void A_shop_asks_twice_the_sell_price_times_its_modifier_a_fifth_in_gems_and_at_least_one(string currency, int level, int modifier, float price) =>
-        Assert.Equal(price, new SellCalculator().CalculateShopSellPrice(currency, level, modifier), 4);
 }

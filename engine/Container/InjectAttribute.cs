@@ -13,21 +13,3 @@ public sealed class InjectAttribute : Attribute
     /// <summary>A field or property left as it is when nothing is bound for it.</summary>
     public bool Optional { get; set; }
 }
-
-/// <summary>Called once when its scope is composed, after every eager object exists and the scene is injected.</summary>
-public interface IInitializable
-{
-    void Initialize();
-}
-
-/// <summary>
-/// A binding that cannot be satisfied or an object that cannot be built. The message names the scope,
-/// the path through which the object was asked for, and what was missing.
-/// </summary>
-public sealed class InjectionException : Exception
-{
-    public InjectionException(string message, Exception? inner = null)
-        : base(message, inner)
-    {
-    }
-}

@@ -1,0 +1,9 @@
+using Tumblereef.ResourceNode;
+
+namespace Tumblereef.Tutorial;
+
+/// <summary>Gives a tile for the story's "giveItem": into the reward queue, with the received-item celebration.</summary>
+public interface IDialogRewards
+{
+    void Give(TileType type, int level);
+}
