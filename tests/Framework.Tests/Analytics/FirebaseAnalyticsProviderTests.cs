@@ -11,7 +11,7 @@ public class FirebaseAnalyticsProviderTests
         TileDrop = 20,
     }
 
-    private readonly EngineLoop loop = FrameworkTestLoop.Create();
+    private readonly EngineLoop loop = TestLoop.Create();
     private readonly RecordingAnalyticsService service = new();
     private readonly FirebaseAnalyticsProvider provider;
 

@@ -6,7 +6,7 @@ namespace Vantor.Core.Tests.Analytics;
 
 public class MultiplexingAnalyticsProviderTests
 {
-    private readonly EngineLoop loop = FrameworkTestLoop.Create();
+    private readonly EngineLoop loop = TestLoop.Create();
     private readonly RecordingAnalyticsService service = new();
     private readonly List<string> logLines = new();
     private readonly MultiplexingAnalyticsProvider multiplexer;

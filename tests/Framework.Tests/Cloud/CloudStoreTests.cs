@@ -1,6 +1,5 @@
 using System.Text;
 using Tumblereef.Engine;
-using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Cloud;
 
 namespace Tumblereef.Framework.Tests.Cloud;

@@ -1,6 +1,5 @@
 using Tumblereef.Engine;
 using Vantor.Core.Localization;
-using Vantor.Core.Tests.Analytics;
 
 namespace Vantor.Core.Tests.Localization;
 
@@ -16,7 +15,7 @@ internal sealed class TableFixture
 {
     public TableFixture(params (Language Language, string Content)[] tables)
     {
-        Loop = FrameworkTestLoop.Create();
+        Loop = TestLoop.Create();
         Loop.Log.MessageReceived += (m, _, t) => Messages.Add($"{t}: {m}");
         foreach (var (language, content) in tables)
         {

@@ -1,5 +1,4 @@
 using Tumblereef.Engine;
-using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Cloud;
 using Vantor.Core.Config;
 

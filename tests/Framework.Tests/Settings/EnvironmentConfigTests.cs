@@ -1,6 +1,5 @@
 using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
-using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Config;
 using Vantor.Core.Localization;
 

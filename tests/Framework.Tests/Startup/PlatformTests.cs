@@ -1,5 +1,4 @@
 using Tumblereef.Engine.Core;
-using Tumblereef.Framework.Tests.Support;
 using Orvane.System;
 using Vantor.Core.Config;
 using Vantor.Core.Platform;

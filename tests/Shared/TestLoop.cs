@@ -1,15 +1,21 @@
+using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 
-namespace Tumblereef.Engine.Tests;
+namespace Tumblereef.Tests.Shared;
 
 /// <summary>A loop for tests: quiet console, a fixed clock, a seeded random generator.</summary>
 public static class TestLoop
 {
     public const float Frame = 1f / 60f;
 
-    public static EngineLoop Create(int seed = 1)
+    /// <summary>The clock's time when a test gives none.</summary>
+    public static readonly DateTime Start = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public static EngineLoop Create(int seed = 1) => Create(Start, seed);
+
+    public static EngineLoop Create(DateTime start, int seed)
     {
-        var loop = new EngineLoop(new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)), seed);
+        var loop = new EngineLoop(new ManualClock(start), seed);
         loop.Log.EchoToConsole = false;
         return loop;
     }
@@ -22,7 +28,7 @@ public static class TestLoop
         }
     }
 
-    /// <summary>Collects every message of the given levels written to the loop's log.</summary>
+    /// <summary>Collects every message of the given levels written to the loop's log, as "Level: message".</summary>
     public static List<string> Capture(this EngineLoop loop, params LogType[] levels)
     {
         var list = new List<string>();

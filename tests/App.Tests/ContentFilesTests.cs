@@ -1,10 +1,9 @@
-using Tumblereef.App;
 using Tumblereef.Data;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Showcase;
 
-namespace Tumblereef.Engine.Tests.Loading;
+namespace Tumblereef.App.Tests;
 
 /// <summary>
 /// Every scene and template of the content folder (the game's and the showcase's) loads cleanly, so

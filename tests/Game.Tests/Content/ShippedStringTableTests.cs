@@ -2,9 +2,8 @@ using System.Buffers.Binary;
 using System.Text;
 using Tumblereef.Data;
 using Vantor.Core.Localization;
-using Vantor.Core.Tests.Analytics;
 
-namespace Vantor.Core.Tests.Localization;
+namespace Tumblereef.Tests.Content;
 
 /// <summary>The string tables under content/Strings, as the game reads them.</summary>
 public class ShippedStringTableTests
@@ -52,7 +51,7 @@ public class ShippedStringTableTests
     [MemberData(nameof(Languages))]
     public void Every_name_of_the_tile_and_shop_configuration_has_a_text(Language language)
     {
-        var loop = FrameworkTestLoop.Create();
+        var loop = TestLoop.Create();
         loop.Resources.ContentRoot = ContentRoot;
         var loader = new DataLoader(loop.Resources);
         var names = loader.TileConfig.Tiles
@@ -72,7 +71,7 @@ public class ShippedStringTableTests
 
     private static (StringTable Table, List<string> Warnings) Read(Language language)
     {
-        var loop = FrameworkTestLoop.Create();
+        var loop = TestLoop.Create();
         loop.Resources.ContentRoot = ContentRoot;
         var warnings = new List<string>();
         loop.Log.MessageReceived += (m, _, t) => warnings.Add(m);
