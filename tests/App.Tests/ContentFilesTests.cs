@@ -11,7 +11,7 @@ namespace Tumblereef.App.Tests;
 /// </summary>
 public sealed class ContentFilesTests
 {
-    private static readonly string ContentRoot = FindContent();
+    private static readonly string ContentRoot = ShippedContent.Root;
 
     public static TheoryData<string> Files()
     {
@@ -71,18 +71,5 @@ public sealed class ContentFilesTests
         loop.RunFrame(TestLoop.Frame);
         Assert.Equal(new[] { "Error" }, loop.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.Null(loop.Scenes.FindByTag("CanvasCamera", includeInactive: true));
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "Scenes")))
-            {
-                return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("no content folder above the test's folder");
     }
 }

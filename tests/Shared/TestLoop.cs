@@ -28,15 +28,20 @@ public static class TestLoop
         }
     }
 
-    /// <summary>Collects every message of the given levels written to the loop's log, as "Level: message".</summary>
-    public static List<string> Capture(this EngineLoop loop, params LogType[] levels)
+    /// <summary>Collects every message of the given levels (all when none is given) written to the loop's log, as "Level: message".</summary>
+    public static List<string> Capture(this EngineLoop loop, params LogType[] levels) => Collect(loop, levels, (m, t) => $"{t}: {m}");
+
+    /// <summary>Collects the text of every message of the given levels (all when none is given) written to the loop's log.</summary>
+    public static List<string> CaptureMessages(this EngineLoop loop, params LogType[] levels) => Collect(loop, levels, (m, _) => m);
+
+    private static List<string> Collect(EngineLoop loop, LogType[] levels, Func<string, LogType, string> form)
     {
         var list = new List<string>();
         loop.Log.MessageReceived += (m, _, t) =>
         {
             if (levels.Length == 0 || levels.Contains(t))
             {
-                list.Add($"{t}: {m}");
+                list.Add(form(m, t));
             }
         };
         return list;

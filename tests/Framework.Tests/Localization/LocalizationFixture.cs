@@ -16,7 +16,7 @@ internal sealed class TableFixture
     public TableFixture(params (Language Language, string Content)[] tables)
     {
         Loop = TestLoop.Create();
-        Loop.Log.MessageReceived += (m, _, t) => Messages.Add($"{t}: {m}");
+        Messages = Loop.Capture();
         foreach (var (language, content) in tables)
         {
             Loop.Resources.RegisterAsset(LocalizedTextProvider.TablePath(language), content);
@@ -25,7 +25,7 @@ internal sealed class TableFixture
 
     public EngineLoop Loop { get; }
 
-    public List<string> Messages { get; } = new();
+    public List<string> Messages { get; }
 
     public LocalizedTextProvider Provider(Language languageOverride, Language system = Language.en) =>
         new(new FixedLanguage(languageOverride), Loop.Resources, new FixedSystemLanguage(system), Loop.Log);

@@ -29,8 +29,7 @@ public class StringTableTests
     public void Blank_broken_and_repeated_lines_are_skipped_with_a_warning_each()
     {
         var loop = TestLoop.Create();
-        var warnings = new List<string>();
-        loop.Log.MessageReceived += (m, _, t) => warnings.Add($"{t}: {m}");
+        var warnings = loop.Capture();
         const string content = "\uFEFFA,one\r\n\r\nB,two\rJUST TEXT\nA,again\r\n   \nC,three";
 
         var table = StringTable.Parse(content, "Strings/xx", loop.Log);

@@ -8,7 +8,7 @@ namespace Tumblereef.Tests.Content;
 /// <summary>The string tables under content/Strings, as the game reads them.</summary>
 public class ShippedStringTableTests
 {
-    private static readonly string ContentRoot = FindContentRoot();
+    private static readonly string ContentRoot = ShippedContent.Root;
 
     public static TheoryData<Language> Languages => new() { Language.en, Language.de, Language.fr, Language.th };
 
@@ -73,8 +73,7 @@ public class ShippedStringTableTests
     {
         var loop = TestLoop.Create();
         loop.Resources.ContentRoot = ContentRoot;
-        var warnings = new List<string>();
-        loop.Log.MessageReceived += (m, _, t) => warnings.Add(m);
+        var warnings = loop.CaptureMessages();
         var path = LocalizedTextProvider.TablePath(language);
         return (StringTable.Parse(loop.Resources.LoadText(path), path, loop.Log), warnings);
     }
@@ -127,18 +126,5 @@ public class ShippedStringTableTests
             }
         }
         return points;
-    }
-
-    private static string FindContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "Strings")))
-            {
-                return content;
-            }
-        }
-        throw new DirectoryNotFoundException($"no content folder with Strings/ above {AppContext.BaseDirectory}");
     }
 }

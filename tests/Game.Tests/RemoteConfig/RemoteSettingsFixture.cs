@@ -16,7 +16,7 @@ internal sealed class RemoteSettingsFixture : IDisposable
     public RemoteSettingsFixture(bool scripted = true, bool startEngineFirst = false)
     {
         Loop = TestLoop.Create();
-        Loop.Log.MessageReceived += (m, _, t) => Logged.Add($"{t}: {m}");
+        Logged = Loop.Capture();
         AnalyticsService = new RecordingAnalyticsService();
         Analytics = new FirebaseAnalyticsProvider(AnalyticsService, Loop.Log);
         Remote = new LocalRemoteConfig(Dir.Path, Loop.Time, Loop.Timers);
@@ -55,7 +55,7 @@ internal sealed class RemoteSettingsFixture : IDisposable
 
     public List<(string Name, object Sender, int Thread)> Events { get; } = [];
 
-    public List<string> Logged { get; } = [];
+    public List<string> Logged { get; }
 
     public IEnumerable<string> Errors => Logged.Where(m => m.StartsWith("Error") || m.StartsWith("Exception"));
 
