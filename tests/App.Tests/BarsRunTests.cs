@@ -29,10 +29,7 @@ public sealed class BarsRunTests : IDisposable
     [Fact]
     public void The_counters_follow_the_economy_the_star_celebrates_a_level_up_and_the_reward_button_hands_out_one_tile_a_tap()
     {
-        run.OpenStartScene();
-        Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null));
-        run.Frames(5);
-        var world = run.WorldScope!;
+        var world = run.LoadWorld(frames: 5);
         var top = Find<TopBarView>();
         var bottom = Find<BottomBarView>();
         var currency = world.Resolve<CurrencyTracker>();
@@ -99,10 +96,7 @@ public sealed class BarsRunTests : IDisposable
     [Fact]
     public void The_task_card_offers_go_once_the_board_holds_the_tiles_and_go_closes_the_board_and_looks_at_the_task_and_a_drag_on_the_world_walks_the_fox()
     {
-        run.OpenStartScene();
-        Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null));
-        run.Frames(5);
-        var world = run.WorldScope!;
+        var world = run.LoadWorld(frames: 5);
         var grid = world.Resolve<MergeGrid>();
         var area = world.Resolve<MergeArea>();
         var card = Find<TaskCardView>();

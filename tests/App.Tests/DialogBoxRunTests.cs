@@ -17,14 +17,7 @@ public sealed class DialogBoxRunTests : IDisposable
     [InlineData(540, 960)]
     public void A_knot_types_word_by_word_a_tap_shows_the_rest_then_advances_and_a_tapped_choice_answers(int width, int height)
     {
-        var errors = new List<string>();
-        run.Loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t is Engine.Core.LogType.Error or Engine.Core.LogType.Exception)
-            {
-                errors.Add(m);
-            }
-        };
+        var errors = run.Loop.CaptureMessages(Engine.Core.LogType.Error, Engine.Core.LogType.Exception);
         run.OpenStartScene();
         run.Loop.Screen.Resize(width, height);
         Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null), string.Join("\n", errors));

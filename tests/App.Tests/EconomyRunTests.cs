@@ -19,24 +19,10 @@ public sealed class EconomyRunTests
 {
     private static (DiContainer World, DiContainer Ui, MergeGrid Grid) LoadWorld(GameRun run)
     {
-        run.OpenStartScene();
-        Assert.True(run.RunUntil(() => run.WorldScope != null && run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope != null), "the world should load");
-        run.Frames(3);
-        var world = run.WorldScope!;
-        // The world opens on the town; the board is the merge screen, opened as the bottom bar does.
-        world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
-        Assert.True(run.RunUntil(() => Camera.Main(run.Loop)?.Object.Name == Camera.MainCameraName));
-        run.Frames(1);
-        return (world, (DiContainer)run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.Scope!, world.Resolve<MergeGrid>());
-    }
-
-    private static void Tap(GameRun run, Vector3 world)
-    {
-        var at = Camera.Main(run.Loop)!.WorldToScreen(world);
-        run.Loop.Input.PointerDown(at);
-        run.Frames(1);
-        run.Loop.Input.PointerUp(at);
-        run.Frames(1);
+        var world = run.LoadWorld();
+        // The world opens on the town; the board is the merge screen.
+        run.OpenBoard();
+        return (world, run.InterfaceScope!, world.Resolve<MergeGrid>());
     }
 
     [Fact]
@@ -57,8 +43,8 @@ public sealed class EconomyRunTests
             // then as the producer does it, since a tile kept selected across a popup answers taps differently.
             if (paid.Count == 0)
             {
-                Tap(run, producer);
-                Tap(run, producer);
+                run.TapWorld(producer);
+                run.TapWorld(producer);
             }
             else
             {
@@ -128,8 +114,8 @@ public sealed class EconomyRunTests
         player.GemBalance = 100;
         var panel = ui.Resolve<MergeInfoPanelView>();
         // A tap selects it; a second tap asks a locked chest for nothing: only the panel unlocks it.
-        Tap(run, chest.Object.Transform.Position);
-        Tap(run, chest.Object.Transform.Position);
+        run.TapWorld(chest.Object.Transform.Position);
+        run.TapWorld(chest.Object.Transform.Position);
         run.Frames(2);
         Assert.Same(chest, grid.SelectedTile);
         Assert.Equal(Scripts.Data.ProducerState.UnlockStatusType.Locked, chest.ProducerState!.UnlockStatus);
@@ -286,7 +272,7 @@ public sealed class EconomyRunTests
         var chain = ui.Resolve<MergeChainView>();
         var panel = ui.Resolve<MergeInfoPanelView>();
         var twig = grid.Tiles.Values.First(t => t.Type == TileType.Wood && t.Level == 0);
-        Tap(run, twig.Object.Transform.Position);
+        run.TapWorld(twig.Object.Transform.Position);
         run.Frames(2);
         run.Tap(panel.InfoButton!);
         run.Frames(2);

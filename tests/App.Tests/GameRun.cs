@@ -84,13 +84,24 @@ public sealed class GameRun : IDisposable
     /// <summary>The interface scene's scope, once it is in.</summary>
     public DiContainer? InterfaceScope => Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope as DiContainer;
 
-    /// <summary>Opens the start scene and plays until the world and its interface are in, then three frames more; the world's scope.</summary>
-    public DiContainer LoadWorld()
+    /// <summary>Opens the start scene and plays until the world and its interface are in, then <paramref name="frames"/> more; the world's scope.</summary>
+    public DiContainer LoadWorld(int frames = 3)
     {
         OpenStartScene();
         Assert.True(RunUntil(() => WorldScope != null && InterfaceScope != null), "the world should load");
-        Frames(3);
+        Frames(frames);
         return WorldScope!;
+    }
+
+    /// <summary>
+    /// Opens the merge board as the bottom bar does and plays until it sits in the middle of the world
+    /// camera's view, the splash having handed over.
+    /// </summary>
+    public void OpenBoard()
+    {
+        WorldScope!.Resolve<SignalBus>().Fire(new Tumblereef.Merge.MergeArea.ShowSignal());
+        Assert.True(RunUntil(() => Tumblereef.Engine.Rendering.Camera.Main(Loop)?.Object.Name == Tumblereef.Engine.Rendering.Camera.MainCameraName));
+        Frames(1);
     }
 
     /// <summary>Presses and releases over a widget a frame apart, through the loop's input as the desktop feeds it.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
-using Tumblereef.Engine.Rendering;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
 using Vantor.Core.Save;
@@ -16,40 +15,11 @@ public sealed class MergeBoardRunTests : IDisposable
 
     private static (DiContainer World, MergeGrid Grid) LoadWorld(GameRun run)
     {
-        run.OpenStartScene();
-        Assert.True(run.RunUntil(() => run.WorldScope != null), "the world should load");
-        run.Frames(3);
-        var world = run.WorldScope!;
-        // The world opens on the town; the board is the merge screen, opened as the bottom bar does.
+        var world = run.LoadWorld();
+        // The world opens on the town; the board is the merge screen.
         Assert.False(world.Resolve<MergeArea>().IsShown);
-        world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
-        // The board sits in the middle of the world camera's view once the splash has handed over.
-        Assert.True(run.RunUntil(() => Camera.Main(run.Loop)?.Object.Name == Camera.MainCameraName));
-        run.Frames(1);
+        run.OpenBoard();
         return (world, world.Resolve<MergeGrid>());
-    }
-
-    private static Vector2 Screen(GameRun run, Vector3 world) => Camera.Main(run.Loop)!.WorldToScreen(world);
-
-    private static void Tap(GameRun run, Vector3 world)
-    {
-        run.Loop.Input.PointerDown(Screen(run, world));
-        run.Frames(1);
-        run.Loop.Input.PointerUp(Screen(run, world));
-        run.Frames(1);
-    }
-
-    private static void Drag(GameRun run, Vector3 from, Vector3 to)
-    {
-        run.Loop.Input.PointerDown(Screen(run, from));
-        run.Frames(1);
-        for (var i = 1; i <= 6; i++)
-        {
-            run.Loop.Input.PointerMove(Screen(run, Vector3.Lerp(from, to, i / 6f)));
-            run.Frames(1);
-        }
-        run.Loop.Input.PointerUp(Screen(run, to));
-        run.Frames(2);
     }
 
     private static string Board(MergeGrid grid) =>
@@ -72,15 +42,15 @@ public sealed class MergeBoardRunTests : IDisposable
             Assert.Equal(17, player.Data.MergeGrid.Count);
 
             var yard = PositionOf(grid, TileType.ProducerWood, 0);
-            Tap(run, yard);
-            Tap(run, yard);
+            run.TapWorld(yard);
+            run.TapWorld(yard);
             run.Frames(40);
             Assert.Equal(99, player.Data.EnergyBalance);
             Assert.Equal(18, grid.Tiles.Count);
             Assert.Equal(18, player.Data.MergeGrid.Count);
 
             var before = player.Data.MaxTileTypeLevel.GetValueOrDefault(TileType.Plant);
-            Drag(run, PositionOf(grid, TileType.Plant, 1), grid.Tiles.Values.Last(t => t.Type == TileType.Plant && t.Level == 1).Object.Transform.Position);
+            run.DragWorld(PositionOf(grid, TileType.Plant, 1), grid.Tiles.Values.Last(t => t.Type == TileType.Plant && t.Level == 1).Object.Transform.Position);
             Assert.Single(grid.Tiles.Values, t => t.Type == TileType.Plant && t.Level == 2);
             Assert.Equal(2, Math.Max(before, player.Data.MaxTileTypeLevel[TileType.Plant]));
             Assert.Equal(17, grid.Tiles.Count);

@@ -13,7 +13,7 @@ public sealed class PopupKitTests : IDisposable
     private readonly GameRun run = new(GameRun.AgreedDataDir());
     private readonly DiContainer ui;
     private readonly ViewDisplayManager manager;
-    private readonly List<string> errors = new();
+    private readonly List<string> errors;
 
     public PopupKitTests()
     {
@@ -22,13 +22,7 @@ public sealed class PopupKitTests : IDisposable
         run.Frames(5);
         ui = (DiContainer)run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.Scope!;
         manager = ui.Resolve<ViewDisplayManager>();
-        run.Loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t is LogType.Error or LogType.Exception)
-            {
-                errors.Add(m);
-            }
-        };
+        errors = run.Loop.CaptureMessages(LogType.Error, LogType.Exception);
     }
 
     public void Dispose() => run.Dispose();

@@ -39,8 +39,7 @@ public sealed class ProjectCompositionTests : IDisposable
     [Fact]
     public void On_the_desktop_no_other_application_is_installed_and_the_shipped_deployment_has_no_review_page_to_open()
     {
-        var logged = new List<string>();
-        run.Loop.Log.MessageReceived += (m, _, _) => logged.Add(m);
+        var logged = run.Loop.CaptureMessages();
         Assert.False(run.Resolve<Vantor.Core.Platform.AppFinder>().IsAppInstalled("com.vantor.tumblereef"));
         run.Resolve<Orvane.System.IReviewRequest>().RequestReview();
         Assert.Equal([Orvane.System.ReviewRequest.NothingToOpenMessage], logged);

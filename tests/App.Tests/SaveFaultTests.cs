@@ -67,14 +67,7 @@ public sealed class SaveFaultTests : IDisposable
         var settingsPath = Path.Combine(dir, SettingsFile);
         var before = File.ReadAllText(settingsPath);
         var notice = (SaveProblemMessage)run.Resolve<ISaveProblemNotice>();
-        var errors = new List<string>();
-        run.Loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t == Tumblereef.Engine.Core.LogType.Error)
-            {
-                errors.Add(m);
-            }
-        };
+        var errors = run.Loop.CaptureMessages(Tumblereef.Engine.Core.LogType.Error);
         var settings = run.Resolve<ISaveManager<CoreSettings>>();
         settings.Data.AgreedToPrivacyPolicy = true;
 

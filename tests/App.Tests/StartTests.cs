@@ -54,8 +54,7 @@ public sealed class StartTests : IDisposable
         var remote = Assert.IsType<LocalRemoteConfig>(run.Resolve<IRemoteConfigService>());
         remote.Source = () => new TaskCompletionSource<IReadOnlyDictionary<string, string>>().Task;
         run.Resolve<ISaveManager<PlayerState>>().Data.Position = new Vector3(6, -3, 0);
-        var logged = new List<string>();
-        run.Loop.Log.MessageReceived += (m, _, t) => logged.Add($"{t}: {m}");
+        var logged = run.Loop.Capture();
         run.OpenStartScene();
 
         Assert.True(run.RunUntil(() => Splash?.Step == SplashStep.Done, 60 * 40));

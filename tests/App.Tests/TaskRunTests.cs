@@ -1,5 +1,4 @@
 using Tumblereef.Data;
-using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Game;
 using Tumblereef.Interface;
@@ -42,9 +41,7 @@ public sealed class TaskRunTests : IDisposable
 
         // The board is the merge screen: opened as the bottom bar's button does, closed again after the merge.
         var area = world.Resolve<MergeArea>();
-        world.Resolve<SignalBus>().Fire(new MergeArea.ShowSignal());
-        Assert.True(run.RunUntil(() => Camera.Main(run.Loop)?.Object.Name == Camera.MainCameraName));
-        run.Frames(1);
+        run.OpenBoard();
         // The first task asks for the robot arm: the board's tools merged to the top of their chain.
         Assert.True(run.MergeUp(grid, TileType.Tools, 7));
         Assert.Single(grid.Tiles.Values, t => t.Type == TileType.Tools && t.Level == 7);

@@ -61,16 +61,5 @@ public sealed class ConfigFolder : IDisposable
     public void Dispose() => Directory.Delete(Root, recursive: true);
 
     /// <summary>The game's own content folder, found above the test's output folder.</summary>
-    public static string ShippedContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, DataLoader.TileConfigPath + ".yaml")))
-            {
-                return content;
-            }
-        }
-        throw new DirectoryNotFoundException($"no content folder with {DataLoader.TileConfigPath}.yaml above {AppContext.BaseDirectory}");
-    }
+    public static string ShippedContentRoot() => ShippedContent.Root;
 }

@@ -10,7 +10,7 @@ namespace Tumblereef.Engine.Tests.Content;
 /// </summary>
 public class ShippedAssetTests
 {
-    private static readonly string ContentRoot = FindContentRoot();
+    private static readonly string ContentRoot = ShippedContent.Root;
 
     private static readonly string[] Frames = ["panel", "panel-outline", "button", "pill", "pill-outline", "circle", "ring", "shadow", "white"];
 
@@ -277,17 +277,4 @@ public class ShippedAssetTests
     }
 
     private static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
-
-    private static string FindContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "Sprites")))
-            {
-                return content;
-            }
-        }
-        throw new DirectoryNotFoundException($"no content folder with Sprites/ above {AppContext.BaseDirectory}");
-    }
 }

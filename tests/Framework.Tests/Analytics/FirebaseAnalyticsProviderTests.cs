@@ -11,7 +11,7 @@ public class FirebaseAnalyticsProviderTests
         TileDrop = 20,
     }
 
-    private readonly EngineLoop loop = FrameworkTestLoop.Create();
+    private readonly EngineLoop loop = TestLoop.Create();
     private readonly RecordingAnalyticsService service = new();
     private readonly FirebaseAnalyticsProvider provider;
 
@@ -118,14 +118,7 @@ public class FirebaseAnalyticsProviderTests
     [Fact]
     public void The_queue_before_readiness_is_bounded_keeping_the_newest()
     {
-        var warnings = new List<string>();
-        loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t == LogType.Warning)
-            {
-                warnings.Add(m);
-            }
-        };
+        var warnings = loop.CaptureMessages(LogType.Warning);
         for (var i = 0; i < FirebaseAnalyticsProvider.MaxQueuedEvents + 5; i++)
         {
             provider.SendTutorialEvent(i);
@@ -140,14 +133,7 @@ public class FirebaseAnalyticsProviderTests
     [Fact]
     public async Task A_failed_dependency_check_keeps_it_not_ready_and_logs_the_status()
     {
-        var errors = new List<string>();
-        loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t == LogType.Error)
-            {
-                errors.Add(m);
-            }
-        };
+        var errors = loop.CaptureMessages(LogType.Error);
         provider.Init();
         service.Check.SetResult(AnalyticsDependencyStatus.UnavailableMissing);
         await Task.Yield();

@@ -6,14 +6,14 @@ namespace Vantor.Core.Tests.Analytics;
 
 public class MultiplexingAnalyticsProviderTests
 {
-    private readonly EngineLoop loop = FrameworkTestLoop.Create();
+    private readonly EngineLoop loop = TestLoop.Create();
     private readonly RecordingAnalyticsService service = new();
-    private readonly List<string> logLines = new();
+    private readonly List<string> logLines;
     private readonly MultiplexingAnalyticsProvider multiplexer;
 
     public MultiplexingAnalyticsProviderTests()
     {
-        loop.Log.MessageReceived += (m, _, _) => logLines.Add(m);
+        logLines = loop.CaptureMessages();
         var scene = loop.Scenes.CreateScene("Project");
         var lifecycle = scene.CreateObject("Lifecycle").AddComponent<ApplicationLifecycle>();
         var processor = scene.CreateObject("AsyncProcessor").AddComponent<AsyncProcessor>();

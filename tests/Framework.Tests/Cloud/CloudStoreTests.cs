@@ -1,6 +1,5 @@
 using System.Text;
 using Tumblereef.Engine;
-using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Cloud;
 
 namespace Tumblereef.Framework.Tests.Cloud;
@@ -10,7 +9,7 @@ public sealed class CloudStoreTests : IDisposable
     private readonly TempDir dir = new();
     private readonly LoopbackServer server = new();
     private readonly EngineLoop loop = TestLoop.Create();
-    private readonly List<string> logged = [];
+    private readonly List<string> logged;
     private readonly FirebaseCloudStore store;
 
     /// <summary>Only for an answer that never comes: any other answer may take long on a busy machine.</summary>
@@ -19,7 +18,7 @@ public sealed class CloudStoreTests : IDisposable
 
     public CloudStoreTests()
     {
-        loop.Log.MessageReceived += (m, _, t) => logged.Add($"{t}: {m}");
+        logged = loop.Capture();
         var root = dir.File("Cloud");
         Directory.CreateDirectory(Path.Combine(root, "reef", "Yaml"));
         File.WriteAllText(Path.Combine(root, "reef", "Yaml", "TileConfig.yaml"), "Tiles: {}");

@@ -89,14 +89,7 @@ public sealed class ExceptionHandlerTests : IDisposable
     public void Analytics_that_throws_ends_only_that_report()
     {
         analytics.OnSend = () => throw new InvalidOperationException("back-end down");
-        var warnings = new List<string>();
-        loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t == LogType.Warning)
-            {
-                warnings.Add(m);
-            }
-        };
+        var warnings = loop.CaptureMessages(LogType.Warning);
 
         loop.Log.Error("first");
         handler.FatalErrorScreen("Broken", "cannot go on");

@@ -1,6 +1,5 @@
 using Tumblereef.Engine.Core;
 using Vantor.Core.Lifecycle;
-using Vantor.Core.Tests.Analytics;
 
 namespace Vantor.Core.Tests.Lifecycle;
 
@@ -9,7 +8,7 @@ public class LifecycleTests
     [Fact]
     public void Audio_pause_is_set_before_subscribers_run_and_a_quit_mutes()
     {
-        var loop = FrameworkTestLoop.Create();
+        var loop = TestLoop.Create();
         var lifecycle = loop.Scenes.CreateScene("Project").CreateObject("Lifecycle").AddComponent<ApplicationLifecycle>();
         var seen = new List<string>();
         lifecycle.OnApplicationDidStart += () => seen.Add("start");
@@ -34,7 +33,7 @@ public class LifecycleTests
     [Fact]
     public void A_subscriber_added_after_the_start_up_resume_sees_only_later_ones()
     {
-        var loop = FrameworkTestLoop.Create();
+        var loop = TestLoop.Create();
         var lifecycle = loop.Scenes.CreateScene("Project").CreateObject("Lifecycle").AddComponent<ApplicationLifecycle>();
         loop.Frames(1);
         var seen = new List<bool>();

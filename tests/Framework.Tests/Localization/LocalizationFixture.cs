@@ -1,6 +1,5 @@
 using Tumblereef.Engine;
 using Vantor.Core.Localization;
-using Vantor.Core.Tests.Analytics;
 
 namespace Vantor.Core.Tests.Localization;
 
@@ -16,8 +15,8 @@ internal sealed class TableFixture
 {
     public TableFixture(params (Language Language, string Content)[] tables)
     {
-        Loop = FrameworkTestLoop.Create();
-        Loop.Log.MessageReceived += (m, _, t) => Messages.Add($"{t}: {m}");
+        Loop = TestLoop.Create();
+        Messages = Loop.Capture();
         foreach (var (language, content) in tables)
         {
             Loop.Resources.RegisterAsset(LocalizedTextProvider.TablePath(language), content);
@@ -26,7 +25,7 @@ internal sealed class TableFixture
 
     public EngineLoop Loop { get; }
 
-    public List<string> Messages { get; } = new();
+    public List<string> Messages { get; }
 
     public LocalizedTextProvider Provider(Language languageOverride, Language system = Language.en) =>
         new(new FixedLanguage(languageOverride), Loop.Resources, new FixedSystemLanguage(system), Loop.Log);

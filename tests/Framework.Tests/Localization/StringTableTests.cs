@@ -1,5 +1,4 @@
 using Vantor.Core.Localization;
-using Vantor.Core.Tests.Analytics;
 
 namespace Vantor.Core.Tests.Localization;
 
@@ -29,9 +28,8 @@ public class StringTableTests
     [Fact]
     public void Blank_broken_and_repeated_lines_are_skipped_with_a_warning_each()
     {
-        var loop = FrameworkTestLoop.Create();
-        var warnings = new List<string>();
-        loop.Log.MessageReceived += (m, _, t) => warnings.Add($"{t}: {m}");
+        var loop = TestLoop.Create();
+        var warnings = loop.Capture();
         const string content = "\uFEFFA,one\r\n\r\nB,two\rJUST TEXT\nA,again\r\n   \nC,three";
 
         var table = StringTable.Parse(content, "Strings/xx", loop.Log);
@@ -51,7 +49,7 @@ public class StringTableTests
     [Fact]
     public void A_final_line_break_is_not_a_blank_line()
     {
-        var loop = FrameworkTestLoop.Create();
+        var loop = TestLoop.Create();
         var table = StringTable.Parse("A,one\nB,two\n", "Strings/xx", loop.Log);
 
         Assert.Equal(2, table.Keys.Count);

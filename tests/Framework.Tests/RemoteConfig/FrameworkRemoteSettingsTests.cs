@@ -1,8 +1,6 @@
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Analytics;
 using Vantor.Core.RemoteConfig;
-using Vantor.Core.Tests.Analytics;
 using VantorCore.Util;
 
 namespace Tumblereef.Framework.Tests.RemoteConfig;

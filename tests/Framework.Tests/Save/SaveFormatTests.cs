@@ -1,6 +1,4 @@
 using System.Text;
-using Tumblereef.Data;
-using Tumblereef.Data.Items;
 using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Data;
 
@@ -175,43 +173,5 @@ public class SaveFormatTests : IDisposable
         var read = env.FileIO.LoadFromJson<Shop>(path)!;
         Assert.Equal(40, read.Prices[new ShopKey("Gem", 3)]);
         Assert.Equal(new ShopKey("Tile", 2), read.Featured);
-    }
-
-    public sealed class GameValues
-    {
-        public Dictionary<BuildingId, int> Stock { get; set; } = [];
-
-        public BuffStatId Bonus { get; set; }
-
-        public Dictionary<ItemId, ItemRarity> Items { get; set; } = [];
-
-        public Dictionary<int, LandProgressData> Lands { get; set; } = [];
-
-        public PendingExploration Zone { get; set; } = new();
-    }
-
-    [Fact]
-    public void Game_identifiers_are_names_as_keys_and_numbers_as_values()
-    {
-        var path = env.Dir.File("game.json");
-        var values = new GameValues
-        {
-            Stock = { [BuildingId.GemShop] = 3 },
-            Bonus = BuffStatId.OfflineWorkers,
-            Items = { [ItemId.AppleCheeseTart] = ItemRarity.Epic },
-            Lands = { [1] = new LandProgressData { CleanProgress = 50f, CurrencyBalance = 12.5f } },
-        };
-
-        env.FileIO.SaveDataToFile(values, path);
-        var text = File.ReadAllText(path);
-
-        Assert.Contains("\"GemShop\":3", text, StringComparison.Ordinal);
-        Assert.Contains("\"Bonus\":9", text, StringComparison.Ordinal);
-        Assert.Contains("\"AppleCheeseTart\":3", text, StringComparison.Ordinal);
-        Assert.Contains("\"$type\":\"Tumblereef.Data.LandProgressData, Tumblereef\",\"CleanProgress\":50.0,\"CurrencyBalance\":12.5", text, StringComparison.Ordinal);
-        Assert.Contains("\"NotificationId\":\"\"", text, StringComparison.Ordinal);
-        var read = env.FileIO.LoadFromJson<GameValues>(path)!;
-        Assert.Equal(3, read.Stock[BuildingId.GemShop]);
-        Assert.Equal(12.5f, read.Lands[1].CurrencyBalance);
     }
 }

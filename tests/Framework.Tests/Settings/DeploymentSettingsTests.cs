@@ -1,5 +1,4 @@
 using Tumblereef.Engine;
-using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Cloud;
 using Vantor.Core.Config;
 
@@ -10,11 +9,11 @@ public sealed class DeploymentSettingsTests : IDisposable
     private readonly TempDir content = new();
     private readonly TempDir data = new();
     private readonly EngineLoop loop = TestLoop.Create();
-    private readonly List<string> logged = [];
+    private readonly List<string> logged;
 
     public DeploymentSettingsTests()
     {
-        loop.Log.MessageReceived += (m, _, t) => logged.Add($"{t}: {m}");
+        logged = loop.Capture();
         Directory.CreateDirectory(content.File("Data"));
         File.WriteAllText(content.File("Data/Deployment.yaml"), "# the bucket\nStorageBucket: file://shipped\nNetworkStatusUrl: https://shipped.example/\n");
         loop.Resources.ContentRoot = content.Path;
@@ -83,7 +82,7 @@ public sealed class DeploymentSettingsTests : IDisposable
     [Fact]
     public void The_shipped_settings_declare_what_the_game_reads_and_carry_no_secret()
     {
-        loop.Resources.ContentRoot = FindContentRoot();
+        loop.Resources.ContentRoot = ShippedContent.Root;
         var shipped = loop.Resources.Load<Dictionary<string, string>>(DeploymentSettings.ShippedPath);
         var settings = new DeploymentSettings(shipped);
 
@@ -92,18 +91,5 @@ public sealed class DeploymentSettingsTests : IDisposable
         Assert.Equal("Yaml/TileConfig.yaml", address.ObjectPath);
         Assert.StartsWith("https://", settings.Get(DeploymentSettings.NetworkStatusUrl));
         Assert.All(shipped.Where(s => s.Key.Contains("Key")), s => Assert.Equal("", s.Value));
-    }
-
-    private static string FindContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "Data", "Deployment.yaml")))
-            {
-                return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException($"no content folder with Data/Deployment.yaml above {AppContext.BaseDirectory}");
     }
 }

@@ -1,6 +1,5 @@
 using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
-using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Config;
 using Vantor.Core.Localization;
 
@@ -36,15 +35,9 @@ public sealed class EnvironmentConfigTests : IDisposable
 
     private readonly TempDir dir = new();
     private readonly EngineLoop loop = TestLoop.Create();
-    private readonly List<string> warnings = [];
+    private readonly List<string> warnings;
 
-    public EnvironmentConfigTests() => loop.Log.MessageReceived += (m, _, t) =>
-    {
-        if (t == LogType.Warning)
-        {
-            warnings.Add(m);
-        }
-    };
+    public EnvironmentConfigTests() => warnings = loop.CaptureMessages(LogType.Warning);
 
     public void Dispose() => dir.Dispose();
 
@@ -113,14 +106,7 @@ public sealed class EnvironmentConfigTests : IDisposable
     public void A_privacy_policy_that_is_not_a_web_address_is_refused_when_the_settings_load(string url, string kept)
     {
         var data = Load(Asset.Replace("https://example.com/privacy", url));
-        var errors = new List<string>();
-        loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t == LogType.Error)
-            {
-                errors.Add(m);
-            }
-        };
+        var errors = loop.CaptureMessages(LogType.Error);
         data.ApplySettings(Settings(), loop.Log);
         Assert.Equal(kept, data.PrivacyPolicyUrl);
         Assert.Equal(kept.Length == 0 ? 1 : 0, errors.Count);

@@ -106,14 +106,7 @@ public sealed class CoreServicesTests
     public void A_service_that_throws_ends_the_start_at_its_step()
     {
         using var f = new StartupFixture(stored: s => s.AgreedToPrivacyPolicy = true);
-        var errors = new List<string>();
-        f.Loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t >= LogType.Error)
-            {
-                errors.Add(m);
-            }
-        };
+        var errors = f.Loop.CaptureMessages(LogType.Error, LogType.Assert, LogType.Exception);
         f.Store.FailWith = new InvalidOperationException("the store is closed");
         f.Analytics.Ready = true;
         f.Services.Init();
@@ -134,8 +127,7 @@ public sealed class CoreServicesTests
         bool consent, bool key, bool local, string? logged)
     {
         using var f = new StartupFixture(pushKeyForThisPlatform: key, localNotifications: local);
-        var messages = new List<string>();
-        f.Loop.Log.MessageReceived += (m, _, _) => messages.Add(m);
+        var messages = f.Loop.CaptureMessages();
         var push = f.Project.Resolve<PushNotification>();
         if (consent)
         {

@@ -1,5 +1,4 @@
 using Tumblereef.Engine.Core;
-using Tumblereef.Framework.Tests.Support;
 using Orvane.System;
 using Vantor.Core.Config;
 using Vantor.Core.Platform;
@@ -36,14 +35,7 @@ public sealed class PlatformTests
     public void A_refused_address_is_logged_and_nothing_is_started()
     {
         var loop = TestLoop.Create();
-        var warnings = new List<string>();
-        loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t == LogType.Warning)
-            {
-                warnings.Add(m);
-            }
-        };
+        var warnings = loop.CaptureMessages(LogType.Warning);
         Assert.False(new SystemUrlOpener(loop.Log).OpenUrl("market://details?id=com.vantor.tumblereef"));
         Assert.Contains("only http and https", Assert.Single(warnings));
     }
@@ -65,8 +57,7 @@ public sealed class PlatformTests
     public void The_review_request_opens_only_the_deployments_https_page_and_otherwise_says_why_not(string page, string? opened, string? logged)
     {
         var loop = TestLoop.Create();
-        var messages = new List<string>();
-        loop.Log.MessageReceived += (m, _, _) => messages.Add(m);
+        var messages = loop.CaptureMessages();
         var urls = new List<string>();
         var deployment = new DeploymentSettings(new Dictionary<string, string> { [ReviewRequest.ReviewPageSetting] = page });
         new ReviewRequest(new ListOpener(urls), loop.Log, deployment).RequestReview();

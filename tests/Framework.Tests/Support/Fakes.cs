@@ -1,5 +1,3 @@
-using Tumblereef.Engine;
-using Tumblereef.Engine.Core;
 using Vantor.Core.Analytics;
 using Vantor.Core.Errors;
 using Vantor.Core.Lifecycle;
@@ -157,16 +155,6 @@ public sealed class CountingFileIO(IFileIO inner) : IFileIO
     public bool TryWriteFile(string path, string contents) => inner.TryWriteFile(path, contents);
 
     public void Delete(string path) => inner.Delete(path);
-}
-
-public static class TestLoop
-{
-    public static EngineLoop Create()
-    {
-        var loop = new EngineLoop(new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)), 1);
-        loop.Log.EchoToConsole = false;
-        return loop;
-    }
 }
 
 /// <summary>Remote settings with every switch settable and the rest at its fallback.</summary>

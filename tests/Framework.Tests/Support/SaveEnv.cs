@@ -15,14 +15,8 @@ public sealed class SaveEnv : IDisposable
         SavePath = new SavePath(Dir.Path, Loop.Log);
         FileIO = NewFileIO();
         Counting = new CountingFileIO(FileIO);
-        Loop.Log.MessageReceived += (m, _, t) =>
-        {
-            Logged.Add(m);
-            if (t >= LogType.Error)
-            {
-                LoggedErrors.Add(m);
-            }
-        };
+        Logged = Loop.CaptureMessages();
+        LoggedErrors = Loop.CaptureMessages(LogType.Error, LogType.Assert, LogType.Exception);
     }
 
     public TempDir Dir { get; } = new();
@@ -44,9 +38,9 @@ public sealed class SaveEnv : IDisposable
     public CountingFileIO Counting { get; private set; }
 
     /// <summary>Every message of the engine log.</summary>
-    public List<string> Logged { get; } = [];
+    public List<string> Logged { get; }
 
-    public List<string> LoggedErrors { get; } = [];
+    public List<string> LoggedErrors { get; }
 
     /// <summary>The file I/O of a new run of the game over the same folder.</summary>
     public FileIO NewFileIO() => new(SavePath, Loop.Log, Handler, new SaveTypeRegistry(), Clock);

@@ -49,7 +49,7 @@ public sealed class ImageUtilsTests
     [Fact]
     public void The_path_form_reads_a_real_png_and_names_the_path_on_a_format_error()
     {
-        var atlas = Path.Combine(FindContent(), "Sprites", "atlas.png");
+        var atlas = Path.Combine(ShippedContent.Root, "Sprites", "atlas.png");
         var (w, h) = ImageUtils.GetDimensions(atlas);
         Assert.True(w >= 256 && h >= 256);
         var bad = Path.GetTempFileName();
@@ -64,18 +64,6 @@ public sealed class ImageUtilsTests
         {
             File.Delete(bad);
         }
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (Directory.Exists(Path.Combine(dir.FullName, "content", "Sprites")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-        throw new DirectoryNotFoundException("content");
     }
 
     private static byte[] Bmp(int w, int h)

@@ -82,14 +82,7 @@ public sealed class ViewDisplayManagerTests
     public void A_destroyed_panel_is_logged_as_a_null_view_and_dropped()
     {
         var run = new Run(screenNames: false);
-        var errors = new List<string>();
-        run.Loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t == LogType.Error)
-            {
-                errors.Add(m);
-            }
-        };
+        var errors = run.Loop.CaptureMessages(LogType.Error);
         run.Play("queue A 1; destroy A; queue B 1");
         Assert.Equal("B", run.Listed);
         Assert.Equal([ViewDisplayManager.NullViewError], errors);

@@ -100,13 +100,7 @@ public sealed class ContentCheckTests
             Loop = new EngineLoop(randomSeed: 1);
             Loop.Resources.ComponentTypes.RegisterAssembly(typeof(AudioClips).Assembly);
             Loop.Log.EchoToConsole = false;
-            Loop.Log.MessageReceived += (m, _, t) =>
-            {
-                if (t != LogType.Log)
-                {
-                    Warnings.Add($"{t}: {m}");
-                }
-            };
+            Warnings = Loop.Capture(LogType.Warning, LogType.Error, LogType.Assert, LogType.Exception);
             var root = ConfigFolder.ShippedContentRoot();
             Loop.Resources.ContentRoot = root;
             Loader = new DataLoader(Loop.Resources);
@@ -124,7 +118,7 @@ public sealed class ContentCheckTests
 
         public EngineLoop Loop { get; }
 
-        public List<string> Warnings { get; } = new();
+        public List<string> Warnings { get; }
 
         public DataLoader Loader { get; }
 

@@ -53,14 +53,7 @@ public sealed class AudioClipsTests
     public void The_shipped_bank_has_every_source_and_set_with_sound_files_that_play_headless()
     {
         var loop = Loop(ConfigFolder.ShippedContentRoot());
-        var errors = new List<string>();
-        loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t is LogType.Error or LogType.Exception)
-            {
-                errors.Add(m);
-            }
-        };
+        var errors = loop.CaptureMessages(LogType.Error, LogType.Exception);
 
         var bank = AudioClips.Create(loop.Resources, loop.Scenes);
         loop.RunFrame(1 / 60f);

@@ -42,18 +42,12 @@ public sealed class GameDataLoadingTests : IDisposable
 
     private readonly ConfigFolder folder = new();
     private readonly SpriteAtlas atlas;
-    private readonly List<string> warnings = new();
+    private readonly List<string> warnings;
 
     public GameDataLoadingTests()
     {
         atlas = new SpriteAtlas("Sprites/atlas", new[] { "sticks", "logs", "coin" }.Select(n => new Sprite(n, "Sprites/atlas", new Rect(0, 0, 8, 8))), folder.Loop.Log, "atlas.json");
-        folder.Loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t == LogType.Warning)
-            {
-                warnings.Add(m);
-            }
-        };
+        warnings = folder.Loop.CaptureMessages(LogType.Warning);
     }
 
     public void Dispose() => folder.Dispose();
@@ -161,14 +155,7 @@ public sealed class GameDataLoadingTests : IDisposable
               Metal: [{ NameTag: m0 }, { NameTag: m1 }, { NameTag: m2 }]
               Plant: [{ NameTag: p0 }]
             """);
-        var errors = new List<string>();
-        folder.Loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t == LogType.Error)
-            {
-                errors.Add(m);
-            }
-        };
+        var errors = folder.Loop.CaptureMessages(LogType.Error);
         static MergeTileSet Set(TileType type, int count) =>
             new() { Type = type, Tiles = Enumerable.Repeat(new Sprite("s", "t", new Rect(0, 0, 1, 1)), count).ToList() };
         var data = new GameData { MergeTileSets = [Set(TileType.Wood, 3), Set(TileType.Metal, 2), Set(TileType.Ore, 1), Set(TileType.Plant, 5)] };

@@ -144,14 +144,7 @@ public sealed class LayoutViewTests
     public void A_layout_without_templates_logs_the_missing_template_and_builds_nothing()
     {
         var f = new Fixture();
-        var errors = new List<string>();
-        f.Loop.Log.MessageReceived += (m, _, t) =>
-        {
-            if (t == LogType.Error)
-            {
-                errors.Add(m);
-            }
-        };
+        var errors = f.Loop.CaptureMessages(LogType.Error);
         var grid = f.Grid();
         grid.SetItems(new ObservableList<Card>([new Card("a"), new Card("b")]));
         Assert.Empty(grid.ViewItems);

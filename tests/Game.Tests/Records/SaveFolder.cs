@@ -19,13 +19,7 @@ public sealed class SaveFolder : IDisposable
         Root = Directory.CreateTempSubdirectory("tumblereef-records-").FullName;
         Loop = new EngineLoop(new ManualClock(new DateTime(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc), TimeSpan.FromHours(2)));
         Loop.Log.EchoToConsole = false;
-        Loop.Log.MessageReceived += (message, _, type) =>
-        {
-            if (type >= LogType.Error)
-            {
-                Errors.Add(message);
-            }
-        };
+        Errors = Loop.CaptureMessages(LogType.Error, LogType.Assert, LogType.Exception);
         SavePath = new SavePath(Root, Loop.Log);
         NewRun();
     }
@@ -43,7 +37,7 @@ public sealed class SaveFolder : IDisposable
     public Handler Exceptions { get; } = new();
 
     /// <summary>Every error-level message of the log.</summary>
-    public List<string> Errors { get; } = [];
+    public List<string> Errors { get; }
 
     public void NewRun() => FileIO = new FileIO(SavePath, Loop.Log, Exceptions, new SaveTypeRegistry(), Clock);
 

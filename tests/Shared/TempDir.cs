@@ -1,4 +1,4 @@
-namespace Tumblereef.Framework.Tests.Support;
+namespace Tumblereef.Tests.Shared;
 
 /// <summary>A real folder under the system's temporary folder, deleted afterwards.</summary>
 public sealed class TempDir : IDisposable

@@ -1,6 +1,6 @@
 using Vantor.Core.RemoteConfig;
 
-namespace Tumblereef.Framework.Tests.RemoteConfig;
+namespace Tumblereef.Tests.RemoteConfig;
 
 public sealed class ServerSettingsCycleTests : IDisposable
 {

@@ -1,8 +1,6 @@
-using Tumblereef.Engine;
-using Tumblereef.Engine.Core;
 using Vantor.Core.Analytics;
 
-namespace Vantor.Core.Tests.Analytics;
+namespace Tumblereef.Tests.Shared;
 
 /// <summary>A cloud analytics service that records what reaches it.</summary>
 internal sealed class RecordingAnalyticsService : ICloudAnalyticsService
@@ -46,22 +44,4 @@ internal sealed class RecordingAnalyticsService : ICloudAnalyticsService
     public Task<Guid> GetAnalyticsInstanceIdAsync() => Task.FromResult(Guid.NewGuid());
 
     public string Names() => string.Join(" ", Events.Select(e => e.Name));
-}
-
-internal static class FrameworkTestLoop
-{
-    public static EngineLoop Create()
-    {
-        var loop = new EngineLoop(new ManualClock(new DateTime(2026, 3, 1, 8, 0, 0, DateTimeKind.Utc)), 7);
-        loop.Log.EchoToConsole = false;
-        return loop;
-    }
-
-    public static void Frames(this EngineLoop loop, int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            loop.RunFrame(1f / 60f);
-        }
-    }
 }

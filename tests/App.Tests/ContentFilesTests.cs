@@ -1,10 +1,9 @@
-using Tumblereef.App;
 using Tumblereef.Data;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Showcase;
 
-namespace Tumblereef.Engine.Tests.Loading;
+namespace Tumblereef.App.Tests;
 
 /// <summary>
 /// Every scene and template of the content folder (the game's and the showcase's) loads cleanly, so
@@ -12,7 +11,7 @@ namespace Tumblereef.Engine.Tests.Loading;
 /// </summary>
 public sealed class ContentFilesTests
 {
-    private static readonly string ContentRoot = FindContent();
+    private static readonly string ContentRoot = ShippedContent.Root;
 
     public static TheoryData<string> Files()
     {
@@ -72,18 +71,5 @@ public sealed class ContentFilesTests
         loop.RunFrame(TestLoop.Frame);
         Assert.Equal(new[] { "Error" }, loop.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.Null(loop.Scenes.FindByTag("CanvasCamera", includeInactive: true));
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "Scenes")))
-            {
-                return candidate;
-            }
-        }
-        throw new DirectoryNotFoundException("no content folder above the test's folder");
     }
 }

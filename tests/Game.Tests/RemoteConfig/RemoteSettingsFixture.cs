@@ -1,66 +1,11 @@
 using Tumblereef.Engine;
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Analytics;
 using Vantor.Core.Config;
-using Vantor.Core.Lifecycle;
 using Vantor.Core.RemoteConfig;
-using Vantor.Core.Tests.Analytics;
 using GameServerSettings = Tumblereef.VantorCore.Util.FirebaseServerSettings;
 
-namespace Tumblereef.Framework.Tests.RemoteConfig;
-
-/// <summary>An application lifecycle whose pauses and resumes a test reports.</summary>
-internal sealed class ScriptedLifecycle : IApplicationLifecycle
-{
-    public event Action<bool>? OnApplicationPaused;
-
-    public event Action? OnApplicationDidQuit;
-
-    public event Action? OnApplicationDidStart;
-
-    public event Action<bool>? OnApplicationDidFocus;
-
-    public void Resume() => OnApplicationPaused?.Invoke(false);
-
-    public void Pause() => OnApplicationPaused?.Invoke(true);
-
-    public void Quit() => OnApplicationDidQuit?.Invoke();
-
-    public void Start() => OnApplicationDidStart?.Invoke();
-
-    public void Focus(bool focused) => OnApplicationDidFocus?.Invoke(focused);
-}
-
-/// <summary>Fetches that wait until the test settles them, on its own thread or another one.</summary>
-internal sealed class ScriptedFetches
-{
-    public List<TaskCompletionSource<IReadOnlyDictionary<string, string>>> Pending { get; } = [];
-
-    /// <summary>Runs as each fetch asks for its values.</summary>
-    public Action? OnFetch { get; set; }
-
-    public Task<IReadOnlyDictionary<string, string>> Next()
-    {
-        OnFetch?.Invoke();
-        var fetch = new TaskCompletionSource<IReadOnlyDictionary<string, string>>();
-        Pending.Add(fetch);
-        return fetch.Task;
-    }
-
-    public void Succeed(int index, params (string Key, string Value)[] values) =>
-        Pending[index].SetResult(values.ToDictionary(v => v.Key, v => v.Value));
-
-    public void Fail(int index, Exception error) => Pending[index].SetException(error);
-
-    /// <summary>Completes the fetch on a thread of its own and returns once that thread has finished.</summary>
-    public void SucceedOnOtherThread(int index, params (string Key, string Value)[] values)
-    {
-        var thread = new Thread(() => Succeed(index, values));
-        thread.Start();
-        thread.Join();
-    }
-}
+namespace Tumblereef.Tests.RemoteConfig;
 
 /// <summary>The game's server settings on a scene object, over the local remote configuration and real analytics.</summary>
 internal sealed class RemoteSettingsFixture : IDisposable
@@ -71,7 +16,7 @@ internal sealed class RemoteSettingsFixture : IDisposable
     public RemoteSettingsFixture(bool scripted = true, bool startEngineFirst = false)
     {
         Loop = TestLoop.Create();
-        Loop.Log.MessageReceived += (m, _, t) => Logged.Add($"{t}: {m}");
+        Logged = Loop.Capture();
         AnalyticsService = new RecordingAnalyticsService();
         Analytics = new FirebaseAnalyticsProvider(AnalyticsService, Loop.Log);
         Remote = new LocalRemoteConfig(Dir.Path, Loop.Time, Loop.Timers);
@@ -110,7 +55,7 @@ internal sealed class RemoteSettingsFixture : IDisposable
 
     public List<(string Name, object Sender, int Thread)> Events { get; } = [];
 
-    public List<string> Logged { get; } = [];
+    public List<string> Logged { get; }
 
     public IEnumerable<string> Errors => Logged.Where(m => m.StartsWith("Error") || m.StartsWith("Exception"));
 

@@ -1,8 +1,7 @@
 using System.Globalization;
-using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.RemoteConfig;
 
-namespace Tumblereef.Framework.Tests.RemoteConfig;
+namespace Tumblereef.Tests.RemoteConfig;
 
 /// <summary>Typed reads of remote values, run under a culture that writes decimals with a comma.</summary>
 public sealed class RemoteValueTests : IDisposable

@@ -2,14 +2,13 @@ using System.Buffers.Binary;
 using System.Text;
 using Tumblereef.Data;
 using Vantor.Core.Localization;
-using Vantor.Core.Tests.Analytics;
 
-namespace Vantor.Core.Tests.Localization;
+namespace Tumblereef.Tests.Content;
 
 /// <summary>The string tables under content/Strings, as the game reads them.</summary>
 public class ShippedStringTableTests
 {
-    private static readonly string ContentRoot = FindContentRoot();
+    private static readonly string ContentRoot = ShippedContent.Root;
 
     public static TheoryData<Language> Languages => new() { Language.en, Language.de, Language.fr, Language.th };
 
@@ -52,7 +51,7 @@ public class ShippedStringTableTests
     [MemberData(nameof(Languages))]
     public void Every_name_of_the_tile_and_shop_configuration_has_a_text(Language language)
     {
-        var loop = FrameworkTestLoop.Create();
+        var loop = TestLoop.Create();
         loop.Resources.ContentRoot = ContentRoot;
         var loader = new DataLoader(loop.Resources);
         var names = loader.TileConfig.Tiles
@@ -72,10 +71,9 @@ public class ShippedStringTableTests
 
     private static (StringTable Table, List<string> Warnings) Read(Language language)
     {
-        var loop = FrameworkTestLoop.Create();
+        var loop = TestLoop.Create();
         loop.Resources.ContentRoot = ContentRoot;
-        var warnings = new List<string>();
-        loop.Log.MessageReceived += (m, _, t) => warnings.Add(m);
+        var warnings = loop.CaptureMessages();
         var path = LocalizedTextProvider.TablePath(language);
         return (StringTable.Parse(loop.Resources.LoadText(path), path, loop.Log), warnings);
     }
@@ -128,18 +126,5 @@ public class ShippedStringTableTests
             }
         }
         return points;
-    }
-
-    private static string FindContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "Strings")))
-            {
-                return content;
-            }
-        }
-        throw new DirectoryNotFoundException($"no content folder with Strings/ above {AppContext.BaseDirectory}");
     }
 }

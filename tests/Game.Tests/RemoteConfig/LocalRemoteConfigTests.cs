@@ -1,6 +1,6 @@
 using Vantor.Core.RemoteConfig;
 
-namespace Tumblereef.Framework.Tests.RemoteConfig;
+namespace Tumblereef.Tests.RemoteConfig;
 
 /// <summary>The settings over the real override file, read off the main thread.</summary>
 public sealed class LocalRemoteConfigTests : IDisposable
