@@ -12,25 +12,22 @@ namespace Tumblereef.Rewards;
 /// priority with the interface's other panels: the highest priority shows, and of equal
 /// priorities the one asked for last (as for every panel); the others wait their turn.
 /// </summary>
-public sealed class ShowFancyUnlockCommand : IInitializable
+public sealed class ShowFancyUnlockCommand : SignalCommand<ShowFancyUnlockCommand.InvokeSignal>
 {
     private readonly FancyUnlockView.Pool fancyFactory;
-    private readonly SignalBus signals;
     private readonly SpriteAtlas? atlas;
-    private readonly Action<InvokeSignal> onInvoke;
 
     public ShowFancyUnlockCommand(FancyUnlockView.Pool fancyFactory, SignalBus signals, SpriteAtlas? atlas = null)
+        : base(signals)
     {
         this.fancyFactory = fancyFactory;
-        this.signals = signals;
         this.atlas = atlas;
-        onInvoke = signal => Invoke(signal);
     }
 
     /// <summary>The celebration asked for last (it may still wait behind another panel).</summary>
     public FancyUnlockView? LastShown { get; private set; }
 
-    public void Initialize() => signals.Subscribe(onInvoke);
+    protected override void OnSignal(InvokeSignal signal) => Invoke(signal);
 
     public FancyUnlockView Invoke(InvokeSignal signal)
     {

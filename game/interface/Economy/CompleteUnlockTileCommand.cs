@@ -9,11 +9,10 @@ using Vantor.Core.Save;
 namespace Tumblereef.Interface;
 
 /// <summary>Completes an unlock: free once its time is up, or rushed for gems before.</summary>
-public sealed class CompleteUnlockTileCommand : IInitializable
+public sealed class CompleteUnlockTileCommand : SignalCommand<CompleteUnlockTileCommand.Signal>
 {
     public const string RushReason = "Rushed Item Unlock";
 
-    private readonly SignalBus signals;
     private readonly SpendGemsCommand spendGems;
     private readonly SendAnalyticsCommand analytics;
     private readonly IMergeInfoPanel panel;
@@ -21,8 +20,8 @@ public sealed class CompleteUnlockTileCommand : IInitializable
     private readonly EngineLog log;
 
     public CompleteUnlockTileCommand(SignalBus signals, SpendGemsCommand spendGems, SendAnalyticsCommand analytics, IMergeInfoPanel panel, ISaveManager<PlayerState> player, EngineLog log)
+        : base(signals)
     {
-        this.signals = signals;
         this.spendGems = spendGems;
         this.analytics = analytics;
         this.panel = panel;
@@ -32,9 +31,7 @@ public sealed class CompleteUnlockTileCommand : IInitializable
 
     public sealed record Signal(int GemCost, IMergeTile SelectedTile);
 
-    public void Initialize() => signals.Subscribe<Signal>(Invoke);
-
-    public void Invoke(Signal signal)
+    protected override void OnSignal(Signal signal)
     {
         var tile = signal.SelectedTile;
         if (tile.ProducerState is not { UnlockStatus: ProducerState.UnlockStatusType.Unlocking } state)

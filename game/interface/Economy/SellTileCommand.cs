@@ -8,11 +8,10 @@ using Tumblereef.Merge;
 namespace Tumblereef.Interface;
 
 /// <summary>Sells the selected board tile for 2^level gold.</summary>
-public sealed class SellTileCommand : IInitializable
+public sealed class SellTileCommand : SignalCommand<SellTileCommand.Signal>
 {
     public const string Reason = "Sell tile";
 
-    private readonly SignalBus signals;
     private readonly SellCalculator sell;
     private readonly SendAnalyticsCommand analytics;
     private readonly IMergeInfoPanel panel;
@@ -21,8 +20,8 @@ public sealed class SellTileCommand : IInitializable
     private readonly EngineLog log;
 
     public SellTileCommand(SignalBus signals, SellCalculator sell, SendAnalyticsCommand analytics, IMergeInfoPanel panel, MergeGrid grid, TradeLedger ledger, EngineLog log)
+        : base(signals)
     {
-        this.signals = signals;
         this.sell = sell;
         this.analytics = analytics;
         this.panel = panel;
@@ -33,9 +32,7 @@ public sealed class SellTileCommand : IInitializable
 
     public sealed record Signal(IMergeTile SelectedTile);
 
-    public void Initialize() => signals.Subscribe<Signal>(Invoke);
-
-    public void Invoke(Signal signal)
+    protected override void OnSignal(Signal signal)
     {
         var tile = signal.SelectedTile;
         if (tile.Object.IsDestroyed || !tile.Object.ActiveSelf)

@@ -11,9 +11,8 @@ using Vantor.Core.Save;
 namespace Tumblereef.Interface;
 
 /// <summary>Starts the timed unlock of a locked producer tile.</summary>
-public sealed class StartUnlockTileCommand : IInitializable
+public sealed class StartUnlockTileCommand : SignalCommand<StartUnlockTileCommand.Signal>
 {
-    private readonly SignalBus signals;
     private readonly SendAnalyticsCommand analytics;
     private readonly IMergeInfoPanel panel;
     private readonly ISaveManager<PlayerState> player;
@@ -21,8 +20,8 @@ public sealed class StartUnlockTileCommand : IInitializable
     private readonly EngineLog log;
 
     public StartUnlockTileCommand(SignalBus signals, SendAnalyticsCommand analytics, IMergeInfoPanel panel, ISaveManager<PlayerState> player, ITimeProvider time, EngineLog log)
+        : base(signals)
     {
-        this.signals = signals;
         this.analytics = analytics;
         this.panel = panel;
         this.player = player;
@@ -32,9 +31,7 @@ public sealed class StartUnlockTileCommand : IInitializable
 
     public sealed record Signal(IMergeTile SelectedTile);
 
-    public void Initialize() => signals.Subscribe<Signal>(Invoke);
-
-    public void Invoke(Signal signal)
+    protected override void OnSignal(Signal signal)
     {
         var tile = signal.SelectedTile;
         if (tile.ProducerState is not { UnlockStatus: ProducerState.UnlockStatusType.Locked } state)

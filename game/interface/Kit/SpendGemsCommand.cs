@@ -12,16 +12,15 @@ namespace Tumblereef.Interface;
 /// without the goods nor gives the goods without the gems. Short of gems, the gem shop opens and
 /// nothing is paid.
 /// </summary>
-public sealed class SpendGemsCommand : IInitializable
+public sealed class SpendGemsCommand : SignalCommand<SpendGemsCommand.Signal>
 {
-    private readonly SignalBus signals;
     private readonly CurrencyTracker currency;
     private readonly ISaveManager<PlayerState> player;
     private readonly EngineLog log;
 
     public SpendGemsCommand(SignalBus signals, CurrencyTracker currency, ISaveManager<PlayerState> player, EngineLog log)
+        : base(signals)
     {
-        this.signals = signals;
         this.currency = currency;
         this.player = player;
         this.log = log;
@@ -29,9 +28,7 @@ public sealed class SpendGemsCommand : IInitializable
 
     public sealed record Signal(string Reason, Action? OnPurchaseSuccess, int GemAmount);
 
-    public void Initialize() => signals.Subscribe<Signal>(OnSignal);
-
-    private void OnSignal(Signal signal) => Invoke(signal);
+    protected override void OnSignal(Signal signal) => Invoke(signal);
 
     /// <summary>True when the gems were paid (and the callback ran).</summary>
     public bool Invoke(Signal signal)
@@ -43,7 +40,7 @@ public sealed class SpendGemsCommand : IInitializable
         }
         if (currency.GemBalance < signal.GemAmount)
         {
-            signals.Fire(new ShowShopSignal(BuildingId.GemShop));
+            Signals.Fire(new ShowShopSignal(BuildingId.GemShop));
             return false;
         }
         currency.ModifyGems(-signal.GemAmount, signal.Reason);
