@@ -62,6 +62,28 @@ public sealed class ArchitectureTests(ITestOutputHelper output)
         Assert.True(breaks.Count == 0, string.Join('\n', breaks));
     }
 
+    /// <summary>The projects each test project may reference: its layer's and those below it.</summary>
+    public static TheoryData<string, string[]> TestProjectLayers => new()
+    {
+        { "tests/Engine.Tests", ["engine"] },
+        { "tests/Framework.Tests", ["engine", "framework"] },
+        { "tests/Game.Tests", ["engine", "framework", "game"] },
+        { "tests/App.Tests", ["engine", "desktop", "framework", "game", "app", "tools/Showcase"] },
+        { "tests/Showcase.Tests", ["tools/Showcase"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TestProjectLayers))]
+    public void Tests_reference_only_their_layer_and_below(string project, string[] allowed)
+    {
+        var dir = Path.Combine(Codebase.Current.Root, project);
+        var csproj = Directory.GetFiles(dir, "*.csproj").Single();
+        var referenced = System.Xml.Linq.XDocument.Load(csproj).Descendants("ProjectReference")
+            .Select(r => Codebase.Current.Relative(Path.GetDirectoryName(Path.GetFullPath(Path.Combine(dir, r.Attribute("Include")!.Value)))!))
+            .ToList();
+        Assert.All(referenced, r => Assert.Contains(r, allowed));
+    }
+
     [Fact]
     public void No_file_is_over_600_lines()
     {
