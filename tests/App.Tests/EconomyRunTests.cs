@@ -1,3 +1,4 @@
+using Tumblereef.Tasks;
 using Tumblereef.Rewards;
 using System.Numerics;
 using Tumblereef.Data;
@@ -78,7 +79,7 @@ public sealed class EconomyRunTests
         using var run = new GameRun(GameRun.AgreedDataDir());
         var (world, ui, grid) = LoadWorld(run);
         var worldSave = world.Resolve<ISaveManager<WorldState>>();
-        worldSave.Data.CompletedTasks.Add(MergeInfoPanel.SellActivationTask);
+        worldSave.Data.CompletedTasks.Add(TaskKeys.RepairShop);
         var data = world.Resolve<DataLoader>().TileConfig;
         var tile = grid.Tiles.Values.First(t => data.Tiles[t.Type][t.Level] is { IsSellable: true, Producer: null });
         var (cell, level, gold) = (grid.Tiles.First(p => p.Value == tile).Key, tile.Level, worldSave.Data.GoldBalance);
@@ -211,7 +212,7 @@ public sealed class EconomyRunTests
         using (var run = new GameRun(dir))
         {
             var (world, ui, grid) = LoadWorld(run);
-            world.Resolve<ISaveManager<WorldState>>().Data.CompletedTasks.Add(MergeStorageButton.StorageHutTask);
+            world.Resolve<ISaveManager<WorldState>>().Data.CompletedTasks.Add(TaskKeys.StorageHut);
             run.Frames(70);
             var panel = ui.Resolve<MergeInfoPanelView>();
             Assert.True(panel.StorageButton!.IsEnabled);
@@ -303,7 +304,7 @@ public sealed class EconomyRunTests
         using var run = new GameRun(GameRun.AgreedDataDir());
         var (world, ui, grid) = LoadWorld(run);
         var record = world.Resolve<ISaveManager<WorldState>>().Data;
-        record.CompletedTasks.Add(MergeStorageButton.StorageHutTask);
+        record.CompletedTasks.Add(TaskKeys.StorageHut);
         var storage = record.MergeInventoryState;
         for (var i = 0; i < storage.SlotsAvailable; i++)
         {

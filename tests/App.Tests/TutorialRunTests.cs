@@ -241,7 +241,7 @@ public sealed class TutorialRunTests : IDisposable
         Assert.True(run.RunUntil(() => At(6), 60));
 
         // Steps 6 to 8: the first task, which pays a bag of two hammers.
-        HandIn(TutorialScript.Task1, 6);
+        HandIn(TaskKeys.First, 6);
 
         // Steps 9 and 10: the board again, the bag out of the reward queue, the hammers merged into a saw.
         HandOn("the backpack", () => tags.FindWithTag("Inventory")!.GetComponent<UiElement>()!.ScreenRect);
@@ -252,7 +252,7 @@ public sealed class TutorialRunTests : IDisposable
         Assert.True(run.MergeUp(grid, TileType.Tools, 3), Board(grid));
 
         // Steps 11 to 13: the second task.
-        HandIn(TutorialScript.Task2, 11);
+        HandIn(TaskKeys.Second, 11);
 
         // Steps 14 to 16: a little walk while the prompt asks for one.
         Assert.True(run.RunUntil(() => At(15), 60));
@@ -268,7 +268,7 @@ public sealed class TutorialRunTests : IDisposable
         OpenBoard();
         Assert.True(run.MergeUp(grid, TileType.Wood, 1));
         Assert.True(run.MergeUp(grid, TileType.Plant, 2));
-        var bunny = tasks.Tasks.Single(t => t.Key == TutorialScript.MeetCritterTask);
+        var bunny = tasks.Tasks.Single(t => t.Key == TaskKeys.MeetCritter);
         Assert.False(bunny.TaskMarkerButton!.Button!.Object.ActiveInHierarchy, "the task's button should keep off the open board");
         var go = tags.FindWithTag("GoButton")!;
         Assert.True(run.RunUntil(() => go.ActiveInHierarchy, 120));

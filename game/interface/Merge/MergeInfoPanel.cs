@@ -21,8 +21,6 @@ public sealed class MergeInfoPanel : IMergeInfoPanel
         Unlocking,
     }
 
-    /// <summary>Selling opens once the town's first repair is done.</summary>
-    public const string SellActivationTask = "Town001_Start-002BuildingGeneric04Repair02";
 
     public IMergeTile? Shown { get; private set; }
 

@@ -1,3 +1,4 @@
+using Tumblereef.Tasks;
 using System.Numerics;
 using System.Globalization;
 using Tumblereef.Data;
@@ -297,7 +298,7 @@ public sealed class MergeInfoPanelView : Component
     private (bool Sell, bool Storage, bool StorageShown) Gates()
     {
         var done = world!.Data.CompletedTasks;
-        return (done.Contains(MergeInfoPanel.SellActivationTask), done.Contains(MergeStorageButton.StorageHutTask), StorageButton!.Object.ActiveSelf);
+        return (done.Contains(TaskKeys.RepairShop), done.Contains(TaskKeys.StorageHut), StorageButton!.Object.ActiveSelf);
     }
 
     private void Refresh(IMergeTile? tile)

@@ -14,8 +14,6 @@ namespace Tumblereef.Interface;
 /// </summary>
 public sealed class MergeStorageButton : Component
 {
-    /// <summary>The task that builds the storage hut, which opens the storage.</summary>
-    public const string StorageHutTask = "Town001_Start-012BuildingWand02Repair02";
 
     public const float HoverScale = 1.2f;
     public const float HoverSeconds = 0.5f;

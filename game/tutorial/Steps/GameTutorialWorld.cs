@@ -28,7 +28,7 @@ public sealed class GameTutorialWorld(EngineLoop loop, ISaveManager<WorldState> 
     public void Initialize()
     {
         tags.Provide("MergeArea", () => mergeArea?.Object);
-        tags.Provide("Task1", () => TaskOpener(TutorialScript.Task1) ?? TaskOpener(TutorialScript.Task2));
+        tags.Provide("Task1", () => TaskOpener(TaskKeys.First) ?? TaskOpener(TaskKeys.Second));
         tags.Provide("Inventory", () => loop.Scenes.FindByName(InventoryButtonName, includeInactive: true)
             ?? loop.Scenes.FindByName("BottomBar", includeInactive: true)?.FindChild("Board"));
     }

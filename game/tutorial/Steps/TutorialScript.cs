@@ -1,3 +1,4 @@
+using Tumblereef.Tasks;
 using Tumblereef.ResourceNode;
 
 namespace Tumblereef.Tutorial;
@@ -11,14 +12,6 @@ public static class TutorialScript
 {
     public const string PhaseName = "Part1";
 
-    public const string Task1 = "Tutorial_Start-001Logs01Slime01";
-    public const string Task2 = "Tutorial_Start-002Logs01Debris01";
-    public const string MeetCritterTask = "Tutorial_Start-001Slime01Slime01";
-    public const string ToolShedTask = "Tutorial_Start-003EDebris02";
-    public const string RescueTask = "Tutorial_Start-001FSlime01";
-    public const string SpellTask = "Tutorial_Start-001JSlime01";
-    public const string RepairShopTask = "Town001_Start-002BuildingGeneric04Repair02";
-    public const string StorageHutTask = "Town001_Start-012BuildingWand02Repair02";
 
     public static TutorialPhase Build(Triggers on, Actions act, Find find, string movePromptText, string idleMovePromptText)
     {
@@ -58,7 +51,7 @@ public static class TutorialScript
             .EndStep().Step("MergeToPickaxe")
                 .TakeAction(Hint(true, TileType.Tools, 7))
                 .CompletedBy(on.GridContains(TileType.Tools, 7))
-            .EndStep().Step("CloseInventory").Then(HandIn, "1", Task1)
+            .EndStep().Step("CloseInventory").Then(HandIn, "1", TaskKeys.First)
             .Step("Inventory")
                 .TakeAction(Hint(false, TileType.Metal, 0))
                 .ShowPointer(screen, find.PosByTutorialTag("Inventory"))
@@ -67,13 +60,13 @@ public static class TutorialScript
             .EndStep().Step("MergeToAxe")
                 .TakeAction(Hint(true, TileType.Tools, 3, 0f))
                 .CompletedBy(on.GridContains(TileType.Tools, 3))
-            .EndStep().Step("CloseInventory").Then(HandIn, "2", Task2)
+            .EndStep().Step("CloseInventory").Then(HandIn, "2", TaskKeys.Second)
             .Step("KeepMerging").TakeAction(HintAny(true)).SkipSave()
             .EndStep().Step("IdleMovePrompt")
                 .TakeAction(act.MovePrompt(true, idleMovePromptText, 10f))
                 .CompletedBy(on.MoveDistance(2f))
             .EndStep().Step("RemovePrompt").TakeAction(act.MovePrompt(false, "", 0f))
-            .EndStep().Step("MeetCritter").StartedBy(on.TaskComplete(MeetCritterTask)).PlayDialog("Tutorial3")
+            .EndStep().Step("MeetCritter").StartedBy(on.TaskComplete(TaskKeys.MeetCritter)).PlayDialog("Tutorial3")
             .EndStep().Step("GotTools").StartedBy(on.QueueContains(TileType.TutorialToolBag, 0)).TakeAction(HintAny(false))
             .EndStep().Step("Inventory")
                 .ShowPointer(screen, find.PosByTutorialTag("Inventory"))
@@ -99,16 +92,16 @@ public static class TutorialScript
                 .CompletedBy(on.GridContains(TileType.Wood, 0))
             .EndStep().Step("KeepMerging").TakeAction(HintAny(true)).SkipSave()
             .EndStep().Step("ToolShed")
-                .StartedBy(on.TaskComplete(ToolShedTask))
+                .StartedBy(on.TaskComplete(TaskKeys.ToolShed))
                 .TakeAction(HintAny(false))
                 .ShowPointer(screen, find.PosByTutorialTag("ToolShedSpawner"))
                 .CompletedBy(on.ForageCount(find.ObjectByTutorialTag("ToolShedSpawner"), 10))
-            .EndStep().Step("TaskRescue").StartedBy(on.TaskComplete(RescueTask)).PlayDialog("Tutorial4")
+            .EndStep().Step("TaskRescue").StartedBy(on.TaskComplete(TaskKeys.Rescue)).PlayDialog("Tutorial4")
             .EndStep().Step("ShowNews").TakeAction(act.SetNewsAvailable(true))
-            .EndStep().Step("LiftSpell").StartedBy(on.TaskComplete(SpellTask))
-            .EndStep().Step("TownDialog").StartedBy(on.TaskComplete(SpellTask)).PlayDialog("Quest1")
-            .EndStep().Step("RepairShop").StartedBy(on.TaskComplete(RepairShopTask))
-            .EndStep().Step("StorageHut").StartedBy(on.TaskComplete(StorageHutTask)).PlayDialog("StorageTutorial")
+            .EndStep().Step("LiftSpell").StartedBy(on.TaskComplete(TaskKeys.Spell))
+            .EndStep().Step("TownDialog").StartedBy(on.TaskComplete(TaskKeys.Spell)).PlayDialog("Quest1")
+            .EndStep().Step("RepairShop").StartedBy(on.TaskComplete(TaskKeys.RepairShop))
+            .EndStep().Step("StorageHut").StartedBy(on.TaskComplete(TaskKeys.StorageHut)).PlayDialog("StorageTutorial")
             .EndStep().Done();
     }
 }

@@ -1,3 +1,4 @@
+using Tumblereef.Tasks;
 using Tumblereef.Engine.Core;
 using Tumblereef.ResourceNode;
 using Tumblereef.Tutorial;
@@ -79,7 +80,7 @@ public sealed class TutorialScriptTests
         Assert.True(phase.Steps[21].IsCompleted);
 
         Assert.False(phase.Steps[34].IsStarted);
-        world.World.CompletedTasks.Add(TutorialScript.StorageHutTask);
+        world.World.CompletedTasks.Add(TaskKeys.StorageHut);
         Assert.True(phase.Steps[34].IsStarted && phase.Steps[34].IsCompleted);
     }
 }
