@@ -42,6 +42,17 @@ internal sealed class GalleryBrowser : Component
         return browser;
     }
 
+    /// <summary>Opens the entry asked for, if any, and shows how it went; call it between frames.</summary>
+    public void OpenRequested()
+    {
+        if (Requested is { } asked && show != null)
+        {
+            Requested = null;
+            show.Open(asked);
+            Refresh();
+        }
+    }
+
     /// <summary>Shows what the last opening gave.</summary>
     public void Refresh()
     {

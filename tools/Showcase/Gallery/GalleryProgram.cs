@@ -123,12 +123,7 @@ internal static class GalleryProgram
         browser.Requested = start;
         while (!loop.ShouldStop)
         {
-            if (browser.Requested is { } asked)
-            {
-                browser.Requested = null;
-                show.Open(asked);
-                browser.Refresh();
-            }
+            browser.OpenRequested();
             host.RunFrame();
         }
         loop.Lifecycle.Quit();
