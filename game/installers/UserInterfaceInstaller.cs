@@ -28,7 +28,6 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<TaskRequirementView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<ConfirmView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskView>().FromComponentInHierarchy().AsSingle();
-        Container.Bind<ViewKitDebugKeys>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<BuyEnergyView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<ShopView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<MergeInfoPanelView>().FromComponentInHierarchy().AsSingle().NonLazy();
@@ -39,7 +38,7 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<MergeChainView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<RewardQueueButton>().FromComponentInHierarchy().AsSingle();
         // End of the board's storage and merge chain rows.
-        // The economy's popups: merge world first, then the island's two, shown here only by the developer's panel.
+        // The economy's popups: merge world first, then the island's two, shown here only by the showcase's gallery.
         Container.BindInterfacesAndSelfTo<RushTimerView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<StateResetView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<ContentEndView>().FromComponentInHierarchy().AsSingle();

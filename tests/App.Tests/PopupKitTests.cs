@@ -139,8 +139,7 @@ public sealed class PopupKitTests : IDisposable
     public void A_celebration_closed_twice_in_one_frame_goes_back_to_its_pool_once()
     {
         var pool = ui.Resolve<FancyUnlockView.Pool>();
-        var keys = ui.Resolve<ViewKitDebugKeys>();
-        keys.Open("unlock");
+        Celebrate(pool);
         var view = (FancyUnlockView)manager.Top!;
         run.Frames(60);
         Assert.True(view.AnimationTime > FancyUnlockView.MinTime);
@@ -151,9 +150,18 @@ public sealed class PopupKitTests : IDisposable
         Assert.Equal(0, pool.NumActive);
         Assert.Equal(1, pool.NumInactive);
 
-        keys.Open("unlock");
+        Celebrate(pool);
         Assert.Same(view, manager.Top);
         Assert.Empty(errors);
+    }
+
+    /// <summary>A celebration from the pool that waits for a tap, queued the way the game queues one.</summary>
+    private static void Celebrate(FancyUnlockView.Pool pool)
+    {
+        var view = pool.Spawn();
+        view.DestroyOnClose = true;
+        view.SetupUnlock("Title", "Body", null, view.ActiveWorldColor(), new Dictionary<object, object> { [FancyUnlockView.Parameters.AutoDismiss] = false });
+        view.QueueForDisplay();
     }
 
     // Celebrations are panels like any other: of equal priority, the one queued last is on top.

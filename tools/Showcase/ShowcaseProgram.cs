@@ -8,7 +8,7 @@ namespace Tumblereef.Showcase;
 /// The engine's showcase, apart from the game: the atlas's creatures on a little beach, world text
 /// and the interface toolkit's widgets in the game's look, in a window of their own. It takes the
 /// app's command line ("--headless --frames N", "--screenshot FILE", "--size WxH", "--content DIR");
-/// it keeps no saves.
+/// it keeps no saves. With "--gallery" it shows the game's panels instead (<see cref="GalleryProgram"/>).
 /// </summary>
 public static class ShowcaseProgram
 {
@@ -17,25 +17,18 @@ public static class ShowcaseProgram
 
     public static int Main(string[] args)
     {
+        if (args.Contains(GalleryProgram.Flag))
+        {
+            return GalleryProgram.Run(args);
+        }
         if (CommandLine.ParseOrExit(args, "Showcase", out var exitCode) is not { } options)
         {
             return exitCode;
         }
-        string contentDir;
-        try
+        if (MakeLoop(options.ContentDir, "Showcase") is not { } loop)
         {
-            contentDir = GamePaths.FindContentDir(options.ContentDir);
-        }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine($"Showcase: {e.Message}");
             return 2;
         }
-
-        var loop = new EngineLoop();
-        loop.Log.ReportUnhandledExceptions();
-        loop.Resources.ContentRoot = contentDir;
-        RegisterComponentTypes(loop.Resources.ComponentTypes);
         if (Open(loop) is { } error)
         {
             Console.Error.WriteLine($"Showcase: cannot open the scene: {error}");
@@ -48,6 +41,30 @@ public static class ShowcaseProgram
             return loop.Log.ErrorCount == 0 ? 0 : 1;
         }
         return DesktopRunner.Run(loop, options);
+    }
+
+    /// <summary>
+    /// A loop reading the content folder asked for (or the one found beside the program), with the
+    /// game's and the showcase's component types allowed; null, with the reason on the console, when
+    /// there is no content folder.
+    /// </summary>
+    internal static EngineLoop? MakeLoop(string? contentDir, string program)
+    {
+        string content;
+        try
+        {
+            content = GamePaths.FindContentDir(contentDir);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"{program}: {e.Message}");
+            return null;
+        }
+        var loop = new EngineLoop();
+        loop.Log.ReportUnhandledExceptions();
+        loop.Resources.ContentRoot = content;
+        RegisterComponentTypes(loop.Resources.ComponentTypes);
+        return loop;
     }
 
     /// <summary>The game's component types and the showcase's own on the scene files' allow-list.</summary>
