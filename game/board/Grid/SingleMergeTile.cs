@@ -34,7 +34,7 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
 
     private SpriteAnimationBounce? animationBounce;
     private CurrencyTracker currency = null!;
-    private ExperienceTracker experience = null!;
+    private TileCashIn cashIn = null!;
     private ShowBuyEnergyViewCommand? buyEnergy;
     private IClock clock = null!;
     private EngineLog log = null!;
@@ -55,7 +55,7 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         ShowBuyEnergyViewCommand? showBuyEnergyView = null)
     {
         currency = currencyTracker;
-        experience = experienceTracker;
+        cashIn = new TileCashIn(currencyTracker, experienceTracker);
         clock = utcClock;
         log = engineLog;
         random = sharedRandom;
@@ -410,24 +410,25 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
 
     private void Credit(ConsumeData consume)
     {
-        switch (consume.Type)
+        if (consume.Type == ConsumeData.ConsumeType.Experience)
         {
-            case ConsumeData.ConsumeType.Gold:
-                currency.ModifyBalance(consume.Amount, "GoldTile");
-                Audio?.Coins?.Play();
-                break;
-            case ConsumeData.ConsumeType.Gem:
-                currency.ModifyGems(consume.Amount, "GemTile");
-                Audio?.PlayRandom(Audio.Ding, Audio.DingSounds);
-                break;
-            case ConsumeData.ConsumeType.Energy:
-                currency.ModifyEnergy(consume.Amount, "EnergyTile");
-                Audio?.PlayRandom(Audio.Ding, Audio.DingSounds);
-                break;
-            case ConsumeData.ConsumeType.Experience:
-                Audio?.PlayRandom(Audio.Ding, Audio.DingSounds);
-                experience.AddExperience(consume.Amount);
-                break;
+            // Experience chimes before it is added: a level reached then plays after it.
+            Play(TileCashIn.Chime.Ding);
+            cashIn.Credit(consume);
+            return;
+        }
+        Play(cashIn.Credit(consume));
+    }
+
+    private void Play(TileCashIn.Chime chime)
+    {
+        if (chime == TileCashIn.Chime.Coins)
+        {
+            Audio?.Coins?.Play();
+        }
+        else
+        {
+            Audio?.PlayRandom(Audio.Ding, Audio.DingSounds);
         }
     }
 

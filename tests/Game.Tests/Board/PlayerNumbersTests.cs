@@ -57,6 +57,25 @@ public sealed class PlayerNumbersTests : IDisposable
         regen.Dispose();
     }
 
+    [Theory]
+    [InlineData(ConsumeData.ConsumeType.Gold, 25, TileCashIn.Chime.Coins)]
+    [InlineData(ConsumeData.ConsumeType.Gem, 3, TileCashIn.Chime.Ding)]
+    [InlineData(ConsumeData.ConsumeType.Energy, 10, TileCashIn.Chime.Ding)]
+    [InlineData(ConsumeData.ConsumeType.Experience, 40, TileCashIn.Chime.Ding)]
+    public void A_currency_tile_credits_its_own_currency_and_nothing_else(ConsumeData.ConsumeType type, int amount, TileCashIn.Chime chime)
+    {
+        var xp = NewExperience();
+        var tracker = scope.Tracker;
+        int[] Balances() => [(int)tracker.GoldBalance, tracker.GemBalance, tracker.EnergyBalance, scope.Player.Data.XpPoints];
+        var before = Balances();
+
+        Assert.Equal(chime, new TileCashIn(tracker, xp).Credit(new ConsumeData { Type = type, Amount = amount }));
+
+        var expected = (int[])before.Clone();
+        expected[(int)type] += amount;
+        Assert.Equal(expected, Balances());
+    }
+
     // Levels 0 and 1 ask 100 and 200 points; level 2 is the top.
     private ExperienceTracker NewExperience()
     {
