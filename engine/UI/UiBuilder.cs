@@ -286,6 +286,19 @@ public sealed class UiBuilder
     public HorizontalLayoutGroup Row(Component parent, string name, float? spacing = null, UiPadding? padding = null) =>
         Linear<HorizontalLayoutGroup>(parent, name, spacing, padding);
 
+    /// <summary>
+    /// A row of buttons along the bottom of the parent, <paramref name="height"/> units high and
+    /// <paramref name="bottom"/> above its foot: the first button <paramref name="inset"/> in from the
+    /// left side, the last as far in from the right, the room between them shared out.
+    /// </summary>
+    public HorizontalLayoutGroup ButtonRow(Component parent, string name, float height, float bottom = 0, float inset = 0)
+    {
+        var row = Row(parent, name, padding: new UiPadding(inset, 0, inset, 0)).Anchor(UiAnchor.BottomStretch).Pos(0, -bottom).Size(0, height);
+        row.Spread = true;
+        row.ChildAlignment = UiAlignment.MiddleCenter;
+        return row;
+    }
+
     /// <summary>Children in cells, filling the parent, as many columns as fit.</summary>
     public GridLayoutGroup Grid(Component parent, string name, Vector2 cellSize, float? spacing = null)
     {
