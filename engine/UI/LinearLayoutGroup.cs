@@ -12,6 +12,12 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     public float Spacing { get; set; }
 
+    /// <summary>
+    /// Share the room left along the axis between the gaps, the first child at the start and the
+    /// last at the end (a single child follows the alignment); <see cref="Spacing"/> is then the least gap.
+    /// </summary>
+    public bool Spread { get; set; }
+
     /// <summary>Give every child the full inner size across the axis.</summary>
     public bool StretchChildren { get; set; } = true;
 
@@ -52,7 +58,8 @@ public abstract class LinearLayoutGroup : LayoutGroup
         {
             return;
         }
-        total += Spacing * (n - 1);
+        var gap = Spread && n > 1 ? MathF.Max(Spacing, (innerAlong - total) / (n - 1)) : Spacing;
+        total += gap * (n - 1);
         var align = AlignmentFraction;
         var pos = Get(Padding.Start, Axis) + (innerAlong - total) * Get(align, Axis);
         i = 0;
@@ -63,7 +70,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
             var across = StretchChildren ? innerAcross : Get(size, 1 - Axis);
             var acrossPos = Get(Padding.Start, 1 - Axis) + (innerAcross - across) * Get(align, 1 - Axis);
             child.SetRectInParent(Make(Axis, pos, acrossPos), Make(Axis, along, across));
-            pos += along + Spacing;
+            pos += along + gap;
         }
     }
 }

@@ -19,6 +19,9 @@ public sealed record UiProgressBar(Image Back, Image Fill, Text Label)
     }
 }
 
+/// <summary>A rounded pill: a picture standing out over its left end and a label beside it.</summary>
+public sealed record UiPill(Image Frame, Image Icon, Text Label);
+
 /// <summary>
 /// Builds UI trees in code from the shared style: every method makes a scene object under a
 /// parent (any component of a UI object), gives it an element and the widget, and returns the
@@ -147,6 +150,21 @@ public sealed class UiBuilder
         return button.Place(UiAnchor.Center, 0, 0, size, size);
     }
 
+    /// <summary>
+    /// A pill of the surface colour, <paramref name="height"/> units high and rounded at both ends,
+    /// with its picture at the left end, a little larger than the pill, and a label filling the rest
+    /// (leave room at the right with <paramref name="right"/>). It sizes itself in layout groups.
+    /// </summary>
+    public UiPill Pill(Component parent, string name, string? icon, string text, float width, float height = 84, float right = 16)
+    {
+        var frame = Rect(parent, name, Style.Surface, height / 2).Place(UiAnchor.Center, 0, 0, width, height).Preferred(width, height);
+        var iconSize = height + 12;
+        var picture = Image(frame, "Icon", icon).Place(UiAnchor.Left, -10, 0, iconSize, iconSize);
+        var label = Label(frame, "Amount", text, Style.BodySize, Style.Text).Fill(iconSize - 10, 4, right, 4);
+        label.Wrap = false;
+        return new UiPill(frame, picture, label);
+    }
+
     /// <summary>A check box with a label to its right, 480 x 90 units.</summary>
     public Toggle Toggle(Component parent, string name, string label, bool isOn = false, Action<bool>? changed = null)
     {
@@ -267,6 +285,19 @@ public sealed class UiBuilder
     /// <summary>Children side by side, filling the parent, each as tall as it.</summary>
     public HorizontalLayoutGroup Row(Component parent, string name, float? spacing = null, UiPadding? padding = null) =>
         Linear<HorizontalLayoutGroup>(parent, name, spacing, padding);
+
+    /// <summary>
+    /// A row of buttons along the bottom of the parent, <paramref name="height"/> units high and
+    /// <paramref name="bottom"/> above its foot: the first button <paramref name="inset"/> in from the
+    /// left side, the last as far in from the right, the room between them shared out.
+    /// </summary>
+    public HorizontalLayoutGroup ButtonRow(Component parent, string name, float height, float bottom = 0, float inset = 0)
+    {
+        var row = Row(parent, name, padding: new UiPadding(inset, 0, inset, 0)).Anchor(UiAnchor.BottomStretch).Pos(0, -bottom).Size(0, height);
+        row.Spread = true;
+        row.ChildAlignment = UiAlignment.MiddleCenter;
+        return row;
+    }
 
     /// <summary>Children in cells, filling the parent, as many columns as fit.</summary>
     public GridLayoutGroup Grid(Component parent, string name, Vector2 cellSize, float? spacing = null)

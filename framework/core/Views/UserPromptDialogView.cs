@@ -65,7 +65,8 @@ public sealed class UserPromptDialogView : BuiltQueuedView, IUserPromptDialogVie
         Sprite = ui.Image(window.Body, "Sprite", null).Place(UiAnchor.Top, 0, 8, 150, 150);
         Body = ui.Label(window.Body, "Body", "").Fill(8, 170, 8, 150);
         Body.LineSpacing = 1.1f;
-        NoButton = ui.Button(window.Body, "No", Text(TextKeys.ButtonNo), Hide, Style.SecondaryButton).Place(UiAnchor.BottomLeft, 20, -8, 300, 120);
-        YesButton = ui.Button(window.Body, "Yes", Text(TextKeys.ButtonYes), Agree, Style.PositiveButton).Place(UiAnchor.BottomRight, -20, -8, 300, 120);
+        var buttons = ui.ButtonRow(window.Body, "Buttons", 120, 8, 20);
+        NoButton = ui.Button(buttons, "No", Text(TextKeys.ButtonNo), Hide, Style.SecondaryButton).Size(300, 120);
+        YesButton = ui.Button(buttons, "Yes", Text(TextKeys.ButtonYes), Agree, Style.PositiveButton).Size(300, 120);
     }
 }

@@ -96,8 +96,15 @@ public sealed class LocalStoreView : Component, IBackHandler
         ui.Image(window.Body, "Icon", "shopping-bags").Place(UiAnchor.Top, 0, 10, 150, 150);
         product = ui.Label(window.Body, "Product", "", style.TitleSize).Anchor(UiAnchor.TopStretch).Pos(0, 180).Size(-40, 80);
         price = ui.Label(window.Body, "Price", "", style.TitleSize, style.Accent).Anchor(UiAnchor.TopStretch).Pos(0, 270).Size(-40, 80);
-        BuyButton = ui.Button(window.Body, "Buy", Text(BuyKey), () => store?.Buy(), style.PositiveButton).Place(UiAnchor.Bottom, 0, -210, 460, 110);
-        CancelButton = ui.Button(window.Body, "Cancel", Text(CancelKey), () => store?.Cancel(), style.SecondaryButton).Place(UiAnchor.Bottom, -130, -60, 250, 100);
-        DeclineButton = ui.Button(window.Body, "Decline", Text(DeclineKey), () => store?.Decline(), style.DangerButton).Place(UiAnchor.Bottom, 130, -60, 250, 100);
+        // Buy over the pair of the other answers, stacked up from the foot of the window.
+        var answers = ui.Column(window.Body, "Answers", 50, new UiPadding(0, 0, 0, 60));
+        answers.ChildAlignment = UiAlignment.LowerCenter;
+        answers.StretchChildren = false;
+        BuyButton = ui.Button(answers, "Buy", Text(BuyKey), () => store?.Buy(), style.PositiveButton).Size(460, 110);
+        var others = ui.Row(answers, "Others", 10).Anchor(UiAnchor.Center);
+        others.FitWidth = true;
+        others.FitHeight = true;
+        CancelButton = ui.Button(others, "Cancel", Text(CancelKey), () => store?.Cancel(), style.SecondaryButton).Size(250, 100);
+        DeclineButton = ui.Button(others, "Decline", Text(DeclineKey), () => store?.Decline(), style.DangerButton).Size(250, 100);
     }
 }

@@ -232,7 +232,7 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
         root.RaycastTarget = false;
         ArrowSprite = root.Object;
         Button = ui.IconButton(root, "Button", Icon0, Click, ArrowSize, ui.Style.PrimaryButton).Place(UiAnchor.Center, 0, 0, ArrowSize, ArrowSize);
-        Icon = Button.Object.FindChild("Icon")?.GetComponent<Image>();
+        Icon = Button.Icon;
         Heading = ui.Image(root, "Heading", "arrow-right").Place(UiAnchor.Center, 0, 0, ArrowSize * 0.5f, ArrowSize * 0.5f);
         ArrowSprite.SetActive(false);
     }

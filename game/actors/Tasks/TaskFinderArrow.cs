@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumblereef.Engine.Rendering;
-using Tumblereef.Engine.UI;
 
 namespace Tumblereef.Tasks;
 
@@ -17,7 +16,7 @@ public sealed class TaskFinderArrow : FinderArrow<TaskMarker>
 
     protected override Sprite? ButtonSprite()
     {
-        if (Target?.TaskMarkerButton?.Button?.Object.FindChild("Icon")?.GetComponent<Image>() is { } image)
+        if (Target?.TaskMarkerButton?.Button?.Icon is { } image)
         {
             return image.Sprite;
         }

@@ -151,8 +151,6 @@ public sealed class BottomBarView : Engine.Scenes.Component
         }
     }
 
-    private Image? decorationsIcon;
-
     private void UpdateDecorations()
     {
         if (DecorationsButton == null)
@@ -161,9 +159,7 @@ public sealed class BottomBarView : Engine.Scenes.Component
         }
         var open = DecorationsOpen(tutorial?.Data.CurrentTutorialStepIndex ?? int.MaxValue);
         DecorationsButton.Object.GetComponent<Image>()!.Color = open ? Color.White : LockedTint;
-        // Found once: a find by name splits its path, and this runs every second.
-        decorationsIcon ??= DecorationsButton.Object.FindChild("Icon")?.GetComponent<Image>();
-        if (decorationsIcon != null)
+        if (DecorationsButton.Icon is { } decorationsIcon)
         {
             decorationsIcon.Color = open ? Color.White : LockedTint;
         }
@@ -217,18 +213,24 @@ public sealed class BottomBarView : Engine.Scenes.Component
     {
         UiElement.Of(Object);
         this.Anchor(UiAnchor.BottomStretch).Size(0, BarHeight);
-        // Five buttons 200 units apart around the bottom centre: 940 units, inside the portrait window's 1080.
-        SettingsButton = MenuButton(ui, SettingsButtonName, "settings", -400, () => Open(BottomBarMenu.Settings));
-        AchievementsButton = MenuButton(ui, AchievementsButtonName, "trophy", -200, () => Open(BottomBarMenu.Achievements));
-        BoardButton = ui.IconButton(this, MergeButtonName, "backpack", ToggleBoard, 170, ui.Style.PrimaryButton).Place(UiAnchor.Bottom, 0, -30, 170, 170);
-        TasksButton = MenuButton(ui, TasksButtonName, "tasks", 200, () => Open(BottomBarMenu.Tasks));
-        DecorationsButton = MenuButton(ui, DecorationsButtonName, "parasol", 400, () => Open(BottomBarMenu.Decorations));
+        // Five buttons in slots 200 units wide around the bottom centre: 1000 units, their buttons
+        // within the portrait window's 1080.
+        var row = ui.Row(this, "Menus", 0);
+        row.ChildAlignment = UiAlignment.MiddleCenter;
+        SettingsButton = MenuButton(ui, row, SettingsButtonName, "settings", () => Open(BottomBarMenu.Settings));
+        AchievementsButton = MenuButton(ui, row, AchievementsButtonName, "trophy", () => Open(BottomBarMenu.Achievements));
+        BoardButton = ui.IconButton(Slot(ui, row, MergeButtonName), MergeButtonName, "backpack", ToggleBoard, 170, ui.Style.PrimaryButton)
+            .Place(UiAnchor.Bottom, 0, -30, 170, 170);
+        TasksButton = MenuButton(ui, row, TasksButtonName, "tasks", () => Open(BottomBarMenu.Tasks));
+        DecorationsButton = MenuButton(ui, row, DecorationsButtonName, "parasol", () => Open(BottomBarMenu.Decorations));
         BoardPip = Pip(ui, BoardButton, "RewardNotification");
         TaskPip = Pip(ui, TasksButton, "TaskNotification");
     }
 
-    private Button MenuButton(UiBuilder ui, string name, string icon, float x, Action click) =>
-        ui.IconButton(this, name, icon, click, 140).Place(UiAnchor.Bottom, x, -40, 140, 140);
+    private static UiElement Slot(UiBuilder ui, HorizontalLayoutGroup row, string name) => ui.Node(row, name + "Slot").Preferred(200);
+
+    private static Button MenuButton(UiBuilder ui, HorizontalLayoutGroup row, string name, string icon, Action click) =>
+        ui.IconButton(Slot(ui, row, name), name, icon, click, 140).Place(UiAnchor.Bottom, 0, -40, 140, 140);
 
     // A mark rather than a plain dot: a lit pip wiggles, and a turned shape without a picture is drawn square.
     private static Image Pip(UiBuilder ui, Button button, string name)

@@ -166,8 +166,8 @@ public sealed class RewardQueueButton : Engine.Scenes.Component
         // Above the bottom bar's right end, clear of its buttons.
         this.Place(UiAnchor.BottomRight, -40, -(BottomBarView.BarHeight + 30), Size, Size);
         Button = ui.IconButton(this, ButtonName, null, () => Take(), Size, ui.Style.SecondaryButton).Fill();
-        Icon = Button.Object.FindChild("Icon")!.GetComponent<Image>();
-        Icon!.RaycastTarget = false;
+        Icon = Button.Icon!;
+        Icon.RaycastTarget = false;
         var badge = ui.Rect(Button, "CountBack", ui.Style.Accent, 30).Place(UiAnchor.TopRight, 8, -8, 60, 60);
         badge.RaycastTarget = false;
         Count = ui.Label(badge, "Count", "", ui.Style.CaptionSize, ui.Style.TextOnAccent).Fill();

@@ -48,6 +48,9 @@ public sealed class TopBarView : Engine.Scenes.Component
     private ShowBuyEnergyViewCommand? buyEnergy;
     private Func<string, Sprite?> sprites = _ => null;
     private RewardCounters? counters;
+    private UiPill? gold;
+    private UiPill? gems;
+    private UiPill? energy;
     private Func<RewardType, Vector2?>? locate;
     private TimerHandle countdown;
     private bool built;
@@ -188,10 +191,13 @@ public sealed class TopBarView : Engine.Scenes.Component
         this.Anchor(UiAnchor.TopStretch).Size(0, BarHeight);
         var style = ui.Style;
 
-        // The four pieces sit side by side around the top centre: 1040 units, inside the narrowest
-        // (portrait) window's 1080.
-        StarButton = ui.IconButton(this, StarButtonName, null, TapStar, 140).Place(UiAnchor.Top, -450, 16, 140, 140);
-        StarButton.Object.Name = StarButtonName;
+        // The four pieces sit side by side around the top centre, 20 units apart: 1040 units, inside
+        // the narrowest (portrait) window's 1080.
+        var row = ui.Row(this, "Counters", 20).Place(UiAnchor.Top, 0, 16, 0, 140);
+        row.ChildAlignment = UiAlignment.MiddleCenter;
+        row.StretchChildren = false;
+        row.FitWidth = true;
+        StarButton = ui.IconButton(row, StarButtonName, null, TapStar, 140).Preferred(140, 140);
         var back = StarButton.Object.GetComponent<Image>()!;
         back.Color = style.SurfaceDeep;
         StarGlow = ui.Image(StarButton, "Glow", "sparkles").Place(UiAnchor.Center, 0, 0, 150, 150);
@@ -208,34 +214,24 @@ public sealed class TopBarView : Engine.Scenes.Component
         LevelText = ui.Label(StarButton, "Level", "1", style.BodySize, style.Text).Place(UiAnchor.Center, 0, -4, 100, 60);
         LevelText.Wrap = false;
         // The round button's own icon is not used: the star and its number stand over the fill instead.
-        StarButton.Object.FindChild("Icon")?.SetActive(false);
+        StarButton.Icon!.Active(false);
 
-        GoldText = Counter(ui, "Gold", "coin", -360, 290, null, null);
-        GemsText = Counter(ui, "Gems", "gem", -50, 250, GemsButtonName, () => signals?.Fire(new ShowGemShopSignal()));
-        GemsButton = Object.FindChild("Gems")?.GetComponentInChildren<Button>();
-        EnergyText = Counter(ui, "Energy", "energy", 220, 300, EnergyButtonName, () => buyEnergy?.Invoke());
-        EnergyButton = Object.FindChild("Energy")?.GetComponentInChildren<Button>();
-        var energy = Object.FindChild("Energy")!;
-        EnergyTimeText = ui.Label(energy.GetComponent<UiElement>()!, "Countdown", "", style.CaptionSize - 4, style.SoftText)
+        gold = ui.Pill(row, CounterName(ConsumeData.ConsumeType.Gold), "coin", "0", 290);
+        GoldText = gold.Label;
+        gems = ui.Pill(row, CounterName(ConsumeData.ConsumeType.Gem), "gem", "0", 250, right: 70);
+        GemsText = gems.Label;
+        GemsButton = Plus(ui, gems, GemsButtonName, () => signals?.Fire(new ShowGemShopSignal()));
+        energy = ui.Pill(row, CounterName(ConsumeData.ConsumeType.Energy), "energy", "0", 300, right: 70);
+        EnergyText = energy.Label;
+        EnergyButton = Plus(ui, energy, EnergyButtonName, () => buyEnergy?.Invoke());
+        EnergyTimeText = ui.Label(energy.Frame, "Countdown", "", style.CaptionSize - 4, style.SoftText)
             .Place(UiAnchor.Bottom, 0, 34, 200, 36);
         EnergyTimeText.Wrap = false;
     }
 
-    // A pill with an icon at its left, the amount, and optionally a "+" at its right.
-    private Text Counter(UiBuilder ui, string name, string icon, float x, float width, string? plusName, Action? plus)
-    {
-        var style = ui.Style;
-        var pill = ui.Rect(this, name, style.Surface, 40).Place(UiAnchor.Top, x + width / 2, 40, width, 84);
-        ui.Image(pill, "Icon", icon).Place(UiAnchor.Left, -10, 0, 96, 96).RaycastTarget = false;
-        var amount = ui.Label(pill, "Amount", "0", style.BodySize, style.Text).Fill(86, 4, plus != null ? 70 : 16, 4);
-        amount.Wrap = false;
-        if (plus != null && plusName != null)
-        {
-            var button = ui.IconButton(pill, plusName, "plus", plus, 66, style.PositiveButton).Place(UiAnchor.Right, -8, 0, 66, 66);
-            button.Object.Name = plusName;
-        }
-        return amount;
-    }
+    // The "+" at a pill's right end.
+    private static Button Plus(UiBuilder ui, UiPill pill, string name, Action click) =>
+        ui.IconButton(pill.Frame, name, "plus", click, 66, ui.Style.PositiveButton).Place(UiAnchor.Right, -8, 0, 66, 66);
 
     protected override void OnDestroy()
     {
@@ -309,7 +305,7 @@ public sealed class TopBarView : Engine.Scenes.Component
     {
         var counter = type switch
         {
-            RewardType.Gold => GoldText?.Object.Parent,
+            RewardType.Gold => gold?.Frame.Object,
             RewardType.Xp => StarButton?.Object,
             _ => null,
         };
@@ -345,7 +341,7 @@ public sealed class TopBarView : Engine.Scenes.Component
         {
             return;
         }
-        var counter = Object.FindChild(CounterName(signal.Type)) ?? StarButton?.Object;
+        var counter = CounterOf(signal.Type)?.Object;
         if (counter == null || tweens == null || Loop is not { } loop || Camera.Main(loop) is not { } camera)
         {
             signal.OnComplete();
@@ -360,6 +356,14 @@ public sealed class TopBarView : Engine.Scenes.Component
         }
         tweens.Move(signal.Item.Transform, target, FlightSeconds).SetEase(Ease.InOutQuart).OnComplete(signal.OnComplete);
     }
+
+    private Engine.Scenes.Component? CounterOf(ConsumeData.ConsumeType type) => type switch
+    {
+        ConsumeData.ConsumeType.Gold => gold?.Frame,
+        ConsumeData.ConsumeType.Gem => gems?.Frame,
+        ConsumeData.ConsumeType.Energy => energy?.Frame,
+        _ => StarButton,
+    };
 
     private string Text(string key) => texts?.GetLocalString(key) ?? key;
 

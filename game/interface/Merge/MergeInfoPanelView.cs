@@ -414,7 +414,7 @@ public sealed class MergeInfoPanelView : Component
     private void BuildStorageButton(UiBuilder ui)
     {
         var button = ui.Button(root!, "Storage", "", null, style.SecondaryButton);
-        button.Object.FindChild("Label")?.SetActive(false);
+        button.Label?.Active(false);
         var shine = ui.Image(button, "Shine", "sparkles").Place(UiAnchor.Center, 0, 0, StorageSize * 1.1f, StorageSize * 1.1f);
         shine.RaycastTarget = false;
         // The storage hut of the town, greyed with a padlock until it is built.

@@ -125,7 +125,13 @@ public sealed class MergeStorageView : DefaultWindowView
     protected override void BuildBody(UiBuilder ui, UiElement body)
     {
         ui.Label(body, "Hint", Text(HintKey), Style.CaptionSize, Style.SoftText).Anchor(UiAnchor.TopStretch).Pos(0, 0).Size(-20, 80);
-        var grid = ui.Node(body, "Slots").Place(UiAnchor.Top, 0, 90, Columns * Cell + (Columns - 1) * Spacing, 6 * Cell + 5 * Spacing);
+        var grid = ui.Grid(body, "Slots", new Vector2(Cell, Cell), Spacing);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = Columns;
+        // Five columns wide whatever the count, filled from the top left: a short row keeps to the left.
+        grid.ChildAlignment = UiAlignment.UpperLeft;
+        grid.FitHeight = true;
+        grid.Place(UiAnchor.Top, 0, 90, Columns * Cell + (Columns - 1) * Spacing, 0);
         for (var i = 0; i < slots.Length; i++)
         {
             slots[i] = StorageSlot.Build(ui, grid, i, this);
@@ -140,12 +146,10 @@ public sealed class MergeStorageView : DefaultWindowView
 
     private sealed record StorageSlot(Button Button, Image Icon, Image Coin, Text Price, Text Plus)
     {
-        public static StorageSlot Build(UiBuilder ui, UiElement grid, int i, MergeStorageView view)
+        public static StorageSlot Build(UiBuilder ui, GridLayoutGroup grid, int i, MergeStorageView view)
         {
-            var x = i % Columns * (Cell + Spacing);
-            var y = i / Columns * (Cell + Spacing);
-            var button = ui.Button(grid, $"StorageSlot{i}", "", () => view.OnClick(i), ui.Style.SecondaryButton).Place(UiAnchor.TopLeft, x, y, Cell, Cell);
-            button.Object.FindChild("Label")?.SetActive(false);
+            var button = ui.Button(grid, $"StorageSlot{i}", "", () => view.OnClick(i), ui.Style.SecondaryButton);
+            button.Label?.Active(false);
             var icon = ui.Image(button, "Icon", null).Place(UiAnchor.Center, 0, 0, Cell * 0.78f, Cell * 0.78f);
             icon.RaycastTarget = false;
             var plus = ui.Label(button, "Plus", "+", ui.Style.TitleSize, ui.Style.AccentDeep).Place(UiAnchor.Top, 0, 4, Cell, 70);

@@ -47,7 +47,8 @@ public sealed class ConfirmView : DefaultWindowView
     {
         message = ui.Label(body, "Message", "").Fill(8, 8, 8, 150);
         message.LineSpacing = 1.1f;
-        NoButton = ui.Button(body, "No", Text(TextKeys.ButtonNo), CloseButton, Style.SecondaryButton).Place(UiAnchor.BottomLeft, 20, -8, 300, 120);
-        YesButton = ui.Button(body, "Yes", Text(TextKeys.ButtonYes), Confirm, Style.PositiveButton).Place(UiAnchor.BottomRight, -20, -8, 300, 120);
+        var buttons = ui.ButtonRow(body, "Buttons", 120, 8, 20);
+        NoButton = ui.Button(buttons, "No", Text(TextKeys.ButtonNo), CloseButton, Style.SecondaryButton).Size(300, 120);
+        YesButton = ui.Button(buttons, "Yes", Text(TextKeys.ButtonYes), Confirm, Style.PositiveButton).Size(300, 120);
     }
 }

@@ -73,8 +73,9 @@ public sealed class StateResetView : DefaultWindowView
         ui.Image(body, "Icon", "gift").Place(UiAnchor.Top, 0, 10, 180, 180);
         message = ui.Label(body, "Message", "").Anchor(UiAnchor.TopStretch).Pos(0, 210).Size(-60, 300);
         message.LineSpacing = 1.1f;
-        ui.Button(body, "Support", Text(SupportKey), ContactSupport, Style.SecondaryButton).Place(UiAnchor.BottomLeft, 20, -20, 320, 120);
-        CollectButton = ui.Button(body, "Collect", Text(CollectKey), CollectAward, Style.PositiveButton).Place(UiAnchor.BottomRight, -20, -20, 320, 120);
+        var buttons = ui.ButtonRow(body, "Buttons", 120, 20, 20);
+        ui.Button(buttons, "Support", Text(SupportKey), ContactSupport, Style.SecondaryButton).Size(320, 120);
+        CollectButton = ui.Button(buttons, "Collect", Text(CollectKey), CollectAward, Style.PositiveButton).Size(320, 120);
     }
 }
 

@@ -126,6 +126,24 @@ public class LayoutTests
     }
 
     [Theory]
+    [InlineData(600, 3, new float[] { 20, 250, 480 })]
+    [InlineData(600, 1, new float[] { 250 })]
+    // Too narrow to spread: the least gap holds and the block is centred, overflowing both sides.
+    [InlineData(300, 3, new float[] { -30, 100, 230 })]
+    public void Spread_row_puts_its_ends_at_the_padding_and_shares_the_room_between_the_gaps(float width, int count, float[] lefts)
+    {
+        var f = new UiFixture();
+        var row = f.Ui.Row(f.Canvas, "Row", spacing: 30, padding: new UiPadding(20, 0, 20, 0)).Place(UiAnchor.TopLeft, 0, 0, width, 100);
+        row.Spread = true;
+        row.ChildAlignment = UiAlignment.MiddleCenter;
+        var boxes = Enumerable.Range(0, count).Select(i => f.Box(row, $"B{i}", 0, 0, 100, 50)).ToList();
+
+        f.System.ForceUpdate();
+
+        Assert.Equal(lefts, boxes.Select(b => b.Rect().Rect.X));
+    }
+
+    [Theory]
     [InlineData(GridConstraint.Flexible, 0, 3, 2)]
     [InlineData(GridConstraint.FixedColumnCount, 2, 2, 3)]
     [InlineData(GridConstraint.FixedRowCount, 2, 3, 2)]
