@@ -1,13 +1,15 @@
 using Tumblereef.Data;
 using Tumblereef.Interface;
 using Tumblereef.ResourceNode;
+using Tumblereef.Tasks;
 using Tumblereef.Tests.Records;
 
 namespace Tumblereef.Tests.Tasks;
 
 /// <summary>
 /// The registry's watched counts: what the bars and the task card show follows the markers' buttons
-/// and the board without anyone asking, and starts from the saved world.
+/// and the board without anyone asking, and starts from the saved world; the views and looks that
+/// follow the tasks stop when they are destroyed.
 /// </summary>
 public sealed class TaskRegistryWatchTests : IDisposable
 {
@@ -91,6 +93,28 @@ public sealed class TaskRegistryWatchTests : IDisposable
         run.Seconds(0.1f);
         Assert.Equal(0, run.Registry.Ready.Value);
         Assert.True(pip.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_look_shown_on_completion_follows_every_completion_while_switched_off_and_none_once_destroyed()
+    {
+        var run = new TaskFixture(folder);
+        var repaired = run.Scene.CreateObject("Repaired").AddComponent<ActivateOnTaskCompletion>();
+        repaired.TaskId = "A";
+        repaired.Construct(run.World, run.Signals);
+        var gone = run.Scene.CreateObject("Gone").AddComponent<ActivateOnTaskCompletion>();
+        gone.TaskId = "A";
+        gone.Construct(run.World, run.Signals);
+        Assert.False(repaired.Object.ActiveSelf);
+        var goneObject = gone.Object;
+        goneObject.Destroy();
+        run.Seconds(0.1f);
+
+        run.World.Data.CompletedTasks.Add("A");
+        run.Signals.Fire(new TaskMarker.TaskCompletedSignal("A"));
+
+        Assert.True(repaired.Object.ActiveSelf);
+        Assert.False(goneObject.ActiveSelf);
     }
 
     private static TaskData Secret(string name)
