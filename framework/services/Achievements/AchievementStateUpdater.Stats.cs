@@ -10,9 +10,10 @@ namespace VantorCore.SaveData;
 /// achievements use it. The record is written at most once a second of fixed-step game time
 /// (<see cref="AchievementStateSaveIntervalSecs"/>): the tracker's pass runs first
 /// (<see cref="OnAchievementStateChanged"/>), then a forced save. Increments count only once
-/// <see cref="Initialize"/> has run, which the switch that enables achievements calls.
+/// <see cref="Initialize"/> has run, which the switch that enables achievements calls; they are
+/// heard until the scope's bus ends.
 /// </summary>
-public sealed partial class AchievementStateUpdater : ITickable, IDisposable
+public sealed partial class AchievementStateUpdater : ITickable
 {
     public const float AchievementStateSaveIntervalSecs = 1f;
 
@@ -22,7 +23,6 @@ public sealed partial class AchievementStateUpdater : ITickable, IDisposable
     private readonly AchievementSet achievementSet;
     private readonly Action<Signal.IncrementLongStat> onIncrement;
     private bool saveNeeded;
-    private bool subscribed;
     private double lastCheck;
 
     public AchievementStateUpdater(ISaveManager<AchievementState> achievementData, SignalBus signalBus, EngineTime time, AchievementSet? achievementSet = null)
@@ -37,13 +37,18 @@ public sealed partial class AchievementStateUpdater : ITickable, IDisposable
     /// <summary>Raised with the record before each throttled write.</summary>
     public event Action<AchievementState>? OnAchievementStateChanged;
 
+    /// <summary>Statistics count: achievements have been switched on.</summary>
+    public bool IsCounting { get; private set; }
+
+    /// <summary>Starts counting; switching on again changes nothing.</summary>
     public void Initialize()
     {
-        if (!subscribed)
+        if (IsCounting)
         {
-            subscribed = true;
-            signalBus.Subscribe(onIncrement);
+            return;
         }
+        IsCounting = true;
+        signalBus.Subscribe(onIncrement);
     }
 
     public void IncrementLongStat(Signal.IncrementLongStat signal)
@@ -80,15 +85,6 @@ public sealed partial class AchievementStateUpdater : ITickable, IDisposable
         OnAchievementStateChanged?.Invoke(achievementData.Data);
         achievementData.ForceSave();
         saveNeeded = false;
-    }
-
-    public void Dispose()
-    {
-        if (subscribed)
-        {
-            subscribed = false;
-            signalBus.Unsubscribe(onIncrement);
-        }
     }
 }
 

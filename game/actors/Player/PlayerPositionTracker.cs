@@ -12,7 +12,7 @@ namespace Tumblereef.Player;
 /// (exactly (0, 0, 0) means never saved), stores it whenever a press ends and whenever the fox
 /// stops walking, and writes it with the walked distance when the game pauses or quits, so a
 /// closed game finds the fox where it stood. <see cref="ResetSignal"/> sends the fox back to its
-/// place in the scene.
+/// place in the scene; it hears that until its scope's bus ends.
 /// </summary>
 public sealed class PlayerPositionTracker : IInitializable, IDisposable
 {
@@ -96,7 +96,6 @@ public sealed class PlayerPositionTracker : IInitializable, IDisposable
     {
         input.Controls.Player.Touch.Canceled -= onTouchEnded;
         input.Controls.Player.Move.Canceled -= onMoveEnded;
-        signalBus.Unsubscribe(onReset);
         if (lifecycle != null)
         {
             lifecycle.OnApplicationPaused -= onPaused;

@@ -8,12 +8,11 @@ namespace Tumblereef.Tasks;
 /// <summary>
 /// Shows or hides its object by whether a task is completed: a blockade that opens
 /// (<see cref="ShowWhenCompleted"/> false), a secret corner or a repaired look that appears (true).
-/// It follows at start and on every task completion.
+/// It follows at start and on every task completion, for as long as it lives.
 /// </summary>
 public sealed class ActivateOnTaskCompletion : Component
 {
     private ISaveManager<WorldState>? world;
-    private SignalBus? signals;
     private Action<TaskMarker.TaskCompletedSignal>? onCompleted;
 
     public string TaskId { get; set; } = "";
@@ -24,9 +23,9 @@ public sealed class ActivateOnTaskCompletion : Component
     public void Construct(ISaveManager<WorldState> worldState, SignalBus signalBus)
     {
         world = worldState;
-        signals = signalBus;
         onCompleted ??= _ => Follow();
-        signals.Subscribe(onCompleted);
+        // Heard while switched off too: the object is what it shows or hides.
+        signalBus.Subscribe(this, onCompleted);
         Follow();
     }
 
@@ -35,14 +34,6 @@ public sealed class ActivateOnTaskCompletion : Component
         if (world != null)
         {
             Object.SetActive(world.Data.CompletedTasks.Contains(TaskId) == ShowWhenCompleted);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (onCompleted != null)
-        {
-            signals?.Unsubscribe(onCompleted);
         }
     }
 }

@@ -18,15 +18,14 @@ public interface IMarkerPin
 /// One pin in focus or none. Focusing points the world camera at the pin's button, lights its
 /// highlight and, when asked, shows the mini-map arrow that keeps pointing at it; while a pin is
 /// focused the other markers hide their buttons and no finder arrow shows. Focusing another pin
-/// moves the focus without passing through off.
+/// moves the focus without passing through off. The focus signal is heard until the scope's bus ends.
 /// </summary>
-public sealed class TaskFocusMode : IInitializable, IDisposable
+public sealed class TaskFocusMode : IInitializable
 {
     private readonly SignalBus? signals;
     private readonly CameraFollow? focusCamera;
     private readonly MiniMapFinderArrow? miniMap;
     private readonly Action<FocusTaskSignal> onFocus;
-    private bool subscribed;
 
     public TaskFocusMode(SignalBus? signals = null, CameraFollow? focusCamera = null, MiniMapFinderArrow? miniMap = null)
     {
@@ -47,20 +46,7 @@ public sealed class TaskFocusMode : IInitializable, IDisposable
         {
             miniMap.IsActive = false;
         }
-        if (signals != null && !subscribed)
-        {
-            subscribed = true;
-            signals.Subscribe(onFocus);
-        }
-    }
-
-    public void Dispose()
-    {
-        if (subscribed)
-        {
-            subscribed = false;
-            signals!.Unsubscribe(onFocus);
-        }
+        signals?.Subscribe(onFocus);
     }
 
     public void SetFocusSignal(FocusTaskSignal signal)

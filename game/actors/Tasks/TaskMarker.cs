@@ -36,6 +36,7 @@ public sealed class TaskMarker : Component, IMarkerPin
     private List<RewardGranter> rewarders = [];
     private EngineLog? log;
     private TaskFocusMode? focusMode;
+    private TaskRegistry? registry;
     private Action<TaskCompletedSignal>? onCompleted;
 
     public TaskData? TaskData { get; set; }
@@ -100,6 +101,7 @@ public sealed class TaskMarker : Component, IMarkerPin
         timers = timerService;
         log = engineLog;
         rewarders = granters;
+        this.registry = registry;
         registry.RegisterTask(this);
         if (arrowFactory != null && FinderArrow == null)
         {
@@ -135,7 +137,7 @@ public sealed class TaskMarker : Component, IMarkerPin
             return;
         }
         onCompleted ??= _ => CheckAvailability();
-        signals!.Subscribe(onCompleted);
+        signals!.Subscribe(this, onCompleted);
         if (TaskMarkerButton != null)
         {
             TaskMarkerButton.Clicked += Click;
@@ -163,20 +165,23 @@ public sealed class TaskMarker : Component, IMarkerPin
         if (ButtonShown && offer.Requirements.TakeChange())
         {
             signals!.Fire(new TaskHasMetRequirementsChanged(Key));
+            registry?.TaskChanged();
         }
         TaskMarkerButton?.SetPip(HasAllRequirements);
     }
 
+    // The object coming and going in the world takes its task on and off offer.
+    protected override void OnEnable() => registry?.TaskChanged();
+
+    protected override void OnDisable() => registry?.TaskChanged();
+
     protected override void OnDestroy()
     {
-        if (onCompleted != null)
-        {
-            signals?.Unsubscribe(onCompleted);
-        }
         if (TaskMarkerButton != null)
         {
             TaskMarkerButton.Clicked -= Click;
         }
+        registry?.TaskChanged();
         OnPreDestroy?.Invoke(this);
     }
 
@@ -188,11 +193,12 @@ public sealed class TaskMarker : Component, IMarkerPin
             return;
         }
         var show = offer.IsAvailable;
-        if (show && !ButtonShown)
+        var shown = ButtonShown;
+        if (show && !shown)
         {
             signals!.Fire(new TaskIsActiveSignal(Key));
         }
-        TaskMarkerButton.Object.SetActive(show);
+        SetButtonShown(show, shown);
     }
 
     /// <summary>
@@ -279,11 +285,21 @@ public sealed class TaskMarker : Component, IMarkerPin
     /// <summary>The finished look at once, without playing: the button away and the sequence at its last frame, its markers silent.</summary>
     public void ShowFinished()
     {
-        TaskMarkerButton?.Object.SetActive(false);
+        HideButton();
         Director?.ApplyFinalState();
     }
 
-    private void HideButton() => TaskMarkerButton?.Object.SetActive(false);
+    private void HideButton() => SetButtonShown(false, ButtonShown);
+
+    // The registry hears of every button that comes or goes, for the views that watch its counts.
+    private void SetButtonShown(bool show, bool shown)
+    {
+        TaskMarkerButton?.Object.SetActive(show);
+        if (show != shown)
+        {
+            registry?.TaskChanged();
+        }
+    }
 
     private void Click()
     {

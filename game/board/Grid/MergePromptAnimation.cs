@@ -16,9 +16,9 @@ namespace Tumblereef.Merge;
 /// The merge hint: from 5 s after start, about once a second, it finds a pair of like tiles that
 /// could merge and bounces them. While the tutorial runs and the player has not merged for a while,
 /// it also slides the board's hand from one tile to the other. The tutorial retargets it (a type
-/// and level to teach, the hand, the idle interval).
+/// and level to teach, the hand, the idle interval). It hears the merges until its scope's bus ends.
 /// </summary>
-public sealed class MergePromptAnimation : IInitializable, ITickable, IDisposable
+public sealed class MergePromptAnimation : IInitializable, ITickable
 {
     public const float FirstSearchSeconds = 5f;
 
@@ -86,8 +86,6 @@ public sealed class MergePromptAnimation : IInitializable, ITickable, IDisposabl
             animationEnd += AnimationCooldown;
         }
     }
-
-    public void Dispose() => signals.Unsubscribe(onMerge);
 
     private void FindAndAnimatePair()
     {

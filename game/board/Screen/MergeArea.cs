@@ -12,7 +12,6 @@ namespace Tumblereef.Merge;
 /// </summary>
 public sealed class MergeArea : Component
 {
-    private SignalBus? signals;
     private Action<ShowSignal>? onShow;
     private Vector2 placedCenter;
     private float placedScale = -1f;
@@ -48,9 +47,9 @@ public sealed class MergeArea : Component
                 plain.Sprite = SpriteAtlas.White;
             }
         }
-        signals = signalBus;
         onShow ??= _ => Show();
-        signals.Subscribe(onShow);
+        // Heard while hidden: the signal is what shows the board.
+        signalBus.Subscribe(this, onShow);
     }
 
     public void Show()
@@ -85,10 +84,6 @@ public sealed class MergeArea : Component
         if (IsShown)
         {
             Loop?.Input.Player.Enable();
-        }
-        if (signals != null && onShow != null)
-        {
-            signals.Unsubscribe(onShow);
         }
     }
 

@@ -25,10 +25,11 @@ public enum BottomBarMenu
 /// The strip along the bottom of the window: settings, achievements, the backpack (the merge
 /// screen, opened through <see cref="MergeArea.ShowSignal"/> and closed again), tasks and
 /// decorations. The other menus are asked for with <see cref="MenuSignal"/>; the windows listen for
-/// it, and a menu without its window yet opens nothing. Pips are polled every second: the
-/// backpack's lights when a task can be handed in or rewards wait, the tasks button's when a task
-/// can be handed in; lit pips wiggle every two seconds. Decorations stay greyed and do nothing until
-/// the tutorial has reached its decoration step.
+/// it, and a menu without its window yet opens nothing. The pips watch the tasks ready to hand in
+/// and hear the reward queue change: the backpack's lights when a task can be handed in or rewards
+/// wait, the tasks button's when a task can be handed in; lit pips wiggle every two seconds.
+/// Decorations stay greyed and do nothing until the tutorial has reached its decoration step,
+/// which is looked at every second.
 /// </summary>
 public sealed class BottomBarView : Engine.Scenes.Component
 {
@@ -94,7 +95,12 @@ public sealed class BottomBarView : Engine.Scenes.Component
         {
             built = true;
             Build(new UiBuilder(style ?? UiStyle.Neutral, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null));
+            if (tasks != null)
+            {
+                TaskPip!.Watch(tasks.Ready, _ => UpdateNotifications());
+            }
         }
+        signals.Subscribe<RewardQueueCommand.UpdateRewardQueueSignal>(this, OnRewardQueueChanged);
         StartTimers();
         UpdateNotifications();
         UpdateDecorations();
@@ -138,10 +144,12 @@ public sealed class BottomBarView : Engine.Scenes.Component
     /// <summary>Lights the pips as the tasks and the reward queue stand now.</summary>
     public void UpdateNotifications()
     {
-        var (boardPip, taskPip) = Pips(tasks?.RequirementsMetForAnyTask() ?? false, rewards?.Queue.Count ?? 0);
+        var (boardPip, taskPip) = Pips(tasks is { } t && t.Ready.Value > 0, rewards?.Queue.Count ?? 0);
         SetActiveIfChanged(BoardPip, boardPip);
         SetActiveIfChanged(TaskPip, taskPip);
     }
+
+    private void OnRewardQueueChanged(RewardQueueCommand.UpdateRewardQueueSignal signal) => UpdateNotifications();
 
     private static void SetActiveIfChanged(Image? pip, bool on)
     {
@@ -171,11 +179,7 @@ public sealed class BottomBarView : Engine.Scenes.Component
         {
             return;
         }
-        poll = timers.Every(PollSeconds, () =>
-        {
-            UpdateNotifications();
-            UpdateDecorations();
-        }, this);
+        poll = timers.Every(PollSeconds, UpdateDecorations, this);
         timers.After(WiggleFirstSeconds - WiggleEverySeconds, () =>
         {
             if (Object.ActiveInHierarchy)

@@ -29,12 +29,13 @@ public enum GoButtonMode
 /// tiles it asks for, each ticked when the board holds enough. The arrows button steps through the
 /// active tasks; a task that becomes ready to hand in takes the card over; GO, shown once every
 /// tile is there, closes the merge screen and sends the player to the task. The card stays away
-/// while reward tiles wait, so the reward button is the one thing to press.
+/// while reward tiles wait, so the reward button is the one thing to press. The contents watch the
+/// task registry's <see cref="TaskRegistry.Revision"/>: they change as tasks come and go and as the
+/// board's tiles for them do, never on a timer.
 /// </summary>
 public sealed class TaskCardView : Engine.Scenes.Component
 {
     public const int Slots = 3;
-    public const float RefreshSeconds = 1f;
     public const string GoButtonName = "TaskCardGoButton";
     public const string NextButtonName = "TaskCardNextButton";
 
@@ -46,9 +47,7 @@ public sealed class TaskCardView : Engine.Scenes.Component
     private RewardQueueCommand? rewards;
     private CameraFollow? cameraFollow;
     private ILocalizedTextProvider? texts;
-    private TimerService? timers;
     private Engine.Container.SignalBus? signals;
-    private TimerHandle refresh;
     private string? shownKey;
     private bool built;
 
@@ -73,7 +72,6 @@ public sealed class TaskCardView : Engine.Scenes.Component
         signals = signalBus;
         this.registry = registry;
         this.gameData = gameData;
-        this.timers = timers;
         this.board = board;
         this.rewards = rewards;
         this.cameraFollow = cameraFollow;
@@ -82,14 +80,10 @@ public sealed class TaskCardView : Engine.Scenes.Component
         {
             built = true;
             Build(new UiBuilder(style ?? UiStyle.Neutral, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null));
+            Card!.Watch(registry.Revision, _ => Refresh());
         }
-        StartRefresh();
         Refresh();
     }
-
-    protected override void OnEnable() => StartRefresh();
-
-    protected override void OnDisable() => refresh.Cancel();
 
     /// <summary>Canvas units a window must be wide for the card to stand beside the board rather than above it.</summary>
     public const float SideBySideWidth = 1900f;
@@ -102,7 +96,7 @@ public sealed class TaskCardView : Engine.Scenes.Component
     /// <summary>The card stands left of the board (wide windows) rather than above it.</summary>
     public bool SideBySide { get; private set; }
 
-    // Showing and hiding follows the merge screen at once; the contents every second.
+    // Showing and hiding follows the merge screen at once; the contents follow the tasks.
     protected override void Update()
     {
         Arrange();
@@ -270,12 +264,12 @@ public sealed class TaskCardView : Engine.Scenes.Component
         {
             return;
         }
-        // By index: the list's interface would hand out a boxed enumerator every second.
+        // By index: the list's interface would hand out a boxed enumerator on every change.
         var tasks = registry.Tasks;
         for (var i = 0; i < tasks.Count; i++)
         {
             var task = tasks[i];
-            if (!task.IsDestroyed && task.TaskActive && task.ButtonShown)
+            if (TaskRegistry.IsOffered(task))
             {
                 active.Add(task);
             }
@@ -302,7 +296,7 @@ public sealed class TaskCardView : Engine.Scenes.Component
             shownKey = task.Key;
             Title!.Value = Text(task.TaskData?.TaskName ?? task.Key);
         }
-        // Asked of the task one tile at a time: this runs every second, and allocates nothing.
+        // Asked of the task one tile at a time: this runs on every change of the tasks, and allocates nothing.
         var allMet = true;
         for (var i = 0; i < slots.Length; i++)
         {
@@ -318,14 +312,6 @@ public sealed class TaskCardView : Engine.Scenes.Component
             }
         }
         GoButton!.Object.SetActive(allMet && task.Requirements.Count <= Slots);
-    }
-
-    private void StartRefresh()
-    {
-        if (timers != null && !refresh.IsActive)
-        {
-            refresh = timers.Every(RefreshSeconds, Refresh, this);
-        }
     }
 
     private string Text(string key) => texts?.GetLocalString(key) ?? key;

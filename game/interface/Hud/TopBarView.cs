@@ -18,8 +18,8 @@ namespace Tumblereef.Interface;
 
 /// <summary>
 /// The strip along the top of the window: the level star filling with experience, gold, gems and
-/// energy with the time to its next point. The counters follow the currency and experience signals
-/// and the countdown a one-second game-time loop. While a level-up waits the star glows, turns and
+/// energy with the time to its next point. The counters and the countdown watch the currency,
+/// experience and energy regeneration trackers for as long as the bar lives. While a level-up waits the star glows, turns and
 /// pulses; a tap on it then takes the level and celebrates it. The "+" beside gems asks for the gem
 /// shop (<see cref="ShowGemShopSignal"/>, answered by whoever builds it); the one beside energy
 /// runs <see cref="ShowBuyEnergyViewCommand"/>.
@@ -41,7 +41,6 @@ public sealed class TopBarView : Engine.Scenes.Component
     private EnergyRegen? regen;
     private ExperienceTracker? experience;
     private ISaveManager<PlayerState>? player;
-    private TimerService? timers;
     private TweenEngine? tweens;
     private FancyUnlockView.Pool? unlocks;
     private ILocalizedTextProvider? texts;
@@ -52,7 +51,6 @@ public sealed class TopBarView : Engine.Scenes.Component
     private UiPill? gems;
     private UiPill? energy;
     private Func<RewardType, Vector2?>? locate;
-    private TimerHandle countdown;
     private bool built;
     private string? lastEnergyTime;
 
@@ -98,7 +96,6 @@ public sealed class TopBarView : Engine.Scenes.Component
         this.regen = regen;
         this.experience = experience;
         this.player = player;
-        this.timers = timers;
         this.tweens = tweens;
         this.unlocks = unlocks;
         this.texts = texts;
@@ -113,22 +110,10 @@ public sealed class TopBarView : Engine.Scenes.Component
             EnergyText!.Watch(currency.Energy, _ => ShowBalances());
             LevelText!.Watch(experience.Level, _ => ShowExperience());
             XpFill!.Watch(experience.Points, _ => ShowExperience());
+            EnergyTimeText!.Watch(regen.SecondsToNext, _ => RefreshEnergyTime());
         }
         signals.Subscribe<SendToTopBarSignal>(this, Fly);
         Refresh();
-    }
-
-    protected override void OnEnable()
-    {
-        if (timers != null && !countdown.IsActive)
-        {
-            countdown = timers.Every(1f, RefreshEnergyTime, this);
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        countdown.Cancel();
     }
 
     /// <summary>
@@ -141,7 +126,7 @@ public sealed class TopBarView : Engine.Scenes.Component
         {
             return "";
         }
-        var seconds = Math.Max(0, (int)Math.Ceiling(remaining.TotalSeconds));
+        var seconds = EnergyRegen.CountdownSeconds(remaining);
         return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
     }
 
@@ -261,7 +246,7 @@ public sealed class TopBarView : Engine.Scenes.Component
             return;
         }
         var text = EnergyCountdown(currency.EnergyBalance, regen.TimeRemaining);
-        // Only a real change is written: the loop runs every second and must not allocate for nothing.
+        // Only a real change is written: the balances change more often than the countdown's text.
         if (text != lastEnergyTime)
         {
             lastEnergyTime = text;

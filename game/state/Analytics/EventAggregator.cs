@@ -35,7 +35,6 @@ public sealed class EventAggregator : IInitializable, IDisposable
     private readonly TimerService timers;
 
     private TimerHandle flushTimer;
-    private bool subscribed;
 
     public EventAggregator(SendAnalyticsCommand sendAnalyticsCommand, IApplicationLifecycle lifecycleEvents, TimerService timers)
     {
@@ -49,7 +48,6 @@ public sealed class EventAggregator : IInitializable, IDisposable
     {
         lifecycleEvents.OnApplicationPaused += OnPause;
         lifecycleEvents.OnApplicationDidQuit += FlushAll;
-        subscribed = true;
         flushTimer = timers.Every(FlushPeriodSeconds, FlushAll);
     }
 
@@ -81,13 +79,10 @@ public sealed class EventAggregator : IInitializable, IDisposable
     /// <summary>Stops the timer and the lifecycle subscriptions, and sends what is still batched.</summary>
     public void Dispose()
     {
+        // Leaving events never joined (a scope that ended before its start) changes nothing.
         flushTimer.Cancel();
-        if (subscribed)
-        {
-            subscribed = false;
-            lifecycleEvents.OnApplicationPaused -= OnPause;
-            lifecycleEvents.OnApplicationDidQuit -= FlushAll;
-        }
+        lifecycleEvents.OnApplicationPaused -= OnPause;
+        lifecycleEvents.OnApplicationDidQuit -= FlushAll;
         FlushAll();
     }
 

@@ -1,5 +1,6 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Observables;
 using Tumblereef.Engine.Timers;
 using Tumblereef.Game;
 using Vantor.Core.Analytics;
@@ -12,7 +13,8 @@ namespace Tumblereef.Data;
 /// <summary>
 /// Gives back one energy point per 120 s up to 100, for the time the game ran and the time it was
 /// closed alike: a tick counts the whole periods since <see cref="PlayerState.LastEnergyRegen"/>
-/// and carries the rest over. It ticks every second and at once on every resume.
+/// and carries the rest over. It ticks every second and at once on every resume, and each tick
+/// sets <see cref="SecondsToNext"/>, the countdown views watch.
 /// </summary>
 public sealed class EnergyRegen : IInitializable, IDisposable
 {
@@ -27,6 +29,7 @@ public sealed class EnergyRegen : IInitializable, IDisposable
     private readonly TimerService timers;
     private readonly IPlayerSessionData? session;
     private readonly IAnalyticsProvider? analytics;
+    private readonly Observable<int> secondsToNext = new();
     private TimerHandle timer;
 
     public EnergyRegen(IApplicationLifecycle lifecycle, CurrencyTracker currency, ISaveManager<PlayerState> player, IClock clock, TimerService timers,
@@ -45,9 +48,32 @@ public sealed class EnergyRegen : IInitializable, IDisposable
     /// <summary>Until the next point: negative when one is overdue.</summary>
     public TimeSpan TimeRemaining => TimeSpan.FromSeconds(RegenIntervalSeconds) - (clock.UtcNow - player.Data.LastEnergyRegen);
 
+    /// <summary>
+    /// Whole seconds until the next point, rounded up; 0 once one is due. It follows every tick, and
+    /// is read from the record (silently) when asked for, so a view that starts watching starts
+    /// from the saved time.
+    /// </summary>
+    public Observable<int> SecondsToNext
+    {
+        get
+        {
+            secondsToNext.SetSilently(CountdownSeconds(TimeRemaining));
+            return secondsToNext;
+        }
+    }
+
+    /// <summary>A remaining time as the countdown shows it: whole seconds rounded up, never below 0.</summary>
+    public static int CountdownSeconds(TimeSpan remaining) => Math.Max(0, (int)Math.Ceiling(remaining.TotalSeconds));
+
     public void Initialize() => timer = timers.Every(1f, EnergyTick);
 
     public void EnergyTick()
+    {
+        Grant();
+        secondsToNext.Value = CountdownSeconds(TimeRemaining);
+    }
+
+    private void Grant()
     {
         var data = player.Data;
         var s = (clock.UtcNow - data.LastEnergyRegen).TotalSeconds;

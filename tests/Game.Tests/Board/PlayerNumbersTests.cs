@@ -41,6 +41,26 @@ public sealed class PlayerNumbersTests : IDisposable
         Assert.Equal(TimeSpan.FromSeconds(remainderSeconds), Clock.UtcNow - data.LastEnergyRegen);
     }
 
+    [Theory]
+    [InlineData("just regenerated", 50, 0.0, 120, 119)]
+    [InlineData("half a second is a whole one", 50, 30.5, 90, 89)]
+    [InlineData("the point comes with the tick, the next period starts", 50, 119.5, 1, 120)]
+    [InlineData("full: overdue, and nothing to tell", 100, 500.0, 0, 0)]
+    public void The_countdown_starts_from_the_saved_time_and_is_told_each_tick(string why, int energy, double secondsAgo, int start, int afterASecond)
+    {
+        var regen = NewRegen();
+        scope.Player.Data.EnergyBalance = energy;
+        scope.Player.Data.LastEnergyRegen = Clock.UtcNow - TimeSpan.FromSeconds(secondsAgo);
+        var seen = regen.SecondsToNext.Value;
+        Assert.True(start == seen, why);
+        regen.SecondsToNext.Changed += v => seen = v;
+
+        Clock.UtcNow += TimeSpan.FromSeconds(1);
+        regen.EnergyTick();
+
+        Assert.True(afterASecond == seen, why);
+    }
+
     [Fact]
     public void A_resume_after_a_long_time_away_ticks_at_once()
     {
