@@ -26,12 +26,11 @@ public sealed class ViewKitDebugKeys : Component
     private FancyUnlockView.Pool unlocks = null!;
     private SignalBus signals = null!;
     private ILocalizedTextProvider texts = null!;
-    private SpriteAtlas? atlas;
+    private SpriteAtlas atlas = null!;
     private bool ready;
 
     [Inject]
-    public void Construct(IViewDisplayManager manager, IPopupDialogView popup, IAdLoadingView adCover, FancyUnlockView.Pool unlocks,
-        SignalBus signals, ILocalizedTextProvider texts, SpriteAtlas? atlas = null)
+    public void Construct(IViewDisplayManager manager, IPopupDialogView popup, IAdLoadingView adCover, FancyUnlockView.Pool unlocks, SignalBus signals, ILocalizedTextProvider texts, SpriteAtlas atlas)
     {
         this.manager = manager;
         this.popup = popup;
@@ -146,5 +145,5 @@ public sealed class ViewKitDebugKeys : Component
         }
     }
 
-    private Sprite? Sprite(string name) => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null;
+    private Sprite? Sprite(string name) => atlas.TryGet(name, out var sprite) ? sprite : null;
 }
