@@ -38,8 +38,7 @@ public sealed class SplashLogo : Component
     public SplashStep Step { get; private set; }
 
     [Inject]
-    public void Construct(WorldLoader worldLoader, ISaveManager<PlayerState> playerState, ISaveManager<CoreSettings> coreSettings,
-        IAnalyticsProvider analytics, FrameAwaiters waits, TweenEngine tweens, EngineLog log, CloudSpawner? cloudSpawner = null)
+    public void Construct(WorldLoader worldLoader, ISaveManager<PlayerState> playerState, ISaveManager<CoreSettings> coreSettings, IAnalyticsProvider analytics, FrameAwaiters waits, TweenEngine tweens, EngineLog log, CloudSpawner cloudSpawner)
     {
         this.worldLoader = worldLoader;
         this.cloudSpawner = cloudSpawner;

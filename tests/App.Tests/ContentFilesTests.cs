@@ -1,7 +1,9 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
+using Tumblereef.Interface;
 using Tumblereef.Showcase;
+using Vantor.Core.Views;
 
 namespace Tumblereef.App.Tests;
 
@@ -37,7 +39,8 @@ public sealed class ContentFilesTests
         ShowcaseProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
         GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
         // Sprites and tiles by their names in the atlas, as the game reads them; a name the atlas lacks fails here.
-        ContentSprites.Register(loop.Resources, SpriteAtlas.Load(loop), strict: true);
+        var atlas = SpriteAtlas.Load(loop);
+        ContentSprites.Register(loop.Resources, atlas, strict: true);
         var path = file[..^".yaml".Length];
 
         if (file.StartsWith("Scenes/", StringComparison.Ordinal))
@@ -49,7 +52,13 @@ public sealed class ContentFilesTests
         }
         else
         {
-            loop.Scenes.CreateScene("Holder").AddRoot(loop.Resources.Instantiate(path));
+            var root = loop.Resources.Instantiate(path);
+            // A built panel is given the game's look before it wakes, as its scope gives it.
+            foreach (var view in root.GetComponentsInChildren<BuiltQueuedView>(includeInactive: true))
+            {
+                view.Construct(CosyStyle.Style, atlas, new KeyTexts());
+            }
+            loop.Scenes.CreateScene("Holder").AddRoot(root);
             loop.Frames(3);
         }
         Assert.Empty(errors);
@@ -61,7 +70,8 @@ public sealed class ContentFilesTests
         var loop = TestLoop.Create();
         loop.Resources.ContentRoot = ContentRoot;
         GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
-        ContentSprites.Register(loop.Resources, SpriteAtlas.Load(loop), strict: true);
+        var atlas = SpriteAtlas.Load(loop);
+        ContentSprites.Register(loop.Resources, atlas, strict: true);
 
         loop.Scenes.LoadSceneSingle(GameProgram.StartScene);
         loop.RunFrame(TestLoop.Frame);

@@ -1,4 +1,5 @@
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.UI;
 using Vantor.Core.Analytics;
 using Vantor.Core.Errors;
 using Vantor.Core.Installers;
@@ -9,7 +10,7 @@ namespace Tumblereef.Tests;
 /// <summary>
 /// What the project scope gives the game's records over a temporary data folder: the framework's
 /// core, analytics written to the folder's analytics.jsonl, the save directory and type list,
-/// and the fatal screen.
+/// the fatal screen and the neutral look (the game's own is bound by its project installer).
 /// </summary>
 public class ProjectStandIns : Installer
 {
@@ -26,5 +27,6 @@ public class ProjectStandIns : Installer
         Container.BindInterfacesAndSelfTo<LocalAnalyticsService>()
             .FromMethod(_ => new LocalAnalyticsService(DataDir, loop.Clock, loop.Log)).AsSingle();
         Container.Bind<IFatalScreen>().To<SceneFatalScreen>().AsSingle();
+        Container.Bind<UiStyle>().FromInstance(UiStyle.Neutral);
     }
 }

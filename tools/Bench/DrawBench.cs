@@ -242,7 +242,7 @@ public static class DrawBench
         o.SetActive(false);
         o.SetParent(canvas, worldPositionStays: false);
         var popup = o.AddComponent<Vantor.Core.Views.PopupDialogView>();
-        popup.Construct(style: CosyStyle.Style, atlas: atlas, texts: null);
+        popup.Construct(CosyStyle.Style, atlas, new KeyTexts());
         popup.ShowMessage("A message", Vantor.Core.Views.PopupDialogView.DefaultMessage.TrimEnd());
         popup.Show();
         scene.Loop.Ui.ForceUpdate();
@@ -296,4 +296,12 @@ public static class DrawBench
             }
         }
     }
+}
+
+/// <summary>The bench's popup shows its keys: it measures drawing, not the text tables.</summary>
+internal sealed class KeyTexts : Vantor.Core.Localization.ILocalizedTextProvider
+{
+    public string GetLocalString(string stringKey) => stringKey;
+
+    public Vantor.Core.Localization.Language CurrentLanguage => Vantor.Core.Localization.Language.en;
 }

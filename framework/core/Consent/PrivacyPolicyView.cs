@@ -26,10 +26,10 @@ public sealed class PrivacyPolicyView : Component, IInitializable
 
     private ISaveManager<CoreSettings> coreSettingsSave = null!;
     private ICoreGameData gameData = null!;
-    private UiStyle style = UiStyle.Neutral;
+    private UiStyle style = null!;
     private ILocalizedTextProvider texts = null!;
     private IUrlOpener urlOpener = null!;
-    private SpriteAtlas? atlas;
+    private SpriteAtlas atlas = null!;
 
     /// <summary>Whether the panel shows.</summary>
     public Observable<bool> IsActive { get; } = new(true);
@@ -49,19 +49,18 @@ public sealed class PrivacyPolicyView : Component, IInitializable
     public Button? PolicyLinkButton { get; private set; }
 
     /// <summary>
-    /// Injection method: the container calls it before the component wakes. Without an atlas the
-    /// icons stay empty; the style is the project's (the game binds its own look), else the neutral one.
+    /// Injection method: the container calls it before the component wakes. The style is the
+    /// project's (the game binds its own look).
     /// </summary>
     [Inject]
-    public void Construct(ILocalizedTextProvider texts, IUrlOpener urlOpener, ISaveManager<CoreSettings> coreSettingsSave, ICoreGameData gameData,
-        SpriteAtlas? atlas = null, UiStyle? style = null)
+    public void Construct(ILocalizedTextProvider texts, IUrlOpener urlOpener, ISaveManager<CoreSettings> coreSettingsSave, ICoreGameData gameData, SpriteAtlas atlas, UiStyle style)
     {
         this.texts = texts;
         this.urlOpener = urlOpener;
         this.coreSettingsSave = coreSettingsSave;
         this.gameData = gameData;
         this.atlas = atlas;
-        this.style = style ?? UiStyle.Neutral;
+        this.style = style;
     }
 
     public void Initialize()

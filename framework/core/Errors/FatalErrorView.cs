@@ -24,12 +24,12 @@ public sealed class FatalErrorView : Component
     public Text? Message { get; private set; }
 
     [Inject]
-    public void Construct(FatalErrorInfo info, ILocalizedTextProvider? texts = null, IPlayerSessionData? session = null, UiStyle? style = null)
+    public void Construct(FatalErrorInfo info, ILocalizedTextProvider texts, IPlayerSessionData session, UiStyle style)
     {
         this.info = info;
         this.texts = texts;
         this.session = session;
-        this.style = style ?? UiStyle.Neutral;
+        this.style = style;
     }
 
     /// <summary>The body for a fatal error: why the game stopped, and that the player's files are kept.</summary>

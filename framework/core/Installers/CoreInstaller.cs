@@ -37,7 +37,7 @@ public sealed class CoreInstaller : Installer
             new SaveProblems(c.Loop.Log, c.Resolve<FatalErrorInfo>(), c.Resolve<ISaveProblemNotice>(), SaveProblems.TextsOf(c))).AsSingle();
         // A plain message above everything; the game's message popups can take this over.
         Container.Bind<ISaveProblemNotice>().FromMethod(c =>
-            new SaveProblemMessage(c.Loop.Scenes, c.TryResolve<UiStyle>(out var style) ? style : null, SaveProblems.TextsOf(c))).AsSingle();
+            new SaveProblemMessage(c.Loop.Scenes, c.Resolve<UiStyle>(), SaveProblems.TextsOf(c))).AsSingle();
         Container.Bind<IExceptionHandler>().To<ExceptionHandler>().AsSingle();
         Container.Bind<ContentErrorScreen>().AsSingle().NonLazy();
         Container.Bind<ErrorEvents>().AsSingle();

@@ -18,10 +18,10 @@ public sealed class SaveProblemMessage : ISaveProblemNotice
     private readonly UiStyle style;
     private readonly Func<ILocalizedTextProvider?>? texts;
 
-    public SaveProblemMessage(SceneManager scenes, UiStyle? style = null, Func<ILocalizedTextProvider?>? texts = null)
+    public SaveProblemMessage(SceneManager scenes, UiStyle style, Func<ILocalizedTextProvider?>? texts = null)
     {
         this.scenes = scenes;
-        this.style = style ?? UiStyle.Neutral;
+        this.style = style;
         this.texts = texts;
     }
 

@@ -37,9 +37,9 @@ public sealed class AdLoadingView : Component, IAdLoadingView, IBackHandler
     public const float DefaultCloseDelay = 10f;
     public const string TopLayer = "Top";
 
-    private UiStyle style = UiStyle.Neutral;
-    private SpriteAtlas? atlas;
-    private ILocalizedTextProvider? texts;
+    private UiStyle style = null!;
+    private SpriteAtlas atlas = null!;
+    private ILocalizedTextProvider texts = null!;
     private RoutineHandle? reveal;
     private bool built;
 
@@ -54,9 +54,9 @@ public sealed class AdLoadingView : Component, IAdLoadingView, IBackHandler
     public Button? CloseButton { get; private set; }
 
     [Inject]
-    public void Construct(SignalBus? signals = null, UiStyle? style = null, SpriteAtlas? atlas = null, ILocalizedTextProvider? texts = null)
+    public void Construct(SignalBus signals, UiStyle style, SpriteAtlas atlas, ILocalizedTextProvider texts)
     {
-        this.style = style ?? UiStyle.Neutral;
+        this.style = style;
         this.atlas = atlas;
         this.texts = texts;
         signals?.Subscribe<ShowSignal>(this, OnShowSignal);

@@ -14,29 +14,29 @@ public abstract class BuiltQueuedView : AbstractQueuedView
 {
     public const string PopupsLayer = "Popups";
 
-    private SpriteAtlas? atlas;
+    private SpriteAtlas atlas = null!;
     private bool built;
 
-    protected UiStyle Style { get; private set; } = UiStyle.Neutral;
+    protected UiStyle Style { get; private set; } = null!;
 
-    protected ILocalizedTextProvider? Texts { get; private set; }
+    protected ILocalizedTextProvider Texts { get; private set; } = null!;
 
     /// <summary>The sorting layer the panel's canvas draws on.</summary>
     protected virtual string SortingLayer => PopupsLayer;
 
     [Inject]
-    public void Construct(UiStyle? style = null, SpriteAtlas? atlas = null, ILocalizedTextProvider? texts = null)
+    public void Construct(UiStyle style, SpriteAtlas atlas, ILocalizedTextProvider texts)
     {
-        Style = style ?? UiStyle.Neutral;
+        Style = style;
         this.atlas = atlas;
         Texts = texts;
     }
 
-    /// <summary>The text of a key in the player's language, or the key itself without a text table (tests).</summary>
-    protected string Text(string key) => Texts?.GetLocalString(key) ?? key;
+    /// <summary>The text of a key in the player's language.</summary>
+    protected string Text(string key) => Texts.GetLocalString(key);
 
-    /// <summary>A picture of the atlas by name; null without one (tests) or for a name it lacks.</summary>
-    protected Sprite? FindSprite(string name) => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null;
+    /// <summary>A picture of the atlas by name; null for a name it lacks.</summary>
+    protected Sprite? FindSprite(string name) => atlas.TryGet(name, out var sprite) ? sprite : null;
 
     protected override void Awake() => EnsureBuilt();
 

@@ -105,7 +105,7 @@ public sealed class FancyUnlockView : BuiltQueuedView, IFancyUnlockView
     protected override string SortingLayer => TopLayer;
 
     [Inject]
-    public void Construct(AnimationManager? animationManager = null) => this.animationManager = animationManager;
+    public void Construct(AnimationManager animationManager) => this.animationManager = animationManager;
 
     public Color ActiveWorldColor() => SplashBackgroundColor;
 

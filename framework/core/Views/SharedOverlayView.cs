@@ -19,7 +19,7 @@ public interface IPromoPanel
 public sealed class SharedOverlayView : Component, ISharedOverlayView
 {
     private readonly Stack<IAbstractView> currentViews = new();
-    private UiStyle style = UiStyle.Neutral;
+    private UiStyle style = null!;
 
     /// <summary>The promotion panel, when the interface has one.</summary>
     public IPromoPanel? PromoPanel { get; set; }
@@ -29,7 +29,7 @@ public sealed class SharedOverlayView : Component, ISharedOverlayView
     public bool IsActive => Object.ActiveInHierarchy;
 
     [Tumblereef.Engine.Container.Inject]
-    public void Construct(UiStyle? style = null) => this.style = style ?? UiStyle.Neutral;
+    public void Construct(UiStyle style) => this.style = style;
 
     public void SetActive(bool isActive) => Object.SetActive(isActive);
 

@@ -20,9 +20,9 @@ public sealed class SimulatedVideoView : Component, IBackHandler
     public const string EarnedKey = "AD_VIDEO_EARNED";
 
     private SimulatedRewardedVideo? video;
-    private UiStyle style = UiStyle.Neutral;
-    private SpriteAtlas? atlas;
-    private ILocalizedTextProvider? texts;
+    private UiStyle style = null!;
+    private SpriteAtlas atlas = null!;
+    private ILocalizedTextProvider texts = null!;
     private Image? root;
     private Text? countdown;
     private UiProgressBar? bar;
@@ -34,10 +34,10 @@ public sealed class SimulatedVideoView : Component, IBackHandler
     public bool IsShowing => root != null && root.Object.ActiveSelf;
 
     [Inject]
-    public void Construct(SimulatedRewardedVideo video, UiStyle? style = null, SpriteAtlas? atlas = null, ILocalizedTextProvider? texts = null)
+    public void Construct(SimulatedRewardedVideo video, UiStyle style, SpriteAtlas atlas, ILocalizedTextProvider texts)
     {
         this.video = video;
-        this.style = style ?? UiStyle.Neutral;
+        this.style = style;
         this.atlas = atlas;
         this.texts = texts;
     }
@@ -90,7 +90,7 @@ public sealed class SimulatedVideoView : Component, IBackHandler
         }
     }
 
-    private string Text(string key) => texts?.GetLocalString(key) ?? key;
+    private string Text(string key) => texts.GetLocalString(key);
 
     private void Build()
     {

@@ -21,9 +21,9 @@ public sealed class LocalStoreView : Component, IBackHandler
     public const string DeclineKey = "LOCAL_STORE_DECLINE";
 
     private LocalStore? store;
-    private UiStyle style = UiStyle.Neutral;
-    private SpriteAtlas? atlas;
-    private ILocalizedTextProvider? texts;
+    private UiStyle style = null!;
+    private SpriteAtlas atlas = null!;
+    private ILocalizedTextProvider texts = null!;
     private Image? root;
     private Text? product;
     private Text? price;
@@ -38,10 +38,10 @@ public sealed class LocalStoreView : Component, IBackHandler
     public bool IsShowing => root != null && root.Object.ActiveSelf;
 
     [Inject]
-    public void Construct(LocalStore store, UiStyle? style = null, SpriteAtlas? atlas = null, ILocalizedTextProvider? texts = null)
+    public void Construct(LocalStore store, UiStyle style, SpriteAtlas atlas, ILocalizedTextProvider texts)
     {
         this.store = store;
-        this.style = style ?? UiStyle.Neutral;
+        this.style = style;
         this.atlas = atlas;
         this.texts = texts;
     }
@@ -80,7 +80,7 @@ public sealed class LocalStoreView : Component, IBackHandler
         }
     }
 
-    private string Text(string key) => texts?.GetLocalString(key) ?? key;
+    private string Text(string key) => texts.GetLocalString(key);
 
     private void Build()
     {

@@ -16,7 +16,7 @@ public sealed class DebrisPrefab : Component
     private SlimeParticle.Pool? puffs;
 
     [Inject]
-    public void Construct(SlimeParticle.Pool? slimePuffs = null) => puffs = slimePuffs;
+    public void Construct(SlimeParticle.Pool slimePuffs) => puffs = slimePuffs;
 
     /// <summary>x: how far the piece always rises; y: how much further at most, at random.</summary>
     public Vector2 RemoveDistance { get; set; } = new(1f, 1f);

@@ -57,8 +57,7 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
     protected TaskFocusMode? FocusMode { get; private set; }
 
     [Inject]
-    public void Construct(SignalBus signals, TaskFocusMode? focusMode = null, MergeArea? mergeArea = null, SpriteAtlas? atlas = null, UiStyle? style = null,
-        FinderArrowSpread? arrowSpread = null)
+    public void Construct(SignalBus signals, TaskFocusMode focusMode, MergeArea mergeArea, SpriteAtlas atlas, UiStyle style, FinderArrowSpread arrowSpread)
     {
         Signals = signals;
         spread = arrowSpread;

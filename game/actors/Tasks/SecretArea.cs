@@ -36,7 +36,7 @@ public sealed class SecretArea : Component
     public string? LastTrigger { get; private set; }
 
     [Inject]
-    public void Construct(ILocalizedTextProvider? textProvider = null) => texts = textProvider;
+    public void Construct(ILocalizedTextProvider textProvider) => texts = textProvider;
 
     protected override void Start()
     {

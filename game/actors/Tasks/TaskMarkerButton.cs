@@ -38,7 +38,7 @@ public sealed class TaskMarkerButton : Component
     public event Action? Clicked;
 
     [Inject]
-    public void Construct(SpriteAtlas atlas, UiStyle? style = null, MergeArea? mergeScreen = null)
+    public void Construct(SpriteAtlas atlas, UiStyle style, MergeArea mergeScreen)
     {
         mergeArea = mergeScreen;
         if (canvas != null)

@@ -13,7 +13,7 @@ public sealed class UpgradeBurst : Component
     private AudioSource? upgradeAudio;
 
     [Inject]
-    public void Construct(AudioClips? audioClips = null)
+    public void Construct(AudioClips audioClips)
     {
         upgradeParticles = GetComponentInChildren<ParticleEffect>(includeInactive: true);
         upgradeAudio = audioClips?.BuildingUpgrade;

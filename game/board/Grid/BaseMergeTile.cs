@@ -118,8 +118,7 @@ public abstract class BaseMergeTile : Component, IMergeTile
     public MergeGrid? ParentGrid => GetComponentInParent<MergeGrid>(includeInactive: true);
 
     [Inject]
-    public void Construct(GameData gameData, SignalBus signalBus, DataLoader dataLoader, TweenEngine tweens, ISaveManager<WorldState> worldRecord,
-        SpriteAtlas atlas, AudioClips? audio = null, ITaskRegistry? tasks = null)
+    public void Construct(GameData gameData, SignalBus signalBus, DataLoader dataLoader, TweenEngine tweens, ISaveManager<WorldState> worldRecord, SpriteAtlas atlas, AudioClips audio, ITaskRegistry tasks)
     {
         GameData = gameData;
         Signals = signalBus;

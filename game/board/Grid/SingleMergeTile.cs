@@ -51,8 +51,7 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
     private Action? flownAway;
 
     [Inject]
-    public void Construct(CurrencyTracker currencyTracker, ExperienceTracker experienceTracker, IClock utcClock, EngineLog engineLog, SharedRandom sharedRandom,
-        ShowBuyEnergyViewCommand? showBuyEnergyView = null)
+    public void Construct(CurrencyTracker currencyTracker, ExperienceTracker experienceTracker, IClock utcClock, EngineLog engineLog, SharedRandom sharedRandom, ShowBuyEnergyViewCommand showBuyEnergyView)
     {
         currency = currencyTracker;
         cashIn = new TileCashIn(currencyTracker, experienceTracker);

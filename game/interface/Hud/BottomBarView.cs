@@ -77,8 +77,7 @@ public sealed class BottomBarView : Engine.Scenes.Component
     public Image? TaskPip { get; private set; }
 
     [Inject]
-    public void Construct(SignalBus signals, UiStyle? style = null, SpriteAtlas? atlas = null, MergeArea? board = null, TaskRegistry? tasks = null,
-        RewardQueueCommand? rewards = null, ISaveManager<TutorialState>? tutorial = null, TimerService? timers = null, TweenEngine? tweens = null)
+    public void Construct(SignalBus signals, UiStyle style, SpriteAtlas atlas, MergeArea board, TaskRegistry tasks, RewardQueueCommand rewards, TimerService timers, TweenEngine tweens, ISaveManager<TutorialState> tutorial)
     {
         this.signals = signals;
         this.board = board;

@@ -46,7 +46,7 @@ public sealed class FloatingStick : Engine.Scenes.Component
     public Image? Knob { get; private set; }
 
     [Inject]
-    public void Construct(IServerSettings? settings = null, UiStyle? style = null)
+    public void Construct(IServerSettings settings, UiStyle style)
     {
         this.settings = settings;
         if (!built)

@@ -44,7 +44,7 @@ public sealed class RewardQueueButton : Engine.Scenes.Component
     public bool IsShown => shown;
 
     [Inject]
-    public void Construct(RewardQueueCommand rewards, GameData gameData, SignalBus signals, TweenEngine tweens, UiStyle? style = null)
+    public void Construct(RewardQueueCommand rewards, GameData gameData, SignalBus signals, TweenEngine tweens, UiStyle style)
     {
         this.rewards = rewards;
         this.gameData = gameData;

@@ -65,9 +65,7 @@ public sealed class TaskCardView : Engine.Scenes.Component
     public GoButtonMode Mode { get; set; } = GoButtonMode.Focus;
 
     [Inject]
-    public void Construct(TaskRegistry registry, GameData gameData, TimerService timers, MergeArea? board = null, RewardQueueCommand? rewards = null,
-        CameraFollow? cameraFollow = null, ILocalizedTextProvider? texts = null, UiStyle? style = null, SpriteAtlas? atlas = null,
-        Engine.Container.SignalBus? signalBus = null)
+    public void Construct(TaskRegistry registry, GameData gameData, TimerService timers, MergeArea board, RewardQueueCommand rewards, CameraFollow cameraFollow, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, Engine.Container.SignalBus signalBus)
     {
         signals = signalBus;
         this.registry = registry;

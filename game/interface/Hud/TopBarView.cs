@@ -80,9 +80,7 @@ public sealed class TopBarView : Engine.Scenes.Component
     public bool Announcing { get; private set; }
 
     [Inject]
-    public void Construct(SignalBus signals, CurrencyTracker currency, EnergyRegen regen, ExperienceTracker experience, ISaveManager<PlayerState> player,
-        TimerService timers, TweenEngine tweens, FancyUnlockView.Pool? unlocks = null, ILocalizedTextProvider? texts = null, UiStyle? style = null,
-        SpriteAtlas? atlas = null, ShowBuyEnergyViewCommand? buyEnergy = null, RewardCounters? rewardCounters = null)
+    public void Construct(SignalBus signals, CurrencyTracker currency, EnergyRegen regen, ExperienceTracker experience, ISaveManager<PlayerState> player, TimerService timers, TweenEngine tweens, FancyUnlockView.Pool unlocks, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, ShowBuyEnergyViewCommand buyEnergy, RewardCounters rewardCounters)
     {
         counters = rewardCounters;
         if (counters != null)

@@ -47,7 +47,7 @@ public sealed class Carousel : UiBehaviour
     public float TargetOffset => CurrentIndex * (ItemWidth + Spacing);
 
     [Inject]
-    public void Construct(AudioClips? audioClips = null) => this.audioClips = audioClips;
+    public void Construct(AudioClips audioClips) => this.audioClips = audioClips;
 
     public void NextItem()
     {

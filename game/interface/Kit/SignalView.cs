@@ -22,7 +22,7 @@ public abstract class SignalView : BuiltQueuedView, IInitializable
     public sealed record HideViewSignal(Type ViewToHide);
 
     [Inject]
-    public void Construct(ISharedOverlayView? overlay = null) => this.overlay = overlay;
+    public void Construct(ISharedOverlayView overlay) => this.overlay = overlay;
 
     public virtual void Initialize()
     {

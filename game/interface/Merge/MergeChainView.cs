@@ -47,7 +47,7 @@ public sealed class MergeChainView : DefaultWindowView
     protected override string WindowTitle => Text(TitleKey);
 
     [Inject]
-    public void Construct(ISaveManager<PlayerState> player, GameData gameData, CommonUIElements? common = null, DataLoader? data = null)
+    public void Construct(ISaveManager<PlayerState> player, GameData gameData, CommonUIElements common, DataLoader data)
     {
         this.player = player;
         this.gameData = gameData;

@@ -111,9 +111,7 @@ public sealed class MergeInfoPanelView : Component
     public UiElement? Strip => root?.Rect();
 
     [Inject]
-    public void Construct(MergeInfoPanel panel, DataLoader data, MergeArea area, SignalBus signals, ISaveManager<WorldState> world, ITimeProvider time,
-        ILocalizedTextProvider? texts = null, UiStyle? style = null, SpriteAtlas? atlas = null, MergeStorageCommand? storage = null,
-        RewardQueueButton? rewardQueue = null, TweenEngine? tweens = null, MergeGrid? grid = null, SellCalculator? sellCalculator = null)
+    public void Construct(MergeInfoPanel panel, DataLoader data, MergeArea area, SignalBus signals, ISaveManager<WorldState> world, ITimeProvider time, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, MergeStorageCommand storage, RewardQueueButton rewardQueue, TweenEngine tweens, MergeGrid grid, SellCalculator sellCalculator)
     {
         this.sellCalculator = sellCalculator ?? this.sellCalculator;
         this.grid = grid;
@@ -124,7 +122,7 @@ public sealed class MergeInfoPanelView : Component
         this.world = world;
         this.time = time;
         this.texts = texts;
-        this.style = style ?? UiStyle.Neutral;
+        this.style = style;
         this.atlas = atlas;
         this.storage = storage;
         this.rewardQueue = rewardQueue;

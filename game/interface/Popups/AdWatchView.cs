@@ -60,7 +60,7 @@ public sealed class AdWatchView : PayPopupView
     protected override string WindowTitle => Text(TitleKey);
 
     [Inject]
-    public void Construct(CurrencyTracker? currency = null, INumberFormatter? numbers = null, IAnalyticsProvider? analytics = null)
+    public void Construct(CurrencyTracker currency, INumberFormatter numbers, IAnalyticsProvider analytics)
     {
         this.currency = currency;
         this.numbers = numbers;

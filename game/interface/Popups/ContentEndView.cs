@@ -33,7 +33,7 @@ public sealed class ContentEndView : DefaultWindowView
     protected override string WindowTitle => Text(TitleKey);
 
     [Inject]
-    public void Construct(ISaveManager<WorldState> world, TaskRegistry? tasks = null, IUrlOpener? urls = null, DeploymentSettings? deployment = null)
+    public void Construct(ISaveManager<WorldState> world, TaskRegistry tasks, IUrlOpener urls, DeploymentSettings deployment)
     {
         this.world = world;
         this.tasks = tasks;

@@ -40,7 +40,7 @@ public sealed class StateResetView : DefaultWindowView
     protected override Vector2 WindowSize => new(Style.WindowWidth, 900);
 
     [Inject]
-    public void Construct(IUrlOpener? urls = null, DeploymentSettings? deployment = null) => supportPage = new DeploymentPage(SupportPageSetting, urls, deployment);
+    public void Construct(IUrlOpener urls, DeploymentSettings deployment) => supportPage = new DeploymentPage(SupportPageSetting, urls, deployment);
 
     public override bool SetData(object? data)
     {

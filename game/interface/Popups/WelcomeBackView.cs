@@ -61,7 +61,7 @@ public sealed class WelcomeBackView : PayPopupView
     protected override string WindowTitle => Text(TitleKey);
 
     [Inject]
-    public void Construct(INumberFormatter? numbers = null, IServerSettings? settings = null, DataLoader? data = null)
+    public void Construct(INumberFormatter numbers, IServerSettings settings, DataLoader data)
     {
         this.numbers = numbers;
         this.settings = settings;

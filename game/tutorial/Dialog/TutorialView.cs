@@ -66,7 +66,7 @@ public sealed class TutorialView : Engine.Scenes.Component, IPointerClickHandler
     public IReadOnlyList<Button> ChoiceButtons => choiceButtons;
 
     [Inject]
-    public void Construct(SignalBus signals, GameData gameData, UiStyle? style = null, SpriteAtlas? atlas = null, EngineLog? log = null)
+    public void Construct(SignalBus signals, GameData gameData, UiStyle style, SpriteAtlas atlas, EngineLog log)
     {
         this.signals = signals;
         this.gameData = gameData;

@@ -25,7 +25,7 @@ public sealed class TutorialMovePointer : Engine.Scenes.Component
     public bool IsShown => pill is { } p && p.Object.ActiveSelf;
 
     [Inject]
-    public void Construct(MovePromptController controller, UiStyle? style = null, VantorCore.Util.IServerSettings? settings = null)
+    public void Construct(MovePromptController controller, UiStyle style, VantorCore.Util.IServerSettings settings)
     {
         this.controller = controller;
         if (pill != null)

@@ -101,8 +101,7 @@ public sealed class TutorialPointers : Component
     }
 
     [Inject]
-    public void Construct(SignalBus signals, TutorialTags tags, UiStyle? style = null, SpriteAtlas? atlas = null,
-        MergeArea? mergeArea = null, ExperienceTracker? experience = null)
+    public void Construct(SignalBus signals, TutorialTags tags, UiStyle style, SpriteAtlas atlas, MergeArea mergeArea, ExperienceTracker experience)
     {
         this.tags = tags;
         this.mergeArea = mergeArea;

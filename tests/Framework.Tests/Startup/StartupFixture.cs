@@ -86,6 +86,7 @@ internal sealed class StartupFixture : IDisposable
         }
         Project.Bind<AppTrackingTransparency>().AsSingle();
         Project.Bind<ILocalizedTextProvider>().FromInstance(new KeyTexts());
+        NeutralLook.Bind(Project);
         Project.Bind<IUrlOpener>().FromInstance(new RecordingUrlOpener(Urls));
         Project.BindInterfacesAndSelfTo<CoreServices>().AsSingle();
         Project.Compose();

@@ -1,4 +1,5 @@
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
@@ -15,10 +16,16 @@ public sealed class ViewKitTests
 
     private sealed class Kit
     {
+        private readonly KeyTexts texts = new();
+        private readonly DiContainer signals;
+
         public Kit()
         {
             Loop = new EngineLoop(new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)), 1);
             Loop.Log.EchoToConsole = false;
+            signals = DiContainer.CreateProject(Loop);
+            signals.Install<SignalBusInstaller>();
+            signals.Compose();
             Loop.Screen.Resize(1080, 1920);
             Canvas = new UiBuilder().Canvas(Loop.Scenes.CreateScene("UI"), "Canvas");
             var overlay = Add<SharedOverlayView>("Overlay");
@@ -37,7 +44,22 @@ public sealed class ViewKitTests
         public T Add<T>(string name) where T : Component, new()
         {
             var o = new UiBuilder().Node(Canvas, name).Object;
+            // The look and the texts are given before the view wakes and builds, as the container gives them.
+            o.SetActive(false);
             var c = o.AddComponent<T>();
+            switch (c)
+            {
+                case BuiltQueuedView built:
+                    built.Construct(UiStyle.Neutral, NeutralLook.NoPictures, texts);
+                    break;
+                case AdLoadingView cover:
+                    cover.Construct(signals.SignalBus, UiStyle.Neutral, NeutralLook.NoPictures, texts);
+                    break;
+                case SharedOverlayView overlay:
+                    overlay.Construct(UiStyle.Neutral);
+                    break;
+            }
+            o.SetActive(true);
             if (c is AbstractView view)
             {
                 view.Construct(Manager);

@@ -1,4 +1,8 @@
 using Tumblereef.Data;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.UI;
+using Tumblereef.Merge;
+using Tumblereef.Tutorial;
 using Tumblereef.Interface;
 using Tumblereef.ResourceNode;
 using Tumblereef.Tasks;
@@ -72,7 +76,10 @@ public sealed class TaskRegistryWatchTests : IDisposable
         var a = run.AddMarker(TaskFixture.Task("A"));
         var b = run.AddMarker(TaskFixture.Task("B"));
         var bar = run.Scene.CreateObject("BottomBar").AddComponent<BottomBarView>();
-        bar.Construct(run.Signals, tasks: run.Registry);
+        var board = run.Scene.CreateObject("MergeArea").AddComponent<MergeArea>();
+        var loop = run.Folder.Loop;
+        bar.Construct(run.Signals, UiStyle.Neutral, new SpriteAtlas("", []), board, run.Registry, run.Queue, loop.Timers, loop.Tweens,
+            run.Folder.Manager<TutorialState>());
         run.Seconds(0.1f);
         Assert.False(bar.TaskPip!.Object.ActiveSelf);
 
