@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
-using Tumblereef.Engine.Timers;
 using Tumblereef.Engine.UI;
 using Tumblereef.Merge;
 using Tumblereef.Player;
@@ -65,7 +64,7 @@ public sealed class TaskCardView : Engine.Scenes.Component
     public GoButtonMode Mode { get; set; } = GoButtonMode.Focus;
 
     [Inject]
-    public void Construct(TaskRegistry registry, GameData gameData, TimerService timers, MergeArea board, RewardQueueCommand rewards, CameraFollow cameraFollow, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, Engine.Container.SignalBus signalBus)
+    public void Construct(TaskRegistry registry, GameData gameData, MergeArea board, RewardQueueCommand rewards, CameraFollow cameraFollow, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, Engine.Container.SignalBus signalBus)
     {
         signals = signalBus;
         this.registry = registry;

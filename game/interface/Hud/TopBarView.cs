@@ -4,7 +4,6 @@ using Tumblereef.Commands;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
-using Tumblereef.Engine.Timers;
 using Tumblereef.Engine.Tweening;
 using Tumblereef.Engine.UI;
 using Tumblereef.Game;
@@ -80,7 +79,7 @@ public sealed class TopBarView : Engine.Scenes.Component
     public bool Announcing { get; private set; }
 
     [Inject]
-    public void Construct(SignalBus signals, CurrencyTracker currency, EnergyRegen regen, ExperienceTracker experience, ISaveManager<PlayerState> player, TimerService timers, TweenEngine tweens, FancyUnlockView.Pool unlocks, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, ShowBuyEnergyViewCommand buyEnergy, RewardCounters rewardCounters)
+    public void Construct(SignalBus signals, CurrencyTracker currency, EnergyRegen regen, ExperienceTracker experience, ISaveManager<PlayerState> player, TweenEngine tweens, FancyUnlockView.Pool unlocks, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, ShowBuyEnergyViewCommand buyEnergy, RewardCounters rewardCounters)
     {
         counters = rewardCounters;
         if (counters != null)
