@@ -1,0 +1,19 @@
+using Tumblereef.Engine.Container;
+using Tumblereef.Game;
+using Vantor.Core.Economy;
+using VantorCore.SaveData;
+
+namespace Tumblereef.Installers;
+
+/// <summary>Achievements and the currency granter that pays their rewards. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+public sealed class AchievementRows : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.Install<AchievementInstaller>();
+        Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>();
+        Container.DeclareOptionalSignal<RefreshAchievementsSignal>("no achievements panel is built yet to show a stat's new standing");
+        Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();
+        Container.DeclareOptionalSignal<CurrencyTracker.CurrencySignal>("nothing listens yet: the bars watch the tracker's balances");
+    }
+}

@@ -1,0 +1,13 @@
+using Tumblereef.Engine.Container;
+using Tumblereef.Start;
+
+namespace Tumblereef.Installers;
+
+/// <summary>The world camera, switched off while the preloader is loaded. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+public sealed class CameraRows : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.BindInterfacesAndSelfTo<MainCamera>().FromComponentInHierarchy().AsSingle().NonLazy();
+    }
+}

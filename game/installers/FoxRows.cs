@@ -1,0 +1,19 @@
+using Tumblereef.Engine.Container;
+using Tumblereef.Merge;
+using Tumblereef.Player;
+
+namespace Tumblereef.Installers;
+
+/// <summary>The fox, its input and the camera that follows it. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+public sealed class FoxRows : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.BindInterfacesAndSelfTo<InputManager>().AsSingle();
+        Container.BindInterfacesAndSelfTo<FoxController>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<CameraFollow>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<MergeArea>().FromComponentInHierarchy().AsSingle();
+        Container.DeclareSignal<PlayerPositionTracker.ResetSignal>();
+        Container.BindInterfacesAndSelfTo<PlayerPositionTracker>().AsSingle().NonLazy();
+    }
+}

@@ -1,0 +1,42 @@
+using Tumblereef.Commands;
+using Tumblereef.Data;
+using Tumblereef.Engine.Container;
+using Tumblereef.Game;
+using Tumblereef.Merge;
+using Tumblereef.Rewards;
+using Tumblereef.Tasks;
+using Vantor.Core.Cloud;
+using Vantor.Core.Numbers;
+using Vantor.Core.Save;
+
+namespace Tumblereef.Installers;
+
+/// <summary>The world record, the configuration loader, the currencies and analytics, and the signals the board and the tasks raise. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+public sealed class WorldRecordRows : Installer
+{
+    public override void InstallBindings()
+    {
+        Container.BindInterfacesAndSelfTo<DataLoader>().AsSingle();
+        Container.BindInterfacesAndSelfTo<SimpleNumberFormatter>().AsSingle();
+        Container.BindInterfacesAndSelfTo<EventAggregator>().AsSingle().NonLazy();
+        Container.Bind<ICloudStore>().FromMethod(c => FirebaseCloudStore.ForContent(c.Loop.Resources, c.Loop.Waits, c.Loop.Log)).AsSingle();
+        Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle();
+        Container.Bind<SendAnalyticsCommand>().AsSingle();
+        Container.BindSlot<SaveManager<WorldState>>(0);
+        Container.BindInterfacesAndSelfTo<SaveManager<WorldState>>().AsSingle();
+        Container.DeclareOptionalSignal<TileUpdateSignal>("nothing listens yet: the board tells of every tile made or merged, for achievements to come");
+        Container.DeclareOptionalSignal<MergeGrid.FullGridSignal>("nothing listens yet: the board tells whenever it fills up or frees a cell");
+        Container.DeclareSignal<ClusterMergeTile.MergeSignal>();
+        Container.DeclareOptionalSignal<ClusterMergeTile.SelectSignal>("nothing listens yet: a tile tells when it is picked up");
+        Container.DeclareSignal<TaskMarker.TaskCompletedSignal>();
+        Container.DeclareSignal<TaskMarker.TaskIsActiveSignal>();
+        Container.DeclareOptionalSignal<TaskMarker.TaskHasMetRequirementsChanged>("nothing listens yet: the task markers draw their own ready look");
+        Container.DeclareSignal<TaskMarker.OpenRequirementViewSignal>();
+        Container.DeclareOptionalSignal<RewardQueueCommand.UpdateRewardQueueSignal>("fired as the reward queue loads its save, before the interface's button exists; the button reads the queue when it is made");
+        Container.DeclareSignal<RewardQueueCommand.RemoveRewardSignal>();
+        Container.DeclareSignal<SendToTopBarSignal>();
+        Container.DeclareSignal<ShowBuyEnergyViewCommand.Signal>();
+        Container.DeclareOptionalSignal<ExperienceTracker.XpUpdatedSignal>("nothing listens yet: the top bar watches the tracker's points and level");
+        Container.DeclareSignal<MergeArea.ShowSignal>();
+    }
+}
