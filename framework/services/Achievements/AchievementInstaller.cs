@@ -36,21 +36,20 @@ public sealed class AchievementInitializer : IInitializable
     public void Initialize() => signals.Fire(new AchievementEnabledCommand.Signal(true));
 }
 
-/// <summary>Starts or leaves off the counting of statistics; the tracker will start here as well.</summary>
-public sealed class AchievementEnabledCommand : IDisposable
+/// <summary>
+/// Starts or leaves off the counting of statistics; the tracker will start here as well. It
+/// listens from the moment it is made (the initializer asks at once), until its scope ends.
+/// </summary>
+public sealed class AchievementEnabledCommand
 {
     private readonly AchievementStateUpdater updater;
-    private readonly SignalBus signals;
     private readonly EngineLog log;
-    private readonly Action<Signal> onSignal;
 
     public AchievementEnabledCommand(AchievementStateUpdater updater, SignalBus signals, EngineLog log)
     {
         this.updater = updater;
-        this.signals = signals;
         this.log = log;
-        onSignal = Invoke;
-        signals.Subscribe(onSignal);
+        signals.Subscribe<Signal>(Invoke);
     }
 
     public void Invoke(Signal signal)
@@ -61,8 +60,6 @@ public sealed class AchievementEnabledCommand : IDisposable
             updater.Initialize();
         }
     }
-
-    public void Dispose() => signals.Unsubscribe(onSignal);
 
     public sealed class Signal
     {

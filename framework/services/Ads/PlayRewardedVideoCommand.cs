@@ -72,9 +72,9 @@ public sealed class PlayRewardedVideoCommand : IPlayRewardedVideoCommand, IIniti
         adProvider.OnAdOpened += OnOpened;
     }
 
+    // The signal's subscription ends with the scope's bus; the ad network outlives the scope.
     public void Dispose()
     {
-        signals.Unsubscribe<Signal>(OnSignal);
         adProvider.OnAdRewarded -= OnRewarded;
         adProvider.OnAdFailed -= OnFailed;
         adProvider.OnAdClosed -= OnClosed;
