@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Engine.UI;
@@ -29,7 +30,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var i = 0;
         while (ChildAt(ref i) is { } child)
         {
-            var size = ChildSize(child);
+            var size = SizeOf(child);
             along += Get(size, Axis);
             across = MathF.Max(across, Get(size, 1 - Axis));
             n++;
@@ -47,17 +48,23 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var innerAlong = Get(inner, Axis);
         var innerAcross = Get(inner, 1 - Axis);
         var total = 0f;
+        var weights = 0f;
         var n = 0;
         var i = 0;
         while (ChildAt(ref i) is { } child)
         {
-            total += Get(ChildSize(child), Axis);
+            total += Get(SizeOf(child), Axis);
+            weights += Weight(child);
             n++;
         }
         if (n == 0)
         {
             return;
         }
+        // Flexible children take the room left after the gaps; there is then none to spread.
+        var room = innerAlong - total - Spacing * (n - 1);
+        var share = weights > 0 && room > 0 ? room / weights : 0f;
+        total += share * weights;
         var gap = Spread && n > 1 ? MathF.Max(Spacing, (innerAlong - total) / (n - 1)) : Spacing;
         total += gap * (n - 1);
         var align = AlignmentFraction;
@@ -65,12 +72,25 @@ public abstract class LinearLayoutGroup : LayoutGroup
         i = 0;
         while (ChildAt(ref i) is { } child)
         {
-            var size = ChildSize(child);
-            var along = Get(size, Axis);
+            var size = SizeOf(child);
+            var along = Get(size, Axis) + share * Weight(child);
             var across = StretchChildren ? innerAcross : Get(size, 1 - Axis);
             var acrossPos = Get(Padding.Start, 1 - Axis) + (innerAcross - across) * Get(align, 1 - Axis);
             child.SetRectInParent(Make(Axis, pos, acrossPos), Make(Axis, along, across));
             pos += along + gap;
         }
     }
+
+    // A flexible child's own size along the axis counts only when it is a preferred one.
+    private Vector2 SizeOf(UiElement child)
+    {
+        var size = ChildSize(child);
+        if (Weight(child) > 0 && child.Object.GetComponent<LayoutElement>() is { } le && (Axis == 0 ? le.PreferredWidth : le.PreferredHeight) < 0)
+        {
+            size = Make(Axis, 0, Get(size, 1 - Axis));
+        }
+        return size;
+    }
+
+    private float Weight(UiElement child) => child.Object.GetComponent<LayoutElement>() is { } le ? MathF.Max(0, Axis == 0 ? le.FlexibleWidth : le.FlexibleHeight) : 0;
 }

@@ -99,6 +99,15 @@ public static class UiPlacement
         return c;
     }
 
+    /// <summary>Lets the element take a share of the room left over in a row (width) or a column (height).</summary>
+    public static T Flexible<T>(this T c, float width = 0, float height = 0) where T : Component
+    {
+        var le = c.Object.GetComponent<LayoutElement>() ?? c.Object.AddComponent<LayoutElement>();
+        le.FlexibleWidth = width;
+        le.FlexibleHeight = height;
+        return c;
+    }
+
     public static T Active<T>(this T c, bool active) where T : Component
     {
         c.Object.SetActive(active);

@@ -41,6 +41,8 @@ public sealed class MergeInfoPanelView : Component
     private const float StorageSize = 150f;
     private const float InfoSize = 72f;
     private const float ActionWidth = 300f;
+    private const float ActionHeight = 110f;
+    private const float BandPadding = 20f;
 
     private MergeInfoPanel? panel;
     private DataLoader? data;
@@ -60,6 +62,12 @@ public sealed class MergeInfoPanelView : Component
     private Text? defaultText;
     private Button? info;
     private Image? ghost;
+    private HorizontalLayoutGroup? band;
+    private VerticalLayoutGroup? card;
+    private HorizontalLayoutGroup? foot;
+    private VerticalLayoutGroup? words;
+    private HorizontalLayoutGroup? header;
+    private UiElement? actions;
     private MergeGrid? grid;
     private SellCalculator sellCalculator = new();
     private SellView? sell;
@@ -244,13 +252,17 @@ public sealed class MergeInfoPanelView : Component
         laidForQueue = queue;
         if (side)
         {
+            // A card: the texts over a foot with the storage at its left end and the action at its right.
             root!.Place(UiAnchor.Right, -40, 0, SideWidth, SideHeight);
-            Inset(title!, 24, 24 + InfoSize + 16, 24, 60);
-            Inset(description!, 24, 24, 100, 200);
-            Inset(defaultText!, 24, 24, 60, 240);
-            info!.Place(UiAnchor.TopRight, -24, 18, InfoSize, InfoSize);
-            StorageButton!.Place(UiAnchor.BottomLeft, 28, -28, StorageSize, StorageSize);
-            PlaceStrips(UiAnchor.BottomRight, -28, -48, ActionWidth + 60);
+            Arrange(card!, words!, foot!);
+            Arrange(foot!, StorageButton!, actions!);
+            Arrange(header!, title!, info!);
+            header!.Spacing = 16;
+            words!.Padding = new UiPadding(0, 0, 0, 0);
+            words.Spacing = 10;
+            description!.Preferred(-1, 200);
+            actions!.Preferred(ActionWidth + 60, ActionHeight);
+            defaultText!.Fill(24, 60, 24, SideHeight - 300);
             title!.Align = TextAlign.Center;
             description!.Align = TextAlign.Center;
             defaultText!.Align = TextAlign.Center;
@@ -264,32 +276,33 @@ public sealed class MergeInfoPanelView : Component
             x = 20f;
             width = queueLeft - x;
         }
+        // A band: the storage, the texts, and the action, side by side.
         root!.Place(UiAnchor.BottomLeft, x, -(BottomBarView.BarHeight + StripGap), width, StripHeight);
-        var left = 20f + StorageSize + 20f;
-        Inset(title!, left + InfoSize + 12f, ActionWidth + 40f, 14, 56);
-        Inset(description!, left, ActionWidth + 40f, 76, 112);
-        Inset(defaultText!, left, 24, 20, 160);
-        info!.Place(UiAnchor.TopLeft, left, 8, InfoSize, InfoSize);
-        StorageButton!.Place(UiAnchor.Left, 20, 0, StorageSize, StorageSize);
-        // A little below the middle, so the rush button's minutes have room over it.
-        PlaceStrips(UiAnchor.Right, -20, 14, ActionWidth);
+        Arrange(band!, StorageButton!, words!, actions!);
+        Arrange(header!, info!, title!);
+        header!.Spacing = 12;
+        words!.Padding = new UiPadding(0, 6, 0, 0);
+        words.Spacing = 0;
+        description!.Preferred(-1, 112);
+        // The action sits at the foot of a taller slot, a little below the middle, so the rush
+        // button's minutes have room over it.
+        actions!.Preferred(ActionWidth, ActionHeight + 28);
+        // With nothing selected there is no action: the sentence runs on past the texts to the right.
+        defaultText!.Fill(BandPadding + StorageSize + BandPadding, 20, 24, 20);
         title!.Align = TextAlign.Left;
         description!.Align = TextAlign.Left;
         defaultText!.Align = TextAlign.Left;
     }
 
-    private void PlaceStrips(UiAnchor anchor, float x, float y, float width)
+    // Puts the pieces in a layout group, in this order.
+    private static void Arrange(LayoutGroup group, params Component[] pieces)
     {
-        foreach (var strip in new MergeActionStrip[] { sell!, unlock!, unlocking! })
+        foreach (var piece in pieces)
         {
-            strip.Button!.Place(anchor, x, y, width, 110);
+            piece.Object.SetParent(group.Object, worldPositionStays: false);
+            piece.Object.SetAsLastSibling();
         }
-        // Over the rush button, in the room the panel leaves above it.
-        unlocking!.TimeLeft!.Place(UiAnchor.Top, 0, -38, width, 34);
     }
-
-    private static void Inset(Text text, float left, float right, float top, float height) =>
-        text.Anchor(UiAnchor.TopStretch).Pos((left - right) / 2f, top).Size(-(left + right), height);
 
     private string Text(string key) => texts?.GetLocalString(key) ?? key;
 
@@ -382,18 +395,32 @@ public sealed class MergeInfoPanelView : Component
         UiElement.Of(Object);
         this.Fill();
         root = ui.Panel(this, "Strip");
-        title = ui.Label(root, "Title", "", style.BodySize, style.Text, TextAlign.Left);
+        // The two placements' groups; the pieces move between them when the placement changes.
+        band = ui.Row(root, "Band", BandPadding, new UiPadding(BandPadding, 0, BandPadding, 0));
+        band.ChildAlignment = UiAlignment.MiddleLeft;
+        band.StretchChildren = false;
+        card = ui.Column(root, "Card", 0, new UiPadding(24, 18, 24, 28));
+        foot = ui.Row(card, "Foot", 0, new UiPadding(4, 0, 4, 0)).Preferred(-1, StorageSize);
+        foot.Spread = true;
+        foot.ChildAlignment = UiAlignment.MiddleCenter;
+        foot.StretchChildren = false;
+        BuildStorageButton(ui);
+        words = ui.Column(band, "Texts", 0).Preferred(-1, StripHeight).Flexible(1, 1);
+        header = ui.Row(words, "Header", 12).Preferred(-1, InfoSize);
+        info = ui.IconButton(header, "Info", "info", MoreInfo, InfoSize).Preferred(InfoSize, InfoSize);
+        title = ui.Label(header, "Title", "", style.BodySize, style.Text, TextAlign.Left).Flexible(width: 1);
         title.Wrap = false;
-        description = ui.Label(root, "Description", "", style.CaptionSize + 4, style.SoftText, TextAlign.Left);
+        description = ui.Label(words, "Description", "", style.CaptionSize + 4, style.SoftText, TextAlign.Left);
         defaultText = ui.Label(root, "DefaultText", "", style.CaptionSize + 4, style.SoftText, TextAlign.Left);
-        info = ui.IconButton(root, "Info", "info", MoreInfo, InfoSize);
+        // One action shows at a time, all in the same slot.
+        actions = ui.Node(band, "Action");
         sell = ActionStripOf<SellView>(ui, "Sell", style.PositiveButton);
         unlock = ActionStripOf<UnlockView>(ui, "Unlock", style.PositiveButton);
         // The rush pays gems: the button of a purchase.
         unlocking = ActionStripOf<UnlockingView>(ui, "Unlocking", style.PrimaryButton);
-        unlocking.TimeLeft = ui.Label(unlocking.Button!, "TimeLeft", "", style.CaptionSize, style.SoftText);
+        // Over the rush button, in the room the panel leaves above it.
+        unlocking.TimeLeft = ui.Label(unlocking.Button!, "TimeLeft", "", style.CaptionSize, style.SoftText).Anchor(UiAnchor.TopStretch).Pos(0, -38).Size(0, 34);
         unlocking.TimeLeft.Wrap = false;
-        BuildStorageButton(ui);
         ghost = ui.Image(this, "Dragged", null);
         ghost.PreserveAspect = false;
         ghost.Object.SetActive(false);
@@ -402,7 +429,7 @@ public sealed class MergeInfoPanelView : Component
 
     private T ActionStripOf<T>(UiBuilder ui, string name, ButtonStyle look) where T : MergeActionStrip, new()
     {
-        var button = ui.Button(root!, name, "", null, look);
+        var button = ui.Button(actions!, name, "", null, look).Anchor(UiAnchor.BottomStretch).Size(0, ActionHeight);
         var strip = button.Object.AddComponent<T>();
         strip.Bind(signals, Text, style.ButtonTextSize);
         button.Object.SetActive(false);
@@ -411,7 +438,7 @@ public sealed class MergeInfoPanelView : Component
 
     private void BuildStorageButton(UiBuilder ui)
     {
-        var button = ui.Button(root!, "Storage", "", null, style.SecondaryButton);
+        var button = ui.Button(band!, "Storage", "", null, style.SecondaryButton).Preferred(StorageSize, StorageSize);
         button.Label?.Active(false);
         var shine = ui.Image(button, "Shine", "sparkles").Place(UiAnchor.Center, 0, 0, StorageSize * 1.1f, StorageSize * 1.1f);
         shine.RaycastTarget = false;

@@ -144,6 +144,42 @@ public class LayoutTests
     }
 
     [Theory]
+    // One flexible child between two fixed ones takes all the room left: 600 - 40 padding - 200 - 20 gaps.
+    [InlineData(600, new float[] { 0, 1, 0 }, new float[] { 100, 340, 100 })]
+    // Weights share the room out: 560 - 100 - 20 = 440, a quarter and three quarters.
+    [InlineData(600, new float[] { 1, 0, 3 }, new float[] { 110, 100, 330 })]
+    // No room left: a flexible child keeps no width of its own (its box is 100 wide but stretched rows feed none back).
+    [InlineData(250, new float[] { 0, 2, 0 }, new float[] { 100, 0, 100 })]
+    public void Flexible_children_share_the_room_the_others_leave(float width, float[] weights, float[] widths)
+    {
+        var f = new UiFixture();
+        var row = f.Ui.Row(f.Canvas, "Row", spacing: 10, padding: new UiPadding(20, 0, 20, 0)).Place(UiAnchor.TopLeft, 0, 0, width, 100);
+        var boxes = weights.Select((w, i) => f.Box(row, $"B{i}", 0, 0, 100, 50).Flexible(width: w)).ToList();
+
+        f.System.ForceUpdate();
+
+        Assert.Equal(widths, boxes.Select(b => b.Rect().Rect.Width));
+        for (var i = 1; i < boxes.Count; i++)
+        {
+            Assert.Equal(boxes[i - 1].Rect().Rect.XMax + 10, boxes[i].Rect().Rect.X, 3);
+        }
+    }
+
+    [Fact]
+    public void A_flexible_child_with_a_preferred_height_grows_from_it_in_a_column()
+    {
+        var f = new UiFixture();
+        var column = f.Ui.Column(f.Canvas, "Column", spacing: 0).Place(UiAnchor.TopLeft, 0, 0, 100, 500);
+        var head = f.Box(column, "Head", 0, 0, 100, 100).Preferred(height: 120).Flexible(height: 1);
+        var foot = f.Box(column, "Foot", 0, 0, 100, 150);
+
+        f.System.ForceUpdate();
+
+        AssertRect(new Rect(0, 0, 100, 350), head.Rect().Rect);
+        AssertRect(new Rect(0, 350, 100, 150), foot.Rect().Rect);
+    }
+
+    [Theory]
     [InlineData(GridConstraint.Flexible, 0, 3, 2)]
     [InlineData(GridConstraint.FixedColumnCount, 2, 2, 3)]
     [InlineData(GridConstraint.FixedRowCount, 2, 3, 2)]
