@@ -3,7 +3,6 @@ using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Observables;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Routines;
-using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 using Vantor.Core.Localization;
 using Vantor.Core.Widgets;
@@ -32,14 +31,10 @@ public interface IAdLoadingView
 /// on scaled time would then never offer its button, leaving the player stuck behind it.
 /// </para>
 /// </summary>
-public sealed class AdLoadingView : Component, IAdLoadingView, IBackHandler
+public sealed class AdLoadingView : TopOverlay, IAdLoadingView
 {
     public const float DefaultCloseDelay = 10f;
-    public const string TopLayer = "Top";
 
-    private UiStyle style = null!;
-    private SpriteAtlas atlas = null!;
-    private ILocalizedTextProvider texts = null!;
     private RoutineHandle? reveal;
     private bool built;
 
@@ -51,14 +46,17 @@ public sealed class AdLoadingView : Component, IAdLoadingView, IBackHandler
 
     public Observable<bool> IsCloseAvailable { get; } = new(false);
 
+    public AdLoadingView()
+        : base(0)
+    {
+    }
+
     public Button? CloseButton { get; private set; }
 
     [Inject]
     public void Construct(SignalBus signals, UiStyle style, SpriteAtlas atlas, ILocalizedTextProvider texts)
     {
-        this.style = style;
-        this.atlas = atlas;
-        this.texts = texts;
+        UseLook(style, atlas, texts);
         signals?.Subscribe<ShowSignal>(this, OnShowSignal);
         signals?.Subscribe<HideSignal>(this, OnHideSignal);
     }
@@ -105,7 +103,7 @@ public sealed class AdLoadingView : Component, IAdLoadingView, IBackHandler
     }
 
     /// <summary>Esc while the cover is up: it closes once the button is offered, and nothing beneath reacts before.</summary>
-    public bool HandleBack()
+    public override bool HandleBack()
     {
         if (!Object.ActiveInHierarchy)
         {
@@ -118,11 +116,6 @@ public sealed class AdLoadingView : Component, IAdLoadingView, IBackHandler
     protected override void Awake() => EnsureBuilt();
 
     protected override void OnDisable() => reveal?.Stop();
-
-    protected override void OnDestroy()
-    {
-        Loop?.Ui.RemoveBackHandler(this);
-    }
 
     private IEnumerator DelayCloseButton(float delay)
     {
@@ -143,18 +136,13 @@ public sealed class AdLoadingView : Component, IAdLoadingView, IBackHandler
             return;
         }
         built = true;
-        var ui = new UiBuilder(style, atlas);
-        UiElement.Of(Object);
-        this.Fill();
-        var canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingLayer = TopLayer;
+        var ui = BuildCanvas();
         ui.Overlay(this, "Dim");
         var card = ui.Panel(this, "Card").Place(UiAnchor.Center, 0, 0, 700, 560);
         var spinner = ui.Image(card, "Icon", "video").Place(UiAnchor.Top, 0, 60, 170, 170);
         spinner.Object.AddComponent<AnimateScaleUpDown>();
-        ui.Label(card, "Message", texts?.GetLocalString(TextKeys.AdLoading) ?? TextKeys.AdLoading, style.BodySize).Anchor(UiAnchor.TopStretch).Pos(0, 260).Size(-80, 120);
-        CloseButton = ui.Button(card, "Close", texts?.GetLocalString(TextKeys.ButtonClose) ?? TextKeys.ButtonClose, Close, style.SecondaryButton)
+        ui.Label(card, "Message", Text(TextKeys.AdLoading), Style.BodySize).Anchor(UiAnchor.TopStretch).Pos(0, 260).Size(-80, 120);
+        CloseButton = ui.Button(card, "Close", Text(TextKeys.ButtonClose), Close, Style.SecondaryButton)
             .Place(UiAnchor.Bottom, 0, -48, 360, 120);
         CloseButton.BindActive(IsCloseAvailable);
     }

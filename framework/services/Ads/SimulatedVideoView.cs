@@ -1,9 +1,9 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
-using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 using Vantor.Core.Localization;
+using Vantor.Core.Views;
 
 namespace VantorAds;
 
@@ -12,17 +12,13 @@ namespace VantorAds;
 /// countdown of the seconds still to watch and a close button. Closing before the countdown ends
 /// forfeits the reward. It watches the simulated network every frame and stays built once made.
 /// </summary>
-public sealed class SimulatedVideoView : Component, IBackHandler
+public sealed class SimulatedVideoView : TopOverlay
 {
-    public const string TopLayer = "Top";
     public const int SortingOrder = 100;
     public const string WatchKey = "AD_VIDEO_WATCH";
     public const string EarnedKey = "AD_VIDEO_EARNED";
 
     private SimulatedRewardedVideo? video;
-    private UiStyle style = null!;
-    private SpriteAtlas atlas = null!;
-    private ILocalizedTextProvider texts = null!;
     private Image? root;
     private Text? countdown;
     private UiProgressBar? bar;
@@ -31,18 +27,21 @@ public sealed class SimulatedVideoView : Component, IBackHandler
 
     public Button? CloseButton { get; private set; }
 
+    public SimulatedVideoView()
+        : base(SortingOrder)
+    {
+    }
+
     public bool IsShowing => root != null && root.Object.ActiveSelf;
 
     [Inject]
     public void Construct(SimulatedRewardedVideo video, UiStyle style, SpriteAtlas atlas, ILocalizedTextProvider texts)
     {
         this.video = video;
-        this.style = style;
-        this.atlas = atlas;
-        this.texts = texts;
+        UseLook(style, atlas, texts);
     }
 
-    public bool HandleBack()
+    public override bool HandleBack()
     {
         if (!IsShowing)
         {
@@ -53,8 +52,6 @@ public sealed class SimulatedVideoView : Component, IBackHandler
     }
 
     protected override void Start() => Loop?.Ui.AddBackHandler(this);
-
-    protected override void OnDestroy() => Loop?.Ui.RemoveBackHandler(this);
 
     protected override void Update()
     {
@@ -90,24 +87,16 @@ public sealed class SimulatedVideoView : Component, IBackHandler
         }
     }
 
-    private string Text(string key) => texts.GetLocalString(key);
-
     private void Build()
     {
-        var ui = new UiBuilder(style, atlas);
-        UiElement.Of(Object);
-        this.Fill();
-        var canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingLayer = TopLayer;
-        canvas.SortingOrder = SortingOrder;
+        var ui = BuildCanvas();
         root = ui.Rect(this, "Video", new Color(0.05f, 0.04f, 0.06f, 0.96f));
         root.Fill();
         var screen = ui.Rect(root, "Screen", new Color(0.16f, 0.13f, 0.2f), 24).Place(UiAnchor.Center, 0, -80, 860, 620);
         ui.Image(screen, "Picture", "video").Place(UiAnchor.Center, 0, -40, 260, 260);
         bar = ui.ProgressBar(screen, "Progress");
         bar.Back.Place(UiAnchor.Bottom, 0, -50, 700, 36);
-        countdown = ui.Label(root, "Countdown", "", style.BodySize, Color.White).Place(UiAnchor.Center, 0, 300, 900, 90);
-        CloseButton = ui.Button(root, "Close", Text(TextKeys.ButtonClose), () => video?.Close(), style.SecondaryButton).Place(UiAnchor.TopRight, -40, 40, 260, 110);
+        countdown = ui.Label(root, "Countdown", "", Style.BodySize, Color.White).Place(UiAnchor.Center, 0, 300, 900, 90);
+        CloseButton = ui.Button(root, "Close", Text(TextKeys.ButtonClose), () => video?.Close(), Style.SecondaryButton).Place(UiAnchor.TopRight, -40, 40, 260, 110);
     }
 }

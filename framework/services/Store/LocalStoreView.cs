@@ -1,8 +1,8 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
-using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 using Vantor.Core.Localization;
+using Vantor.Core.Views;
 
 namespace Vantor.Core.Store;
 
@@ -11,9 +11,8 @@ namespace Vantor.Core.Store;
 /// "decline payment" (a failed payment, to try that road). It appears above everything while
 /// the local store waits for an answer; Esc cancels.
 /// </summary>
-public sealed class LocalStoreView : Component, IBackHandler
+public sealed class LocalStoreView : TopOverlay
 {
-    public const string TopLayer = "Top";
     public const int SortingOrder = 90;
     public const string TitleKey = "LOCAL_STORE_TITLE";
     public const string BuyKey = "LOCAL_STORE_BUY";
@@ -21,9 +20,6 @@ public sealed class LocalStoreView : Component, IBackHandler
     public const string DeclineKey = "LOCAL_STORE_DECLINE";
 
     private LocalStore? store;
-    private UiStyle style = null!;
-    private SpriteAtlas atlas = null!;
-    private ILocalizedTextProvider texts = null!;
     private Image? root;
     private Text? product;
     private Text? price;
@@ -35,18 +31,21 @@ public sealed class LocalStoreView : Component, IBackHandler
 
     public Button? DeclineButton { get; private set; }
 
+    public LocalStoreView()
+        : base(SortingOrder)
+    {
+    }
+
     public bool IsShowing => root != null && root.Object.ActiveSelf;
 
     [Inject]
     public void Construct(LocalStore store, UiStyle style, SpriteAtlas atlas, ILocalizedTextProvider texts)
     {
         this.store = store;
-        this.style = style;
-        this.atlas = atlas;
-        this.texts = texts;
+        UseLook(style, atlas, texts);
     }
 
-    public bool HandleBack()
+    public override bool HandleBack()
     {
         if (!IsShowing)
         {
@@ -57,8 +56,6 @@ public sealed class LocalStoreView : Component, IBackHandler
     }
 
     protected override void Start() => Loop?.Ui.AddBackHandler(this);
-
-    protected override void OnDestroy() => Loop?.Ui.RemoveBackHandler(this);
 
     protected override void Update()
     {
@@ -80,31 +77,23 @@ public sealed class LocalStoreView : Component, IBackHandler
         }
     }
 
-    private string Text(string key) => texts.GetLocalString(key);
-
     private void Build()
     {
-        var ui = new UiBuilder(style, atlas);
-        UiElement.Of(Object);
-        this.Fill();
-        var canvas = Object.GetComponent<Canvas>() ?? Object.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingLayer = TopLayer;
-        canvas.SortingOrder = SortingOrder;
+        var ui = BuildCanvas();
         root = ui.Overlay(this, "LocalStore");
         var window = ui.Window(root, "Window", Text(TitleKey), () => store?.Cancel(), new System.Numerics.Vector2(760, 820));
         ui.Image(window.Body, "Icon", "shopping-bags").Place(UiAnchor.Top, 0, 10, 150, 150);
-        product = ui.Label(window.Body, "Product", "", style.TitleSize).Anchor(UiAnchor.TopStretch).Pos(0, 180).Size(-40, 80);
-        price = ui.Label(window.Body, "Price", "", style.TitleSize, style.Accent).Anchor(UiAnchor.TopStretch).Pos(0, 270).Size(-40, 80);
+        product = ui.Label(window.Body, "Product", "", Style.TitleSize).Anchor(UiAnchor.TopStretch).Pos(0, 180).Size(-40, 80);
+        price = ui.Label(window.Body, "Price", "", Style.TitleSize, Style.Accent).Anchor(UiAnchor.TopStretch).Pos(0, 270).Size(-40, 80);
         // Buy over the pair of the other answers, stacked up from the foot of the window.
         var answers = ui.Column(window.Body, "Answers", 50, new UiPadding(0, 0, 0, 60));
         answers.ChildAlignment = UiAlignment.LowerCenter;
         answers.StretchChildren = false;
-        BuyButton = ui.Button(answers, "Buy", Text(BuyKey), () => store?.Buy(), style.PositiveButton).Size(460, 110);
+        BuyButton = ui.Button(answers, "Buy", Text(BuyKey), () => store?.Buy(), Style.PositiveButton).Size(460, 110);
         var others = ui.Row(answers, "Others", 10).Anchor(UiAnchor.Center);
         others.FitWidth = true;
         others.FitHeight = true;
-        CancelButton = ui.Button(others, "Cancel", Text(CancelKey), () => store?.Cancel(), style.SecondaryButton).Size(250, 100);
-        DeclineButton = ui.Button(others, "Decline", Text(DeclineKey), () => store?.Decline(), style.DangerButton).Size(250, 100);
+        CancelButton = ui.Button(others, "Cancel", Text(CancelKey), () => store?.Cancel(), Style.SecondaryButton).Size(250, 100);
+        DeclineButton = ui.Button(others, "Decline", Text(DeclineKey), () => store?.Decline(), Style.DangerButton).Size(250, 100);
     }
 }
