@@ -157,7 +157,7 @@ public sealed class TaskCompletionTests : IDisposable
         var building = buildingObject.AddComponent<Building>();
         building.GlobalObjectId = "repair-shop";
         building.Decal1 = buildingObject.FindChild("Ruin");
-        building.Construct(run.World);
+        building.Construct(run.World, run.Registry, run.Folder.Loop.Log);
 
         var marker = run.AddMarker(TaskFixture.Task("Repair"), group);
         new Engine.Scenes.SceneObject("Crane").SetParent(marker.Object, worldPositionStays: false);
