@@ -7,11 +7,11 @@ using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Forage;
 using Tumblereef.Game;
-using Tumblereef.Tasks;
-using Vantor.Core.Lifecycle;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
+using Tumblereef.Tasks;
+using Vantor.Core.Lifecycle;
 using Vantor.Core.Save;
 
 namespace Tumblereef.Tests.Board;
