@@ -13,13 +13,13 @@ public static class GameComposition
         .Add<MvpGameInstaller>()
         .Add<UserInterfaceInstaller>();
 
-    /// <summary>Composes the project scope; throws when it cannot be built, since the game cannot run without it.</summary>
-    public static SceneComposer Start(EngineLoop loop, string dataDir) =>
+    /// <summary>
+    /// Composes the project scope; throws when it cannot be built, since the game cannot run without it.
+    /// <paramref name="more"/> come last (tests add theirs there).
+    /// </summary>
+    public static SceneComposer Start(EngineLoop loop, string dataDir, params Installer[] more) =>
         SceneComposer.Start(
             loop,
             SceneInstallers(),
-            new EngineInstaller(),
-            new DesktopPlatformInstaller { DataDir = dataDir },
-            new RecordReadAheadInstaller(),
-            new GlobalInstaller());
+            [new EngineInstaller(), new DesktopPlatformInstaller { DataDir = dataDir }, new RecordReadAheadInstaller(), new GlobalInstaller(), .. more]);
 }

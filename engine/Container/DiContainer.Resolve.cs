@@ -44,8 +44,32 @@ public sealed partial class DiContainer
         return list;
     }
 
+    /// <summary>
+    /// For tests that prove a service is required: from now on this scope and every scope under it
+    /// answer the type as if nothing were bound for it. A binding cannot be taken back, so a test
+    /// composes the real installers and refuses the one service instead.
+    /// </summary>
+    public void Refuse(Type type) => refused.Add(type);
+
+    private bool IsRefused(Type type)
+    {
+        for (var s = this; s != null; s = s.Parent)
+        {
+            if (s.refused.Contains(type))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private bool TryResolveCore(Type type, InjectPath path, out object? value)
     {
+        if (IsRefused(type))
+        {
+            value = null;
+            return false;
+        }
         if (type == typeof(DiContainer))
         {
             value = this;

@@ -24,6 +24,7 @@ public sealed partial class DiContainer : IDisposable
     private readonly List<IDisposable> disposables = new();
     private readonly List<object> runtimeTicks = new();
     private readonly List<SceneObject> madeWhileComposing = new();
+    private readonly HashSet<Type> refused = new();
     private readonly ConditionalWeakTable<object, object> injected;
     private readonly Scene[] ownScene;
     private Scene? scene;

@@ -9,14 +9,15 @@ public sealed class GameRun : IDisposable
 {
     /// <param name="dataDir">A data folder prepared by the test (it is deleted with the run); a new one when not given.</param>
     /// <param name="contentDir">A content folder of the test's; the game's own when not given.</param>
-    public GameRun(string? dataDir = null, string? contentDir = null)
+    /// <param name="more">Project installers of the test's, after the game's.</param>
+    public GameRun(string? dataDir = null, string? contentDir = null, params Installer[] more)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
         Loop = new EngineLoop(new ManualClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc)), 3);
         Loop.Log.EchoToConsole = false;
         Loop.Resources.ContentRoot = contentDir ?? GamePaths.FindContentDir(null);
         GameProgram.RegisterComponentTypes(Loop.Resources.ComponentTypes);
-        Composer = GameComposition.Start(Loop, DataDir);
+        Composer = GameComposition.Start(Loop, DataDir, more);
     }
 
     public const string SettingsFile = "Vantor.Core.Data.CoreSettings0.json";

@@ -123,5 +123,43 @@ public sealed class WorldCompositionTests : IDisposable
         Assert.Equal(0, run.Loop.Log.ErrorCount);
     }
 
+    // The services the game's scenes take as required, each refused in its turn: the game's scopes
+    // cannot be composed without it, and the failure says what is missing.
+    [Theory]
+    [InlineData(typeof(Engine.UI.UiStyle))]
+    [InlineData(typeof(Engine.Rendering.SpriteAtlas))]
+    [InlineData(typeof(Vantor.Core.Localization.ILocalizedTextProvider))]
+    [InlineData(typeof(Engine.Core.EngineLog))]
+    [InlineData(typeof(Engine.Tweening.TweenEngine))]
+    [InlineData(typeof(Audio.AudioClips))]
+    public void Without_a_required_service_the_game_s_composition_fails_and_names_it(Type service)
+    {
+        var name = TypeNames.Of(service);
+        GameRun? refusing = null;
+        try
+        {
+            refusing = new GameRun(GameRun.AgreedDataDir(), null, new Refusing(service));
+            var errors = refusing.Loop.CaptureMessages(Engine.Core.LogType.Exception);
+            refusing.Loop.Screen.Resize(1280, 800);
+            GameProgram.OpenStartScene(refusing.Loop);
+            Assert.True(refusing.RunUntil(() => errors.Count > 0, 300), $"the game composed without {name}");
+            Assert.Contains(errors, e => e.Contains("no binding for " + name, StringComparison.Ordinal));
+        }
+        catch (InjectionException e)
+        {
+            // The project scope itself needs it: the start throws.
+            Assert.Contains("no binding for " + name, e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            refusing?.Dispose();
+        }
+    }
+
     public void Dispose() => run.Dispose();
+
+    private sealed class Refusing(Type service) : Installer
+    {
+        public override void InstallBindings() => Container.Refuse(service);
+    }
 }

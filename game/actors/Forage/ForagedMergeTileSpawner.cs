@@ -115,11 +115,14 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     // What a point that has not started shows: nothing to give.
     private static readonly ProducerState Idle = new();
 
+    // The world binds all of these; those with defaults are left out by the forage tests, which
+    // run a point over a bare board: its configuration, the shop's buy-energy popup, the fox, its
+    // speech bubbles, the flying tiles, the finder arrow and the sounds all want the world's scenes.
     [Inject]
     public void Construct(ISaveManager<WorldState> worldState, MergeGrid mergeGrid, ITimeProvider timeProvider, SharedRandom random,
+        TweenEngine tweens, EngineLog engineLog, SignalBus signalBus, TaskFocusMode taskFocusMode,
         DataLoader? dataLoader = null, CurrencyTracker? currencyTracker = null, ShowBuyEnergyViewCommand? showBuyEnergyView = null,
-        SpeechBubbleSpawner? speechBubbleSpawner = null, TweenEngine? tweens = null, EngineLog? engineLog = null, SignalBus? signalBus = null,
-        FinderArrow<ForagedMergeTileSpawner>.Factory? finderArrowFactory = null, TaskFocusMode? taskFocusMode = null, TradeLedger? tradeLedger = null,
+        SpeechBubbleSpawner? speechBubbleSpawner = null, FinderArrow<ForagedMergeTileSpawner>.Factory? finderArrowFactory = null, TradeLedger? tradeLedger = null,
         ForagedMergeTile.Pool? foragedTiles = null, FoxController? fox = null, GameData? gameData = null, AudioClips? audioClips = null)
     {
         flyingTiles = foragedTiles;

@@ -21,7 +21,7 @@ public sealed class ProducerFinderArrow : FinderArrow<ForagedMergeTileSpawner>
         {
             return renderer.Sprite;
         }
-        Loop?.Log.Error("Target spawner has no Image component");
+        Log?.Error("Target spawner has no Image component");
         return null;
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tumblereef.Effects;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Engine.Core;
-using Tumblereef.Effects;
+using Tumblereef.Engine.Tweening;
 
 namespace Tumblereef.Tasks;
 
@@ -14,25 +15,32 @@ public sealed class DebrisPrefab : Component
 
     private Vector3 originalPos;
     private SlimeParticle.Pool? puffs;
+    private TweenEngine? tweens;
+    private SharedRandom? random;
 
     [Inject]
-    public void Construct(SlimeParticle.Pool slimePuffs) => puffs = slimePuffs;
+    public void Construct(SlimeParticle.Pool slimePuffs, TweenEngine tweenEngine, SharedRandom sharedRandom)
+    {
+        puffs = slimePuffs;
+        tweens = tweenEngine;
+        random = sharedRandom;
+    }
 
     /// <summary>x: how far the piece always rises; y: how much further at most, at random.</summary>
     public Vector2 RemoveDistance { get; set; } = new(1f, 1f);
 
     public void AnimateRemove()
     {
-        if (Loop is not { } loop)
+        if (tweens == null || random == null)
         {
             return;
         }
         originalPos = Transform.LocalPosition;
-        var distance = RemoveDistance.X + RemoveDistance.Y * loop.Random.Value;
-        loop.Tweens.MoveLocal(Transform, originalPos + new Vector3(0f, distance, 0f), RemoveSeconds).SetTarget(Object);
+        var distance = RemoveDistance.X + RemoveDistance.Y * random.Value;
+        tweens.MoveLocal(Transform, originalPos + new Vector3(0f, distance, 0f), RemoveSeconds).SetTarget(Object);
         if (Object.GetComponent<SpriteRenderer>() is { } sprite)
         {
-            loop.Tweens.To(() => sprite.Alpha, a => sprite.Alpha = a, 0f, RemoveSeconds).SetTarget(Object);
+            tweens.To(() => sprite.Alpha, a => sprite.Alpha = a, 0f, RemoveSeconds).SetTarget(Object);
             if (puffs != null && IsSlime(sprite.Sprite?.Name))
             {
                 puffs.Spawn().Transform.Position = Transform.Position;
@@ -45,7 +53,7 @@ public sealed class DebrisPrefab : Component
 
     public void ResetAnimation()
     {
-        Loop?.Tweens.Kill(Object);
+        tweens?.Kill(Object);
         if (Object.GetComponent<SpriteRenderer>() is { } sprite)
         {
             sprite.Color = Color.White;

@@ -54,11 +54,15 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
 
     protected SignalBus? Signals { get; private set; }
 
+    protected EngineLog? Log { get; private set; }
+
     protected TaskFocusMode? FocusMode { get; private set; }
 
     [Inject]
-    public void Construct(SignalBus signals, TaskFocusMode focusMode, MergeArea mergeArea, SpriteAtlas atlas, UiStyle style, FinderArrowSpread arrowSpread)
+    public void Construct(SignalBus signals, TaskFocusMode focusMode, MergeArea mergeArea, SpriteAtlas atlas, UiStyle style, FinderArrowSpread arrowSpread,
+        EngineLog engineLog)
     {
+        Log = engineLog;
         Signals = signals;
         spread = arrowSpread;
         FocusMode = focusMode;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Tumblereef.Engine.Audio;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Engine.Audio;
+using Tumblereef.Engine.Tweening;
 using Vantor.Core.Localization;
 
 namespace Tumblereef.Tasks;
@@ -24,6 +26,8 @@ public sealed class SecretArea : Component
     private TextRenderer? caption;
     private Vector3 captionRest;
     private ILocalizedTextProvider? texts;
+    private TweenEngine? tweenEngine;
+    private EngineLog? log;
 
     /// <summary>The caption that shows while the fox is inside; its text is the string of <see cref="CaptionKey"/>.</summary>
     public SceneObject? Text { get; set; }
@@ -36,14 +40,19 @@ public sealed class SecretArea : Component
     public string? LastTrigger { get; private set; }
 
     [Inject]
-    public void Construct(ILocalizedTextProvider textProvider) => texts = textProvider;
+    public void Construct(ILocalizedTextProvider textProvider, TweenEngine tweens, EngineLog engineLog)
+    {
+        texts = textProvider;
+        tweenEngine = tweens;
+        log = engineLog;
+    }
 
     protected override void Start()
     {
         trigger = GetComponent<BoxTrigger2D>();
         if (trigger == null)
         {
-            Loop?.Log.Warning($"the secret area '{Object.Path}' has no trigger");
+            log?.Warning($"the secret area '{Object.Path}' has no trigger");
             return;
         }
         trigger.Entered += OnEntered;
@@ -95,7 +104,7 @@ public sealed class SecretArea : Component
             return;
         }
         var show = name == Activate;
-        var tweens = Loop?.Tweens;
+        var tweens = tweenEngine;
         tweens?.Kill(Text);
         if (show)
         {

@@ -20,7 +20,7 @@ public sealed class TaskFinderArrow : FinderArrow<TaskMarker>
         {
             return image.Sprite;
         }
-        Loop?.Log.Error("Target button has no Image component");
+        Log?.Error("Target button has no Image component");
         return null;
     }
 }

@@ -90,10 +90,12 @@ public sealed class TaskMarker : Component, IMarkerPin
 
     public bool HasAllRequirements => offer?.Requirements.HasAll ?? true;
 
+    // The finder arrow is the only optional part: the world always binds its factory, but its
+    // template needs the world's canvas and camera, so the task tests make markers without one.
     [Inject]
     public void Construct(TaskRegistry registry, SignalBus signalBus, ISaveManager<WorldState> worldState, ITimeProvider timeProvider,
-        TimerService timerService, EngineLog engineLog, TaskHandIn taskHandIn, List<RewardGranter> granters, MergeGrid? mergeGrid = null,
-        FinderArrow<TaskMarker>.Factory? arrowFactory = null, TaskFocusMode? taskFocusMode = null)
+        TimerService timerService, EngineLog engineLog, TaskHandIn taskHandIn, List<RewardGranter> granters, MergeGrid mergeGrid,
+        TaskFocusMode taskFocusMode, FinderArrow<TaskMarker>.Factory? arrowFactory = null)
     {
         focusMode = taskFocusMode;
         signals = signalBus;
@@ -120,7 +122,7 @@ public sealed class TaskMarker : Component, IMarkerPin
         {
             offer.HandingIn -= HideButton;
         }
-        var counts = new TaskRequirementCount(TaskData.TaskRequirements, mergeGrid == null ? null : mergeGrid.GetAvailableCount);
+        var counts = new TaskRequirementCount(TaskData.TaskRequirements, mergeGrid.GetAvailableCount);
         offer = new TaskOffer(TaskData, worldState, timeProvider, taskHandIn, counts, engineLog);
         offer.HandingIn += HideButton;
         TaskMarkerButton = Object.GetComponentInChildren<TaskMarkerButton>(includeInactive: true);

@@ -1,5 +1,6 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
 using Vantor.Core.Save;
 
@@ -14,9 +15,14 @@ namespace Tumblereef.Tasks;
 public sealed class TaskRestore : Component
 {
     private ISaveManager<WorldState>? worldState;
+    private EngineLog? log;
 
     [Inject]
-    public void Construct(ISaveManager<WorldState> world) => worldState = world;
+    public void Construct(ISaveManager<WorldState> world, EngineLog engineLog)
+    {
+        worldState = world;
+        log = engineLog;
+    }
 
     protected override void Start()
     {
@@ -28,7 +34,7 @@ public sealed class TaskRestore : Component
         {
             if (worldState.Data.CompletedTasks.Contains(marker.Key))
             {
-                Loop?.Log.Info("Completed " + marker.Key);
+                log?.Info("Completed " + marker.Key);
                 marker.ShowFinished();
             }
         }
@@ -48,8 +54,12 @@ public sealed class TaskSignalReceiver : Component
     private TaskMarker? task;
     private Engine.Animation.TimelinePlayer? director;
     private bool warned;
+    private EngineLog? log;
 
     public TaskMarker? Task => task;
+
+    [Inject]
+    public void Construct(EngineLog engineLog) => log = engineLog;
 
     protected override void Start()
     {
@@ -76,7 +86,7 @@ public sealed class TaskSignalReceiver : Component
             if (!warned)
             {
                 warned = true;
-                Loop?.Log.Warning($"'{Object.Path}' is not under a task marker; its completion call does nothing");
+                log?.Warning($"'{Object.Path}' is not under a task marker; its completion call does nothing");
             }
             return;
         }

@@ -105,7 +105,7 @@ public sealed class MergeGrid : Component, IInitializable
 
     [Inject]
     public void Construct(ISaveManager<PlayerState> playerState, SignalBus signalBus, EngineLog engineLog, IMergeTileSource tileSource,
-        EventAggregator? eventAggregator = null, IMergeInfoPanel? mergeInfoPanel = null)
+        EventAggregator eventAggregator, IMergeInfoPanel mergeInfoPanel)
     {
         record = new BoardRecord(playerState, engineLog);
         signals = signalBus;

@@ -60,15 +60,12 @@ public sealed class Building : Component
     public BuildingLook CurrentState => state;
 
     [Inject]
-    public void Construct(ISaveManager<WorldState> worldState, ITaskRegistry? taskRegistry = null, EngineLog? engineLog = null)
+    public void Construct(ISaveManager<WorldState> worldState, ITaskRegistry taskRegistry, EngineLog engineLog)
     {
         this.worldState = worldState;
         log = engineLog;
         tasks = taskRegistry;
-        if (tasks != null)
-        {
-            tasks.TasksChanged += OnTasksChanged;
-        }
+        tasks.TasksChanged += OnTasksChanged;
     }
 
     /// <summary>The look of a stage; a value outside the stages looks like <see cref="BuildingStage.Construction0"/>.</summary>

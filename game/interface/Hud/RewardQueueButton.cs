@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Tumblereef.Scripts.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Tweening;
 using Tumblereef.Engine.UI;
 using Tumblereef.Rewards;
+using Tumblereef.Scripts.Data;
 
 namespace Tumblereef.Interface;
 
@@ -29,6 +30,7 @@ public sealed class RewardQueueButton : Engine.Scenes.Component
     private GameData? gameData;
     private SignalBus? signals;
     private TweenEngine? tweens;
+    private EngineLog? log;
     private bool built;
     private bool shown;
     private RewardQueueItem? headShown;
@@ -44,8 +46,9 @@ public sealed class RewardQueueButton : Engine.Scenes.Component
     public bool IsShown => shown;
 
     [Inject]
-    public void Construct(RewardQueueCommand rewards, GameData gameData, SignalBus signals, TweenEngine tweens, UiStyle style)
+    public void Construct(RewardQueueCommand rewards, GameData gameData, SignalBus signals, TweenEngine tweens, UiStyle style, EngineLog engineLog)
     {
+        log = engineLog;
         this.rewards = rewards;
         this.gameData = gameData;
         this.signals = signals;
@@ -114,7 +117,7 @@ public sealed class RewardQueueButton : Engine.Scenes.Component
         }
         catch (Exception e) when (e is KeyNotFoundException or ArgumentOutOfRangeException)
         {
-            Loop?.Log.Warning($"the reward queue holds {item.Type} {item.Level}, which has no picture");
+            log?.Warning($"the reward queue holds {item.Type} {item.Level}, which has no picture");
             return null;
         }
     }

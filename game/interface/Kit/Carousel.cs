@@ -1,5 +1,6 @@
 using Tumblereef.Audio;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Tweening;
 using Tumblereef.Engine.UI;
 
@@ -18,6 +19,8 @@ public sealed class Carousel : UiBehaviour
     private readonly Func<float> getOffset;
     private readonly Action<float> setOffset;
     private AudioClips? audioClips;
+    private TweenEngine? tweens;
+    private EngineLog? log;
     private Tween scrolling;
 
     public Carousel()
@@ -47,7 +50,12 @@ public sealed class Carousel : UiBehaviour
     public float TargetOffset => CurrentIndex * (ItemWidth + Spacing);
 
     [Inject]
-    public void Construct(AudioClips audioClips) => this.audioClips = audioClips;
+    public void Construct(AudioClips audioClips, TweenEngine tweenEngine, EngineLog engineLog)
+    {
+        this.audioClips = audioClips;
+        tweens = tweenEngine;
+        log = engineLog;
+    }
 
     public void NextItem()
     {
@@ -75,12 +83,12 @@ public sealed class Carousel : UiBehaviour
 
     public void UpdateScrollPos()
     {
-        if (ScrollRect?.Content == null || Loop is not { } loop)
+        if (ScrollRect?.Content == null || tweens == null)
         {
             return;
         }
         scrolling.Kill();
-        scrolling = loop.Tweens.To(getOffset, setOffset, TargetOffset, ScrollTime).SetEase(Ease.OutExpo).SetTarget(this);
+        scrolling = tweens.To(getOffset, setOffset, TargetOffset, ScrollTime).SetEase(Ease.OutExpo).SetTarget(this);
     }
 
     /// <summary>Sets an item's alpha through a canvas group on it.</summary>
@@ -93,7 +101,7 @@ public sealed class Carousel : UiBehaviour
     protected override void Start()
     {
         UpdateScrollPos();
-        Loop?.Log.Info($"Carousel content: {ScrollRect?.Content?.Object.Name ?? "none"}");
+        log?.Info($"Carousel content: {ScrollRect?.Content?.Object.Name ?? "none"}");
     }
 
     protected override void OnDestroy() => scrolling.Kill();

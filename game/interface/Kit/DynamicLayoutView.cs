@@ -1,4 +1,5 @@
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Observables;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
@@ -48,6 +49,7 @@ public abstract class DynamicLayoutView<TItem> : UiBehaviour
     private ObservableList<TItem>? oldItems;
     private Action<Component, TItem, int>? bind;
     private DiContainer? container;
+    private EngineLog? log;
 
     protected DynamicLayoutView() => onListChanged = ListChanged;
 
@@ -71,7 +73,11 @@ public abstract class DynamicLayoutView<TItem> : UiBehaviour
     public int RefreshedCount { get; private set; }
 
     [Inject]
-    public void Construct(DiContainer? container = null) => this.container = container;
+    public void Construct(DiContainer container, EngineLog engineLog)
+    {
+        this.container = container;
+        log = engineLog;
+    }
 
     /// <summary>Adds a template; the first one added is the default.</summary>
     public void AddTemplate(LayoutTemplate template)
@@ -111,7 +117,7 @@ public abstract class DynamicLayoutView<TItem> : UiBehaviour
     {
         if (templates.Count == 0)
         {
-            Loop?.Log.Error($"{Object.Name}: the list's template is missing");
+            log?.Error($"{Object.Name}: the list's template is missing");
             return null;
         }
         if (templates.Count > 1 && item is ITemplateKeyed keyed)
@@ -188,9 +194,9 @@ public abstract class DynamicLayoutView<TItem> : UiBehaviour
         {
             bind(view, oldItems[index], index);
         }
-        catch (Exception e) when (Loop != null)
+        catch (Exception e) when (log != null)
         {
-            Loop.Log.Exception(e);
+            log.Exception(e);
         }
     }
 

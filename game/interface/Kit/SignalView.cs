@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Tweening;
 using Tumblereef.Engine.UI;
 using Vantor.Core.Views;
 
@@ -16,13 +18,20 @@ public abstract class SignalView : BuiltQueuedView, IInitializable
     public const float OverlayFadeTime = 0.3f;
 
     private ISharedOverlayView? overlay;
+    private TweenEngine? tweens;
+    private EngineLog? log;
 
     public sealed record ShowViewSignal(Type ViewToShow, object? Data = null);
 
     public sealed record HideViewSignal(Type ViewToHide);
 
     [Inject]
-    public void Construct(ISharedOverlayView overlay) => this.overlay = overlay;
+    public void Construct(ISharedOverlayView overlay, TweenEngine tweenEngine, EngineLog engineLog)
+    {
+        this.overlay = overlay;
+        tweens = tweenEngine;
+        log = engineLog;
+    }
 
     public virtual void Initialize()
     {
@@ -42,14 +51,14 @@ public abstract class SignalView : BuiltQueuedView, IInitializable
         EnsureBuilt();
         if (!SetData(signal.Data))
         {
-            Loop?.Log.Error($"{GetType().Name} cannot show a payload of type {signal.Data?.GetType().Name ?? "null"}");
+            log?.Error($"{GetType().Name} cannot show a payload of type {signal.Data?.GetType().Name ?? "null"}");
             return;
         }
-        if (overlay is SharedOverlayView { Group: { } group } && Loop is { } loop)
+        if (overlay is SharedOverlayView { Group: { } group } && tweens != null)
         {
             group.Alpha = 0;
-            loop.Tweens.Kill(group);
-            loop.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, OverlayFadeTime).SetTarget(group);
+            tweens.Kill(group);
+            tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, OverlayFadeTime).SetTarget(group);
         }
         Show();
     }

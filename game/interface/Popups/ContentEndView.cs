@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.UI;
 using Tumblereef.Tasks;
 using Vantor.Core.Config;
@@ -27,14 +28,16 @@ public sealed class ContentEndView : DefaultWindowView
     private ISaveManager<WorldState>? world;
     private TaskRegistry? tasks;
     private DeploymentPage? communityPage;
+    private EngineLog? log;
 
     protected override Vector2 WindowSize => new(Style.WindowWidth, 900);
 
     protected override string WindowTitle => Text(TitleKey);
 
     [Inject]
-    public void Construct(ISaveManager<WorldState> world, TaskRegistry tasks, IUrlOpener urls, DeploymentSettings deployment)
+    public void Construct(ISaveManager<WorldState> world, TaskRegistry tasks, IUrlOpener urls, DeploymentSettings deployment, EngineLog engineLog)
     {
+        log = engineLog;
         this.world = world;
         this.tasks = tasks;
         communityPage = new DeploymentPage(CommunityPageSetting, urls, deployment);
@@ -62,7 +65,7 @@ public sealed class ContentEndView : DefaultWindowView
     }
 
     /// <summary>Opens the community page of the deployment; without one it only logs.</summary>
-    public void JoinCommunity() => communityPage?.Open(Loop?.Log);
+    public void JoinCommunity() => communityPage?.Open(log);
 
     protected override void BuildBody(UiBuilder ui, UiElement body)
     {

@@ -1,13 +1,14 @@
-using Tumblereef.Rewards;
 using System.Globalization;
 using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Timers;
 using Tumblereef.Engine.UI;
 using Tumblereef.Game;
-using Vantor.Core.Data;
+using Tumblereef.Rewards;
 using Vantor.Core.Config;
+using Vantor.Core.Data;
 using Vantor.Core.Localization;
 using Vantor.Core.Platform;
 using Vantor.Core.Save;
@@ -30,6 +31,7 @@ public sealed class StateResetView : DefaultWindowView
     private Text? message;
     private Action? onCollectAward;
     private DeploymentPage? supportPage;
+    private EngineLog? log;
 
     public string Title => Window?.Title.Value ?? "";
 
@@ -40,7 +42,11 @@ public sealed class StateResetView : DefaultWindowView
     protected override Vector2 WindowSize => new(Style.WindowWidth, 900);
 
     [Inject]
-    public void Construct(IUrlOpener urls, DeploymentSettings deployment) => supportPage = new DeploymentPage(SupportPageSetting, urls, deployment);
+    public void Construct(IUrlOpener urls, DeploymentSettings deployment, EngineLog engineLog)
+    {
+        supportPage = new DeploymentPage(SupportPageSetting, urls, deployment);
+        log = engineLog;
+    }
 
     public override bool SetData(object? data)
     {
@@ -66,7 +72,7 @@ public sealed class StateResetView : DefaultWindowView
     }
 
     /// <summary>Opens the support page of the deployment; without one it only logs.</summary>
-    public void ContactSupport() => supportPage?.Open(Loop?.Log);
+    public void ContactSupport() => supportPage?.Open(log);
 
     protected override void BuildBody(UiBuilder ui, UiElement body)
     {

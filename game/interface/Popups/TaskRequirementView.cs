@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Timers;
 using Tumblereef.Engine.UI;
@@ -34,6 +35,7 @@ public sealed class TaskRequirementView : DefaultWindowView
     private readonly RewardCell[] cells = new RewardCell[MaxRewardCells];
     private GameData? gameData;
     private TimerService? timers;
+    private EngineLog? log;
     private Text? area;
     private Text? description;
     private Button? handIn;
@@ -50,8 +52,9 @@ public sealed class TaskRequirementView : DefaultWindowView
     protected override Vector2 WindowSize => new(Style.WindowWidth, 1180f);
 
     [Inject]
-    public void Construct(GameData data, TimerService timerService)
+    public void Construct(GameData data, TimerService timerService, EngineLog engineLog)
     {
+        log = engineLog;
         gameData = data;
         timers = timerService;
     }
@@ -94,7 +97,7 @@ public sealed class TaskRequirementView : DefaultWindowView
         }
         if (d.Requirements.Count > rows.Length || d.Rewards.Count > cells.Length)
         {
-            Loop?.Log.Warning($"the task '{d.Task.Key}' asks or pays more than its popup shows");
+            log?.Warning($"the task '{d.Task.Key}' asks or pays more than its popup shows");
         }
         handIn!.Interactable = d.AllMet;
         return true;

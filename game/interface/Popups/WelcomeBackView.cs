@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.UI;
 using Tumblereef.VantorCore.Util;
 using Vantor.Core.Numbers;
@@ -26,6 +27,7 @@ public sealed class WelcomeBackView : PayPopupView
     private INumberFormatter? numbers;
     private IServerSettings? settings;
     private DataLoader? data;
+    private EngineLog? log;
     private Text? coins;
     private Text? offline;
     private PriceButton? adButton;
@@ -61,8 +63,9 @@ public sealed class WelcomeBackView : PayPopupView
     protected override string WindowTitle => Text(TitleKey);
 
     [Inject]
-    public void Construct(INumberFormatter numbers, IServerSettings settings, DataLoader data)
+    public void Construct(INumberFormatter numbers, IServerSettings settings, DataLoader data, EngineLog engineLog)
     {
+        log = engineLog;
         this.numbers = numbers;
         this.settings = settings;
         this.data = data;
@@ -82,7 +85,7 @@ public sealed class WelcomeBackView : PayPopupView
     /// The gem price: the remote value when something can be sold at it, else the shipped
     /// configuration's, with a warning; null when neither can (the gem button is then disabled).
     /// </summary>
-    public int? GemPrice() => ShopPrice.OrShipped(settings?.GemCostWelcomeBack, data?.Config.GemCostWelcomeBack, "the remote GemCostWelcomeBack", Loop?.Log);
+    public int? GemPrice() => ShopPrice.OrShipped(settings?.GemCostWelcomeBack, data?.Config.GemCostWelcomeBack, "the remote GemCostWelcomeBack", log);
 
     public override bool SetData(object? payload)
     {
@@ -117,14 +120,14 @@ public sealed class WelcomeBackView : PayPopupView
     /// <summary>The gems were spent: the offline earnings triple the coins.</summary>
     public void GemsSpent()
     {
-        Loop?.Log.Info("SpendGems");
+        log?.Info("SpendGems");
         Report(new GemsSpentSignal());
     }
 
     /// <summary>The video paid out: both buttons stay off until the popup shows again.</summary>
     public void AdWatched()
     {
-        Loop?.Log.Info("WatchAds");
+        log?.Info("WatchAds");
         IsButtonsDisabled = true;
         RefreshButtons(GemPrice() == null);
         Report(new AdWatchedSignal());
@@ -169,7 +172,7 @@ public sealed class WelcomeBackView : PayPopupView
         }
         else
         {
-            Loop?.Log.Info($"{typeof(TSignal).Name}: nothing in this world pays the welcome-back offer");
+            log?.Info($"{typeof(TSignal).Name}: nothing in this world pays the welcome-back offer");
         }
     }
 }

@@ -5,9 +5,13 @@ using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
+using Tumblereef.Forage;
+using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
+using Tumblereef.Tasks;
+using Vantor.Core.Lifecycle;
 using Vantor.Core.Save;
 
 namespace Tumblereef.Tests.Board;
@@ -112,7 +116,7 @@ public sealed class BoardFixture
         Grid = Board.AddComponent<MergeGrid>();
         Grid.Layout = new BoardLayout(GridLayout.Unit, new Rect(0, 0, width, height), new Vector3(width / 2 + 0.5f, height / 2 + 0.5f, 0));
         Source = new FakeSource(() => Grid);
-        Grid.Construct(Save, Signals, Loop.Log, Source);
+        Grid.Construct(Save, Signals, Loop.Log, Source, WorldStandIns.Aggregator(Loop, Save), InfoPanel);
     }
 
     public EngineLoop Loop { get; }
@@ -125,11 +129,20 @@ public sealed class BoardFixture
 
     public FakeSource Source { get; }
 
+    public WorldStandIns.InfoPanel InfoPanel { get; } = new();
+
     public MemorySave<PlayerState> Save { get; } = new();
 
     public List<bool> Full { get; } = [];
 
     public List<(LogType Type, string Message)> Log { get; } = [];
+
+    /// <summary>The world's focus, never switched on here.</summary>
+    public TaskFocusMode Focus { get; } = new();
+
+    /// <summary>Injects a forage point over this board with what the world always gives it (a ledger only when given).</summary>
+    public void Inject(ForagedMergeTileSpawner point, ISaveManager<WorldState> world, ITimeProvider clock, TradeLedger? ledger = null) =>
+        point.Construct(world, Grid, clock, new SharedRandom(3), Loop.Tweens, Loop.Log, Signals, Focus, tradeLedger: ledger);
 
     public static Vector3 At(int x, int y) => new(x + 0.5f, y + 0.5f, 0);
 

@@ -146,7 +146,7 @@ public sealed class ForagePointTests
         point.SpawnerButton = button;
         point.ProgressDial = dial;
         point.IsEmphemeral = ephemeral;
-        point.Construct(world, board.Grid, clock, new Engine.Core.SharedRandom(3));
+        board.Inject(point, world, clock);
         point.SetProducer(producer);
         Frame();
         return point;

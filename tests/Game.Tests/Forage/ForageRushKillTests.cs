@@ -108,7 +108,7 @@ public sealed class ForageRushKillTests : IDisposable
         point.Type = TileType.ProducerTools;
         point.SpawnerButton = Child(root, "Button");
         point.ProgressDial = Child(root, "Dial");
-        point.Construct(world, board.Grid, clock, new Engine.Core.SharedRandom(3), tradeLedger: ledger);
+        board.Inject(point, world, clock, ledger);
         point.SetProducer(Producer());
         board.Loop.RunFrame(1f / 60f);
         return point;

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Tumblereef.Audio;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Observables;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 using Tumblereef.Interface;
 
@@ -24,7 +27,12 @@ public sealed class LayoutViewTests
             Loop.Log.EchoToConsole = false;
             Loop.Screen.Resize(1080, 1920);
             Canvas = Ui.Canvas(Loop.Scenes.CreateScene("UI"), "Canvas");
+            Scope = DiContainer.CreateProject(Loop);
+            Scope.Compose();
         }
+
+        /// <summary>An empty scope: the templates' views need nothing from it.</summary>
+        public DiContainer Scope { get; }
 
         public EngineLoop Loop { get; }
 
@@ -38,6 +46,7 @@ public sealed class LayoutViewTests
         public GridLayoutView<Card> Grid(params string[] templateIds)
         {
             var grid = Ui.Node(Canvas, "Grid").Object.AddComponent<GridLayoutView<Card>>();
+            grid.Construct(Scope, Loop.Log);
             foreach (var id in templateIds)
             {
                 grid.AddTemplate(new LayoutTemplate(id, parent => Ui.Label(parent, id, "")));
@@ -219,6 +228,7 @@ public sealed class LayoutViewTests
         var items = Enumerable.Range(0, 3).Select(i => f.Ui.Panel(scroll.Content!, $"Land{i}").Place(UiAnchor.TopLeft, i * 520, 0, 500, 400).Rect()).ToList();
         items.ForEach(i => Carousel.SetAlpha(i, 0.5f));
         var carousel = scroll.Object.AddComponent<Carousel>();
+        carousel.Construct(new SceneObject("Silent sounds").AddComponent<AudioClips>(), f.Loop.Tweens, f.Loop.Log);
         carousel.ScrollRect = scroll;
         carousel.ItemWidth = 500;
         carousel.Spacing = 20;

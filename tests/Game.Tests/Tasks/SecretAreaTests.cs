@@ -34,6 +34,7 @@ public sealed class SecretAreaTests
         var audio = chime.AddComponent<AudioSource>();
         audio.Clip = new AudioClip("Audio/ding2");
         area = o.AddComponent<SecretArea>();
+        area.Construct(new KeyTexts(), loop.Tweens, loop.Log);
         area.Text = caption;
         area.Audio = audio;
         fox = Body(scene, "Fox", SecretArea.PlayerTag, new Vector3(5, 0, 0));

@@ -133,6 +133,7 @@ public sealed class TaskCompletionTests : IDisposable
     {
         var run = new TaskFixture(folder);
         var lone = run.Scene.CreateObject("Stray").AddComponent<TaskSignalReceiver>();
+        lone.Construct(folder.Loop.Log);
         var warnings = 0;
         folder.Loop.Log.MessageReceived += (_, _, type) => warnings += type == Engine.Core.LogType.Warning ? 1 : 0;
         run.Seconds(0.1f);
@@ -151,13 +152,13 @@ public sealed class TaskCompletionTests : IDisposable
     {
         var group = run.Scene.CreateObject("Tasks");
         var restore = group.AddComponent<TaskRestore>();
-        restore.Construct(run.World);
+        restore.Construct(run.World, run.Folder.Loop.Log);
         var buildingObject = run.Scene.CreateObject("Repair Shop");
         new Engine.Scenes.SceneObject("Ruin").SetParent(buildingObject, worldPositionStays: false);
         var building = buildingObject.AddComponent<Building>();
         building.GlobalObjectId = "repair-shop";
         building.Decal1 = buildingObject.FindChild("Ruin");
-        building.Construct(run.World);
+        building.Construct(run.World, run.Registry, run.Folder.Loop.Log);
 
         var marker = run.AddMarker(TaskFixture.Task("Repair"), group);
         new Engine.Scenes.SceneObject("Crane").SetParent(marker.Object, worldPositionStays: false);
@@ -173,7 +174,7 @@ public sealed class TaskCompletionTests : IDisposable
         marker.TargetBuilding = building;
         marker.TargetStage = BuildingStage.Completed;
         new Engine.Scenes.SceneObject("Receiver").SetParent(marker.Object, worldPositionStays: false);
-        marker.Object.FindChild("Receiver")!.AddComponent<TaskSignalReceiver>();
+        marker.Object.FindChild("Receiver")!.AddComponent<TaskSignalReceiver>().Construct(run.Folder.Loop.Log);
         return (marker, building);
     }
 }

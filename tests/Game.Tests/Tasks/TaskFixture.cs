@@ -52,7 +52,7 @@ public sealed class TaskFixture
         var board = Scene.CreateObject("Board");
         Grid = board.AddComponent<MergeGrid>();
         Grid.Layout = new BoardLayout(GridLayout.Unit, new Rect(0, 0, width, 1), new Vector3(0.5f, 0.5f, 0));
-        Grid.Construct(Player, Signals, folder.Loop.Log, new BoardFixture.FakeSource(() => Grid));
+        Grid.Construct(Player, Signals, folder.Loop.Log, new BoardFixture.FakeSource(() => Grid), WorldStandIns.Aggregator(folder.Loop, Player), new WorldStandIns.InfoPanel());
         Grid.Initialize();
 
         var scope = DiContainer.CreateProject(folder.Loop);
@@ -90,6 +90,9 @@ public sealed class TaskFixture
 
     public TaskHandIn HandIn { get; }
 
+    /// <summary>The world's focus, never switched on here: every marker shows its button.</summary>
+    public TaskFocusMode Focus { get; } = new();
+
     public FakeTime Time { get; } = new(Noon);
 
     /// <summary>Game seconds run by <see cref="Seconds"/>.</summary>
@@ -116,7 +119,7 @@ public sealed class TaskFixture
     }
 
     public void Inject(TaskMarker marker) =>
-        marker.Construct(Registry, Signals, World, Time, Folder.Loop.Timers, Folder.Loop.Log, HandIn, [], Grid);
+        marker.Construct(Registry, Signals, World, Time, Folder.Loop.Timers, Folder.Loop.Log, HandIn, [], Grid, Focus);
 
     public IMergeTile? AddTile(int x, TileType type, int level) =>
         Grid.CreateSingleTile(type, level, new Vector3(x + 0.5f, 0.5f, 0), null, false, true, "Untagged");

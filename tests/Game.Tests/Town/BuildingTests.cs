@@ -113,7 +113,7 @@ public sealed class BuildingTests
         b.ConstructionCrane = Child(root, "Crane", house);
         b.Decal1 = Child(root, "Slime", house);
         b.Decal2 = Child(root, "Cracks", house);
-        b.Construct(world, tasks);
+        b.Construct(world, tasks, loop.Log);
         return b;
     }
 
