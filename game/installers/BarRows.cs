@@ -8,7 +8,6 @@ public sealed class BarRows : Installer
 {
     public override void InstallBindings()
     {
-        Container.DeclareOptionalSignal<TopBarView.ShowGemShopSignal>("the gem shop is not built yet; the top bar's gems counter asks for it all the same");
         Container.DeclareOptionalSignal<BottomBarView.MenuSignal>("most of the bottom bar's menus have no window yet");
     }
 }

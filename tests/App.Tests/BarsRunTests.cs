@@ -27,6 +27,19 @@ public sealed class BarsRunTests : IDisposable
         .Select(o => o.GetComponentInChildren<T>(includeInactive: true)).First(c => c != null)!;
 
     [Fact]
+    public void The_gems_plus_opens_the_gem_shop()
+    {
+        var world = run.LoadWorld(frames: 5);
+        var top = Find<TopBarView>();
+        var shop = world.Resolve<Tumblereef.Shop.ShopController>();
+
+        run.Tap(top.GemsButton!);
+        run.Frames(5);
+
+        Assert.Equal(BuildingId.GemShop, shop.Shown?.ShopId);
+    }
+
+    [Fact]
     public void The_counters_follow_the_economy_the_star_celebrates_a_level_up_and_the_reward_button_hands_out_one_tile_a_tap()
     {
         var world = run.LoadWorld(frames: 5);

@@ -19,8 +19,8 @@ namespace Tumblereef.Interface;
 /// The strip along the top of the window: the level star filling with experience, gold, gems and
 /// energy with the time to its next point. The counters and the countdown watch the currency,
 /// experience and energy regeneration trackers for as long as the bar lives. While a level-up waits the star glows, turns and
-/// pulses; a tap on it then takes the level and celebrates it. The "+" beside gems asks for the gem
-/// shop (<see cref="ShowGemShopSignal"/>, answered by whoever builds it); the one beside energy
+/// pulses; a tap on it then takes the level and celebrates it. The "+" beside gems opens the gem
+/// shop (<see cref="ShowShopSignal"/> with the gem shop's id, answered by the shop); the one beside energy
 /// runs <see cref="ShowBuyEnergyViewCommand"/>.
 /// </summary>
 public sealed class TopBarView : Engine.Scenes.Component
@@ -202,7 +202,7 @@ public sealed class TopBarView : Engine.Scenes.Component
         GoldText = gold.Label;
         gems = ui.Pill(row, CounterName(ConsumeData.ConsumeType.Gem), "gem", "0", 250, right: 70);
         GemsText = gems.Label;
-        GemsButton = Plus(ui, gems, GemsButtonName, () => signals?.Fire(new ShowGemShopSignal()));
+        GemsButton = Plus(ui, gems, GemsButtonName, () => signals?.Fire(new ShowShopSignal(BuildingId.GemShop)));
         energy = ui.Pill(row, CounterName(ConsumeData.ConsumeType.Energy), "energy", "0", 300, right: 70);
         EnergyText = energy.Label;
         EnergyButton = Plus(ui, energy, EnergyButtonName, () => buyEnergy?.Invoke());
@@ -348,10 +348,5 @@ public sealed class TopBarView : Engine.Scenes.Component
     };
 
     private string Text(string key) => texts?.GetLocalString(key) ?? key;
-
-    /// <summary>The gems' "+": asks for the gem shop.</summary>
-    public sealed class ShowGemShopSignal
-    {
-    }
 
 }
