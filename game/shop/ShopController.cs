@@ -122,7 +122,8 @@ public sealed class ShopController : IInitializable, IDialogShop
     public const int FlashSaleCount = 6;
     public const int FlashSaleQty = 5;
     public const string FlashSaleKey = "FLASH_SALE";
-    public const string PurchaseTitleKey = "PURCHASE_SUCCESSFUL_TITLE";
+    /// <summary>The celebration's title for a tile bought with coins or gems (real-money packs thank the player instead).</summary>
+    public const string PurchaseTitleKey = "SHOP_BOUGHT_TITLE";
 
     private readonly GameData gameData;
     private readonly SignalBus signals;

@@ -62,6 +62,7 @@ public sealed class EconomyRunTests
             // The refill is celebrated; the celebration is closed before the next refill.
             var celebration = ui.Resolve<ShowFancyUnlockCommand>().LastShown!;
             Assert.Equal("+100 energy", celebration.TxtDescription!.Value);
+            Assert.Equal("Energy refilled!", celebration.TxtTitle!.Value);
             celebration.Close();
             run.Frames(2);
             paid.Add(expected);
@@ -71,6 +72,23 @@ public sealed class EconomyRunTests
         var onDisk = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(run.DataDir, "Tumblereef.Data.PlayerState0.json")));
         Assert.Equal(40, (int)onDisk["CurrentEnergyCost"]!);
         Assert.Equal(65, (int)onDisk["GemBalance"]!);
+    }
+
+    [Theory]
+    [InlineData(0, "Out of energy")]
+    [InlineData(40, "More energy")]
+    public void The_energy_popup_says_out_of_energy_only_when_none_is_left(int energy, string title)
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var (world, ui, _) = LoadWorld(run);
+        world.Resolve<ISaveManager<PlayerState>>().Data.EnergyBalance = energy;
+        var view = ui.Resolve<BuyEnergyView>();
+
+        world.Resolve<Tumblereef.Commands.ShowBuyEnergyViewCommand>().Invoke();
+        run.Frames(2);
+
+        Assert.True(view.Object.ActiveSelf);
+        Assert.Equal(title, view.Window!.Title.Value);
     }
 
     [Fact]

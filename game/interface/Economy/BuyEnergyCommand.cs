@@ -26,6 +26,12 @@ public sealed class BuyEnergyCommand
         this.texts = texts;
     }
 
+    /// <summary>The title of the celebration after energy was bought with gems.</summary>
+    public const string BoughtTitleKey = "ENERGY_REFILLED_TITLE";
+
+    /// <summary>True when not even one energy is left for a producer.</summary>
+    public bool IsOutOfEnergy => currency.EnergyBalance < 1;
+
     public void Invoke(int amount)
     {
         currency.ModifyEnergy(amount, Reason);
@@ -33,7 +39,7 @@ public sealed class BuyEnergyCommand
         if (signals != null && texts != null)
         {
             var text = string.Format(CultureInfo.InvariantCulture, "+{0} {1}", amount, texts.GetLocalString("ENERGY"));
-            signals.Fire(new ShowFancyUnlockCommand.InvokeSignal(texts.GetLocalString("PURCHASE_SUCCESSFUL_TITLE"), text, null, 2) { IconName = "energy" });
+            signals.Fire(new ShowFancyUnlockCommand.InvokeSignal(texts.GetLocalString(BoughtTitleKey), text, null, 2) { IconName = "energy" });
         }
     }
 }

@@ -16,7 +16,11 @@ public sealed record BuyEnergyData(int Amount);
 /// </summary>
 public sealed class BuyEnergyView : PayPopupView
 {
+    /// <summary>The title when the player has no energy left.</summary>
     public const string TitleKey = "BUY_ENERGY_TITLE";
+
+    /// <summary>The title when energy is bought with some still left (the top bar's "+").</summary>
+    public const string MoreTitleKey = "BUY_ENERGY_MORE_TITLE";
     public const string MessageKey = "BUY_ENERGY_MESSAGE";
 
     private BuyEnergyCommand? buyEnergy;
@@ -47,6 +51,7 @@ public sealed class BuyEnergyView : PayPopupView
             return false;
         }
         Price = d.Amount;
+        Window!.Title.Value = Text(buyEnergy!.IsOutOfEnergy ? TitleKey : MoreTitleKey);
         message!.Value = string.Format(CultureInfo.InvariantCulture, Text(MessageKey), BuyEnergyCommand.DefaultAmount);
         pay!.SetPrice(d.Amount);
         return true;
