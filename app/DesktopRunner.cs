@@ -9,19 +9,16 @@ namespace Tumblereef.App;
 public static class DesktopRunner
 {
     /// <summary>
-    /// Opens the window while the loop is made (<paramref name="makeLoop"/>, given the log the window
-    /// writes to) and the game built in it (<paramref name="prepare"/>) on a thread of their own, then
+    /// Opens the window while the loop is made (<paramref name="makeLoop"/>, on <paramref name="log"/>,
+    /// which the window writes to as well) and the game built in it (<paramref name="prepare"/>) on a thread of their own, then
     /// runs until the game quits, the window closes or a quit signal comes (or the frames asked for
     /// are done); returns the exit code.
     /// </summary>
-    public static int Run(CommandLine options, string contentDir, Func<EngineLog, EngineLoop> makeLoop, Func<EngineLoop, int?> prepare)
-    {
-        var log = new EngineLog();
-        return RunIn(new DesktopHost(WindowOptions(options), contentDir, log), options,
-            host => (OpenWhilePreparing(host, () => makeLoop(log), prepare, out var failed), failed));
-    }
+    public static int Run(CommandLine options, string contentDir, EngineLog log, string? nativeLog, Func<EngineLoop> makeLoop, Func<EngineLoop, int?> prepare) =>
+        RunIn(new DesktopHost(WindowOptions(options) with { NativeLogPath = nativeLog }, contentDir, log), options,
+            host => (OpenWhilePreparing(host, makeLoop, prepare, out var failed), failed));
 
-    /// <summary>Runs a loop that is ready in a window, as <see cref="Run(CommandLine, string, Func{EngineLog, EngineLoop}, Func{EngineLoop, int?})"/> does.</summary>
+    /// <summary>Runs a loop that is ready in a window, as <see cref="Run(CommandLine, string, EngineLog, string?, Func{EngineLoop}, Func{EngineLoop, int?})"/> does.</summary>
     public static int Run(EngineLoop loop, CommandLine options) =>
         RunIn(new DesktopHost(loop, WindowOptions(options)), options, host => host.Open() ? (loop, 0) : (null, 1));
 

@@ -42,9 +42,15 @@ public static class GameProgram
             return 2;
         }
 
+        var log = new EngineLog();
+        using var logFile = LogFile.Open(dataDir, log);
+        // Told on the thread that builds the services rather than before the window opens: the
+        // console's first use costs a few tens of milliseconds.
+        var whereSaves = $"Tumblereef: saves in {dataDir}" + (logFile != null ? $", the log in {logFile.Path}" : "");
         if (options.Headless)
         {
-            var loop = MakeLoop(new EngineLog(), contentDir);
+            var loop = MakeLoop(log, contentDir);
+            log.Notice(whereSaves);
             if (Prepare(loop, dataDir) is { } failed)
             {
                 return failed;
@@ -56,7 +62,13 @@ public static class GameProgram
             return errors == 0 ? 0 : 1;
         }
 
-        return RunWindowed(options, contentDir, log => MakeLoop(log, contentDir), loop => Prepare(loop, dataDir));
+        // The sound library's search for a device goes to a file of its own in the data folder.
+        var nativeLog = logFile != null ? Path.Combine(dataDir, "Tumblereef.sound.log") : null;
+        return RunWindowed(options, contentDir, log, nativeLog, () => MakeLoop(log, contentDir), loop =>
+        {
+            log.Notice(whereSaves);
+            return Prepare(loop, dataDir);
+        });
     }
 
     /// <summary>The run's loop, writing to <paramref name="log"/>, reading content from <paramref name="contentDir"/>.</summary>
@@ -76,8 +88,6 @@ public static class GameProgram
     /// </summary>
     public static int? Prepare(EngineLoop loop, string dataDir)
     {
-        // Written here, on the thread that builds the services, rather than before the window
-        // opens: the console's first use costs a few tens of milliseconds.
         loop.Log.Info($"Tumblereef: content {loop.Resources.ContentRoot}, saves {dataDir}");
         FileIO.WarmUp<CoreSettings>();
         RegisterComponentTypes(loop.Resources.ComponentTypes);
@@ -186,6 +196,6 @@ public static class GameProgram
 
     // Kept out of line so that a headless run never loads the desktop back-end.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static int RunWindowed(CommandLine options, string contentDir, Func<EngineLog, EngineLoop> makeLoop, Func<EngineLoop, int?> prepare) =>
-        DesktopRunner.Run(options, contentDir, makeLoop, prepare);
+    private static int RunWindowed(CommandLine options, string contentDir, EngineLog log, string? nativeLog, Func<EngineLoop> makeLoop, Func<EngineLoop, int?> prepare) =>
+        DesktopRunner.Run(options, contentDir, log, nativeLog, makeLoop, prepare);
 }

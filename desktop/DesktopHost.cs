@@ -32,6 +32,9 @@ public sealed record DesktopOptions
     /// opens. Any other size is rasterised when first drawn, as these would be without it.
     /// </summary>
     public IReadOnlyList<int> FontSizesAhead { get; init; } = [];
+
+    /// <summary>Where what the native libraries write while the sound device opens goes (null: the console).</summary>
+    public string? NativeLogPath { get; init; }
 }
 
 /// <summary>What the last frame drew; <see cref="CpuMilliseconds"/> is the time up to handing the frame to the GPU.</summary>
@@ -115,7 +118,8 @@ public sealed class DesktopHost : IDisposable
             return true;
         }
         CLibraryMemory.ReturnLargeBlocksAtOnce();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The library's own warnings (a missing sound device among them) are the game's to tell.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Finding the font and rasterising the first text sizes, decoding the atlas and opening the
         // sound device need no window, and opening the window is mostly waiting on the display and
         // the driver: they run on a thread of their own meanwhile, so this one goes straight to it.
@@ -178,7 +182,7 @@ public sealed class DesktopHost : IDisposable
         var fontCache = new FontCache(content, log);
         fontCache.RasteriseAhead(options.FontSizesAhead);
         var picture = atlasFile != null ? TextureCache.Read(atlasFile) : null;
-        return (fontCache, picture, RaylibAudioDevice.Open(content, log));
+        return (fontCache, picture, NativeErrorOutput.Into(options.NativeLogPath, () => RaylibAudioDevice.Open(content, log)));
     }
 
     /// <summary>Hands the open window's drawing, text measure, input, sound and size to the loop (on the loop's thread).</summary>

@@ -32,13 +32,13 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                log.Warning("no sound device could be opened; the game runs silent");
+                log.Notice("Tumblereef: no sound device could be opened; the game runs silent");
                 return null;
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            log.Warning($"sound is unavailable ({e.Message}); the game runs silent");
+            log.Notice($"Tumblereef: sound is unavailable ({e.Message}); the game runs silent");
             return null;
         }
         return new RaylibAudioDevice(contentRoot, log);

@@ -25,7 +25,7 @@ public delegate void LogMessageHandler(string message, string stackTrace, LogTyp
 /// </summary>
 public sealed class EngineLog
 {
-    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Message, string Stack, LogType Type)> fromOtherThreads = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Message, string Stack, LogType Type, bool Notice)> fromOtherThreads = new();
     private int depth;
 
     /// <summary>The thread whose messages reach the handlers at once; others wait for <see cref="FlushOtherThreads"/>.</summary>
@@ -50,6 +50,13 @@ public sealed class EngineLog
 
     public void Info(string message) => Write(message, string.Empty, LogType.Log);
 
+    /// <summary>
+    /// An information line for the person at the console, shown whatever <see cref="ConsoleLevel"/>
+    /// is (where the saves are kept, a game running without sound); it reaches the handlers as
+    /// <see cref="Info"/> does.
+    /// </summary>
+    public void Notice(string message) => Write(message, string.Empty, LogType.Log, notice: true);
+
     public void Warning(string message) => Write(message, string.Empty, LogType.Warning);
 
     public void Error(string message) => Write(message, CaptureStack(), LogType.Error);
@@ -68,12 +75,14 @@ public sealed class EngineLog
         Write(message, FilterStack(exception.ToString()), LogType.Exception);
     }
 
-    public void Write(string message, string stackTrace, LogType type)
+    public void Write(string message, string stackTrace, LogType type) => Write(message, stackTrace, type, notice: false);
+
+    private void Write(string message, string stackTrace, LogType type, bool notice)
     {
         if (Environment.CurrentManagedThreadId != MainThreadId)
         {
             // Handlers are main-thread code: a message from elsewhere waits for the next frame.
-            fromOtherThreads.Enqueue((message, stackTrace, type));
+            fromOtherThreads.Enqueue((message, stackTrace, type, notice));
             return;
         }
         if (!Enabled && type is LogType.Log or LogType.Warning)
@@ -88,7 +97,7 @@ public sealed class EngineLog
         {
             WarningCount++;
         }
-        if (EchoToConsole && type >= ConsoleLevel)
+        if (EchoToConsole && (type >= ConsoleLevel || notice))
         {
             var writer = type >= LogType.Error ? Console.Error : Console.Out;
             writer.WriteLine(type == LogType.Log ? message : $"[{type}] {message}");
@@ -134,7 +143,7 @@ public sealed class EngineLog
     {
         while (fromOtherThreads.TryDequeue(out var m))
         {
-            Write(m.Message, m.Stack, m.Type);
+            Write(m.Message, m.Stack, m.Type, m.Notice);
         }
     }
 
