@@ -54,7 +54,7 @@ public sealed class QuitSignals : IDisposable
         context.Cancel = true;
         loop.MainThread.Post(_ =>
         {
-            loop.Log.Info($"Tumblereef: {context.Signal} received; saving and quitting");
+            loop.Log.Notice($"Tumblereef: {context.Signal} received; saving and quitting");
             loop.Lifecycle.Quit();
         }, null);
     }
