@@ -136,7 +136,8 @@ public sealed class AdWatchView : PayPopupView
         var message = ui.Label(body, "Message", Text(MessageKey)).Anchor(UiAnchor.TopStretch).Pos(0, 210).Size(-60, 130);
         FitBody(message);
         // The offer's currency and how much of it, side by side under the message.
-        var offer = ui.Row(body, "Offer", 0).Place(UiAnchor.Top, 20, 360, 440, 140);
+        // The amount's box tucks a little under the coin's edge, as the coin's picture has room round it.
+        var offer = ui.Row(body, "Offer", -10).Place(UiAnchor.Top, 25, 360, 430, 140);
         offer.ChildAlignment = UiAlignment.MiddleCenter;
         offer.StretchChildren = false;
         icon = ui.Image(offer, "Currency", "coin").Preferred(140, 140);
