@@ -19,6 +19,12 @@ public abstract class LinearLayoutGroup : LayoutGroup
     /// </summary>
     public bool Spread { get; set; }
 
+    /// <summary>
+    /// Lay the children out last first, so that a piece placed at the start can come late among its
+    /// siblings and draw over the others (as a button that grows over its neighbours).
+    /// </summary>
+    public bool ReverseArrangement { get; set; }
+
     /// <summary>Give every child the full inner size across the axis.</summary>
     public bool StretchChildren { get; set; } = true;
 
@@ -68,7 +74,8 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var gap = Spread && n > 1 ? MathF.Max(Spacing, (innerAlong - total) / (n - 1)) : Spacing;
         total += gap * (n - 1);
         var align = AlignmentFraction;
-        var pos = Get(Padding.Start, Axis) + (innerAlong - total) * Get(align, Axis);
+        var start = Get(Padding.Start, Axis) + (innerAlong - total) * Get(align, Axis);
+        var pos = start;
         i = 0;
         while (ChildAt(ref i) is { } child)
         {
@@ -76,7 +83,9 @@ public abstract class LinearLayoutGroup : LayoutGroup
             var along = Get(size, Axis) + share * Weight(child);
             var across = StretchChildren ? innerAcross : Get(size, 1 - Axis);
             var acrossPos = Get(Padding.Start, 1 - Axis) + (innerAcross - across) * Get(align, 1 - Axis);
-            child.SetRectInParent(Make(Axis, pos, acrossPos), Make(Axis, along, across));
+            // Reversed, each child takes the mirror of its place within the block.
+            var at = ReverseArrangement ? 2 * start + total - pos - along : pos;
+            child.SetRectInParent(Make(Axis, at, acrossPos), Make(Axis, along, across));
             pos += along + gap;
         }
     }

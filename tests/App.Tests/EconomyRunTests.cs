@@ -216,6 +216,32 @@ public sealed class EconomyRunTests
         }
     }
 
+    // On a narrow window the storage stands at the left of the band, before the texts, yet grown under
+    // a carried tile it and its shine must draw over them, not under.
+    [Fact]
+    public void The_grown_storage_button_draws_over_the_band_texts_it_stands_before()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var (world, ui, grid) = LoadWorld(run);
+        run.Loop.Screen.Resize(540, 960);
+        world.Resolve<ISaveManager<WorldState>>().Data.CompletedTasks.Add(TaskKeys.StorageHut);
+        grid.SelectedTile = grid.Tiles.Values.First(t => t.ProducerState == null);
+        run.Frames(70);
+        var panel = ui.Resolve<MergeInfoPanelView>();
+        panel.StorageButton!.SetAnimation(true);
+        run.Frames(40);
+        var button = Tumblereef.Engine.UI.UiPlacement.Rect(panel.StorageButton.Button!).ScreenRect;
+        Assert.False(panel.BesideBoard);
+        Assert.True(button.X + button.Width < Tumblereef.Engine.UI.UiPlacement.Rect(panel.InfoButton!).ScreenRect.X, "the storage stays at the band's left");
+
+        var drawn = new OrderPainter();
+        run.Loop.Ui.Draw(drawn);
+        var strip = panel.Strip!.ScreenRect;
+        var lastText = drawn.Calls.FindLastIndex(c => c.Sprite == null && strip.Contains(c.At));
+        Assert.True(lastText >= 0, "the band shows its texts");
+        Assert.True(drawn.Calls.FindIndex(c => c.Sprite == "sparkles") > lastText, "the grown button and its shine draw over the texts");
+    }
+
     // Through the pointer: a tile dragged onto the storage button is stored, a slot is bought in the
     // popup, the tile is taken back by a tap; each step is read back after a restart.
     [Fact]
@@ -367,4 +393,23 @@ public sealed class EconomyRunTests
 
     private static string Slots(MergeStorageView view) =>
         string.Join(' ', view.MergeStorageItems.Select(i => i.IsPurchasable ? $"+{i.PurchasePrice}" : i.IsSet ? $"{i.Type}{i.Level}" : "-"));
+
+    /// <summary>Writes down what the UI draws, in order: the sprite of each picture, none for each line of text.</summary>
+    private sealed class OrderPainter : IUiPainter
+    {
+        public readonly List<(string? Sprite, Vector2 At)> Calls = new();
+
+        public void DrawImage(Rect screenRect, Sprite? sprite, Color color, bool nineSlice, FillMethod fill, float fillAmount, float borderScale) =>
+            Calls.Add((sprite?.Name ?? "", screenRect.Center));
+
+        public void DrawText(ReadOnlySpan<char> line, Vector2 origin, float fontSize, Color color) => Calls.Add((null, origin));
+
+        public void PushClip(Rect screenRect)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
+    }
 }

@@ -276,9 +276,10 @@ public sealed class MergeInfoPanelView : Component
             x = 20f;
             width = queueLeft - x;
         }
-        // A band: the storage, the texts, and the action, side by side.
+        // A band: the storage, the texts, and the action, side by side. The band lays them out last
+        // first, so the storage comes last among them and, grown under a carried tile, draws over the texts.
         root!.Place(UiAnchor.BottomLeft, x, -(BottomBarView.BarHeight + StripGap), width, StripHeight);
-        Arrange(band!, StorageButton!, words!, actions!);
+        Arrange(band!, actions!, words!, StorageButton!);
         Arrange(header!, info!, title!);
         header!.Spacing = 12;
         words!.Padding = new UiPadding(0, 6, 0, 0);
@@ -399,6 +400,7 @@ public sealed class MergeInfoPanelView : Component
         band = ui.Row(root, "Band", BandPadding, new UiPadding(BandPadding, 0, BandPadding, 0));
         band.ChildAlignment = UiAlignment.MiddleLeft;
         band.StretchChildren = false;
+        band.ReverseArrangement = true;
         card = ui.Column(root, "Card", 0, new UiPadding(24, 18, 24, 28));
         foot = ui.Row(card, "Foot", 0, new UiPadding(4, 0, 4, 0)).Preferred(-1, StorageSize);
         foot.Spread = true;

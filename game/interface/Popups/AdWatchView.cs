@@ -135,12 +135,17 @@ public sealed class AdWatchView : PayPopupView
         ui.Image(body, "Balloon", "balloon").Place(UiAnchor.Top, 0, 0, 200, 200);
         var message = ui.Label(body, "Message", Text(MessageKey)).Anchor(UiAnchor.TopStretch).Pos(0, 210).Size(-60, 130);
         FitBody(message);
-        icon = ui.Image(body, "Currency", "coin").Place(UiAnchor.Top, -120, 360, 140, 140);
-        amount = ui.Label(body, "Amount", "", Style.TitleSize * 1.3f, Style.Text).Place(UiAnchor.Top, 90, 375, 300, 110);
-        watch = AddPayButton(ui, body, "Watch", BuyButton.Ad, "", AdWatched, Style.PrimaryButton);
+        // The offer's currency and how much of it, side by side under the message.
+        // The amount's box tucks a little under the coin's edge, as the coin's picture has room round it.
+        var offer = ui.Row(body, "Offer", -10).Place(UiAnchor.Top, 25, 360, 430, 140);
+        offer.ChildAlignment = UiAlignment.MiddleCenter;
+        offer.StretchChildren = false;
+        icon = ui.Image(offer, "Currency", "coin").Preferred(140, 140);
+        amount = ui.Label(offer, "Amount", "", Style.TitleSize * 1.3f, Style.Text).Preferred(300, 110);
+        watch = AddPayButton(ui, ui.ButtonRow(body, "Buttons", 130, 30).Rect(), "Watch", BuyButton.Ad, "", AdWatched, Style.PrimaryButton);
         watch.Pay.PlacementType = Placement;
         watch.Pay.BuyStart += WatchAdClick;
-        watch.Button.Place(UiAnchor.Bottom, 0, -30, 440, 130);
+        watch.Button.Size(440, 130);
         watch.SetPrice(0, Text(WatchKey));
     }
 

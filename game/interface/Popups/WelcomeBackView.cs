@@ -143,15 +143,20 @@ public sealed class WelcomeBackView : PayPopupView
     {
         var message = ui.Label(body, "Message", Text(MessageKey)).Anchor(UiAnchor.TopStretch).Pos(0, 0).Size(-60, 150);
         FitBody(message);
-        ui.Image(body, "Icon", "money-bag").Place(UiAnchor.Top, -150, 160, 200, 200);
-        coins = ui.Label(body, "Coins", "", Style.TitleSize * 1.3f, Style.Text).Place(UiAnchor.Top, 110, 210, 320, 110);
+        // The bag and the coins it holds, side by side under the message.
+        var earned = ui.Row(body, "Earned", 0).Place(UiAnchor.Top, 10, 160, 520, 200);
+        earned.ChildAlignment = UiAlignment.MiddleCenter;
+        earned.StretchChildren = false;
+        ui.Image(earned, "Icon", "money-bag").Preferred(200, 200);
+        coins = ui.Label(earned, "Coins", "", Style.TitleSize * 1.3f, Style.Text).Preferred(320, 110);
         offline = ui.Label(body, "Offline", "", Style.BodySize, Style.SoftText).Anchor(UiAnchor.TopStretch).Pos(0, 380).Size(-60, 70);
-        adButton = AddPayButton(ui, body, "Double", BuyButton.Ad, "", AdWatched, Style.PrimaryButton);
+        var buttons = ui.ButtonRow(body, "Buttons", 130, 30, 20).Rect();
+        adButton = AddPayButton(ui, buttons, "Double", BuyButton.Ad, "", AdWatched, Style.PrimaryButton);
         adButton.Pay.PlacementType = Placement;
-        adButton.Button.Place(UiAnchor.BottomLeft, 20, -30, 330, 130);
+        adButton.Button.Size(330, 130);
         adButton.SetPrice(0, Text(DoubleKey));
-        gemButton = AddPayButton(ui, body, "Triple", BuyButton.Gems, "WelcomeBack", GemsSpent);
-        gemButton.Button.Place(UiAnchor.BottomRight, -20, -30, 330, 130);
+        gemButton = AddPayButton(ui, buttons, "Triple", BuyButton.Gems, "WelcomeBack", GemsSpent);
+        gemButton.Button.Size(330, 130);
     }
 
     private void RefreshButtons(bool noGemPrice)

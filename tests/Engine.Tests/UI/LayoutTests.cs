@@ -144,6 +144,35 @@ public class LayoutTests
     }
 
     [Theory]
+    // 100, 50 and 30 with gaps of 10 make a block of 200: last first from the padding at 20.
+    [InlineData(false, UiAlignment.UpperLeft, -1, new float[] { 120, 60, 20 })]
+    // Aligned to the end, the block still ends at the padding with its first child last.
+    [InlineData(false, UiAlignment.UpperRight, -1, new float[] { 480, 420, 380 })]
+    // A flexible middle child takes the room and keeps its place between the others.
+    [InlineData(false, UiAlignment.UpperLeft, 1, new float[] { 480, 60, 20 })]
+    [InlineData(true, UiAlignment.UpperLeft, -1, new float[] { 120, 60, 20 })]
+    [InlineData(true, UiAlignment.LowerLeft, 1, new float[] { 480, 60, 20 })]
+    public void A_reversed_group_lays_its_children_out_last_first(bool column, UiAlignment alignment, int flexible, float[] starts)
+    {
+        var f = new UiFixture();
+        var padding = new UiPadding(20, 20, 20, 20);
+        LinearLayoutGroup group = column
+            ? f.Ui.Column(f.Canvas, "Group", spacing: 10, padding: padding).Place(UiAnchor.TopLeft, 0, 0, 100, 600)
+            : f.Ui.Row(f.Canvas, "Group", spacing: 10, padding: padding).Place(UiAnchor.TopLeft, 0, 0, 600, 100);
+        group.ChildAlignment = alignment;
+        group.ReverseArrangement = true;
+        var boxes = new[] { 100f, 50f, 30f }.Select((side, i) => f.Box(group, $"B{i}", 0, 0, side, side)).ToList();
+        if (flexible >= 0)
+        {
+            boxes[flexible].Flexible(width: column ? 0 : 1, height: column ? 1 : 0);
+        }
+
+        f.System.ForceUpdate();
+
+        Assert.Equal(starts, boxes.Select(b => column ? b.Rect().Rect.Y : b.Rect().Rect.X));
+    }
+
+    [Theory]
     // One flexible child between two fixed ones takes all the room left: 600 - 40 padding - 200 - 20 gaps.
     [InlineData(600, new float[] { 0, 1, 0 }, new float[] { 100, 340, 100 })]
     // Weights share the room out: 560 - 100 - 20 = 440, a quarter and three quarters.

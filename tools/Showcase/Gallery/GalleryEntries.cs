@@ -116,6 +116,14 @@ internal static class GalleryEntries
             UnlockStartTime = g.Ui<ITimeProvider>().Now.AddMinutes(-10),
         })),
         new("Info panel: open chest", g => InfoPanel(g, (TileType.CoinBox, 1), new ProducerState { Supply = 6, UnlockStatus = ProducerState.UnlockStatusType.Unlocked })),
+        new("Info panel: storage under a carried tile", g =>
+        {
+            var panel = InfoPanel(g, (TileType.Wood, 2), null);
+            // As while a tile it would take is carried over it: grown, over the texts beside it.
+            g.Ui<MergeInfoPanelView>().StorageButton?.SetAnimation(true);
+            g.Frames(40);
+            return panel;
+        }),
         new("Top bar", g => g.Find<TopBarView>()),
         new("Bottom bar", g => g.Find<BottomBarView>()),
         new("Task card", g =>
