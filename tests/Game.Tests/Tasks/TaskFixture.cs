@@ -60,6 +60,7 @@ public sealed class TaskFixture
         scope.Compose();
         Queue = new RewardQueueCommand(Player, Signals, scope);
         Registry = new TaskRegistry(Signals);
+        Focus = WorldStandIns.Focus(Signals);
         var granters = new List<RewardGranter>
         {
             new GoldGranter(World),
@@ -91,7 +92,7 @@ public sealed class TaskFixture
     public TaskHandIn HandIn { get; }
 
     /// <summary>The world's focus, never switched on here: every marker shows its button.</summary>
-    public TaskFocusMode Focus { get; } = new();
+    public TaskFocusMode Focus { get; }
 
     public FakeTime Time { get; } = new(Noon);
 
