@@ -1,3 +1,4 @@
+using Tumblereef.Audio;
 using Tumblereef.Data;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Container;
@@ -15,8 +16,8 @@ namespace Tumblereef.Tests;
 /// <summary>
 /// What the merge world always gives a board, a marker or a building that a test builds alone:
 /// the analytics batcher over a cloud service that only records (never started, so nothing leaves
-/// its queue), an info panel that remembers the tile it was told of, and the focus mode over a
-/// camera and a mini-map arrow of their own.
+/// its queue), an info panel that remembers the tile it was told of, a sound bank without sounds,
+/// and the focus mode over a camera and a mini-map arrow of their own.
 /// </summary>
 public static class WorldStandIns
 {
@@ -35,6 +36,9 @@ public static class WorldStandIns
     /// </summary>
     public static TaskFocusMode Focus(SignalBus signals) =>
         new(signals, new SceneObject("Camera").AddComponent<CameraFollow>(), new SceneObject("MiniMap").AddComponent<MiniMapFinderArrow>());
+
+    /// <summary>A sound bank with no sounds in it: what asks for a sound plays nothing.</summary>
+    public static AudioClips Sounds() => new SceneObject("Sounds").AddComponent<AudioClips>();
 
     /// <summary>An info panel that only remembers the tile last selected.</summary>
     public sealed class InfoPanel : IMergeInfoPanel
