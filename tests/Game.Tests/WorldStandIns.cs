@@ -1,7 +1,12 @@
+using Tumblereef.Audio;
 using Tumblereef.Data;
 using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Game;
 using Tumblereef.Merge;
+using Tumblereef.Player;
+using Tumblereef.Tasks;
 using Vantor.Core.Analytics;
 using Vantor.Core.Save;
 using Vantor.Core.Session;
@@ -11,7 +16,8 @@ namespace Tumblereef.Tests;
 /// <summary>
 /// What the merge world always gives a board, a marker or a building that a test builds alone:
 /// the analytics batcher over a cloud service that only records (never started, so nothing leaves
-/// its queue), and an info panel that remembers the tile it was told of.
+/// its queue), an info panel that remembers the tile it was told of, a sound bank without sounds,
+/// and the focus mode over a camera and a mini-map arrow of their own.
 /// </summary>
 public static class WorldStandIns
 {
@@ -22,6 +28,17 @@ public static class WorldStandIns
         var send = new SendAnalyticsCommand(analytics, player, new PlayerSessionData(lifecycle, loop.Clock, loop.Time), loop.Time, loop.Log);
         return new EventAggregator(send, lifecycle, loop.Timers);
     }
+
+    /// <summary>
+    /// The world's focus over a camera and a mini-map arrow on objects outside any scene, neither
+    /// injected: the arrow only keeps whether it shows and its pin, and a pin without a button
+    /// leaves the camera where it is.
+    /// </summary>
+    public static TaskFocusMode Focus(SignalBus signals) =>
+        new(signals, new SceneObject("Camera").AddComponent<CameraFollow>(), new SceneObject("MiniMap").AddComponent<MiniMapFinderArrow>());
+
+    /// <summary>A sound bank with no sounds in it: what asks for a sound plays nothing.</summary>
+    public static AudioClips Sounds() => new SceneObject("Sounds").AddComponent<AudioClips>();
 
     /// <summary>An info panel that only remembers the tile last selected.</summary>
     public sealed class InfoPanel : IMergeInfoPanel

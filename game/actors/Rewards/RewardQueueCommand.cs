@@ -23,8 +23,8 @@ public sealed class RewardQueueCommand : IInitializable
     private readonly SignalBus signals;
     private readonly DiContainer scope;
     private MergeGrid? grid;
-    private readonly EventAggregator? aggregator;
-    private readonly AudioClips? audio;
+    private readonly EventAggregator aggregator;
+    private readonly AudioClips audio;
     private readonly Action<RemoveRewardSignal> onRemove;
 
     /// <remarks>
@@ -32,7 +32,7 @@ public sealed class RewardQueueCommand : IInitializable
     /// pool makes tiles that grant experience, and the experience granters include this queue.
     /// </remarks>
     public RewardQueueCommand(ISaveManager<PlayerState> playerState, SignalBus signals, DiContainer scope,
-        EventAggregator? aggregator = null, AudioClips? audio = null)
+        EventAggregator aggregator, AudioClips audio)
     {
         this.playerState = playerState;
         this.signals = signals;
@@ -69,7 +69,7 @@ public sealed class RewardQueueCommand : IInitializable
         Queue.Enqueue(new RewardQueueItem { Type = type, Level = level });
         signals.Fire(new UpdateRewardQueueSignal(Queue));
         playerState.ForceSave();
-        aggregator?.BatchEvent(TumblereefEvents.RewardEnqueue, Reason(type, level), 1);
+        aggregator.BatchEvent(TumblereefEvents.RewardEnqueue, Reason(type, level), 1);
     }
 
     /// <summary>Puts the oldest waiting tile on the board; false when none waits or the board has no room.</summary>
@@ -87,11 +87,11 @@ public sealed class RewardQueueCommand : IInitializable
         {
             return false;
         }
-        audio?.Cloth?.Play();
+        audio.Cloth?.Play();
         Queue.Dequeue();
         playerState.RequestSave();
         signals.Fire(new UpdateRewardQueueSignal(Queue));
-        aggregator?.BatchEvent(TumblereefEvents.RewardDequeue, Reason(head.Type, head.Level), 1);
+        aggregator.BatchEvent(TumblereefEvents.RewardDequeue, Reason(head.Type, head.Level), 1);
         return true;
     }
 

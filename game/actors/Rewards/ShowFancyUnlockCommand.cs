@@ -15,9 +15,9 @@ namespace Tumblereef.Rewards;
 public sealed class ShowFancyUnlockCommand : SignalCommand<ShowFancyUnlockCommand.InvokeSignal>
 {
     private readonly FancyUnlockView.Pool fancyFactory;
-    private readonly SpriteAtlas? atlas;
+    private readonly SpriteAtlas atlas;
 
-    public ShowFancyUnlockCommand(FancyUnlockView.Pool fancyFactory, SignalBus signals, SpriteAtlas? atlas = null)
+    public ShowFancyUnlockCommand(FancyUnlockView.Pool fancyFactory, SignalBus signals, SpriteAtlas atlas)
         : base(signals)
     {
         this.fancyFactory = fancyFactory;
@@ -31,7 +31,7 @@ public sealed class ShowFancyUnlockCommand : SignalCommand<ShowFancyUnlockComman
 
     public FancyUnlockView Invoke(InvokeSignal signal)
     {
-        var icon = signal.Icon ?? (signal.IconName is { } name && atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
+        var icon = signal.Icon ?? (signal.IconName is { } name && atlas.TryGet(name, out var sprite) ? sprite : null);
         return Invoke(signal.Title, signal.Description, icon, signal.Priority, signal.AutoDismiss);
     }
 

@@ -14,27 +14,23 @@ namespace Tumblereef.Tasks;
 /// nothing twice. A second request for a task whose sequence runs, or that is done, is ignored.
 /// Times run on the game clock; the sequence ends with the scope.
 /// </summary>
-public sealed class AutoCompleteTaskCommand : IDisposable
+public sealed class AutoCompleteTaskCommand : SignalCommand<AutoCompleteTaskCommand.Signal>, IDisposable
 {
     public const float LookSeconds = 1f;
     public const float RewardGapSeconds = 0.5f;
 
-    private readonly SignalBus? signals;
     private readonly TimerService timers;
-    private readonly CameraFollow? playerCamera;
-    private readonly EngineLog? log;
-    private readonly Action<Signal> onSignal;
+    private readonly CameraFollow playerCamera;
+    private readonly EngineLog log;
     private readonly List<TimerHandle> running = [];
     private readonly HashSet<TaskMarker> busy = [];
 
-    public AutoCompleteTaskCommand(TimerService timers, SignalBus? signalBus = null, CameraFollow? playerCamera = null, EngineLog? log = null)
+    public AutoCompleteTaskCommand(TimerService timers, SignalBus signals, CameraFollow playerCamera, EngineLog log)
+        : base(signals)
     {
         this.timers = timers;
-        signals = signalBus;
         this.playerCamera = playerCamera;
         this.log = log;
-        onSignal = s => Invoke(s.Marker);
-        signals?.Subscribe(onSignal);
     }
 
     /// <summary>After a task's rewards were shown: the tutorial re-checks its step at once.</summary>
@@ -43,15 +39,17 @@ public sealed class AutoCompleteTaskCommand : IDisposable
     /// <summary>True while a sequence runs for the task.</summary>
     public bool IsRunning(TaskMarker marker) => busy.Contains(marker);
 
+    protected override void OnSignal(Signal signal) => Invoke(signal.Marker);
+
     public void Invoke(TaskMarker marker)
     {
         if (busy.Contains(marker) || marker.CompletionPending || (marker.IsTaskCompleted && marker.TaskData is { IsRepeatable: false }))
         {
-            log?.Warning($"the task '{marker.Key}' is already being completed");
+            log.Warning($"the task '{marker.Key}' is already being completed");
             return;
         }
         busy.Add(marker);
-        playerCamera?.PanTo(marker.Transform.Position);
+        playerCamera.PanTo(marker.Transform.Position);
         After(LookSeconds, () =>
         {
             marker.Complete();
@@ -65,7 +63,7 @@ public sealed class AutoCompleteTaskCommand : IDisposable
             {
                 busy.Remove(marker);
                 RewardsGranted?.Invoke();
-                playerCamera?.FollowTarget();
+                playerCamera.FollowTarget();
             });
         });
     }
@@ -81,9 +79,9 @@ public sealed class AutoCompleteTaskCommand : IDisposable
         running.Add(handle);
     }
 
+    /// <summary>Stops the sequences still running as the scope ends.</summary>
     public void Dispose()
     {
-        signals?.Unsubscribe(onSignal);
         foreach (var handle in running)
         {
             handle.Cancel();

@@ -22,12 +22,12 @@ public interface IMarkerPin
 /// </summary>
 public sealed class TaskFocusMode : IInitializable
 {
-    private readonly SignalBus? signals;
-    private readonly CameraFollow? focusCamera;
-    private readonly MiniMapFinderArrow? miniMap;
+    private readonly SignalBus signals;
+    private readonly CameraFollow focusCamera;
+    private readonly MiniMapFinderArrow miniMap;
     private readonly Action<FocusTaskSignal> onFocus;
 
-    public TaskFocusMode(SignalBus? signals = null, CameraFollow? focusCamera = null, MiniMapFinderArrow? miniMap = null)
+    public TaskFocusMode(SignalBus signals, CameraFollow focusCamera, MiniMapFinderArrow miniMap)
     {
         this.signals = signals;
         this.focusCamera = focusCamera;
@@ -42,11 +42,8 @@ public sealed class TaskFocusMode : IInitializable
 
     public void Initialize()
     {
-        if (miniMap != null)
-        {
-            miniMap.IsActive = false;
-        }
-        signals?.Subscribe(onFocus);
+        miniMap.IsActive = false;
+        signals.Subscribe(onFocus);
     }
 
     public void SetFocusSignal(FocusTaskSignal signal)
@@ -64,16 +61,13 @@ public sealed class TaskFocusMode : IInitializable
     public void SetFocus(IMarkerPin pin, bool showMiniMap)
     {
         ActiveMarker?.Shiny?.SetActive(false);
-        if (pin.Button is { } button && focusCamera != null)
+        if (pin.Button is { } button)
         {
             // The camera keeps its own depth: only x and y follow the pin.
             focusCamera.PanTo(button.Transform.Position);
         }
-        if (miniMap != null)
-        {
-            miniMap.IsActive = showMiniMap;
-            miniMap.Target = pin;
-        }
+        miniMap.IsActive = showMiniMap;
+        miniMap.Target = pin;
         ActiveMarker = pin;
         pin.Shiny?.SetActive(true);
     }
@@ -82,10 +76,7 @@ public sealed class TaskFocusMode : IInitializable
     {
         ActiveMarker?.Shiny?.SetActive(false);
         ActiveMarker = null;
-        if (miniMap != null)
-        {
-            miniMap.IsActive = false;
-        }
+        miniMap.IsActive = false;
     }
 
     /// <summary>Whether a marker shows its button: always with focus off, else only the focused one.</summary>

@@ -17,11 +17,11 @@ public sealed class TaskOffer
     private readonly ISaveManager<WorldState> world;
     private readonly ITimeProvider time;
     private readonly TaskHandIn handIn;
-    private readonly EngineLog? log;
+    private readonly EngineLog log;
     private bool committed;
 
     public TaskOffer(TaskData task, ISaveManager<WorldState> world, ITimeProvider time, TaskHandIn handIn, TaskRequirementCount requirements,
-        EngineLog? log = null)
+        EngineLog log)
     {
         Task = task;
         this.world = world;
@@ -104,7 +104,7 @@ public sealed class TaskOffer
             }
             if (!IsAvailable)
             {
-                log?.Warning($"the task '{Task.Name}' is not available; it is not completed again");
+                log.Warning($"the task '{Task.Name}' is not available; it is not completed again");
                 return false;
             }
             Begin();
@@ -125,10 +125,10 @@ public sealed class TaskOffer
         }
         if (saved.Count != Requirements.Requirements.Count)
         {
-            log?.Warning($"the saved requirements of the task '{Task.Name}' do not fit its {Requirements.Requirements.Count}; the authored ones stand");
+            log.Warning($"the saved requirements of the task '{Task.Name}' do not fit its {Requirements.Requirements.Count}; the authored ones stand");
             return;
         }
-        log?.Info("Loading saved requirements for repeatable task " + Task.Name);
+        log.Info("Loading saved requirements for repeatable task " + Task.Name);
         Requirements.Apply(saved);
     }
 

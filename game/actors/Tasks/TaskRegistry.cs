@@ -25,12 +25,12 @@ public sealed class TaskRegistry : ITaskRegistry
     private readonly Observable<int> ready = new();
     private readonly Observable<int> revision = new();
 
-    public TaskRegistry(SignalBus? signals = null)
+    public TaskRegistry(SignalBus signals)
     {
         Action<TaskMarker.TaskCompletedSignal> onCompleted = _ => RaiseTasksChanged();
         Action<TaskMarker.TaskIsActiveSignal> onActive = _ => RaiseTasksChanged();
-        signals?.Subscribe(onCompleted);
-        signals?.Subscribe(onActive);
+        signals.Subscribe(onCompleted);
+        signals.Subscribe(onActive);
     }
 
     /// <summary>

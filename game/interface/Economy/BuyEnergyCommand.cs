@@ -15,10 +15,10 @@ public sealed class BuyEnergyCommand
 
     private readonly CurrencyTracker currency;
     private readonly BuyEnergyCostTracker cost;
-    private readonly SignalBus? signals;
-    private readonly ILocalizedTextProvider? texts;
+    private readonly SignalBus signals;
+    private readonly ILocalizedTextProvider texts;
 
-    public BuyEnergyCommand(CurrencyTracker currency, BuyEnergyCostTracker cost, SignalBus? signals = null, ILocalizedTextProvider? texts = null)
+    public BuyEnergyCommand(CurrencyTracker currency, BuyEnergyCostTracker cost, SignalBus signals, ILocalizedTextProvider texts)
     {
         this.currency = currency;
         this.cost = cost;
@@ -36,10 +36,7 @@ public sealed class BuyEnergyCommand
     {
         currency.ModifyEnergy(amount, Reason);
         cost.PurchaseMade();
-        if (signals != null && texts != null)
-        {
-            var text = string.Format(CultureInfo.InvariantCulture, "+{0} {1}", amount, texts.GetLocalString("ENERGY"));
-            signals.Fire(new ShowFancyUnlockCommand.InvokeSignal(texts.GetLocalString(BoughtTitleKey), text, null, 2) { IconName = "energy" });
-        }
+        var text = string.Format(CultureInfo.InvariantCulture, "+{0} {1}", amount, texts.GetLocalString("ENERGY"));
+        signals.Fire(new ShowFancyUnlockCommand.InvokeSignal(texts.GetLocalString(BoughtTitleKey), text, null, 2) { IconName = "energy" });
     }
 }

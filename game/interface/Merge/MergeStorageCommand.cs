@@ -31,10 +31,10 @@ public sealed class MergeStorageCommand : IInitializable, IDisposable, IMergeSto
     private readonly ISaveManager<WorldState> world;
     private readonly EngineLog log;
 
-    private readonly CurrencyTracker? currency;
+    private readonly CurrencyTracker currency;
 
     public MergeStorageCommand(SignalBus signals, MergeGrid grid, ISaveManager<PlayerState> player, ISaveManager<WorldState> world, EngineLog log,
-        CurrencyTracker? currency = null)
+        CurrencyTracker currency)
     {
         this.currency = currency;
         this.signals = signals;
@@ -102,7 +102,7 @@ public sealed class MergeStorageCommand : IInitializable, IDisposable, IMergeSto
     {
         var owned = Storage.SlotsAvailable;
         var price = SlotPrice(owned);
-        if (owned >= MaxStorageSlots || currency == null || currency.GoldBalance < price)
+        if (owned >= MaxStorageSlots || currency.GoldBalance < price)
         {
             return false;
         }

@@ -22,9 +22,9 @@ public abstract class RewardGranter
 {
     private readonly IRewardFlight flight;
     private readonly GameData gameData;
-    private readonly RewardCounters? counters;
+    private readonly RewardCounters counters;
 
-    protected RewardGranter(IRewardFlight flight, GameData gameData, ScreenInfo screen, RewardCounters? counters = null)
+    protected RewardGranter(IRewardFlight flight, GameData gameData, ScreenInfo screen, RewardCounters counters)
     {
         this.flight = flight;
         this.gameData = gameData;
@@ -54,7 +54,7 @@ public abstract class RewardGranter
 
     /// <summary>Only the flight, for a reward credited already.</summary>
     public void Show(RewardData reward, Vector3 fromPosition) =>
-        flight.Fly(gameData.GetRewardSprite(reward), fromPosition, counters?.ScreenPositionOf(HandlesType) ?? ScreenDestination, null);
+        flight.Fly(gameData.GetRewardSprite(reward), fromPosition, counters.ScreenPositionOf(HandlesType) ?? ScreenDestination, null);
 
     /// <summary>The whole amount of an experience or gold reward.</summary>
     protected static int Amount(RewardData reward) =>
@@ -70,7 +70,7 @@ public sealed class XpRewardGranter : RewardGranter
 
     // The experience tracker pays its level rewards through the granters, so it is asked for when
     // first needed rather than at construction.
-    public XpRewardGranter(Engine.Container.DiContainer container, IRewardFlight flight, GameData gameData, ScreenInfo screen, RewardCounters? counters = null)
+    public XpRewardGranter(Engine.Container.DiContainer container, IRewardFlight flight, GameData gameData, ScreenInfo screen, RewardCounters counters)
         : base(flight, gameData, screen, counters) => this.container = container;
 
     public override RewardType HandlesType => RewardType.Xp;
@@ -88,7 +88,7 @@ public sealed class GoldRewardGranter : RewardGranter
     private readonly Vantor.Core.Economy.ICurrencyTracker currency;
 
     public GoldRewardGranter(Vantor.Core.Economy.ICurrencyTracker currency, IRewardFlight flight, GameData gameData, ScreenInfo screen,
-        RewardCounters? counters = null)
+        RewardCounters counters)
         : base(flight, gameData, screen, counters) => this.currency = currency;
 
     public override RewardType HandlesType => RewardType.Gold;

@@ -117,6 +117,7 @@ public sealed class BoardFixture
         Grid.Layout = new BoardLayout(GridLayout.Unit, new Rect(0, 0, width, height), new Vector3(width / 2 + 0.5f, height / 2 + 0.5f, 0));
         Source = new FakeSource(() => Grid);
         Grid.Construct(Save, Signals, Loop.Log, Source, WorldStandIns.Aggregator(Loop, Save), InfoPanel);
+        Focus = WorldStandIns.Focus(Signals);
     }
 
     public EngineLoop Loop { get; }
@@ -138,7 +139,7 @@ public sealed class BoardFixture
     public List<(LogType Type, string Message)> Log { get; } = [];
 
     /// <summary>The world's focus, never switched on here.</summary>
-    public TaskFocusMode Focus { get; } = new();
+    public TaskFocusMode Focus { get; }
 
     /// <summary>Injects a forage point over this board with what the world always gives it (a ledger only when given).</summary>
     public void Inject(ForagedMergeTileSpawner point, ISaveManager<WorldState> world, ITimeProvider clock, TradeLedger? ledger = null) =>

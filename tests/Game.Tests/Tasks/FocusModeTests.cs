@@ -1,3 +1,5 @@
+using Tumblereef.Engine;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Tasks;
 
@@ -28,7 +30,11 @@ public sealed class FocusModeTests
         {
             pin.Shiny!.SetActive(false);
         }
-        var focus = new TaskFocusMode();
+        var project = DiContainer.CreateProject(new EngineLoop());
+        project.Install<SignalBusInstaller>();
+        project.Compose();
+        project.SignalBus.DeclareSignal<TaskFocusMode.FocusTaskSignal>();
+        var focus = WorldStandIns.Focus(project.SignalBus);
         focus.Initialize();
         foreach (var step in steps.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -153,7 +153,7 @@ public sealed class HandInKillTests : IDisposable
     }
 
     /// <summary>Credits its reward straight into a record and saves it as the real granters do.</summary>
-    private sealed class RecordGranter(RewardType type, Action<int> credit, Action save) : RewardGranter(new NoFlight(), null!, new ScreenInfo())
+    private sealed class RecordGranter(RewardType type, Action<int> credit, Action save) : RewardGranter(new NoFlight(), null!, new ScreenInfo(), new RewardCounters())
     {
         public override RewardType HandlesType => type;
 

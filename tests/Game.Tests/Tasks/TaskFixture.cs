@@ -52,18 +52,20 @@ public sealed class TaskFixture
         var board = Scene.CreateObject("Board");
         Grid = board.AddComponent<MergeGrid>();
         Grid.Layout = new BoardLayout(GridLayout.Unit, new Rect(0, 0, width, 1), new Vector3(0.5f, 0.5f, 0));
-        Grid.Construct(Player, Signals, folder.Loop.Log, new BoardFixture.FakeSource(() => Grid), WorldStandIns.Aggregator(folder.Loop, Player), new WorldStandIns.InfoPanel());
+        var aggregator = WorldStandIns.Aggregator(folder.Loop, Player);
+        Grid.Construct(Player, Signals, folder.Loop.Log, new BoardFixture.FakeSource(() => Grid), aggregator, new WorldStandIns.InfoPanel());
         Grid.Initialize();
 
         var scope = DiContainer.CreateProject(folder.Loop);
         scope.BindInstance(Grid);
         scope.Compose();
-        Queue = new RewardQueueCommand(Player, Signals, scope);
+        Queue = new RewardQueueCommand(Player, Signals, scope, aggregator, WorldStandIns.Sounds());
         Registry = new TaskRegistry(Signals);
+        Focus = WorldStandIns.Focus(Signals);
         var granters = new List<RewardGranter>
         {
             new GoldGranter(World),
-            new TileRewardGranter(Queue, new NoFlight(), null!, new ScreenInfo()),
+            new TileRewardGranter(Queue, new NoFlight(), null!, new ScreenInfo(), new RewardCounters()),
         };
         HandIn = new TaskHandIn(Player, World, granters, Time, Signals, null!, new SharedRandom(3), folder.Loop.Log, grid: Grid);
         HandIn.Initialize();
@@ -91,7 +93,7 @@ public sealed class TaskFixture
     public TaskHandIn HandIn { get; }
 
     /// <summary>The world's focus, never switched on here: every marker shows its button.</summary>
-    public TaskFocusMode Focus { get; } = new();
+    public TaskFocusMode Focus { get; }
 
     public FakeTime Time { get; } = new(Noon);
 
@@ -164,7 +166,7 @@ public sealed class TaskFixture
         public int ModifierMinutes { get; set; }
     }
 
-    private sealed class GoldGranter(ISaveManager<WorldState> world) : RewardGranter(new NoFlight(), null!, new ScreenInfo())
+    private sealed class GoldGranter(ISaveManager<WorldState> world) : RewardGranter(new NoFlight(), null!, new ScreenInfo(), new RewardCounters())
     {
         public override RewardType HandlesType => RewardType.Gold;
 

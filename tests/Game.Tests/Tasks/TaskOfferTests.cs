@@ -179,7 +179,7 @@ public sealed class TaskOfferTests
         return new TaskOffer(task, world, time, handIn, new TaskRequirementCount(task.TaskRequirements, OnBoard), loop.Log);
     }
 
-    private sealed class GoldGranter(MemorySave<WorldState> world) : RewardGranter(new NoFlight(), null!, new ScreenInfo())
+    private sealed class GoldGranter(MemorySave<WorldState> world) : RewardGranter(new NoFlight(), null!, new ScreenInfo(), new RewardCounters())
     {
         public override RewardType HandlesType => RewardType.Gold;
 
