@@ -50,8 +50,11 @@ public sealed class ShopView : DefaultWindowView
     }
 
     /// <summary>"3h 02m 10s": the countdown text of a category.</summary>
-    public static string Countdown(TimeSpan left) =>
-        string.Create(CultureInfo.InvariantCulture, $"{(int)left.TotalHours}h {left.Minutes:00}m {left.Seconds:00}s");
+    /// <summary>The countdown's form in the player's language: hours, minutes and seconds as {0}, {1:00} and {2:00}.</summary>
+    public const string CountdownKey = "SHOP_COUNTDOWN";
+
+    public static string Countdown(TimeSpan left, string format = "{0}h {1:00}m {2:00}s") =>
+        string.Format(CultureInfo.InvariantCulture, format, (int)left.TotalHours, left.Minutes, left.Seconds);
 
     public override bool SetData(object? data)
     {
@@ -87,7 +90,7 @@ public sealed class ShopView : DefaultWindowView
         shownSecond = second;
         foreach (var (category, label) in countdowns)
         {
-            label.Value = $"{category.Title}  ·  {Text(RefreshInKey)} {Countdown(category.TimeLeft(now))}";
+            label.Value = $"{category.Title}  ·  {Text(RefreshInKey)} {Countdown(category.TimeLeft(now), Text(CountdownKey))}";
         }
     }
 

@@ -186,4 +186,14 @@ public sealed class ShopRunTests
     [InlineData(3 * 3600 + 2 * 60 + 5, "3h 02m 05s")]
     public void Countdowns_read_in_hours_minutes_and_seconds(int seconds, string text) =>
         Assert.Equal(text, ShopView.Countdown(TimeSpan.FromSeconds(seconds)));
+
+    [Theory]
+    [InlineData("en", "3h 02m 05s")]
+    [InlineData("th", "3 ชม. 02 นาที 05 วิ")]
+    public void Countdowns_speak_the_players_language(string language, string text)
+    {
+        var table = File.ReadAllLines(Path.Combine(GamePaths.FindContentDir(null), "Strings", language + ".txt"))
+            .Single(l => l.StartsWith(ShopView.CountdownKey + ",", StringComparison.Ordinal))[(ShopView.CountdownKey.Length + 1)..];
+        Assert.Equal(text, ShopView.Countdown(TimeSpan.FromSeconds(3 * 3600 + 2 * 60 + 5), table));
+    }
 }
