@@ -24,6 +24,7 @@ public sealed class ShopView : DefaultWindowView
     private const float CardHeight = 310f;
     private const float Gap = 16f;
     private const int Columns = 4;
+    private const float HeaderGap = 10f;
 
     private readonly List<(ShopCategoryItem Category, Text Label)> countdowns = [];
     private UiBuilder? ui;
@@ -72,6 +73,11 @@ public sealed class ShopView : DefaultWindowView
     {
         ui = builder;
         scroll = builder.ScrollView(body, "Scroll");
+        // The categories stacked down the scroll's content, which grows to hold them.
+        var column = scroll.Content!.Object.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = HeaderGap;
+        column.Padding = new UiPadding(0, 0, 0, HeaderGap);
+        column.FitHeight = true;
     }
 
     protected override void Update()
@@ -105,45 +111,52 @@ public sealed class ShopView : DefaultWindowView
         PayButtons.Clear();
         PackButtons.Clear();
         shownSecond = -1;
-        var y = 0f;
         foreach (var category in data.ShopCategoryItems)
         {
-            var header = ui!.Label(content, "Category", category.Title, Style.BodySize, Style.Text, TextAlign.Left).Anchor(UiAnchor.TopStretch).Pos(0, y).Size(-20, 60);
-            countdowns.Add((category, header));
-            y += 70;
+            countdowns.Add((category, Header(content, "Category", category.Title)));
+            var cards = Cards(content);
             for (var i = 0; i < category.ShopItems.Count; i++)
             {
-                TileCard(content, category.ShopItems[i], i, y);
+                TileCard(cards, category.ShopItems[i]);
             }
-            y += Rows(category.ShopItems.Count) * (CardHeight + Gap) + 20;
         }
         foreach (var category in data.ShopIapCategoryItems)
         {
-            ui!.Label(content, "Packs", category.Title, Style.BodySize, Style.Text, TextAlign.Left).Anchor(UiAnchor.TopStretch).Pos(0, y).Size(-20, 60);
-            y += 70;
+            Header(content, "Packs", category.Title);
+            var cards = Cards(content);
             for (var i = 0; i < category.ShopItems.Count; i++)
             {
-                PackCard(content, category.ShopItems[i], i, y);
+                PackCard(cards, category.ShopItems[i]);
             }
-            y += Rows(category.ShopItems.Count) * (CardHeight + Gap) + 20;
         }
-        content.SizeDelta = new Vector2(content.SizeDelta.X, y);
         scroll.Velocity = Vector2.Zero;
         scroll.Offset = Vector2.Zero;
     }
 
-    private static int Rows(int count) => (count + Columns - 1) / Columns;
-
-    private Image Card(UiElement content, int index, float y)
+    // A category's title, inset from the sides of the cards under it.
+    private Text Header(UiElement content, string name, string title)
     {
-        var x = (index % Columns) * (CardWidth + Gap);
-        var top = y + (index / Columns) * (CardHeight + Gap);
-        return ui!.Panel(content, "Card").Place(UiAnchor.TopLeft, x, top, CardWidth, CardHeight);
+        var band = ui!.Node(content, name).Preferred(-1, 60);
+        return ui.Label(band, "Title", title, Style.BodySize, Style.Text, TextAlign.Left).Fill(10, 0, 10, 0);
     }
 
-    private void TileCard(UiElement content, ShopItem item, int index, float y)
+    // A category's cards, four to a row from the left, with room under them before the next title.
+    private GridLayoutGroup Cards(UiElement content)
     {
-        var card = Card(content, index, y);
+        var grid = ui!.Grid(content, "Cards", new Vector2(CardWidth, CardHeight), Gap);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = Columns;
+        grid.ChildAlignment = UiAlignment.UpperLeft;
+        grid.Padding = new UiPadding(0, 0, 0, Gap + HeaderGap);
+        grid.FitHeight = true;
+        return grid;
+    }
+
+    private Image Card(GridLayoutGroup cards) => ui!.Panel(cards, "Card");
+
+    private void TileCard(GridLayoutGroup cards, ShopItem item)
+    {
+        var card = Card(cards);
         var icon = ui!.Image(card, "Icon", null).Place(UiAnchor.Top, 0, 20, 130, 130);
         icon.Sprite = item.ItemIcon;
         var qty = ui.Label(card, "Qty", "x" + item.QtyRemaining.ToString(CultureInfo.InvariantCulture), Style.CaptionSize, Style.SoftText).Place(UiAnchor.TopRight, -14, 10, 90, 40);
@@ -186,9 +199,9 @@ public sealed class ShopView : DefaultWindowView
         PayButtons.Add(pay);
     }
 
-    private void PackCard(UiElement content, ShopIapItem item, int index, float y)
+    private void PackCard(GridLayoutGroup cards, ShopIapItem item)
     {
-        var card = Card(content, index, y);
+        var card = Card(cards);
         ui!.Image(card, "Icon", item.ItemIcon).Place(UiAnchor.Top, 0, 20, 130, 130);
         var word = Text(item.Currency == ShopIapItemDefinition.PackCurrency.Gem ? "GEMS" : "COINS");
         ui.Label(card, "Qty", item.Quantity.ToString(CultureInfo.InvariantCulture) + " " + word, Style.CaptionSize, Style.Text).Place(UiAnchor.Top, 0, 160, CardWidth - 20, 40);

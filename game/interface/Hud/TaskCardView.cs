@@ -40,6 +40,7 @@ public sealed class TaskCardView : Engine.Scenes.Component
 
     private readonly List<TaskMarker> active = [];
     private readonly Slot[] slots = new Slot[Slots];
+    private UiElement? slotRow;
     private TaskRegistry? registry;
     private GameData? gameData;
     private MergeArea? board;
@@ -89,6 +90,10 @@ public sealed class TaskCardView : Engine.Scenes.Component
     public const float CardHeight = 190f;
     public const float SideCardWidth = 420f;
     public const float SideCardHeight = 420f;
+
+    private const float SlotSize = 100f;
+    private const float SlotSpacing = 20f;
+    private const float SlotInset = 24f;
 
     /// <summary>The card stands left of the board (wide windows) rather than above it.</summary>
     public bool SideBySide { get; private set; }
@@ -242,10 +247,7 @@ public sealed class TaskCardView : Engine.Scenes.Component
                 // Left of the arrows button, whose column it would otherwise overlap.
                 GoButton!.Place(UiAnchor.BottomRight, -130, -20, 220, 96);
             }
-            for (var i = 0; i < slots.Length; i++)
-            {
-                slots[i].Root.Pos(24 + i * 120, side ? -140 : -20);
-            }
+            slotRow!.Pos(SlotInset, side ? -140 : -20);
         }
         if (board != null)
         {
@@ -323,9 +325,12 @@ public sealed class TaskCardView : Engine.Scenes.Component
         Card = card.Rect();
         Title = ui.Label(card, "Name", "", style.BodySize, style.Text, TextAlign.Left).Anchor(UiAnchor.TopStretch).Pos(-60, 14).Size(-160, 56);
         Title.Wrap = false;
+        // The tiles side by side along the card's foot; Arrange sets how high.
+        var row = ui.Row(card, "Slots", SlotSpacing).Place(UiAnchor.BottomLeft, SlotInset, -20, Slots * (SlotSize + SlotSpacing) - SlotSpacing, SlotSize);
+        slotRow = row.Rect();
         for (var i = 0; i < slots.Length; i++)
         {
-            slots[i] = Slot.Build(ui, card, i);
+            slots[i] = Slot.Build(ui, row, i);
         }
         NextButton = ui.IconButton(card, NextButtonName, "arrow-right", ShowNext, 90).Place(UiAnchor.TopRight, -20, 14, 90, 90);
         GoButton = ui.Button(card, GoButtonName, Text("TASK_CARD_GO"), () => Go(), style.PositiveButton).Place(UiAnchor.BottomRight, -130, -20, 220, 96);
@@ -335,9 +340,9 @@ public sealed class TaskCardView : Engine.Scenes.Component
 
     private sealed record Slot(UiElement Root, Image Image, Image Check)
     {
-        public static Slot Build(UiBuilder ui, Image card, int i)
+        public static Slot Build(UiBuilder ui, Engine.Scenes.Component row, int i)
         {
-            var root = ui.Panel(card, $"Slot{i}", ui.Style.SurfaceDeep).Place(UiAnchor.BottomLeft, 24 + i * 120, -20, 100, 100);
+            var root = ui.Panel(row, $"Slot{i}", ui.Style.SurfaceDeep).Preferred(SlotSize, SlotSize);
             var image = ui.Image(root, "Image", null).Place(UiAnchor.Center, 0, 0, 84, 84);
             image.RaycastTarget = false;
             var check = ui.Image(root, "check", ui.Style.CheckIcon, ui.Style.Positive).Place(UiAnchor.BottomRight, 6, 6, 44, 44);

@@ -154,24 +154,24 @@ public sealed class TaskRequirementView : DefaultWindowView
 
     protected override void BuildBody(UiBuilder ui, UiElement body)
     {
-        area = ui.Label(body, "Area", "", Style.CaptionSize, Style.SoftText).Anchor(UiAnchor.TopStretch).Pos(0, 0).Size(0, 44);
+        // Stacked down the body without gaps: the captions' heights hold the room between the lists.
+        var column = ui.Column(body, "Content", 0);
+        area = ui.Label(column, "Area", "", Style.CaptionSize, Style.SoftText).Preferred(-1, 44);
         area.Wrap = false;
-        description = ui.Label(body, "Description", "", Style.CaptionSize + 4).Anchor(UiAnchor.TopStretch).Pos(0, 50).Size(0, 120);
+        description = ui.Label(column, "Description", "", Style.CaptionSize + 4).Preferred(-1, 132);
         description.LineSpacing = 1.1f;
 
-        var needs = ui.Label(body, "NeedsCaption", Text("TASK_NEEDS"), Style.BodySize, Style.Text, TextAlign.Left)
-            .Anchor(UiAnchor.TopStretch).Pos(0, 184).Size(0, 48);
+        var needs = ui.Label(column, "NeedsCaption", Text("TASK_NEEDS"), Style.BodySize, Style.Text, TextAlign.Left).Preferred(-1, 60);
         needs.Wrap = false;
-        var list = ui.Node(body, "RequirementList").Anchor(UiAnchor.TopStretch).Pos(0, 236).Size(0, MaxRequirementRows * (RowHeight + RowSpacing));
+        var list = ui.Column(column, "RequirementList", RowSpacing).Preferred(-1, MaxRequirementRows * (RowHeight + RowSpacing) - RowSpacing);
         for (var i = 0; i < rows.Length; i++)
         {
             rows[i] = RequirementRow.Build(ui, list, i);
         }
 
-        var pays = ui.Label(body, "RewardsCaption", Text("TASK_PAYS"), Style.BodySize, Style.Text, TextAlign.Left)
-            .Anchor(UiAnchor.TopStretch).Pos(0, 652).Size(0, 48);
+        var pays = ui.Label(column, "RewardsCaption", Text("TASK_PAYS"), Style.BodySize, Style.Text, TextAlign.Left).Preferred(-1, 54);
         pays.Wrap = false;
-        var rewardList = ui.Node(body, "RewardList").Anchor(UiAnchor.TopStretch).Pos(0, 704).Size(0, RewardCellHeight);
+        var rewardList = ui.Row(column, "RewardList", 8).Preferred(-1, RewardCellHeight);
         for (var i = 0; i < cells.Length; i++)
         {
             cells[i] = RewardCell.Build(ui, rewardList, i);
@@ -194,9 +194,9 @@ public sealed class TaskRequirementView : DefaultWindowView
 
     private sealed record RequirementRow(UiElement Root, Image Icon, Text Name, Text Count, Image Tick)
     {
-        public static RequirementRow Build(UiBuilder ui, UiElement list, int i)
+        public static RequirementRow Build(UiBuilder ui, Engine.Scenes.Component list, int i)
         {
-            var panel = ui.Panel(list, $"Requirement{i}", ui.Style.SurfaceDeep).Anchor(UiAnchor.TopStretch).Pos(0, i * (RowHeight + RowSpacing)).Size(0, RowHeight);
+            var panel = ui.Panel(list, $"Requirement{i}", ui.Style.SurfaceDeep).Preferred(-1, RowHeight);
             var icon = ui.Image(panel, "Icon", null).Place(UiAnchor.Left, 16, 0, 76, 76);
             var name = ui.Label(panel, "Name", "", ui.Style.CaptionSize + 4, ui.Style.Text, TextAlign.Left).Fill(108, 8, 200, 8);
             name.Wrap = false;
@@ -287,9 +287,9 @@ public sealed class TaskRequirementView : DefaultWindowView
         public const float NameWidth = RewardCellWidth - 2 * NameInset;
         public const float NameHeight = RewardCellHeight - NameTop - 4;
 
-        public static RewardCell Build(UiBuilder ui, UiElement list, int i)
+        public static RewardCell Build(UiBuilder ui, Engine.Scenes.Component list, int i)
         {
-            var cell = ui.Panel(list, $"Reward{i}", ui.Style.SurfaceDeep).Place(UiAnchor.TopLeft, i * (RewardCellWidth + 8), 0, RewardCellWidth, RewardCellHeight);
+            var cell = ui.Panel(list, $"Reward{i}", ui.Style.SurfaceDeep).Preferred(RewardCellWidth, RewardCellHeight);
             var icon = ui.Image(cell, "Icon", null);
             var amount = ui.Label(cell, "Amount", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left);
             return new RewardCell(cell.Rect(), icon, amount);

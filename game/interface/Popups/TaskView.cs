@@ -106,9 +106,10 @@ public sealed class TaskView : DefaultWindowView
 
     protected override void BuildBody(UiBuilder ui, UiElement body)
     {
+        var list = ui.Column(body, "Tasks", RowSpacing);
         for (var i = 0; i < rows.Length; i++)
         {
-            rows[i] = Row.Build(ui, body, i, this);
+            rows[i] = Row.Build(ui, list, i, this);
         }
         empty = ui.Label(body, "Empty", Text("TASK_CARD_NONE"), Style.BodySize, Style.SoftText).Fill();
     }
@@ -126,18 +127,22 @@ public sealed class TaskView : DefaultWindowView
 
     private sealed record Row(UiElement Root, Text Name, Image[] Icons, Text[] Counts, Image[] RewardIcons, Text[] RewardValues, RequirementItem?[] Items)
     {
-        public static Row Build(UiBuilder ui, UiElement body, int i, TaskView view)
+        public static Row Build(UiBuilder ui, Engine.Scenes.Component list, int i, TaskView view)
         {
-            var panel = ui.Panel(body, $"Task{i}", ui.Style.SurfaceDeep).Anchor(UiAnchor.TopStretch).Pos(0, i * (RowHeight + RowSpacing)).Size(0, RowHeight);
+            var panel = ui.Panel(list, $"Task{i}", ui.Style.SurfaceDeep).Preferred(-1, RowHeight);
             var name = ui.Label(panel, "Name", "", ui.Style.CaptionSize + 4, ui.Style.Text, TextAlign.Left).Anchor(UiAnchor.TopStretch).Pos(0, 8).Size(-32, 48);
             name.Wrap = false;
+            // Each tile with its count beside it, along the foot from the left; the rewards end at the right.
+            var needs = ui.Row(panel, "Requirements", 4).Place(UiAnchor.BottomLeft, 16, -10, MaxRequirements * 150, 76);
+            needs.ChildAlignment = UiAlignment.MiddleLeft;
+            needs.StretchChildren = false;
             var icons = new Image[MaxRequirements];
             var counts = new Text[MaxRequirements];
             var items = new RequirementItem?[MaxRequirements];
             for (var r = 0; r < MaxRequirements; r++)
             {
                 // A tap on a needed tile opens its merge chain.
-                icons[r] = ui.Image(panel, $"Requirement{r}", null).Place(UiAnchor.BottomLeft, 16 + r * 150, -10, 76, 76);
+                icons[r] = ui.Image(needs, $"Requirement{r}", null).Preferred(76, 76);
                 icons[r].RaycastTarget = true;
                 var tap = icons[r].Object.AddComponent<Button>();
                 tap.TargetGraphic = icons[r];
@@ -149,18 +154,21 @@ public sealed class TaskView : DefaultWindowView
                         view.ShowChain(item);
                     }
                 });
-                counts[r] = ui.Label(panel, $"Count{r}", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Place(UiAnchor.BottomLeft, 96 + r * 150, -24, 70, 48);
+                counts[r] = ui.Label(needs, $"Count{r}", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Preferred(66, 48);
                 counts[r].Wrap = false;
             }
+            // Laid out from the left, so a task paying one thing leaves the second place empty.
+            var pays = ui.Row(panel, "Rewards", 0).Place(UiAnchor.BottomRight, -16, -16, MaxRewards * 130, 60);
+            pays.ChildAlignment = UiAlignment.MiddleLeft;
+            pays.StretchChildren = false;
             var rewardIcons = new Image[MaxRewards];
             var rewardValues = new Text[MaxRewards];
             for (var r = 0; r < MaxRewards; r++)
             {
-                var x = -16 - (MaxRewards - 1 - r) * 130;
-                rewardValues[r] = ui.Label(panel, $"RewardValue{r}", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Place(UiAnchor.BottomRight, x, -24, 70, 48);
-                rewardValues[r].Wrap = false;
-                rewardIcons[r] = ui.Image(panel, $"Reward{r}", null).Place(UiAnchor.BottomRight, x - 70, -16, 60, 60);
+                rewardIcons[r] = ui.Image(pays, $"Reward{r}", null).Preferred(60, 60);
                 rewardIcons[r].RaycastTarget = false;
+                rewardValues[r] = ui.Label(pays, $"RewardValue{r}", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Preferred(70, 48);
+                rewardValues[r].Wrap = false;
             }
             return new Row(panel.Rect(), name, icons, counts, rewardIcons, rewardValues, items);
         }
