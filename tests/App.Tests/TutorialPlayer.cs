@@ -185,7 +185,7 @@ public sealed class TutorialPlayer
                 HandIn(TaskKeys.ToolShed);
                 break;
             case "ToolShed":
-                Forage();
+                Forage(int.MaxValue);
                 break;
             case "TaskRescue":
                 HandIn(TaskKeys.Rescue);
@@ -419,15 +419,28 @@ public sealed class TutorialPlayer
         Assert.True(run.RunUntil(() => !popup.Object.ActiveInHierarchy, 120), "the popup should close");
     }
 
-    /// <summary>The forage step: the point on screen, its counter going up with each tap until the step is done.</summary>
-    private void Forage()
+    /// <summary>Plays on until the loop stands at that step, having done what each step before it asked.</summary>
+    public void PlayTo(int step)
+    {
+        for (var guard = 0; guard < 80 && !Done && Arrive() < step; guard++)
+        {
+            PlayStep();
+        }
+        Assert.Equal(step, Arrive());
+    }
+
+    /// <summary>
+    /// The forage step: the point on screen, its counter going up with each tap, until the step is
+    /// done or <paramref name="taps"/> taps have been made.
+    /// </summary>
+    public void Forage(int taps)
     {
         CloseBoard();
         var point = tags.FindWithTag("ToolShedSpawner")!.GetComponent<ForagedMergeTileSpawner>()!;
         GoalShows();
         HandOnTarget("the tool shed's forage point");
         var at = Step;
-        for (var i = 0; i < 20 && Step == at; i++)
+        for (var i = 0; i < 20 && i < taps && Step == at; i++)
         {
             var count = point.State.ForageCount;
             Assert.Contains($"{count}/", GoalText);

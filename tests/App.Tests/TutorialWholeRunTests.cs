@@ -63,4 +63,24 @@ public sealed class TutorialWholeRunTests : IDisposable
         Assert.Contains(34, played);
         Assert.Equal(0, run!.Loop.Log.ErrorCount);
     }
+
+    [Fact]
+    public void A_restart_in_the_middle_of_the_forage_step_resumes_it_with_its_count()
+    {
+        var player = Start();
+        player.PlayTo(28);
+        player.Forage(4);
+        Assert.EndsWith(" 4/10", player.GoalText);
+        run!.QuitInto(dataDir);
+        run = null;
+        Assert.False(SavedDone(dataDir));
+
+        player = Start();
+        Assert.Equal(28, player.Arrive());
+        Assert.False(player.Done);
+        player.GoalShows();
+        Assert.EndsWith(" 4/10", player.GoalText);
+        Assert.Equal(28, player.PlayStep());
+        Assert.Equal(29, player.Arrive());
+    }
 }
