@@ -1,8 +1,8 @@
-using Tumblereef.Rewards;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Forage;
 using Tumblereef.Interface;
+using Tumblereef.Rewards;
 using Tumblereef.Tasks;
 using Vantor.Core.Save;
 using VantorAds;

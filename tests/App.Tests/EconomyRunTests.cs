@@ -1,5 +1,3 @@
-using Tumblereef.Tasks;
-using Tumblereef.Rewards;
 using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
@@ -8,6 +6,8 @@ using Tumblereef.Engine.Rendering;
 using Tumblereef.Interface;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
+using Tumblereef.Rewards;
+using Tumblereef.Tasks;
 using Vantor.Core.Data;
 using Vantor.Core.Save;
 using Vantor.Core.Store;

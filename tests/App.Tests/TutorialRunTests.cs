@@ -1,5 +1,5 @@
-using Tumblereef.Engine.Container;
 using Tumblereef.Data;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Input;
 using Tumblereef.Engine.Rendering;

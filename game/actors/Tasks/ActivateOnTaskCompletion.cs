@@ -1,6 +1,6 @@
+using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Data;
 using Vantor.Core.Save;
 
 namespace Tumblereef.Tasks;

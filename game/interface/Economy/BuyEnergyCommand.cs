@@ -1,8 +1,8 @@
-using Tumblereef.Rewards;
 using System.Globalization;
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
 using Tumblereef.Merge;
+using Tumblereef.Rewards;
 using Vantor.Core.Localization;
 
 namespace Tumblereef.Interface;

@@ -1,8 +1,8 @@
-using Tumblereef.Rewards;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Game;
+using Tumblereef.Rewards;
 using Vantor.Core.Data;
 using Vantor.Core.Localization;
 using Vantor.Core.Save;

@@ -1,6 +1,5 @@
-using Tumblereef.Tasks;
-using System.Numerics;
 using System.Globalization;
+using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
@@ -10,6 +9,7 @@ using Tumblereef.Engine.Tweening;
 using Tumblereef.Engine.UI;
 using Tumblereef.Merge;
 using Tumblereef.Scripts.Data;
+using Tumblereef.Tasks;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Localization;
 using Vantor.Core.Save;

@@ -1,9 +1,9 @@
-using Tumblereef.Rewards;
 using System.Globalization;
 using System.Numerics;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.UI;
 using Tumblereef.Game;
+using Tumblereef.Rewards;
 using Vantor.Core.Analytics;
 using Vantor.Core.Numbers;
 using VantorCore.SaveData;

@@ -1,8 +1,8 @@
 using Tumblereef.Data;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Shop;
 using Vantor.Core.Economy;
-using Tumblereef.Engine.Container;
 using Vantor.Core.Save;
 
 namespace Tumblereef.Game;

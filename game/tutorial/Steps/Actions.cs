@@ -1,5 +1,5 @@
-using Tumblereef.ResourceNode;
 using Tumblereef.Merge;
+using Tumblereef.ResourceNode;
 using Vantor.Core.Data;
 using Vantor.Core.Save;
 

@@ -30,6 +30,8 @@ public sealed class Find(TutorialTags tags, ITutorialWorld world)
             return tags.Require(tag) is { } o ? world.ScreenPosition(o) : null;
         }
 
+        public override SceneObject? Target => tags.FindWithTag(tag);
+
         public override string ToString() => tag;
     }
 

@@ -25,10 +25,14 @@ public sealed class GameTutorialWorld(EngineLoop loop, ISaveManager<WorldState> 
 {
     public const string InventoryButtonName = "MergeButton";
 
+    /// <summary>The opener of the bunny's task, where the walk after the second task leads.</summary>
+    public const string BunnyTaskTag = "BunnyTask";
+
     public void Initialize()
     {
         tags.Provide("MergeArea", () => mergeArea?.Object);
         tags.Provide("Task1", () => TaskOpener(TaskKeys.First) ?? TaskOpener(TaskKeys.Second));
+        tags.Provide(BunnyTaskTag, () => TaskOpener(TaskKeys.MeetCritter));
         tags.Provide("Inventory", () => loop.Scenes.FindByName(InventoryButtonName, includeInactive: true)
             ?? loop.Scenes.FindByName("BottomBar", includeInactive: true)?.FindChild("Board"));
     }
@@ -71,5 +75,29 @@ public sealed class GameTutorialWorld(EngineLoop loop, ISaveManager<WorldState> 
             return e.ScreenRect.Center;
         }
         return Camera.Main(loop) is { } camera ? camera.WorldToScreen(target.Transform.Position) : null;
+    }
+
+    /// <summary>How far inside the window's edge, as a share of its size, a target counts as in view.</summary>
+    public const float ViewMargin = 0.1f;
+
+    public bool BringIntoView(SceneObject target)
+    {
+        // The bars and popups are always in the window; a task's button follows its marker in the world.
+        if (target.GetComponent<UiElement>() is { } e && e.GetComponentInParent<Canvas>(includeInactive: true) is { Mode: CanvasMode.FullScreen })
+        {
+            return true;
+        }
+        if (Camera.Main(loop) is not { } camera || camera.GetComponent<CameraFollow>() is not { } follow || ScreenPosition(target) is not { } at)
+        {
+            return false;
+        }
+        var w = loop.Screen.Width;
+        var h = loop.Screen.Height;
+        if (at.X < w * ViewMargin || at.X > w * (1 - ViewMargin) || at.Y < h * ViewMargin || at.Y > h * (1 - ViewMargin))
+        {
+            follow.PanTo(camera.ScreenToWorld(at));
+            return false;
+        }
+        return true;
     }
 }

@@ -6,4 +6,7 @@ namespace Tumblereef.Tutorial;
 public abstract class PositionFinder
 {
     public abstract Vector2? GetPosition();
+
+    /// <summary>The object pointed at, when there is one to bring into view.</summary>
+    public virtual Engine.Scenes.SceneObject? Target => null;
 }

@@ -28,6 +28,12 @@ public interface ITutorialWorld
 
     /// <summary>Where the object is on the screen, in pixels (a rectangle's centre, a world object through the camera), or null.</summary>
     Vector2? ScreenPosition(Engine.Scenes.SceneObject target);
+
+    /// <summary>
+    /// Turns the camera to an object of the world that is outside the window; true when it is in
+    /// view already (the interface's objects always are).
+    /// </summary>
+    bool BringIntoView(Engine.Scenes.SceneObject target);
 }
 
 /// <summary>A condition a step tests: to start, to complete, or to be skipped.</summary>
@@ -91,6 +97,9 @@ public sealed class Triggers(ITutorialWorld world)
             return containsTile ? n >= count : n == 0;
         });
 
+    /// <summary>How many tiles of that type and level the board holds.</summary>
+    public int Count(TileType type, int level) => world.BoardCount(type, level);
+
     public Trigger QueueContains(TileType type, int level) => new TestTrigger($"queue has {type} {level}", () =>
     {
         foreach (var item in world.Player.RewardQueue)
@@ -109,14 +118,17 @@ public sealed class Triggers(ITutorialWorld world)
     /// The found forage point was foraged at least that often. A point never foraged has no entry
     /// and counts as none, as does a point not found; one whose id is not a GUID is a content fault and throws.
     /// </summary>
-    public Trigger ForageCount(ObjectFinder finder, int count) => new TestTrigger($"foraged {finder} {count}", () =>
+    public Trigger ForageCount(ObjectFinder finder, int count) => new TestTrigger($"foraged {finder} {count}", () => Foraged(finder) >= count);
+
+    /// <summary>How often the found forage point was foraged, by the rule of <see cref="ForageCount"/>.</summary>
+    public long Foraged(ObjectFinder finder)
     {
         if (finder.GetObject() is not { } o)
         {
-            return false;
+            return 0;
         }
         var point = o.GetComponent<ForagedMergeTileSpawner>() ?? throw new InvalidOperationException($"{o.Name} is not a forage point");
         var key = Guid.Parse(point.Id);
-        return world.World.ForagePoints.TryGetValue(key, out var state) && state.ForageCount >= count;
-    });
+        return world.World.ForagePoints.TryGetValue(key, out var state) ? state.ForageCount : 0;
+    }
 }

@@ -169,8 +169,21 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
     public void Analytics(TumblereefEvents e, string? value) =>
         analytics.Invoke(e, value == null ? [] : new OrderedDictionary<string, string> { ["Value"] = value });
 
-    public void ShowPointer(TutorialStep.Pointer pointer, Vector2 position, SceneObject? parent) =>
+    // The step whose target has been in view: from then on the camera is the player's, so it never fights a walk.
+    private TutorialStep? revealed;
+
+    /// <summary>
+    /// Shows a pointer of the current step; while a step's target in the world has not yet been
+    /// in the window (a task after a restart, the forage point), the camera turns to it.
+    /// </summary>
+    public void ShowPointer(TutorialStep.Pointer pointer, Vector2 position, SceneObject? parent)
+    {
+        if (Loop?.CurrentStep is { } step && step != revealed && (pointer.PositionFinder.Target is not { } target || world.BringIntoView(target)))
+        {
+            revealed = step;
+        }
         signals.Fire(new ShowPointerSignal(pointer.Type, position, parent, pointer.Text ?? ""));
+    }
 
     public void HidePointers() => signals.Fire(new HidePointerSignal());
 

@@ -75,6 +75,9 @@ public sealed class TutorialLoop(TutorialPhase phase, TutorialState record, ITut
 
     public TutorialStep? CurrentStep { get; private set; }
 
+    /// <summary>The index of the first step this run arrived at: where a restart picked up.</summary>
+    public int? ResumedAt { get; private set; }
+
     /// <summary>Set by a nudge: the completion is checked every frame until the step completes.</summary>
     public bool Nudged { get; private set; }
 
@@ -161,6 +164,7 @@ public sealed class TutorialLoop(TutorialPhase phase, TutorialState record, ITut
     {
         var index = record.CurrentTutorialStepIndex;
         CurrentStep = phase.Steps[index];
+        ResumedAt ??= index;
         setUp = false;
         log.Warning($"Current Tutorial Step: {CurrentStep.Name} ({index})");
         if (CurrentStep.IsSkipped)

@@ -25,6 +25,12 @@ public sealed class TutorialStep(string name, TutorialPhase parent)
 
     public int SkipStepCount { get; private set; }
 
+    /// <summary>The string key of what the step asks of the player, shown while it runs; none for a step that asks nothing.</summary>
+    public string? GoalKey { get; private set; }
+
+    /// <summary>How far a step that counts has got, and how many it wants.</summary>
+    public Func<(long Done, long Wanted)>? GoalCount { get; private set; }
+
     public Trigger StartTrigger => startedBy;
 
     public Trigger EndTrigger => completedBy;
@@ -72,6 +78,14 @@ public sealed class TutorialStep(string name, TutorialPhase parent)
     public TutorialStep ShowPointer(TutorialPointerType type, PositionFinder position, ObjectFinder? parentFinder = null, string? text = null)
     {
         Pointers.Add(new Pointer(position, type, parentFinder, text));
+        return this;
+    }
+
+    /// <summary>What the step asks of the player, by string key, with a counter where it counts.</summary>
+    public TutorialStep Says(string key, Func<(long Done, long Wanted)>? count = null)
+    {
+        GoalKey = key;
+        GoalCount = count;
         return this;
     }
 

@@ -1,10 +1,10 @@
 using Tumblereef.Engine;
 using Tumblereef.Engine.Container;
+using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Localization;
 using Vantor.Core.Platform;
 using Vantor.Core.Session;
 using Vantor.Core.Views;
-using Tumblereef.Framework.Tests.Support;
 using VantorAds;
 
 namespace Tumblereef.Framework.Tests.Ads;

@@ -1,5 +1,5 @@
-using Tumblereef.Engine.Core;
 using Orvane.System;
+using Tumblereef.Engine.Core;
 using Vantor.Core.Config;
 using Vantor.Core.Platform;
 

@@ -4,8 +4,8 @@ using Tumblereef.Scripts.Data;
 using Tumblereef.Tests.Board;
 using Vantor.Core.Localization;
 using static Tumblereef.Data.ConsumeData;
-using static Tumblereef.Scripts.Data.ProducerState;
 using static Tumblereef.Interface.MergeInfoPanel;
+using static Tumblereef.Scripts.Data.ProducerState;
 
 namespace Tumblereef.Tests.Interface;
 

@@ -10,9 +10,9 @@ using Tumblereef.Rewards;
 using Tumblereef.Tasks;
 using Tumblereef.Tests.Board;
 using Tumblereef.Tests.Records;
+using Vantor.Core.Data;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Save;
-using Vantor.Core.Data;
 using VantorCore.SaveData;
 
 namespace Tumblereef.Tests.Tasks;

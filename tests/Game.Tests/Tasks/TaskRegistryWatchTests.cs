@@ -1,12 +1,12 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.UI;
-using Tumblereef.Merge;
-using Tumblereef.Tutorial;
 using Tumblereef.Interface;
+using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
 using Tumblereef.Tasks;
 using Tumblereef.Tests.Records;
+using Tumblereef.Tutorial;
 
 namespace Tumblereef.Tests.Tasks;
 

@@ -31,6 +31,15 @@ public sealed class FakeTutorialWorld : ITutorialWorld
     public SceneObject? NearestTile(TileType type, int level) => Tiles.GetValueOrDefault((type, level));
 
     public Vector2? ScreenPosition(SceneObject target) => new(target.Transform.Position.X, target.Transform.Position.Y);
+
+    /// <summary>The objects the tutorial asked to bring into view, in order.</summary>
+    public List<SceneObject> BroughtIntoView { get; } = [];
+
+    public bool BringIntoView(SceneObject target)
+    {
+        BroughtIntoView.Add(target);
+        return true;
+    }
 }
 
 /// <summary>The loop's clocks and services, moved by hand: each <see cref="Frame"/> advances both clocks by a sixtieth.</summary>

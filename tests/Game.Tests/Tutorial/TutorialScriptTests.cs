@@ -1,6 +1,6 @@
-using Tumblereef.Tasks;
 using Tumblereef.Engine.Core;
 using Tumblereef.ResourceNode;
+using Tumblereef.Tasks;
 using Tumblereef.Tutorial;
 
 namespace Tumblereef.Tests.Tutorial;

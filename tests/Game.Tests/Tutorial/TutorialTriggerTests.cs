@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tumblereef.Scripts.Data;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Forage;
 using Tumblereef.ResourceNode;
+using Tumblereef.Scripts.Data;
 using Tumblereef.Tutorial;
 
 namespace Tumblereef.Tests.Tutorial;

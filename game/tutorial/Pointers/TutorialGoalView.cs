@@ -1,0 +1,108 @@
+using System.Globalization;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.UI;
+using Vantor.Core.Localization;
+
+namespace Tumblereef.Tutorial;
+
+/// <summary>
+/// What the tutorial's current step wants, in a pill under the top bar: the step's own words in
+/// the player's language, and a counter where the step counts ("Tap the forage point 2/10"). It
+/// shows from the moment the loop stands at a step that asks something, also while that step
+/// waits to start (the task that starts it), and gives way to the dialog box while a
+/// conversation plays.
+/// </summary>
+public sealed class TutorialGoalView : Engine.Scenes.Component
+{
+    public const float Width = 960f;
+    public const float Height = 110f;
+
+    /// <summary>Canvas units from the top of the screen: under the top bar's counters.</summary>
+    public const float Top = 250f;
+
+    private TutorialConfig? tutorial;
+    private DialogPlayer? dialogs;
+    private ILocalizedTextProvider? texts;
+
+    public Image? Panel { get; private set; }
+
+    public Text? Label { get; private set; }
+
+    public bool IsShown => Panel is { } p && p.Object.ActiveSelf;
+
+    [Inject]
+    public void Construct(TutorialConfig tutorial, DialogPlayer dialogs, UiStyle style, ILocalizedTextProvider? texts = null)
+    {
+        this.tutorial = tutorial;
+        this.dialogs = dialogs;
+        this.texts = texts;
+        if (Panel != null)
+        {
+            return;
+        }
+        var ui = new UiBuilder(style ?? UiStyle.Neutral);
+        this.Fill();
+        Panel = ui.Panel(this, "Goal", ui.Style.Surface).Place(UiAnchor.Top, 0, Top, Width, Height);
+        Panel.CornerRadius = Height / 2;
+        Panel.RaycastTarget = false;
+        Label = ui.Label(Panel, "Text", "", ui.Style.BodySize, ui.Style.Text).Fill(40, 0, 40, 0);
+        Panel.Object.SetActive(false);
+    }
+
+    /// <summary>The goal of a step in words: its text, and "done/wanted" after it when it counts; empty for a step that asks nothing.</summary>
+    public static string TextOf(TutorialStep step, Func<string, string> text)
+    {
+        if (string.IsNullOrEmpty(step.GoalKey))
+        {
+            return "";
+        }
+        var words = text(step.GoalKey);
+        if (step.GoalCount is not { } count)
+        {
+            return words;
+        }
+        var (done, wanted) = count();
+        return string.Create(CultureInfo.InvariantCulture, $"{words} {done}/{wanted}");
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Panel == null || Label == null)
+        {
+            return;
+        }
+        var goal = Goal();
+        var show = goal.Length > 0;
+        if (Panel.Object.ActiveSelf != show)
+        {
+            Panel.Object.SetActive(show);
+        }
+        if (show && Label.Value != goal)
+        {
+            Label.Value = goal;
+        }
+    }
+
+    private string Goal()
+    {
+        if (tutorial?.Loop is not { IsRunning: true, CurrentStep: { } step } || dialogs is { IsComplete: false })
+        {
+            return "";
+        }
+        try
+        {
+            return TextOf(step, Local);
+        }
+        catch (InvalidOperationException)
+        {
+            // A counter whose target is not there yet counts nothing: the step's loop reports the fault.
+            return "";
+        }
+    }
+
+    private string Local(string key)
+    {
+        var text = texts?.GetLocalString(key);
+        return string.IsNullOrEmpty(text) ? key : text;
+    }
+}

@@ -1,0 +1,86 @@
+using Tumblereef.Tutorial;
+
+namespace Tumblereef.App.Tests;
+
+/// <summary>
+/// The whole tutorial in the composed game, from a fresh data folder to its last step, played
+/// headless by <see cref="TutorialPlayer"/>: once straight through, and once with the game quit
+/// and started again after every step.
+/// </summary>
+[Collection("Tutorial runs")]
+public sealed class TutorialWholeRunTests : IDisposable
+{
+    private readonly string dataDir = GameRun.AgreedDataDir(tutorialDone: false);
+    private GameRun? run;
+
+    public void Dispose()
+    {
+        run?.Dispose();
+        GameRun.DeleteFolder(dataDir);
+    }
+
+    private TutorialPlayer Start()
+    {
+        run = new GameRun(GameRun.CopyOf(dataDir));
+        run.LoadWorld();
+        return new TutorialPlayer(run);
+    }
+
+    private static int Saved(string dir)
+    {
+        var text = File.ReadAllText(Path.Combine(dir, GameRun.TutorialFile));
+        return int.Parse(System.Text.RegularExpressions.Regex.Match(text, "\"CurrentTutorialStepIndex\":\\s*(\\d+)").Groups[1].Value,
+            System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static bool SavedDone(string dir) => File.ReadAllText(Path.Combine(dir, GameRun.TutorialFile)).Contains("\"IsCompleted\": true", StringComparison.Ordinal)
+        || File.ReadAllText(Path.Combine(dir, GameRun.TutorialFile)).Contains("\"IsCompleted\":true", StringComparison.Ordinal);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_player_plays_the_whole_tutorial_to_its_last_step(bool restartAfterEveryStep)
+    {
+        var player = Start();
+        var played = new List<int>();
+        for (var guard = 0; guard < 80 && !player.Done; guard++)
+        {
+            played.Add(player.PlayStep());
+            if (restartAfterEveryStep && !player.Done)
+            {
+                run!.QuitInto(dataDir);
+                run = null;
+                var saved = Saved(dataDir);
+                Assert.False(SavedDone(dataDir), $"the record should not say done after step {played[^1]}");
+                player = Start();
+                Assert.True(run!.RunUntil(() => player.Loop.ResumedAt != null, 300), "the loop should pick up after the restart");
+                Assert.Equal(saved, player.Loop.ResumedAt);
+            }
+        }
+        Assert.True(player.Done, $"the tutorial should end (steps played: {string.Join(",", played)})");
+        Assert.Equal(TutorialScript.PhaseName, player.Loop.CurrentStep!.Parent.Name);
+        Assert.Equal("StorageHut", player.Loop.CurrentStep.Name);
+        Assert.Contains(34, played);
+        Assert.Equal(0, run!.Loop.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_restart_in_the_middle_of_the_forage_step_resumes_it_with_its_count()
+    {
+        var player = Start();
+        player.PlayTo(28);
+        player.Forage(4);
+        Assert.EndsWith(" 4/10", player.GoalText);
+        run!.QuitInto(dataDir);
+        run = null;
+        Assert.False(SavedDone(dataDir));
+
+        player = Start();
+        Assert.Equal(28, player.Arrive());
+        Assert.False(player.Done);
+        player.GoalShows();
+        Assert.EndsWith(" 4/10", player.GoalText);
+        Assert.Equal(28, player.PlayStep());
+        Assert.Equal(29, player.Arrive());
+    }
+}
