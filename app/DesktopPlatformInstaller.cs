@@ -15,7 +15,8 @@ namespace Tumblereef.App;
 /// What the desktop gives in place of the phone's services: the data folder for saves, analytics
 /// written to a file there, remote configuration read from a file there, cloud storage in
 /// content/Cloud or over http, the fatal screen through the scene manager, the system's language,
-/// web addresses opened in the system's browser, notifications kept in memory.
+/// web addresses opened in the system's browser, notifications kept in memory, no other
+/// application installed.
 /// </summary>
 public sealed class DesktopPlatformInstaller : Installer
 {
@@ -37,5 +38,6 @@ public sealed class DesktopPlatformInstaller : Installer
         Container.Bind<GlobalResourceDictionary>().AsSingle();
         Container.Bind<IUrlOpener>().To<SystemUrlOpener>().AsSingle();
         Container.Bind<ILocalNotifications>().To<InMemoryNotifications>().AsSingle();
+        Container.BindInstance(new AppFinder([]));
     }
 }

@@ -133,16 +133,16 @@ public sealed class ShopController : IInitializable, IDialogShop
     private readonly SellCalculator sellCalculator;
     private readonly SendAnalyticsCommand analytics;
     private readonly ITimeProvider time;
-    private readonly IPurchases? purchases;
-    private readonly TradeLedger? ledger;
-    private readonly CurrencyTracker? currency;
+    private readonly IPurchases purchases;
+    private readonly TradeLedger ledger;
+    private readonly CurrencyTracker currency;
     private readonly ILocalizedTextProvider texts;
     private readonly SharedRandom random;
     private readonly EngineLog log;
 
     public ShopController(GameData gameData, SignalBus signals, DataLoader dataLoader, ISaveManager<WorldState> worldState, RewardQueueCommand rewardQueue,
         SellCalculator sellCalculator, SendAnalyticsCommand analytics, ITimeProvider time, ILocalizedTextProvider texts, SharedRandom random, EngineLog log,
-        IPurchases? purchases = null, TradeLedger? ledger = null, CurrencyTracker? currency = null)
+        IPurchases purchases, TradeLedger ledger, CurrencyTracker currency)
     {
         this.ledger = ledger;
         this.currency = currency;
@@ -289,7 +289,7 @@ public sealed class ShopController : IInitializable, IDialogShop
         var coins = signal.Currency == ShopItemDefinition.Coins;
         var gems = signal.Currency == ShopItemDefinition.Gems;
         var price = state.Cost;
-        if (currency != null && ((coins && currency.GoldBalance < price) || (gems && currency.GemBalance < price)))
+        if ((coins && currency.GoldBalance < price) || (gems && currency.GemBalance < price))
         {
             signals.Fire(new ShowShopSignal(BuildingId.GemShop));
             return;
@@ -316,21 +316,11 @@ public sealed class ShopController : IInitializable, IDialogShop
         {
             if (gems)
             {
-                currency?.ModifyGems(-price, trade.Reason);
+                currency.ModifyGems(-price, trade.Reason);
             }
             rewardQueue.Enqueue(signal.ItemId.Type, signal.ItemId.Level);
         }
-        if (ledger != null)
-        {
-            ledger.Commit(trade, PlayerPart);
-        }
-        else
-        {
-            state.Qty = left;
-            state.Cost = cost;
-            PlayerPart();
-            worldState.ForceSave();
-        }
+        ledger.Commit(trade, PlayerPart);
         if (signal.DoesPriceIncrease)
         {
             signal.UpdateCost?.Invoke(cost);
@@ -430,7 +420,7 @@ public sealed class ShopController : IInitializable, IDialogShop
 
     private void GenerateIapCategories(ShopData data, List<ShopIapCategoryDefinition> categories)
     {
-        if (purchases?.ProductCatalog is not { } catalogue)
+        if (purchases.ProductCatalog is not { } catalogue)
         {
             return;
         }

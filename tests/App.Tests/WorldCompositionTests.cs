@@ -132,6 +132,8 @@ public sealed class WorldCompositionTests : IDisposable
     [InlineData(typeof(Engine.Core.EngineLog))]
     [InlineData(typeof(Engine.Tweening.TweenEngine))]
     [InlineData(typeof(Audio.AudioClips))]
+    [InlineData(typeof(SaveProblems))]
+    [InlineData(typeof(global::VantorCore.SaveData.AchievementSet))]
     public void Without_a_required_service_the_game_s_composition_fails_and_names_it(Type service)
     {
         var name = TypeNames.Of(service);

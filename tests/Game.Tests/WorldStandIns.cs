@@ -17,16 +17,25 @@ namespace Tumblereef.Tests;
 /// What the merge world always gives a board, a marker or a building that a test builds alone:
 /// the analytics batcher over a cloud service that only records (never started, so nothing leaves
 /// its queue), an info panel that remembers the tile it was told of, a sound bank without sounds,
-/// and the focus mode over a camera and a mini-map arrow of their own.
+/// the experience tracker with no rewards to grant, and the focus mode over a camera and a
+/// mini-map arrow of their own.
 /// </summary>
 public static class WorldStandIns
 {
     public static EventAggregator Aggregator(EngineLoop loop, ISaveManager<PlayerState> player)
     {
         var lifecycle = new ScriptedLifecycle();
+        return new EventAggregator(Send(loop, player, lifecycle), lifecycle, loop.Timers);
+    }
+
+    /// <summary>The player's experience over its record, granting nothing on a level-up; it fires <see cref="ExperienceTracker.XpUpdatedSignal"/> when points are added.</summary>
+    public static ExperienceTracker Experience(EngineLoop loop, ISaveManager<PlayerState> player, GameData gameData, SignalBus signals) =>
+        new(player, gameData, signals, [], Send(loop, player, new ScriptedLifecycle()), loop.Log);
+
+    private static SendAnalyticsCommand Send(EngineLoop loop, ISaveManager<PlayerState> player, ScriptedLifecycle lifecycle)
+    {
         var analytics = new FirebaseAnalyticsProvider(new RecordingAnalyticsService(), loop.Log);
-        var send = new SendAnalyticsCommand(analytics, player, new PlayerSessionData(lifecycle, loop.Clock, loop.Time), loop.Time, loop.Log);
-        return new EventAggregator(send, lifecycle, loop.Timers);
+        return new SendAnalyticsCommand(analytics, player, new PlayerSessionData(lifecycle, loop.Clock, loop.Time), loop.Time, loop.Log);
     }
 
     /// <summary>

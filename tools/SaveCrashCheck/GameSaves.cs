@@ -14,7 +14,7 @@ public sealed class GameSaves
         var loop = new EngineLoop();
         loop.Log.EchoToConsole = false;
         var savePath = new SavePath(dataDir, loop.Log);
-        var fileIO = new FileIO(savePath, loop.Log, Errors, new SaveTypeRegistry(), SystemClock.Instance);
+        var fileIO = new FileIO(savePath, loop.Log, Errors, new SaveTypeRegistry(), SystemClock.Instance, new SaveProblems(loop.Log));
         Manager = new SaveManager<CrashRecord>(Errors, fileIO, [], new ErrorEvents(), savePath, SystemClock.Instance, new NoLifecycle(), loop.Log, 0);
     }
 

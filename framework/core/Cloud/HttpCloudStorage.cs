@@ -15,6 +15,7 @@ public sealed class HttpCloudStorage : ICloudStorage
 
     private readonly FrameAwaiters waits;
 
+    // Made by hand with the cloud store, never by the container: a test shortens the wait.
     public HttpCloudStorage(FrameAwaiters waits, TimeSpan? timeout = null)
     {
         this.waits = waits;

@@ -32,6 +32,7 @@ public sealed class DeploymentSettings
     /// <param name="environment">Reads an environment variable; null reads none.</param>
     /// <param name="log">Hears of refused overrides; null hears nothing.</param>
     /// <param name="overrideSource">The overrides' file, named in warnings and in each value's source.</param>
+    // Never made by the container: Load reads the run's, and a test gives the shipped values alone.
     public DeploymentSettings(IReadOnlyDictionary<string, string> shipped, IReadOnlyDictionary<string, string>? overrides = null,
         Func<string, string?>? environment = null, EngineLog? log = null, string overrideSource = OverrideFileName)
     {

@@ -10,10 +10,10 @@ namespace Vantor.Core.Save;
 public sealed class SavePath
 {
     private readonly string directory;
-    private readonly EngineLog? log;
+    private readonly EngineLog log;
     private string? savePath;
 
-    public SavePath(string directory, EngineLog? log = null)
+    public SavePath(string directory, EngineLog log)
     {
         this.directory = directory;
         this.log = log;
@@ -28,7 +28,7 @@ public sealed class SavePath
         var full = Path.GetFullPath(directory);
         Directory.CreateDirectory(full);
         savePath = full;
-        log?.Info("Save location: " + full);
+        log.Info("Save location: " + full);
         return full;
     }
 }

@@ -14,7 +14,8 @@ namespace Vantor.Core.Installers;
 /// <summary>
 /// The framework's basic services, each one instance for the whole run, made on first use unless a
 /// hook it has (initialise, tick) brings it in when the scope starts. The address opener that the
-/// review request and the consent panel use is the platform's (the desktop binds its own).
+/// review request and the consent panel use is the platform's (the desktop binds its own), and so
+/// is the list of installed applications.
 /// </summary>
 public sealed class CoreInstaller : Installer
 {
@@ -23,7 +24,6 @@ public sealed class CoreInstaller : Installer
         Container.Bind<IAsyncProcessor>().To<AsyncProcessor>().FromNewComponentOnNewObject("AsyncProcessor").AsSingle();
         Container.BindInterfacesAndSelfTo<Lifecycle.TimeProvider>().AsSingle();
         Container.Bind(typeof(IApplicationLifecycle), typeof(IAppLifecycleEvents)).To(typeof(ApplicationLifecycle)).FromNewComponentOnNewObject("Lifecycle").AsSingle();
-        Container.Bind<AppFinder>().AsSingle();
         Container.Bind<LocalizedTextProvider>().AsSingle();
         Container.Bind<ILocalizedTextProvider>().To<LocalizedTextProvider>().FromResolve();
         Container.BindInterfacesAndSelfTo<PlayerSessionData>().AsSingle();

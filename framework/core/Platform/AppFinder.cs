@@ -9,8 +9,8 @@ public sealed class AppFinder
 {
     private readonly IReadOnlyList<string> installedPackages;
 
-    /// <param name="installedPackages">The package names of the installed applications; none when not given.</param>
-    public AppFinder(IReadOnlyList<string>? installedPackages = null) => this.installedPackages = installedPackages ?? [];
+    /// <param name="installedPackages">The package names of the installed applications.</param>
+    public AppFinder(IReadOnlyList<string> installedPackages) => this.installedPackages = installedPackages;
 
     /// <summary>True when an installed application has exactly this package name (a prefix is not enough).</summary>
     public bool IsAppInstalled(string packageName)

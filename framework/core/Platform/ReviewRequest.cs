@@ -25,11 +25,11 @@ public sealed class ReviewRequest : IReviewRequest
     private readonly EngineLog log;
     private readonly string reviewPage;
 
-    public ReviewRequest(IUrlOpener urlOpener, EngineLog log, DeploymentSettings? deployment = null)
+    public ReviewRequest(IUrlOpener urlOpener, EngineLog log, DeploymentSettings deployment)
     {
         this.urlOpener = urlOpener;
         this.log = log;
-        reviewPage = deployment?.Get(ReviewPageSetting).Trim() ?? "";
+        reviewPage = deployment.Get(ReviewPageSetting).Trim();
     }
 
     public void RequestReview()

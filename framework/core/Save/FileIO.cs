@@ -42,9 +42,9 @@ public sealed class FileIO : IFileIO
     private readonly SaveProblems problems;
     private bool warnedStopped;
 
-    public FileIO(SavePath savePath, EngineLog log, IExceptionHandler exceptionHandler, SaveTypeRegistry types, IClock clock, SaveProblems? problems = null)
+    public FileIO(SavePath savePath, EngineLog log, IExceptionHandler exceptionHandler, SaveTypeRegistry types, IClock clock, SaveProblems problems)
     {
-        this.problems = problems ?? new SaveProblems(log);
+        this.problems = problems;
         this.savePath = savePath;
         this.log = log;
         this.exceptionHandler = exceptionHandler;

@@ -16,9 +16,9 @@ public sealed class SaveProblemMessage : ISaveProblemNotice
 
     private readonly SceneManager scenes;
     private readonly UiStyle style;
-    private readonly Func<ILocalizedTextProvider?>? texts;
+    private readonly Func<ILocalizedTextProvider?> texts;
 
-    public SaveProblemMessage(SceneManager scenes, UiStyle style, Func<ILocalizedTextProvider?>? texts = null)
+    public SaveProblemMessage(SceneManager scenes, UiStyle style, Func<ILocalizedTextProvider?> texts)
     {
         this.scenes = scenes;
         this.style = style;
@@ -45,7 +45,7 @@ public sealed class SaveProblemMessage : ISaveProblemNotice
         var card = ui.Panel(canvas, "Card").Place(UiAnchor.Center, 0, 0, 900, 700);
         ui.Title(card, "Title", title, style.AccentDeep).Anchor(UiAnchor.TopStretch).Pos(0, 60).Size(-96, 84);
         ui.Label(card, "Message", message, style.BodySize, style.Text).Anchor(UiAnchor.TopStretch).Pos(0, 170).Size(-112, 340);
-        var ok = FallbackText.Of(texts?.Invoke(), TextKeys.ButtonOk, "OK");
+        var ok = FallbackText.Of(texts(), TextKeys.ButtonOk, "OK");
         ui.Button(card, "Ok", ok, Close, style.PrimaryButton).Place(UiAnchor.Bottom, 0, -48, 360, 120);
         Shown = canvas;
     }

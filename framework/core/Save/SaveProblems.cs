@@ -19,7 +19,8 @@ public sealed class SaveProblems
     private bool told;
 
     // The string tables are asked for only when the player is told: saving starts before the
-    // tables are read, and a broken table must not stop the saves.
+    // tables are read, and a broken table must not stop the saves. A save system put together
+    // alone (the crash check, a test's save folder) has no fatal screen and nobody to tell.
     public SaveProblems(EngineLog log, FatalErrorInfo? fatal = null, ISaveProblemNotice? notice = null, Func<ILocalizedTextProvider?>? texts = null)
     {
         this.log = log;

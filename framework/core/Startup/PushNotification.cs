@@ -23,6 +23,7 @@ public sealed class PushNotification
     private readonly bool needsConsent = true;
     private bool hasConsent;
 
+    // A platform that schedules no notifications of its own binds none, and is told unsupported.
     public PushNotification(EngineLog log, ICoreGameData gameData, ILocalNotifications? localNotifications = null)
     {
         this.log = log;

@@ -12,7 +12,7 @@ public sealed class SaveNoticeInPopup : ISaveProblemNotice, Tumblereef.Engine.Co
     private readonly IMessagePopup popup;
     private readonly SaveProblemMessage? projectNotice;
 
-    public SaveNoticeInPopup(IMessagePopup popup, ISaveProblemNotice? projectNotice = null)
+    public SaveNoticeInPopup(IMessagePopup popup, ISaveProblemNotice projectNotice)
     {
         this.popup = popup;
         this.projectNotice = projectNotice as SaveProblemMessage;

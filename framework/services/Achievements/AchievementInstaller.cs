@@ -5,9 +5,10 @@ using Vantor.Core.Save;
 namespace VantorCore.SaveData;
 
 /// <summary>
-/// The achievement services of a world: the record (save slot 0, written only by forced saves, so
-/// its manager is bound under its interface alone and gets no per-frame tick), the stat updater,
-/// and the switch that starts counting once the world has started.
+/// The achievement services of a world: the authored achievements (none yet), the record (save
+/// slot 0, written only by forced saves, so its manager is bound under its interface alone and
+/// gets no per-frame tick), the stat updater, and the switch that starts counting once the world
+/// has started.
 /// </summary>
 public sealed class AchievementInstaller : Installer
 {
@@ -15,6 +16,7 @@ public sealed class AchievementInstaller : Installer
     {
         Container.DeclareSignal<AchievementEnabledCommand.Signal>();
         Container.BindInterfacesAndSelfTo<AchievementEnabledCommand>().AsSingle().NonLazy();
+        Container.Bind<AchievementSet>().AsSingle();
         Container.Bind<ISaveManager<AchievementState>>().FromMethod(c =>
         {
             // A snapshot is saved behind its interface, so its class joins the allow-list by name.

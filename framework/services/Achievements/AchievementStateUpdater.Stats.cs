@@ -25,12 +25,12 @@ public sealed partial class AchievementStateUpdater : ITickable
     private bool saveNeeded;
     private double lastCheck;
 
-    public AchievementStateUpdater(ISaveManager<AchievementState> achievementData, SignalBus signalBus, EngineTime time, AchievementSet? achievementSet = null)
+    public AchievementStateUpdater(ISaveManager<AchievementState> achievementData, SignalBus signalBus, EngineTime time, AchievementSet achievementSet)
     {
         this.achievementData = achievementData;
         this.signalBus = signalBus;
         this.time = time;
-        this.achievementSet = achievementSet ?? new AchievementSet();
+        this.achievementSet = achievementSet;
         onIncrement = IncrementLongStat;
     }
 

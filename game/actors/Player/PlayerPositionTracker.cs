@@ -18,10 +18,10 @@ public sealed class PlayerPositionTracker : IInitializable, IDisposable
 {
     private readonly InputManager input;
     private readonly ISaveManager<PlayerState> playerState;
-    private readonly ISaveManager<WorldState>? worldState;
+    private readonly ISaveManager<WorldState> worldState;
     private readonly FoxController player;
     private readonly SignalBus signalBus;
-    private readonly IAppLifecycleEvents? lifecycle;
+    private readonly IAppLifecycleEvents lifecycle;
     private readonly Action<InputActionContext> onTouchEnded;
     private readonly Action<InputActionContext> onMoveEnded;
     private readonly Action<ResetSignal> onReset;
@@ -30,7 +30,7 @@ public sealed class PlayerPositionTracker : IInitializable, IDisposable
     private Vector3 defaultPosition;
 
     public PlayerPositionTracker(InputManager input, ISaveManager<PlayerState> playerState, FoxController player, SignalBus signalBus,
-        ISaveManager<WorldState>? worldState = null, IAppLifecycleEvents? lifecycle = null)
+        ISaveManager<WorldState> worldState, IAppLifecycleEvents lifecycle)
     {
         this.input = input;
         this.playerState = playerState;
@@ -71,11 +71,8 @@ public sealed class PlayerPositionTracker : IInitializable, IDisposable
         input.Controls.Player.Touch.Canceled += onTouchEnded;
         input.Controls.Player.Move.Canceled += onMoveEnded;
         signalBus.Subscribe(onReset);
-        if (lifecycle != null)
-        {
-            lifecycle.OnApplicationPaused += onPaused;
-            lifecycle.OnApplicationDidQuit += onQuit;
-        }
+        lifecycle.OnApplicationPaused += onPaused;
+        lifecycle.OnApplicationDidQuit += onQuit;
     }
 
     /// <summary>Copies the fox's place into the player record and asks for a save.</summary>
@@ -96,11 +93,8 @@ public sealed class PlayerPositionTracker : IInitializable, IDisposable
     {
         input.Controls.Player.Touch.Canceled -= onTouchEnded;
         input.Controls.Player.Move.Canceled -= onMoveEnded;
-        if (lifecycle != null)
-        {
-            lifecycle.OnApplicationPaused -= onPaused;
-            lifecycle.OnApplicationDidQuit -= onQuit;
-        }
+        lifecycle.OnApplicationPaused -= onPaused;
+        lifecycle.OnApplicationDidQuit -= onQuit;
     }
 
     /// <summary>Writes the place and the distance at once: the game is going to the background or closing.</summary>
@@ -109,7 +103,7 @@ public sealed class PlayerPositionTracker : IInitializable, IDisposable
         playerState.Data.Position = player.Transform.Position;
         player.FlushDistance();
         playerState.ForceSave();
-        worldState?.ForceSave();
+        worldState.ForceSave();
     }
 
     /// <summary>Sends the fox back to where it stood in the scene.</summary>

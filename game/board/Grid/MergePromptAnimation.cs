@@ -24,10 +24,10 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
 
     private readonly GameData gameData;
     private readonly MergeGrid grid;
-    private readonly ITaskRegistry? tasks;
+    private readonly ITaskRegistry tasks;
     private readonly SignalBus signals;
-    private readonly ISaveManager<TutorialState>? tutorial;
-    private readonly ExperienceTracker? experience;
+    private readonly ISaveManager<TutorialState> tutorial;
+    private readonly ExperienceTracker experience;
     private readonly EngineTime time;
     private readonly IClock clock;
     private readonly TweenEngine tweens;
@@ -38,7 +38,7 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
     private int highlightTileLevel;
 
     public MergePromptAnimation(GameData gameData, MergeGrid grid, SignalBus signals, EngineTime time, IClock clock, TweenEngine tweens,
-        ITaskRegistry? tasks = null, ISaveManager<TutorialState>? tutorial = null, ExperienceTracker? experience = null)
+        ITaskRegistry tasks, ISaveManager<TutorialState> tutorial, ExperienceTracker experience)
     {
         this.gameData = gameData;
         this.grid = grid;
@@ -97,7 +97,7 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
             {
                 continue;
             }
-            if (tile.Level >= gameData.GetMaxMergeLevel(tile.Type) || tasks?.HasTask(tile.Level, tile.Type) == true
+            if (tile.Level >= gameData.GetMaxMergeLevel(tile.Type) || tasks.HasTask(tile.Level, tile.Type)
                 || tile.ProducerState is { UnlockStatus: not ProducerState.UnlockStatusType.Locked })
             {
                 continue;
@@ -124,9 +124,9 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
     /// <summary>The hand helps a tutorial player who has not merged for longer than the idle interval.</summary>
     private bool WantsHand() =>
         ShowHand
-        && tutorial?.Data.IsCompleted != true
+        && !tutorial.Data.IsCompleted
         && (clock.UtcNow - lastMerge).TotalSeconds > IdleIntervalSeconds
-        && experience?.IsLevelUpAvailable != true;
+        && !experience.IsLevelUpAvailable;
 
     /// <summary>Without a tile of the taught level, the highest lower level with a pair is taught instead.</summary>
     private void SetHighlightedTile()

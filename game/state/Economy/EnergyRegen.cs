@@ -27,13 +27,13 @@ public sealed class EnergyRegen : IInitializable, IDisposable
     private readonly ISaveManager<PlayerState> player;
     private readonly IClock clock;
     private readonly TimerService timers;
-    private readonly IPlayerSessionData? session;
-    private readonly IAnalyticsProvider? analytics;
+    private readonly PlayerSessionData session;
+    private readonly IAnalyticsProvider analytics;
     private readonly Observable<int> secondsToNext = new();
     private TimerHandle timer;
 
     public EnergyRegen(IApplicationLifecycle lifecycle, CurrencyTracker currency, ISaveManager<PlayerState> player, IClock clock, TimerService timers,
-        IPlayerSessionData? session = null, IAnalyticsProvider? analytics = null)
+        PlayerSessionData session, IAnalyticsProvider analytics)
     {
         this.lifecycle = lifecycle;
         this.currency = currency;
@@ -93,10 +93,7 @@ public sealed class EnergyRegen : IInitializable, IDisposable
         {
             return;
         }
-        if (session is PlayerSessionData known && analytics != null)
-        {
-            known.LogSessionStart(analytics);
-        }
+        session.LogSessionStart(analytics);
         EnergyTick();
     }
 

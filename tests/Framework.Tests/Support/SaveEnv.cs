@@ -43,7 +43,7 @@ public sealed class SaveEnv : IDisposable
     public List<string> LoggedErrors { get; }
 
     /// <summary>The file I/O of a new run of the game over the same folder.</summary>
-    public FileIO NewFileIO() => new(SavePath, Loop.Log, Handler, new SaveTypeRegistry(), Clock);
+    public FileIO NewFileIO() => new(SavePath, Loop.Log, Handler, new SaveTypeRegistry(), Clock, new SaveProblems(Loop.Log));
 
     /// <summary>Starts over as a new run: fresh file I/O, same files.</summary>
     public void Restart()

@@ -5,6 +5,7 @@ using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
 using Tumblereef.Tasks;
+using Tumblereef.Tutorial;
 using Status = Tumblereef.Scripts.Data.ProducerState.UnlockStatusType;
 
 namespace Tumblereef.Tests.Board;
@@ -23,7 +24,8 @@ public sealed class MergeHintTests
             {
                 MergeTileSets = [Set(TileType.Wood, 3), Set(TileType.Metal, 5), Set(TileType.Plant, 5)],
             };
-            Hint = new MergePromptAnimation(data, Board.Grid, Board.Signals, Board.Loop.Time, Clock, Board.Loop.Tweens, Tasks);
+            Hint = new MergePromptAnimation(data, Board.Grid, Board.Signals, Board.Loop.Time, Clock, Board.Loop.Tweens, Tasks,
+                new MemorySave<TutorialState>(), WorldStandIns.Experience(Board.Loop, Board.Save, data, Board.Signals));
             Hint.Initialize();
         }
 

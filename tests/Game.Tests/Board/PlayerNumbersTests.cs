@@ -3,7 +3,9 @@ using Tumblereef.Engine.Core;
 using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.Tests.Economy;
+using Vantor.Core.Analytics;
 using Vantor.Core.Lifecycle;
+using Vantor.Core.Session;
 
 namespace Tumblereef.Tests.Board;
 
@@ -13,7 +15,8 @@ public sealed class PlayerNumbersTests : IDisposable
 
     private ManualClock Clock => (ManualClock)scope.Loop.Clock;
 
-    private EnergyRegen NewRegen() => new(scope.Project.Resolve<IApplicationLifecycle>(), scope.Tracker, scope.Player, Clock, scope.Loop.Timers);
+    private EnergyRegen NewRegen() => new(scope.Project.Resolve<IApplicationLifecycle>(), scope.Tracker, scope.Player, Clock, scope.Loop.Timers,
+        scope.Project.Resolve<PlayerSessionData>(), scope.Project.Resolve<IAnalyticsProvider>());
 
     [Theory]
     [InlineData("the cap keeps 5 of 8 points", 95, 1000, 0, 5, 40)]

@@ -100,7 +100,7 @@ public sealed class FoxTests
     public void A_restored_position_is_the_start_for_has_moved_a_press_end_stores_it_and_a_reset_returns_to_the_scene_place()
     {
         player.Data.Position = new Vector3(9, 9, 0);
-        var tracker = new PlayerPositionTracker(input, player, fox, signals, world);
+        var tracker = new PlayerPositionTracker(input, player, fox, signals, world, new ScriptedLifecycle());
         tracker.Initialize();
         loop.RunFrame(0.1f);
         Assert.Equal(new Vector3(9, 9, 0), fox.Transform.Position);

@@ -39,7 +39,7 @@ public sealed class SaveFolder : IDisposable
     /// <summary>Every error-level message of the log.</summary>
     public List<string> Errors { get; }
 
-    public void NewRun() => FileIO = new FileIO(SavePath, Loop.Log, Exceptions, new SaveTypeRegistry(), Clock);
+    public void NewRun() => FileIO = new FileIO(SavePath, Loop.Log, Exceptions, new SaveTypeRegistry(), Clock, new SaveProblems(Loop.Log));
 
     /// <summary>A manager of the slot; its lifecycle is never attached to a scene, so it never pauses or quits.</summary>
     public SaveManager<T> Manager<T>(int slot = 0) where T : class, ISaveData<T>, new() =>
