@@ -1,5 +1,8 @@
+using Tumblereef.Interface;
+using Tumblereef.Merge;
 using System.Globalization;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.UI;
 using Vantor.Core.Localization;
 
@@ -20,9 +23,16 @@ public sealed class TutorialGoalView : Engine.Scenes.Component
     /// <summary>Canvas units from the top of the screen: under the top bar's counters.</summary>
     public const float Top = 250f;
 
+    /// <summary>The pill's height beside the open board, where the task card leaves it a narrow band.</summary>
+    public const float BoardHeight = 60f;
+
     private TutorialConfig? tutorial;
     private DialogPlayer? dialogs;
     private ILocalizedTextProvider? texts;
+    private MergeArea? board;
+    private TaskCardView? card;
+    private UiStyle style = null!;
+    private bool besideBoard;
 
     public Image? Panel { get; private set; }
 
@@ -31,11 +41,13 @@ public sealed class TutorialGoalView : Engine.Scenes.Component
     public bool IsShown => Panel is { } p && p.Object.ActiveSelf;
 
     [Inject]
-    public void Construct(TutorialConfig tutorial, DialogPlayer dialogs, UiStyle style, ILocalizedTextProvider? texts = null)
+    public void Construct(TutorialConfig tutorial, DialogPlayer dialogs, UiStyle style, MergeArea board, ILocalizedTextProvider? texts = null)
     {
         this.tutorial = tutorial;
         this.dialogs = dialogs;
         this.texts = texts;
+        this.board = board;
+        this.style = style;
         if (Panel != null)
         {
             return;
@@ -81,6 +93,43 @@ public sealed class TutorialGoalView : Engine.Scenes.Component
         {
             Label.Value = goal;
         }
+        if (show)
+        {
+            Place();
+        }
+    }
+
+    /// <summary>
+    /// Under the top bar over the town; with the board open it keeps off the board and sits by the
+    /// task card instead: above it where the card stands beside the board, in the band between the
+    /// card and the board where the card stands above it.
+    /// </summary>
+    private void Place()
+    {
+        card ??= Loop?.Scenes.FindFirst<TaskCardView>(includeInactive: true);
+        var canvas = Panel!.GetComponentInParent<Canvas>();
+        var cardRect = card?.Card is { } c && c.Object.ActiveInHierarchy ? c.ScreenRect : (Rect?)null;
+        var beside = board is { IsShown: true } && cardRect != null && canvas != null;
+        if (!beside)
+        {
+            if (besideBoard)
+            {
+                besideBoard = false;
+                Panel.Place(UiAnchor.Top, 0, Top, Width, Height);
+                Label!.FontSize = style.BodySize;
+            }
+            return;
+        }
+        besideBoard = true;
+        var scale = canvas!.ScaleFactor;
+        var r = cardRect!.Value;
+        var width = r.Width / scale;
+        var centre = (r.X + (r.Width / 2f)) / scale - (Loop!.Screen.Width / scale / 2f);
+        var above = r.Y / scale > TopBarView.BarHeight + Height + 40f;
+        var height = above ? Height : BoardHeight;
+        var y = above ? (r.Y / scale) - height - 16f : (r.Y + r.Height) / scale + 4f;
+        Panel.Place(UiAnchor.Top, centre, y, Math.Max(width, 480f), height);
+        Label!.FontSize = above ? style.BodySize : style.CaptionSize;
     }
 
     private string Goal()
