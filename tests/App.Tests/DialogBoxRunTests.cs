@@ -37,6 +37,7 @@ public sealed class DialogBoxRunTests : IDisposable
         var line = view.ActiveTutorialText.Value;
         var words = line.Split(' ');
         Assert.Equal(words[0] + " ", view.ScrollText!.ShownText);
+        Assert.False(view.Cue!.Object.ActiveSelf, "no cue while the line types");
 
         // The box lies inside the screen at both sizes, above the bottom bar.
         var box = view.Box!.Object.GetComponent<Engine.UI.UiElement>()!.ScreenRect;
@@ -46,6 +47,8 @@ public sealed class DialogBoxRunTests : IDisposable
         run.Tap(view.Box);
         Assert.Equal(line, view.ScrollText.ShownText);
         Assert.Equal(line, view.ActiveTutorialText.Value);
+        Assert.True(view.Cue.Object.ActiveSelf);
+        Assert.Equal("Tap to continue", view.Cue.Value);
         run.Tap(view.Box);
         Assert.NotEqual(line, view.ActiveTutorialText.Value);
         Assert.True(view.IsLeft.Value);
@@ -61,6 +64,7 @@ public sealed class DialogBoxRunTests : IDisposable
         Assert.Equal(2, view.Options.Count);
         Assert.True(view.ChoiceButtons[0].Object.ActiveInHierarchy);
         Assert.False(view.ChoiceButtons[2].Object.ActiveInHierarchy);
+        Assert.Equal("Pick an answer", view.Cue.Value);
         var question = view.ActiveTutorialText.Value;
         run.Tap(view.Box);
         Assert.Equal(question, view.ActiveTutorialText.Value);

@@ -6,6 +6,8 @@ using Tumblereef.Engine.Observables;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.UI;
 
+using Vantor.Core.Localization;
+
 namespace Tumblereef.Tutorial;
 
 /// <summary>
@@ -33,6 +35,7 @@ public sealed class TutorialView : Engine.Scenes.Component, IPointerClickHandler
     private SignalBus? signals;
     private GameData? gameData;
     private EngineLog? log;
+    private ILocalizedTextProvider? texts;
     private Image? portrait;
     private UiElement? namePlate;
     private UiElement? choices;
@@ -65,12 +68,25 @@ public sealed class TutorialView : Engine.Scenes.Component, IPointerClickHandler
     /// <summary>The choice buttons, in the order of <see cref="Options"/>; the unused ones are switched off.</summary>
     public IReadOnlyList<Button> ChoiceButtons => choiceButtons;
 
+    /// <summary>The cue under a line that waits for a tap.</summary>
+    public const string ContinueKey = "DIALOG_TAP_TO_CONTINUE";
+
+    /// <summary>The cue under a line whose answers wait to be picked.</summary>
+    public const string PickKey = "DIALOG_PICK_ANSWER";
+
+    /// <summary>A speaker's shown name is the string "SPEAKER_" and the character's name in capitals ("SPEAKER_FOX").</summary>
+    public const string SpeakerKeyPrefix = "SPEAKER_";
+
+    /// <summary>What the box asks of the player once the line is typed: a tap, or an answer picked.</summary>
+    public Text? Cue { get; private set; }
+
     [Inject]
-    public void Construct(SignalBus signals, GameData gameData, UiStyle style, SpriteAtlas atlas, EngineLog log)
+    public void Construct(SignalBus signals, GameData gameData, UiStyle style, SpriteAtlas atlas, EngineLog log, ILocalizedTextProvider texts)
     {
         this.signals = signals;
         this.gameData = gameData;
         this.log = log;
+        this.texts = texts;
         if (!built)
         {
             built = true;
@@ -98,7 +114,7 @@ public sealed class TutorialView : Engine.Scenes.Component, IPointerClickHandler
         }
         ActiveTutorialText.Value = step.ActiveTutorialText;
         IsMoreTextAvailable.Value = step.IsMoreTextAvailable;
-        DialogName.Value = step.Name;
+        DialogName.Value = SpeakerName(step.Name);
         IsTutorialActive.Value = true;
         // Typed afresh even when two lines in a row read the same, so the second is not skipped.
         if (ScrollText != null)
@@ -138,6 +154,23 @@ public sealed class TutorialView : Engine.Scenes.Component, IPointerClickHandler
 
     private void TextComplete() => ChoicesVisible.Value = true;
 
+    /// <summary>The speaker's name in the player's language; the character's own name where the tables have none.</summary>
+    private string SpeakerName(string? character)
+    {
+        if (string.IsNullOrEmpty(character))
+        {
+            return "";
+        }
+        var text = texts?.GetLocalString(SpeakerKeyPrefix + character.ToUpperInvariant());
+        return string.IsNullOrEmpty(text) || text.StartsWith('$') ? character : text;
+    }
+
+    private string CueText(string key)
+    {
+        var text = texts?.GetLocalString(key);
+        return string.IsNullOrEmpty(text) || text.StartsWith('$') ? "" : text;
+    }
+
     private void ApplyDefaults()
     {
         ActiveTutorialText.Value = SampleText;
@@ -174,6 +207,9 @@ public sealed class TutorialView : Engine.Scenes.Component, IPointerClickHandler
         namePlate = plate.Rect();
         var name = ui.Label(plate, "Label", "", style.CaptionSize + 4, style.TextOnAccent).Fill(16, 0, 16, 0);
         name.Wrap = false;
+
+        Cue = ui.Label(Box, "Cue", "", style.CaptionSize, style.SoftText, TextAlign.Right).Place(UiAnchor.BottomRight, -40, -10, 700, 48);
+        Cue.Wrap = false;
 
         var column = ui.Column(Box, "Choices", 16);
         column.ChildAlignment = UiAlignment.LowerCenter;
@@ -225,6 +261,12 @@ public sealed class TutorialView : Engine.Scenes.Component, IPointerClickHandler
         }
         var show = ChoicesVisible.Value && Options.Count > 0;
         choices.Object.SetActive(show);
+        if (Cue != null)
+        {
+            // Once the line is typed out the box says what it waits for.
+            Cue.Object.SetActive(ChoicesVisible.Value);
+            Cue.Value = CueText(Options.Count > 0 ? PickKey : ContinueKey);
+        }
         for (var i = 0; i < MaxChoices; i++)
         {
             var used = i < Options.Count;
