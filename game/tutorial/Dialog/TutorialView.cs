@@ -208,7 +208,7 @@ public sealed class TutorialView : Engine.Scenes.Component, IPointerClickHandler
         var name = ui.Label(plate, "Label", "", style.CaptionSize + 4, style.TextOnAccent).Fill(16, 0, 16, 0);
         name.Wrap = false;
 
-        Cue = ui.Label(Box, "Cue", "", style.CaptionSize, style.SoftText, TextAlign.Right).Place(UiAnchor.BottomRight, -40, -10, 700, 48);
+        Cue = ui.Label(Box, "Cue", "", style.CaptionSize + 6, style.SoftText, TextAlign.Right).Place(UiAnchor.BottomRight, -40, -10, 700, 48);
         Cue.Wrap = false;
 
         var column = ui.Column(Box, "Choices", 16);
