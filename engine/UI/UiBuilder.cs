@@ -174,9 +174,12 @@ public sealed class UiBuilder
         var toggle = e.Object.AddComponent<Toggle>();
         var box = Rect(toggle, "Box", Style.SurfaceDeep, 16).Place(UiAnchor.Left, 0, 0, 80, 80);
         toggle.TargetGraphic = box;
-        var check = Image(box, "Check", Style.CheckIcon, Style.PositiveDeep).Place(UiAnchor.Center, 0, 0, 60, 60);
+        // The check picture shows in its own colours (a tint would darken its tick into its box);
+        // without one, a rounded square in the positive colour stands for it.
+        var check = Image(box, "Check", Style.CheckIcon, Color.White).Place(UiAnchor.Center, 0, 0, 60, 60);
         if (check.Sprite == null)
         {
+            check.Color = Style.PositiveDeep;
             check.CornerRadius = 12;
             check.Size(44, 44);
         }
