@@ -74,6 +74,29 @@ public sealed class EconomyRunTests
         Assert.Equal(65, (int)onDisk["GemBalance"]!);
     }
 
+    [Fact]
+    public void A_producer_on_a_full_board_says_why_nothing_came()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var (world, ui, grid) = LoadWorld(run);
+        while (!grid.IsFull && grid.CreateSingleTile(TileType.Wood, 0, false, true, Engine.Scenes.SceneObject.Untagged) != null)
+        {
+        }
+        run.Frames(2);
+        var panel = ui.Resolve<MergeInfoPanelView>();
+        var producer = grid.Tiles.Values.First(t => t.Type == TileType.ProducerWood).Object.Transform.Position;
+        var tiles = grid.Tiles.Count;
+
+        run.TapWorld(producer);
+        run.TapWorld(producer);
+        run.Frames(2);
+
+        Assert.Equal(tiles, grid.Tiles.Count);
+        Assert.Equal("The backpack is full: merge or sell tiles to make room.", panel.Description);
+        run.Frames((int)(MergeInfoPanelView.NoRoomSeconds * 60) + 70);
+        Assert.NotEqual("The backpack is full: merge or sell tiles to make room.", panel.Description);
+    }
+
     [Theory]
     [InlineData(0, "Out of energy")]
     [InlineData(40, "More energy")]

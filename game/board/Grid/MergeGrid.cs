@@ -398,6 +398,9 @@ public sealed class MergeGrid : Component, IInitializable
     }
 
     /// <summary>Fired after every recomputation of the full flag.</summary>
+    /// <summary>A producer was asked for a tile while the board had no free cell: the panel says why nothing came.</summary>
+    public readonly struct NoRoomSignal;
+
     public readonly struct FullGridSignal
     {
         public FullGridSignal(bool isGridFull) => IsGridFull = isGridFull;

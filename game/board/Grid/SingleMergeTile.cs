@@ -387,6 +387,10 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
             case TapAction.Consume:
                 AwardCurrency(grid);
                 break;
+            case TapAction.None when producerData != null && grid.IsFull:
+                // Nothing can drop: the board's panel tells the player to make room.
+                Signals.Fire(new MergeGrid.NoRoomSignal());
+                break;
         }
     }
 

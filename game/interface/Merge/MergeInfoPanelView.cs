@@ -59,6 +59,7 @@ public sealed class MergeInfoPanelView : Component
     private Image? root;
     private Text? title;
     private Text? description;
+    private float noRoomLeft;
     private Text? defaultText;
     private Button? info;
     private Image? ghost;
@@ -136,7 +137,18 @@ public sealed class MergeInfoPanelView : Component
         this.rewardQueue = rewardQueue;
         this.tweens = tweens;
         panel.Changed += MarkDirty;
+        signals.Subscribe<MergeGrid.NoRoomSignal>(this, _ =>
+        {
+            noRoomLeft = NoRoomSeconds;
+            dirty = true;
+        });
     }
+
+    /// <summary>How long the panel says the board is full after a producer found no room.</summary>
+    public const float NoRoomSeconds = 3f;
+
+    /// <summary>The sentence shown then, in place of the tile's own.</summary>
+    public const string NoRoomKey = "INFO_PANEL_BOARD_FULL";
 
     protected override void Awake() => Build();
 
@@ -168,7 +180,12 @@ public sealed class MergeInfoPanelView : Component
         }
         var tile = panel?.Shown;
         tile = tile != null && !tile.Object.IsDestroyed && tile.Object.ActiveInHierarchy ? tile : null;
-        untilRefresh -= Loop?.Time.UnscaledDeltaTime ?? 0f;
+        var delta = Loop?.Time.UnscaledDeltaTime ?? 0f;
+        if (noRoomLeft > 0f && (noRoomLeft -= delta) <= 0f)
+        {
+            dirty = true;
+        }
+        untilRefresh -= delta;
         if (untilRefresh <= 0f)
         {
             untilRefresh = 1f;
@@ -345,7 +362,7 @@ public sealed class MergeInfoPanelView : Component
             return;
         }
         var next = tile.Level + 1 < chain!.Count ? chain[tile.Level + 1] : null;
-        SetText(description, MergeInfoPanel.Describe(entry, next, tile.ProducerState, Text), style.CaptionSize + 4);
+        SetText(description, noRoomLeft > 0f ? Text(NoRoomKey) : MergeInfoPanel.Describe(entry, next, tile.ProducerState, Text), style.CaptionSize + 4);
         strip = MergeInfoPanel.StripFor(entry, tile.ProducerState, sellOpen);
         switch (strip)
         {
