@@ -16,7 +16,7 @@ public sealed class TaskView : DefaultWindowView
 {
     public const int MaxRows = 6;
     public const int MaxRequirements = 3;
-    public const int MaxRewards = 2;
+    public const int MaxRewards = 3;
 
     private const float RowHeight = 150f;
     private const float RowSpacing = 12f;
