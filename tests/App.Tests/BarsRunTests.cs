@@ -62,11 +62,13 @@ public sealed class BarsRunTests : IDisposable
         var level = player.Data.XpLevel;
         xp.AddExperience(xp.XpRequired);
         Assert.True(top.Announcing);
+        Assert.True(top.LevelUpHint!.Object.ActiveSelf, "the star says to tap it");
         Assert.Equal(1f, top.XpFill!.FillAmount);
         run.Tap(top.StarButton!);
         run.Frames(2);
         Assert.Equal(level + 1, player.Data.XpLevel);
         Assert.False(top.Announcing);
+        Assert.False(top.LevelUpHint.Object.ActiveSelf);
         Assert.Equal((level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), top.LevelText!.Value);
         run.Frames(90);
         var celebration = Find<Vantor.Core.Views.FancyUnlockView>();

@@ -69,6 +69,11 @@ public sealed class TopBarView : Engine.Scenes.Component
 
     public Image? StarGlow { get; private set; }
 
+    /// <summary>The word under the star while a level waits to be taken ("Tap me!").</summary>
+    public Image? LevelUpHint { get; private set; }
+
+    public const string LevelUpHintKey = "LEVEL_UP_TAP_HINT";
+
     public Button? StarButton { get; private set; }
 
     public Button? GemsButton { get; private set; }
@@ -197,6 +202,14 @@ public sealed class TopBarView : Engine.Scenes.Component
         LevelText.Wrap = false;
         // The round button's own icon is not used: the star and its number stand over the fill instead.
         StarButton.Icon!.Active(false);
+        // While a level waits, a word under the star says what to do with it.
+        var hint = ui.Panel(StarButton, "LevelUpHint", style.Accent).Place(UiAnchor.Bottom, 0, 52, 170, 46);
+        hint.CornerRadius = 23;
+        hint.RaycastTarget = false;
+        var hintText = ui.Label(hint, "Text", Text(LevelUpHintKey), style.CaptionSize, style.TextOnAccent).Fill(8, 0, 8, 0);
+        hintText.Wrap = false;
+        LevelUpHint = hint;
+        hint.Object.SetActive(false);
 
         gold = ui.Pill(row, CounterName(ConsumeData.ConsumeType.Gold), "coin", "0", 290);
         GoldText = gold.Label;
@@ -267,6 +280,7 @@ public sealed class TopBarView : Engine.Scenes.Component
         Announcing = on;
         StarImage.Sprite = sprites(on ? "xp-glow" : "xp");
         StarGlow!.Object.SetActive(on);
+        LevelUpHint?.Object.SetActive(on);
         var star = StarButton!.Object.Transform;
         tweens.Kill(star);
         tweens.Kill(StarImage.Object.Transform);
