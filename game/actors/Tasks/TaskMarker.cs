@@ -213,6 +213,13 @@ public sealed class TaskMarker : Component, IMarkerPin
         return (gameData.GetMergeTile(r.Type, r.Level), offer!.Requirements.IsMet(i));
     }
 
+    /// <summary>How many of requirement <paramref name="i"/>'s tiles the board holds, and how many it asks (capped at the number asked).</summary>
+    public (int Have, int Need) RequirementProgress(int i)
+    {
+        var need = Requirements[i].QtyNeeded;
+        return (Math.Min(offer!.Requirements.OnBoard(i), need), need);
+    }
+
     /// <summary>What the requirement view shows: the board's counts now.</summary>
     public TaskRequirementData BuildRequirementData(GameData gameData)
     {

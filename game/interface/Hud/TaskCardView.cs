@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.UI;
 using Tumblereef.Merge;
@@ -302,7 +303,8 @@ public sealed class TaskCardView : Engine.Scenes.Component
             if (i < task.Requirements.Count)
             {
                 var (sprite, complete) = task.Requirement(i, gameData);
-                slots[i].Show(sprite, complete);
+                var (have, need) = task.RequirementProgress(i);
+                slots[i].Show(sprite, complete, have, need);
                 allMet &= complete;
             }
             else
@@ -338,23 +340,33 @@ public sealed class TaskCardView : Engine.Scenes.Component
         Card.Object.SetActive(false);
     }
 
-    private sealed record Slot(UiElement Root, Image Image, Image Check)
+    private sealed record Slot(UiElement Root, Image Image, Image Check, Text Count)
     {
         public static Slot Build(UiBuilder ui, Engine.Scenes.Component row, int i)
         {
             var root = ui.Panel(row, $"Slot{i}", ui.Style.SurfaceDeep).Preferred(SlotSize, SlotSize);
             var image = ui.Image(root, "Image", null).Place(UiAnchor.Center, 0, 0, 84, 84);
             image.RaycastTarget = false;
-            var check = ui.Image(root, "check", ui.Style.CheckIcon, ui.Style.Positive).Place(UiAnchor.BottomRight, 6, 6, 44, 44);
+            // The check picture in its own colours: a tint would darken its tick into its box.
+            var check = ui.Image(root, "check", ui.Style.CheckIcon, Color.White).Place(UiAnchor.BottomRight, 6, 6, 44, 44);
             check.RaycastTarget = false;
-            return new Slot(root.Rect(), image, check);
+            var count = ui.Label(root, "Count", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Place(UiAnchor.BottomLeft, 4, 4, 70, 36);
+            count.ShadowColor = ui.Style.Surface;
+            count.Wrap = false;
+            return new Slot(root.Rect(), image, check, count);
         }
 
-        public void Show(Sprite? sprite, bool complete)
+        public void Show(Sprite? sprite, bool complete, int have, int need)
         {
             Root.Object.SetActive(true);
             Image.Sprite = sprite;
             Check.Object.SetActive(complete);
+            // Counted only where the task asks for more than one; a single tile's tick says it all.
+            var count = need > 1 && !complete ? $"{have}/{need}" : "";
+            if (Count.Value != count)
+            {
+                Count.Value = count;
+            }
         }
 
         public void Hide() => Root.Object.SetActive(false);
