@@ -42,6 +42,8 @@ public sealed class TaskCardView : Engine.Scenes.Component
     private readonly List<TaskMarker> active = [];
     private readonly Slot[] slots = new Slot[Slots];
     private UiElement? slotRow;
+    private float titleSize = 40f;
+    private float smallestTitle = 30f;
     private TaskRegistry? registry;
     private GameData? gameData;
     private MergeArea? board;
@@ -78,6 +80,8 @@ public sealed class TaskCardView : Engine.Scenes.Component
         if (!built)
         {
             built = true;
+            titleSize = style.BodySize;
+            smallestTitle = style.CaptionSize;
             Build(new UiBuilder(style ?? UiStyle.Neutral, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null));
             Card!.Watch(registry.Revision, _ => Refresh());
         }
@@ -249,6 +253,7 @@ public sealed class TaskCardView : Engine.Scenes.Component
                 GoButton!.Place(UiAnchor.BottomRight, -130, -20, 220, 96);
             }
             slotRow!.Pos(SlotInset, side ? -140 : -20);
+            FitTitle();
         }
         if (board != null)
         {
@@ -295,6 +300,7 @@ public sealed class TaskCardView : Engine.Scenes.Component
         {
             shownKey = task.Key;
             Title!.Value = Text(task.TaskData?.TaskName ?? task.Key);
+            FitTitle();
         }
         // Asked of the task one tile at a time: this runs on every change of the tasks, and allocates nothing.
         var allMet = true;
@@ -338,6 +344,15 @@ public sealed class TaskCardView : Engine.Scenes.Component
         GoButton = ui.Button(card, GoButtonName, Text("TASK_CARD_GO"), () => Go(), style.PositiveButton).Place(UiAnchor.BottomRight, -130, -20, 220, 96);
         GoButton.Object.SetActive(false);
         Card.Object.SetActive(false);
+    }
+
+    /// <summary>A long task name (or a long language's) shrinks to fit the card's line instead of ending in an ellipsis.</summary>
+    private void FitTitle()
+    {
+        if (Title != null)
+        {
+            Vantor.Core.Views.BuiltQueuedView.FitText(Title, titleSize, smallestTitle);
+        }
     }
 
     private sealed record Slot(UiElement Root, Image Image, Image Check, Text Count)
