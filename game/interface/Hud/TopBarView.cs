@@ -219,8 +219,9 @@ public sealed class TopBarView : Engine.Scenes.Component
         energy = ui.Pill(row, CounterName(ConsumeData.ConsumeType.Energy), "energy", "0", 300, right: 70);
         EnergyText = energy.Label;
         EnergyButton = Plus(ui, energy, EnergyButtonName, () => buyEnergy?.Invoke());
-        EnergyTimeText = ui.Label(energy.Frame, "Countdown", "", style.CaptionSize - 4, style.SoftText)
-            .Place(UiAnchor.Bottom, 0, 34, 200, 36);
+        EnergyTimeText = ui.Label(energy.Frame, "Countdown", "", style.BodySize, style.Text)
+            .Place(UiAnchor.Bottom, 0, 48, 200, 52);
+        EnergyTimeText.ShadowColor = style.Surface;
         EnergyTimeText.Wrap = false;
     }
 
