@@ -26,7 +26,7 @@ public sealed class WorldRecordRows : Installer
         Container.BindInterfacesAndSelfTo<SaveManager<WorldState>>().AsSingle();
         Container.DeclareOptionalSignal<TileUpdateSignal>("nothing listens yet: the board tells of every tile made or merged, for achievements to come");
         Container.DeclareSignal<MergeGrid.NoRoomSignal>();
-        Container.DeclareOptionalSignal<MergeGrid.FullGridSignal>("nothing listens yet: the board tells whenever it fills up or frees a cell");
+        Container.DeclareOptionalSignal<MergeGrid.FullGridSignal>("heard by the bottom bar of the interface scene, which loads after the world and may be gone");
         Container.DeclareSignal<ClusterMergeTile.MergeSignal>();
         Container.DeclareOptionalSignal<ClusterMergeTile.SelectSignal>("nothing listens yet: a tile tells when it is picked up");
         Container.DeclareSignal<TaskMarker.TaskCompletedSignal>();

@@ -27,6 +27,21 @@ public sealed class BarsRunTests : IDisposable
         .Select(o => o.GetComponentInChildren<T>(includeInactive: true)).First(c => c != null)!;
 
     [Fact]
+    public void The_backpack_shows_a_second_pip_while_the_board_is_full()
+    {
+        var world = run.LoadWorld(frames: 5);
+        var bottom = Find<BottomBarView>();
+        var grid = world.Resolve<MergeGrid>();
+
+        Assert.False(bottom.FullPip!.Object.ActiveSelf);
+        while (!grid.IsFull && grid.CreateSingleTile(TileType.Wood, 0, false, true, Engine.Scenes.SceneObject.Untagged) != null)
+        {
+        }
+        run.Frames(2);
+        Assert.True(bottom.FullPip.Object.ActiveSelf, "the board is full");
+    }
+
+    [Fact]
     public void The_gems_plus_opens_the_gem_shop()
     {
         var world = run.LoadWorld(frames: 5);

@@ -47,6 +47,9 @@ public sealed class BottomBarView : Engine.Scenes.Component
     public const string AchievementsButtonName = "AchievementsButton";
     public const string DecorationsButtonName = "DecorationsButton";
 
+    /// <summary>The width of each button's slot: five slots, 1000 units, within the portrait window's 1080.</summary>
+    public const float SlotWidth = 200f;
+
     private static readonly Color LockedTint = new(1f, 1f, 1f, 0.5f);
 
     private SignalBus? signals;
@@ -76,6 +79,12 @@ public sealed class BottomBarView : Engine.Scenes.Component
     /// <summary>The tasks button's pip: a task can be handed in.</summary>
     public Image? TaskPip { get; private set; }
 
+    /// <summary>The backpack's second pip: the board has no free cell.</summary>
+    public Image? FullPip { get; private set; }
+
+    /// <summary>Whether the board was full when it last told.</summary>
+    public bool IsGridFull { get; private set; }
+
     [Inject]
     public void Construct(SignalBus signals, UiStyle style, SpriteAtlas atlas, MergeArea board, TaskRegistry tasks, RewardQueueCommand rewards, TimerService timers, TweenEngine tweens, ISaveManager<TutorialState> tutorial)
     {
@@ -100,6 +109,7 @@ public sealed class BottomBarView : Engine.Scenes.Component
             }
         }
         signals.Subscribe<RewardQueueCommand.UpdateRewardQueueSignal>(this, OnRewardQueueChanged);
+        signals.Subscribe<MergeGrid.FullGridSignal>(this, UpdateIsGridFull);
         StartTimers();
         UpdateNotifications();
         UpdateDecorations();
@@ -138,6 +148,12 @@ public sealed class BottomBarView : Engine.Scenes.Component
             return;
         }
         signals?.Fire(new MenuSignal(menu));
+    }
+
+    private void UpdateIsGridFull(MergeGrid.FullGridSignal signal)
+    {
+        IsGridFull = signal.IsGridFull;
+        SetActiveIfChanged(FullPip, IsGridFull);
     }
 
     /// <summary>Lights the pips as the tasks and the reward queue stand now.</summary>
@@ -216,8 +232,7 @@ public sealed class BottomBarView : Engine.Scenes.Component
     {
         UiElement.Of(Object);
         this.Anchor(UiAnchor.BottomStretch).Size(0, BarHeight);
-        // Five buttons in slots 200 units wide around the bottom centre: 1000 units, their buttons
-        // within the portrait window's 1080.
+        // Five buttons in slots around the bottom centre, the backpack in the middle.
         var row = ui.Row(this, "Menus", 0);
         row.ChildAlignment = UiAlignment.MiddleCenter;
         SettingsButton = MenuButton(ui, row, SettingsButtonName, "settings", () => Open(BottomBarMenu.Settings));
@@ -228,18 +243,20 @@ public sealed class BottomBarView : Engine.Scenes.Component
         DecorationsButton = MenuButton(ui, row, DecorationsButtonName, "parasol", () => Open(BottomBarMenu.Decorations));
         BoardPip = Pip(ui, BoardButton, "RewardNotification");
         TaskPip = Pip(ui, TasksButton, "TaskNotification");
+        FullPip = Pip(ui, BoardButton, "GridFullNotification", "backpack", UiAnchor.TopLeft);
     }
 
-    private static UiElement Slot(UiBuilder ui, HorizontalLayoutGroup row, string name) => ui.Node(row, name + "Slot").Preferred(200);
+    private static UiElement Slot(UiBuilder ui, HorizontalLayoutGroup row, string name) => ui.Node(row, name + "Slot").Preferred(SlotWidth);
 
     private static Button MenuButton(UiBuilder ui, HorizontalLayoutGroup row, string name, string icon, Action click) =>
         ui.IconButton(Slot(ui, row, name), name, icon, click, 140).Place(UiAnchor.Bottom, 0, -40, 140, 140);
 
     // A mark rather than a plain dot: a lit pip wiggles, and a turned shape without a picture is drawn square.
-    private static Image Pip(UiBuilder ui, Button button, string name)
+    private static Image Pip(UiBuilder ui, Button button, string name, string sprite = "pip", UiAnchor? corner = null)
     {
-        var pip = (ui.Sprite("pip") != null ? ui.Image(button, name, "pip") : ui.Rect(button, name, ui.Style.Danger, 22))
-            .Place(UiAnchor.TopRight, 10, -4, 72, 72);
+        var at = corner ?? UiAnchor.TopRight;
+        var pip = (ui.Sprite(sprite) != null ? ui.Image(button, name, sprite) : ui.Rect(button, name, ui.Style.Danger, 22))
+            .Place(at, at.Equals(UiAnchor.TopLeft) ? -10 : 10, -4, 72, 72);
         pip.RaycastTarget = false;
         pip.Object.SetActive(false);
         return pip;
