@@ -5,7 +5,7 @@ using VantorCore.SaveData;
 
 namespace Tumblereef.Installers;
 
-/// <summary>Achievements and the currency granter that pays their rewards. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>Achievements and the currency granter that pays their rewards. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class AchievementRows : Installer
 {
     public override void InstallBindings()

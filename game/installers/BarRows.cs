@@ -3,7 +3,7 @@ using Tumblereef.Interface;
 
 namespace Tumblereef.Installers;
 
-/// <summary>The bars' signals. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>The bars' signals. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class BarRows : Installer
 {
     public override void InstallBindings()

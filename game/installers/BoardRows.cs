@@ -6,7 +6,7 @@ using Vantor.Core.Widgets;
 
 namespace Tumblereef.Installers;
 
-/// <summary>The board, its tile pools and hint, and the shared view pieces the board's popups use. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>The board, its tile pools and hint, and the shared view pieces the board's popups use. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class BoardRows : Installer
 {
     public override void InstallBindings()

@@ -3,7 +3,7 @@ using Tumblereef.Start;
 
 namespace Tumblereef.Installers;
 
-/// <summary>The world camera, switched off while the preloader is loaded. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>The world camera, switched off while the preloader is loaded. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class CameraRows : Installer
 {
     public override void InstallBindings()

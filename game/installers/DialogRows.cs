@@ -5,7 +5,7 @@ using Vantor.Core.Save;
 
 namespace Tumblereef.Installers;
 
-/// <summary>The tilemap and dialog records, and the dialogs. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>The tilemap and dialog records, and the dialogs. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class DialogRows : Installer
 {
     public override void InstallBindings()

@@ -3,7 +3,7 @@ using Tumblereef.Engine.Container;
 
 namespace Tumblereef.Installers;
 
-/// <summary>Small effects. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>Small effects. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class EffectRows : Installer
 {
     public override void InstallBindings()

@@ -4,7 +4,7 @@ using Tumblereef.Tasks;
 
 namespace Tumblereef.Installers;
 
-/// <summary>Finder arrows and focus mode. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>Finder arrows and focus mode. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class FocusRows : Installer
 {
     public override void InstallBindings()

@@ -4,7 +4,7 @@ using Tumblereef.Player;
 
 namespace Tumblereef.Installers;
 
-/// <summary>The fox, its input and the camera that follows it. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>The fox, its input and the camera that follows it. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class FoxRows : Installer
 {
     public override void InstallBindings()

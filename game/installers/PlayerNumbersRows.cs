@@ -6,7 +6,7 @@ using Tumblereef.Merge;
 
 namespace Tumblereef.Installers;
 
-/// <summary>The info panel's rules, energy and its price, selling, experience and play time. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>The info panel's rules, energy and its price, selling, experience and play time. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class PlayerNumbersRows : Installer
 {
     public override void InstallBindings()

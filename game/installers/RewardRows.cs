@@ -6,7 +6,7 @@ using Tumblereef.Tutorial;
 
 namespace Tumblereef.Installers;
 
-/// <summary>The task registry, the reward queue and its granters, the hand-in, celebrations and the inventory. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>The task registry, the reward queue and its granters, the hand-in, celebrations and the inventory. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class RewardRows : Installer
 {
     public override void InstallBindings()

@@ -4,7 +4,7 @@ using Tumblereef.Shop;
 
 namespace Tumblereef.Installers;
 
-/// <summary>The economy's commands and the shop. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>The economy's commands and the shop. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class ShopRows : Installer
 {
     public override void InstallBindings()

@@ -3,7 +3,7 @@ using Tumblereef.Tasks;
 
 namespace Tumblereef.Installers;
 
-/// <summary>The task card's GO commands. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>The task card's GO commands. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class TaskCommandRows : Installer
 {
     public override void InstallBindings()

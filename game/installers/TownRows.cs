@@ -7,7 +7,7 @@ using Tumblereef.Zones;
 
 namespace Tumblereef.Installers;
 
-/// <summary>The town: speech bubbles, the game's start in the world, sparkles, sun and the fog over the parts not reached yet. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>The town: speech bubbles, the game's start in the world, sparkles, sun and the fog over the parts not reached yet. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class TownRows : Installer
 {
     public override void InstallBindings()

@@ -5,7 +5,7 @@ using Tumblereef.Interface;
 
 namespace Tumblereef.Installers;
 
-/// <summary>Trades across the player and world records. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>Trades across the player and world records. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class TradeRows : Installer
 {
     public override void InstallBindings()

@@ -4,7 +4,7 @@ using Tumblereef.Tutorial;
 
 namespace Tumblereef.Installers;
 
-/// <summary>The tutorial's step loop, tags and pointers. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>The tutorial's step loop, tags and pointers. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class TutorialRows : Installer
 {
     public override void InstallBindings()

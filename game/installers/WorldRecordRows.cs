@@ -11,7 +11,7 @@ using Vantor.Core.Save;
 
 namespace Tumblereef.Installers;
 
-/// <summary>The world record, the configuration loader, the currencies and analytics, and the signals the board and the tasks raise. Part of the merge world's scope (<see cref="MvpGameInstaller"/>).</summary>
+/// <summary>The world record, the configuration loader, the currencies and analytics, and the signals the board and the tasks raise. One of the merge world's installers (<see cref="MvpGameInstaller"/>).</summary>
 public sealed class WorldRecordRows : Installer
 {
     public override void InstallBindings()

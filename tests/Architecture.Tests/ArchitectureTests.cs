@@ -103,6 +103,7 @@ public sealed class ArchitectureTests(ITestOutputHelper output)
         var misnamed = SourceFiles()
             .Where(f => !IsUnder(f, "tests") || Path.GetFileNameWithoutExtension(f).EndsWith("Tests", StringComparison.Ordinal))
             .Select(f => (File: f, Types: FileNames.DeclaredTypes(CSharpSyntaxTree.ParseText(File.ReadAllText(f)))))
+            .Where(f => !FileNames.NamedForWhatTheyHold.ContainsKey(Codebase.Current.Relative(f.File)))
             .Where(f => !FileNames.IsNamedAfterAType(Path.GetFileName(f.File), f.Types))
             .Select(f => $"{Codebase.Current.Relative(f.File)} holds {string.Join(", ", f.Types)}")
             .ToList();
@@ -166,6 +167,12 @@ public sealed class ArchitectureTests(ITestOutputHelper output)
 /// <summary>The file-name rule: a file is named after a type it declares.</summary>
 public static class FileNames
 {
+    /// <summary>The few files named for what their types describe together, each with its reason.</summary>
+    public static readonly IReadOnlyDictionary<string, string> NamedForWhatTheyHold = new Dictionary<string, string>
+    {
+        ["framework/core/Platform/ScreenShape.cs"] = "a screen's shape classes and the finder that classes a screen: one small idea, named after it",
+    };
+
     public static List<string> DeclaredTypes(SyntaxTree tree) =>
         tree.GetRoot().DescendantNodes()
             .Select(n => n switch

@@ -2,6 +2,15 @@ using Tumblereef.Engine.Core;
 
 namespace Vantor.Core.Platform;
 
+/// <summary>The shape class of a screen.</summary>
+public enum Aspect
+{
+    Tall = 0,
+    Normal = 1,
+    Wide = 2,
+    Unknown = 3,
+}
+
 /// <summary>Classes a screen by the ratio of its long side to its short side, whichever way it is held.</summary>
 public static class AspectFinder
 {
