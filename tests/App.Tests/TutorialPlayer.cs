@@ -246,21 +246,9 @@ public sealed class TutorialPlayer
     // Taps the box until the conversation ends: a tap shows the rest of a line, the next moves on.
     private void ReadDialog(int? choice = null)
     {
-        Assert.True(run.RunUntil(() => !dialogs.IsComplete, 900), $"a dialog should start at step {Step}");
-        Assert.True(run.RunUntil(() =>
-        {
-            if (dialogs.IsComplete)
-            {
-                return true;
-            }
-            if (choice is { } c && box.ChoiceButtons[c].Object.ActiveInHierarchy)
-            {
-                run.Tap(box.ChoiceButtons[c]);
-                return false;
-            }
-            run.Tap(box.Box!);
-            return false;
-        }, 120), "the dialog should end after a few taps");
+        var (started, ended) = DialogTaps.Read(run, box, dialogs, choice, 900, 120);
+        Assert.True(started, $"a dialog should start at step {Step}");
+        Assert.True(ended, "the dialog should end after a few taps");
     }
 
     private void Walk(Key key)
@@ -282,14 +270,7 @@ public sealed class TutorialPlayer
         var popup = ui.Resolve<TaskRequirementView>();
         Assert.True(run.RunUntil(() => !popup.Object.ActiveInHierarchy, 120), "the task's popup should close");
         run.Frames(30);
-        run.Tap(run.Loop.Scenes.FindByName("TopBar")!.GetComponent<TopBarView>()!.StarButton!);
-        run.Frames(90);
-        var middle = new Vector2(run.Loop.Screen.Width / 2f, run.Loop.Screen.Height / 2f);
-        run.Loop.Input.PointerMove(middle);
-        run.Loop.Input.PointerDown(middle);
-        run.Frames(1);
-        run.Loop.Input.PointerUp(middle);
-        run.Frames(60);
+        DialogTaps.ClaimLevel(run, experience);
         Assert.False(experience.IsLevelUpAvailable, $"the level-up should be claimed ({OpenViews()})");
     }
 

@@ -42,21 +42,9 @@ public sealed class TutorialRunTests : IDisposable
     // With choose, the first choice offered is taken.
     private void ReadDialog(TutorialView view, DialogPlayer player, bool choose = false)
     {
-        Assert.True(run!.RunUntil(() => !player.IsComplete, 200), "a dialog should start");
-        Assert.True(run.RunUntil(() =>
-        {
-            if (player.IsComplete)
-            {
-                return true;
-            }
-            if (choose && view.ChoiceButtons[0].Object.ActiveInHierarchy)
-            {
-                run.Tap(view.ChoiceButtons[0]);
-                return false;
-            }
-            run.Tap(view.Box!);
-            return false;
-        }, 60), "the dialog should end after a few taps");
+        var (started, ended) = DialogTaps.Read(run!, view, player, choose ? 0 : null, 200, 60);
+        Assert.True(started, "a dialog should start");
+        Assert.True(ended, "the dialog should end after a few taps");
     }
 
     private static string Board(MergeGrid grid) => string.Join(" ", grid.Tiles.Values.Select(t => $"{t.Type}{t.Level}"));
@@ -163,14 +151,7 @@ public sealed class TutorialRunTests : IDisposable
             {
                 return;
             }
-            run.Tap(run.Loop.Scenes.FindByName("TopBar")!.GetComponent<TopBarView>()!.StarButton!);
-            run.Frames(90);
-            var middle = new System.Numerics.Vector2(run.Loop.Screen.Width / 2f, run.Loop.Screen.Height / 2f);
-            run.Loop.Input.PointerMove(middle);
-            run.Loop.Input.PointerDown(middle);
-            run.Frames(1);
-            run.Loop.Input.PointerUp(middle);
-            run.Frames(60);
+            DialogTaps.ClaimLevel(run, experience);
             Assert.False(experience.IsLevelUpAvailable);
         }
 

@@ -33,6 +33,11 @@ public sealed class TutorialGoalView : Engine.Scenes.Component
     private TaskCardView? card;
     private UiStyle style = null!;
     private bool besideBoard;
+    private Canvas? canvas;
+    private TutorialStep? shownStep;
+    private (long Done, long Wanted)? shownCount;
+    private string shownGoal = "";
+    private Func<string, string>? local;
 
     public Image? Panel { get; private set; }
 
@@ -106,8 +111,12 @@ public sealed class TutorialGoalView : Engine.Scenes.Component
     /// </summary>
     private void Place()
     {
+        if (Panel == null)
+        {
+            return;
+        }
         card ??= Loop?.Scenes.FindFirst<TaskCardView>(includeInactive: true);
-        var canvas = Panel!.GetComponentInParent<Canvas>();
+        canvas ??= Panel.GetComponentInParent<Canvas>();
         var cardRect = card?.Card is { } c && c.Object.ActiveInHierarchy ? c.ScreenRect : (Rect?)null;
         var beside = board is { IsShown: true } && cardRect != null && canvas != null;
         if (!beside)
@@ -140,7 +149,15 @@ public sealed class TutorialGoalView : Engine.Scenes.Component
         }
         try
         {
-            return TextOf(step, Local);
+            // Built again only when the step or its count changes: a steady frame builds no text.
+            var count = step.GoalCount?.Invoke();
+            if (!ReferenceEquals(step, shownStep) || count != shownCount)
+            {
+                shownStep = step;
+                shownCount = count;
+                shownGoal = TextOf(step, local ??= Local);
+            }
+            return shownGoal;
         }
         catch (InvalidOperationException)
         {
