@@ -1,4 +1,7 @@
+using Tumblereef.Data;
+using Tumblereef.Tasks;
 using Tumblereef.Tutorial;
+using Vantor.Core.Save;
 
 namespace Tumblereef.App.Tests;
 
@@ -82,5 +85,25 @@ public sealed class TutorialWholeRunTests : IDisposable
         Assert.EndsWith(" 4/10", player.GoalText);
         Assert.Equal(28, player.PlayStep());
         Assert.Equal(29, player.Arrive());
+    }
+
+    [Fact]
+    public void Repairs_done_ahead_of_the_tutorial_do_not_end_it_at_a_restart()
+    {
+        // A player at the forage step who has already repaired the shop and the storage hut: the
+        // last step's own conditions hold, but the steps between are still to come.
+        var player = Start();
+        player.PlayTo(28);
+        var world = run!.WorldScope!.Resolve<ISaveManager<WorldState>>();
+        world.Data.CompletedTasks.Add(TaskKeys.RepairShop);
+        world.Data.CompletedTasks.Add(TaskKeys.StorageHut);
+        world.ForceSave();
+        run.QuitInto(dataDir);
+        run = null;
+
+        player = Start();
+        Assert.Equal(28, player.Arrive());
+        Assert.False(player.Done);
+        Assert.False(SavedDone(dataDir));
     }
 }

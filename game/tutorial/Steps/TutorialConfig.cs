@@ -125,8 +125,10 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
             PromptText(serverSettings?.MovePromptText, DefaultMovePromptText, MovePromptKey),
             PromptText(serverSettings?.IdleMovePromptText, DefaultIdleMovePromptText, IdleMovePromptKey));
         Loop = new TutorialLoop(Phase, record, this, log);
+        // The shortcut is for a record standing at the last step: a player who did the last repair
+        // ahead of the tutorial still has the steps between to see, so the loop walks them.
         var last = Phase.Steps[^1];
-        if (SafeHolds(last))
+        if (record.CurrentTutorialStepIndex >= Phase.Steps.Count - 1 && SafeHolds(last))
         {
             Loop.CompleteNow();
         }
