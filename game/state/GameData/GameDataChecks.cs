@@ -136,9 +136,9 @@ public static class GameDataChecks
                 problems.Add(new(value, $"{reward.Value} has no tile set to show the reward with"));
             }
         }
-        else if (!int.TryParse(reward.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var amount) || amount <= 0)
+        else if (!int.TryParse(reward.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var amount) || amount <= 0 || amount > ConfigRange.Reward.Max)
         {
-            problems.Add(new(value, $"a {reward.Type} reward's value must be a whole number above 0, not '{reward.Value}'"));
+            problems.Add(new(value, $"a {reward.Type} reward's value must be a whole number from 1 to {ConfigRange.Reward.Max}, not '{reward.Value}'"));
         }
     }
 

@@ -88,8 +88,8 @@ public sealed class TaskData
     public static string? RewardProblem(RewardData reward) => reward.Type switch
     {
         RewardType.Xp or RewardType.Gold when !int.TryParse(reward.Value, System.Globalization.NumberStyles.Integer,
-            System.Globalization.CultureInfo.InvariantCulture, out var amount) || amount < 0 =>
-            $"the {reward.Type} reward \"{reward.Value}\" is not a whole amount",
+            System.Globalization.CultureInfo.InvariantCulture, out var amount) || amount < ConfigRange.Reward.Min || amount > ConfigRange.Reward.Max =>
+            $"the {reward.Type} reward \"{reward.Value}\" is not a whole amount from {ConfigRange.Reward.Min} to {ConfigRange.Reward.Max}",
         RewardType.Tile when !Enum.TryParse<ResourceNode.TileType>(reward.Value, ignoreCase: false, out var t) || t == ResourceNode.TileType.None
             || !Enum.IsDefined(t) => $"the tile reward \"{reward.Value}\" names no tile type",
         _ => null,
