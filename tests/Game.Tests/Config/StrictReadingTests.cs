@@ -31,6 +31,7 @@ public sealed class StrictReadingTests : IDisposable
         { "tiles", "Tiles:\n  Wood:\n    - NameTag: a\n  Wood:\n    - NameTag: b\n", 4, "duplicate key 'Wood'" },
         { "tiles", "Tiles: !!python/object/apply:os.system\n  Wood: []\n", 1, "tags ('tag:yaml.org,2002:python/object/apply:os.system') are not allowed" },
         { "tiles", "Tiles:\n  Wood: &w\n    - NameTag: a\n  Tools: *w\n", 2, "anchors ('&w') are not allowed" },
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: " + new string('[', 100_000) + new string(']', 100_000) + "\n", 3, "nested more than 200 levels deep" },
         { "tiles", "", 1, "the document is empty" },
         { "tiles", "# nothing but a comment\n", 1, "the document is empty" },
         { "tiles", "Tiles: {}\n---\nTiles: {}\n", 2, "found a second one" },
