@@ -64,27 +64,26 @@ public static class ConfigChecks
         ConfigRange.Factor.Check(config.ChestUnlockMultiplier, root.Key(nameof(ConfigData.ChestUnlockMultiplier)), problems);
         ConfigRange.Factor.Check(config.NewWorkerCostMultiplier, root.Key(nameof(ConfigData.NewWorkerCostMultiplier)), problems);
         ConfigRange.Factor.Check(config.NewWorkerCapacityMultiplier, root.Key(nameof(ConfigData.NewWorkerCapacityMultiplier)), problems);
-        foreach (var (id, building) in config.StockpileBuildings)
+        var buildings = config.StockpileBuildings.Select(b => (Place: root.Key(nameof(ConfigData.StockpileBuildings)).Key(b.Key), Building: (UpgradableDefinition?)b.Value))
+            .Concat(config.MaterialBuildings.Select(b => (Place: root.Key(nameof(ConfigData.MaterialBuildings)).Key(b.Key), Building: (UpgradableDefinition?)b.Value)));
+        foreach (var (place, building) in buildings)
         {
-            var place = root.Key(nameof(ConfigData.StockpileBuildings)).Key(id);
             if (!Present(building, "building", place, problems))
             {
                 continue;
             }
             CheckUpgradable(building, place, problems);
-            ConfigRange.Factor.Check(building.ConstructionCost, place.Key(nameof(StockpileBuildingDefinition.ConstructionCost)), problems);
-            ConfigRange.Factor.Check(building.BaseWorkerCapacity, place.Key(nameof(StockpileBuildingDefinition.BaseWorkerCapacity)), problems);
-            ConfigRange.Factor.Check(building.BaseConversionRate, place.Key(nameof(StockpileBuildingDefinition.BaseConversionRate)), problems);
-            ConfigRange.Count.Check(building.MaxWorkers, place.Key(nameof(StockpileBuildingDefinition.MaxWorkers)), problems);
-            ConfigRange.Count.Check(building.RequiredLandLevel, place.Key(nameof(StockpileBuildingDefinition.RequiredLandLevel)), problems);
-        }
-        foreach (var (id, building) in config.MaterialBuildings)
-        {
-            var place = root.Key(nameof(ConfigData.MaterialBuildings)).Key(id);
-            if (Present(building, "building", place, problems))
+            if (building is StockpileBuildingDefinition stockpile)
             {
-                CheckUpgradable(building, place, problems);
-                ConfigRange.Factor.Check(building.RepairCost, place.Key(nameof(MaterialBuildingDefinition.RepairCost)), problems);
+                ConfigRange.Factor.Check(stockpile.ConstructionCost, place.Key(nameof(StockpileBuildingDefinition.ConstructionCost)), problems);
+                ConfigRange.Factor.Check(stockpile.BaseWorkerCapacity, place.Key(nameof(StockpileBuildingDefinition.BaseWorkerCapacity)), problems);
+                ConfigRange.Factor.Check(stockpile.BaseConversionRate, place.Key(nameof(StockpileBuildingDefinition.BaseConversionRate)), problems);
+                ConfigRange.Count.Check(stockpile.MaxWorkers, place.Key(nameof(StockpileBuildingDefinition.MaxWorkers)), problems);
+                ConfigRange.Count.Check(stockpile.RequiredLandLevel, place.Key(nameof(StockpileBuildingDefinition.RequiredLandLevel)), problems);
+            }
+            else if (building is MaterialBuildingDefinition material)
+            {
+                ConfigRange.Factor.Check(material.RepairCost, place.Key(nameof(MaterialBuildingDefinition.RepairCost)), problems);
             }
         }
         for (var i = 0; i < config.Research.Count; i++)

@@ -64,21 +64,13 @@ public sealed class ShopItemIdTests
     public void A_world_file_with_a_stock_key_of_an_unknown_type_reads_whole_with_that_stock_under_metal()
     {
         using var folder = new SaveFolder();
-        var manager = folder.Manager<WorldState>();
-        FilledRecords.Fill(manager.Data);
-        manager.ForceSave();
-        var path = folder.FileOf<WorldState>();
-        var saved = File.ReadAllText(path);
-        Assert.DoesNotContain("\"Metal:2\":", saved, StringComparison.Ordinal);
-        File.WriteAllText(path, saved.Replace("\"Gem:2\":", "\"Gemstone:2\":", StringComparison.Ordinal));
-
-        folder.NewRun();
+        var (written, path) = WriteFilledWorld(folder, "Gemstone:2");
         var loaded = folder.FileIO.LoadFromJson<WorldState>(path)!;
 
         Assert.Empty(folder.Errors);
-        Assert.Equal(manager.Data.GoldBalance, loaded.GoldBalance);
+        Assert.Equal(written.GoldBalance, loaded.GoldBalance);
         var stock = loaded.ShopInventory[BuildingId.GemShop]["Shop_Tools"];
-        var original = manager.Data.ShopInventory[BuildingId.GemShop]["Shop_Tools"][new ShopItemId(TileType.Gem, 2)];
+        var original = written.ShopInventory[BuildingId.GemShop]["Shop_Tools"][new ShopItemId(TileType.Gem, 2)];
         Assert.Equal((original.Qty, original.Cost), (stock[new ShopItemId(TileType.Metal, 2)].Qty, stock[new ShopItemId(TileType.Metal, 2)].Cost));
         Assert.False(stock.ContainsKey(new ShopItemId(TileType.Gem, 2)));
     }
@@ -87,13 +79,7 @@ public sealed class ShopItemIdTests
     public void A_world_file_with_a_stock_key_whose_level_is_damaged_is_refused_and_the_backup_read_instead()
     {
         using var folder = new SaveFolder();
-        var manager = folder.Manager<WorldState>();
-        FilledRecords.Fill(manager.Data);
-        manager.ForceSave();
-        var path = folder.FileOf<WorldState>();
-        File.WriteAllText(path, File.ReadAllText(path).Replace("\"Gem:2\":", "\"Gem:two\":", StringComparison.Ordinal));
-
-        folder.NewRun();
+        var (_, path) = WriteFilledWorld(folder, "Gem:two");
         var loaded = folder.FileIO.LoadFromJson<WorldState>(path)!;
 
         // The backup is the first run's record, written before the filled one replaced it.
@@ -101,5 +87,20 @@ public sealed class ShopItemIdTests
         Assert.Contains(folder.Errors, e => e.StartsWith("Exception reading data from " + path, StringComparison.Ordinal)
             && e.Contains("'Gem:two'", StringComparison.Ordinal) && e.Contains(nameof(ShopItemId), StringComparison.Ordinal)
             && e.Contains("ShopInventory.GemShop.Shop_Tools", StringComparison.Ordinal));
+    }
+
+    /// <summary>Saves a filled world record, writes its Gem:2 stock key as <paramref name="key"/> in the file and starts a new run over it.</summary>
+    private static (WorldState Written, string Path) WriteFilledWorld(SaveFolder folder, string key)
+    {
+        var manager = folder.Manager<WorldState>();
+        FilledRecords.Fill(manager.Data);
+        manager.ForceSave();
+        var path = folder.FileOf<WorldState>();
+        var saved = File.ReadAllText(path);
+        Assert.Contains("\"Gem:2\":", saved, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"Metal:2\":", saved, StringComparison.Ordinal);
+        File.WriteAllText(path, saved.Replace("\"Gem:2\":", $"\"{key}\":", StringComparison.Ordinal));
+        folder.NewRun();
+        return (manager.Data, path);
     }
 }
