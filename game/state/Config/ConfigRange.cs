@@ -45,6 +45,12 @@ public readonly record struct ConfigRange(long Min, long Max)
     /// <summary>Gold or experience granted by one reward of a task or an experience level.</summary>
     public static readonly ConfigRange Reward = new(0, 1_000_000);
 
+    /// <summary>How many tiles of one kind a task or a decoration asks for.</summary>
+    public static readonly ConfigRange Needed = new(1, 1_000);
+
+    /// <summary>A repeatable task's rest after a completion, in hours: ten years at most, so the end stays a date.</summary>
+    public static readonly ConfigRange CooldownHours = new(0, 87_600);
+
     /// <summary>A count of the general configuration: levels, workers, a land's number.</summary>
     public static readonly ConfigRange Count = new(0, 10_000);
 

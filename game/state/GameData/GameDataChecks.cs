@@ -114,6 +114,10 @@ public static class GameDataChecks
             {
                 problems.Add(new(levels.Index(l).Key(nameof(ExperienceLevelData.XpRequired)), $"a level must ask for some experience (XpRequired is {level.XpRequired})"));
             }
+            else
+            {
+                ConfigRange.Reward.Check(level.XpRequired, levels.Index(l).Key(nameof(ExperienceLevelData.XpRequired)), problems);
+            }
             for (var r = 0; r < level.Rewards.Length; r++)
             {
                 CheckReward(data, level.Rewards[r], RewardPlace(l, r), problems);
@@ -210,6 +214,10 @@ public static class GameDataChecks
                 if (need.QtyNeeded <= 0)
                 {
                     problems.Add(new(at.Key(nameof(TaskRequirement.QtyNeeded)), "a requirement must ask for at least one tile"));
+                }
+                else
+                {
+                    ConfigRange.Needed.Check(need.QtyNeeded, at.Key(nameof(TaskRequirement.QtyNeeded)), problems);
                 }
             }
         }

@@ -67,11 +67,15 @@ public sealed class TaskData
         {
             return $"the task '{Name}' waits for itself";
         }
+        if (CooldownHours < ConfigRange.CooldownHours.Min || CooldownHours > ConfigRange.CooldownHours.Max)
+        {
+            return $"the task '{Name}' rests {CooldownHours} hours; a rest is {ConfigRange.CooldownHours.Min} to {ConfigRange.CooldownHours.Max} hours";
+        }
         foreach (var req in TaskRequirements)
         {
-            if (req.Type == ResourceNode.TileType.None || req.Level < 0 || req.QtyNeeded < 1)
+            if (req.Type == ResourceNode.TileType.None || req.Level < 0 || req.QtyNeeded < ConfigRange.Needed.Min || req.QtyNeeded > ConfigRange.Needed.Max)
             {
-                return $"the task '{Name}' has a requirement of {req.QtyNeeded} x {req.Type} level {req.Level}";
+                return $"the task '{Name}' has a requirement of {req.QtyNeeded} x {req.Type} level {req.Level} (it may ask for {ConfigRange.Needed.Min} to {ConfigRange.Needed.Max})";
             }
         }
         foreach (var reward in TaskRewards)

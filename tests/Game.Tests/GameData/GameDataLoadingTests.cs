@@ -123,6 +123,8 @@ public sealed class GameDataLoadingTests : IDisposable
         { "Value: 25 }", "Value: lots }", "lots", "a Gold reward's value must be a whole number from 1 to 1000000, not 'lots'" },
         { "Value: 25 }", "Value: 2000000000 }", "2000000000", "a Gold reward's value must be a whole number from 1 to 1000000, not '2000000000'" },
         { "XpRequired: 10", "XpRequired: 0", "XpRequired: 0", "a level must ask for some experience (XpRequired is 0)" },
+        { "XpRequired: 10", "XpRequired: 2000000000", "XpRequired: 2000000000", "2000000000 is out of range: it must be 0 to 1000000" },
+        { "{ Type: Plant, Level: 2, QtyNeeded: 2 }", "{ Type: Plant, Level: 2, QtyNeeded: 2000000 }", "QtyNeeded: 2000000", "2000000 is out of range: it must be 1 to 1000" },
         { "{ Type: Plant, Level: 2, QtyNeeded: 2 }", "{ Type: Plant, Level: 9, QtyNeeded: 2 }", "Level: 9", "there is no Plant tile of level 9" },
         { "ItemId: Pomodoro", "ItemId: Bread", "ItemId: Bread\n    ItemName: Item_Pomodoro", "Bread is defined already at FoodItems[3]" },
         { "HockeyAppConfigs: []", "HockeyAppConfigs: [{ Platform: LinuxPlayer, AppKey: \"${CrashKey}\", SecretKey: s3cr3t }]", "s3cr3t", "a secret key is never shipped" },
