@@ -44,8 +44,12 @@ internal abstract class ContentNode
     /// <summary>
     /// Reads the single document of a YAML text; an empty text yields null. A strict read also
     /// refuses tags and anchors: a document that comes from outside the game can neither name a
-    /// type nor make a small text expand into a huge one.
+    /// type nor make a small text expand into a huge one. Lists and maps nested deeper than
+    /// <see cref="MaxDepth"/> are refused at the line where they go too deep, before the stack runs out.
     /// </summary>
+    /// <summary>The deepest nesting of lists and maps read; a scene ten objects deep uses about thirty levels.</summary>
+    public const int MaxDepth = 200;
+
     public static ContentNode? Parse(string file, TextReader text, bool strict = false)
     {
         var seen = new ReadSoFar(text);
@@ -63,7 +67,7 @@ internal abstract class ContentNode
             }
             Expect<DocumentStart>(parser, file);
             Next(parser, file, ref last);
-            var root = ReadNode(parser, file, anchors, strict, ref last);
+            var root = ReadNode(parser, file, anchors, strict, 0, ref last);
             Expect<DocumentEnd>(parser, file);
             Next(parser, file, ref last);
             if (parser.Current is DocumentStart)
@@ -90,9 +94,13 @@ internal abstract class ContentNode
         }
     }
 
-    private static ContentNode ReadNode(Parser parser, string file, Dictionary<string, ContentNode> anchors, bool strict, ref Mark last)
+    private static ContentNode ReadNode(Parser parser, string file, Dictionary<string, ContentNode> anchors, bool strict, int depth, ref Mark last)
     {
         var ev = parser.Current!;
+        if (depth > MaxDepth && ev is SequenceStart or MappingStart)
+        {
+            throw new ResourceException(file, (int)ev.Start.Line, $"lists and maps are nested more than {MaxDepth} levels deep here");
+        }
         if (strict)
         {
             RefuseInStrictRead(ev, file);
@@ -117,7 +125,7 @@ internal abstract class ContentNode
                 Next(parser, file, ref last);
                 while (parser.Current is not SequenceEnd)
                 {
-                    list.Items.Add(ReadNode(parser, file, anchors, strict, ref last));
+                    list.Items.Add(ReadNode(parser, file, anchors, strict, depth + 1, ref last));
                 }
                 Next(parser, file, ref last);
                 node = list;
@@ -129,7 +137,7 @@ internal abstract class ContentNode
                 Next(parser, file, ref last);
                 while (parser.Current is not MappingEnd)
                 {
-                    var keyNode = ReadNode(parser, file, anchors, strict, ref last);
+                    var keyNode = ReadNode(parser, file, anchors, strict, depth + 1, ref last);
                     if (keyNode is not ContentScalar key)
                     {
                         throw keyNode.Error($"expected a plain key, found {keyNode.Kind}");
@@ -138,7 +146,7 @@ internal abstract class ContentNode
                     {
                         throw key.Error($"duplicate key '{key.Value}'");
                     }
-                    m.Entries.Add(new ContentEntry(key, ReadNode(parser, file, anchors, strict, ref last)));
+                    m.Entries.Add(new ContentEntry(key, ReadNode(parser, file, anchors, strict, depth + 1, ref last)));
                 }
                 Next(parser, file, ref last);
                 node = m;

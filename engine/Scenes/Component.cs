@@ -17,6 +17,12 @@ public abstract class Component
 
     public SceneObject Object { get; internal set; } = null!;
 
+    /// <summary>
+    /// Where the component is written, "file:line" of its entry in a scene or template file, for
+    /// checks that look at what a file made; null for a component added in code.
+    /// </summary>
+    public string? Origin { get; internal set; }
+
     public Transform Transform => Object.Transform;
 
     /// <summary>The loop that runs this component, once its object is in a scene.</summary>

@@ -17,10 +17,24 @@ public interface IExpressionScope
 /// <summary>
 /// One parsed expression of the story language: literals (whole numbers, true, false, "texts"),
 /// variables, calls (name(args) or Bound.Name(args)), ! and unary -, + and -, the comparisons
-/// == != &lt; &lt;= &gt; &gt;=, &amp;&amp; and || (both short-circuit), and parentheses.
+/// == != &lt; &lt;= &gt; &gt;=, &amp;&amp; and || (both short-circuit), and parentheses. An
+/// expression is at most <see cref="MaxLength"/> characters and <see cref="MaxDepth"/> levels deep
+/// (a bracket, a prefix, a call's argument and each further term of a chain of operators count a
+/// level), so that neither the parser nor an evaluation can run out of stack, whatever a file holds.
 /// </summary>
 public abstract class Expression
 {
+    /// <summary>The longest expression text read; the game's conditions are a few dozen characters.</summary>
+    public const int MaxLength = 1000;
+
+    /// <summary>The deepest expression read: brackets, prefixes, arguments and terms of a chain nested in one another.</summary>
+    public const int MaxDepth = 64;
+
+    private Expression(int depth) => Depth = depth;
+
+    /// <summary>The levels of this expression and everything under it: 1 for a literal, a variable or a call without arguments.</summary>
+    public int Depth { get; }
+
     public abstract StoryValue Evaluate(IExpressionScope scope);
 
     /// <summary>Adds the variables read and the calls made, for checks at load time.</summary>
@@ -29,7 +43,10 @@ public abstract class Expression
     /// <summary>Parses <paramref name="text"/>; a malformed one throws <see cref="StoryFormatException"/> naming the column.</summary>
     public static Expression Parse(string text) => new Parser(text).ParseAll();
 
-    private sealed class Literal(StoryValue value) : Expression
+    /// <summary>An expression that is its value, for values given as such rather than written as a text.</summary>
+    public static Expression Constant(StoryValue value) => new Literal(value);
+
+    private sealed class Literal(StoryValue value) : Expression(1)
     {
         public override StoryValue Evaluate(IExpressionScope scope) => value;
 
@@ -38,7 +55,7 @@ public abstract class Expression
         }
     }
 
-    private sealed class Variable(string name) : Expression
+    private sealed class Variable(string name) : Expression(1)
     {
         public override StoryValue Evaluate(IExpressionScope scope) =>
             scope.TryGetVariable(name, out var v) ? v : throw new StoryRuntimeException($"unknown variable '{name}'");
@@ -46,7 +63,7 @@ public abstract class Expression
         public override void Collect(ICollection<string> variables, ICollection<string> calls) => variables.Add(name);
     }
 
-    private sealed class Call(string name, Expression[] args) : Expression
+    private sealed class Call(string name, Expression[] args) : Expression(1 + args.Select(a => a.Depth).DefaultIfEmpty(0).Max())
     {
         public override StoryValue Evaluate(IExpressionScope scope)
         {
@@ -68,7 +85,7 @@ public abstract class Expression
         }
     }
 
-    private sealed class Unary(char op, Expression operand) : Expression
+    private sealed class Unary(char op, Expression operand) : Expression(1 + operand.Depth)
     {
         public override StoryValue Evaluate(IExpressionScope scope)
         {
@@ -79,7 +96,7 @@ public abstract class Expression
         public override void Collect(ICollection<string> variables, ICollection<string> calls) => operand.Collect(variables, calls);
     }
 
-    private sealed class Binary(string op, Expression left, Expression right) : Expression
+    private sealed class Binary(string op, Expression left, Expression right) : Expression(1 + Math.Max(left.Depth, right.Depth))
     {
         public override StoryValue Evaluate(IExpressionScope scope)
         {
@@ -118,12 +135,17 @@ public abstract class Expression
     private sealed class Parser(string text)
     {
         private int pos;
+        private int nesting;
 
         public Expression ParseAll()
         {
             if (string.IsNullOrWhiteSpace(text))
             {
                 throw new StoryFormatException("the expression is empty");
+            }
+            if (text.Length > MaxLength)
+            {
+                throw new StoryFormatException($"the expression is {text.Length} characters long, more than the {MaxLength} an expression may have ('{text[..40]}...')");
             }
             var e = Or();
             SkipSpace();
@@ -135,7 +157,7 @@ public abstract class Expression
             var e = And();
             while (Take("||"))
             {
-                e = new Binary("||", e, And());
+                e = Deep(new Binary("||", e, And()));
             }
             return e;
         }
@@ -145,7 +167,7 @@ public abstract class Expression
             var e = Comparison();
             while (Take("&&"))
             {
-                e = new Binary("&&", e, Comparison());
+                e = Deep(new Binary("&&", e, Comparison()));
             }
             return e;
         }
@@ -157,7 +179,7 @@ public abstract class Expression
             {
                 if (Take(op))
                 {
-                    return new Binary(op, e, Sum());
+                    return Deep(new Binary(op, e, Sum()));
                 }
             }
             return e;
@@ -170,12 +192,12 @@ public abstract class Expression
             {
                 if (Take("+"))
                 {
-                    e = new Binary("+", e, Prefix());
+                    e = Deep(new Binary("+", e, Prefix()));
                 }
                 else if (Peek('-'))
                 {
                     pos++;
-                    e = new Binary("-", e, Prefix());
+                    e = Deep(new Binary("-", e, Prefix()));
                 }
                 else
                 {
@@ -190,11 +212,11 @@ public abstract class Expression
             if (pos < text.Length && text[pos] == '!' && !(pos + 1 < text.Length && text[pos + 1] == '='))
             {
                 pos++;
-                return new Unary('!', Prefix());
+                return Nested(() => new Unary('!', Prefix()));
             }
             if (Take("-"))
             {
-                return new Unary('-', Prefix());
+                return Nested(() => new Unary('-', Prefix()));
             }
             return Primary();
         }
@@ -210,7 +232,7 @@ public abstract class Expression
             if (c == '(')
             {
                 pos++;
-                var inner = Or();
+                var inner = Nested(Or);
                 return Take(")") ? inner : throw Fail("expected ')'");
             }
             if (c == '"')
@@ -251,7 +273,7 @@ public abstract class Expression
                         throw Fail($"'{name}' must be called with (...)");
                     }
                 }
-                return Peek('(') ? new Call(name, Arguments()) : new Variable(name);
+                return Peek('(') ? Nested(() => new Call(name, Arguments())) : new Variable(name);
             }
             throw Fail($"unexpected '{c}'");
         }
@@ -270,6 +292,22 @@ public abstract class Expression
             }
             return Take(")") ? [.. args] : throw Fail("expected ',' or ')'");
         }
+
+        /// <summary>Reads one level further in; refused past <see cref="MaxDepth"/>, before the stack could run out.</summary>
+        private Expression Nested(Func<Expression> read)
+        {
+            if (++nesting > MaxDepth)
+            {
+                throw Fail($"the expression nests more than {MaxDepth} levels deep");
+            }
+            var e = Deep(read());
+            nesting--;
+            return e;
+        }
+
+        /// <summary>The expression, unless it is deeper than <see cref="MaxDepth"/>: a long chain of one operator is as deep as it has terms.</summary>
+        private Expression Deep(Expression e) =>
+            e.Depth > MaxDepth ? throw Fail($"the expression is more than {MaxDepth} levels deep (a chain of operators counts a level for each term)") : e;
 
         private string Name()
         {
@@ -307,7 +345,7 @@ public abstract class Expression
             }
         }
 
-        private StoryFormatException Fail(string why) => new($"{why} at column {pos + 1} of '{text}'");
+        private StoryFormatException Fail(string why) => new($"{why} at column {pos + 1} of '{(text.Length > 80 ? text[..80] + "..." : text)}'");
     }
 }
 

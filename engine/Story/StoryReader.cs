@@ -122,7 +122,7 @@ internal sealed class StoryReader
         {
             Only(node, where, "call", "args");
             var name = Text(node, "call", where);
-            var args = (node["args"] as JArray ?? []).Select(a => (Expression)new LiteralExpression(Literal(a, where))).ToArray();
+            var args = (node["args"] as JArray ?? []).Select(a => Expression.Constant(Literal(a, where))).ToArray();
             calls.Add((place, name));
             code.Add(new Instruction { Op = Op.Call, Place = place, Name = name, Args = args });
             shape.Append("call ").Append(name).Append(node["args"]?.ToString(Formatting.None)).Append('\n');
@@ -297,7 +297,7 @@ internal sealed class StoryReader
     {
         if (token.Type != JTokenType.String)
         {
-            return new LiteralExpression(Literal(token, where));
+            return Expression.Constant(Literal(token, where));
         }
         try
         {
@@ -335,13 +335,4 @@ internal sealed class StoryReader
     private static int Line(JToken token) => ((IJsonLineInfo)token).LineNumber;
 
     private StoryFormatException Fail(JToken token, string message) => new($"{source} line {Line(token)}: {message}");
-
-    private sealed class LiteralExpression(StoryValue value) : Expression
-    {
-        public override StoryValue Evaluate(IExpressionScope scope) => value;
-
-        public override void Collect(ICollection<string> variables, ICollection<string> calls)
-        {
-        }
-    }
 }

@@ -128,12 +128,12 @@ public static class StorySource
             if (map.Find("set") is { } set)
             {
                 map.AllowOnly("a set", "set", "to");
-                return new JObject { ["set"] = set.AsScalar("a variable").Value, ["to"] = Scalar(map, "to") };
+                return new JObject { ["set"] = set.AsScalar("a variable").Value, ["to"] = Checked(map.Find("to") ?? throw Fail(map, "\"to\" is missing"), "a value") };
             }
             if (map.Find("if") is { } test)
             {
                 map.AllowOnly("an if", "if", "then", "else");
-                var result = new JObject { ["if"] = test.AsScalar("a condition").Value, ["then"] = Block(map.Find("then") ?? throw Fail(map, "\"then\" is missing"), ids) };
+                var result = new JObject { ["if"] = Checked(test, "a condition"), ["then"] = Block(map.Find("then") ?? throw Fail(map, "\"then\" is missing"), ids) };
                 if (map.Find("else") is { } other)
                 {
                     result["else"] = Block(other, ids);
@@ -166,6 +166,13 @@ public static class StorySource
             {
                 throw Fail(map, "\"meta\" must start and end with '$', as in $notify$$visible:Task.IsActive(\"id\")$");
             }
+            foreach (var item in meta.Split('$'))
+            {
+                if (item.StartsWith(VisibleItem, StringComparison.Ordinal))
+                {
+                    Check(item[VisibleItem.Length..], map.Find("meta")!, "the visible condition");
+                }
+            }
             var choice = new JObject { ["id"] = id, ["text"] = meta + Words(map, "choice") };
             if (map.Find("sticky") is { } sticky)
             {
@@ -173,7 +180,7 @@ public static class StorySource
             }
             if (map.Find("when") is { } when)
             {
-                choice["when"] = when.AsScalar("a condition").Value;
+                choice["when"] = Checked(when, "a condition");
             }
             if (map.Find("target") is { } target)
             {
@@ -207,8 +214,34 @@ public static class StorySource
                 : ids.Add(id) ? id : throw Fail(node, $"the id '{id}' is used twice in this section");
         }
 
-        private static string Scalar(ContentMap map, string key) =>
-            (map.Find(key) ?? throw Fail(map, $"\"{key}\" is missing")).AsScalar("an expression").Value;
+        /// <summary>The metadata item whose text is the condition that shows a choice.</summary>
+        private const string VisibleItem = "visible:";
+
+        /// <summary>
+        /// The text of an expression, read here so that a fault (one too long or too deep among them)
+        /// names the source line; a plain whole number or true or false is a value and not read.
+        /// </summary>
+        private static string Checked(ContentNode node, string what)
+        {
+            var scalar = node.AsScalar("an expression");
+            if (Literal(scalar).Type == JTokenType.String)
+            {
+                Check(scalar.Value, scalar, what);
+            }
+            return scalar.Value;
+        }
+
+        private static void Check(string expression, ContentNode at, string what)
+        {
+            try
+            {
+                Expression.Parse(expression);
+            }
+            catch (StoryFormatException e)
+            {
+                throw Fail(at, $"{what}: {e.Message}");
+            }
+        }
 
         /// <summary>A plain true, false or whole number is that value; anything else (and anything quoted) is a text.</summary>
         private static JToken Literal(ContentNode node)

@@ -378,6 +378,12 @@ public sealed class ShopController : IInitializable, IDialogShop
         category.LastRefresh = World.FlashSaleLastRefresh[shopId];
         foreach (var (id, state) in stock[title])
         {
+            if (gameData.GetTileSet(id.Type) is not { } set || id.Level < 0 || id.Level >= set.Tiles.Count)
+            {
+                // A saved key of a type or level this build lacks (a type it does not know reads as Metal).
+                log.Warning($"shop {shopId}, {title}: the saved flash-sale item {id} is no tile of this build; it is not offered");
+                continue;
+            }
             category.ShopItems.Add(new ShopItem
             {
                 ShopCategory = title,

@@ -29,6 +29,13 @@ public sealed class ContentFaultTests : IDisposable
         { "TileConfig", "TileLayerOffset: 0", "TileLayerOffset: zero", "zero" },
         { "ShopConfig", "    NameTag: Shop_GeneralShop", "    NameTagg: Shop_GeneralShop", "NameTagg" },
         { "Config", "TaskLandUnlock: false", "TaskLandUnlock: maybe", "maybe" },
+        // Numbers out of range: a payout that charges, a bag of two billion, a supply that overflows, a price of billions.
+        { "TileConfig", "    - { NameTag: Tile_Gold_0, IsSellable: false, Consume: { Type: Gold, Amount: 5 } }",
+            "    - { NameTag: Tile_Gold_0, IsSellable: false, Consume: { Type: Gold, Amount: -1000000 } }", "Tiles.Gold[0].Consume.Amount: -1000000 is out of range" },
+        { "TileConfig", "          - { Type: Gold, Level: 0, Weight: 3 }", "          - { Type: Gold, Level: 0, Weight: 2000000000 }", "Weight: 2000000000 is out of range" },
+        { "TileConfig", "        Capacity: 4", "        Capacity: 2147483647", "Capacity: 2147483647 is out of range" },
+        { "ShopConfig", "          ProducerWood:     { Currency: Gems, Price: 25, Qty: 1, Level: 0 }",
+            "          ProducerWood:     { Currency: Gems, Price: 2000000000, Qty: 1, Level: 0 }", "Price: 2000000000 is out of range" },
     };
 
     [Theory]
@@ -61,6 +68,32 @@ public sealed class ContentFaultTests : IDisposable
         var error = Assert.Single(logged, l => l.Type >= LogType.Error);
         Assert.Equal(LogType.Error, error.Type);
         Assert.Contains($"{path}:{at + 1}: ", error.Message);
+    }
+
+    // A condition far too deep or long for the story reader; the world still starts and the dialogs are off, with the file and node logged.
+    [Theory]
+    [InlineData("deep")]
+    [InlineData("long")]
+    public void A_dialog_condition_too_deep_or_too_long_is_refused_with_its_file_and_node_and_the_world_still_starts(string shape)
+    {
+        var path = Path.Combine(content, "Data", "Dialog", "dialog_en.json");
+        var story = File.ReadAllText(path);
+        var condition = shape == "deep"
+            ? new string('(', 100_000) + "heardAboutSlime" + new string(')', 100_000)
+            : string.Join(" || ", Enumerable.Repeat("heardAboutSlime", 300_000));
+        Assert.Contains("\"if\": \"heardAboutSlime\"", story, StringComparison.Ordinal);
+        File.WriteAllText(path, story.Replace("\"if\": \"heardAboutSlime\"", $"\"if\": \"{condition}\"", StringComparison.Ordinal));
+        var logged = new List<(string Message, LogType Type)>();
+
+        run = new GameRun(GameRun.AgreedDataDir(), contentDir: content);
+        run.Loop.Log.MessageReceived += (m, _, t) => logged.Add((m, t));
+        var world = run.LoadWorld();
+
+        Assert.NotNull(world.Resolve<Tumblereef.Tutorial.DialogPlayer>());
+        var error = Assert.Single(logged, l => l.Type >= LogType.Error);
+        Assert.Contains("Could not load dialog resource at Data/Dialog/dialog_en", error.Message, StringComparison.Ordinal);
+        Assert.Matches(@"line \d+: section '[^']+', node \d+", error.Message);
+        Assert.Contains("more than the 1000 an expression may have", error.Message, StringComparison.Ordinal);
     }
 
     public void Dispose()

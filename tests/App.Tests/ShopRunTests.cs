@@ -70,6 +70,29 @@ public sealed class ShopRunTests
         }
     }
 
+    [Fact]
+    public void A_saved_flash_sale_item_of_a_type_or_level_this_build_lacks_is_left_out_with_a_warning()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var world = run.LoadWorld();
+        var shop = world.Resolve<ShopController>();
+        var state = world.Resolve<ISaveManager<WorldState>>().Data;
+        var warnings = run.Loop.Capture(LogType.Warning);
+        shop.DisplayShop(BuildingId.GeneralShop);
+        var title = shop.Shown!.ShopCategoryItems[^1].Title;
+        var sale = state.ShopInventory[BuildingId.GeneralShop][title];
+        var drawn = sale.Count;
+        // As a world record of a later build reads: its new type under Metal with its level, and a type by number.
+        sale[new ShopItemId(ResourceNode.TileType.Metal, 9)] = new ShopItemState { Qty = 5, Cost = 10, Currency = "Coins" };
+        sale[new ShopItemId((ResourceNode.TileType)5000, 0)] = new ShopItemState { Qty = 5, Cost = 10, Currency = "Coins" };
+
+        shop.DisplayShop(BuildingId.GeneralShop);
+
+        Assert.Equal(drawn, shop.Shown!.ShopCategoryItems[^1].ShopItems.Count);
+        Assert.Contains(warnings, w => w.Contains("Metal:9 is no tile of this build", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("5000:0 is no tile of this build", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(10, 11)]
     [InlineData(100, 110)]

@@ -91,6 +91,7 @@ internal sealed class SceneBuilder
                 var cause = ex.InnerException ?? ex;
                 throw c.TypeNode.Error($"making {c.Type.Name} failed: {cause.Message}", cause);
             }
+            component.Origin = $"{c.TypeNode.File}:{c.TypeNode.Line}";
             o.AddComponent(component);
             if (c.Fields != null)
             {

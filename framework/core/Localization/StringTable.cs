@@ -7,7 +7,9 @@ namespace Vantor.Core.Localization;
 /// comma (not trimmed), the text after it (not trimmed) with every double quote removed and each
 /// backslash-n turned into a line break. Lines end at a line feed, a carriage return, or both.
 /// A blank line, a line without a comma, or a key seen before is skipped with a warning that names
-/// the table and the line; the first entry of a key wins.
+/// the table and the line; the first entry of a key wins. A text whose quotes do not pair up (one
+/// opened and never closed; a quote after a backslash is not counted) is read all the same, with a
+/// warning at its line: the text shown is most likely not the one meant.
 /// </summary>
 public sealed class StringTable
 {
@@ -56,6 +58,10 @@ public sealed class StringTable
                 log?.Warning($"{source}:{number}: key '{key}' is already given at line {first}; this line is skipped");
                 continue;
             }
+            if (UnpairedQuote(line))
+            {
+                log?.Warning($"{source}:{number}: key '{key}' has a quote that is never closed; its text is read without it");
+            }
             lines[key] = number;
             texts[key] = text;
             keys.Add(key);
@@ -83,6 +89,20 @@ public sealed class StringTable
             }
         }
         return null;
+    }
+
+    /// <summary>Whether the text after the first comma holds an odd number of double quotes, not counting those after a backslash.</summary>
+    private static bool UnpairedQuote(string line)
+    {
+        var quotes = 0;
+        for (var i = line.IndexOf(',') + 1; i < line.Length; i++)
+        {
+            if (line[i] == '"' && line[i - 1] != '\\')
+            {
+                quotes++;
+            }
+        }
+        return quotes % 2 == 1;
     }
 
     /// <summary>Splits one line into its key and text; false when the line has no comma.</summary>

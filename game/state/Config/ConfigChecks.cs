@@ -15,10 +15,12 @@ public readonly record struct ConfigProblem(ContentPlace Place, string Message, 
 
 /// <summary>
 /// What the reader cannot see. Errors are values that would break play: a level or tile type that
-/// does not exist, a missing entry, a producer with nothing to give, an unknown currency. Warnings
+/// does not exist, a missing entry, a producer with nothing to give, an unknown currency, and any
+/// number outside its range (<see cref="ConfigRange"/>: a negative payout or price, a weight that
+/// would fill the memory with a producer's bag, a supply or a time whose sums overflow). Warnings
 /// are values the game plays with but that look like slips: a missing NameTag, an empty tile
-/// table, a payout, supply, stock or weight of 0, a negative number. Shipped files and downloaded
-/// copies go through the same checks before they are put in force.
+/// table, a payout, supply, stock or weight of 0. Shipped files and downloaded copies go through
+/// the same checks before they are put in force.
 /// </summary>
 public static class ConfigChecks
 {
@@ -30,6 +32,7 @@ public static class ConfigChecks
         {
             problems.Add(new(tiles, "no tile types are configured", IsWarning: true));
         }
+        ConfigRange.TileLayerOffset.Check(config.TileLayerOffset, ContentPlace.Root.Key(nameof(TileConfigData.TileLayerOffset)), problems);
         foreach (var (type, levels) in config.Tiles)
         {
             var typePlace = tiles.Key(type);
@@ -46,6 +49,62 @@ public static class ConfigChecks
             for (var level = 0; level < levels.Count; level++)
             {
                 CheckLevel(config, levels[level], typePlace.Index(level), problems);
+            }
+        }
+        return problems;
+    }
+
+    /// <summary>The general configuration: every number in its range.</summary>
+    public static List<ConfigProblem> CheckConfig(ConfigData config)
+    {
+        var problems = new List<ConfigProblem>();
+        var root = ContentPlace.Root;
+        ConfigRange.Gems.Check(config.GemCostWelcomeBack, root.Key(nameof(ConfigData.GemCostWelcomeBack)), problems);
+        ConfigRange.Factor.Check(config.ExploreGemRushCostPerMinute, root.Key(nameof(ConfigData.ExploreGemRushCostPerMinute)), problems);
+        ConfigRange.Factor.Check(config.ChestUnlockMultiplier, root.Key(nameof(ConfigData.ChestUnlockMultiplier)), problems);
+        ConfigRange.Factor.Check(config.NewWorkerCostMultiplier, root.Key(nameof(ConfigData.NewWorkerCostMultiplier)), problems);
+        ConfigRange.Factor.Check(config.NewWorkerCapacityMultiplier, root.Key(nameof(ConfigData.NewWorkerCapacityMultiplier)), problems);
+        var buildings = config.StockpileBuildings.Select(b => (Place: root.Key(nameof(ConfigData.StockpileBuildings)).Key(b.Key), Building: (UpgradableDefinition?)b.Value))
+            .Concat(config.MaterialBuildings.Select(b => (Place: root.Key(nameof(ConfigData.MaterialBuildings)).Key(b.Key), Building: (UpgradableDefinition?)b.Value)));
+        foreach (var (place, building) in buildings)
+        {
+            if (!Present(building, "building", place, problems))
+            {
+                continue;
+            }
+            CheckUpgradable(building, place, problems);
+            if (building is StockpileBuildingDefinition stockpile)
+            {
+                ConfigRange.Factor.Check(stockpile.ConstructionCost, place.Key(nameof(StockpileBuildingDefinition.ConstructionCost)), problems);
+                ConfigRange.Factor.Check(stockpile.BaseWorkerCapacity, place.Key(nameof(StockpileBuildingDefinition.BaseWorkerCapacity)), problems);
+                ConfigRange.Factor.Check(stockpile.BaseConversionRate, place.Key(nameof(StockpileBuildingDefinition.BaseConversionRate)), problems);
+                ConfigRange.Count.Check(stockpile.MaxWorkers, place.Key(nameof(StockpileBuildingDefinition.MaxWorkers)), problems);
+                ConfigRange.Count.Check(stockpile.RequiredLandLevel, place.Key(nameof(StockpileBuildingDefinition.RequiredLandLevel)), problems);
+            }
+            else if (building is MaterialBuildingDefinition material)
+            {
+                ConfigRange.Factor.Check(material.RepairCost, place.Key(nameof(MaterialBuildingDefinition.RepairCost)), problems);
+            }
+        }
+        for (var i = 0; i < config.Research.Count; i++)
+        {
+            var place = root.Key(nameof(ConfigData.Research)).Index(i);
+            if (Present(config.Research[i], "research topic", place, problems))
+            {
+                var topic = config.Research[i];
+                ConfigRange.Factor.Check(topic.PercentIncreasePerLevel, place.Key(nameof(ResearchDefinition.PercentIncreasePerLevel)), problems);
+                ConfigRange.Count.Check(topic.MaxLevels, place.Key(nameof(ResearchDefinition.MaxLevels)), problems);
+                ConfigRange.Gems.Check(topic.CostInGems, place.Key(nameof(ResearchDefinition.CostInGems)), problems);
+                ConfigRange.Gems.Check(topic.CostIncrease, place.Key(nameof(ResearchDefinition.CostIncrease)), problems);
+            }
+        }
+        for (var i = 0; i < config.Lands.Count; i++)
+        {
+            var place = root.Key(nameof(ConfigData.Lands)).Index(i);
+            if (Present(config.Lands[i], "land", place, problems))
+            {
+                ConfigRange.Factor.Check(config.Lands[i].Cost, place.Key(nameof(LandDefinition.Cost)), problems);
+                ConfigRange.Factor.Check(config.Lands[i].Multiplier, place.Key(nameof(LandDefinition.Multiplier)), problems);
             }
         }
         return problems;
@@ -89,14 +148,36 @@ public static class ConfigChecks
                 foreach (var (product, pack) in category.Items)
                 {
                     var packPlace = place.Key(nameof(ShopIapCategoryDefinition.Items)).Key(product);
-                    if (Present(pack, "pack", packPlace, problems) && pack.Qty <= 0)
+                    if (!Present(pack, "pack", packPlace, problems))
                     {
-                        problems.Add(new(packPlace.Key(nameof(ShopIapItemDefinition.Qty)), $"a pack credits nothing (Qty is {pack.Qty})", IsWarning: true));
+                        continue;
+                    }
+                    var qty = packPlace.Key(nameof(ShopIapItemDefinition.Qty));
+                    if (ConfigRange.PackQty.Check(pack.Qty, qty, problems) && pack.Qty == 0)
+                    {
+                        problems.Add(new(qty, $"a pack credits nothing (Qty is {pack.Qty})", IsWarning: true));
                     }
                 }
             }
         }
         return problems;
+    }
+
+    private static void CheckUpgradable(UpgradableDefinition building, ContentPlace place, List<ConfigProblem> problems)
+    {
+        for (var i = 0; i < building.BoostLevels.Count; i++)
+        {
+            ConfigRange.Count.Check(building.BoostLevels[i], place.Key(nameof(UpgradableDefinition.BoostLevels)).Index(i), problems);
+        }
+        ConfigRange.Factor.Check(building.BaseUpgradeCost, place.Key(nameof(UpgradableDefinition.BaseUpgradeCost)), problems);
+        ConfigRange.Factor.Check(building.BaseUnloadRate, place.Key(nameof(UpgradableDefinition.BaseUnloadRate)), problems);
+        ConfigRange.Factor.Check(building.UpgradeCostIncreaseFactor, place.Key(nameof(UpgradableDefinition.UpgradeCostIncreaseFactor)), problems);
+        ConfigRange.Factor.Check(building.StatIncreaseFactor, place.Key(nameof(UpgradableDefinition.StatIncreaseFactor)), problems);
+        ConfigRange.Factor.Check(building.StatIncreaseDecayBase, place.Key(nameof(UpgradableDefinition.StatIncreaseDecayBase)), problems);
+        for (var i = 0; i < building.WorkerCosts.Count; i++)
+        {
+            ConfigRange.Factor.Check(building.WorkerCosts[i], place.Key(nameof(UpgradableDefinition.WorkerCosts)).Index(i), problems);
+        }
     }
 
     private static void CheckLevel(TileConfigData config, TileData? tile, ContentPlace place, List<ConfigProblem> problems)
@@ -106,13 +187,14 @@ public static class ConfigChecks
             return;
         }
         NeedsName(tile.NameTag, place, problems);
-        if (tile.ValueModifier < 0)
+        ConfigRange.ValueModifier.Check(tile.ValueModifier, place.Key(nameof(TileData.ValueModifier)), problems);
+        if (tile.Consume is { } consume)
         {
-            problems.Add(new(place.Key(nameof(TileData.ValueModifier)), $"is negative (it is {tile.ValueModifier})", IsWarning: true));
-        }
-        if (tile.Consume is { } consume && consume.Amount <= 0)
-        {
-            problems.Add(new(place.Key(nameof(TileData.Consume)).Key(nameof(ConsumeData.Amount)), $"a tile that pays out pays nothing (Amount is {consume.Amount})", IsWarning: true));
+            var amount = place.Key(nameof(TileData.Consume)).Key(nameof(ConsumeData.Amount));
+            if (ConfigRange.Payout.Check(consume.Amount, amount, problems) && consume.Amount == 0)
+            {
+                problems.Add(new(amount, $"a tile that pays out pays nothing (Amount is {consume.Amount})", IsWarning: true));
+            }
         }
         if (tile.Producer is { } producer)
         {
@@ -122,15 +204,15 @@ public static class ConfigChecks
 
     private static void CheckProducer(TileConfigData config, ProducerData producer, ContentPlace place, List<ConfigProblem> problems)
     {
-        if (producer.Capacity <= 0)
+        if (ConfigRange.Capacity.Check(producer.Capacity, place.Key(nameof(ProducerData.Capacity)), problems) && producer.Capacity == 0)
         {
             problems.Add(new(place.Key(nameof(ProducerData.Capacity)), $"a producer with no supply gives nothing until it recharges (Capacity is {producer.Capacity})", IsWarning: true));
         }
-        NotNegative(producer.RechargeTimeInMinutes, nameof(ProducerData.RechargeTimeInMinutes), place, problems);
-        NotNegative(producer.RechargeAmount, nameof(ProducerData.RechargeAmount), place, problems);
-        NotNegative(producer.RushCost, nameof(ProducerData.RushCost), place, problems);
-        NotNegative(producer.UnlockCost, nameof(ProducerData.UnlockCost), place, problems);
-        NotNegative(producer.UnlockTimeInMinutes, nameof(ProducerData.UnlockTimeInMinutes), place, problems);
+        ConfigRange.Minutes.Check(producer.RechargeTimeInMinutes, place.Key(nameof(ProducerData.RechargeTimeInMinutes)), problems);
+        ConfigRange.Capacity.Check(producer.RechargeAmount, place.Key(nameof(ProducerData.RechargeAmount)), problems);
+        ConfigRange.Gems.Check(producer.RushCost, place.Key(nameof(ProducerData.RushCost)), problems);
+        ConfigRange.Gems.Check(producer.UnlockCost, place.Key(nameof(ProducerData.UnlockCost)), problems);
+        ConfigRange.Minutes.Check(producer.UnlockTimeInMinutes, place.Key(nameof(ProducerData.UnlockTimeInMinutes)), problems);
         if (producer.IsRechargable && (producer.RechargeTimeInMinutes <= 0 || producer.RechargeAmount <= 0))
         {
             problems.Add(new(place.Key(nameof(ProducerData.IsRechargable)), "a rechargeable producer without RechargeTimeInMinutes and RechargeAmount above 0 never recharges", IsWarning: true));
@@ -150,15 +232,21 @@ public static class ConfigChecks
             {
                 continue;
             }
-            if (item.Weight <= 0)
+            var weight = itemPlace.Key(nameof(ProducerData.ProducedItem.Weight));
+            if (ConfigRange.Weight.Check(item.Weight, weight, problems) && item.Weight == 0)
             {
-                problems.Add(new(itemPlace.Key(nameof(ProducerData.ProducedItem.Weight)), $"an item of weight 0 or less is never given (Weight is {item.Weight})", IsWarning: true));
+                problems.Add(new(weight, $"an item of weight 0 is never given (Weight is {item.Weight})", IsWarning: true));
             }
             totalWeight += Math.Max(0, item.Weight);
             if (LevelProblem(config, item.Type, item.Level) is { } why)
             {
                 problems.Add(new(itemPlace, why));
             }
+        }
+        // A producer's bag holds every item as often as its weight.
+        if (totalWeight > ConfigRange.MaxBag)
+        {
+            problems.Add(new(items, $"the weights add up to {totalWeight}; a producer's weights may add up to {ConfigRange.MaxBag} at most"));
         }
         if (producer.ProducerType == ProducerData.ProducerTypeEnum.Iterative && totalWeight < producer.Capacity)
         {
@@ -177,13 +265,17 @@ public static class ConfigChecks
             problems.Add(new(place.Key(nameof(ShopItemDefinition.Currency)),
                 $"expected \"{ShopItemDefinition.Coins}\", \"{ShopItemDefinition.Gems}\" or \"{ShopItemDefinition.Ad}\", found {(item.Currency == null ? "nothing" : $"\"{item.Currency}\"")}"));
         }
-        if (item.Currency != ShopItemDefinition.Ad && !item.Price.IsUsable)
+        var price = place.Key(nameof(ShopItemDefinition.Price));
+        // A price of 0 or less is mended from the shipped file (DataLoader.MendPrices); one too high is refused.
+        var priceInRange = item.Price.Value is not { } value || value <= 0 || ConfigRange.Price.Check(value, price, problems);
+        if (priceInRange && item.Currency != ShopItemDefinition.Ad && !item.Price.IsUsable)
         {
-            problems.Add(new(place.Key(nameof(ShopItemDefinition.Price)), $"expected a whole number above 0 for a paid offer, found {item.Price.Describe()}", IsWarning: true));
+            problems.Add(new(price, $"expected a whole number above 0 for a paid offer, found {item.Price.Describe()}", IsWarning: true));
         }
-        if (item.Qty <= 0)
+        var qty = place.Key(nameof(ShopItemDefinition.Qty));
+        if (ConfigRange.Stock.Check(item.Qty, qty, problems) && item.Qty == 0)
         {
-            problems.Add(new(place.Key(nameof(ShopItemDefinition.Qty)), $"an offer without stock is never sold (Qty is {item.Qty})", IsWarning: true));
+            problems.Add(new(qty, $"an offer without stock is never sold (Qty is {item.Qty})", IsWarning: true));
         }
         if (LevelProblem(tiles, type, item.Level) is { } why)
         {
@@ -217,14 +309,6 @@ public static class ConfigChecks
         if (string.IsNullOrWhiteSpace(nameTag))
         {
             problems.Add(new(place.Key(nameof(TileData.NameTag)), "has no NameTag (a string-table key), so its name shows as the empty key", IsWarning: true));
-        }
-    }
-
-    private static void NotNegative(int value, string name, ContentPlace place, List<ConfigProblem> problems)
-    {
-        if (value < 0)
-        {
-            problems.Add(new(place.Key(name), $"is negative (it is {value})", IsWarning: true));
         }
     }
 }

@@ -85,6 +85,7 @@ public sealed partial class DataLoader
         if (TakeReadAhead() is { } ahead)
         {
             // Reported here, in the order a read here reports them.
+            Report(ahead.ConfigProblems, ahead.ConfigFile.Text, ahead.ConfigFile.Source);
             Report(ahead.TileProblems, ahead.Tiles.Text, ahead.Tiles.Source);
             Report(ahead.ShopProblems, ahead.Shops.Text, ahead.Shops.Source);
             Config = ahead.Config;
@@ -108,7 +109,12 @@ public sealed partial class DataLoader
     }
 
     /// <summary>Reads a general configuration text; <paramref name="sourceName"/> names it in errors.</summary>
-    public ConfigData ParseConfig(string text, string sourceName) => resources.ParseYaml<ConfigData>(text, sourceName);
+    public ConfigData ParseConfig(string text, string sourceName)
+    {
+        var config = resources.ParseYaml<ConfigData>(text, sourceName);
+        Report(ConfigChecks.CheckConfig(config), text, sourceName);
+        return config;
+    }
 
     /// <summary>Reads and checks a tile configuration text (shipped, or a downloaded copy).</summary>
     public TileConfigData ParseTileConfig(string text, string sourceName)
@@ -172,7 +178,7 @@ public sealed partial class DataLoader
 
     private sealed record ShippedText(string Text, string Source);
 
-    private sealed record ReadAheadFiles(ShippedText ConfigFile, ConfigData Config, ShippedText Tiles, TileConfigData TileConfig,
+    private sealed record ReadAheadFiles(ShippedText ConfigFile, ConfigData Config, List<ConfigProblem> ConfigProblems, ShippedText Tiles, TileConfigData TileConfig,
         List<ConfigProblem> TileProblems, ShippedText Shops, ShopConfigData ShopConfig, List<ConfigProblem> ShopProblems);
 
     /// <summary>
@@ -203,11 +209,12 @@ public sealed partial class DataLoader
             try
             {
                 var configData = resources.ParseYaml<ConfigData>(config.Text, config.Source);
+                var configProblems = ConfigChecks.CheckConfig(configData);
                 var tileData = resources.ParseYaml<TileConfigData>(tiles.Text, tiles.Source);
                 var tileProblems = ConfigChecks.CheckTiles(tileData);
                 var shopData = resources.ParseYaml<ShopConfigData>(shops.Text, shops.Source);
                 var shopProblems = ConfigChecks.CheckShops(shopData, tileData);
-                return new ReadAheadFiles(config, configData, tiles, tileData, tileProblems, shops, shopData, shopProblems);
+                return new ReadAheadFiles(config, configData, configProblems, tiles, tileData, tileProblems, shops, shopData, shopProblems);
             }
             catch (Exception)
             {

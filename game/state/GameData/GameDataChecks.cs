@@ -114,6 +114,10 @@ public static class GameDataChecks
             {
                 problems.Add(new(levels.Index(l).Key(nameof(ExperienceLevelData.XpRequired)), $"a level must ask for some experience (XpRequired is {level.XpRequired})"));
             }
+            else
+            {
+                ConfigRange.Reward.Check(level.XpRequired, levels.Index(l).Key(nameof(ExperienceLevelData.XpRequired)), problems);
+            }
             for (var r = 0; r < level.Rewards.Length; r++)
             {
                 CheckReward(data, level.Rewards[r], RewardPlace(l, r), problems);
@@ -136,9 +140,9 @@ public static class GameDataChecks
                 problems.Add(new(value, $"{reward.Value} has no tile set to show the reward with"));
             }
         }
-        else if (!int.TryParse(reward.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var amount) || amount <= 0)
+        else if (!int.TryParse(reward.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var amount) || amount <= 0 || amount > ConfigRange.Reward.Max)
         {
-            problems.Add(new(value, $"a {reward.Type} reward's value must be a whole number above 0, not '{reward.Value}'"));
+            problems.Add(new(value, $"a {reward.Type} reward's value must be a whole number from 1 to {ConfigRange.Reward.Max}, not '{reward.Value}'"));
         }
     }
 
@@ -210,6 +214,10 @@ public static class GameDataChecks
                 if (need.QtyNeeded <= 0)
                 {
                     problems.Add(new(at.Key(nameof(TaskRequirement.QtyNeeded)), "a requirement must ask for at least one tile"));
+                }
+                else
+                {
+                    ConfigRange.Needed.Check(need.QtyNeeded, at.Key(nameof(TaskRequirement.QtyNeeded)), problems);
                 }
             }
         }

@@ -67,11 +67,15 @@ public sealed class TaskData
         {
             return $"the task '{Name}' waits for itself";
         }
+        if (CooldownHours < ConfigRange.CooldownHours.Min || CooldownHours > ConfigRange.CooldownHours.Max)
+        {
+            return $"the task '{Name}' rests {CooldownHours} hours; a rest is {ConfigRange.CooldownHours.Min} to {ConfigRange.CooldownHours.Max} hours";
+        }
         foreach (var req in TaskRequirements)
         {
-            if (req.Type == ResourceNode.TileType.None || req.Level < 0 || req.QtyNeeded < 1)
+            if (req.Type == ResourceNode.TileType.None || req.Level < 0 || req.QtyNeeded < ConfigRange.Needed.Min || req.QtyNeeded > ConfigRange.Needed.Max)
             {
-                return $"the task '{Name}' has a requirement of {req.QtyNeeded} x {req.Type} level {req.Level}";
+                return $"the task '{Name}' has a requirement of {req.QtyNeeded} x {req.Type} level {req.Level} (it may ask for {ConfigRange.Needed.Min} to {ConfigRange.Needed.Max})";
             }
         }
         foreach (var reward in TaskRewards)
@@ -88,8 +92,8 @@ public sealed class TaskData
     public static string? RewardProblem(RewardData reward) => reward.Type switch
     {
         RewardType.Xp or RewardType.Gold when !int.TryParse(reward.Value, System.Globalization.NumberStyles.Integer,
-            System.Globalization.CultureInfo.InvariantCulture, out var amount) || amount < 0 =>
-            $"the {reward.Type} reward \"{reward.Value}\" is not a whole amount",
+            System.Globalization.CultureInfo.InvariantCulture, out var amount) || amount < ConfigRange.Reward.Min || amount > ConfigRange.Reward.Max =>
+            $"the {reward.Type} reward \"{reward.Value}\" is not a whole amount from {ConfigRange.Reward.Min} to {ConfigRange.Reward.Max}",
         RewardType.Tile when !Enum.TryParse<ResourceNode.TileType>(reward.Value, ignoreCase: false, out var t) || t == ResourceNode.TileType.None
             || !Enum.IsDefined(t) => $"the tile reward \"{reward.Value}\" names no tile type",
         _ => null,

@@ -46,4 +46,33 @@ public sealed class ExpressionTests
 
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
+
+    // The deepest expressions read, as brackets, prefixes and a chain of one operator: one level more is refused.
+    [Theory]
+    [InlineData("brackets", Expression.MaxDepth)]
+    [InlineData("prefixes", Expression.MaxDepth - 1)]
+    [InlineData("chain", Expression.MaxDepth)]
+    public void An_expression_as_deep_as_allowed_evaluates_and_one_level_more_is_refused(string shape, int deepest)
+    {
+        string Deep(int n) => shape switch
+        {
+            "brackets" => new string('(', n) + "true" + new string(')', n),
+            "prefixes" => new string('!', n) + (n % 2 == 0 ? "true" : "false"),
+            _ => string.Join("&&", Enumerable.Repeat("true", n)),
+        };
+
+        Assert.True(Tasks().Evaluate(Deep(deepest)));
+        var e = Assert.Throws<StoryFormatException>(() => Tasks().Evaluate(Deep(deepest + 1)));
+        Assert.Contains("levels deep", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_expression_longer_than_allowed_is_refused_before_it_is_read()
+    {
+        var longest = "true" + new string(' ', Expression.MaxLength - 4);
+
+        Assert.True(Tasks().Evaluate(longest));
+        var e = Assert.Throws<StoryFormatException>(() => Tasks().Evaluate(longest + " "));
+        Assert.Contains($"more than the {Expression.MaxLength}", e.Message, StringComparison.Ordinal);
+    }
 }

@@ -172,6 +172,12 @@ public sealed class StoryRuntimeTests
         { Swap("\"divert\": \"Shared\"", "\"divert\": \"Nowhere\""), "section 'Choices', node 2", "no section 'Nowhere'" },
         { Swap("\"when\": \"gifts > 5\"", "\"when\": \"gifts >\""), "section 'Intro', node 6, choice 3", "ends too soon" },
         { Swap("\"when\": \"gifts > 5\"", "\"when\": \"coins > 5\""), "choice 3", "variable 'coins' is not declared" },
+        // Too long or too deep to read without running out of stack: refused at the node instead.
+        { Swap("\"when\": \"gifts > 5\"", $"\"when\": \"{new string('(', 100_000)}gifts{new string(')', 100_000)} > 5\""), "section 'Intro', node 6, choice 3", "more than the 1000 an expression may have" },
+        { Swap("\"when\": \"gifts > 5\"", $"\"when\": \"{string.Join(" + ", Enumerable.Repeat("gifts", 300_000))} > 5\""), "choice 3", "more than the 1000 an expression may have" },
+        { Swap("\"when\": \"gifts > 5\"", $"\"when\": \"{new string('(', 65)}gifts{new string(')', 65)} > 5\""), "choice 3", "nests more than 64 levels deep" },
+        { Swap("\"when\": \"gifts > 5\"", $"\"when\": \"{new string('!', 65)}true\""), "choice 3", "nests more than 64 levels deep" },
+        { Swap("\"when\": \"gifts > 5\"", $"\"when\": \"{string.Join("+", Enumerable.Repeat("1", 70))} > 5\""), "choice 3", "more than 64 levels deep (a chain of operators" },
         { Swap("\"call\": \"openShop\"", "\"call\": \"openBank\""), "choice 4 then", "function 'openBank' is not declared" },
         { Swap("\"id\": \"gated\"", "\"id\": \"once\""), "choice 3", "'once' is used twice" },
         { Swap("{ \"id\": \"bye\", \"text\": \"Bye!\" }", "{ \"id\": \"bye\", \"txt\": \"Bye!\" }"), "section 'Intro', node 7", "needs one of text" },

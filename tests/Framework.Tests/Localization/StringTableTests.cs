@@ -46,6 +46,26 @@ public class StringTableTests
         }, warnings);
     }
 
+    // The line as written, and whether its quotes leave one open.
+    [Theory]
+    [InlineData("A,\"Hello, world", true)]
+    [InlineData("A,Hello\"", true)]
+    [InlineData("A,\"say \"hi\" twice", true)]
+    [InlineData("A,\"Hello, world\"", false)]
+    [InlineData("A,\"a\\\"nb\"", false)]
+    [InlineData("A,plain", false)]
+    [InlineData("A\",text", false)]
+    public void A_quote_that_is_never_closed_is_read_with_a_warning_at_its_line(string line, bool warned)
+    {
+        var loop = TestLoop.Create();
+        var warnings = loop.Capture();
+
+        var table = StringTable.Parse("Z,first\n" + line + "\n", "Strings/xx", loop.Log);
+
+        Assert.Equal(2, table.Keys.Count);
+        Assert.Equal(warned ? ["Warning: Strings/xx:2: key 'A' has a quote that is never closed; its text is read without it"] : [], warnings);
+    }
+
     [Fact]
     public void A_final_line_break_is_not_a_blank_line()
     {

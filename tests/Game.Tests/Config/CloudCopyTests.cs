@@ -80,6 +80,11 @@ public sealed class CloudCopyTests : IDisposable
         { TileUrl, Answer.Text, "Tiles:\n  Wood:\n    - NameTag: w\n  Tools: []\n", LogType.Error, $"{TileUrl}:4: Tiles.Tools: a tile type needs at least one level" },
         { ShopUrl, Answer.Text, "Shops:\n  GemShop:\n    NameTag: g\n    Categories:\n      - NameTag: c\n        Items:\n          Tools: { Currency: Gems, Qty: 1 }\n",
             LogType.Error, $"{ShopUrl}:7: Shops.GemShop.Categories[0].Items.Tools: Tools is not in the tile configuration" },
+        // Numbers out of range: a negative payout would charge the player, a huge price or weight breaks the sums.
+        { TileUrl, Answer.Text, "Tiles:\n  Wood:\n    - NameTag: w\n  Gold:\n    - NameTag: g\n      Consume: { Type: Gold, Amount: -1000000 }\n",
+            LogType.Error, $"{TileUrl}:6: Tiles.Gold[0].Consume.Amount: -1000000 is out of range: it must be 0 to 100000" },
+        { ShopUrl, Answer.Text, "Shops:\n  GemShop:\n    NameTag: g\n    Categories:\n      - NameTag: c\n        Items:\n          Wood: { Currency: Gems, Price: 2000000000, Qty: 1 }\n",
+            LogType.Error, $"{ShopUrl}:7: Shops.GemShop.Categories[0].Items.Wood.Price: 2000000000 is out of range" },
         // Good YAML but past the cap: the size alone keeps it out.
         { TileUrl, Answer.TooBig, Tiles("Big", 4), LogType.Error, $"{TileUrl}: it is {DataLoader.DefaultMaxCopyBytes + 1} bytes, more than the {DataLoader.DefaultMaxCopyBytes}" },
         { TileUrl, Answer.NotUtf8, "Tiles:\n  Wood:\n    - NameTag: w\n    - NameTag: caf\u00e9\n", LogType.Error, $"{TileUrl}:4: it is not UTF-8 text" },

@@ -31,6 +31,7 @@ public sealed class StrictReadingTests : IDisposable
         { "tiles", "Tiles:\n  Wood:\n    - NameTag: a\n  Wood:\n    - NameTag: b\n", 4, "duplicate key 'Wood'" },
         { "tiles", "Tiles: !!python/object/apply:os.system\n  Wood: []\n", 1, "tags ('tag:yaml.org,2002:python/object/apply:os.system') are not allowed" },
         { "tiles", "Tiles:\n  Wood: &w\n    - NameTag: a\n  Tools: *w\n", 2, "anchors ('&w') are not allowed" },
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: " + new string('[', 100_000) + new string(']', 100_000) + "\n", 3, "nested more than 200 levels deep" },
         { "tiles", "", 1, "the document is empty" },
         { "tiles", "# nothing but a comment\n", 1, "the document is empty" },
         { "tiles", "Tiles: {}\n---\nTiles: {}\n", 2, "found a second one" },
@@ -53,10 +54,43 @@ public sealed class StrictReadingTests : IDisposable
         { "shops", "Shops:\n  GeneralShop:\n    NameTag: S\n    Categories:\n      - NameTag: C\n        Items:\n          Wood: { Currency: Coins, Qty: 1, Level: 3 }\n", 7, "Wood has no level 3 (its levels are 0 to 2)" },
         { "shops", "Shops:\n  GeneralShop:\n    NameTag: S\n    Categories:\n      - NameTag: C\n        Items:\n          Tools: { Currency: Coins, Qty: 1 }\n", 7, "Tools is not in the tile configuration" },
 
+        // Numbers out of their range: each would take money, memory or a time span past what the game can hold.
+        { "tiles", "Tiles:\n  Gold:\n    - NameTag: g\n      Consume: { Type: Gold, Amount: -1000 }\n", 4, "Tiles.Gold[0].Consume.Amount: -1000 is out of range: it must be 0 to 100000" },
+        { "tiles", "Tiles:\n  Wood:\n    - NameTag: w\n      ValueModifier: -2\n", 4, "Tiles.Wood[0].ValueModifier: -2 is out of range" },
+        { "tiles", "TileLayerOffset: 2000000000\nTiles:\n  Wood:\n    - NameTag: w\n", 1, "TileLayerOffset: 2000000000 is out of range" },
+        { "tiles", Producer("Capacity: 2147483647"), 5, "Producer.Capacity: 2147483647 is out of range: it must be 0 to 1000" },
+        { "tiles", Producer("Capacity: -1"), 5, "Producer.Capacity: -1 is out of range" },
+        { "tiles", Producer("Capacity: 1\n        RechargeAmount: 5000"), 6, "Producer.RechargeAmount: 5000 is out of range" },
+        { "tiles", Producer("Capacity: 1\n        RechargeTimeInMinutes: 2147483647"), 6, "Producer.RechargeTimeInMinutes: 2147483647 is out of range: it must be 0 to 525600" },
+        { "tiles", Producer("Capacity: 1\n        UnlockTimeInMinutes: -5"), 6, "Producer.UnlockTimeInMinutes: -5 is out of range" },
+        { "tiles", Producer("Capacity: 1\n        RushCost: -1"), 6, "Producer.RushCost: -1 is out of range" },
+        { "tiles", Producer("Capacity: 1\n        UnlockCost: 2000000000"), 6, "Producer.UnlockCost: 2000000000 is out of range" },
+        { "tiles", Producer("Capacity: 1", weight: 2000000000), 7, "ProducedItems[0].Weight: 2000000000 is out of range: it must be 0 to 1000" },
+        { "tiles", Producer("Capacity: 1", weight: -3), 7, "ProducedItems[0].Weight: -3 is out of range" },
+        { "tiles", Producer("Capacity: 1", weight: 1000, items: 11), 6, "ProducedItems: the weights add up to 11000; a producer's weights may add up to 10000 at most" },
+        { "shops", Offer("Currency: Coins, Price: 2000000000, Qty: 1"), 7, "Items.Wood.Price: 2000000000 is out of range: it must be 0 to 1000000" },
+        { "shops", Offer("Currency: Coins, Price: 5, Qty: 2000000000"), 7, "Items.Wood.Qty: 2000000000 is out of range: it must be 0 to 1000" },
+        { "shops", Offer("Currency: Coins, Price: 5, Qty: -1"), 7, "Items.Wood.Qty: -1 is out of range" },
+        { "shops", "Shops:\n  GemShop:\n    NameTag: S\n    IapCategories:\n      - NameTag: Packs\n        Items:\n          Premium1: { Qty: -50 }\n", 7, "Items.Premium1.Qty: -50 is out of range" },
+        { "config", "GemCostWelcomeBack: -20\n", 1, "GemCostWelcomeBack: -20 is out of range: it must be 0 to 100000" },
+        { "config", "ChestUnlockMultiplier: -0.5\n", 1, "ChestUnlockMultiplier: -0.5 is out of range" },
+        { "config", "Lands:\n  - Title: Reef\n    Cost: -1e9\n", 3, "Lands[0].Cost: -1000000000 is out of range" },
+        { "config", "Research:\n  - Title: R\n    MaxLevels: 2000000000\n", 3, "Research[0].MaxLevels: 2000000000 is out of range" },
+        { "config", "MaterialBuildings:\n  SlimeStorage:\n    WorkerCosts: [1, -4]\n", 3, "MaterialBuildings.SlimeStorage.WorkerCosts[1]: -4 is out of range" },
+
         { "config", "TaskLandUnlock: nope\n", 1, "expected true or false, found 'nope'" },
         { "config", "Lands:\n  - Title: Reef\n    Titel: Shore\n", 3, "unknown field 'Titel' on LandDefinition" },
         { "config", "StockpileBuildings:\n  SlimeStorage:\n    Name: Store\n    BuffStatID: WorkerSpeed\n", 4, "unknown field 'BuffStatID' on StockpileBuildingDefinition" },
     };
+
+    /// <summary>A tile file with one producer (its fields from line 5 on) giving Wood level 0 <paramref name="items"/> times, each of <paramref name="weight"/>.</summary>
+    private static string Producer(string fields, int weight = 1, int items = 1) =>
+        "Tiles:\n  Wood:\n    - NameTag: w\n      Producer:\n        " + fields + "\n        ProducedItems:\n"
+        + string.Concat(Enumerable.Repeat($"          - {{ Type: Wood, Weight: {weight} }}\n", items));
+
+    /// <summary>A shop file whose one offer, Wood level 0, is written on line 7.</summary>
+    private static string Offer(string fields) =>
+        "Shops:\n  GeneralShop:\n    NameTag: S\n    Categories:\n      - NameTag: C\n        Items:\n          Wood: { " + fields + " }\n";
 
     /// <summary>Documents the game plays with, though they look like slips: accepted, with a warning naming the file, line and key.</summary>
     public static TheoryData<string, string, int, string> DoubtfulTexts => new()
@@ -119,9 +153,9 @@ public sealed class StrictReadingTests : IDisposable
     public void Several_problems_are_all_named_after_the_first()
     {
         var e = Assert.Throws<ResourceException>(() => folder.Loader().ParseTileConfig(
-            "Tiles:\n  Wood:\n    - Level: 0\n  Tools: []\n  None:\n    - NameTag: n\n  Ore:\n    - NameTag: o\n      ValueModifier: -1\n", Source));
+            "Tiles:\n  Wood:\n    - Level: 0\n  Tools: []\n  None:\n    - NameTag: n\n  Ore:\n    - NameTag: o\n      Consume: { Amount: 0 }\n", Source));
 
-        // The warnings (Wood's NameTag, Ore's ValueModifier) are not among them.
+        // The warnings (Wood's NameTag, Ore's payout of 0) are not among them.
         Assert.Equal(4, e.Line);
         Assert.Contains("Tiles.Tools: a tile type needs at least one level", e.Message);
         Assert.Contains("and 1 more: Tiles.None: None is not a tile type", e.Message);

@@ -3,6 +3,8 @@ using Tumblereef.Data;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
+using Tumblereef.Forage;
+using Tumblereef.Tasks;
 using Vantor.Core.Localization;
 
 namespace Tumblereef.Tests.Content;
@@ -71,6 +73,23 @@ public sealed class ContentCheckTests
             .Select(chain => chain.Key)
             .Where(type => !outputs.Any(o => o.Type == type));
         Assert.Empty(unreached);
+    }
+
+    [Fact]
+    public void The_world_scenes_tasks_and_forage_points_fit_together_and_the_tile_configuration()
+    {
+        var content = Shipped.Value;
+        var load = content.Loop.Scenes.LoadSceneAdditive("Tumblereef/Scenes/MergeWorld");
+        Assert.Null(load.Error);
+        var roots = load.Scene!.RootObjects;
+        var markers = roots.SelectMany(r => r.GetComponentsInChildren<TaskMarker>(includeInactive: true)).ToList();
+        var points = roots.SelectMany(r => r.GetComponentsInChildren<ForagedMergeTileSpawner>(includeInactive: true)).ToList();
+
+        var problems = TaskChecks.Check(markers, content.Loader.TileConfig).Concat(ForageChecks.Check(points, content.Loader.TileConfig)).ToList();
+
+        Assert.True(markers.Count > 8 && points.Count >= 4, $"{markers.Count} tasks, {points.Count} forage points");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.Empty(content.Warnings);
     }
 
     [Fact]

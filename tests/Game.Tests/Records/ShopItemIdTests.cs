@@ -35,17 +35,13 @@ public sealed class ShopItemIdTests
     }
 
     [Theory]
-    [InlineData("Gem", "one colon")]
-    [InlineData("Gem:2:1", "one colon")]
-    [InlineData("", "one colon")]
+    [InlineData("Gem", "separated by a colon")]
+    [InlineData("", "separated by a colon")]
     [InlineData("Gem:", "'' is not a whole-number level")]
     [InlineData("Gem:two", "'two' is not a whole-number level")]
     [InlineData("Gem:2.5", "'2.5' is not a whole-number level")]
-    [InlineData("gem:2", "'gem' is not a tile type")]
-    [InlineData("Gemstone:2", "'Gemstone' is not a tile type")]
-    [InlineData(":2", "'' is not a tile type")]
-    [InlineData(" Gem:2", "' Gem' is not a tile type")]
-    public void A_malformed_key_is_refused_with_the_text_that_failed(string text, string why)
+    [InlineData("Gemstone:", "'' is not a whole-number level")]
+    public void A_key_without_a_whole_number_level_is_refused_with_the_text_that_failed(string text, string why)
     {
         var error = Assert.Throws<FormatException>(() => ShopItemIdConverter.Parse(text));
 
@@ -53,23 +49,58 @@ public sealed class ShopItemIdTests
         Assert.Contains(why, error.Message, StringComparison.Ordinal);
     }
 
+    // A type this build does not know reads as Metal with its level; pieces after the level are ignored.
+    [Theory]
+    [InlineData("gem:2", TileType.Metal, 2)]
+    [InlineData("Gemstone:2", TileType.Metal, 2)]
+    [InlineData(":4", TileType.Metal, 4)]
+    [InlineData(" Gem:1", TileType.Metal, 1)]
+    [InlineData("Gem:2:1", TileType.Gem, 2)]
+    [InlineData("ProducerWood:0:x:y", TileType.ProducerWood, 0)]
+    public void A_key_naming_no_known_type_reads_as_metal_and_extra_pieces_are_ignored(string text, TileType type, int level) =>
+        Assert.Equal(new ShopItemId(type, level), ShopItemIdConverter.Parse(text));
+
     [Fact]
-    public void A_world_file_with_a_damaged_stock_key_is_refused_and_the_backup_read_instead()
+    public void A_world_file_with_a_stock_key_of_an_unknown_type_reads_whole_with_that_stock_under_metal()
     {
         using var folder = new SaveFolder();
-        var manager = folder.Manager<WorldState>();
-        FilledRecords.Fill(manager.Data);
-        manager.ForceSave();
-        var path = folder.FileOf<WorldState>();
-        File.WriteAllText(path, File.ReadAllText(path).Replace("\"Gem:2\":", "\"Gemstone:2\":", StringComparison.Ordinal));
+        var (written, path) = WriteFilledWorld(folder, "Gemstone:2");
+        var loaded = folder.FileIO.LoadFromJson<WorldState>(path)!;
 
-        folder.NewRun();
+        Assert.Empty(folder.Errors);
+        Assert.Equal(written.GoldBalance, loaded.GoldBalance);
+        var stock = loaded.ShopInventory[BuildingId.GemShop]["Shop_Tools"];
+        var original = written.ShopInventory[BuildingId.GemShop]["Shop_Tools"][new ShopItemId(TileType.Gem, 2)];
+        Assert.Equal((original.Qty, original.Cost), (stock[new ShopItemId(TileType.Metal, 2)].Qty, stock[new ShopItemId(TileType.Metal, 2)].Cost));
+        Assert.False(stock.ContainsKey(new ShopItemId(TileType.Gem, 2)));
+    }
+
+    [Fact]
+    public void A_world_file_with_a_stock_key_whose_level_is_damaged_is_refused_and_the_backup_read_instead()
+    {
+        using var folder = new SaveFolder();
+        var (_, path) = WriteFilledWorld(folder, "Gem:two");
         var loaded = folder.FileIO.LoadFromJson<WorldState>(path)!;
 
         // The backup is the first run's record, written before the filled one replaced it.
         Assert.Equal(500f, loaded.GoldBalance);
         Assert.Contains(folder.Errors, e => e.StartsWith("Exception reading data from " + path, StringComparison.Ordinal)
-            && e.Contains("'Gemstone:2'", StringComparison.Ordinal) && e.Contains(nameof(ShopItemId), StringComparison.Ordinal)
+            && e.Contains("'Gem:two'", StringComparison.Ordinal) && e.Contains(nameof(ShopItemId), StringComparison.Ordinal)
             && e.Contains("ShopInventory.GemShop.Shop_Tools", StringComparison.Ordinal));
+    }
+
+    /// <summary>Saves a filled world record, writes its Gem:2 stock key as <paramref name="key"/> in the file and starts a new run over it.</summary>
+    private static (WorldState Written, string Path) WriteFilledWorld(SaveFolder folder, string key)
+    {
+        var manager = folder.Manager<WorldState>();
+        FilledRecords.Fill(manager.Data);
+        manager.ForceSave();
+        var path = folder.FileOf<WorldState>();
+        var saved = File.ReadAllText(path);
+        Assert.Contains("\"Gem:2\":", saved, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"Metal:2\":", saved, StringComparison.Ordinal);
+        File.WriteAllText(path, saved.Replace("\"Gem:2\":", $"\"{key}\":", StringComparison.Ordinal));
+        folder.NewRun();
+        return (manager.Data, path);
     }
 }

@@ -37,9 +37,11 @@ public sealed class ShopItemId : IEquatable<ShopItemId>
 
 /// <summary>
 /// The saved text form of <see cref="ShopItemId"/>: the tile type's member name (its number when it
-/// has no name), a colon and the level in decimal. Reading takes exactly that form back, a type
-/// given by name (exact case) or by number; anything else is refused with the text that failed, so
-/// a damaged key never turns silently into another tile's stock.
+/// has no name), a colon and the level in decimal. Reading splits at the colons: the first piece is
+/// a type by name (exact case) or by number, and a name this build does not know (a type of a later
+/// build, a hand-edited file) reads as <see cref="TileType.Metal"/>, so one such key never makes the
+/// whole world record unreadable; the second piece is the level, and one that is not a whole number
+/// is refused with the text that failed. Pieces after a second colon are ignored.
 /// </summary>
 public sealed class ShopItemIdConverter : TextTypeConverter<ShopItemId>
 {
@@ -49,28 +51,26 @@ public sealed class ShopItemIdConverter : TextTypeConverter<ShopItemId>
     public static ShopItemId Parse(string text)
     {
         var parts = text.Split(':');
-        if (parts.Length != 2)
+        if (parts.Length < 2)
         {
-            throw new FormatException($"'{text}' is not a shop item key: it needs a tile type and a level separated by one colon, such as Gem:2");
+            throw new FormatException($"'{text}' is not a shop item key: it needs a tile type and a level separated by a colon, such as Gem:2");
         }
-        return new ShopItemId(ParseType(parts[0], text), ParseLevel(parts[1], text));
+        return new ShopItemId(ParseType(parts[0]), ParseLevel(parts[1], text));
     }
 
     protected override string ToText(ShopItemId? value) => Format(value);
 
     protected override ShopItemId FromText(string text) => Parse(text);
 
-    private static TileType ParseType(string part, string text)
+    private static TileType ParseType(string part)
     {
         if (int.TryParse(part, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
         {
             return (TileType)number;
         }
-        if (part.Length > 0 && char.IsLetter(part[0]) && Enum.IsDefined(typeof(TileType), part))
-        {
-            return Enum.Parse<TileType>(part);
-        }
-        throw new FormatException($"'{text}' is not a shop item key: '{part}' is not a tile type");
+        return part.Length > 0 && char.IsLetter(part[0]) && Enum.IsDefined(typeof(TileType), part)
+            ? Enum.Parse<TileType>(part)
+            : TileType.Metal;
     }
 
     private static int ParseLevel(string part, string text) =>
