@@ -92,7 +92,11 @@ public sealed class PlayerNumbersTests : IDisposable
         int[] Balances() => [(int)tracker.GoldBalance, tracker.GemBalance, tracker.EnergyBalance, scope.Player.Data.XpPoints];
         var before = Balances();
 
-        Assert.Equal(chime, new TileCashIn(tracker, xp).Credit(new ConsumeData { Type = type, Amount = amount }));
+        var consume = new ConsumeData { Type = type, Amount = amount };
+        var taken = 0;
+        new TileCashIn(tracker, xp, new TradeLedger(scope.Player, scope.WorldRecord, tracker, scope.Loop.Log)).CashIn(consume, () => taken++);
+
+        Assert.Equal((chime, 1), (TileCashIn.ChimeOf(consume), taken));
 
         var expected = (int[])before.Clone();
         expected[(int)type] += amount;
