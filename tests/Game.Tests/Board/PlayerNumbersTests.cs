@@ -25,6 +25,7 @@ public sealed class PlayerNumbersTests : IDisposable
     [InlineData("an hour at full, then 10 spent: all 10 come back", 100, 3600, 10, 10, 0)]
     [InlineData("above the top nothing comes", 130, 1000, 0, 0, 1000)]
     [InlineData("ten minutes closed at 50", 50, 600, 0, 5, 0)]
+    [InlineData("far below zero the points come, never a wrap round to the top", int.MinValue + 1, 1000, 0, 8, 40)]
     public void Energy_comes_back_a_point_per_two_minutes_up_to_a_hundred(string why, int energy, int secondsAgo, int spentFirst, int added, int remainderSeconds)
     {
         var regen = NewRegen();
