@@ -123,6 +123,11 @@ public static class TradeCheck
                 var kind = last ? "random" : Kinds[random.Next(Kinds.Length)];
                 // A cash-in writes the world record once and the player twice, a hand-in the world once and the player up to five times.
                 var nth = kind == "WorldState" ? random.Next(1, 5) : random.Next(1, 13);
+                if (sabotage != "none" && !last)
+                {
+                    // Inside the broken cash-in's second write: the first or second write of that record after the start is the first cash-in's.
+                    (kind, nth) = (sabotage == "lose" ? "WorldState" : "PlayerState", random.Next(1, 3));
+                }
                 var run = RunChild(dataDir, kind, nth, sabotage, last ? 0 : random.Next(0, LongestKillMs));
                 string? problem = null;
                 lock (tally)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Tumblereef.App;
 using Tumblereef.Data;
 using Tumblereef.Engine;
@@ -98,6 +99,7 @@ public static class TradeChild
     // appears: the write has begun and the record is not yet swapped in.
     private static void KillInsideWrite(string tmp, int nth)
     {
+        var self = Environment.ProcessId;
         var watcher = new Thread(() =>
         {
             var seen = 0;
@@ -107,6 +109,8 @@ public static class TradeChild
                 var now = File.Exists(tmp);
                 if (now && !present && ++seen == nth)
                 {
+                    // SIGKILL straight from the C library: no managed work between seeing the file and dying.
+                    _ = kill(self, 9);
                     Process.GetCurrentProcess().Kill();
                 }
                 present = now;
@@ -116,6 +120,9 @@ public static class TradeChild
         { IsBackground = true, Priority = ThreadPriority.Highest };
         watcher.Start();
     }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 
     private sealed class Trades
     {
