@@ -5,12 +5,11 @@ using Tumblereef.App;
 using Tumblereef.Data;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
 using Tumblereef.Tasks;
-using Tumblereef.Engine.Scenes;
-using Vantor.Core.Errors;
 using Vantor.Core.Save;
 
 namespace Tumblereef.SaveCrashCheck;
@@ -46,22 +45,9 @@ public static class TradeChild
     /// <param name="sabotage">"none" for the game's own cash-in; "lose" or "twice" to cash coins with the two records written apart (player first, or world first), as a broken build would.</param>
     public static int Run(string dataDir, string killInside, int nth, string sabotage)
     {
-        var loop = new EngineLoop();
-        loop.Log.EchoToConsole = false;
-        loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
-        GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
-        loop.Screen.Resize(1280, 800);
-        var composer = GameComposition.Start(loop, dataDir);
-        var info = composer.Project.Resolve<FatalErrorInfo>();
-        var world = loop.Scenes.LoadSceneAdditive(
-            Tumblereef.Start.WorldLoader.ScenesFolder + composer.Project.Resolve<GameData>().FirstSceneName, holdActivation: false);
-        for (var i = 0; i < 5 && !info.IsShown; i++)
+        var (loop, scope) = HeadlessWorld.Start(dataDir);
+        if (scope == null)
         {
-            loop.RunFrame(HeadlessRunner.FrameDelta);
-        }
-        if (info.IsShown || world.Scene?.Scope is not DiContainer scope)
-        {
-            Console.WriteLine("fatal " + (info.IsShown ? info.Reason + ": " + info.Message : world.Error ?? "the world has no scope"));
             return 2;
         }
         var play = new Trades(loop, scope, sabotage);
