@@ -400,6 +400,36 @@ public sealed class TutorialPlayer
         Assert.True(run.RunUntil(() => !popup.Object.ActiveInHierarchy, 120), "the popup should close");
     }
 
+    /// <summary>Where the step of that name stands in the tutorial.</summary>
+    public int IndexOf(string name) => config.Phase!.Steps.FindIndex(s => s.Name == name);
+
+    /// <summary>Tool bags the player holds: waiting in the reward queue or on the board.</summary>
+    public int ToolBags =>
+        playerState.Data.RewardQueue.Count(q => q.Type == TileType.TutorialToolBag) + grid.GetAvailableCount(TileType.TutorialToolBag, 0);
+
+    /// <summary>
+    /// The bunny's step as a player who quits on its last line plays it: the task handed in, and
+    /// the conversation read (the first answer taken) until the tool bag has been given.
+    /// </summary>
+    public void MeetCritterToTheGift()
+    {
+        HandIn(TaskKeys.MeetCritter);
+        Assert.True(run.RunUntil(() => !dialogs.IsComplete, 900), "the bunny's conversation should start");
+        Assert.True(run.RunUntil(() =>
+        {
+            if (ToolBags > 0)
+            {
+                return true;
+            }
+            run.Tap(box.ChoiceButtons[0].Object.ActiveInHierarchy ? box.ChoiceButtons[0] : box.Box!);
+            return false;
+        }, 120), "the bunny should give the tool bag");
+        Assert.False(dialogs.IsComplete);
+    }
+
+    /// <summary>Reads the conversation under way, or the one about to start, to its end.</summary>
+    public void ReadConversation(int? choice = null) => ReadDialog(choice);
+
     /// <summary>Plays on until the loop stands at that step, having done what each step before it asked.</summary>
     public void PlayTo(int step)
     {

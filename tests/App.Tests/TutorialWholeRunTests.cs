@@ -68,6 +68,26 @@ public sealed class TutorialWholeRunTests : IDisposable
     }
 
     [Fact]
+    public void Quitting_on_the_bunny_s_last_line_and_starting_again_replays_the_conversation_but_gives_the_tool_bag_once()
+    {
+        var player = Start();
+        var step = player.IndexOf("MeetCritter");
+        player.PlayTo(step);
+        player.MeetCritterToTheGift();
+        Assert.Equal(1, player.ToolBags);
+        run!.QuitInto(dataDir);
+        run = null;
+
+        player = Start();
+        Assert.Equal(step, player.Arrive());
+        player.ReadConversation(choice: 0);
+        Assert.Equal(1, player.ToolBags);
+        Assert.True(step < player.Arrive(), "the step should be done once its conversation has ended");
+        Assert.Equal(1, player.ToolBags);
+        Assert.Equal(0, run!.Loop.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_restart_in_the_middle_of_the_forage_step_resumes_it_with_its_count()
     {
         var player = Start();

@@ -5,5 +5,7 @@ return args switch
 {
     ["--child", var dir] => Child.Run(dir),
     ["--game-child", var dir, var seed] => GameChild.Run(dir, int.Parse(seed, CultureInfo.InvariantCulture)),
+    ["--trades-child", var dir, var kill, var nth, var sabotage] => TradeChild.Run(dir, kill, int.Parse(nth, CultureInfo.InvariantCulture), sabotage),
+    ["--trades", .. var rest] => TradeCheck.Run(rest),
     _ => Check.Run(args),
 };

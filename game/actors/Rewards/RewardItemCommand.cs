@@ -60,6 +60,9 @@ public sealed class RewardItemCommand
         return true;
     }
 
+    /// <summary>Tiles given until the batch ends are written once (see <see cref="RewardQueueCommand.Batch"/>).</summary>
+    public RewardQueueCommand.GrantBatch Batch() => rewardQueueCommand.Batch();
+
     private string? Problem(TileType type, int level)
     {
         if (!dataLoader.TileConfig.Tiles.TryGetValue(type, out var levels) || level < 0 || level >= levels.Count)

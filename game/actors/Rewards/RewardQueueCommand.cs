@@ -26,6 +26,8 @@ public sealed class RewardQueueCommand : IInitializable
     private readonly EventAggregator aggregator;
     private readonly AudioClips audio;
     private readonly Action<RemoveRewardSignal> onRemove;
+    private int batches;
+    private bool queuedInBatch;
 
     /// <remarks>
     /// The board is found when the first tile is taken out, not when the queue is made: the board's
@@ -67,9 +69,47 @@ public sealed class RewardQueueCommand : IInitializable
     public void Enqueue(TileType type, int level)
     {
         Queue.Enqueue(new RewardQueueItem { Type = type, Level = level });
+        if (batches > 0)
+        {
+            queuedInBatch = true;
+        }
+        else
+        {
+            signals.Fire(new UpdateRewardQueueSignal(Queue));
+            playerState.ForceSave();
+        }
+        aggregator.BatchEvent(TumblereefEvents.RewardEnqueue, Reason(type, level), 1);
+    }
+
+    /// <summary>
+    /// Tiles queued until the returned batch ends (one step that grants many) are written once, at
+    /// its end, and the queue's views hear of them once. Batches may nest; the outermost one writes.
+    /// </summary>
+    public GrantBatch Batch()
+    {
+        batches++;
+        return new GrantBatch(this);
+    }
+
+    private void EndBatch()
+    {
+        if (--batches > 0 || !queuedInBatch)
+        {
+            return;
+        }
+        queuedInBatch = false;
         signals.Fire(new UpdateRewardQueueSignal(Queue));
         playerState.ForceSave();
-        aggregator.BatchEvent(TumblereefEvents.RewardEnqueue, Reason(type, level), 1);
+    }
+
+    /// <summary>A batch of grants under way; disposing it ends it.</summary>
+    public readonly struct GrantBatch : IDisposable
+    {
+        private readonly RewardQueueCommand? owner;
+
+        public GrantBatch(RewardQueueCommand owner) => this.owner = owner;
+
+        public void Dispose() => owner?.EndBatch();
     }
 
     /// <summary>Puts the oldest waiting tile on the board; false when none waits or the board has no room.</summary>

@@ -51,10 +51,11 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
     private Action? flownAway;
 
     [Inject]
-    public void Construct(CurrencyTracker currencyTracker, ExperienceTracker experienceTracker, IClock utcClock, EngineLog engineLog, SharedRandom sharedRandom, ShowBuyEnergyViewCommand showBuyEnergyView)
+    public void Construct(CurrencyTracker currencyTracker, ExperienceTracker experienceTracker, TradeLedger tradeLedger, IClock utcClock, EngineLog engineLog,
+        SharedRandom sharedRandom, ShowBuyEnergyViewCommand showBuyEnergyView)
     {
         currency = currencyTracker;
-        cashIn = new TileCashIn(currencyTracker, experienceTracker);
+        cashIn = new TileCashIn(currencyTracker, experienceTracker, tradeLedger);
         clock = utcClock;
         log = engineLog;
         random = sharedRandom;
@@ -274,8 +275,18 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         {
             TileSprite.SortingOrder = SelectedSortingLayer + 1;
         }
-        grid.RemoveTile(Transform.Position);
-        Credit(consumeData);
+        var at = Transform.Position;
+        // Experience chimes before it is added: a level reached then plays after it.
+        var chime = TileCashIn.ChimeOf(consumeData);
+        if (consumeData.Type == ConsumeData.ConsumeType.Experience)
+        {
+            Play(chime);
+        }
+        cashIn.CashIn(consumeData, () => grid.RemoveTile(at));
+        if (consumeData.Type != ConsumeData.ConsumeType.Experience)
+        {
+            Play(chime);
+        }
         flownAway ??= () => Destroy(false);
         if (Signals.SubscriberCount<SendToTopBarSignal>() > 0)
         {
@@ -409,18 +420,6 @@ public sealed class SingleMergeTile : BaseMergeTile, IWorldPointerDownHandler, I
         };
         homeTween.Kill();
         homeTween = Tweens.Move(Transform, OriginalPosition, BackHomeSeconds).SetEase(Ease.Linear).OnComplete(unblock).SetTarget(this);
-    }
-
-    private void Credit(ConsumeData consume)
-    {
-        if (consume.Type == ConsumeData.ConsumeType.Experience)
-        {
-            // Experience chimes before it is added: a level reached then plays after it.
-            Play(TileCashIn.Chime.Ding);
-            cashIn.Credit(consume);
-            return;
-        }
-        Play(cashIn.Credit(consume));
     }
 
     private void Play(TileCashIn.Chime chime)

@@ -15,8 +15,10 @@ namespace Tumblereef.Game;
 /// <see cref="PlayerState.EnergyBalance"/>, so a reloaded record is seen at once. Each change asks
 /// for its record to be saved, then tells, in this order, the balance's observable value (what
 /// views watch), the plain event, the <see cref="CurrencySignal"/>, the achievement statistic and
-/// analytics. There are no floors, no
-/// ceilings and no funds checks: a caller that spends checks the balance first. Main thread only.
+/// analytics. A balance saturates at the largest amount its number holds instead of wrapping
+/// round; there are no funds checks: a caller that spends checks the balance first. A balance
+/// read from a save that is no number or below zero is repaired at start, with a warning in the
+/// log, so it is never shown. Main thread only.
 /// </summary>
 public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
 {
@@ -73,9 +75,37 @@ public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
     /// <summary>The energy balance to watch, as <see cref="Gold"/>.</summary>
     public Observable<int> Energy => Synced(energy, EnergyBalance);
 
+    /// <summary>Repairs a saved balance that is not a finite number, or is below zero.</summary>
     public void Initialize()
     {
+        var world = worldState.Data;
+        var player = playerState.Data;
+        if (!float.IsFinite(world.GoldBalance) || world.GoldBalance < 0)
+        {
+            var repaired = float.IsPositiveInfinity(world.GoldBalance) ? float.MaxValue : 0f;
+            log.Warning($"the saved gold balance {Invariant(world.GoldBalance)} is not a sound amount; it is repaired to {Invariant(repaired)}");
+            world.GoldBalance = repaired;
+            worldState.RequestSave();
+        }
+        if (player.GemBalance < 0)
+        {
+            log.Warning($"the saved gem balance {Invariant(player.GemBalance)} is below zero; it is repaired to 0");
+            player.GemBalance = 0;
+            playerState.RequestSave();
+        }
+        if (player.EnergyBalance < 0)
+        {
+            log.Warning($"the saved energy balance {Invariant(player.EnergyBalance)} is below zero; it is repaired to 0");
+            player.EnergyBalance = 0;
+            playerState.RequestSave();
+        }
     }
+
+    /// <summary>A whole balance after a change, held at the ends of its range instead of wrapping round.</summary>
+    public static int Saturated(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
+
+    /// <summary>The gold balance after a finite change, held at the largest amount a float holds instead of becoming infinite.</summary>
+    public static float Saturated(float balance, float amount) => Math.Clamp(balance + amount, -float.MaxValue, float.MaxValue);
 
     /// <summary>
     /// Gold: earns (positive) or spends (negative). Spending counts toward "CoinsSpent"; the change
@@ -90,7 +120,7 @@ public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
             return;
         }
         var world = worldState.Data;
-        world.GoldBalance += amount;
+        world.GoldBalance = Saturated(world.GoldBalance, amount);
         worldState.RequestSave();
         gold.Value = world.GoldBalance;
         Raise(OnBalanceUpdated, world.GoldBalance);
@@ -112,7 +142,7 @@ public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
     public void ModifyGems(int amount, string? reason)
     {
         var player = playerState.Data;
-        player.GemBalance += amount;
+        player.GemBalance = Saturated(player.GemBalance, amount);
         playerState.RequestSave();
         gems.Value = player.GemBalance;
         Raise(OnGemsUpdated, player.GemBalance);
@@ -131,7 +161,7 @@ public sealed class CurrencyTracker : ICurrencyTracker, IInitializable
     public void ModifyEnergy(int amount, string? reason)
     {
         var player = playerState.Data;
-        player.EnergyBalance += amount;
+        player.EnergyBalance = Saturated(player.EnergyBalance, amount);
         playerState.RequestSave();
         energy.Value = player.EnergyBalance;
         Raise(OnEnergyUpdated, player.EnergyBalance);

@@ -81,8 +81,9 @@ public sealed class EnergyRegen : IInitializable, IDisposable
         {
             return;
         }
-        var n = (int)Math.Floor(s / RegenIntervalSeconds);
-        currency.ModifyEnergy(Math.Min(MaxEnergy - data.EnergyBalance, n), Reason);
+        // In wide numbers: a balance far below zero leaves more room than an int holds.
+        var n = Math.Floor(s / RegenIntervalSeconds);
+        currency.ModifyEnergy((int)Math.Min((long)MaxEnergy - data.EnergyBalance, Math.Min(n, int.MaxValue)), Reason);
         data.LastEnergyRegen = clock.UtcNow - TimeSpan.FromSeconds(s - (double)RegenIntervalSeconds * n);
         player.ForceSave();
     }

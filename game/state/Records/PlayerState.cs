@@ -96,6 +96,13 @@ public sealed class PlayerState : ISaveData<PlayerState>, IClockedRecord
     /// <summary>Trades written here whose world part is not yet known to be written; settled at the next start.</summary>
     public List<PendingTrade> PendingTrades { get; set; } = [];
 
+    /// <summary>
+    /// The story's gifts given by conversations whose end is not yet known to be saved, one key per
+    /// gift ("Section#visit/n": the n-th gift of that visit of the section). Written with the gift,
+    /// so a conversation that replays after a kill finds its gift given and does not give it again.
+    /// </summary>
+    public List<string> DialogGifts { get; set; } = [];
+
     /// <summary>A new player's energy period starts when the record is made, on the run's clock.</summary>
     public void Created(IClock clock) => LastEnergyRegen = clock.UtcNow;
 }

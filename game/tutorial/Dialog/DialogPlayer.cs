@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
@@ -46,6 +47,9 @@ public sealed class DialogPlayer : IInitializable
     private DialogMood dialogMood = DialogMood.Normal;
     private string? lastJsonState;
     private bool probing;
+    private string? playing;
+    private int giftsThisPlay;
+    private bool giftsToWrite;
 
     public DialogPlayer(SignalBus signals, ResourceLoader resources, ILocalizedTextProvider text, EngineLog log,
         ISaveManager<DialogState> dialogState, ISaveManager<WorldState> worldState, ISaveManager<PlayerState> playerState,
@@ -101,6 +105,7 @@ public sealed class DialogPlayer : IInitializable
         }
         // Taken now, so that whatever a probe does before the first conversation is undone by it too.
         lastJsonState = story.SaveState();
+        ForgetEndedGifts();
         story.BindFunction("openShop", (string id) => OpenShop(id));
         story.BindFunction("giveItem", (string type, int level) => GiveItem(type, level));
         story.BindFunction("hasItem", (string type, int level) => HasItem(Parse<TileType>(type), level));
@@ -129,6 +134,8 @@ public sealed class DialogPlayer : IInitializable
             }
             input.Player.Disable();
             IsComplete = false;
+            playing = dialogName;
+            giftsThisPlay = 0;
             story.JumpTo(dialogName);
             story.ContinueLine();
             ShowDialog();
@@ -319,8 +326,10 @@ public sealed class DialogPlayer : IInitializable
         }
     }
 
+    // One step of the story (a line, a choice) is one write of the gifts it gives, however many.
     private void Guarded(string what, Action action)
     {
+        using var gifts = rewards?.Batch();
         try
         {
             action();
@@ -331,6 +340,14 @@ public sealed class DialogPlayer : IInitializable
             if (!IsComplete)
             {
                 EndDialog();
+            }
+        }
+        finally
+        {
+            if (giftsToWrite)
+            {
+                giftsToWrite = false;
+                playerState.ForceSave();
             }
         }
     }
@@ -358,13 +375,42 @@ public sealed class DialogPlayer : IInitializable
         {
             return;
         }
+        // The gift's key goes into the player record with the gift, in the same write.
+        var key = string.Create(CultureInfo.InvariantCulture, $"{playing}#{story!.VisitCount(playing ?? "")}/{++giftsThisPlay}");
+        var given = playerState.Data.DialogGifts;
+        if (given.Contains(key))
+        {
+            log.Info($"the gift {key} ({tile} {level}) was given before this conversation replayed; it is not given again");
+            return;
+        }
+        given.Add(key);
         if (rewards != null)
         {
             rewards.Give(tile, level);
             return;
         }
         playerState.Data.RewardQueue.Enqueue(new RewardQueueItem { Type = tile, Level = level });
-        playerState.ForceSave();
+        giftsToWrite = true;
+    }
+
+    /// <summary>
+    /// Drops the keys of gifts whose conversation's end the loaded story state holds: that visit of
+    /// the section can never replay, since the next one counts one more.
+    /// </summary>
+    private void ForgetEndedGifts()
+    {
+        var removed = playerState.Data.DialogGifts.RemoveAll(key =>
+        {
+            var hash = key.LastIndexOf('#');
+            var slash = key.LastIndexOf('/');
+            return hash > 0 && slash > hash
+                && int.TryParse(key.AsSpan(hash + 1, slash - hash - 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var visit)
+                && visit <= story!.VisitCount(key[..hash]);
+        });
+        if (removed > 0)
+        {
+            playerState.RequestSave();
+        }
     }
 
     private bool HasItem(TileType type, int level) =>

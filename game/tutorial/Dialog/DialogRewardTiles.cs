@@ -10,4 +10,6 @@ public sealed class DialogRewardTiles : IDialogRewards
     public DialogRewardTiles(Rewards.RewardItemCommand command) => this.command = command;
 
     public void Give(TileType type, int level) => command.Invoke(type, level, showFancyUnlock: true);
+
+    public IDisposable Batch() => command.Batch();
 }

@@ -6,4 +6,7 @@ namespace Tumblereef.Tutorial;
 public interface IDialogRewards
 {
     void Give(TileType type, int level);
+
+    /// <summary>Tiles given until the result is disposed are written once, at its end.</summary>
+    IDisposable Batch();
 }

@@ -25,6 +25,7 @@ public sealed class PlayerNumbersTests : IDisposable
     [InlineData("an hour at full, then 10 spent: all 10 come back", 100, 3600, 10, 10, 0)]
     [InlineData("above the top nothing comes", 130, 1000, 0, 0, 1000)]
     [InlineData("ten minutes closed at 50", 50, 600, 0, 5, 0)]
+    [InlineData("far below zero the points come, never a wrap round to the top", int.MinValue + 1, 1000, 0, 8, 40)]
     public void Energy_comes_back_a_point_per_two_minutes_up_to_a_hundred(string why, int energy, int secondsAgo, int spentFirst, int added, int remainderSeconds)
     {
         var regen = NewRegen();
@@ -92,7 +93,11 @@ public sealed class PlayerNumbersTests : IDisposable
         int[] Balances() => [(int)tracker.GoldBalance, tracker.GemBalance, tracker.EnergyBalance, scope.Player.Data.XpPoints];
         var before = Balances();
 
-        Assert.Equal(chime, new TileCashIn(tracker, xp).Credit(new ConsumeData { Type = type, Amount = amount }));
+        var consume = new ConsumeData { Type = type, Amount = amount };
+        var taken = 0;
+        new TileCashIn(tracker, xp, new TradeLedger(scope.Player, scope.WorldRecord, tracker, scope.Loop.Log)).CashIn(consume, () => taken++);
+
+        Assert.Equal((chime, 1), (TileCashIn.ChimeOf(consume), taken));
 
         var expected = (int[])before.Clone();
         expected[(int)type] += amount;

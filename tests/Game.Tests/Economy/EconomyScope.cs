@@ -19,10 +19,14 @@ namespace Tumblereef.Tests.Economy;
 /// </summary>
 public sealed class EconomyScope : IDisposable
 {
+    private readonly bool ownsRoot;
+
     /// <param name="achievements">Also the achievements installer, as the merge world has it: statistics reach their record.</param>
-    public EconomyScope(bool achievements = false)
+    /// <param name="root">A data folder to start over (a run after another over the same files), which this scope then leaves in place; else a new one it deletes.</param>
+    public EconomyScope(bool achievements = false, string? root = null)
     {
-        Root = Directory.CreateTempSubdirectory("tumblereef-economy-").FullName;
+        ownsRoot = root == null;
+        Root = root ?? Directory.CreateTempSubdirectory("tumblereef-economy-").FullName;
         Loop = new EngineLoop(new ManualClock(new DateTime(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc)), 5);
         Loop.Log.EchoToConsole = false;
         Loop.Log.MessageReceived += (message, _, type) =>
@@ -112,6 +116,10 @@ public sealed class EconomyScope : IDisposable
     {
         Loop.Lifecycle.Quit();
         Project.Dispose();
+        if (!ownsRoot)
+        {
+            return;
+        }
         try
         {
             Directory.Delete(Root, recursive: true);

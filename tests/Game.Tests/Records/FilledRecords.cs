@@ -77,6 +77,7 @@ public static class FilledRecords
         p.LastEnergyCostReset = Utc(1);
         p.PostResetGemReward = 7;
         p.GrantedPurchases.Add("local-20260504-1");
+        p.DialogGifts.Add("Tutorial3#1/1");
         p.PendingTrades.Add(new PendingTrade
         {
             Number = 7,

@@ -68,7 +68,7 @@ public sealed class RecordRoundTripTests : IDisposable
                 "TotalPlayTimeSeconds", "InventoryItems", "EquippedItems", "LastWorkerAssignment", "LandUnlockLevel",
                 "CurrentLand", "Research", "AdWatchRewardCount", "MergeGrid", "ShouldSeedGrid", "EnergyBalance",
                 "LastEnergyRegen", "XpPoints", "XpLevel", "Position", "CurrentEnergyCost", "LastEnergyCostReset",
-                "PostResetGemReward", "GrantedPurchases", "PendingTrades",
+                "PostResetGemReward", "GrantedPurchases", "PendingTrades", "DialogGifts",
             ],
             Keys(first));
         Assert.StartsWith("""{"$type":"Tumblereef.Data.PlayerState, Tumblereef","LandProgress":""", first, StringComparison.Ordinal);

@@ -44,6 +44,32 @@ public sealed class RewardQueueTests : IDisposable
     }
 
     [Fact]
+    public void Tiles_granted_in_one_batch_are_written_once_at_its_end()
+    {
+        var run = new TaskFixture(folder);
+        var writes = 0;
+        var heard = 0;
+        run.Player.OnDataChanged += _ => writes++;
+        run.Signals.Subscribe<RewardQueueCommand.UpdateRewardQueueSignal>(_ => heard++);
+        using (run.Queue.Batch())
+        {
+            using (run.Queue.Batch())
+            {
+                run.Queue.Enqueue(TileType.Metal, 1);
+            }
+            for (var i = 0; i < 2000; i++)
+            {
+                run.Queue.Enqueue(TileType.Wood, 0);
+            }
+            Assert.Equal((0, 0), (writes, heard));
+        }
+        Assert.Equal((1, 1), (writes, heard));
+
+        folder.NewRun();
+        Assert.Equal(2001, folder.Manager<PlayerState>().Data.RewardQueue.Count);
+    }
+
+    [Fact]
     public void A_reward_tile_granted_onto_a_full_board_waits_through_kills_and_restarts_and_is_given_once()
     {
         // A task that needs nothing and pays a wood tile, handed in with every cell taken.

@@ -190,6 +190,40 @@ public sealed class DialogPlayerTests
     }
 
     [Fact]
+    public void A_gift_is_written_with_its_key_so_a_replay_after_a_kill_does_not_give_it_again_while_a_later_visit_does()
+    {
+        // Killed on the line after the gift: the gift was written, the story's end never was.
+        var first = new Fixture();
+        first.Player.Play("Gifts");
+        Assert.Equal((1, 1), (first.PlayerRecord.Data.RewardQueue.Count, first.PlayerRecord.Forced));
+
+        var replay = new Fixture(saved: first.Dialog.Data.Story, player: first.PlayerRecord.Data);
+        replay.Player.Play("Gifts");
+        Assert.Single(replay.PlayerRecord.Data.RewardQueue);
+        replay.Player.DialogChoice(new DialogChoiceSignal(replay.Steps[^1].Choices![0]));
+        replay.Player.AdvanceDialog();
+        Assert.True(replay.Player.IsComplete);
+
+        // The end was saved: that visit is over, its key is dropped, and the next visit gives anew.
+        var later = new Fixture(saved: replay.Dialog.Data.Story, player: replay.PlayerRecord.Data);
+        Assert.Empty(later.PlayerRecord.Data.DialogGifts);
+        later.Player.Play("Gifts");
+        Assert.Equal(2, later.PlayerRecord.Data.RewardQueue.Count);
+    }
+
+    [Fact]
+    public void Many_gifts_in_one_line_are_written_once()
+    {
+        var gifts = string.Join(",", Enumerable.Repeat("{ \"call\": \"giveItem\", \"args\": [\"Wood\", 0] }", 2000));
+        var many = $"\"Many\": [ {gifts}, {{ \"id\": \"z\", \"text\": \"There.\" }} ], \"BadMood\":";
+        var f = new Fixture(story: Story.Replace("\"BadMood\":", many, StringComparison.Ordinal));
+        f.Player.Play("Many");
+
+        Assert.Equal((2000, 1), (f.PlayerRecord.Data.RewardQueue.Count, f.PlayerRecord.Forced));
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void A_missing_story_logs_its_path_and_never_starts_a_conversation()
     {
         var f = new Fixture(story: null);
@@ -202,8 +236,13 @@ public sealed class DialogPlayerTests
 
     private sealed class Fixture
     {
-        public Fixture(string? saved = null, string? story = Story)
+        // player: the player record as the last run wrote it.
+        public Fixture(string? saved = null, string? story = Story, PlayerState? player = null)
         {
+            if (player != null)
+            {
+                PlayerRecord.Data = player;
+            }
             var loop = new EngineLoop(randomSeed: 1);
             loop.Log.EchoToConsole = false;
             loop.Log.MessageReceived += (m, _, t) => (t == LogType.Warning ? Warnings : Errors).Add(m);
