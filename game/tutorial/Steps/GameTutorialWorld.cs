@@ -60,6 +60,8 @@ public sealed class GameTutorialWorld(EngineLoop loop, ISaveManager<WorldState> 
 
     public WorldState World => worldState.Data;
 
+    public int WorldSlot => worldState.SaveSlot;
+
     public PlayerState Player => playerState.Data;
 
     public TutorialState Tutorial => tutorialState.Data;

@@ -22,6 +22,8 @@ public sealed class FakeTutorialWorld : ITutorialWorld
 
     public WorldState World { get; } = new();
 
+    public int WorldSlot { get; set; }
+
     public PlayerState Player { get; } = new();
 
     public TutorialState Tutorial { get; set; } = new();
