@@ -55,6 +55,21 @@ public sealed class BarsRunTests : IDisposable
     }
 
     [Fact]
+    public void From_the_third_level_on_a_waiting_level_up_is_told_by_the_hint_s_words_alone()
+    {
+        var world = run.LoadWorld(frames: 5);
+        var top = Find<TopBarView>();
+        world.Resolve<ISaveManager<PlayerState>>().Data.XpLevel = TopBarView.HandLevels + 1;
+        var xp = world.Resolve<ExperienceTracker>();
+
+        xp.AddExperience(xp.XpRequired);
+
+        Assert.True(top.Announcing);
+        Assert.True(top.LevelUpHint!.Object.ActiveSelf, "the star says to tap it");
+        Assert.False(top.IsHandShown);
+    }
+
+    [Fact]
     public void The_counters_follow_the_economy_the_star_celebrates_a_level_up_and_the_reward_button_hands_out_one_tile_a_tap()
     {
         var world = run.LoadWorld(frames: 5);
@@ -77,13 +92,17 @@ public sealed class BarsRunTests : IDisposable
         var level = player.Data.XpLevel;
         xp.AddExperience(xp.XpRequired);
         Assert.True(top.Announcing);
-        Assert.True(top.LevelUpHint!.Object.ActiveSelf, "the star says to tap it");
+        // On the first levels a hand points at the star in place of the hint's words, which it would cover.
+        Assert.True(top.IsHandShown, "a hand points at the star");
+        Assert.False(top.LevelUpHint!.Object.ActiveSelf);
         Assert.Equal(1f, top.XpFill!.FillAmount);
         run.Tap(top.StarButton!);
         run.Frames(2);
         Assert.Equal(level + 1, player.Data.XpLevel);
         Assert.False(top.Announcing);
+        Assert.False(top.IsHandShown);
         Assert.False(top.LevelUpHint.Object.ActiveSelf);
+
         Assert.Equal((level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), top.LevelText!.Value);
         run.Frames(90);
         var celebration = Find<Vantor.Core.Views.FancyUnlockView>();
