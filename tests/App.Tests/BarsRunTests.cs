@@ -1,3 +1,4 @@
+using VantorCore.SaveData;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
@@ -52,6 +53,34 @@ public sealed class BarsRunTests : IDisposable
         run.Frames(5);
 
         Assert.Equal(BuildingId.GemShop, shop.Shown?.ShopId);
+    }
+
+    [Fact]
+    public void The_quest_list_collects_a_done_quest_with_its_reward_s_celebration_and_offers_the_next_land_or_says_it_is_coming()
+    {
+        var world = run.LoadWorld(frames: 5);
+        var quests = Find<TaskListView>();
+        var ui = (DiContainer)run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.Scope!;
+        var signals = ui.Resolve<SignalBus>();
+        var celebrations = ui.Resolve<ShowFancyUnlockCommand>();
+        var claims = new List<AchievementClaimedCommand.Signal>();
+        var lands = new List<int>();
+        signals.Subscribe<AchievementClaimedCommand.Signal>(claims.Add);
+        signals.Subscribe<TaskListView.UnlockLandSignal>(s => lands.Add(s.Land));
+
+        quests.Collect(new TaskItem("merge", "Merge", 1f, 10, AchievementStatus.Completed, 10));
+        Assert.Equal("merge", Assert.Single(claims).Achievement);
+
+        var player = world.Resolve<ISaveManager<PlayerState>>().Data;
+        player.CurrentLand = 1;
+        quests.UnlockLand();
+        Assert.Equal([2], lands);
+        player.CurrentLand = 3;
+        quests.UnlockLand();
+        Assert.Equal([2], lands);
+        Assert.Equal("Coming Soon!", celebrations.LastShown!.TxtTitle!.Value);
+        Assert.Equal("This land is not yet available!", celebrations.LastShown.TxtDescription!.Value);
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
     }
 
     [Fact]
