@@ -128,39 +128,9 @@ public sealed class FoxTests
         tracker.Dispose();
     }
 
-    /// <summary>Counts what the sound bank asks the speakers to play.</summary>
-    private sealed class CountingDevice : IAudioDevice
+    private (FoxAnimation Body, CountingAudioDevice Speakers) WalkingBody()
     {
-        public List<string> Played { get; } = new();
-
-        public int Play(AudioClip clip, float volume, bool loop)
-        {
-            Played.Add(clip.Name);
-            return Played.Count;
-        }
-
-        public void Stop(int voice)
-        {
-        }
-
-        public bool IsPlaying(int voice) => false;
-
-        public void SetVolume(int voice, float volume)
-        {
-        }
-
-        public void SetPaused(bool paused)
-        {
-        }
-
-        public void Update()
-        {
-        }
-    }
-
-    private (FoxAnimation Body, CountingDevice Speakers) WalkingBody()
-    {
-        var speakers = new CountingDevice();
+        var speakers = new CountingAudioDevice();
         loop.Audio.Device = speakers;
         var bank = loop.Scenes.CreateScene("Sounds").CreateObject("Bank").AddComponent<AudioClips>();
         bank.Footstep = bank.Object.AddComponent<AudioSource>();
