@@ -66,6 +66,8 @@ public sealed class GameTutorialWorld(EngineLoop loop, ISaveManager<WorldState> 
 
     public TutorialState Tutorial => tutorialState.Data;
 
+    public SceneObject? FindByEngineTag(string tag) => loop.Scenes.FindByTag(tag);
+
     public int BoardCount(TileType type, int level) => grid?.GetAvailableCount(type, level) ?? 0;
 
     public SceneObject? NearestTile(TileType type, int level) => grid?.GetNearestByType(type, level, Vector3.Zero) is Component c ? c.Object : null;

@@ -20,6 +20,9 @@ public interface ITutorialWorld
 
     int BoardCount(TileType type, int level);
 
+    /// <summary>A switched-on object of the loaded scenes carrying that engine tag, or null.</summary>
+    Engine.Scenes.SceneObject? FindByEngineTag(string tag);
+
     /// <summary>The board tile of that type and level nearest the origin, or null.</summary>
     Engine.Scenes.SceneObject? NearestTile(TileType type, int level);
 

@@ -51,7 +51,7 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
         ISaveManager<CoreSettings> coreSettings, SendAnalyticsCommand analytics, ITutorialWorld world, TutorialTags tags,
         EngineTime time, IClock clock, EngineLog log, MovePromptController movePrompt, MergePromptAnimation? mergePrompt = null,
         IServerSettings? serverSettings = null, IAppLifecycleEvents? lifecycle = null, ILocalizedTextProvider? texts = null,
-        InputSystem? input = null)
+        InputSystem? input = null, MergeGrid? mergeGrid = null)
     {
         this.input = input;
         this.texts = texts;
@@ -66,7 +66,7 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
         this.clock = clock;
         this.log = log;
         this.serverSettings = serverSettings;
-        actions = new Actions(mergePrompt, movePrompt, coreSettings);
+        actions = new Actions(mergePrompt, movePrompt, coreSettings, mergeGrid);
         signals.Subscribe<TutorialNudgeSignal>(_ => Loop?.Nudge());
         this.lifecycle = lifecycle;
         if (lifecycle != null)

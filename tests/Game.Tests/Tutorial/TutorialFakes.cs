@@ -28,6 +28,11 @@ public sealed class FakeTutorialWorld : ITutorialWorld
 
     public TutorialState Tutorial { get; set; } = new();
 
+    /// <summary>The objects by engine tag, as the scenes would give them.</summary>
+    public List<SceneObject> Scene { get; } = [];
+
+    public SceneObject? FindByEngineTag(string tag) => Scene.FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+
     public int BoardCount(TileType type, int level) => Board.GetValueOrDefault((type, level));
 
     public SceneObject? NearestTile(TileType type, int level) => Tiles.GetValueOrDefault((type, level));
