@@ -219,6 +219,8 @@ public sealed class TaskListView : DefaultWindowView, IAchievementView
             var bar = builder.ProgressBar(row, "Progress", item.Progress,
                 string.Format(CultureInfo.InvariantCulture, "{0}/{1}", item.Current, item.Max));
             bar.Back.Place(UiAnchor.BottomLeft, 16, -20, 460, 50);
+            // The row is the bar's usual colour: the bar stands out lighter.
+            bar.Back.Color = Style.Surface;
             if (item.IsComplete)
             {
                 builder.Button(row, "Collect", Text("QUEST_COLLECT"), () => Collect(item)).Place(UiAnchor.BottomRight, -16, -14, 220, 90);
