@@ -91,6 +91,7 @@ public sealed class TaskListView : DefaultWindowView, IAchievementView
     public override bool SetData(object? data)
     {
         Refresh();
+        Draw();
         return true;
     }
 
@@ -136,7 +137,11 @@ public sealed class TaskListView : DefaultWindowView, IAchievementView
             ShowNextLand.Value = true;
         }
         TaskList.ReplaceAll(items);
-        Draw();
+        // A statistic can move every frame (steps walked): the rows are made again only while they show.
+        if (Object.ActiveInHierarchy)
+        {
+            Draw();
+        }
     }
 
     /// <summary>A row's collect button: claims the quest and celebrates its reward once paid.</summary>
