@@ -12,7 +12,7 @@ public sealed class AchievementRows : Installer
     {
         Container.Install<AchievementInstaller>();
         Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>();
-        Container.DeclareOptionalSignal<RefreshAchievementsSignal>("no achievements panel is built yet to show a stat's new standing");
+        Container.DeclareOptionalSignal<RefreshAchievementsSignal>("the quest list hears it only while the interface scene is loaded");
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();
         Container.DeclareOptionalSignal<CurrencyTracker.CurrencySignal>("nothing listens yet: the bars watch the tracker's balances");
     }

@@ -17,6 +17,7 @@ using Vantor.Core.Localization;
 using Vantor.Core.Save;
 using Vantor.Core.Startup;
 using Vantor.Core.Store;
+using Vantor.Core.Views;
 using VantorAds;
 
 namespace Tumblereef.Installers;
@@ -49,6 +50,7 @@ public sealed class GlobalInstaller : Installer
         Container.BindInterfacesAndSelfTo<LocalizedTextResource>().AsSingle().NonLazy();
         Container.Install<DataFixInstaller>();
         Container.BindInterfacesAndSelfTo<CoreServices>().AsSingle();
+        Container.Bind<IViewPresenterInitializer>().To<ViewInit>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<FirebaseServerSettings>().FromNewComponentOnNewObject(nameof(FirebaseServerSettings)).AsSingle().NonLazy();
         Container.BindSlot<SaveManager<PlayerState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();

@@ -12,7 +12,8 @@ public sealed class RewardRows : Installer
     public override void InstallBindings()
     {
         Container.BindInterfacesAndSelfTo<TaskRegistry>().AsSingle();
-        Container.Bind<IRewardFlight>().To<SpawnTileParticleCommand>().AsSingle();
+        Container.BindInterfacesAndSelfTo<SpawnTileParticleCommand>().AsSingle();
+        Container.Bind<IRewardCelebration>().To<FancyRewardCelebration>().AsSingle();
         Container.BindInterfacesAndSelfTo<RewardQueueCommand>().AsSingle().NonLazy();
         Container.Bind<RewardGranter>().To<XpRewardGranter>().AsSingle();
         Container.Bind<RewardGranter>().To<GoldRewardGranter>().AsSingle();

@@ -5,6 +5,7 @@ using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Routines;
 using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Tweening;
 using Tumblereef.Engine.UI;
 using Tumblereef.VantorCore.Util;
 using Vantor.Core.Data;
@@ -35,6 +36,9 @@ public sealed class WorldLoader
     public const string FailureReason = "WorldLoadFailed";
     public const string EventSystemName = "EventSystem";
     public const string CanvasName = "Canvas";
+
+    /// <summary>How many tweens at once the engine is sized for, at least, once the world loads.</summary>
+    public const int WorldTweenCapacity = 4092;
     public const string CloudContainerName = "CloudContainer";
     public const string FollowName = "vcamFollow";
     public const string CanvasCameraTag = "CanvasCamera";
@@ -44,6 +48,7 @@ public sealed class WorldLoader
     /// <summary>The z the preloader's cameras and canvas are put at; our cameras look along z, so only x and y matter.</summary>
     public const float CameraZ = 5f;
 
+    private readonly TweenEngine? tweens;
     private readonly IHeldSceneLoader loader;
     private readonly ISaveManager<PlayerState> playerState;
     private readonly IServerSettings serverSettings;
@@ -59,17 +64,18 @@ public sealed class WorldLoader
     [Inject]
     public WorldLoader(IHeldSceneLoader loader, ISaveManager<PlayerState> playerState, IServerSettings serverSettings, CoreServices coreServices,
         GameData gameData, ISaveManager<CoreSettings> coreSettings, SceneManager scenes, FrameAwaiters waits, EngineTime time, EngineLog log,
-        IExceptionHandler exceptionHandler)
+        IExceptionHandler exceptionHandler, TweenEngine? tweens = null)
         : this(loader, playerState, serverSettings, coreServices.Init, ScenesFolder + gameData.FirstSceneName, coreSettings, scenes, waits, time, log,
-            exceptionHandler)
+            exceptionHandler, tweens)
     {
     }
 
     /// <summary>With the service start and the world scene given directly (tests).</summary>
     internal WorldLoader(IHeldSceneLoader loader, ISaveManager<PlayerState> playerState, IServerSettings serverSettings, Action startServices,
         string worldScene, ISaveManager<CoreSettings> coreSettings, SceneManager scenes, FrameAwaiters waits, EngineTime time, EngineLog log,
-        IExceptionHandler exceptionHandler)
+        IExceptionHandler exceptionHandler, TweenEngine? tweens = null)
     {
+        this.tweens = tweens;
         this.loader = loader;
         this.playerState = playerState;
         this.serverSettings = serverSettings;
@@ -105,6 +111,8 @@ public sealed class WorldLoader
             log.Info("Init Load world");
             scenes.FindByName(EventSystemName, includeInactive: true)?.Destroy();
             scenes.FindByName(CanvasName, includeInactive: true)?.Destroy();
+            // The world runs many tweens at once; the engine is sized for them before it loads.
+            tweens?.SetCapacity(Math.Max(tweens.Capacity, WorldTweenCapacity));
 
             var world = loader.LoadHeld(worldScene);
             var userInterface = loader.LoadHeld(InterfaceScene);

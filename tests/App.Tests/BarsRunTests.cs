@@ -1,3 +1,4 @@
+using VantorCore.SaveData;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
@@ -55,6 +56,49 @@ public sealed class BarsRunTests : IDisposable
     }
 
     [Fact]
+    public void The_quest_list_collects_a_done_quest_with_its_reward_s_celebration_and_offers_the_next_land_or_says_it_is_coming()
+    {
+        var world = run.LoadWorld(frames: 5);
+        var quests = Find<TaskListView>();
+        var ui = (DiContainer)run.Loop.Scenes.GetSceneByName("UserInterfaceMvp")!.Scope!;
+        var signals = ui.Resolve<SignalBus>();
+        var celebrations = ui.Resolve<ShowFancyUnlockCommand>();
+        var claims = new List<AchievementClaimedCommand.Signal>();
+        var lands = new List<int>();
+        signals.Subscribe<AchievementClaimedCommand.Signal>(claims.Add);
+        signals.Subscribe<TaskListView.UnlockLandSignal>(s => lands.Add(s.Land));
+
+        quests.Collect(new TaskItem("merge", "Merge", 1f, 10, AchievementStatus.Completed, 10));
+        Assert.Equal("merge", Assert.Single(claims).Achievement);
+
+        var player = world.Resolve<ISaveManager<PlayerState>>().Data;
+        player.CurrentLand = 1;
+        quests.UnlockLand();
+        Assert.Equal([2], lands);
+        player.CurrentLand = 3;
+        quests.UnlockLand();
+        Assert.Equal([2], lands);
+        Assert.Equal("Coming Soon!", celebrations.LastShown!.TxtTitle!.Value);
+        Assert.Equal("This land is not yet available!", celebrations.LastShown.TxtDescription!.Value);
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void From_the_third_level_on_a_waiting_level_up_is_told_by_the_hint_s_words_alone()
+    {
+        var world = run.LoadWorld(frames: 5);
+        var top = Find<TopBarView>();
+        world.Resolve<ISaveManager<PlayerState>>().Data.XpLevel = TopBarView.HandLevels + 1;
+        var xp = world.Resolve<ExperienceTracker>();
+
+        xp.AddExperience(xp.XpRequired);
+
+        Assert.True(top.Announcing);
+        Assert.True(top.LevelUpHint!.Object.ActiveSelf, "the star says to tap it");
+        Assert.False(top.IsHandShown);
+    }
+
+    [Fact]
     public void The_counters_follow_the_economy_the_star_celebrates_a_level_up_and_the_reward_button_hands_out_one_tile_a_tap()
     {
         var world = run.LoadWorld(frames: 5);
@@ -77,13 +121,17 @@ public sealed class BarsRunTests : IDisposable
         var level = player.Data.XpLevel;
         xp.AddExperience(xp.XpRequired);
         Assert.True(top.Announcing);
-        Assert.True(top.LevelUpHint!.Object.ActiveSelf, "the star says to tap it");
+        // On the first levels a hand points at the star in place of the hint's words, which it would cover.
+        Assert.True(top.IsHandShown, "a hand points at the star");
+        Assert.False(top.LevelUpHint!.Object.ActiveSelf);
         Assert.Equal(1f, top.XpFill!.FillAmount);
         run.Tap(top.StarButton!);
         run.Frames(2);
         Assert.Equal(level + 1, player.Data.XpLevel);
         Assert.False(top.Announcing);
+        Assert.False(top.IsHandShown);
         Assert.False(top.LevelUpHint.Object.ActiveSelf);
+
         Assert.Equal((level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), top.LevelText!.Value);
         run.Frames(90);
         var celebration = Find<Vantor.Core.Views.FancyUnlockView>();

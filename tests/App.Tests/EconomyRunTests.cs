@@ -356,7 +356,7 @@ public sealed class EconomyRunTests
         run.Frames(2);
         var row = tasks.Shown.FindIndex(t => t.Requirements.Count > 0);
         var needed = tasks.Shown[row].Requirements[0];
-        run.Tap(tasks.Window!.Body.Object.FindChild($"Tasks/Task{row}/Requirements/Requirement0")!.GetComponent<Tumblereef.Engine.UI.Image>()!);
+        run.Tap(tasks.Window!.Body.Object.FindChild($"Tasks/Content/Task{row}/Requirements/Requirement0")!.GetComponent<Tumblereef.Engine.UI.Image>()!);
         run.Frames(20);
         Assert.True(chain.Object.ActiveSelf, "a needed tile opens its chain");
         Assert.Equal(needed.Name, chain.MergeType);

@@ -38,4 +38,34 @@ public sealed class ForageFlightRunTests
         Assert.False(copy.Object.ActiveSelf);
         Assert.Equal(0, run.Loop.Log.ErrorCount);
     }
+
+    [Fact]
+    public void A_reward_flight_takes_a_copy_from_the_pool_over_the_interface_and_gives_it_back_as_it_lands()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var world = run.LoadWorld();
+        var pool = world.Resolve<ForagedMergeTile.Pool>();
+        var flights = world.Resolve<Rewards.SpawnTileParticleCommand>();
+        var shop = world.Resolve<GameData>().GetMergeTile(ResourceNode.TileType.Wood, 2);
+        var landed = 0;
+        var before = pool.NumActive;
+
+        var copy = flights.Fly(new Shop.ShopItemId(ResourceNode.TileType.Wood, 2), Vector3.Zero, new Vector2(10, 10), () => landed++);
+
+        Assert.NotNull(copy);
+        Assert.Equal(before + 1, pool.NumActive);
+        Assert.Same(shop, copy.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite);
+        Assert.Equal(Rewards.SpawnTileParticleCommand.SortingLayer, copy.GetComponent<Engine.Rendering.SpriteRenderer>()!.SortingLayerName);
+        run.Frames(30);
+        Assert.Equal(0, landed);
+        run.Frames(35);
+        Assert.Equal(1, landed);
+        Assert.Equal(before, pool.NumActive);
+        Assert.False(copy.InFlight);
+        // Handed out again for a forage point, the copy is back on the world's own layers.
+        var again = pool.Spawn(null);
+        Assert.Equal(Engine.Scenes.SceneObject.DefaultLayer, again.Object.Layer);
+        Assert.NotEqual(Rewards.SpawnTileParticleCommand.SortingLayer, again.GetComponent<Engine.Rendering.SpriteRenderer>()!.SortingLayerName);
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
 }

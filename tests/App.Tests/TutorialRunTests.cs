@@ -55,6 +55,34 @@ public sealed class TutorialRunTests : IDisposable
             System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
+    public void Each_world_pointer_request_takes_the_next_town_hand_until_all_three_are_out_and_a_waiting_level_up_holds_new_ones_back()
+    {
+        var (world, ui) = Start(GameRun.AgreedDataDir());
+        run!.Frames(5);
+        var pointers = ui.Resolve<TutorialPointers>();
+        var signals = ui.Resolve<SignalBus>();
+        void Point(float x, float y) => signals.Fire(new TutorialConfig.ShowPointerSignal(TutorialPointerType.World, new(x, y), null, ""));
+        Assert.Equal(TutorialPointers.MaximumNumberOfWorldPointers, pointers.WorldPointers.Count(p => p is { ActiveSelf: false }));
+
+        Point(1, 2);
+        Point(3, 4);
+        Assert.Equal([new(1, 2, 0), new(3, 4, 0)], pointers.WorldPointers.Where(p => p!.ActiveSelf).Select(p => p!.Transform.Position));
+        Assert.False(pointers.IsShowing, "a world request leaves the screen hand alone");
+        Point(5, 6);
+        Point(7, 8);
+        Assert.All(pointers.WorldPointers, p => Assert.True(p!.ActiveSelf));
+        Assert.DoesNotContain(new System.Numerics.Vector3(7, 8, 0), pointers.WorldPointers.Select(p => p!.Transform.Position));
+
+        signals.Fire(new TutorialConfig.HidePointerSignal());
+        Assert.All(pointers.WorldPointers, p => Assert.False(p!.ActiveSelf));
+        var xp = world.Resolve<ExperienceTracker>();
+        xp.AddExperience(xp.XpRequired);
+        Point(1, 2);
+        Assert.All(pointers.WorldPointers, p => Assert.False(p!.ActiveSelf));
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_new_player_plays_from_the_first_dialog_to_the_wood_pile_and_a_restart_resumes_at_the_saved_step()
     {
         var (world, ui) = Start(dataDir);

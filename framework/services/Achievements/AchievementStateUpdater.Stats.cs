@@ -137,4 +137,15 @@ public class AchievementDataBase
     public long Target { get; init; }
 
     public long DefaultValue { get; init; }
+
+    /// <summary>Null: in every context; otherwise active only while the tracker's context id equals it.</summary>
+    public string? ContextId { get; init; }
+
+    public AchievementRewardCurrency RewardCurrency { get; init; }
+
+    /// <summary>Gems, gold, or seconds of income, by <see cref="RewardCurrency"/>.</summary>
+    public int RewardAmount { get; init; }
+
+    /// <summary>Shown with the reward.</summary>
+    public Tumblereef.Engine.Rendering.Sprite? RewardIcon { get; init; }
 }

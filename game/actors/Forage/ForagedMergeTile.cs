@@ -24,6 +24,7 @@ public sealed class ForagedMergeTile : Component
     private TweenEngine? tweens;
     private Pool? pool;
     private bool handedOut;
+    private string restingSortingLayer = "Default";
 
     [Inject]
     public void Construct(TweenEngine tweenEngine) => tweens = tweenEngine;
@@ -34,6 +35,7 @@ public sealed class ForagedMergeTile : Component
     protected override void Awake()
     {
         tileSprite = GetComponent<SpriteRenderer>();
+        restingSortingLayer = tileSprite?.SortingLayerName ?? restingSortingLayer;
         trigger = GetComponent<BoxTrigger2D>();
         if (trigger != null)
         {
@@ -68,6 +70,31 @@ public sealed class ForagedMergeTile : Component
                 }
                 tweens.Move(Transform, fox(), DartSeconds).SetTarget(this).OnComplete(Return);
             }).SetTarget(this));
+    }
+
+    /// <summary>
+    /// A reward's flight: straight to <paramref name="to"/> while it grows or shrinks to
+    /// <paramref name="scale"/>, both with an in-out quartic ease over <paramref name="seconds"/>,
+    /// drawn on <paramref name="sortingLayer"/>; then <paramref name="onComplete"/> runs and the copy goes back to the pool.
+    /// </summary>
+    public void Animate(Vector3 to, Vector3 scale, float seconds, string sortingLayer, Action? onComplete)
+    {
+        if (tileSprite != null)
+        {
+            tileSprite.SortingLayerName = sortingLayer;
+        }
+        if (tweens == null)
+        {
+            onComplete?.Invoke();
+            Return();
+            return;
+        }
+        tweens.Scale(Transform, scale, seconds).SetEase(Ease.InOutQuart).SetTarget(this);
+        tweens.Move(Transform, to, seconds).SetEase(Ease.InOutQuart).SetTarget(this).OnComplete(() =>
+        {
+            Return();
+            onComplete?.Invoke();
+        });
     }
 
     /// <summary>The point of a cubic Bézier curve at <paramref name="t"/> (0 to 1).</summary>
@@ -109,6 +136,7 @@ public sealed class ForagedMergeTile : Component
             {
                 item.tileSprite.Sprite = sprite;
                 item.tileSprite.Enabled = true;
+                item.tileSprite.SortingLayerName = item.restingSortingLayer;
             }
             if (item.trigger != null)
             {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tumblereef.Audio;
 using Tumblereef.Commands;
 using Tumblereef.Data;
+using Tumblereef.Effects;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Input;
@@ -298,6 +299,7 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
             if (!supply.PeriodEnded)
             {
                 DialProgress = supply.Progress;
+                ProgressDial?.GetComponent<ProgressDial>()?.SetProgress(DialProgress);
             }
             else
             {

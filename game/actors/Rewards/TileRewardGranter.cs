@@ -8,8 +8,9 @@ public sealed class TileRewardGranter : RewardGranter
 {
     private readonly RewardQueueCommand queue;
 
-    public TileRewardGranter(RewardQueueCommand queue, IRewardFlight flight, GameData gameData, ScreenInfo screen, RewardCounters counters)
-        : base(flight, gameData, screen, counters) => this.queue = queue;
+    public TileRewardGranter(RewardQueueCommand queue, IRewardFlight flight, GameData gameData, ScreenInfo screen, RewardCounters counters,
+        IRewardCelebration? celebration = null)
+        : base(flight, gameData, screen, counters, celebration) => this.queue = queue;
 
     public override RewardType HandlesType => RewardType.Tile;
 

@@ -15,7 +15,7 @@ namespace Tumblereef.Data;
 /// <see cref="TaskStage"/>, and that look is saved under <see cref="GlobalObjectId"/> at once, so it
 /// shows again after every restart. The look is applied when it changes, not every frame.
 /// </summary>
-public sealed class Building : Component
+public sealed class Building : Town.TaskTarget
 {
     /// <summary>What a fully greyed sprite is multiplied by: a dusty, weathered tint.</summary>
     private static readonly Color Weathered = new(0.58f, 0.56f, 0.54f);

@@ -84,7 +84,7 @@ public sealed class TopBarView : Engine.Scenes.Component
     public bool Announcing { get; private set; }
 
     [Inject]
-    public void Construct(SignalBus signals, CurrencyTracker currency, EnergyRegen regen, ExperienceTracker experience, ISaveManager<PlayerState> player, TweenEngine tweens, FancyUnlockView.Pool unlocks, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, ShowBuyEnergyViewCommand buyEnergy, RewardCounters rewardCounters)
+    public void Construct(SignalBus signals, CurrencyTracker currency, EnergyRegen regen, ExperienceTracker experience, ISaveManager<PlayerState> player, TweenEngine tweens, FancyUnlockView.Pool unlocks, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, ShowBuyEnergyViewCommand buyEnergy, RewardCounters rewardCounters, DiContainer? container = null)
     {
         counters = rewardCounters;
         if (counters != null)
@@ -114,9 +114,32 @@ public sealed class TopBarView : Engine.Scenes.Component
             XpFill!.Watch(experience.Points, _ => ShowExperience());
             EnergyTimeText!.Watch(regen.SecondsToNext, _ => RefreshEnergyTime());
         }
+        if (container != null && LevelUpHand == null && StarButton != null)
+        {
+            // The hand that shows a new player where a level-up is taken; made once, put away until then.
+            LevelUpHand = StarButton.Object.AddComponent<TutorialHandSpawner>();
+            LevelUpHand.TargetParent = StarButton.Object;
+            LevelUpHand.Construct(container);
+            LevelUpHand.Spawn();
+            LevelUpHand.Hide();
+        }
         signals.Subscribe<SendToTopBarSignal>(this, Fly);
         Refresh();
     }
+
+    /// <summary>The highest level (from 0) at which a waiting level-up is also pointed at by a hand.</summary>
+    public const int HandLevels = 2;
+
+    /// <summary>Where the hand's fingertip touches the star, in the star button's units from its top left.</summary>
+    public static readonly Vector3 HandTip = new(70f, 120f, 0f);
+
+    /// <summary>The hand on the star while a level-up waits on the first levels, until the star is tapped.</summary>
+    public TutorialHandSpawner? LevelUpHand { get; private set; }
+
+    private bool xpClicked;
+
+    /// <summary>True while the hand points at the star.</summary>
+    public bool IsHandShown => LevelUpHand?.Pointer is { } h && h.Object.ActiveSelf;
 
     /// <summary>
     /// The time to the next energy point, "m:ss"; empty once energy is full. A point that is due
@@ -161,6 +184,8 @@ public sealed class TopBarView : Engine.Scenes.Component
         {
             return;
         }
+        xpClicked = true;
+        ShowHand(false);
         var level = experience.LevelUp();
         if (unlocks != null)
         {
@@ -272,6 +297,20 @@ public sealed class TopBarView : Engine.Scenes.Component
         SetAnnouncing(experience?.IsLevelUpAvailable ?? false);
     }
 
+    // The hand and the hint's words say the same, and the hand would cover them: one at a time.
+    private void ShowHand(bool show)
+    {
+        if (show && LevelUpHand != null)
+        {
+            LevelUpHand.Show(HandTip);
+        }
+        else
+        {
+            LevelUpHand?.Hide();
+        }
+        LevelUpHint?.Object.SetActive(Announcing && !IsHandShown);
+    }
+
     private void SetAnnouncing(bool on)
     {
         if (on == Announcing || StarImage == null || tweens == null)
@@ -281,7 +320,11 @@ public sealed class TopBarView : Engine.Scenes.Component
         Announcing = on;
         StarImage.Sprite = sprites(on ? "xp-glow" : "xp");
         StarGlow!.Object.SetActive(on);
-        LevelUpHint?.Object.SetActive(on);
+        if (!on)
+        {
+            xpClicked = false;
+        }
+        ShowHand(on && !xpClicked && (player?.Data.XpLevel ?? int.MaxValue) <= HandLevels);
         var star = StarButton!.Object.Transform;
         tweens.Kill(star);
         tweens.Kill(StarImage.Object.Transform);

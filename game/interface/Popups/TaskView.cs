@@ -9,21 +9,19 @@ namespace Tumblereef.Interface;
 
 /// <summary>
 /// The task window the bottom bar's tasks button opens: the active tasks, those nearest to done
-/// first, each with its tiles as the board holds them now ("1/2") and what it pays. It is read
-/// again at every opening, so a merge since the last one always shows.
+/// first, each with every tile it needs as the board holds them now ("1/2") and everything it pays.
+/// It is read again at every opening, so a merge since the last one always shows. The list scrolls,
+/// and a row grows a line for tiles or rewards that do not fit beside each other.
 /// </summary>
 public sealed class TaskView : DefaultWindowView
 {
-    public const int MaxRows = 6;
-    public const int MaxRequirements = 3;
-    public const int MaxRewards = 3;
-
-    private const float RowHeight = 150f;
     private const float RowSpacing = 12f;
 
-    private readonly Row[] rows = new Row[MaxRows];
+    private readonly List<Row> rows = [];
     private GameData? gameData;
     private TaskRegistry? registry;
+    private UiBuilder? builder;
+    private ScrollView? scroll;
     private Text? empty;
 
     /// <summary>The tasks shown, in the order shown.</summary>
@@ -97,20 +95,26 @@ public sealed class TaskView : DefaultWindowView
             }
         }
         Shown.AddRange(Order(data, d => (d.Requirements.Count(r => r.IsComplete), d.Requirements.Count)));
-        for (var i = 0; i < rows.Length; i++)
+        while (rows.Count < Shown.Count)
         {
-            rows[i].Show(i < Shown.Count ? Shown[i] : null, this);
+            rows.Add(Row.Build(builder!, scroll!.Content!, rows.Count));
         }
+        var width = TaskRowLayout.Inner(scroll!.Content!.Rect.Width > 0 ? scroll.Content.Rect.Width : Style.WindowWidth - 2 * Style.Padding);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            rows[i].Show(i < Shown.Count ? Shown[i] : null, this, width);
+        }
+        scroll.Offset = Vector2.Zero;
         empty!.Object.SetActive(Shown.Count == 0);
     }
 
     protected override void BuildBody(UiBuilder ui, UiElement body)
     {
-        var list = ui.Column(body, "Tasks", RowSpacing);
-        for (var i = 0; i < rows.Length; i++)
-        {
-            rows[i] = Row.Build(ui, list, i, this);
-        }
+        builder = ui;
+        scroll = ui.ScrollView(body, "Tasks");
+        var column = scroll.Content!.Object.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = RowSpacing;
+        column.FitHeight = true;
         empty = ui.Label(body, "Empty", Text("TASK_CARD_NONE"), Style.BodySize, Style.SoftText).Fill();
     }
 
@@ -125,86 +129,99 @@ public sealed class TaskView : DefaultWindowView
         }
     }
 
-    private sealed record Row(UiElement Root, Text Name, Image[] Icons, Text[] Counts, Image[] RewardIcons, Text[] RewardValues, RequirementItem?[] Items)
+    /// <summary>One task's row; it makes more tile and reward places when a task asks for more than it had.</summary>
+    private sealed class Row(UiBuilder ui, UiElement root, Text name, UiElement needs, UiElement pays)
     {
-        public static Row Build(UiBuilder ui, Engine.Scenes.Component list, int i, TaskView view)
+        private readonly List<(Image Icon, Text Count)> requirements = [];
+        private readonly List<(Image Icon, Text Value)> rewards = [];
+        private readonly List<RequirementItem?> items = [];
+
+        public static Row Build(UiBuilder ui, Engine.Scenes.Component list, int i)
         {
-            var panel = ui.Panel(list, $"Task{i}", ui.Style.SurfaceDeep).Preferred(-1, RowHeight);
+            var panel = ui.Panel(list, $"Task{i}", ui.Style.SurfaceDeep).Preferred(-1, TaskRowLayout.LineHeight);
             var name = ui.Label(panel, "Name", "", ui.Style.CaptionSize + 4, ui.Style.Text, TextAlign.Left).Anchor(UiAnchor.TopStretch).Pos(0, 8).Size(-32, 48);
             name.Wrap = false;
-            // Each tile with its count beside it, along the foot from the left; the rewards end at the right.
-            var needs = ui.Row(panel, "Requirements", 4).Place(UiAnchor.BottomLeft, 16, -10, MaxRequirements * 150, 76);
-            needs.ChildAlignment = UiAlignment.MiddleLeft;
-            needs.StretchChildren = false;
-            var icons = new Image[MaxRequirements];
-            var counts = new Text[MaxRequirements];
-            var items = new RequirementItem?[MaxRequirements];
-            for (var r = 0; r < MaxRequirements; r++)
+            var needs = ui.Node(panel, "Requirements");
+            var pays = ui.Node(panel, "Rewards");
+            return new Row(ui, panel.Rect(), name, needs, pays);
+        }
+
+        private void Grow(TaskView view, int needed, int paid)
+        {
+            while (requirements.Count < needed)
             {
+                var r = requirements.Count;
                 // A tap on a needed tile opens its merge chain.
-                icons[r] = ui.Image(needs, $"Requirement{r}", null).Preferred(76, 76);
-                icons[r].RaycastTarget = true;
-                var tap = icons[r].Object.AddComponent<Button>();
-                tap.TargetGraphic = icons[r];
-                var slot = r;
+                var icon = ui.Image(needs, $"Requirement{r}", null);
+                icon.RaycastTarget = true;
+                var tap = icon.Object.AddComponent<Button>();
+                tap.TargetGraphic = icon;
+                items.Add(null);
                 tap.OnClick.AddListener(() =>
                 {
-                    if (items[slot] is { } item)
+                    if (items[r] is { } item)
                     {
                         view.ShowChain(item);
                     }
                 });
-                counts[r] = ui.Label(needs, $"Count{r}", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Preferred(66, 48);
-                counts[r].Wrap = false;
+                var count = ui.Label(needs, $"Count{r}", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left);
+                count.Wrap = false;
+                requirements.Add((icon, count));
             }
-            // Laid out from the left, so a task paying one thing leaves the second place empty.
-            var pays = ui.Row(panel, "Rewards", 0).Place(UiAnchor.BottomRight, -16, -16, MaxRewards * 130, 60);
-            pays.ChildAlignment = UiAlignment.MiddleLeft;
-            pays.StretchChildren = false;
-            var rewardIcons = new Image[MaxRewards];
-            var rewardValues = new Text[MaxRewards];
-            for (var r = 0; r < MaxRewards; r++)
+            while (rewards.Count < paid)
             {
-                rewardIcons[r] = ui.Image(pays, $"Reward{r}", null).Preferred(60, 60);
-                rewardIcons[r].RaycastTarget = false;
-                rewardValues[r] = ui.Label(pays, $"RewardValue{r}", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left).Preferred(70, 48);
-                rewardValues[r].Wrap = false;
+                var r = rewards.Count;
+                var icon = ui.Image(pays, $"Reward{r}", null);
+                icon.RaycastTarget = false;
+                var value = ui.Label(pays, $"RewardValue{r}", "", ui.Style.CaptionSize, ui.Style.Text, TextAlign.Left);
+                value.Wrap = false;
+                rewards.Add((icon, value));
             }
-            return new Row(panel.Rect(), name, icons, counts, rewardIcons, rewardValues, items);
         }
 
-        public void Show(TaskRequirementData? data, TaskView view)
+        public void Show(TaskRequirementData? data, TaskView view, float width)
         {
-            Root.Object.SetActive(data != null);
+            root.Object.SetActive(data != null);
             if (data == null)
             {
                 return;
             }
+            Grow(view, data.Requirements.Count, data.Rewards.Count);
+            var layout = TaskRowLayout.Lay(data.Requirements.Count, data.Rewards.Count, width);
+            root.Object.GetComponent<LayoutElement>()!.PreferredHeight = layout.Height;
             var task = data.Task.TaskData;
-            Name.Value = view.LocalText(task?.TaskName ?? data.Task.Key);
-            for (var r = 0; r < MaxRequirements; r++)
+            name.Value = view.LocalText(task?.TaskName ?? data.Task.Key);
+            for (var r = 0; r < requirements.Count; r++)
             {
                 var item = r < data.Requirements.Count ? data.Requirements[r] : null;
-                Items[r] = item;
-                Icons[r].Object.SetActive(item != null);
-                Counts[r].Object.SetActive(item != null);
+                items[r] = item;
+                var (icon, count) = requirements[r];
+                icon.Object.SetActive(item != null);
+                count.Object.SetActive(item != null);
                 if (item != null)
                 {
-                    Icons[r].Sprite = item.Sprite;
-                    Counts[r].Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(item.Qty, item.QtyNeeded), item.QtyNeeded);
-                    Counts[r].Color = item.IsComplete ? view.Style.PositiveDeep : view.Style.Text;
+                    var at = layout.Requirements[r];
+                    icon.Place(UiAnchor.TopLeft, at.X, at.Y, TaskRowLayout.RequirementIcon, TaskRowLayout.RequirementIcon);
+                    count.Place(UiAnchor.TopLeft, at.X + TaskRowLayout.RequirementIcon + 4, at.Y + 14, TaskRowLayout.RequirementWidth - TaskRowLayout.RequirementIcon - 4, 48);
+                    icon.Sprite = item.Sprite;
+                    count.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(item.Qty, item.QtyNeeded), item.QtyNeeded);
+                    count.Color = item.IsComplete ? view.Style.PositiveDeep : view.Style.Text;
                 }
             }
-            for (var r = 0; r < MaxRewards; r++)
+            for (var r = 0; r < rewards.Count; r++)
             {
                 var reward = r < data.Rewards.Count ? data.Rewards[r] : null;
-                RewardIcons[r].Object.SetActive(reward != null);
-                RewardValues[r].Object.SetActive(reward != null);
+                var (icon, value) = rewards[r];
+                icon.Object.SetActive(reward != null);
+                value.Object.SetActive(reward != null);
                 if (reward != null)
                 {
-                    RewardIcons[r].Sprite = reward.Sprite;
-                    var value = RewardValue(reward.Value);
-                    RewardValues[r].Value = value > 0 ? "+" + value.ToString(CultureInfo.InvariantCulture) : "";
+                    var at = layout.Rewards[r];
+                    icon.Place(UiAnchor.TopLeft, at.X, at.Y, TaskRowLayout.RewardIcon, TaskRowLayout.RewardIcon);
+                    value.Place(UiAnchor.TopLeft, at.X + TaskRowLayout.RewardIcon + 4, at.Y + 6, TaskRowLayout.RewardWidth - TaskRowLayout.RewardIcon - 4, 48);
+                    icon.Sprite = reward.Sprite;
+                    var amount = RewardValue(reward.Value);
+                    value.Value = amount > 0 ? "+" + amount.ToString(CultureInfo.InvariantCulture) : "";
                 }
             }
         }

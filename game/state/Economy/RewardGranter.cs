@@ -5,11 +5,18 @@ using Tumblereef.Engine.Core;
 
 namespace Tumblereef.Rewards;
 
-/// <summary>How a reward reaches its counter: flown there as a sprite, or credited where it stands.</summary>
+/// <summary>How a reward is shown: celebrated in the unlock popup, flown to its counter as a sprite, or not at all.</summary>
 public enum RewardAnimationMode
 {
-    Particle = 0,
-    None = 1,
+    Fancy = 0,
+    Particle = 1,
+    None = 2,
+}
+
+/// <summary>Celebrates a reward in the full-screen unlock popup; the interface's celebrations answer it.</summary>
+public interface IRewardCelebration
+{
+    void Celebrate(RewardData reward, Engine.Rendering.Sprite? icon);
 }
 
 /// <summary>
@@ -23,12 +30,14 @@ public abstract class RewardGranter
     private readonly IRewardFlight flight;
     private readonly GameData gameData;
     private readonly RewardCounters counters;
+    private readonly IRewardCelebration? celebration;
 
-    protected RewardGranter(IRewardFlight flight, GameData gameData, ScreenInfo screen, RewardCounters counters)
+    protected RewardGranter(IRewardFlight flight, GameData gameData, ScreenInfo screen, RewardCounters counters, IRewardCelebration? celebration = null)
     {
         this.flight = flight;
         this.gameData = gameData;
         this.counters = counters;
+        this.celebration = celebration;
         Screen = screen;
     }
 
@@ -39,7 +48,10 @@ public abstract class RewardGranter
     /// <summary>Where the sprite flies without a counter on screen, in pixels from the top left: the middle of the bottom edge.</summary>
     public virtual Vector2 ScreenDestination => new(Screen.Width / 2, Screen.Height);
 
-    /// <summary>Credits the reward, then flies its sprite from a world position to its counter.</summary>
+    /// <summary>
+    /// Credits the reward, then shows it: <see cref="RewardAnimationMode.Particle"/> flies its sprite
+    /// from a world position to its counter, <see cref="RewardAnimationMode.Fancy"/> celebrates it.
+    /// </summary>
     public void GrantReward(RewardData reward, RewardAnimationMode mode, Vector3 fromPosition)
     {
         Credit(reward);
@@ -47,7 +59,14 @@ public abstract class RewardGranter
         {
             Show(reward, fromPosition);
         }
+        else if (mode == RewardAnimationMode.Fancy)
+        {
+            celebration?.Celebrate(reward, gameData.GetRewardSprite(reward));
+        }
     }
+
+    /// <summary>As <see cref="GrantReward(RewardData, RewardAnimationMode, Vector3)"/>, from the world's origin.</summary>
+    public void GrantReward(RewardData reward, RewardAnimationMode mode) => GrantReward(reward, mode, Vector3.Zero);
 
     /// <summary>Applies the reward to its record; the record saves it.</summary>
     public abstract void Credit(RewardData reward);
@@ -70,8 +89,9 @@ public sealed class XpRewardGranter : RewardGranter
 
     // The experience tracker pays its level rewards through the granters, so it is asked for when
     // first needed rather than at construction.
-    public XpRewardGranter(Engine.Container.DiContainer container, IRewardFlight flight, GameData gameData, ScreenInfo screen, RewardCounters counters)
-        : base(flight, gameData, screen, counters) => this.container = container;
+    public XpRewardGranter(Engine.Container.DiContainer container, IRewardFlight flight, GameData gameData, ScreenInfo screen, RewardCounters counters,
+        IRewardCelebration? celebration = null)
+        : base(flight, gameData, screen, counters, celebration) => this.container = container;
 
     public override RewardType HandlesType => RewardType.Xp;
 
@@ -88,8 +108,8 @@ public sealed class GoldRewardGranter : RewardGranter
     private readonly Vantor.Core.Economy.ICurrencyTracker currency;
 
     public GoldRewardGranter(Vantor.Core.Economy.ICurrencyTracker currency, IRewardFlight flight, GameData gameData, ScreenInfo screen,
-        RewardCounters counters)
-        : base(flight, gameData, screen, counters) => this.currency = currency;
+        RewardCounters counters, IRewardCelebration? celebration = null)
+        : base(flight, gameData, screen, counters, celebration) => this.currency = currency;
 
     public override RewardType HandlesType => RewardType.Gold;
 

@@ -5,6 +5,7 @@ using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
+using Tumblereef.Interface;
 using Tumblereef.Merge;
 
 namespace Tumblereef.Tutorial;
@@ -15,17 +16,22 @@ namespace Tumblereef.Tutorial;
 /// parent hides while the shared overlay or the merge screen is up. No new pointer comes while a
 /// level-up waits to be claimed, so the level-up gets the player's eye. The fingertip touches the
 /// target; the hand hangs below it, or turns to come from above, the left or the right where the
-/// window's edge leaves it no room.
+/// window's edge leaves it no room. Three more hands stand in the town, for steps that point at
+/// a place of the world (x, y in world units): each such request takes the next hand that is put away.
 /// </summary>
 public sealed class TutorialPointers : Component
 {
-    public const string HandSprite = "pointer";
-    public const float HandSize = 150f;
+    public const string HandSprite = TutorialHand.HandSprite;
+    public const float HandSize = TutorialHand.HandSize;
     public const float MoveThreshold = 0.5f;
-    public const string TopLayer = "Top";
+    public const int MaximumNumberOfWorldPointers = 3;
+    public const string WorldPointerPath = "Prefabs/World/WorldPointer";
+
+    private readonly SceneObject?[] worldPointers = new SceneObject?[MaximumNumberOfWorldPointers];
+    public const string TopLayer = TutorialHandSpawner.TopLayer;
 
     /// <summary>Where the fingertip is in the upright picture, as a fraction of its size from the top left.</summary>
-    public static readonly Vector2 Tip = new(0.42f, 0.05f);
+    public static readonly Vector2 Tip = TutorialHand.Tip;
 
     // Tried in this order: from below, from above, from the left, from the right.
     private static readonly float[] Turns = [0f, 180f, 90f, 270f];
@@ -42,6 +48,9 @@ public sealed class TutorialPointers : Component
     public Image? Hand { get; private set; }
 
     public bool IsShowing => placed && Hand is { } h && h.Object.ActiveSelf;
+
+    /// <summary>The hands in the town; each switched off until a step points at a place of the world.</summary>
+    public IReadOnlyList<SceneObject?> WorldPointers => worldPointers;
 
     /// <summary>The fingertip, in screen pixels.</summary>
     public Vector2 TipPosition => at;
@@ -101,8 +110,18 @@ public sealed class TutorialPointers : Component
     }
 
     [Inject]
-    public void Construct(SignalBus signals, TutorialTags tags, UiStyle style, SpriteAtlas atlas, MergeArea mergeArea, ExperienceTracker experience)
+    public void Construct(SignalBus signals, TutorialTags tags, UiStyle style, SpriteAtlas atlas, MergeArea mergeArea, ExperienceTracker experience,
+        DiContainer? container = null)
     {
+        for (var i = 0; i < worldPointers.Length && container != null; i++)
+        {
+            if (worldPointers[i] == null)
+            {
+                var pointer = container.InstantiateTemplate(WorldPointerPath);
+                pointer.SetActive(false);
+                worldPointers[i] = pointer;
+            }
+        }
         this.tags = tags;
         this.mergeArea = mergeArea;
         this.experience = experience;
@@ -128,7 +147,16 @@ public sealed class TutorialPointers : Component
 
     public void ShowPointer(TutorialConfig.ShowPointerSignal signal)
     {
-        if (Hand == null || signal.PointerType != TutorialPointerType.Screen || experience is { IsLevelUpAvailable: true })
+        if (experience is { IsLevelUpAvailable: true })
+        {
+            return;
+        }
+        if (signal.PointerType == TutorialPointerType.World)
+        {
+            ShowWorldPointer(signal.Position);
+            return;
+        }
+        if (Hand == null || signal.PointerType != TutorialPointerType.Screen)
         {
             return;
         }
@@ -147,8 +175,29 @@ public sealed class TutorialPointers : Component
         Hand.Object.SetActive(Visible());
     }
 
+    // The first hand that is put away goes to the place; with all three out the request takes none.
+    private void ShowWorldPointer(Vector2 at)
+    {
+        foreach (var pointer in worldPointers)
+        {
+            if (pointer is { IsDestroyed: false, ActiveSelf: false })
+            {
+                pointer.Transform.Position = new Vector3(at.X, at.Y, 0f);
+                pointer.SetActive(true);
+                return;
+            }
+        }
+    }
+
     public void HidePointers()
     {
+        foreach (var pointer in worldPointers)
+        {
+            if (pointer is { IsDestroyed: false })
+            {
+                pointer.SetActive(false);
+            }
+        }
         placed = false;
         parent = null;
         Hand?.Object.SetActive(false);

@@ -20,7 +20,8 @@ public sealed class DoAction(string description, Action act) : TutorialAction
 }
 
 /// <summary>Builds the actions of a script against the game.</summary>
-public sealed class Actions(MergePromptAnimation? mergePrompt, MovePromptController? movePrompt, ISaveManager<CoreSettings>? coreSettings)
+public sealed class Actions(MergePromptAnimation? mergePrompt, MovePromptController? movePrompt, ISaveManager<CoreSettings>? coreSettings,
+    MergeGrid? mergeGrid = null)
 {
     public static TutorialAction Activate(ObjectFinder finder, bool isActive) =>
         new DoAction($"activate {finder} {isActive}", () => finder.GetObject()?.SetActive(isActive));
@@ -40,6 +41,20 @@ public sealed class Actions(MergePromptAnimation? mergePrompt, MovePromptControl
             mergePrompt.Reset();
             mergePrompt.Tick();
         });
+
+    /// <summary>Shows or puts away the hand on the merge screen's close button, put where the button is now.</summary>
+    public TutorialAction CloseInventoryPrompt(bool visible) => new DoAction($"close prompt {visible}", () =>
+    {
+        if (mergeGrid?.ClosePointer is not { } hand)
+        {
+            return;
+        }
+        if (mergeGrid.CloseButton is { } button)
+        {
+            hand.Transform.Position = button.Transform.Position;
+        }
+        hand.SetActive(visible);
+    });
 
     public TutorialAction MovePrompt(bool showPrompt, string message, float idleTimeSeconds) =>
         new DoAction($"move prompt {showPrompt}", () => movePrompt?.Invoke(showPrompt, message, idleTimeSeconds));

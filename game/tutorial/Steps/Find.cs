@@ -9,6 +9,26 @@ public sealed class Find(TutorialTags tags, ITutorialWorld world)
 {
     public ObjectFinder ObjectByTutorialTag(string tag) => new TagObjectFinder(tags, tag);
 
+    /// <summary>As <see cref="ObjectByTutorialTag(string)"/>; the object's name is kept for the reader of a script only.</summary>
+    public ObjectFinder ObjectByTutorialTag(string tag, string objectName) => new TagObjectFinder(tags, tag) { ObjectName = objectName };
+
+    /// <summary>A switched-on object carrying the engine tag, or none.</summary>
+    public ObjectFinder ObjectByEngineTag(string tag) => new EngineTagObjectFinder(world, tag);
+
+    /// <summary>Where a switched-on object with the engine tag is; none there is a fault of the script and throws.</summary>
+    public PositionFinder PosByEngineTag(string tag) => new EngineTagPositionFinder(world, tag);
+
+    /// <summary>The button that the layout names <paramref name="childId"/> inside the view tagged <paramref name="parentTutorialTag"/>.</summary>
+    public ObjectFinder ButtonChild(string parentTutorialTag, string childId) => ViewChild<Engine.UI.Button>(parentTutorialTag, childId);
+
+    /// <summary>The first <typeparamref name="T"/> at any depth inside the view tagged <paramref name="parentTutorialTag"/> whose view id is <paramref name="childId"/>.</summary>
+    public ObjectFinder ViewChild<T>(string parentTutorialTag, string childId) where T : Engine.Scenes.Component =>
+        new ViewObjectFinder<T>(tags, parentTutorialTag, childId);
+
+    /// <summary>The tagged object while its <typeparamref name="T"/> passes the test; otherwise none.</summary>
+    public ObjectFinder View<T>(string tutorialTag, Func<T, bool> predicate) where T : Engine.Scenes.Component =>
+        new ViewObjectPredicateFinder<T>(tags, tutorialTag, predicate);
+
     public PositionFinder PosByTutorialTag(string tag) => new TagPositionFinder(tags, world, tag);
 
     public static PositionFinder ScreenPos(float x, float y) => new FixedPositionFinder(new Vector2(x, y));
@@ -18,6 +38,8 @@ public sealed class Find(TutorialTags tags, ITutorialWorld world)
 
     private sealed class TagObjectFinder(TutorialTags tags, string tag) : ObjectFinder
     {
+        public string? ObjectName { get; init; }
+
         public override SceneObject? GetObject() => tags.Require(tag);
 
         public override string ToString() => tag;

@@ -60,9 +60,13 @@ public sealed class GameTutorialWorld(EngineLoop loop, ISaveManager<WorldState> 
 
     public WorldState World => worldState.Data;
 
+    public int WorldSlot => worldState.SaveSlot;
+
     public PlayerState Player => playerState.Data;
 
     public TutorialState Tutorial => tutorialState.Data;
+
+    public SceneObject? FindByEngineTag(string tag) => loop.Scenes.FindByTag(tag);
 
     public int BoardCount(TileType type, int level) => grid?.GetAvailableCount(type, level) ?? 0;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Input;
 using Tumblereef.Data;
 using Tumblereef.Forage;
 using Tumblereef.ResourceNode;
@@ -17,10 +20,16 @@ public interface ITutorialWorld
 
     int BoardCount(TileType type, int level);
 
+    /// <summary>A switched-on object of the loaded scenes carrying that engine tag, or null.</summary>
+    Engine.Scenes.SceneObject? FindByEngineTag(string tag);
+
     /// <summary>The board tile of that type and level nearest the origin, or null.</summary>
     Engine.Scenes.SceneObject? NearestTile(TileType type, int level);
 
     WorldState World { get; }
+
+    /// <summary>The save slot the world record is kept under: the land being played.</summary>
+    int WorldSlot { get; }
 
     PlayerState Player { get; }
 
@@ -62,8 +71,11 @@ public sealed class TestTrigger(string description, Func<bool> test) : Trigger
     public override string ToString() => Description;
 }
 
-/// <summary>Builds the triggers a script uses against the game it runs in.</summary>
-public sealed class Triggers(ITutorialWorld world)
+/// <summary>
+/// Builds the triggers a script uses against the game it runs in. The triggers that hear signals,
+/// keys or the clock need those given; asking one of them without its source is a fault of the caller.
+/// </summary>
+public sealed class Triggers(ITutorialWorld world, SignalBus? signals = null, IClock? clock = null, InputSystem? input = null, EngineLog? log = null)
 {
     /// <summary>Planar distance beyond which the fox counts as having walked away from its start.</summary>
     public const float PlayerMovedDistance = 3f;
@@ -71,6 +83,40 @@ public sealed class Triggers(ITutorialWorld world)
     public static Trigger Always => new AlwaysTrigger();
 
     public static Trigger Never => new NeverTrigger();
+
+    /// <summary>A timer started now; <c>Timer.Seconds(n)</c> makes it wait.</summary>
+    public TimerTrigger Timer => new(clock ?? throw Missing("a clock"));
+
+    /// <summary>The found object is on and is a stockpile building that has been built.</summary>
+    public Trigger IsConstructed(ObjectFinder finder) => new ConstructedTrigger(finder, () => world.World, log);
+
+    /// <summary>The found stockpile building (or its first worker) is at least at that level.</summary>
+    public Trigger IsLevel(UpgradeLevelTrigger.UpgradeType type, int level, ObjectFinder finder) =>
+        new UpgradeLevelTrigger(finder, type, level, () => world.World);
+
+    /// <summary>Holds from the first merge on the board after now.</summary>
+    public Trigger HasMergedTiles()
+    {
+        var t = new MergeTilesTrigger(signals ?? throw Missing("the signals"));
+        t.Subscribe();
+        return t;
+    }
+
+    /// <summary>A board tile with one of these tags was pressed since the current line of a conversation showed.</summary>
+    public Trigger HasSelectedTile(params string[] tags)
+    {
+        var t = new SelectTileTrigger(signals ?? throw Missing("the signals"), tags);
+        t.Subscribe();
+        return t;
+    }
+
+    /// <summary>The key was released in a frame in which something ticked the trigger (nothing does on its own).</summary>
+    public KeystrokeTrigger KeyStroke(Key key) => new(input ?? throw Missing("the input"), key);
+
+    /// <summary>The land being played is <paramref name="worldIndex"/>.</summary>
+    public Trigger IsWorld(int worldIndex) => new WorldTrigger(() => world.WorldSlot, worldIndex);
+
+    private static InvalidOperationException Missing(string what) => new($"this trigger needs {what}, and the tutorial was built without");
 
     /// <summary>The fox is more than three units from where it started the scene.</summary>
     public Trigger IsPlayerMoved => new TestTrigger("fox moved", () => world.FoxHasMoved);

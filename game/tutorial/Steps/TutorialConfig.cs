@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Input;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Game;
 using Tumblereef.Merge;
@@ -44,12 +45,15 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
     private readonly Actions actions;
     private readonly IServerSettings? serverSettings;
     private readonly IAppLifecycleEvents? lifecycle;
+    private readonly InputSystem? input;
 
     public TutorialConfig(DialogPlayer dialogPlayer, SignalBus signals, ISaveManager<TutorialState> tutorialState,
         ISaveManager<CoreSettings> coreSettings, SendAnalyticsCommand analytics, ITutorialWorld world, TutorialTags tags,
         EngineTime time, IClock clock, EngineLog log, MovePromptController movePrompt, MergePromptAnimation? mergePrompt = null,
-        IServerSettings? serverSettings = null, IAppLifecycleEvents? lifecycle = null, ILocalizedTextProvider? texts = null)
+        IServerSettings? serverSettings = null, IAppLifecycleEvents? lifecycle = null, ILocalizedTextProvider? texts = null,
+        InputSystem? input = null, MergeGrid? mergeGrid = null)
     {
+        this.input = input;
         this.texts = texts;
         this.dialogPlayer = dialogPlayer;
         this.signals = signals;
@@ -62,7 +66,7 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
         this.clock = clock;
         this.log = log;
         this.serverSettings = serverSettings;
-        actions = new Actions(mergePrompt, movePrompt, coreSettings);
+        actions = new Actions(mergePrompt, movePrompt, coreSettings, mergeGrid);
         signals.Subscribe<TutorialNudgeSignal>(_ => Loop?.Nudge());
         this.lifecycle = lifecycle;
         if (lifecycle != null)
@@ -121,7 +125,7 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
             return;
         }
         HidePointers();
-        Phase = TutorialScript.Build(new Triggers(world), actions, new Find(tags, world),
+        Phase = TutorialScript.Build(new Triggers(world, signals, clock, input, log), actions, new Find(tags, world),
             PromptText(serverSettings?.MovePromptText, DefaultMovePromptText, MovePromptKey),
             PromptText(serverSettings?.IdleMovePromptText, DefaultIdleMovePromptText, IdleMovePromptKey));
         Loop = new TutorialLoop(Phase, record, this, log);

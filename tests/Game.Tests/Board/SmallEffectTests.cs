@@ -92,4 +92,51 @@ public sealed class SmallEffectTests
         Assert.Equal(0f, effect.Time);
         Assert.True(effect.IsPlaying);
     }
+
+    [Fact]
+    public void A_tile_bounce_squashes_stretches_and_settles_at_its_resting_scale_and_a_second_one_replaces_the_first()
+    {
+        var o = loop.Scenes.CreateScene("World").CreateObject("Tile");
+        o.AddComponent<SpriteRenderer>();
+        var bounce = o.AddComponent<BounceTile>();
+        bounce.Construct(loop.Tweens);
+        loop.RunFrame(0f);
+        var rest = new Vector3(2f, 2f, 1f);
+
+        bounce.Bounce(rest);
+        var seen = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            loop.RunFrame(0.05f);
+            seen.Add(o.Transform.LocalScale.X);
+        }
+        Assert.Equal(2f * BounceTile.Squash, seen[1], 2);
+        Assert.Equal(2f * BounceTile.Stretch, seen[3], 2);
+        Assert.Equal(2f, seen[5], 3);
+
+        bounce.Bounce(rest);
+        loop.RunFrame(0.05f);
+        bounce.Bounce(Vector3.One);
+        for (var i = 0; i < 8; i++)
+        {
+            loop.RunFrame(0.05f);
+        }
+        Assert.Equal(Vector3.One, o.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_dial_fills_round_by_the_progress_held_between_empty_and_full(float progress, float fill)
+    {
+        var o = loop.Scenes.CreateScene("World").CreateObject("Dial");
+        var dial = o.AddComponent<ProgressDial>();
+        dial.Progress = new SceneObject("Fill", o).AddComponent<Engine.UI.Image>();
+
+        dial.SetProgress(progress);
+
+        Assert.Equal(fill, dial.Progress.FillAmount);
+    }
 }

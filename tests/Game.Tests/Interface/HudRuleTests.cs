@@ -206,4 +206,40 @@ public sealed class HudRuleTests
     [InlineData("1,000", 0)]
     public void A_reward_s_amount_is_its_text_as_a_whole_number_or_nothing(string? text, int value) =>
         Assert.Equal(value, TaskView.RewardValue(text));
+
+    [Theory]
+    // Two tiles and two rewards fit one line; five tiles and four rewards wrap, each onto lines of its own.
+    [InlineData(2, 2, 740f, 1)]
+    [InlineData(0, 3, 740f, 1)]
+    [InlineData(5, 4, 740f, 3)]
+    [InlineData(9, 1, 740f, 4)]
+    [InlineData(3, 0, 100f, 3)]
+    public void A_task_row_places_every_tile_and_reward_inside_it_and_none_over_another(int tiles, int rewards, float width, int lines)
+    {
+        var layout = TaskRowLayout.Lay(tiles, rewards, width);
+
+        Assert.Equal(tiles, layout.Requirements.Count);
+        Assert.Equal(rewards, layout.Rewards.Count);
+        var boxes = layout.Requirements.Select(p => (p, new Vector2(TaskRowLayout.RequirementWidth, TaskRowLayout.RequirementIcon)))
+            .Concat(layout.Rewards.Select(p => (p, new Vector2(TaskRowLayout.RewardWidth, TaskRowLayout.RewardIcon)))).ToList();
+        var right = TaskRowLayout.Margin + Math.Max(width, TaskRowLayout.RequirementWidth);
+        foreach (var (at, size) in boxes)
+        {
+            Assert.True(at.X >= TaskRowLayout.Margin - 0.01f && at.X + size.X <= right + 0.01f, $"{at} sticks out of the row");
+            Assert.True(at.Y >= TaskRowLayout.NameHeight && at.Y + size.Y <= layout.Height, $"{at} is outside the row's height {layout.Height}");
+        }
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, sa) = boxes[i];
+                var (b, sb) = boxes[j];
+                var apart = a.X + sa.X <= b.X + 0.01f || b.X + sb.X <= a.X + 0.01f || a.Y + sa.Y <= b.Y + 0.01f || b.Y + sb.Y <= a.Y + 0.01f;
+                Assert.True(apart, $"{a} and {b} overlap");
+            }
+        }
+        // Lines counted as bands of the shorter icon's height under the name: a reward beside the tiles shares their band.
+        var bands = boxes.Select(b => (int)((b.p.Y - TaskRowLayout.NameHeight + 0.5f) / (TaskRowLayout.RewardIcon + TaskRowLayout.LineGap))).Distinct().Count();
+        Assert.Equal(lines, bands);
+    }
 }

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Tumblereef.Audio;
 using Tumblereef.Data;
+using Tumblereef.Engine.Audio;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Input;
+using Tumblereef.Engine.Scenes;
 using Tumblereef.Player;
 using Tumblereef.Tests.Start;
 using VantorCore.SaveData;
@@ -123,5 +126,66 @@ public sealed class FoxTests
         Assert.Equal(new Vector3(1, 2, 0), fox.Transform.Position);
         Assert.Equal(new Vector3(1, 2, 0), player.Data.Position);
         tracker.Dispose();
+    }
+
+    private (FoxAnimation Body, CountingAudioDevice Speakers) WalkingBody()
+    {
+        var speakers = new CountingAudioDevice();
+        loop.Audio.Device = speakers;
+        var bank = loop.Scenes.CreateScene("Sounds").CreateObject("Bank").AddComponent<AudioClips>();
+        bank.Footstep = bank.Object.AddComponent<AudioSource>();
+        bank.FootstepSounds = [new AudioClip("Audio/footstep", "footstep")];
+        var body = new SceneObject("Body", fox.Object).AddComponent<FoxAnimation>();
+        body.Construct(bank, loop.Time);
+        return (body, speakers);
+    }
+
+    [Theory]
+    // Two cycles a second, two footfalls a cycle: a little over a second at full stick is four steps, at half two.
+    [InlineData(1f, 4)]
+    [InlineData(0.5f, 2)]
+    [InlineData(0f, 0)]
+    public void The_walk_cycle_steps_in_time_with_the_stick(float stick, int footsteps)
+    {
+        var (body, speakers) = WalkingBody();
+        loop.Input.SetGamepadStick(new Vector2(stick, 0f));
+        for (var i = 0; i < 63; i++)
+        {
+            loop.RunFrame(1f / 60f);
+        }
+
+        Assert.Equal(footsteps, speakers.Played.Count);
+        Assert.All(speakers.Played, p => Assert.Equal("footstep", p));
+        // The body moves in its own frame: the fox keeps its place on the ground and its facing scale.
+        Assert.Equal(2f, fox.Transform.Position.Y, 4);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1.5f), fox.Transform.LocalScale);
+        Assert.Equal(stick > 0f ? 1f : 0f, body.Weight, 4);
+    }
+
+    [Fact]
+    public void A_walking_body_hops_and_sways_and_settles_to_its_rest_pose_when_the_fox_stops()
+    {
+        var (body, _) = WalkingBody();
+        loop.Input.SetGamepadStick(new Vector2(1f, 0f));
+        var heights = new List<float>();
+        var sways = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            loop.RunFrame(1f / 60f);
+            heights.Add(body.Transform.LocalPosition.Y);
+            sways.Add(body.Transform.LocalRotation);
+        }
+        Assert.True(heights.Max() > 0.05f, "the body never rose");
+        Assert.True(sways.Min() < -3f && sways.Max() > 3f, "the body never swayed both ways");
+
+        loop.Input.SetGamepadStick(Vector2.Zero);
+        for (var i = 0; i < 30; i++)
+        {
+            loop.RunFrame(1f / 60f);
+        }
+        Assert.Equal(Vector3.Zero, body.Transform.LocalPosition);
+        Assert.Equal(0f, body.Transform.LocalRotation);
+        Assert.Equal(Vector3.One, body.Transform.LocalScale);
+        Assert.Equal(0f, body.Phase);
     }
 }

@@ -46,7 +46,7 @@ public sealed class WorldLoaderTests
     }
 
     private WorldLoader Loader() =>
-        new(loader, player, server, () => servicesStarted++, "Tumblereef/Scenes/MergeWorld", settings, loop.Scenes, loop.Waits, loop.Time, loop.Log, errors);
+        new(loader, player, server, () => servicesStarted++, "Tumblereef/Scenes/MergeWorld", settings, loop.Scenes, loop.Waits, loop.Time, loop.Log, errors, loop.Tweens);
 
     private Task Start(WorldLoader worldLoader)
     {
@@ -63,6 +63,22 @@ public sealed class WorldLoaderTests
             loader.AdvanceAll();
             loop.RunFrame(1f / 60f);
         }
+    }
+
+    [Theory]
+    [InlineData(0, WorldLoader.WorldTweenCapacity)]
+    [InlineData(8184, 8184)]
+    public void The_world_s_load_sizes_the_tweens_for_the_world_and_never_below_what_they_were(int before, int after)
+    {
+        settings.Data.AgreedToPrivacyPolicy = true;
+        server.IsReady = true;
+        loop.Tweens.SetCapacity(before);
+
+        var task = Start(Loader());
+        Frames(60);
+
+        Assert.True(task.IsCompleted);
+        Assert.Equal(after, loop.Tweens.Capacity);
     }
 
     [Fact]

@@ -22,9 +22,16 @@ public sealed class FakeTutorialWorld : ITutorialWorld
 
     public WorldState World { get; } = new();
 
+    public int WorldSlot { get; set; }
+
     public PlayerState Player { get; } = new();
 
     public TutorialState Tutorial { get; set; } = new();
+
+    /// <summary>The objects by engine tag, as the scenes would give them.</summary>
+    public List<SceneObject> Scene { get; } = [];
+
+    public SceneObject? FindByEngineTag(string tag) => Scene.FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
 
     public int BoardCount(TileType type, int level) => Board.GetValueOrDefault((type, level));
 

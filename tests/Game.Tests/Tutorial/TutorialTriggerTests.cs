@@ -4,6 +4,7 @@ using Tumblereef.Engine.Scenes;
 using Tumblereef.Forage;
 using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
+using Tumblereef.Town;
 using Tumblereef.Tutorial;
 
 namespace Tumblereef.Tests.Tutorial;
@@ -14,9 +15,13 @@ public sealed class TutorialTriggerTests
     {
         public FakeTutorialWorld World { get; } = new();
 
-        public TutorialTags Tags { get; } = new(new EngineLog { EchoToConsole = false });
+        public EngineLog Log { get; } = new() { EchoToConsole = false };
 
-        public Triggers On => new(World);
+        public TutorialTags Tags { get; }
+
+        public Fixture() => Tags = new(Log);
+
+        public Triggers On => new(World, log: Log);
 
         public Find Find => new(Tags, World);
 
@@ -53,7 +58,32 @@ public sealed class TutorialTriggerTests
         { "forage point never foraged", f => Shed(f, ShedId), f => f.On.ForageCount(f.Find.ObjectByTutorialTag("Shed"), 10), false },
         { "forage point foraged 10 times", f => { Shed(f, ShedId); f.World.World.ForagePoints[Guid.Parse(ShedId)] = new ProducerState { ForageCount = 10 }; }, f => f.On.ForageCount(f.Find.ObjectByTutorialTag("Shed"), 10), true },
         { "forage point not in the scene", _ => { }, f => f.On.ForageCount(f.Find.ObjectByTutorialTag("Shed"), 10), false },
+        { "building built", f => Mill(f, new BuildingState { IsConstructed = true }), f => f.On.IsConstructed(f.Find.ObjectByTutorialTag("Mill")), true },
+        { "building not built", f => Mill(f, new BuildingState()), f => f.On.IsConstructed(f.Find.ObjectByTutorialTag("Mill")), false },
+        { "building built but switched off", f => Mill(f, new BuildingState { IsConstructed = true }).SetActive(false), f => f.On.IsConstructed(f.Find.ObjectByTutorialTag("Mill")), false },
+        { "building with no saved state", f => Mill(f, null), f => f.On.IsConstructed(f.Find.ObjectByTutorialTag("Mill")), false },
+        { "built asked of a plain object", f => f.Tagged("Mill"), f => f.On.IsConstructed(f.Find.ObjectByTutorialTag("Mill")), false },
+        { "building at the level asked", f => Mill(f, new BuildingState { Level = 2 }), f => f.On.IsLevel(UpgradeLevelTrigger.UpgradeType.BuildingLevel, 2, f.Find.ObjectByTutorialTag("Mill")), true },
+        { "building below the level asked", f => Mill(f, new BuildingState { Level = 1 }), f => f.On.IsLevel(UpgradeLevelTrigger.UpgradeType.BuildingLevel, 2, f.Find.ObjectByTutorialTag("Mill")), false },
+        { "first worker at the level, the building not", f => Mill(f, new BuildingState { Level = 0, Workers = [new WorkerState { Level = 3 }, new WorkerState()] }), f => f.On.IsLevel(UpgradeLevelTrigger.UpgradeType.WorkerLevel, 3, f.Find.ObjectByTutorialTag("Mill")), true },
+        { "second worker at the level, the first not", f => Mill(f, new BuildingState { Workers = [new WorkerState(), new WorkerState { Level = 3 }] }), f => f.On.IsLevel(UpgradeLevelTrigger.UpgradeType.WorkerLevel, 3, f.Find.ObjectByTutorialTag("Mill")), false },
+        { "level asked of no object", _ => { }, f => f.On.IsLevel(UpgradeLevelTrigger.UpgradeType.BuildingLevel, 0, f.Find.ObjectByTutorialTag("Mill")), false },
+        { "the land asked is played", f => f.World.WorldSlot = 2, f => f.On.IsWorld(2), true },
+        { "another land is played", f => f.World.WorldSlot = 1, f => f.On.IsWorld(2), false },
     };
+
+    private const string MillId = "0b6c2f1e-7d4a-4e59-8a31-2c9d5f7e1b64";
+
+    private static SceneObject Mill(Fixture f, BuildingState? state)
+    {
+        var o = f.Tagged("Mill");
+        o.AddComponent<StockpileBuildingView>().Id = MillId;
+        if (state != null)
+        {
+            f.World.World.Buildings[Guid.Parse(MillId)] = state;
+        }
+        return o;
+    }
 
     private static void Shed(Fixture f, string id) => f.Tagged("Shed").AddComponent<ForagedMergeTileSpawner>().Id = id;
 
@@ -66,6 +96,20 @@ public sealed class TutorialTriggerTests
         arrange(f);
 
         Assert.True(expected == trigger.IsTriggered(), name);
+    }
+
+    [Fact]
+    public void A_worker_level_asked_of_a_building_without_workers_is_a_content_fault_and_a_plain_object_is_warned_about()
+    {
+        var f = new Fixture();
+        var warnings = new List<string>();
+        f.Log.MessageReceived += (m, _, t) => warnings.Add(m);
+        Mill(f, new BuildingState());
+        f.Tagged("Well");
+
+        Assert.Throws<InvalidOperationException>(() => f.On.IsLevel(UpgradeLevelTrigger.UpgradeType.WorkerLevel, 0, f.Find.ObjectByTutorialTag("Mill")).IsTriggered());
+        Assert.False(f.On.IsConstructed(f.Find.ObjectByTutorialTag("Well")).IsTriggered());
+        Assert.Equal(["Object Well is not a StockpileBuildingView"], warnings);
     }
 
     [Fact]

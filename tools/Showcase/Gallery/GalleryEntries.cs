@@ -14,6 +14,7 @@ using Vantor.Core.Localization;
 using Vantor.Core.Save;
 using Vantor.Core.Views;
 using VantorAds;
+using VantorCore.SaveData;
 
 namespace Tumblereef.Showcase;
 
@@ -94,6 +95,25 @@ internal static class GalleryEntries
             g.Find<BottomBarView>().Open(BottomBarMenu.Tasks);
             return g.Ui<TaskView>();
         }),
+        new("Quest list", g =>
+        {
+            var set = g.Ui<AchievementSet>();
+            var record = g.Ui<ISaveManager<AchievementState>>().Data;
+            foreach (var (id, name, status) in new[]
+            {
+                ("gallery-merge", "Merge 10 tiles", AchievementStatus.Completed),
+                ("gallery-walk", "Walk around the town", AchievementStatus.Unlocked),
+                ("gallery-forage", "Forage 5 times", AchievementStatus.Unlocked),
+            })
+            {
+                if (set.ForId(id) == null)
+                {
+                    set.Achievements.Add(new AchievementDataBase { AchievementId = id, Name = name, RewardAmount = 5 });
+                }
+                record.AchievementStatuses[id] = status;
+            }
+            return Show<TaskListView>(g, null);
+        }),
         new("Task requirements", g =>
         {
             var task = g.Loop.Scenes.FindAll<TaskMarker>().FirstOrDefault(t => t.TaskActive)
@@ -125,6 +145,13 @@ internal static class GalleryEntries
             return panel;
         }),
         new("Top bar", g => g.Find<TopBarView>()),
+        new("Top bar: a new player's level-up waiting", g =>
+        {
+            var xp = g.Ui<ExperienceTracker>();
+            xp.AddExperience(xp.XpRequired);
+            g.Frames(30);
+            return g.Find<TopBarView>();
+        }),
         new("Bottom bar", g => g.Find<BottomBarView>()),
         new("Task card", g =>
         {
