@@ -29,6 +29,12 @@ public sealed class WalkableGrid : Component
     /// <summary>How much of a obstacle's drawn box, on each side, a walker may still overlap (the picture's transparent margin).</summary>
     public float ObstacleInset { get; set; } = 0.25f;
 
+    /// <summary>
+    /// Cells this close to a blocking tile are blocked too, so that a walker drawn larger than its
+    /// feet never stands half under what the blocking map draws over it (the fog's clouds).
+    /// </summary>
+    public int BlockingMargin { get; set; }
+
     /// <summary>Raised when a run-time blocker comes or goes.</summary>
     public event Action? Changed;
 
@@ -50,9 +56,15 @@ public sealed class WalkableGrid : Component
         }
         foreach (var map in Blocking)
         {
-            if (map.HasTile(cell))
+            for (var dy = -BlockingMargin; dy <= BlockingMargin; dy++)
             {
-                return false;
+                for (var dx = -BlockingMargin; dx <= BlockingMargin; dx++)
+                {
+                    if (map.HasTile(new Vector3Int(cell.X + dx, cell.Y + dy, cell.Z)))
+                    {
+                        return false;
+                    }
+                }
             }
         }
         if (blockers.Count > 0)

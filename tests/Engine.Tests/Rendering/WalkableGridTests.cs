@@ -77,4 +77,18 @@ public sealed class WalkableGridTests
         fog.SetTile(new Vector3Int(9, 2, 0), null);
         Assert.True(grid.IsWalkable(new Vector2(9.5f, 2.5f)));
     }
+
+    [Theory]
+    // Without a margin the walker reaches the column beside the fog; with one it stays that many columns away.
+    [InlineData(0, 8)]
+    [InlineData(1, 7)]
+    [InlineData(2, 6)]
+    public void A_blocking_margin_keeps_walkers_that_far_from_the_fog(int margin, int lastFreeColumn)
+    {
+        grid.Blocking = [fog];
+        grid.BlockingMargin = margin;
+        Assert.True(grid.IsWalkable(new Vector3Int(lastFreeColumn, 3, 0)));
+        Assert.False(grid.IsWalkable(new Vector3Int(lastFreeColumn + 1, 3, 0)));
+        Assert.Equal(new Vector2(lastFreeColumn + 0.5f, 3.5f), grid.NearestFree(new Vector2(9.5f, 3.5f), Feet));
+    }
 }
