@@ -1,0 +1,72 @@
+using System.Numerics;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.UI;
+using Tumblereef.Forage;
+using Tumblereef.Tasks;
+using Tumblereef.Tutorial;
+
+namespace Tumblereef.App.Tests;
+
+/// <summary>The composed town, headless, at a landscape and a portrait window: where its finder arrows stand.</summary>
+[Collection("Tutorial runs")]
+public sealed class TownDepthRunTests
+{
+    private static List<(Engine.Scenes.Component Arrow, UiElement Box, Vector2 Target)> ShownArrows(GameRun run)
+    {
+        var shown = new List<(Engine.Scenes.Component, UiElement, Vector2)>();
+        foreach (var a in run.Loop.Scenes.FindAll<ProducerFinderArrow>())
+        {
+            if (a.IsShown)
+            {
+                shown.Add((a, a.Button!.Object.GetComponent<UiElement>()!, Flat(a.Target!.Transform.Position)));
+            }
+        }
+        foreach (var a in run.Loop.Scenes.FindAll<TaskFinderArrow>())
+        {
+            if (a.IsShown)
+            {
+                shown.Add((a, a.Button!.Object.GetComponent<UiElement>()!, Flat(a.Target!.Transform.Position)));
+            }
+        }
+        return shown;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(540, 960)]
+    public void Finder_arrows_stand_at_the_window_edge_for_targets_out_of_view_and_keep_off_the_dialog(int width, int height)
+    {
+        // A first run: the tutorial's first conversation is up, the forage points' arrows show.
+        using var run = new GameRun(GameRun.AgreedDataDir(tutorialDone: false));
+        run.OpenStartScene();
+        run.Loop.Screen.Resize(width, height);
+        Assert.True(run.RunUntil(() => run.InterfaceScope != null && run.InterfaceScope.Resolve<TutorialView>().Object.ActiveInHierarchy));
+        run.Frames(5);
+        var dialog = run.InterfaceScope!.Resolve<TutorialView>().CoveredScreen;
+        var camera = Camera.Main(run.Loop)!;
+        // The band between the bars, in pixels down the window.
+        var top = height * FinderArrow<TaskMarker>.TopBand;
+        var bottom = height * (1f - run.WorldScope!.Resolve<Tumblereef.Merge.MergeArea>().ReservedBottom);
+        Assert.True(run.WorldScope.Resolve<FinderArrowSpread>().KeepOut.HasValue, "the dialog keeps the arrows off it");
+        var arrows = ShownArrows(run);
+        Assert.NotEmpty(arrows);
+        foreach (var (arrow, button, target) in arrows)
+        {
+            var box = button.ScreenRect;
+            var name = $"{arrow.Name} at {box} ({width}x{height}, dialog {dialog})";
+            // Inside the window, touching none of the dialog's box and portrait.
+            Assert.True(box.X >= 0 && box.Y >= 0 && box.XMax <= width && box.YMax <= height, name);
+            Assert.False(box.Overlaps(dialog), name);
+            // Its target is out of the window, or under a bar or the dialog.
+            var seen = camera.WorldToScreen(new Vector3(target, 0));
+            var inWindow = seen.X >= 0 && seen.X <= width && seen.Y >= top && seen.Y <= bottom;
+            Assert.False(inWindow && !dialog.Contains(seen), $"{name}: its target shows at {seen}");
+            // At a side of the window between the bars, or just above the dialog: within the arrow's own reach.
+            var centre = box.Center;
+            var nearest = MathF.Min(MathF.Min(centre.X, width - centre.X), MathF.Min(centre.Y - top, bottom - centre.Y));
+            Assert.True(nearest <= box.Width * 1.1f || Math.Abs(centre.Y - dialog.Y) <= box.Height * 1.2f, $"{name}: {nearest} px from the edge");
+        }
+    }
+}
