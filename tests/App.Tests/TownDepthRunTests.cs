@@ -50,23 +50,34 @@ public sealed class TownDepthRunTests
         var top = height * FinderArrow<TaskMarker>.TopBand;
         var bottom = height * (1f - run.WorldScope!.Resolve<Tumblereef.Merge.MergeArea>().ReservedBottom);
         Assert.True(run.WorldScope.Resolve<FinderArrowSpread>().KeepOut.HasValue, "the dialog keeps the arrows off it");
-        var arrows = ShownArrows(run);
-        Assert.NotEmpty(arrows);
-        foreach (var (arrow, button, target) in arrows)
+        var fox = run.WorldScope.Resolve<Tumblereef.Player.FoxController>();
+        var follow = camera.GetComponent<Tumblereef.Player.CameraFollow>()!;
+        var anyShown = false;
+        // Where the fox first stands, then round the town: the flower meadow low in the view beside the bottom bar, the far south, the east.
+        foreach (var at in (ReadOnlySpan<Vector2>)[Flat(fox.Transform.Position), new(-9f, 5.5f), new(0f, -8f), new(11f, 0f)])
         {
-            var box = button.ScreenRect;
-            var name = $"{arrow.Name} at {box} ({width}x{height}, dialog {dialog})";
-            // Inside the window, touching none of the dialog's box and portrait.
-            Assert.True(box.X >= 0 && box.Y >= 0 && box.XMax <= width && box.YMax <= height, name);
-            Assert.False(box.Overlaps(dialog), name);
-            // Its target is out of the window, or under a bar or the dialog.
-            var seen = camera.WorldToScreen(new Vector3(target, 0));
-            var inWindow = seen.X >= 0 && seen.X <= width && seen.Y >= top && seen.Y <= bottom;
-            Assert.False(inWindow && !dialog.Contains(seen), $"{name}: its target shows at {seen}");
-            // At a side of the window between the bars, or just above the dialog: within the arrow's own reach.
-            var centre = box.Center;
-            var nearest = MathF.Min(MathF.Min(centre.X, width - centre.X), MathF.Min(centre.Y - top, bottom - centre.Y));
-            Assert.True(nearest <= box.Width * 1.1f || Math.Abs(centre.Y - dialog.Y) <= box.Height * 1.2f, $"{name}: {nearest} px from the edge");
+            fox.ForceMove(new Vector3(at, 0));
+            follow.Snap();
+            run.Frames(3);
+            var arrows = ShownArrows(run);
+            anyShown |= arrows.Count > 0;
+            foreach (var (arrow, button, target) in arrows)
+            {
+                var box = button.ScreenRect;
+                var name = $"{arrow.Name} at {box} ({width}x{height}, dialog {dialog})";
+                // Inside the window, touching none of the dialog's box and portrait.
+                Assert.True(box.X >= 0 && box.Y >= 0 && box.XMax <= width && box.YMax <= height, name);
+                Assert.False(box.Overlaps(dialog), name);
+                // Its target is out of the window, or at its very edge.
+                var seen = camera.WorldToScreen(new Vector3(target, 0));
+                var margin = FinderArrow<TaskMarker>.InViewMargin * height / camera.VisibleWorld.Height;
+                Assert.False(seen.X > margin && seen.X < width - margin && seen.Y > margin && seen.Y < height - margin, $"{name}: its target shows at {seen}");
+                // At a side of the window between the bars, or just above the dialog: within the arrow's own reach.
+                var centre = box.Center;
+                var nearest = MathF.Min(MathF.Min(centre.X, width - centre.X), MathF.Min(centre.Y - top, bottom - centre.Y));
+                Assert.True(nearest <= box.Width * 1.1f || Math.Abs(centre.Y - dialog.Y) <= box.Height * 1.2f, $"{name}: {nearest} px from the edge");
+            }
         }
+        Assert.True(anyShown, "some arrow should show");
     }
 }

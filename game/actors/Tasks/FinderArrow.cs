@@ -25,7 +25,7 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
     /// <summary>Canvas units from the arrow's centre to the window's edge: its pointer's tip and a small margin.</summary>
     public const float EdgeReach = ArrowSize * 0.9f + 8f;
 
-    /// <summary>World units past the view's edge that still count as in view, where the target's picture shows.</summary>
+    /// <summary>World units inside the window's edge a target must stand to count as in view: most of its picture shows.</summary>
     public const float InViewMargin = 0.4f;
 
     /// <summary>The share of the window's height the top bar covers; arrows keep below it.</summary>
@@ -132,8 +132,8 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
         var view = new Rect(full.X, full.Y + full.Height * bottom, full.Width, full.Height * (1f - bottom - TopBand));
         var p = GetPosition();
         var target = new Vector2(p.X, p.Y);
-        // A target whose picture still shows at the edge is in view: no arrow for it.
-        if (InsetView(view, -InViewMargin).Contains(target))
+        // A target that shows in the window is in view, beside the bars' buttons too: no arrow for it.
+        if (InsetView(full, InViewMargin).Contains(target))
         {
             SetShown(false);
             return;
