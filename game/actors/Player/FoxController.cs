@@ -33,6 +33,8 @@ public sealed class FoxController : Component
     private EngineTime? time;
     private Vector3 moveDirection;
     private Vector2 destination;
+    private readonly List<Vector2> way = new();
+    private int wayIndex;
     private bool isNavigating;
     private bool movementEnabled = true;
     private bool startTaken;
@@ -111,11 +113,23 @@ public sealed class FoxController : Component
         moveDirection = new Vector3(v.X, v.Y, 0f);
     }
 
-    /// <summary>Walks straight to a point (sliding past what stands in the way) until a Move input takes over.</summary>
+    /// <summary>
+    /// Walks to a point until a Move input takes over: round houses, trees and the fog by the
+    /// walkable grid's way when there is one; straight (sliding past what stands in the way) when
+    /// the grid knows no way or there is no grid.
+    /// </summary>
     public void NavigateTo(Vector3 target)
     {
         isNavigating = true;
-        destination = new Vector2(target.X, target.Y);
+        var to = new Vector2(target.X, target.Y);
+        way.Clear();
+        wayIndex = 0;
+        if (Walkable == null || !Walkable.FindPath(new Vector2(Transform.Position.X, Transform.Position.Y), to, FootExtents, way))
+        {
+            way.Clear();
+            way.Add(to);
+        }
+        destination = way[0];
     }
 
     /// <summary>Puts the fox at a point at once (the nearest free one when that is blocked); navigation goes with it.</summary>
@@ -170,7 +184,18 @@ public sealed class FoxController : Component
         {
             var to = destination - at;
             var reach = MovementSpeed * dt;
-            if (to.Length() <= reach || reach <= 0f)
+            if (reach > 0f && to.Length() <= reach && wayIndex + 1 < way.Count)
+            {
+                // A corner of the way reached: on to the next.
+                step = to;
+                destination = way[++wayIndex];
+            }
+            else if (reach <= 0f)
+            {
+                // A paused frame: the fox waits where it is.
+                step = Vector2.Zero;
+            }
+            else if (to.Length() <= reach)
             {
                 isNavigating = false;
                 moveDirection = Vector3.Zero;
