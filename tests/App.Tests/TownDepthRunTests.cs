@@ -80,4 +80,58 @@ public sealed class TownDepthRunTests
         }
         Assert.True(anyShown, "some arrow should show");
     }
+
+    [Fact]
+    public void A_slime_task_completed_clears_its_slime_with_puffs_and_blooms_its_flowers_and_the_next_start_keeps_them_clear()
+    {
+        var dataDir = GameRun.AgreedDataDir();
+        try
+        {
+            var run = new GameRun(GameRun.CopyOf(dataDir));
+            Tumblereef.Engine.Core.Vector3Int[] cells;
+            {
+                var world = run.LoadWorld(5);
+                var task = world.Resolve<TaskRegistry>().Tasks.First(t => t.Key == TaskKeys.Rescue);
+                var volume = task.Object.GetComponentInChildren<SlimeVolume>()!;
+                var slime = volume.SlimeMap!.Tilemap ?? volume.SlimeMap.GetComponent<Tilemap>()!;
+                var beds = run.Loop.Scenes.FindAll<Tumblereef.Town.TilemapSwapper>().Single().TargetTilemap!;
+                cells = volume.GridCells.ToArray();
+                Assert.NotEmpty(cells);
+                Assert.All(cells, c => Assert.True(slime.HasTile(c), $"{c} should be slimed"));
+                var bed = cells.First(beds.HasTile);
+                Assert.Equal("sprout", beds.GetTile(bed)!.Name);
+
+                // The tasks before it first, in the story's order.
+                var signals = world.Resolve<Engine.Container.SignalBus>();
+                foreach (var earlier in world.Resolve<TaskRegistry>().Tasks.TakeWhile(t => t != task).ToList())
+                {
+                    signals.Fire(new AutoCompleteTaskCommand.Signal(earlier));
+                    Assert.True(run.RunUntil(() => earlier.IsTaskCompleted, 300), earlier.Key);
+                    run.Frames(120);
+                }
+                Assert.All(cells, c => Assert.True(slime.HasTile(c), $"{c} should be slimed still"));
+                var puffs = world.Resolve<Tumblereef.Effects.SlimeParticle.Pool>();
+                run.Frames(200);
+                var before = puffs.NumActive;
+                signals.Fire(new AutoCompleteTaskCommand.Signal(task));
+                Assert.True(run.RunUntil(() => task.IsTaskCompleted && !slime.HasTile(cells[0]), 300), "the slime should clear");
+                Assert.All(cells, c => Assert.False(slime.HasTile(c)));
+                Assert.True(puffs.NumActive - before >= cells.Length, $"{puffs.NumActive - before} puffs for {cells.Length} cells");
+                Assert.Equal("tulip", beds.GetTile(bed)!.Name);
+                run.Frames(400);
+                Assert.Equal(0, run.Loop.Log.ErrorCount);
+                run.QuitInto(dataDir);
+            }
+
+            using var again = new GameRun(GameRun.CopyOf(dataDir));
+            again.LoadWorld(5);
+            var map = again.Loop.Scenes.FindAll<Tumblereef.Town.PersistentTilemap>().Single().GetComponent<Tilemap>()!;
+            Assert.All(cells, c => Assert.False(map.HasTile(c)));
+            Assert.Equal(0, again.Loop.Log.ErrorCount);
+        }
+        finally
+        {
+            GameRun.DeleteFolder(dataDir);
+        }
+    }
 }
