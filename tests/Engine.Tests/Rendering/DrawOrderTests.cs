@@ -175,4 +175,23 @@ public class DrawOrderTests
         fox.Transform.Position = new Vector3(0, 2.5f, 0);
         Assert.Equal(["ground", "tree picture", "fox picture", "house picture", "roof", "slime", "glint"], Order(loop));
     }
+
+    [Fact]
+    public void A_desaturating_effect_greys_its_camera_while_enabled_by_its_clamped_amount()
+    {
+        var loop = TestLoop.Create();
+        var o = loop.Scenes.CreateScene("World").CreateObject(Camera.MainCameraName);
+        var camera = o.AddComponent<Camera>();
+        Assert.Equal(0f, camera.Desaturation);
+        var effect = o.AddComponent<DesaturatePixelsEffect>();
+        Assert.Equal(1f, camera.Desaturation);
+        effect.Amount = 3f;
+        Assert.Equal(1f, camera.Desaturation);
+        effect.Amount = 0.4f;
+        Assert.Equal(0.4f, camera.Desaturation);
+        effect.Enabled = false;
+        Assert.Equal(0f, camera.Desaturation);
+        effect.Enabled = true;
+        Assert.Equal(0.4f, camera.Desaturation);
+    }
 }
