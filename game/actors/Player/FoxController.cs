@@ -70,7 +70,12 @@ public sealed class FoxController : Component
 
     public Vector2 Velocity => new Vector2(moveDirection.X, moveDirection.Y) * MovementSpeed;
 
-    public bool HasMoved => Moved(StartPosition, Transform.Position);
+    /// <summary>
+    /// Whether the player has walked the fox away from where it started. A walk the fox was sent on
+    /// (<see cref="NavigateTo"/>) does not count: where it ends, or where the player takes over, is
+    /// the new start.
+    /// </summary>
+    public bool HasMoved => !isNavigating && Moved(StartPosition, Transform.Position);
 
     /// <summary>More than <see cref="MovedDistance"/> apart in x and y; z does not count.</summary>
     public static bool Moved(Vector3 from, Vector3 to) =>
@@ -108,7 +113,11 @@ public sealed class FoxController : Component
     public void Move(InputActionContext context)
     {
         LastMoveTime = (float)(time?.FixedTime ?? 0);
-        isNavigating = false;
+        if (isNavigating)
+        {
+            isNavigating = false;
+            TakeStartPosition();
+        }
         var v = context.ReadValue<Vector2>();
         moveDirection = new Vector3(v.X, v.Y, 0f);
     }
@@ -179,6 +188,7 @@ public sealed class FoxController : Component
     {
         var dt = time?.DeltaTime ?? 0f;
         var at = new Vector2(Transform.Position.X, Transform.Position.Y);
+        var arrived = false;
         Vector2 step;
         if (isNavigating)
         {
@@ -200,6 +210,7 @@ public sealed class FoxController : Component
                 isNavigating = false;
                 moveDirection = Vector3.Zero;
                 step = to;
+                arrived = true;
             }
             else
             {
@@ -228,6 +239,10 @@ public sealed class FoxController : Component
             Transform.Position = new Vector3(next.X, next.Y, Transform.Position.Z);
             // Walking into a wall is not walking: only the way made counts.
             RecordDistance(Vector2.Distance(at, next));
+        }
+        if (arrived)
+        {
+            TakeStartPosition();
         }
         Speed = new Vector2(moveDirection.X, moveDirection.Y).Length();
         if (moveDirection.X != 0f || moveDirection.Y != 0f)
