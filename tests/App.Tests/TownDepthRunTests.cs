@@ -134,4 +134,24 @@ public sealed class TownDepthRunTests
             GameRun.DeleteFolder(dataDir);
         }
     }
+
+    [Fact]
+    public void Every_task_building_stands_in_the_fox_s_way_and_is_drawn_by_depth_with_it()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var world = run.LoadWorld(5);
+        var walkable = run.Loop.Scenes.FindAll<WalkableGrid>().Single();
+        var fox = world.Resolve<Tumblereef.Player.FoxController>();
+        var buildings = run.Loop.Scenes.FindAll<Tumblereef.Data.Building>();
+        Assert.NotEmpty(buildings);
+        foreach (var b in buildings)
+        {
+            var picture = b.BuildingSprite!.GetComponent<SpriteRenderer>()!.Bounds;
+            // The lower part of the house, where it stands on the ground, is no place for the fox.
+            var foot = new Vector2(picture.Center.X, picture.YMin + picture.Height * 0.3f);
+            Assert.False(walkable.IsWalkable(foot), $"{b.Object.Name}: the fox can walk into it at {foot}");
+            Assert.NotNull(SortingGroup.Of(b.Object));
+        }
+        Assert.NotNull(SortingGroup.Of(fox.Object));
+    }
 }
