@@ -52,6 +52,14 @@ internal sealed unsafe class QuadBatch
         clipDepth = 0;
     }
 
+    /// <summary>Draws what waits, before the target drawn to changes (a picture drawn into, the screen again).</summary>
+    public void Flush()
+    {
+        FlushText();
+        Rlgl.DrawRenderBatchActive();
+        Flushed();
+    }
+
     /// <summary>Draws what waits and hands the batch to raylib.</summary>
     public void EndFrame()
     {

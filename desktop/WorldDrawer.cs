@@ -17,6 +17,7 @@ internal sealed class WorldDrawer
     private readonly RaylibPainter painter;
     private readonly FontCache fonts;
     private readonly DrawList list = new();
+    private readonly DesaturatePass desaturate = new();
 
     public WorldDrawer(EngineLoop loop, QuadBatch batch, RaylibPainter painter, FontCache fonts)
     {
@@ -34,9 +35,18 @@ internal sealed class WorldDrawer
         loop.Rendering.BuildDrawList(list);
         var width = loop.Screen.Width;
         var height = loop.Screen.Height;
+        // The main camera's desaturating effect takes the world drawn before the interface.
+        var main = loop.Rendering.MainCamera;
+        var grey = main?.Desaturation ?? 0f;
+        var passing = grey > 0f && desaturate.Begin(width, height, batch, main!.BackgroundColor.ToRaylib());
         for (var i = 0; i < list.Count; i++)
         {
             var item = list[i];
+            if (passing && item.Screen != null)
+            {
+                desaturate.End(batch, grey);
+                passing = false;
+            }
             try
             {
                 if (item.Screen is { } screen)
@@ -62,6 +72,10 @@ internal sealed class WorldDrawer
             {
                 loop.Log.Exception(e);
             }
+        }
+        if (passing)
+        {
+            desaturate.End(batch, grey);
         }
     }
 

@@ -86,6 +86,12 @@ public sealed class Camera : Component
 
     public bool IsMain => Object.Name == MainCameraName || Object.Tag == MainCameraTag;
 
+    /// <summary>The desaturating effect on the camera's object while it is enabled.</summary>
+    public DesaturatePixelsEffect? Effect { get; internal set; }
+
+    /// <summary>How far the world seen through the camera is drawn grey: 0 without the effect.</summary>
+    public float Desaturation => Effect is { IsActiveAndEnabled: true } e ? Math.Clamp(e.Amount, 0f, 1f) : 0f;
+
     /// <summary>The camera's view on a screen of the given size.</summary>
     public CameraView ViewOn(int screenWidth, int screenHeight)
     {

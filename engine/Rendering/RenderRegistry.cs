@@ -41,11 +41,21 @@ public readonly struct DrawItem
     public IScreenDrawer? Screen { get; }
 }
 
+/// <summary>Where a draw goes in the list: layer and order, then depth, then the order inside a sorting group, then creation.</summary>
+internal readonly record struct DrawKey(ulong Outer, ulong Inner) : IComparable<DrawKey>
+{
+    public int CompareTo(DrawKey other)
+    {
+        var c = Outer.CompareTo(other.Outer);
+        return c != 0 ? c : Inner.CompareTo(other.Inner);
+    }
+}
+
 /// <summary>A frame's draw list, sorted; reused from frame to frame.</summary>
 public sealed class DrawList
 {
     private DrawItem[] items = new DrawItem[256];
-    private ulong[] keys = new ulong[256];
+    private DrawKey[] keys = new DrawKey[256];
 
     public int Count { get; private set; }
 
@@ -53,7 +63,7 @@ public sealed class DrawList
 
     internal void Clear() => Count = 0;
 
-    internal void Add(ulong key, DrawItem item)
+    internal void Add(DrawKey key, DrawItem item)
     {
         if (Count == items.Length)
         {
@@ -76,6 +86,9 @@ public sealed class RenderRegistry
     private const int OrderBits = 24;
     private const int OrderBias = 1 << (OrderBits - 1);
 
+    // The depth of everything outside a depth-sorted group: as if it stood at y = 0.
+    private static readonly uint FlatDepth = Depth(0f);
+
     private readonly EngineLoop loop;
     private readonly List<Renderer> renderers = new();
     private readonly List<Camera> cameras = new();
@@ -83,6 +96,7 @@ public sealed class RenderRegistry
     private readonly List<long> screenSerials = new();
     private readonly List<Scene> cameraScenes = new();
     private readonly List<Camera> sceneCameras = new();
+    private long builds;
 
     internal RenderRegistry(EngineLoop loop)
     {
@@ -155,13 +169,43 @@ public sealed class RenderRegistry
         return (l << 56) | (o << 32) | ((ulong)serial & 0xFFFF_FFFF);
     }
 
+    /// <summary>A world y as a key that sorts higher points first (drawn behind), lower ones after.</summary>
+    private static uint Depth(float y)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(-y);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+    }
+
+    private DrawKey KeyOf(Renderer r)
+    {
+        var serial = (ulong)r.Serial & 0xFFFF_FFFF;
+        if (r.Group is not { } g)
+        {
+            return new DrawKey(SortKey(r.SortingLayerName, r.SortingOrder, FlatDepth), ((ulong)OrderBias << 32) | serial);
+        }
+        var o = (ulong)(Math.Clamp(r.SortingOrder, -OrderBias, OrderBias - 1) + OrderBias);
+        // A group that does not sort by depth keeps together in the order it was made.
+        var depth = g.SortByDepth ? Depth(g.Base) : FlatDepth;
+        return new DrawKey(SortKey(r.SortingLayerName, g.SortingOrder, depth), (o << 32) | serial);
+    }
+
     /// <summary>
-    /// Fills the list with everything visible, sorted by layer, order and creation. World renderers
-    /// without any camera to be seen through are left out.
+    /// Fills the list with everything visible, sorted by layer and order, sorting groups by depth,
+    /// and creation. World renderers without any camera to be seen through are left out.
     /// </summary>
     public void BuildDrawList(DrawList list)
     {
         list.Clear();
+        builds++;
+        // The groups' lowest points first: a group's depth comes from all its visible members.
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsVisible && r.Group is { SortByDepth: true } g)
+            {
+                g.Reach(builds, r.Bounds.YMin);
+            }
+        }
         cameraScenes.Clear();
         sceneCameras.Clear();
         var main = MainCamera;
@@ -193,7 +237,7 @@ public sealed class RenderRegistry
             }
             if (camera != null)
             {
-                list.Add(SortKey(r.SortingLayerName, r.SortingOrder, r.Serial), new DrawItem(r, camera));
+                list.Add(KeyOf(r), new DrawItem(r, camera));
             }
         }
         for (var i = 0; i < screens.Count; i++)
@@ -211,7 +255,7 @@ public sealed class RenderRegistry
             }
             if (visible)
             {
-                list.Add(SortKey(d.SortingLayerName, d.SortingOrder, screenSerials[i]), new DrawItem(d));
+                list.Add(new DrawKey(SortKey(d.SortingLayerName, d.SortingOrder, FlatDepth), ((ulong)OrderBias << 32) | ((ulong)screenSerials[i] & 0xFFFF_FFFF)), new DrawItem(d));
             }
         }
         list.Sort();

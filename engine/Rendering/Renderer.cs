@@ -33,7 +33,28 @@ public abstract class Renderer : Component
 
     internal static long NextSerial() => Interlocked.Increment(ref serialCounter);
 
-    protected override void OnEnable() => Loop?.Rendering.Add(this);
+    /// <summary>The sorting group it draws with, looked up once after each enable (see <see cref="Rendering.SortingGroup"/>).</summary>
+    internal SortingGroup? Group
+    {
+        get
+        {
+            if (!groupKnown || group is { IsActiveAndEnabled: false })
+            {
+                group = SortingGroup.Of(Object);
+                groupKnown = true;
+            }
+            return group;
+        }
+    }
+
+    private SortingGroup? group;
+    private bool groupKnown;
+
+    protected override void OnEnable()
+    {
+        groupKnown = false;
+        Loop?.Rendering.Add(this);
+    }
 
     protected override void OnDisable() => Loop?.Rendering.Remove(this);
 

@@ -29,6 +29,12 @@ public sealed class WalkableGrid : Component
     /// <summary>How much of a obstacle's drawn box, on each side, a walker may still overlap (the picture's transparent margin).</summary>
     public float ObstacleInset { get; set; } = 0.25f;
 
+    /// <summary>
+    /// Cells this close to a blocking tile are blocked too, so that a walker drawn larger than its
+    /// feet never stands half under what the blocking map draws over it (the fog's clouds).
+    /// </summary>
+    public int BlockingMargin { get; set; }
+
     /// <summary>Raised when a run-time blocker comes or goes.</summary>
     public event Action? Changed;
 
@@ -50,9 +56,15 @@ public sealed class WalkableGrid : Component
         }
         foreach (var map in Blocking)
         {
-            if (map.HasTile(cell))
+            for (var dy = -BlockingMargin; dy <= BlockingMargin; dy++)
             {
-                return false;
+                for (var dx = -BlockingMargin; dx <= BlockingMargin; dx++)
+                {
+                    if (map.HasTile(new Vector3Int(cell.X + dx, cell.Y + dy, cell.Z)))
+                    {
+                        return false;
+                    }
+                }
             }
         }
         if (blockers.Count > 0)
@@ -152,6 +164,65 @@ public sealed class WalkableGrid : Component
             }
         }
         return p;
+    }
+
+    /// <summary>
+    /// The way a walker of those half extents can go from one point to another round what blocks
+    /// it: the centres of the cells it passes, ending with the goal itself (or the nearest free
+    /// point to it), into <paramref name="way"/>. Cells are searched breadth first, sideways and
+    /// diagonally (a diagonal only where both sides it cuts are free), within the walkable maps'
+    /// bounds; false, with the way empty, when the goal cannot be reached.
+    /// </summary>
+    public bool FindPath(Vector2 from, Vector2 to, Vector2 halfExtents, List<Vector2> way)
+    {
+        way.Clear();
+        var goal = NearestFree(to, halfExtents);
+        var start = CellOf(from);
+        var end = CellOf(goal);
+        if (start == end)
+        {
+            way.Add(goal);
+            return true;
+        }
+        var box = Bounds;
+        var lo = CellOf(box.Min);
+        var hi = CellOf(box.Max);
+        var came = new Dictionary<Vector3Int, Vector3Int> { [start] = start };
+        var open = new Queue<Vector3Int>();
+        open.Enqueue(start);
+        bool Free(Vector3Int c) => c.X >= lo.X && c.X <= hi.X && c.Y >= lo.Y && c.Y <= hi.Y && IsFree(CellCentre(c), halfExtents);
+        while (open.Count > 0)
+        {
+            var c = open.Dequeue();
+            if (c == end)
+            {
+                for (var at = end; at != start; at = came[at])
+                {
+                    way.Add(CellCentre(at));
+                }
+                way.Reverse();
+                way[^1] = goal;
+                return true;
+            }
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    var n = new Vector3Int(c.X + dx, c.Y + dy, 0);
+                    if ((dx == 0 && dy == 0) || came.ContainsKey(n) || !Free(n))
+                    {
+                        continue;
+                    }
+                    if (dx != 0 && dy != 0 && (!Free(new Vector3Int(c.X + dx, c.Y, 0)) || !Free(new Vector3Int(c.X, c.Y + dy, 0))))
+                    {
+                        continue;
+                    }
+                    came[n] = c;
+                    open.Enqueue(n);
+                }
+            }
+        }
+        return false;
     }
 
     /// <summary>Blocks the cells whose centres the area covers until <see cref="Unblock"/> with the same owner.</summary>

@@ -172,7 +172,7 @@ public sealed class BarsRunTests : IDisposable
     }
 
     [Fact]
-    public void The_task_card_offers_go_once_the_board_holds_the_tiles_and_go_closes_the_board_and_looks_at_the_task_and_a_drag_on_the_world_walks_the_fox()
+    public void The_task_card_offers_go_once_the_board_holds_the_tiles_and_go_closes_the_board_and_walks_the_fox_to_the_task_in_view_and_a_drag_on_the_world_walks_the_fox()
     {
         var world = run.LoadWorld(frames: 5);
         var grid = world.Resolve<MergeGrid>();
@@ -193,11 +193,25 @@ public sealed class BarsRunTests : IDisposable
         run.Frames(2);
         Assert.False(area.IsShown);
         var follow = world.Resolve<Player.CameraFollow>();
-        Assert.True(follow.IsPanned);
-
-        // A press on the interface is no stick; a drag on the world steers the fox and ends the pan.
-        var stick = Find<FloatingStick>();
         var fox = world.Resolve<Player.FoxController>();
+        var camera = Engine.Rendering.Camera.Main(run.Loop)!;
+
+        // The fox walks to the task's stand round the fountain, the camera with it all the way.
+        Assert.True(fox.IsNavigating);
+        Assert.False(follow.IsPanned);
+        var stand = task.NavPoint!.Transform.Position;
+        var lost = 0;
+        Assert.True(run.RunUntil(() =>
+        {
+            var seen = camera.WorldToScreen(fox.Transform.Position);
+            lost += seen.X < 0 || seen.X > run.Loop.Screen.Width || seen.Y < 0 || seen.Y > run.Loop.Screen.Height ? 1 : 0;
+            return !fox.IsNavigating;
+        }, 600), "the fox should arrive");
+        Assert.Equal(0, lost);
+        Assert.True(System.Numerics.Vector2.Distance(new(stand.X, stand.Y), new(fox.Transform.Position.X, fox.Transform.Position.Y)) < 0.5f, $"the fox stopped at {fox.Transform.Position}, the stand is at {stand}");
+
+        // A press on the interface is no stick; a drag on the world steers the fox.
+        var stick = Find<FloatingStick>();
         run.Loop.Input.PointerMove(Engine.UI.UiPlacement.Rect(Find<BottomBarView>().SettingsButton!).ScreenRect.Center);
         run.Loop.Input.PointerDown(Engine.UI.UiPlacement.Rect(Find<BottomBarView>().SettingsButton!).ScreenRect.Center);
         run.Frames(2);

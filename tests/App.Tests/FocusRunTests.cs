@@ -101,9 +101,10 @@ public sealed class FocusRunTests : IDisposable
         var rewards = task.TaskData!.TaskRewards.Count;
         var command = world.Resolve<AutoCompleteTaskCommand>();
         var gold = worldState.Data.GoldBalance;
-        // Each piece of slime it clears bursts into a puff.
-        var slime = task.Object.GetComponentInChildren<DebrisGroup>(includeInactive: true)?.Object.Children
-            .Count(c => DebrisPrefab.IsSlime(c.GetComponent<Engine.Rendering.SpriteRenderer>()?.Sprite?.Name)) ?? 0;
+        // Each piece of slime it clears bursts into a puff, and so does each cell of slime on the ground under it.
+        var slime = (task.Object.GetComponentInChildren<DebrisGroup>(includeInactive: true)?.Object.Children
+            .Count(c => DebrisPrefab.IsSlime(c.GetComponent<Engine.Rendering.SpriteRenderer>()?.Sprite?.Name)) ?? 0)
+            + (task.Object.GetComponentInChildren<SlimeVolume>()?.Positions.Count ?? 0);
         var puffs = world.Resolve<SlimeParticle.Pool>();
         // A focused task that completes ends the focus.
         signals.Fire(new TaskFocusMode.FocusTaskSignal(true, task));

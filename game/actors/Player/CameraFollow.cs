@@ -8,7 +8,7 @@ namespace Tumblereef.Player;
 
 /// <summary>
 /// Keeps the world camera on its target (the fox) with a soft lag, and inside <see cref="Bounds"/>
-/// (the town's tilemap) so the view never shows past the edge of the map. <see cref="PanTo"/> looks
+/// (the town's tilemap) and its <see cref="BoundsMargin"/>, so the view never shows past the drawn town. <see cref="PanTo"/> looks
 /// at another point for a while (a task the player is sent to); <see cref="FollowTarget"/> comes
 /// back to the fox.
 /// </summary>
@@ -23,6 +23,9 @@ public sealed class CameraFollow : Component
 
     /// <summary>The tilemap whose drawn area the view stays inside.</summary>
     public Tilemap? Bounds { get; set; }
+
+    /// <summary>World units past the bounds' tiles the view may still show (a strip of sea round the island).</summary>
+    public float BoundsMargin { get; set; }
 
     /// <summary>How quickly the camera catches up: the share of the gap closed is 1 - e^(-Smoothing × dt).</summary>
     public float Smoothing { get; set; } = 6f;
@@ -76,7 +79,8 @@ public sealed class CameraFollow : Component
         var view = camera.VisibleWorld;
         if (Bounds is { TileCount: > 0 } map)
         {
-            goal = Clamp(goal, view.Size / 2, map.Bounds);
+            var b = map.Bounds;
+            goal = Clamp(goal, view.Size / 2, new Rect(b.X - BoundsMargin, b.Y - BoundsMargin, b.Width + 2 * BoundsMargin, b.Height + 2 * BoundsMargin));
         }
         var p = Transform.Position;
         var at = new Vector2(p.X, p.Y);

@@ -33,6 +33,8 @@ public sealed class FoxController : Component
     private EngineTime? time;
     private Vector3 moveDirection;
     private Vector2 destination;
+    private readonly List<Vector2> way = new();
+    private int wayIndex;
     private bool isNavigating;
     private bool movementEnabled = true;
     private bool startTaken;
@@ -68,7 +70,12 @@ public sealed class FoxController : Component
 
     public Vector2 Velocity => new Vector2(moveDirection.X, moveDirection.Y) * MovementSpeed;
 
-    public bool HasMoved => Moved(StartPosition, Transform.Position);
+    /// <summary>
+    /// Whether the player has walked the fox away from where it started. A walk the fox was sent on
+    /// (<see cref="NavigateTo"/>) does not count: where it ends, or where the player takes over, is
+    /// the new start.
+    /// </summary>
+    public bool HasMoved => !isNavigating && Moved(StartPosition, Transform.Position);
 
     /// <summary>More than <see cref="MovedDistance"/> apart in x and y; z does not count.</summary>
     public static bool Moved(Vector3 from, Vector3 to) =>
@@ -106,16 +113,32 @@ public sealed class FoxController : Component
     public void Move(InputActionContext context)
     {
         LastMoveTime = (float)(time?.FixedTime ?? 0);
-        isNavigating = false;
+        if (isNavigating)
+        {
+            isNavigating = false;
+            TakeStartPosition();
+        }
         var v = context.ReadValue<Vector2>();
         moveDirection = new Vector3(v.X, v.Y, 0f);
     }
 
-    /// <summary>Walks straight to a point (sliding past what stands in the way) until a Move input takes over.</summary>
+    /// <summary>
+    /// Walks to a point until a Move input takes over: round houses, trees and the fog by the
+    /// walkable grid's way when there is one; straight (sliding past what stands in the way) when
+    /// the grid knows no way or there is no grid.
+    /// </summary>
     public void NavigateTo(Vector3 target)
     {
         isNavigating = true;
-        destination = new Vector2(target.X, target.Y);
+        var to = new Vector2(target.X, target.Y);
+        way.Clear();
+        wayIndex = 0;
+        if (Walkable == null || !Walkable.FindPath(new Vector2(Transform.Position.X, Transform.Position.Y), to, FootExtents, way))
+        {
+            way.Clear();
+            way.Add(to);
+        }
+        destination = way[0];
     }
 
     /// <summary>Puts the fox at a point at once (the nearest free one when that is blocked); navigation goes with it.</summary>
@@ -165,16 +188,29 @@ public sealed class FoxController : Component
     {
         var dt = time?.DeltaTime ?? 0f;
         var at = new Vector2(Transform.Position.X, Transform.Position.Y);
+        var arrived = false;
         Vector2 step;
         if (isNavigating)
         {
             var to = destination - at;
             var reach = MovementSpeed * dt;
-            if (to.Length() <= reach || reach <= 0f)
+            if (reach > 0f && to.Length() <= reach && wayIndex + 1 < way.Count)
+            {
+                // A corner of the way reached: on to the next.
+                step = to;
+                destination = way[++wayIndex];
+            }
+            else if (reach <= 0f)
+            {
+                // A paused frame: the fox waits where it is.
+                step = Vector2.Zero;
+            }
+            else if (to.Length() <= reach)
             {
                 isNavigating = false;
                 moveDirection = Vector3.Zero;
                 step = to;
+                arrived = true;
             }
             else
             {
@@ -203,6 +239,10 @@ public sealed class FoxController : Component
             Transform.Position = new Vector3(next.X, next.Y, Transform.Position.Z);
             // Walking into a wall is not walking: only the way made counts.
             RecordDistance(Vector2.Distance(at, next));
+        }
+        if (arrived)
+        {
+            TakeStartPosition();
         }
         Speed = new Vector2(moveDirection.X, moveDirection.Y).Length();
         if (moveDirection.X != 0f || moveDirection.Y != 0f)

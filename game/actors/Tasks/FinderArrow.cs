@@ -20,10 +20,13 @@ public readonly record struct ArrowPlacement(bool Visible, Vector2 Position, flo
 /// </summary>
 public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
 {
-    /// <summary>World units the arrow keeps inside the view's edge.</summary>
-    public const float Inset = 1.5f;
-
     public const float ArrowSize = 130f;
+
+    /// <summary>Canvas units from the arrow's centre to the window's edge: its pointer's tip and a small margin.</summary>
+    public const float EdgeReach = ArrowSize * 0.9f + 8f;
+
+    /// <summary>World units inside the window's edge a target must stand to count as in view: most of its picture shows.</summary>
+    public const float InViewMargin = 0.4f;
 
     /// <summary>The share of the window's height the top bar covers; arrows keep below it.</summary>
     public const float TopBand = 0.09f;
@@ -128,7 +131,18 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
         var bottom = Math.Clamp(board?.ReservedBottom ?? 0f, 0f, 0.4f);
         var view = new Rect(full.X, full.Y + full.Height * bottom, full.Width, full.Height * (1f - bottom - TopBand));
         var p = GetPosition();
-        var place = Place(view, view.Center, new Vector2(p.X, p.Y), Inset);
+        var target = new Vector2(p.X, p.Y);
+        // A target that shows in the window is in view, beside the bars' buttons too: no arrow for it.
+        if (InsetView(full, InViewMargin).Contains(target))
+        {
+            SetShown(false);
+            return;
+        }
+        // World units per screen pixel; the arrow, its pointer included, keeps inside the window's edge.
+        var perPixel = loop.Screen.Height > 0 ? full.Height / loop.Screen.Height : 0f;
+        var reach = EdgeReach * canvas.ScaleFactor * perPixel;
+        var inset = MathF.Min(reach, MathF.Min(view.Width, view.Height) * 0.45f);
+        var place = Place(view, view.Center, target, inset);
         if (!place.Visible)
         {
             SetShown(false);
@@ -136,11 +150,19 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
         }
         var at = place.Position;
         Angle = place.Degrees;
-        if (spread != null && loop.Screen.Height > 0)
+        if (spread != null && perPixel > 0)
         {
+            var edge = InsetView(view, inset);
+            // Off an open dialog's box and portrait: up the side it stands on, to just above them,
+            // and its neighbours kept above them too.
+            if (spread.KeepOut is { } keep)
+            {
+                var box = WorldBox(camera.ScreenToWorld(new Vector2(keep.XMin, keep.YMin)), camera.ScreenToWorld(new Vector2(keep.XMax, keep.YMax)));
+                (at, edge) = KeepClear(edge, at, box, reach);
+            }
             // The arrow's size in the world, a little more, so neighbours keep clear of each other.
-            var gap = ArrowSize * 1.1f * canvas.ScaleFactor * full.Height / loop.Screen.Height;
-            at = spread.Claim(loop.Time.FrameCount, InsetView(view, Inset), at, gap);
+            var gap = ArrowSize * 1.1f * canvas.ScaleFactor * perPixel;
+            at = spread.Claim(loop.Time.FrameCount, edge, at, gap);
             if (at != place.Position)
             {
                 Angle = Degrees(new Vector2(p.X - at.X, p.Y - at.Y));
@@ -207,6 +229,28 @@ public abstract class FinderArrow<T> : Engine.Scenes.Component where T : class
         }
         t = MathF.Max(0, MathF.Min(t, length));
         return new ArrowPlacement(true, origin + d * t, Degrees(d));
+    }
+
+    /// <summary>The box between two corners, in either order.</summary>
+    public static Rect WorldBox(Vector3 corner1, Vector3 corner2) =>
+        Rect.FromMinMax(new Vector2(MathF.Min(corner1.X, corner2.X), MathF.Min(corner1.Y, corner2.Y)),
+            new Vector2(MathF.Max(corner1.X, corner2.X), MathF.Max(corner1.Y, corner2.Y)));
+
+    /// <summary>
+    /// An arrow at <paramref name="at"/> on the border of <paramref name="edge"/> kept off a box (a
+    /// dialog, in world units): when it stands within <paramref name="reach"/> of the box's columns,
+    /// it stands at least that far above the box (as far as the top), and the border it may slide
+    /// along starts there, so a neighbour pushed along it cannot land on the box either; elsewhere
+    /// both stay.
+    /// </summary>
+    public static (Vector2 At, Rect Edge) KeepClear(Rect edge, Vector2 at, Rect box, float reach)
+    {
+        if (at.X <= box.XMin - reach || at.X >= box.XMax + reach || box.YMin >= edge.YMax)
+        {
+            return (at, edge);
+        }
+        var floor = MathF.Min(edge.YMax, MathF.Max(edge.YMin, box.YMax + reach));
+        return (new Vector2(at.X, MathF.Max(at.Y, floor)), Rect.FromMinMax(new Vector2(edge.XMin, floor), edge.Max));
     }
 
     /// <summary>The box the arrows stand on: the view shrunk by the inset on every side.</summary>

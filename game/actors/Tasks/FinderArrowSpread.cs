@@ -18,8 +18,31 @@ public sealed class FinderArrowSpread
     private const float EdgeTolerance = 0.01f;
 
     private readonly Vector2[] placed = new Vector2[MaxArrows];
+    private readonly List<(object Owner, Rect Area)> keepOut = new();
     private int count;
     private long frame = -1;
+
+    /// <summary>
+    /// The part of the screen (pixels, y down) that arrows keep off: an open dialog's box with its
+    /// portrait. None while nothing is there; the last one set when several are.
+    /// </summary>
+    public Rect? KeepOut => keepOut.Count > 0 ? keepOut[^1].Area : null;
+
+    /// <summary>Sets (or moves) the screen area its owner keeps arrows off.</summary>
+    public void SetKeepOut(object owner, Rect screenArea)
+    {
+        for (var i = 0; i < keepOut.Count; i++)
+        {
+            if (ReferenceEquals(keepOut[i].Owner, owner))
+            {
+                keepOut[i] = (owner, screenArea);
+                return;
+            }
+        }
+        keepOut.Add((owner, screenArea));
+    }
+
+    public void ClearKeepOut(object owner) => keepOut.RemoveAll(k => ReferenceEquals(k.Owner, owner));
 
     /// <summary>Where the arrow stands this frame: <paramref name="position"/>, or the nearest place along its edge clear of the arrows placed before it.</summary>
     public Vector2 Claim(long frameCount, Rect edge, Vector2 position, float gap)

@@ -22,6 +22,9 @@ public sealed class CloudSpawner : Component
     /// <summary>The cells to cover; every tile on it is a <see cref="RandomTile"/>.</summary>
     public Tilemap? CloudTileMap { get; set; }
 
+    /// <summary>The sorting order of the first cloud; each next one draws one above it.</summary>
+    public int FirstOrder { get; set; }
+
     /// <summary>How many clouds are still recorded.</summary>
     public int Count => clouds.Count;
 
@@ -111,7 +114,7 @@ public sealed class CloudSpawner : Component
             Root(cloud).Transform.Position = CloudTileMap.CellToWorld(cell) + CloudTileMap.TileAnchor;
             clouds[cell] = cloud;
             var count = tile is RandomTile random ? random.Sprites.Length : 1;
-            cloud.Show(SpriteIndex(cell, count), made++);
+            cloud.Show(SpriteIndex(cell, count), FirstOrder + made++);
         }
         CloudTileMap.Enabled = false;
     }

@@ -67,6 +67,10 @@ public sealed class TaskCardView : Engine.Scenes.Component
 
     public GoButtonMode Mode { get; set; } = GoButtonMode.Focus;
 
+    /// <summary>The fox that GO sends walking to the task; none where the scope has no fox.</summary>
+    [Inject(Optional = true)]
+    public FoxController? Fox { get; set; }
+
     [Inject]
     public void Construct(TaskRegistry registry, GameData gameData, MergeArea board, RewardQueueCommand rewards, CameraFollow cameraFollow, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, Engine.Container.SignalBus signalBus)
     {
@@ -184,9 +188,9 @@ public sealed class TaskCardView : Engine.Scenes.Component
 #endif
 
     /// <summary>
-    /// GO: sends the player to the shown task as <see cref="Mode"/> says (focus on it; or put the fox
-    /// at its stand and focus without the mini-map arrow; or, in a debug build, complete it), then
-    /// closes the merge screen.
+    /// GO: sends the player to the shown task as <see cref="Mode"/> says (focus on it and walk the
+    /// fox to its stand; or put the fox at its stand and focus without the mini-map arrow; or, in a
+    /// debug build, complete it), then closes the merge screen.
     /// </summary>
     public bool Go()
     {
@@ -207,6 +211,13 @@ public sealed class TaskCardView : Engine.Scenes.Component
         else
         {
             Focus(task, showMiniMap: true);
+            // The fox walks there and the camera goes with it: the mini-map arrow shows the way
+            // while the task is out of view.
+            if (Fox != null)
+            {
+                Fox.NavigateTo((task.NavPoint ?? task.Object).Transform.Position);
+                cameraFollow?.FollowTarget();
+            }
         }
         board?.Hide();
         return true;

@@ -5,6 +5,7 @@ using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Observables;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.UI;
+using Tumblereef.Tasks;
 
 using Vantor.Core.Localization;
 
@@ -79,6 +80,33 @@ public sealed class TutorialView : Engine.Scenes.Component, IPointerClickHandler
 
     /// <summary>What the box asks of the player once the line is typed: a tap, or an answer picked.</summary>
     public Text? Cue { get; private set; }
+
+    /// <summary>The finder arrows, kept off the box and the portrait while the box is up; none where the scope has no arrows.</summary>
+    [Inject(Optional = true)]
+    public FinderArrowSpread? Arrows { get; set; }
+
+    /// <summary>The screen the box and the speaker's portrait cover, in pixels.</summary>
+    public Rect CoveredScreen
+    {
+        get
+        {
+            if (Box == null)
+            {
+                return default;
+            }
+            var area = Box.Rect().ScreenRect;
+            if (portrait is { } p && p.Object.ActiveSelf)
+            {
+                var r = p.Rect().ScreenRect;
+                area = Rect.FromMinMax(Vector2.Min(area.Min, r.Min), Vector2.Max(area.Max, r.Max));
+            }
+            return area;
+        }
+    }
+
+    protected override void LateUpdate() => Arrows?.SetKeepOut(this, CoveredScreen);
+
+    protected override void OnDisable() => Arrows?.ClearKeepOut(this);
 
     [Inject]
     public void Construct(SignalBus signals, GameData gameData, UiStyle style, SpriteAtlas atlas, EngineLog log, ILocalizedTextProvider texts)

@@ -58,6 +58,8 @@ public sealed class GameTutorialWorld(EngineLoop loop, ISaveManager<WorldState> 
 
     public bool FoxHasMoved => fox?.HasMoved ?? false;
 
+    public bool FoxIsSent => fox?.IsNavigating ?? false;
+
     public WorldState World => worldState.Data;
 
     public int WorldSlot => worldState.SaveSlot;

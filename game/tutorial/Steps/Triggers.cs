@@ -18,6 +18,9 @@ public interface ITutorialWorld
 
     bool FoxHasMoved { get; }
 
+    /// <summary>True while the fox walks where it was sent (the task card's GO), not steered by the player.</summary>
+    bool FoxIsSent => false;
+
     int BoardCount(TileType type, int level);
 
     /// <summary>A switched-on object of the loaded scenes carrying that engine tag, or null.</summary>
@@ -125,6 +128,12 @@ public sealed class Triggers(ITutorialWorld world, SignalBus? signals = null, IC
     public Trigger MoveDistance(float distance) => new TestTrigger($"moved {distance}", () =>
     {
         var fox = world.FoxPosition;
+        // A walk the fox was sent on is not the player's: the distance counts from where it ends.
+        if (world.FoxIsSent)
+        {
+            world.Tutorial.LastPlayerPos = new Vector2(fox.X, fox.Y);
+            return false;
+        }
         return Vector2.Distance(new Vector2(fox.X, fox.Y), world.Tutorial.LastPlayerPos) >= distance;
     });
 

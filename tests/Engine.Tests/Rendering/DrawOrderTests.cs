@@ -129,4 +129,69 @@ public class DrawOrderTests
         Assert.Equal(1f, b.Width, 4);
         Assert.Equal(2f, b.Height, 4);
     }
+
+    [Fact]
+    public void Sorting_groups_draw_whole_by_their_lowest_point_lower_in_front_and_their_members_by_their_own_order()
+    {
+        var loop = TestLoop.Create();
+        var scene = loop.Scenes.CreateScene("World");
+        scene.CreateObject(Camera.MainCameraName).AddComponent<Camera>();
+        SceneObject Group(string name, float y, int order = 5)
+        {
+            var o = scene.CreateObject(name);
+            o.Transform.Position = new Vector3(0, y, 0);
+            o.AddComponent<SortingGroup>().SortingOrder = order;
+            return o;
+        }
+        void Member(SceneObject group, string name, int order, float dy = 0)
+        {
+            var o = new SceneObject(name, group);
+            o.Transform.LocalPosition = new Vector3(0, dy, 0);
+            var r = o.AddComponent<SpriteRenderer>();
+            r.Sprite = Square;
+            r.SortingOrder = order;
+        }
+        // A house whose roof reaches high, its slime on top of it; the fox stands a little lower.
+        var house = Group("house", 2f);
+        Member(house, "slime", 9);
+        Member(house, "house picture", 0);
+        Member(house, "roof", 1, dy: 3f);
+        var fox = Group("fox", 1.8f);
+        Member(fox, "fox picture", 0);
+        // Far above: behind both, whatever its members' orders.
+        var tree = Group("tree", 6f);
+        Member(tree, "tree picture", 50);
+        // Outside any group at a lower order: under all of them; at a higher one: over all.
+        var ground = scene.CreateObject("ground").AddComponent<SpriteRenderer>();
+        ground.Sprite = Square;
+        ground.SortingOrder = 4;
+        var glint = scene.CreateObject("glint").AddComponent<SpriteRenderer>();
+        glint.Sprite = Square;
+        glint.SortingOrder = 6;
+
+        Assert.Equal(["ground", "tree picture", "house picture", "roof", "slime", "fox picture", "glint"], Order(loop));
+
+        // The fox walks up behind the house: the house now covers it.
+        fox.Transform.Position = new Vector3(0, 2.5f, 0);
+        Assert.Equal(["ground", "tree picture", "fox picture", "house picture", "roof", "slime", "glint"], Order(loop));
+    }
+
+    [Fact]
+    public void A_desaturating_effect_greys_its_camera_while_enabled_by_its_clamped_amount()
+    {
+        var loop = TestLoop.Create();
+        var o = loop.Scenes.CreateScene("World").CreateObject(Camera.MainCameraName);
+        var camera = o.AddComponent<Camera>();
+        Assert.Equal(0f, camera.Desaturation);
+        var effect = o.AddComponent<DesaturatePixelsEffect>();
+        Assert.Equal(1f, camera.Desaturation);
+        effect.Amount = 3f;
+        Assert.Equal(1f, camera.Desaturation);
+        effect.Amount = 0.4f;
+        Assert.Equal(0.4f, camera.Desaturation);
+        effect.Enabled = false;
+        Assert.Equal(0f, camera.Desaturation);
+        effect.Enabled = true;
+        Assert.Equal(0.4f, camera.Desaturation);
+    }
 }

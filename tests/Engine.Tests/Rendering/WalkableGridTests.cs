@@ -77,4 +77,44 @@ public sealed class WalkableGridTests
         fog.SetTile(new Vector3Int(9, 2, 0), null);
         Assert.True(grid.IsWalkable(new Vector2(9.5f, 2.5f)));
     }
+
+    [Theory]
+    // Without a margin the walker reaches the column beside the fog; with one it stays that many columns away.
+    [InlineData(0, 8)]
+    [InlineData(1, 7)]
+    [InlineData(2, 6)]
+    public void A_blocking_margin_keeps_walkers_that_far_from_the_fog(int margin, int lastFreeColumn)
+    {
+        grid.Blocking = [fog];
+        grid.BlockingMargin = margin;
+        Assert.True(grid.IsWalkable(new Vector3Int(lastFreeColumn, 3, 0)));
+        Assert.False(grid.IsWalkable(new Vector3Int(lastFreeColumn + 1, 3, 0)));
+        Assert.Equal(new Vector2(lastFreeColumn + 0.5f, 3.5f), grid.NearestFree(new Vector2(9.5f, 3.5f), Feet));
+    }
+
+    [Fact]
+    public void A_way_goes_round_the_wall_over_its_top_and_none_leads_into_the_fog()
+    {
+        var way = new List<Vector2>();
+        // From west of the wall to east of it: over its open top row, cell by cell, ending at the goal.
+        Assert.True(grid.FindPath(new Vector2(3.5f, 0.5f), new Vector2(7.2f, 0.5f), Feet, way));
+        Assert.Equal(new Vector2(7.2f, 0.5f), way[^1]);
+        Assert.Contains(way, p => p.Y > 3f && p.X is > 5f and < 6f);
+        var at = new Vector2(3.5f, 0.5f);
+        foreach (var p in way)
+        {
+            Assert.True(grid.IsFree(p, Feet), $"{p} is blocked");
+            // Each step is to a neighbouring cell: walking it never cuts through a blocked one.
+            Assert.True(Vector2.Distance(at, p) < 1.5f, $"{at} to {p}");
+            at = p;
+        }
+
+        // A goal in the fog: the way ends beside it instead. A closed wall leaves no way at all.
+        Assert.True(grid.FindPath(new Vector2(6.5f, 2.5f), new Vector2(9.5f, 2.5f), Feet, way));
+        Assert.Equal(new Vector2(8.5f, 2.5f), way[^1]);
+        var owner = new object();
+        grid.Block(owner, new Rect(5, 3, 1, 1));
+        Assert.False(grid.FindPath(new Vector2(3.5f, 0.5f), new Vector2(7.5f, 0.5f), Feet, way));
+        Assert.Empty(way);
+    }
 }

@@ -141,7 +141,7 @@ public sealed class HudRuleTests
     public void A_finder_arrow_hides_for_a_target_in_view_and_otherwise_stands_where_the_ray_to_it_leaves_the_inset_view(
         Vector2 target, bool visible, Vector2 position, float degrees)
     {
-        var place = Tumblereef.Tasks.FinderArrow<Tumblereef.Tasks.TaskMarker>.Place(new Engine.Core.Rect(-10, -5, 20, 10), Vector2.Zero, target, Tumblereef.Tasks.FinderArrow<Tumblereef.Tasks.TaskMarker>.Inset);
+        var place = Tumblereef.Tasks.FinderArrow<Tumblereef.Tasks.TaskMarker>.Place(new Engine.Core.Rect(-10, -5, 20, 10), Vector2.Zero, target, 1.5f);
         Assert.Equal(visible, place.Visible);
         Assert.Equal(position.X, place.Position.X, 3);
         Assert.Equal(position.Y, place.Position.Y, 3);
@@ -170,6 +170,28 @@ public sealed class HudRuleTests
         var at = Tumblereef.Tasks.FinderArrowSpread.Spread(edge, position, taken, 1f);
         Assert.Equal(expected.X, at.X, 3);
         Assert.Equal(expected.Y, at.Y, 3);
+    }
+
+    public static TheoryData<Vector2, Vector2, float> Dialogs => new()
+    {
+        // The 17 x 7 border of the tests above; a dialog box from x -4 to 4, y -5 to -1; arrows reach 1 unit.
+        // On the bottom over the box: up to a unit above it, and the border starts there.
+        { new Vector2(0, -3.5f), new Vector2(0, 0), 0f },
+        // Low on the left side, clear of the box's columns: stays.
+        { new Vector2(-8.5f, -3.5f), new Vector2(-8.5f, -3.5f), -3.5f },
+        // Above the box already: stays, but the border still starts above the box.
+        { new Vector2(3f, 3.5f), new Vector2(3f, 3.5f), 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dialogs))]
+    public void A_finder_arrow_over_an_open_dialog_stands_above_it(Vector2 at, Vector2 expected, float borderStarts)
+    {
+        var edge = new Engine.Core.Rect(-8.5f, -3.5f, 17, 7);
+        var (moved, border) = Tumblereef.Tasks.FinderArrow<Tumblereef.Tasks.TaskMarker>.KeepClear(edge, at, new Engine.Core.Rect(-4, -5, 8, 4), 1f);
+        Assert.Equal(expected, moved);
+        Assert.Equal(borderStarts, border.YMin, 3);
+        Assert.Equal(edge.YMax, border.YMax, 3);
     }
 
     [Fact]

@@ -86,6 +86,35 @@ public sealed class FoxTests
     }
 
     [Fact]
+    public void A_walk_the_fox_is_sent_on_arrives_waits_through_a_paused_frame_and_is_not_the_player_s_move()
+    {
+        fox.TakeStartPosition();
+        fox.NavigateTo(new Vector3(9, 2, 0));
+        loop.RunFrame(0.25f);
+        Assert.Equal(2.5f, fox.Transform.Position.X, 4);
+        Assert.True(fox.IsNavigating);
+        // A frame with no time passing leaves it where it is.
+        loop.RunFrame(0f);
+        Assert.Equal(2.5f, fox.Transform.Position.X, 4);
+        for (var i = 0; i < 6; i++)
+        {
+            loop.RunFrame(0.25f);
+        }
+        Assert.Equal(new Vector3(9, 2, 0), fox.Transform.Position);
+        Assert.False(fox.IsNavigating);
+        Assert.False(fox.HasMoved);
+
+        // Where it arrived is the new start: the player's own walk counts from there.
+        loop.Input.SetKey(Key.W, true);
+        loop.RunFrame(0.25f);
+        loop.RunFrame(0.25f);
+        loop.RunFrame(0.25f);
+        loop.Input.SetKey(Key.W, false);
+        loop.RunFrame(0.01f);
+        Assert.True(fox.HasMoved);
+    }
+
+    [Fact]
     public void Switching_the_player_map_off_mid_walk_stops_the_fox_while_decorate_keeps_reading()
     {
         loop.Input.SetKey(Key.D, true);
