@@ -83,4 +83,23 @@ public sealed class TutorialWholeRunTests : IDisposable
         Assert.Equal(28, player.PlayStep());
         Assert.Equal(29, player.Arrive());
     }
+
+    [Fact]
+    public void A_step_that_is_not_saved_is_not_written_by_a_pause_or_a_quit_and_a_restart_plays_it_again()
+    {
+        var player = Start();
+        player.PlayTo(15);
+        Assert.Equal(14, Saved(run!.DataDir));
+        run.Loop.Lifecycle.SetPaused(true);
+        run.Loop.Lifecycle.SetPaused(false);
+        run.QuitInto(dataDir);
+        run = null;
+        Assert.Equal(14, Saved(dataDir));
+
+        // The step completes at once again (it keeps the merge hint going), then the next one waits.
+        player = Start();
+        Assert.True(run!.RunUntil(() => player.Loop.ResumedAt != null, 300), "the loop should pick up after the restart");
+        Assert.Equal(14, player.Loop.ResumedAt);
+        Assert.Equal(15, player.Arrive());
+    }
 }
