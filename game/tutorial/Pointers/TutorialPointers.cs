@@ -24,6 +24,9 @@ public sealed class TutorialPointers : Component
     public const float MoveThreshold = 0.5f;
     public const string TopLayer = "Top";
 
+    /// <summary>The tutorial tag of the bottom bar's backpack.</summary>
+    public const string InventoryTag = "Inventory";
+
     /// <summary>Where the fingertip is in the upright picture, as a fraction of its size from the top left.</summary>
     public static readonly Vector2 Tip = new(0.42f, 0.05f);
 
@@ -124,9 +127,45 @@ public sealed class TutorialPointers : Component
         }
         signals.Subscribe<TutorialConfig.ShowPointerSignal>(this, ShowPointer);
         signals.Subscribe<TutorialConfig.HidePointerSignal>(this, OnHidePointers);
+        if (signals.IsDeclared<MergePromptAnimation.InventoryPointerSignal>())
+        {
+            signals.Subscribe<MergePromptAnimation.InventoryPointerSignal>(this, OnInventoryPointer);
+        }
     }
 
+    /// <summary>Whether the hand shows the merge hint's way to the backpack (not a step's own target).</summary>
+    public bool PointsAtInventory { get; private set; }
+
     public void ShowPointer(TutorialConfig.ShowPointerSignal signal)
+    {
+        PointsAtInventory = false;
+        Place(signal);
+    }
+
+    /// <summary>
+    /// The merge hint's pointer at the closed backpack: shown only while the current step points at
+    /// nothing of its own (a step's target comes first), and taken away again by the hint or by a
+    /// step's pointers.
+    /// </summary>
+    private void OnInventoryPointer(MergePromptAnimation.InventoryPointerSignal signal)
+    {
+        if (!signal.Show)
+        {
+            if (PointsAtInventory)
+            {
+                HidePointers();
+            }
+            return;
+        }
+        if ((placed && !PointsAtInventory) || tags?.FindWithTag(InventoryTag)?.GetComponent<UiElement>() is not { } backpack)
+        {
+            return;
+        }
+        Place(new TutorialConfig.ShowPointerSignal(TutorialPointerType.Screen, backpack.ScreenRect.Center, null, ""));
+        PointsAtInventory = placed;
+    }
+
+    private void Place(TutorialConfig.ShowPointerSignal signal)
     {
         if (Hand == null || signal.PointerType != TutorialPointerType.Screen || experience is { IsLevelUpAvailable: true })
         {
@@ -149,6 +188,7 @@ public sealed class TutorialPointers : Component
 
     public void HidePointers()
     {
+        PointsAtInventory = false;
         placed = false;
         parent = null;
         Hand?.Object.SetActive(false);
