@@ -41,7 +41,8 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     public const string ForagedStat = "ForagedItems";
     public const string ButterflyStat = "ButterfliesCaught";
 
-    public const string RushTitleKey = "PURCHASE_SUCCESSFUL_TITLE";
+    // Gems paid, not money: the celebration says what came, not "Thank you!".
+    public const string RushTitleKey = "FORAGE_REFILLED_TITLE";
     public const string RushTextKey = "RESOURCE_RECHARGE";
 
     private ISaveManager<WorldState>? worldState;

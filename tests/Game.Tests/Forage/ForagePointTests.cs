@@ -103,7 +103,7 @@ public sealed class ForagePointTests
         Frame();
         Assert.Equal(1, point.State.Supply);
         var celebration = Assert.Single(shown);
-        Assert.Equal(("PURCHASE_SUCCESSFUL_TITLE", "RESOURCE_RECHARGE", 2, false), (celebration.Title, celebration.Description, celebration.Priority, celebration.AutoDismiss));
+        Assert.Equal(("FORAGE_REFILLED_TITLE", "RESOURCE_RECHARGE", 2, false), (celebration.Title, celebration.Description, celebration.Priority, celebration.AutoDismiss));
         Assert.Same(picture, celebration.Icon);
     }
 
