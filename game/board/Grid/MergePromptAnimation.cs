@@ -18,8 +18,8 @@ namespace Tumblereef.Merge;
 /// it also slides the board's hand from one tile to the other, or, with the board closed from the
 /// tutorial's step <see cref="InventoryPointerStep"/> on, asks for a pointer at the backpack
 /// (<see cref="InventoryPointerSignal"/>, which the tutorial's pointers answer). The tutorial
-/// retargets it (a type and level to teach, the hand, the idle interval). It hears the merges and
-/// the opening of the merge screen until its scope's bus ends.
+/// retargets it (a type and level to teach, the hand, the idle interval). It hears the merges until
+/// its scope's bus ends.
 /// </summary>
 public sealed class MergePromptAnimation : IInitializable, ITickable
 {
@@ -39,7 +39,6 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
     private readonly TweenEngine tweens;
     private readonly List<IMergeTile> group = [];
     private readonly Action<ClusterMergeTile.MergeSignal> onMerge;
-    private readonly Action<MergeArea.ShowSignal> onBoardShown;
     private bool isInventoryHandShowing;
     private double animationEnd = -1;
     private DateTime lastMerge = DateTime.MinValue;
@@ -62,7 +61,6 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
             lastMerge = this.clock.UtcNow;
             HideHand();
         };
-        onBoardShown = _ => HideInventoryPointer();
     }
 
     /// <summary>Whether the hint has asked for the pointer at the backpack and not yet taken it back.</summary>
@@ -84,10 +82,6 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
         animationEnd = FirstSearchSeconds;
         HideHand();
         signals.Subscribe(onMerge);
-        if (signals.IsDeclared<MergeArea.ShowSignal>())
-        {
-            signals.Subscribe(onBoardShown);
-        }
     }
 
     /// <summary>Searches at once on the next tick (the tutorial, after it changed the settings).</summary>

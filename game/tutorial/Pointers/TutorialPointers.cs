@@ -196,6 +196,11 @@ public sealed class TutorialPointers : Component
 
     protected override void LateUpdate()
     {
+        // Opening the board is what the hint at the backpack asked for: the hand goes for good.
+        if (PointsAtInventory && mergeArea is { IsShown: true })
+        {
+            HidePointers();
+        }
         // Kept up between the loop's polls, so a hand goes the frame its parent closes.
         if (placed && Hand != null)
         {

@@ -18,7 +18,6 @@ public sealed class MergeHintTests
         public HintBoard()
         {
             Board.Signals.DeclareOptionalSignal<ClusterMergeTile.MergeSignal>("this fixture makes none of its listeners");
-            Board.Signals.DeclareOptionalSignal<MergeArea.ShowSignal>("this fixture makes none of its listeners");
             Board.Signals.DeclareOptionalSignal<MergePromptAnimation.InventoryPointerSignal>("a test listens when it looks at the backpack pointer");
             Hand = Board.Board.Scene!.CreateObject("Hand");
             Board.Grid.Pointer = Hand;
@@ -142,7 +141,6 @@ public sealed class MergeHintTests
         Assert.DoesNotContain("-", Seen());
 
         hint.Board.Board.SetActive(true);
-        hint.Board.Signals.Fire(new MergeArea.ShowSignal());
         hint.Play(3);
         Assert.Equal(opened, string.Concat(Seen().Distinct()));
         Assert.False(hint.Hint.IsInventoryPointerShowing);
