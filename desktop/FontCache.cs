@@ -464,8 +464,7 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
             Raylib.MemFree(latin);
             Raylib.MemFree(thai);
         }
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
+        var atlas = FontAtlas.Pack(glyphs, count, GlyphPadding, out var recs);
         // Each glyph's own picture is in the atlas now, and only the atlas is drawn from.
         for (var i = 0; i < count; i++)
         {

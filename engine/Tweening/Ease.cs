@@ -23,6 +23,9 @@ public enum Ease
     OutElastic,
     InOutElastic,
     OutExpo,
+    InBounce,
+    OutBounce,
+    InOutBounce,
 }
 
 /// <summary>What a looping tween does at the end of each cycle.</summary>
@@ -94,9 +97,38 @@ public static class Easing
                     : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticInOutPeriod) / 2f + 1f;
             case Ease.OutExpo:
                 return t is 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InBounce:
+                return 1f - OutBounce(1f - t);
+            case Ease.OutBounce:
+                return OutBounce(t);
+            case Ease.InOutBounce:
+                return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
             default:
                 return t;
         }
+    }
+
+    // Four falling arcs, each lower than the one before, landing at 1.
+    private static float OutBounce(float t)
+    {
+        const float n = 7.5625f;
+        const float d = 2.75f;
+        if (t < 1f / d)
+        {
+            return n * t * t;
+        }
+        if (t < 2f / d)
+        {
+            t -= 1.5f / d;
+            return n * t * t + 0.75f;
+        }
+        if (t < 2.5f / d)
+        {
+            t -= 2.25f / d;
+            return n * t * t + 0.9375f;
+        }
+        t -= 2.625f / d;
+        return n * t * t + 0.984375f;
     }
 
     private static float Pow(float x, int n)

@@ -16,6 +16,7 @@ public sealed class BoardRows : Installer
         Container.Bind<IMergeTileSource>().To<SingleMergeTile.Pool>().FromResolve();
         Container.BindInterfacesAndSelfTo<MergeGrid>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<MergePromptAnimation>().AsSingle().NonLazy();
+        Container.DeclareOptionalSignal<MergePromptAnimation.InventoryPointerSignal>("heard by the tutorial's pointers, which are not there in every run");
         Container.DeclareOptionalSignal<SignalView.ShowViewSignal>("heard only by the signal views of the scenes loaded, which may be none");
         Container.DeclareOptionalSignal<SignalView.HideViewSignal>("heard only by the signal views of the scenes loaded, which may be none");
         Container.BindInterfacesAndSelfTo<AnimationManager>().AsSingle();

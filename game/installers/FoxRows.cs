@@ -13,6 +13,8 @@ public sealed class FoxRows : Installer
         Container.BindInterfacesAndSelfTo<FoxController>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<CameraFollow>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<MergeArea>().FromComponentInHierarchy().AsSingle();
+        Container.DeclareOptionalSignal<MergeArea.StorageViewSignal>("heard by the storage button, which is the interface's");
+        Container.BindInterfacesAndSelfTo<FoxBoardHold>().AsSingle().NonLazy();
         Container.DeclareSignal<PlayerPositionTracker.ResetSignal>();
         Container.BindInterfacesAndSelfTo<PlayerPositionTracker>().AsSingle().NonLazy();
     }

@@ -5,6 +5,7 @@ using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.UI;
 using Tumblereef.Interface;
+using Tumblereef.Notifications;
 using Tumblereef.Start;
 using Tumblereef.Tutorial;
 using Tumblereef.VantorCore.Util;
@@ -52,6 +53,8 @@ public sealed class GlobalInstaller : Installer
         Container.BindInterfacesAndSelfTo<CoreServices>().AsSingle();
         Container.Bind<IViewPresenterInitializer>().To<ViewInit>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<FirebaseServerSettings>().FromNewComponentOnNewObject(nameof(FirebaseServerSettings)).AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle().NonLazy();
+        Container.Bind<INotificationManager>().To<AndroidNotificationManager>().AsSingle();
         Container.BindSlot<SaveManager<PlayerState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();
         Container.BindSlot<SaveManager<TutorialState>>(0);
@@ -64,6 +67,8 @@ public sealed class GlobalInstaller : Installer
         Container.Bind<GameData>().FromMethod(LoadGameData).AsSingle();
         Container.Bind<ICoreGameData>().To<GameData>().FromResolve();
         Container.Bind<ILocalizationSettings>().To<GameData>().FromResolve();
+        Container.Bind<CatalogData>().FromDataAsset(CatalogData.ResourcePath).AsSingle();
+        Container.Bind<ICatalogData>().To<CatalogData>().FromResolve();
         Container.Bind<IHeldSceneLoader>().To<EngineSceneLoader>().AsSingle();
         Container.Bind<WorldLoader>().AsSingle().NonLazy();
         Container.Bind<CloudSpawner>().FromComponentInHierarchy().AsSingle();

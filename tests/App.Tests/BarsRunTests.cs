@@ -43,6 +43,49 @@ public sealed class BarsRunTests : IDisposable
     }
 
     [Fact]
+    public void A_cashed_coin_tile_flies_over_the_bars_with_every_picture_it_has()
+    {
+        var world = run.LoadWorld(frames: 5);
+        run.OpenBoard();
+        var grid = world.Resolve<MergeGrid>();
+        var coin = (SingleMergeTile)grid.CreateSingleTile(TileType.Gold, 0, false, true, Engine.Scenes.SceneObject.Untagged)!;
+        run.Frames(2);
+        coin.AwardCurrency(grid);
+        run.Frames(10);
+
+        var list = new Engine.Rendering.DrawList();
+        run.Loop.Rendering.BuildDrawList(list);
+        var ui = -1;
+        var pictures = new List<int>();
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Screen?.SortingLayerName == Engine.Rendering.SortingLayers.Ui)
+            {
+                ui = i;
+            }
+            else if (list[i].Renderer is { } r && Within(r.Object, coin.Object))
+            {
+                pictures.Add(i);
+            }
+        }
+        Assert.True(ui >= 0, "the bars are drawn");
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, i => Assert.True(i > ui, $"{list[i].Renderer!.Object.Name} draws under the bars"));
+    }
+
+    private static bool Within(Engine.Scenes.SceneObject? o, Engine.Scenes.SceneObject root)
+    {
+        for (; o != null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    [Fact]
     public void The_gems_plus_opens_the_gem_shop()
     {
         var world = run.LoadWorld(frames: 5);

@@ -93,6 +93,27 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal(0, run.Loop.Log.ErrorCount);
     }
 
+    [Fact]
+    public void The_five_return_reminders_are_scheduled_right_after_the_first_consent_and_never_in_a_later_run()
+    {
+        Open(new GameRun());
+        var reminders = (InMemoryNotifications)run.Resolve<ILocalNotifications>();
+        run.Frames(30);
+        Assert.Empty(reminders.Pending);
+
+        run.Tap(view.AgeCheckBox!);
+        run.Tap(view.PolicyCheckBox!);
+        run.Tap(view.AcceptButton!);
+        run.Frames(3);
+        Assert.Equal([24, 48, 72, 96, 120], reminders.Pending.Select(r => r.FromNow.TotalHours).Order());
+        Assert.All(reminders.Pending, r => Assert.Equal(("Tumblereef misses you!", "The fox is waiting for you\nYour energy is full and the town has tasks for you. Come back and merge!"), (r.Title, r.Body)));
+        run.Dispose();
+
+        Start(new GameRun(GameRun.AgreedDataDir()));
+        run.Frames(30);
+        Assert.Empty(((InMemoryNotifications)run.Resolve<ILocalNotifications>()).Pending);
+    }
+
     public void Dispose() => run?.Dispose();
 
     private void Open(GameRun opened)

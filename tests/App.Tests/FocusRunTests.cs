@@ -61,6 +61,10 @@ public sealed class FocusRunTests : IDisposable
         Assert.All(markers.Where(m => m != target), m => Assert.True(m.TaskMarkerButton!.FocusHidden));
         Assert.True(target.TaskMarkerButton!.Shiny!.ActiveSelf);
         Assert.All(world.Resolve<TaskRegistry>().Tasks, t => Assert.False(t.FinderArrow!.IsShown));
+        // The forage points' buttons hide too, unless a point is seen in focus mode.
+        var points = run.Loop.Scenes.FindAll<Tumblereef.Forage.ForagedMergeTileSpawner>(includeInactive: true).Where(p => p.HasSupply).ToList();
+        Assert.NotEmpty(points);
+        Assert.All(points, p => Assert.Equal(p.IsVisibleInFocusMode, p.SpawnerButton!.ActiveSelf));
 
         // Walking off takes the camera back to the fox; the mini map then points the way back.
         var fox = world.Resolve<FoxController>();
@@ -74,6 +78,7 @@ public sealed class FocusRunTests : IDisposable
         Assert.False(mini.IsShown);
         Assert.All(markers, m => Assert.False(m.TaskMarkerButton!.FocusHidden));
         Assert.False(target.TaskMarkerButton!.Shiny!.ActiveSelf);
+        Assert.All(points, p => Assert.True(p.SpawnerButton!.ActiveSelf));
         Assert.Equal(0, run.Loop.Log.ErrorCount);
     }
 

@@ -84,5 +84,29 @@ public sealed class FoxWalkRunTests : IDisposable
         }
     }
 
+    // A damaged save's place for the fox: far off the town, just off its edge, not a number.
+    [Theory]
+    [InlineData(5000f, -5000f)]
+    [InlineData(-300f, 3f)]
+    [InlineData(float.NaN, 2f)]
+    public void A_fox_saved_off_the_town_starts_on_its_ground_and_walks(float x, float y)
+    {
+        using (var run = new GameRun(GameRun.CopyOf(dataDir)))
+        {
+            var (_, fox) = LoadWorld(run);
+            fox.Transform.Position = new Vector3(x, y, fox.Transform.Position.Z);
+            run.QuitInto(dataDir);
+        }
+
+        using var again = new GameRun(GameRun.CopyOf(dataDir));
+        var (world, restored) = LoadWorld(again);
+        var at = restored.Transform.Position;
+        Assert.True(restored.Walkable!.IsFree(new Vector2(at.X, at.Y), restored.FootExtents), $"the fox should stand on free ground, not at {at}");
+        Hold(again, 1f, Key.A);
+        Hold(again, 1f, Key.W);
+        Assert.True(Vector3.Distance(at, restored.Transform.Position) > 0.5f, "the fox should walk from where it was put");
+        Assert.Equal(0, again.Loop.Log.ErrorCount);
+    }
+
     public void Dispose() => GameRun.DeleteFolder(dataDir);
 }

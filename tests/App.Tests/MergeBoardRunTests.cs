@@ -29,6 +29,50 @@ public sealed class MergeBoardRunTests : IDisposable
         grid.Tiles.Values.First(t => t.Type == type && t.Level == level).Object.Transform.Position;
 
     [Fact]
+    public void While_the_merge_screen_shows_the_fox_is_held_and_the_stick_is_not_drawn_and_closing_gives_both_back()
+    {
+        using var run = new GameRun(GameRun.CopyOf(dataDir));
+        var world = run.LoadWorld();
+        var fox = world.Resolve<Tumblereef.Player.FoxController>();
+        var stick = run.Loop.Scenes.FindFirst<Tumblereef.Interface.FloatingStick>(includeInactive: true)!;
+        stick.Visibility = Tumblereef.Interface.StickVisibility.Always;
+        run.Frames(2);
+        Assert.True(stick.Base!.Object.ActiveSelf);
+
+        run.OpenBoard();
+        var before = fox.Transform.Position;
+        // A walk under way (a GO, the tutorial's walk) waits while the board shows.
+        fox.NavigateTo(before + new Vector3(3f, 0f, 0f));
+        run.Frames(60);
+        Assert.Equal(before, fox.Transform.Position);
+        Assert.False(stick.Base.Object.ActiveSelf, "the stick is not drawn over the board");
+
+        world.Resolve<MergeArea>().Hide();
+        run.Frames(60);
+        Assert.True(fox.Transform.Position.X > before.X + 1f, "the walk goes on once the board is closed");
+        Assert.True(stick.Base.Object.ActiveSelf);
+    }
+
+    // The storage open to the player (its hut repaired) -> the storage shows over the board.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_board_opened_from_the_storage_hut_shows_the_storage_over_it_once_the_storage_is_open(bool storageOpen)
+    {
+        using var run = new GameRun(GameRun.CopyOf(dataDir));
+        var world = run.LoadWorld();
+        if (storageOpen)
+        {
+            world.Resolve<ISaveManager<WorldState>>().Data.CompletedTasks.Add(Tumblereef.Tasks.TaskKeys.StorageHut);
+        }
+        run.Frames(70);
+        world.Resolve<MergeArea>().ShowGridAndStorageView();
+        run.Frames(3);
+        Assert.True(world.Resolve<MergeArea>().IsShown);
+        Assert.Equal(storageOpen, run.InterfaceScope!.Resolve<Tumblereef.Interface.MergeStorageView>().Object.ActiveSelf);
+    }
+
+    [Fact]
     public void A_first_run_seeds_the_board_taps_and_merges_and_a_second_run_shows_the_same()
     {
         string board;

@@ -34,6 +34,20 @@ public sealed class ProjectCompositionTests : IDisposable
         var text = run.Resolve<Vantor.Core.Localization.ILocalizedTextProvider>();
         Assert.Equal("$NO_SUCH_KEY$", text.GetLocalString("NO_SUCH_KEY"));
         Assert.NotNull(run.Resolve<Tumblereef.Audio.AudioClips>());
+        Assert.Same(run.Resolve<Vantor.Core.Store.CatalogData>(), run.Resolve<Vantor.Core.Store.ICatalogData>());
+        Assert.IsType<Tumblereef.Notifications.AndroidNotificationManager>(run.Resolve<Tumblereef.Notifications.INotificationManager>());
+    }
+
+    [Fact]
+    public void The_task_card_s_GO_follows_the_project_s_debug_settings()
+    {
+        using var agreed = new GameRun(GameRun.AgreedDataDir());
+        agreed.LoadWorld();
+        var settings = agreed.Resolve<Tumblereef.VantorCore.Util.DebugSettings>();
+        var card = agreed.Loop.Scenes.FindFirst<Tumblereef.Interface.TaskCardView>(includeInactive: true)!;
+        Assert.Equal(Tumblereef.Interface.GoButtonMode.Focus, card.Mode);
+        settings.GoButtonMode = "Teleport";
+        Assert.Equal(Tumblereef.Interface.GoButtonMode.Teleport, card.Mode);
     }
 
     [Fact]

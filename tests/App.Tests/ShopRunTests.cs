@@ -1,6 +1,7 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
+using Tumblereef.Engine.UI;
 using Tumblereef.Interface;
 using Tumblereef.Merge;
 using Tumblereef.Shop;
@@ -201,6 +202,35 @@ public sealed class ShopRunTests
         shop.DisplayShop(BuildingId.GemShop);
         Assert.Equal(2, shop.Shown!.ShopIapCategoryItems.Count);
         Assert.Equal("$0.99", shop.Shown.ShopIapCategoryItems[0].ShopItems[0].Price);
+    }
+
+    // Frames the pay button is held (60 a second) -> purchases: one at the press, then at 0.5 and 0.95 s.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(20, 1)]
+    [InlineData(45, 2)]
+    [InlineData(75, 3)]
+    public void A_pay_button_held_to_repeat_buys_at_the_press_then_ever_faster_and_not_again_at_the_release(int frames, int purchases)
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var world = run.LoadWorld();
+        var ui = new UiBuilder(CosyStyle.Style);
+        var canvas = ui.Canvas(run.Loop.Scenes.CreateScene("Held"), "Held", sortingOrder: 500);
+        var button = ui.Button(canvas, "Pay", "Pay").Place(UiAnchor.Center, 0, 0, 160, 80);
+        var pay = button.Object.AddComponent<BuyButton>();
+        world.Inject(pay);
+        (pay.Currency, pay.Amount, pay.Reason, pay.HoldForMultiple, pay.SuccessTakesPayment) = (BuyButton.Coins, 1, "Held", true, true);
+        var bought = 0;
+        pay.BuySuccess += () => bought++;
+        run.Frames(1);
+
+        var at = UiPlacement.Rect(button).ScreenRect.Center;
+        run.Loop.Input.PointerMove(at);
+        run.Loop.Input.PointerDown(at);
+        run.Frames(frames);
+        run.Loop.Input.PointerUp(at);
+        run.Frames(3);
+        Assert.Equal(purchases, bought);
     }
 
     [Theory]

@@ -58,6 +58,12 @@ public sealed class TaskRunTests : IDisposable
         Assert.InRange(counters.ScreenPositionOf(RewardType.Xp)!.Value.Y, 0, 120);
         Assert.Null(counters.ScreenPositionOf(RewardType.Tile));
 
+        // A bridge under the task, its plank knocked askew: the completion lays it back.
+        var bridge = new Engine.Scenes.SceneObject("Bridge", first.Object).AddComponent<Tumblereef.Town.BridgeRepair>();
+        var plank = new Engine.Scenes.SceneObject("Plank", bridge.Object);
+        (plank.Transform.LocalPosition, plank.Transform.LocalRotation) = (new System.Numerics.Vector3(0.6f, -0.4f, 0f), 25f);
+        bridge.Pieces.Add(plank);
+
         var gold = record.Data.GoldBalance;
         var xp = player.Data.XpPoints;
         var tiles = grid.Tiles.Count;
@@ -84,6 +90,7 @@ public sealed class TaskRunTests : IDisposable
         Assert.False(first.ButtonShown);
         Assert.True(second.ButtonShown);
         Assert.DoesNotContain(first.Object.GetComponentInChildren<DebrisGroup>(includeInactive: true)!.Object.GetComponentsInChildren<SpriteRenderer>(), s => s.Alpha > 0.01f);
+        Assert.Equal((System.Numerics.Vector3.Zero, 0f), (plank.Transform.LocalPosition, MathF.Round(plank.Transform.LocalRotation, 3)));
 
         // What reached the disk: the board without the robot arm, the task and its pay.
         var saved = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(run.DataDir, "Tumblereef.Data.WorldState0.json")));

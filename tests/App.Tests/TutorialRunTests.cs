@@ -301,12 +301,12 @@ public sealed class TutorialRunTests : IDisposable
         OpenTile(TileType.TutorialToolBag, 2);
 
         // Step 22 completes at once without a save; step 23 waits for the wood pile. Going to the
-        // background writes the record, so a restart now would not play step 22 again.
+        // background writes nothing more: a restart now plays step 22 again, from the saved step.
         Assert.True(run.RunUntil(() => At(23), 60));
         Assert.Equal(22, SavedStep(run));
         run.Loop.Lifecycle.SetPaused(true);
         run.Frames(2);
-        Assert.Equal(23, SavedStep(run));
+        Assert.Equal(22, SavedStep(run));
         Assert.Equal(0, run.Loop.Log.ErrorCount);
     }
 }

@@ -126,4 +126,55 @@ public sealed class TutorialWholeRunTests : IDisposable
         Assert.False(player.Done);
         Assert.False(SavedDone(dataDir));
     }
+
+    [Fact]
+    public void A_step_that_is_not_saved_is_not_written_by_a_pause_or_a_quit_and_a_restart_plays_it_again()
+    {
+        var player = Start();
+        player.PlayTo(15);
+        Assert.Equal(14, Saved(run!.DataDir));
+        run.Loop.Lifecycle.SetPaused(true);
+        run.Loop.Lifecycle.SetPaused(false);
+        run.QuitInto(dataDir);
+        run = null;
+        Assert.Equal(14, Saved(dataDir));
+
+        // The step completes at once again (it keeps the merge hint going), then the next one waits.
+        player = Start();
+        Assert.True(run!.RunUntil(() => player.Loop.ResumedAt != null, 300), "the loop should pick up after the restart");
+        Assert.Equal(14, player.Loop.ResumedAt);
+        Assert.Equal(15, player.Arrive());
+    }
+
+    [Fact]
+    public void From_step_13_with_the_board_closed_and_a_pair_on_it_the_hand_points_at_the_backpack()
+    {
+        // Step 17 waits for the bunny's task with no pointer of its own, the hint's hand still on.
+        var player = Start();
+        player.PlayTo(17);
+        var world = run!.WorldScope!;
+        var grid = world.Resolve<Tumblereef.Merge.MergeGrid>();
+        world.Resolve<Tumblereef.Merge.MergeArea>().Hide();
+        // A level-up waiting keeps the hint's hand away: none waits here.
+        world.Resolve<Vantor.Core.Save.ISaveManager<Tumblereef.Data.PlayerState>>().Data.XpPoints = 0;
+        // The board's own pairs may all be wanted by tasks: two metal nuggets nothing asks for.
+        foreach (var tile in grid.Tiles.Values.ToList())
+        {
+            grid.RemoveTile(tile.Object.Transform.Position);
+        }
+        var tasks = world.Resolve<Tumblereef.Tasks.TaskRegistry>();
+        var spare = new[] { Tumblereef.ResourceNode.TileType.Metal, Tumblereef.ResourceNode.TileType.Fish, Tumblereef.ResourceNode.TileType.Ore }.First(t => !tasks.HasTask(0, t));
+        grid.CreateSingleTile(spare, 0, false, true, Tumblereef.Engine.Scenes.SceneObject.Untagged);
+        grid.CreateSingleTile(spare, 0, false, true, Tumblereef.Engine.Scenes.SceneObject.Untagged);
+        var pointers = run.Loop.Scenes.FindFirst<TutorialPointers>(includeInactive: true)!;
+        // The player has not merged for longer than the hint's idle time (the run's wall clock is ours).
+        ((Tumblereef.Engine.Core.ManualClock)run.Loop.Clock).Advance(TimeSpan.FromSeconds(30));
+        Assert.True(run.RunUntil(() => pointers.PointsAtInventory, 60 * 3), "the hint should point at the backpack once the player has been idle");
+        var backpack = world.Resolve<TutorialTags>().FindWithTag(TutorialPointers.InventoryTag)!.GetComponent<Tumblereef.Engine.UI.UiElement>()!;
+        Assert.True(backpack.ScreenRect.Contains(pointers.TipPosition), $"the fingertip {pointers.TipPosition} should be on the backpack");
+
+        world.SignalBus.Fire(new Tumblereef.Merge.MergeArea.ShowSignal());
+        run.Frames(2);
+        Assert.False(pointers.PointsAtInventory);
+    }
 }

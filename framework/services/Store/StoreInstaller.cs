@@ -6,15 +6,15 @@ namespace Vantor.Core.Store;
 
 /// <summary>
 /// The store's services, once for the whole run: the purchase record (kept from the first run
-/// on), the catalogue, the desktop's local store as the purchase service, the store itself, the
-/// purchase command and the start hook that service start-up runs after consent.
+/// on), the desktop's local store as the purchase service, the store itself, the
+/// purchase command and the start hook that service start-up runs after consent. The catalogue
+/// (<see cref="CatalogData"/> and <see cref="ICatalogData"/>) is the project installer's to bind.
 /// </summary>
 public sealed class StoreInstaller : Installer
 {
     public override void InstallBindings()
     {
         Container.BindInterfacesAndSelfTo<SaveManager<PlayerPurchases>>().AsSingle().NonLazy();
-        Container.Bind<ICatalogData>().To<CatalogData>().FromDataAsset(CatalogData.ResourcePath).AsSingle();
         Container.BindInterfacesAndSelfTo<LocalStore>().AsSingle();
         Container.BindInterfacesAndSelfTo<Purchases>().AsSingle();
         Container.BindInterfacesAndSelfTo<PurchaseProductCommand>().AsSingle();

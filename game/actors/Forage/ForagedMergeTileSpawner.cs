@@ -14,11 +14,14 @@ using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.Player;
 using Tumblereef.ResourceNode;
+using Tumblereef.Rewards;
 using Tumblereef.Scripts.Data;
 using Tumblereef.Scripts.TileSelector;
 using Tumblereef.Tasks;
 using Vantor.Core.Lifecycle;
+using Vantor.Core.Localization;
 using Vantor.Core.Save;
+using VantorCore.SaveData;
 
 namespace Tumblereef.Forage;
 
@@ -34,6 +37,14 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
 {
     public const string TileTag = "Untagged";
     public const float BubbleSeconds = 2f;
+
+    /// <summary>The statistics a tap counts: every tile foraged, and the butterflies among them.</summary>
+    public const string ForagedStat = "ForagedItems";
+    public const string ButterflyStat = "ButterfliesCaught";
+
+    // Gems paid, not money: the celebration says what came, not "Thank you!".
+    public const string RushTitleKey = "FORAGE_REFILLED_TITLE";
+    public const string RushTextKey = "RESOURCE_RECHARGE";
 
     private ISaveManager<WorldState>? worldState;
     private MergeGrid grid = null!;
@@ -56,8 +67,13 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     private FinderArrow<ForagedMergeTileSpawner>.Factory? arrowFactory;
     private TaskFocusMode? focusMode;
     private TradeLedger? ledger;
+    private EventAggregator? aggregator;
+    private ILocalizedTextProvider? texts;
     private Vector3 originalButtonScale = Vector3.One;
     private bool started;
+
+    // A point that does not refill hides its button for good once spent.
+    private bool spentForGood;
 
     /// <summary>The producer type and level whose configuration the point uses.</summary>
     public TileType Type { get; set; }
@@ -124,8 +140,11 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
         TweenEngine tweens, EngineLog engineLog, SignalBus signalBus, TaskFocusMode taskFocusMode,
         DataLoader? dataLoader = null, CurrencyTracker? currencyTracker = null, ShowBuyEnergyViewCommand? showBuyEnergyView = null,
         SpeechBubbleSpawner? speechBubbleSpawner = null, FinderArrow<ForagedMergeTileSpawner>.Factory? finderArrowFactory = null, TradeLedger? tradeLedger = null,
-        ForagedMergeTile.Pool? foragedTiles = null, FoxController? fox = null, GameData? gameData = null, AudioClips? audioClips = null)
+        ForagedMergeTile.Pool? foragedTiles = null, FoxController? fox = null, GameData? gameData = null, AudioClips? audioClips = null,
+        EventAggregator? eventAggregator = null, ILocalizedTextProvider? textProvider = null)
     {
+        aggregator = eventAggregator;
+        texts = textProvider;
         flyingTiles = foragedTiles;
         this.fox = fox;
         this.gameData = gameData;
@@ -153,8 +172,19 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     /// <summary>Gives the point its configuration directly (tests, or a point without the configuration loader).</summary>
     public void SetProducer(ProducerData producer) => producerData = producer;
 
+    /// <summary>Whether the button shows: not spent for good, and not hidden by a focus on another pin.</summary>
+    public bool ButtonShown => !spentForGood && ShownByFocus;
+
+    // With focus on, only the focused pin and the points seen in focus mode show their buttons.
+    private bool ShownByFocus => focusMode is not { IsActive: true } || IsVisibleInFocusMode || ReferenceEquals(focusMode.ActiveMarker, this);
+
     public void OnPointerClick(WorldPointerEvent e)
     {
+        // A button hidden by a focus elsewhere is not there to tap.
+        if (started && !ShownByFocus)
+        {
+            return;
+        }
         // Any tap on a forage point ends a focus.
         focusMode?.ClearFocus();
         if (IsInteractable)
@@ -193,6 +223,12 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
             Deactivate();
         }
         currency?.ModifyEnergy(-1, "SpawnItem");
+        aggregator?.BatchEvent(TumblereefEvents.TileDrop, string.Format(CultureInfo.InvariantCulture, "{0}{1}", item.Type, item.Level), 1);
+        if (item.Type == TileType.Butterfly)
+        {
+            signals?.Fire(new AchievementStateUpdater.Signal.IncrementLongStat(ButterflyStat));
+        }
+        signals?.Fire(new AchievementStateUpdater.Signal.IncrementLongStat(ForagedStat));
         WasSpawned = true;
     }
 
@@ -244,8 +280,20 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
         }
     }
 
-    /// <summary>After the player paid: the running period ends now (<see cref="ForageSupply.Rush"/>).</summary>
-    public void RushTimer() => supply?.Rush();
+    /// <summary>After the player paid: the running period ends now (<see cref="ForageSupply.Rush"/>) and the refill is celebrated.</summary>
+    public void RushTimer()
+    {
+        if (supply == null)
+        {
+            return;
+        }
+        supply.Rush();
+        if (signals != null && texts != null)
+        {
+            var icon = SpawnerButton?.GetComponent<SpriteRenderer>()?.Sprite;
+            signals.Fire(new ShowFancyUnlockCommand.InvokeSignal(texts.GetLocalString(RushTitleKey), texts.GetLocalString(RushTextKey), icon, 2));
+        }
+    }
 
     protected override void Start()
     {
@@ -282,6 +330,10 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
         if (!started || supply == null)
         {
             return;
+        }
+        if (SpawnerButton != null && SpawnerButton.ActiveSelf != ButtonShown)
+        {
+            SpawnerButton.SetActive(ButtonShown);
         }
         if (supply.HasSupply)
         {
@@ -327,6 +379,7 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
     {
         SetInteractable(true);
         ProgressDial?.SetActive(false);
+        spentForGood = false;
     }
 
     private void Deactivate()
@@ -338,6 +391,7 @@ public sealed class ForagedMergeTileSpawner : Component, IWorldPointerClickHandl
         }
         else
         {
+            spentForGood = true;
             SpawnerButton?.SetActive(false);
         }
     }

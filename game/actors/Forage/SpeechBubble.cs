@@ -80,7 +80,7 @@ public sealed class SpeechBubbleSpawner
         bubble.Object.Transform.Position = anchor?.Transform.Position ?? player?.Transform.Position ?? fallbackPosition;
         bubble.Object.Transform.LocalScale = new Vector3(0.25f, 0.25f, 1f);
         bubble.Object.Transform.Rotation = 0f;
-        tweens.Scale(bubble.Object.Transform, Vector3.One, 0.1f).SetEase(Ease.OutBack);
+        tweens.Scale(bubble.Object.Transform, Vector3.One, 0.1f).SetEase(Ease.OutBounce);
         timer = timers.After(timeToLive, () => bubble.Object.Destroy(), bubble);
         activeBubble = bubble;
         return bubble;

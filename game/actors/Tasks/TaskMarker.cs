@@ -8,6 +8,7 @@ using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.Timers;
 using Tumblereef.Merge;
 using Tumblereef.Rewards;
+using Tumblereef.Town;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Save;
 
@@ -152,6 +153,7 @@ public sealed class TaskMarker : Component, IMarkerPin
             // The heap was cleared in the run that completed the task; the sequence's last frame
             // is put back by the scene's TaskRestore.
             Object.GetComponentInChildren<DebrisGroup>(includeInactive: true)?.Object.SetActive(false);
+            Object.GetComponentInChildren<BridgeRepair>(includeInactive: true)?.RepairNoAnimation();
         }
     }
 
@@ -261,6 +263,8 @@ public sealed class TaskMarker : Component, IMarkerPin
             // A task without a sequence of its own still clears its heap.
             Object.GetComponentInChildren<DebrisGroup>(includeInactive: true)?.AnimateRemove();
         }
+        // A bridge under the task lays its planks back.
+        Object.GetComponentInChildren<BridgeRepair>(includeInactive: true)?.Repair();
         timers!.After(CompletedSignalDelaySeconds, () =>
         {
             offer.EndCompletion();

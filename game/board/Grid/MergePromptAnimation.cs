@@ -15,12 +15,18 @@ namespace Tumblereef.Merge;
 /// <summary>
 /// The merge hint: from 5 s after start, about once a second, it finds a pair of like tiles that
 /// could merge and bounces them. While the tutorial runs and the player has not merged for a while,
-/// it also slides the board's hand from one tile to the other. The tutorial retargets it (a type
-/// and level to teach, the hand, the idle interval). It hears the merges until its scope's bus ends.
+/// it also slides the board's hand from one tile to the other, or, with the board closed from the
+/// tutorial's step <see cref="InventoryPointerStep"/> on, asks for a pointer at the backpack
+/// (<see cref="InventoryPointerSignal"/>, which the tutorial's pointers answer). The tutorial
+/// retargets it (a type and level to teach, the hand, the idle interval). It hears the merges until
+/// its scope's bus ends.
 /// </summary>
 public sealed class MergePromptAnimation : IInitializable, ITickable
 {
     public const float FirstSearchSeconds = 5f;
+
+    /// <summary>From this tutorial step on, a hint with the board closed points at the backpack.</summary>
+    public const int InventoryPointerStep = 13;
 
     private readonly GameData gameData;
     private readonly MergeGrid grid;
@@ -33,6 +39,7 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
     private readonly TweenEngine tweens;
     private readonly List<IMergeTile> group = [];
     private readonly Action<ClusterMergeTile.MergeSignal> onMerge;
+    private bool isInventoryHandShowing;
     private double animationEnd = -1;
     private DateTime lastMerge = DateTime.MinValue;
     private int highlightTileLevel;
@@ -55,6 +62,9 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
             HideHand();
         };
     }
+
+    /// <summary>Whether the hint has asked for the pointer at the backpack and not yet taken it back.</summary>
+    public bool IsInventoryPointerShowing => isInventoryHandShowing;
 
     /// <summary>The type to teach; <see cref="TileType.None"/> for any.</summary>
     public TileType TargetTileType { get; set; } = TileType.None;
@@ -109,9 +119,25 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
             }
             var first = group[0];
             var second = group[1];
-            if (WantsHand() && (grid.Object.ActiveSelf || TargetTileType == TileType.None))
+            if (!WantsHand())
             {
-                SlideHand(first.Object.Transform.Position, second.Object.Transform.Position);
+                HideInventoryPointer();
+            }
+            else
+            {
+                if (grid.Object.ActiveSelf || TargetTileType == TileType.None)
+                {
+                    SlideHand(first.Object.Transform.Position, second.Object.Transform.Position);
+                }
+                // The board closed: the pair waits behind the backpack, so the hint points there.
+                if (!grid.IsActiveAndEnabled && tutorial.Data.CurrentTutorialStepIndex >= InventoryPointerStep)
+                {
+                    ShowInventoryPointer();
+                }
+                else if (grid.IsActiveAndEnabled)
+                {
+                    HideInventoryPointer();
+                }
             }
             animationEnd = time.Time + first.Animate();
             second.Animate();
@@ -159,6 +185,29 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
         return n;
     }
 
+    private void ShowInventoryPointer()
+    {
+        isInventoryHandShowing = true;
+        Fire(new InventoryPointerSignal(true));
+    }
+
+    private void HideInventoryPointer()
+    {
+        if (isInventoryHandShowing)
+        {
+            isInventoryHandShowing = false;
+            Fire(new InventoryPointerSignal(false));
+        }
+    }
+
+    private void Fire(InventoryPointerSignal signal)
+    {
+        if (signals.IsDeclared<InventoryPointerSignal>())
+        {
+            signals.Fire(signal);
+        }
+    }
+
     private void HideHand()
     {
         if (grid.Pointer is { ActiveSelf: true } pointer)
@@ -178,4 +227,7 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
         pointer.Transform.Position = from;
         tweens.Move(pointer.Transform, to, AnimationCooldown);
     }
+
+    /// <summary>Asks for the tutorial's pointer at the backpack (<see cref="Show"/>) or takes the request back.</summary>
+    public sealed record InventoryPointerSignal(bool Show);
 }

@@ -8,11 +8,16 @@ namespace Tumblereef.Merge;
 /// <summary>
 /// The merge screen: keeps the board in the middle of the window over the world, as large as the
 /// window allows with a margin, and opens and closes it. The board's cells grow and shrink with it.
-/// While it shows, the "Player" input map is off, so the fox does not walk under the board.
+/// While it shows, the "Player" input map is off (the on-screen stick with it), and those that
+/// move the fox hold it (<see cref="ShownChanged"/>), so it does not walk under the board. Closing
+/// gives the input back even when hiding the board fails. <see cref="ShowGridAndStorageView"/> opens
+/// the board with its storage (<see cref="StorageViewSignal"/>, which the storage button answers).
 /// </summary>
 public sealed class MergeArea : Component
 {
     private Action<ShowSignal>? onShow;
+    private SignalBus? signals;
+    private bool? reportedShown;
     private Vector2 placedCenter;
     private float placedScale = -1f;
 
@@ -25,6 +30,9 @@ public sealed class MergeArea : Component
     public bool ShownAtStart { get; set; } = true;
 
     public bool IsShown => Object.ActiveSelf;
+
+    /// <summary>Raised with true when the board opens and false when it closes.</summary>
+    public event Action<bool>? ShownChanged;
 
     /// <summary>The share of the view's height along its top that the interface covers; the board keeps out of it.</summary>
     public float ReservedTop { get; set; }
@@ -47,6 +55,7 @@ public sealed class MergeArea : Component
                 plain.Sprite = SpriteAtlas.White;
             }
         }
+        signals = signalBus;
         onShow ??= _ => Show();
         // Heard while hidden: the signal is what shows the board.
         signalBus.Subscribe(this, onShow);
@@ -56,13 +65,40 @@ public sealed class MergeArea : Component
     {
         Object.SetActive(true);
         Loop?.Input.Player.Disable();
+        Report(true);
         Fit();
+    }
+
+    /// <summary>Opens the board and, over it, the storage (from the storage hut).</summary>
+    public void ShowGridAndStorageView()
+    {
+        Show();
+        if (signals != null && signals.IsDeclared<StorageViewSignal>())
+        {
+            signals.Fire(new StorageViewSignal());
+        }
     }
 
     public void Hide()
     {
-        Object.SetActive(false);
-        Loop?.Input.Player.Enable();
+        try
+        {
+            Object.SetActive(false);
+        }
+        finally
+        {
+            Loop?.Input.Player.Enable();
+            Report(false);
+        }
+    }
+
+    private void Report(bool shown)
+    {
+        if (reportedShown != shown)
+        {
+            reportedShown = shown;
+            ShownChanged?.Invoke(shown);
+        }
     }
 
     protected override void Start()
@@ -70,6 +106,7 @@ public sealed class MergeArea : Component
         if (ShownAtStart)
         {
             Loop?.Input.Player.Disable();
+            Report(true);
         }
         else
         {
@@ -127,6 +164,11 @@ public sealed class MergeArea : Component
 
     /// <summary>Opens the merge screen.</summary>
     public sealed class ShowSignal
+    {
+    }
+
+    /// <summary>Asks for the storage over the open board.</summary>
+    public sealed class StorageViewSignal
     {
     }
 }

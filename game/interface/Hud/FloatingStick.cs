@@ -36,6 +36,10 @@ public sealed class FloatingStick : Engine.Scenes.Component
 
     public StickVisibility Visibility { get; set; } = StickVisibility.Hidden;
 
+    // What the look was last drawn for: the fox's input on or off, and the visibility.
+    private bool playerInput = true;
+    private StickVisibility shownFor = StickVisibility.Hidden;
+
     public bool Dragging { get; private set; }
 
     /// <summary>The stick's reading, y up, at most 1 long.</summary>
@@ -131,6 +135,12 @@ public sealed class FloatingStick : Engine.Scenes.Component
             return;
         }
         var input = loop.Input;
+        if (playerInput != input.Player.Enabled || shownFor != Visibility)
+        {
+            playerInput = input.Player.Enabled;
+            shownFor = Visibility;
+            ShowLook();
+        }
         if (input.PressedThisFrame && input.Player.Enabled)
         {
             Press(input.ScreenPosition, loop.Ui.IsPointerOverUi(input.ScreenPosition));
@@ -178,7 +188,8 @@ public sealed class FloatingStick : Engine.Scenes.Component
         {
             return;
         }
-        var drawn = Visibility == StickVisibility.Always || (Visibility == StickVisibility.WhenMoving && Dragging);
+        // Not drawn while the fox's input is off (the merge screen lies over the world).
+        var drawn = playerInput && (Visibility == StickVisibility.Always || (Visibility == StickVisibility.WhenMoving && Dragging));
         if (Base.Object.ActiveSelf != drawn)
         {
             Base.Object.SetActive(drawn);

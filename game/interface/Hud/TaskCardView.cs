@@ -7,6 +7,7 @@ using Tumblereef.Merge;
 using Tumblereef.Player;
 using Tumblereef.Rewards;
 using Tumblereef.Tasks;
+using Tumblereef.VantorCore.Util;
 using Vantor.Core.Localization;
 
 namespace Tumblereef.Interface;
@@ -65,15 +66,50 @@ public sealed class TaskCardView : Engine.Scenes.Component
     /// <summary>The task the card shows; null for an empty card.</summary>
     public TaskMarker? Shown { get; private set; }
 
-    public GoButtonMode Mode { get; set; } = GoButtonMode.Focus;
+    /// <summary>What GO does, as the project's debug settings say (the focus when nothing says otherwise).</summary>
+    public GoButtonMode Mode
+    {
+        get => ModeOf(debugSettings?.GoButtonMode ?? ownMode);
+        set
+        {
+            if (debugSettings != null)
+            {
+                debugSettings.GoButtonMode = NameOf(value);
+            }
+            else
+            {
+                ownMode = NameOf(value);
+            }
+        }
+    }
+
+    private DebugSettings? debugSettings;
+    private string ownMode = DebugSettings.Focus;
+
+    /// <summary>The debug settings' name of a mode; any name but the two cheats means the focus.</summary>
+    public static GoButtonMode ModeOf(string name) => name switch
+    {
+        DebugSettings.AutoComplete => GoButtonMode.AutoComplete,
+        DebugSettings.Teleport => GoButtonMode.Teleport,
+        _ => GoButtonMode.Focus,
+    };
+
+    private static string NameOf(GoButtonMode mode) => mode switch
+    {
+        GoButtonMode.AutoComplete => DebugSettings.AutoComplete,
+        GoButtonMode.Teleport => DebugSettings.Teleport,
+        _ => DebugSettings.Focus,
+    };
 
     /// <summary>The fox that GO sends walking to the task; none where the scope has no fox.</summary>
     [Inject(Optional = true)]
     public FoxController? Fox { get; set; }
 
     [Inject]
-    public void Construct(TaskRegistry registry, GameData gameData, MergeArea board, RewardQueueCommand rewards, CameraFollow cameraFollow, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, Engine.Container.SignalBus signalBus)
+    public void Construct(TaskRegistry registry, GameData gameData, MergeArea board, RewardQueueCommand rewards, CameraFollow cameraFollow, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, Engine.Container.SignalBus signalBus,
+        DebugSettings? debug = null)
     {
+        debugSettings = debug;
         signals = signalBus;
         this.registry = registry;
         this.gameData = gameData;

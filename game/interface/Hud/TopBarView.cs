@@ -390,9 +390,10 @@ public sealed class TopBarView : Engine.Scenes.Component
         var r = UiElement.Of(counter).ScreenRect;
         var target = camera.ScreenToWorld(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         target.Z = signal.Item.Transform.Position.Z;
-        if (signal.Item.GetComponent<SpriteRenderer>() is { } sprite)
+        // Everything the tile draws (its sprite and its level are children of its object) flies over the bars.
+        foreach (var part in signal.Item.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
-            sprite.SortingLayerName = "CanvasSprite";
+            part.SortingLayerName = SortingLayers.CanvasSprite;
         }
         tweens.Move(signal.Item.Transform, target, FlightSeconds).SetEase(Ease.InOutQuart).OnComplete(signal.OnComplete);
     }

@@ -29,6 +29,9 @@ public sealed class BuyButton : Component
     private float heldFor;
     private float nextRepeat = -1f;
 
+    // A held press has paid at its start: its release is not one more purchase.
+    private bool holdPaid;
+
     public string Currency { get; set; } = Gems;
 
     public float Amount { get; set; }
@@ -173,13 +176,18 @@ public sealed class BuyButton : Component
         }
         if (!button.IsPressed || IsDisabled())
         {
+            // The release's click (handled before this update) has seen whether the hold paid.
             nextRepeat = -1f;
             heldFor = 0f;
+            holdPaid = false;
             return;
         }
         var dt = Loop.Time.DeltaTime;
         if (nextRepeat < 0f)
         {
+            // The press itself buys at once; the repeats follow while it is held.
+            Press();
+            holdPaid = true;
             nextRepeat = NextRepeatDelay(0f);
             return;
         }
@@ -194,10 +202,10 @@ public sealed class BuyButton : Component
 
     private void OnClick()
     {
-        // A hold that repeated has paid for each repeat; its release is not one more press.
-        if (HoldForMultiple && heldFor > 0f)
+        // A hold has paid at its press and at each repeat; its release is not one more.
+        if (HoldForMultiple && holdPaid)
         {
-            heldFor = 0f;
+            holdPaid = false;
             return;
         }
         Press();

@@ -34,15 +34,20 @@ public sealed class MergeInfoPanel : IMergeInfoPanel
     }
 
     /// <summary>
-    /// Whole minutes still to wait and the gem price of rushing them: remaining ÷ total × cost in
-    /// floating point (30 of 60 at 10 gems is 5), never below zero once the time is past.
+    /// Whole minutes still to wait and the gem price of rushing them: remaining ÷ total × cost,
+    /// truncated (30 of 60 at 10 gems is 5, 45 of 60 is 7); at least 1 while any time is left, so the
+    /// last minutes are never rushed for nothing, and 0 once the time is past.
     /// </summary>
     public static (int RemainingMinutes, int RushCost) Unlocking(ProducerState state, int totalMinutes, int cost, DateTime utcNow)
     {
         var elapsed = (int)(utcNow - state.UnlockStartTime).TotalMinutes;
         var remaining = Math.Max(0, totalMinutes - elapsed);
-        var rush = totalMinutes <= 0 ? 0 : (int)MathF.Ceiling(remaining / (float)totalMinutes * cost - 1e-4f);
-        return (remaining, Math.Max(0, rush));
+        if (totalMinutes <= 0 || remaining <= 0)
+        {
+            return (remaining, 0);
+        }
+        var rush = (int)(remaining / (double)totalMinutes * cost);
+        return (remaining, Math.Max(1, rush));
     }
 
     /// <summary>

@@ -142,6 +142,17 @@ public sealed class MergeInfoPanelView : Component
             noRoomLeft = NoRoomSeconds;
             dirty = true;
         });
+        if (signals.IsDeclared<MergeArea.StorageViewSignal>())
+        {
+            // The board opened from the storage hut: the storage opens over it, once the player has it.
+            signals.Subscribe<MergeArea.StorageViewSignal>(this, _ =>
+            {
+                if (world != null && Gates().Storage)
+                {
+                    StorageButton?.OnClick();
+                }
+            });
+        }
     }
 
     /// <summary>How long the panel says the board is full after a producer found no room.</summary>

@@ -66,6 +66,10 @@ public sealed class EventAggregator : IInitializable, IDisposable
         }
     }
 
+    /// <summary>The movements of one event waiting for the next flush, in the order of arrival.</summary>
+    public IReadOnlyList<(string Reason, int Delta)> Pending(TumblereefEvents eventEnum) =>
+        events.TryGetValue(eventEnum, out var batch) ? batch.Deltas : [];
+
     /// <summary>Sends every batch, in the order each event was first batched.</summary>
     public void FlushAll()
     {

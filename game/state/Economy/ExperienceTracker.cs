@@ -93,10 +93,8 @@ public sealed class ExperienceTracker
         level.Value = data.XpLevel;
         signals.Fire(new XpUpdatedSignal(data.XpPoints, required, data.XpLevel));
         player.ForceSave();
-        if (gained)
-        {
-            analytics.Invoke(TumblereefEvents.LevelUp, new OrderedDictionary<string, string> { ["Value"] = data.XpLevel.ToString(CultureInfo.InvariantCulture) });
-        }
+        // Sent with the level held after the call, also when none was gained.
+        analytics.Invoke(TumblereefEvents.LevelUp, new OrderedDictionary<string, string> { ["Value"] = data.XpLevel.ToString(CultureInfo.InvariantCulture) });
         return data.XpLevel;
     }
 

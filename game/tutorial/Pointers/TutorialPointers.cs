@@ -30,6 +30,9 @@ public sealed class TutorialPointers : Component
     private readonly SceneObject?[] worldPointers = new SceneObject?[MaximumNumberOfWorldPointers];
     public const string TopLayer = TutorialHandSpawner.TopLayer;
 
+    /// <summary>The tutorial tag of the bottom bar's backpack.</summary>
+    public const string InventoryTag = "Inventory";
+
     /// <summary>Where the fingertip is in the upright picture, as a fraction of its size from the top left.</summary>
     public static readonly Vector2 Tip = TutorialHand.Tip;
 
@@ -143,10 +146,18 @@ public sealed class TutorialPointers : Component
         }
         signals.Subscribe<TutorialConfig.ShowPointerSignal>(this, ShowPointer);
         signals.Subscribe<TutorialConfig.HidePointerSignal>(this, OnHidePointers);
+        if (signals.IsDeclared<MergePromptAnimation.InventoryPointerSignal>())
+        {
+            signals.Subscribe<MergePromptAnimation.InventoryPointerSignal>(this, OnInventoryPointer);
+        }
     }
+
+    /// <summary>Whether the hand shows the merge hint's way to the backpack (not a step's own target).</summary>
+    public bool PointsAtInventory { get; private set; }
 
     public void ShowPointer(TutorialConfig.ShowPointerSignal signal)
     {
+        PointsAtInventory = false;
         if (experience is { IsLevelUpAvailable: true })
         {
             return;
@@ -156,7 +167,35 @@ public sealed class TutorialPointers : Component
             ShowWorldPointer(signal.Position);
             return;
         }
-        if (Hand == null || signal.PointerType != TutorialPointerType.Screen)
+        Place(signal);
+    }
+
+    /// <summary>
+    /// The merge hint's pointer at the closed backpack: shown only while the current step points at
+    /// nothing of its own (a step's target comes first), and taken away again by the hint or by a
+    /// step's pointers.
+    /// </summary>
+    private void OnInventoryPointer(MergePromptAnimation.InventoryPointerSignal signal)
+    {
+        if (!signal.Show)
+        {
+            if (PointsAtInventory)
+            {
+                HidePointers();
+            }
+            return;
+        }
+        if ((placed && !PointsAtInventory) || tags?.FindWithTag(InventoryTag)?.GetComponent<UiElement>() is not { } backpack)
+        {
+            return;
+        }
+        Place(new TutorialConfig.ShowPointerSignal(TutorialPointerType.Screen, backpack.ScreenRect.Center, null, ""));
+        PointsAtInventory = placed;
+    }
+
+    private void Place(TutorialConfig.ShowPointerSignal signal)
+    {
+        if (Hand == null || signal.PointerType != TutorialPointerType.Screen || experience is { IsLevelUpAvailable: true })
         {
             return;
         }
@@ -198,6 +237,7 @@ public sealed class TutorialPointers : Component
                 pointer.SetActive(false);
             }
         }
+        PointsAtInventory = false;
         placed = false;
         parent = null;
         Hand?.Object.SetActive(false);
@@ -205,6 +245,11 @@ public sealed class TutorialPointers : Component
 
     protected override void LateUpdate()
     {
+        // Opening the board is what the hint at the backpack asked for: the hand goes for good.
+        if (PointsAtInventory && mergeArea is { IsShown: true })
+        {
+            HidePointers();
+        }
         // Kept up between the loop's polls, so a hand goes the frame its parent closes.
         if (placed && Hand != null)
         {

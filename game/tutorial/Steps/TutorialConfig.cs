@@ -8,7 +8,6 @@ using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.VantorCore.Util;
 using Vantor.Core.Data;
-using Vantor.Core.Lifecycle;
 using Vantor.Core.Localization;
 using Vantor.Core.Save;
 
@@ -26,7 +25,7 @@ public sealed class TutorialCompleteSignal;
 /// was finished in an earlier run it only makes sure the news feed is on. Going to the background
 /// or quitting writes the record too, so the steps that do not save on completion are kept as well.
 /// </summary>
-public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHost, IDisposable
+public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHost
 {
     public const string DefaultMovePromptText = "Tap and drag a bit to move to the highlighted location";
     public const string DefaultIdleMovePromptText = "Tap and drag a bit to move";
@@ -44,13 +43,12 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
     private readonly EngineLog log;
     private readonly Actions actions;
     private readonly IServerSettings? serverSettings;
-    private readonly IAppLifecycleEvents? lifecycle;
     private readonly InputSystem? input;
 
     public TutorialConfig(DialogPlayer dialogPlayer, SignalBus signals, ISaveManager<TutorialState> tutorialState,
         ISaveManager<CoreSettings> coreSettings, SendAnalyticsCommand analytics, ITutorialWorld world, TutorialTags tags,
         EngineTime time, IClock clock, EngineLog log, MovePromptController movePrompt, MergePromptAnimation? mergePrompt = null,
-        IServerSettings? serverSettings = null, IAppLifecycleEvents? lifecycle = null, ILocalizedTextProvider? texts = null,
+        IServerSettings? serverSettings = null, ILocalizedTextProvider? texts = null,
         InputSystem? input = null, MergeGrid? mergeGrid = null)
     {
         this.input = input;
@@ -68,12 +66,6 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
         this.serverSettings = serverSettings;
         actions = new Actions(mergePrompt, movePrompt, coreSettings, mergeGrid);
         signals.Subscribe<TutorialNudgeSignal>(_ => Loop?.Nudge());
-        this.lifecycle = lifecycle;
-        if (lifecycle != null)
-        {
-            lifecycle.OnApplicationPaused += OnPaused;
-            lifecycle.OnApplicationDidQuit += SaveIfRunning;
-        }
     }
 
     public TutorialPhase? Phase { get; private set; }
@@ -140,31 +132,6 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
 
     public void Tick() => Loop?.Tick();
 
-    public void Dispose()
-    {
-        if (lifecycle != null)
-        {
-            lifecycle.OnApplicationPaused -= OnPaused;
-            lifecycle.OnApplicationDidQuit -= SaveIfRunning;
-        }
-    }
-
-    private void OnPaused(bool paused)
-    {
-        if (paused)
-        {
-            SaveIfRunning();
-        }
-    }
-
-    // The record in memory may be ahead of the file: a step that skips its save, or a skip.
-    private void SaveIfRunning()
-    {
-        if (Loop is { IsRunning: true })
-        {
-            tutorialState.ForceSave();
-        }
-    }
 
     public void PlayDialog(string knot) => dialogPlayer.Play(knot);
 

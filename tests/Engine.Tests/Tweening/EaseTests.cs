@@ -25,6 +25,9 @@ public class EaseTests
     [InlineData(Ease.OutElastic, 1.015625f)]
     [InlineData(Ease.InOutElastic, 0.5f)]
     [InlineData(Ease.OutExpo, 0.96875f)]
+    [InlineData(Ease.InBounce, 0.234375f)]
+    [InlineData(Ease.OutBounce, 0.765625f)]
+    [InlineData(Ease.InOutBounce, 0.5f)]
     public void Every_ease_runs_from_0_to_1_through_its_own_middle(Ease ease, float atHalf)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 5);

@@ -325,6 +325,27 @@ public sealed class ViewKitTests
         Assert.Equal(stopped, shake.Transform.LocalRotation);
     }
 
+    // Start height -> the top of the bob (a hover height of 0.1): twice the start's height plus the hover.
+    [Theory]
+    [InlineData(0f, 0.1f)]
+    [InlineData(0.5f, 1.1f)]
+    public void A_hover_bobs_between_its_start_and_twice_its_height_plus_the_hover(float startY, float topY)
+    {
+        var kit = new Kit();
+        var coin = kit.Loop.Scenes.CreateScene("World").CreateObject("Coin");
+        coin.Transform.LocalPosition = new System.Numerics.Vector3(2f, startY, 0f);
+        coin.AddComponent<AnimateHover>();
+        var heights = new List<float>();
+        for (var t = 0f; t < 3f; t += Step)
+        {
+            kit.Loop.RunFrame(Step);
+            heights.Add(coin.Transform.LocalPosition.Y);
+        }
+        Assert.Equal(topY, heights.Max(), 2);
+        Assert.Equal(startY, heights.Min(), 2);
+        Assert.Equal(2f, coin.Transform.LocalPosition.X);
+    }
+
     private static FancyUnlockView Celebration(Kit kit, bool autoDismiss)
     {
         var view = kit.Add<FancyUnlockView>("Unlock");

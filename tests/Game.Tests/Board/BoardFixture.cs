@@ -9,10 +9,12 @@ using Tumblereef.Forage;
 using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.ResourceNode;
+using Tumblereef.Rewards;
 using Tumblereef.Scripts.Data;
 using Tumblereef.Tasks;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Save;
+using VantorCore.SaveData;
 
 namespace Tumblereef.Tests.Board;
 
@@ -116,7 +118,10 @@ public sealed class BoardFixture
         Grid = Board.AddComponent<MergeGrid>();
         Grid.Layout = new BoardLayout(GridLayout.Unit, new Rect(0, 0, width, height), new Vector3(width / 2 + 0.5f, height / 2 + 0.5f, 0));
         Source = new FakeSource(() => Grid);
-        Grid.Construct(Save, Signals, Loop.Log, Source, WorldStandIns.Aggregator(Loop, Save), InfoPanel);
+        Signals.DeclareOptionalSignal<AchievementStateUpdater.Signal.IncrementLongStat>("a test listens when it counts statistics");
+        Signals.DeclareOptionalSignal<ShowFancyUnlockCommand.InvokeSignal>("a test listens when it looks at celebrations");
+        Aggregator = WorldStandIns.Aggregator(Loop, Save);
+        Grid.Construct(Save, Signals, Loop.Log, Source, Aggregator, InfoPanel);
         Focus = WorldStandIns.Focus(Signals);
     }
 
@@ -127,6 +132,9 @@ public sealed class BoardFixture
     public SceneObject Board { get; }
 
     public MergeGrid Grid { get; }
+
+    /// <summary>The analytics batcher the board and its forage points share; never flushed here.</summary>
+    public EventAggregator Aggregator { get; }
 
     public FakeSource Source { get; }
 
@@ -143,7 +151,8 @@ public sealed class BoardFixture
 
     /// <summary>Injects a forage point over this board with what the world always gives it (a ledger only when given).</summary>
     public void Inject(ForagedMergeTileSpawner point, ISaveManager<WorldState> world, ITimeProvider clock, TradeLedger? ledger = null) =>
-        point.Construct(world, Grid, clock, new SharedRandom(3), Loop.Tweens, Loop.Log, Signals, Focus, tradeLedger: ledger);
+        point.Construct(world, Grid, clock, new SharedRandom(3), Loop.Tweens, Loop.Log, Signals, Focus, tradeLedger: ledger,
+            eventAggregator: Aggregator, textProvider: new KeyTexts());
 
     public static Vector3 At(int x, int y) => new(x + 0.5f, y + 0.5f, 0);
 

@@ -18,6 +18,7 @@ public sealed class MergeHintTests
         public HintBoard()
         {
             Board.Signals.DeclareOptionalSignal<ClusterMergeTile.MergeSignal>("this fixture makes none of its listeners");
+            Board.Signals.DeclareOptionalSignal<MergePromptAnimation.InventoryPointerSignal>("a test listens when it looks at the backpack pointer");
             Hand = Board.Board.Scene!.CreateObject("Hand");
             Board.Grid.Pointer = Hand;
             var data = new GameData
@@ -25,11 +26,13 @@ public sealed class MergeHintTests
                 MergeTileSets = [Set(TileType.Wood, 3), Set(TileType.Metal, 5), Set(TileType.Plant, 5)],
             };
             Hint = new MergePromptAnimation(data, Board.Grid, Board.Signals, Board.Loop.Time, Clock, Board.Loop.Tweens, Tasks,
-                new MemorySave<TutorialState>(), WorldStandIns.Experience(Board.Loop, Board.Save, data, Board.Signals));
+                Tutorial, WorldStandIns.Experience(Board.Loop, Board.Save, data, Board.Signals));
             Hint.Initialize();
         }
 
         public BoardFixture Board { get; } = new(4, 2);
+
+        public MemorySave<TutorialState> Tutorial { get; } = new();
 
         public SceneObject Hand { get; }
 
@@ -113,6 +116,34 @@ public sealed class MergeHintTests
         var expected = bounced.Length == 0 ? [] : bounced.Split(',').Select(int.Parse).ToArray();
         Assert.True(expected.SequenceEqual(Enumerable.Range(0, laid.Count).Where(i => laid[i].Bounces == 1)), why);
         Assert.All(laid, t => Assert.InRange(t.Bounces, 0, 1));
+    }
+
+    // Tutorial step, done, board open -> the backpack pointer asked for (+) and taken back (-), then after the board opens.
+    [Theory]
+    [InlineData(12, false, false, "", "")]
+    [InlineData(13, false, false, "+", "+-")]
+    [InlineData(20, false, false, "+", "+-")]
+    [InlineData(13, true, false, "", "")]
+    [InlineData(13, false, true, "", "")]
+    public void With_the_board_closed_from_step_13_the_hint_points_at_the_backpack_until_the_board_opens(int step, bool done, bool open, string closed, string opened)
+    {
+        var hint = new HintBoard();
+        var asked = new List<bool>();
+        hint.Board.Signals.Subscribe<MergePromptAnimation.InventoryPointerSignal>(s => asked.Add(s.Show));
+        hint.Tutorial.Data.CurrentTutorialStepIndex = step;
+        hint.Tutorial.Data.IsCompleted = done;
+        hint.Lay("Metal 0 0,0; Metal 0 3,1");
+        hint.Board.Board.SetActive(open);
+
+        hint.Play(7);
+        string Seen() => string.Concat(asked.Select(a => a ? "+" : "-"));
+        Assert.Equal(closed, Seen().Length > 0 ? Seen()[..1] : "");
+        Assert.DoesNotContain("-", Seen());
+
+        hint.Board.Board.SetActive(true);
+        hint.Play(3);
+        Assert.Equal(opened, string.Concat(Seen().Distinct()));
+        Assert.False(hint.Hint.IsInventoryPointerShowing);
     }
 
     [Fact]

@@ -116,9 +116,9 @@ public sealed class PlayerNumbersTests : IDisposable
     [InlineData("150 of 100: up, 50 carried over", 0, 150, 1, 50, "LevelUp Value=1")]
     [InlineData("exactly enough", 0, 100, 1, 0, "LevelUp Value=1")]
     [InlineData("twice enough still gains one level", 0, 400, 1, 300, "LevelUp Value=1")]
-    [InlineData("too few points: same level, no event", 0, 99, 0, 99, null)]
-    [InlineData("at the top no level is left", 2, 5000, 2, 5000, null)]
-    public void A_level_up_gains_at_most_one_level_and_carries_the_surplus(string why, int level, int points, int newLevel, int left, string? sent)
+    [InlineData("too few points: same level, still told", 0, 99, 0, 99, "LevelUp Value=0")]
+    [InlineData("at the top no level is left", 2, 5000, 2, 5000, "LevelUp Value=2")]
+    public void A_level_up_gains_at_most_one_level_and_carries_the_surplus(string why, int level, int points, int newLevel, int left, string sent)
     {
         var tracker = NewExperience();
         scope.Player.Data.XpLevel = level;
@@ -130,7 +130,7 @@ public sealed class PlayerNumbersTests : IDisposable
 
         Assert.Equal((newLevel, left), (scope.Player.Data.XpLevel, scope.Player.Data.XpPoints));
         Assert.Equal([newLevel], signalled);
-        Assert.Equal(sent == null ? [] : new[] { sent }, scope.Sent().Where(e => e.Name == "LevelUp").Select(e => e.ToString()));
+        Assert.Equal([sent], scope.Sent().Where(e => e.Name == "LevelUp").Select(e => e.ToString()));
     }
 
     [Fact]

@@ -1,10 +1,16 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.Forage;
+using Tumblereef.Game;
 using Tumblereef.ResourceNode;
+using Tumblereef.Rewards;
 using Tumblereef.Scripts.Data;
+using Tumblereef.Tasks;
 using Tumblereef.Tests.Board;
 using Vantor.Core.Lifecycle;
+using VantorCore.SaveData;
 using static Tumblereef.Data.ProducerData;
 
 namespace Tumblereef.Tests.Forage;
@@ -19,15 +25,87 @@ public sealed class ForagePointTests
     private readonly MemorySave<WorldState> world = new();
     private readonly Clock clock = new();
 
-    private static ProducerData Producer(int capacity = 3, bool recharge = true, int minutes = 30, int amount = 1, int rushCost = 10) => new()
+    private static ProducerData Producer(int capacity = 3, bool recharge = true, int minutes = 30, int amount = 1, int rushCost = 10, TileType gives = TileType.Tools) => new()
     {
         Capacity = capacity,
         IsRechargable = recharge,
         RechargeTimeInMinutes = minutes,
         RechargeAmount = amount,
         RushCost = rushCost,
-        ProducedItems = [new ProducedItem { Type = TileType.Tools, Level = 0, Weight = 1 }],
+        ProducedItems = [new ProducedItem { Type = gives, Level = 0, Weight = 1 }],
     };
+
+    // The tile a tap gives -> the statistics counted, in order.
+    [Theory]
+    [InlineData(TileType.Tools, "ForagedItems")]
+    [InlineData(TileType.Butterfly, "ButterfliesCaught ForagedItems")]
+    public void Each_tap_counts_its_statistics_and_batches_a_tile_drop(TileType gives, string stats)
+    {
+        var counted = new List<string>();
+        board.Signals.Subscribe<AchievementStateUpdater.Signal.IncrementLongStat>(s => counted.Add(s.Id));
+        var point = Point(Producer(capacity: 3, gives: gives));
+        point.OnPointerClick(default);
+        point.OnPointerClick(default);
+        Assert.Equal(string.Join(' ', Enumerable.Repeat(stats, 2)), string.Join(' ', counted));
+        Assert.Equal([($"{gives}0", 1), ($"{gives}0", 1)], board.Aggregator.Pending(TumblereefEvents.TileDrop));
+    }
+
+    [Fact]
+    public void A_tap_that_gives_nothing_counts_nothing()
+    {
+        var counted = new List<string>();
+        board.Signals.Subscribe<AchievementStateUpdater.Signal.IncrementLongStat>(s => counted.Add(s.Id));
+        var point = Point(Producer(capacity: 1, recharge: false));
+        point.OnPointerClick(default);
+        point.OnPointerClick(default);
+        Assert.Equal(["ForagedItems"], counted);
+        Assert.Single(board.Aggregator.Pending(TumblereefEvents.TileDrop));
+    }
+
+    // Seen in focus mode, the pin focused (none, this point, another) -> whether the button shows and a tap gives a tile.
+    [Theory]
+    [InlineData(false, "none", true)]
+    [InlineData(false, "this", true)]
+    [InlineData(false, "other", false)]
+    [InlineData(true, "other", true)]
+    public void Focus_on_another_pin_hides_the_button_of_a_point_not_seen_in_focus_mode(bool seenInFocus, string focused, bool shown)
+    {
+        var point = Point(Producer(capacity: 3));
+        point.IsVisibleInFocusMode = seenInFocus;
+        var other = new OtherPin();
+        if (focused != "none")
+        {
+            board.Focus.SetFocus(focused == "this" ? point : other, showMiniMap: false);
+        }
+        Frame();
+        Assert.Equal(shown, point.SpawnerButton!.ActiveSelf);
+        point.OnPointerClick(default);
+        Assert.Equal(shown ? 2 : 3, point.State.Supply);
+
+        board.Focus.ClearFocus();
+        Frame();
+        Assert.True(point.SpawnerButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_paid_rush_refills_on_the_next_frame_and_is_celebrated_with_the_points_picture()
+    {
+        var shown = new List<ShowFancyUnlockCommand.InvokeSignal>();
+        board.Signals.Subscribe<ShowFancyUnlockCommand.InvokeSignal>(shown.Add);
+        var point = Point(Producer(capacity: 1));
+        var picture = new Sprite("toolbox", "t", new Rect(0, 0, 1, 1));
+        point.SpawnerButton!.AddComponent<SpriteRenderer>().Sprite = picture;
+        point.OnPointerClick(default);
+        Assert.Equal(0, point.State.Supply);
+
+        point.RushTimer();
+        clock.Now = clock.Now.AddSeconds(1);
+        Frame();
+        Assert.Equal(1, point.State.Supply);
+        var celebration = Assert.Single(shown);
+        Assert.Equal(("FORAGE_REFILLED_TITLE", "RESOURCE_RECHARGE", 2, false), (celebration.Title, celebration.Description, celebration.Priority, celebration.AutoDismiss));
+        Assert.Same(picture, celebration.Icon);
+    }
 
     // Periods closed (in halves), capacity, amount, supply at the close -> supply and the running period's start (minutes after T0).
     [Theory]
@@ -160,6 +238,13 @@ public sealed class ForagePointTests
     }
 
     private void Frame() => board.Loop.RunFrame(1f / 60f);
+
+    private sealed class OtherPin : IMarkerPin
+    {
+        public SceneObject? Shiny => null;
+
+        public SceneObject? Button => null;
+    }
 
     private sealed class Clock : ITimeProvider
     {

@@ -62,7 +62,9 @@ public sealed class EconomyCommandTests
     // Minutes since the unlock began, of a 60-minute unlock that costs 10 gems to rush.
     [Theory]
     [InlineData(0, 60, 10)]
+    [InlineData(15, 45, 7)]   // 7.5, truncated
     [InlineData(30, 30, 5)]
+    [InlineData(55, 5, 1)]    // 0.83: the last minutes still cost a gem
     [InlineData(59, 1, 1)]
     [InlineData(60, 0, 0)]
     [InlineData(75, 0, 0)]
