@@ -1,4 +1,5 @@
 using Tumblereef.Engine.Container;
+using Tumblereef.Forage;
 using Tumblereef.Inventory;
 using Tumblereef.Rewards;
 using Tumblereef.Tasks;

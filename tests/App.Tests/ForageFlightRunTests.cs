@@ -45,7 +45,7 @@ public sealed class ForageFlightRunTests
         using var run = new GameRun(GameRun.AgreedDataDir());
         var world = run.LoadWorld();
         var pool = world.Resolve<ForagedMergeTile.Pool>();
-        var flights = world.Resolve<Rewards.SpawnTileParticleCommand>();
+        var flights = world.Resolve<Forage.SpawnTileParticleCommand>();
         var shop = world.Resolve<GameData>().GetMergeTile(ResourceNode.TileType.Wood, 2);
         var landed = 0;
         var before = pool.NumActive;
@@ -55,7 +55,7 @@ public sealed class ForageFlightRunTests
         Assert.NotNull(copy);
         Assert.Equal(before + 1, pool.NumActive);
         Assert.Same(shop, copy.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite);
-        Assert.Equal(Rewards.SpawnTileParticleCommand.SortingLayer, copy.GetComponent<Engine.Rendering.SpriteRenderer>()!.SortingLayerName);
+        Assert.Equal(Forage.SpawnTileParticleCommand.SortingLayer, copy.GetComponent<Engine.Rendering.SpriteRenderer>()!.SortingLayerName);
         run.Frames(30);
         Assert.Equal(0, landed);
         run.Frames(35);
@@ -65,7 +65,7 @@ public sealed class ForageFlightRunTests
         // Handed out again for a forage point, the copy is back on the world's own layers.
         var again = pool.Spawn(null);
         Assert.Equal(Engine.Scenes.SceneObject.DefaultLayer, again.Object.Layer);
-        Assert.NotEqual(Rewards.SpawnTileParticleCommand.SortingLayer, again.GetComponent<Engine.Rendering.SpriteRenderer>()!.SortingLayerName);
+        Assert.NotEqual(Forage.SpawnTileParticleCommand.SortingLayer, again.GetComponent<Engine.Rendering.SpriteRenderer>()!.SortingLayerName);
         Assert.Equal(0, run.Loop.Log.ErrorCount);
     }
 }

@@ -2,10 +2,10 @@ using System.Numerics;
 using Tumblereef.Engine;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Tweening;
-using Tumblereef.Forage;
+using Tumblereef.Rewards;
 using Tumblereef.Shop;
 
-namespace Tumblereef.Rewards;
+namespace Tumblereef.Forage;
 
 /// <summary>
 /// The sprite of a reward, flying over everything from where it was earned to its counter: it
