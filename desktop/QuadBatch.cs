@@ -37,7 +37,14 @@ internal sealed unsafe class QuadBatch
     private Rect pendingBounds;
     private readonly FontFace?[] flushFaces = new FontFace?[16];
 
+    // Quads this large (pixels) that opaque ones partly hide are drawn as the parts that show,
+    // found in bands of this many rows, each of at most this many runs.
+    private const float MinSplitArea = 16384f;
+    private const int SplitRows = 16;
+    private const int SplitRuns = 4;
+
     private readonly PixelCoverage coverage = new();
+    private readonly List<Rect> pieces = new();
     private Command[] commands = new Command[1024];
     private int commandCount;
     private TriangleCorners[] triangles = new TriangleCorners[64];
@@ -344,6 +351,7 @@ internal sealed unsafe class QuadBatch
     private void MarkHidden()
     {
         coverage.Reset(screenWidth, screenHeight);
+        pieces.Clear();
         for (var i = commandCount - 1; i >= 0; i--)
         {
             ref var c = ref commands[i];
@@ -355,8 +363,29 @@ internal sealed unsafe class QuadBatch
             if (coverage.IsHidden(seen))
             {
                 c.Hidden = true;
+                continue;
             }
-            else if (c.Opaque)
+            if (c.Kind == CommandKind.Quad && c.Rotation == 0f && seen.Width * seen.Height >= MinSplitArea)
+            {
+                // A large quad partly under opaque ones (the board's frame and its shadow round
+                // the cells): only the parts that show are drawn.
+                var start = pieces.Count;
+                var shows = coverage.Uncovered(seen, SplitRows, SplitRuns, pieces);
+                if (shows < seen.Width * seen.Height * 0.8f)
+                {
+                    for (var p = start; p < pieces.Count; p++)
+                    {
+                        pieces[p] = Intersect(pieces[p], seen);
+                    }
+                    c.PieceStart = start;
+                    c.PieceCount = pieces.Count - start;
+                }
+                else
+                {
+                    pieces.RemoveRange(start, pieces.Count - start);
+                }
+            }
+            if (c.Opaque)
             {
                 coverage.Cover(Intersect(new Rect(c.Dest.X - c.Origin.X, c.Dest.Y - c.Origin.Y, c.Dest.Width, c.Dest.Height), c.ClipRect));
             }
@@ -385,11 +414,25 @@ internal sealed unsafe class QuadBatch
                 Hidden++;
                 continue;
             }
-            var seen = Intersect(Intersect(Bounds(c), c.ClipRect), screen);
-            FilledPixels += seen.Width * seen.Height;
+            if (c.PieceCount > 0)
+            {
+                for (var p = c.PieceStart; p < c.PieceStart + c.PieceCount; p++)
+                {
+                    FilledPixels += pieces[p].Width * pieces[p].Height;
+                }
+            }
+            else
+            {
+                var seen = Intersect(Intersect(Bounds(c), c.ClipRect), screen);
+                FilledPixels += seen.Width * seen.Height;
+            }
             Use(c.Texture.Id);
             Count();
-            if (c.Kind == CommandKind.Quad)
+            if (c.PieceCount > 0)
+            {
+                DrawPieces(c);
+            }
+            else if (c.Kind == CommandKind.Quad)
             {
                 Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, c.Origin, c.Rotation, c.Color);
             }
@@ -397,6 +440,34 @@ internal sealed unsafe class QuadBatch
             {
                 DrawTriangle(c.Texture.Id, triangles[(int)c.Source.X], c.Color);
             }
+        }
+    }
+
+    /// <summary>The parts of an unturned quad that show, each with the texels that fall in it.</summary>
+    private void DrawPieces(in Command c)
+    {
+        var left = c.Dest.X - c.Origin.X;
+        var top = c.Dest.Y - c.Origin.Y;
+        var sw = MathF.Abs(c.Source.Width);
+        var sh = MathF.Abs(c.Source.Height);
+        bool flipX = c.Source.Width < 0, flipY = c.Source.Height < 0;
+        for (var p = c.PieceStart; p < c.PieceStart + c.PieceCount; p++)
+        {
+            var r = pieces[p];
+            var fx0 = (r.X - left) / c.Dest.Width;
+            var fx1 = (r.XMax - left) / c.Dest.Width;
+            var fy0 = (r.Y - top) / c.Dest.Height;
+            var fy1 = (r.YMax - top) / c.Dest.Height;
+            var u = flipX ? c.Source.X + (1f - fx1) * sw : c.Source.X + fx0 * sw;
+            var v = flipY ? c.Source.Y + (1f - fy1) * sh : c.Source.Y + fy0 * sh;
+            var uw = (fx1 - fx0) * sw;
+            var vh = (fy1 - fy0) * sh;
+            var source = new Rectangle(u, v, flipX ? -uw : uw, flipY ? -vh : vh);
+            if (p > c.PieceStart)
+            {
+                Count();
+            }
+            Raylib.DrawTexturePro(c.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, c.Color);
         }
     }
 
@@ -512,6 +583,8 @@ internal sealed unsafe class QuadBatch
         public readonly Rect ClipRect = clip;
         public readonly bool Opaque = opaque;
         public bool Hidden;
+        public int PieceStart;
+        public int PieceCount;
     }
 
     private readonly record struct TriangleCorners(Vector2 A, Vector2 B, Vector2 C, Vector2 UvA, Vector2 UvB, Vector2 UvC);

@@ -17,6 +17,7 @@ public sealed class PixelCoverage
     private const float SubPixels = 256f;
 
     private byte[] covered = [];
+    private byte[] columns = [];
 
     public int Width { get; private set; }
 
@@ -52,6 +53,87 @@ public sealed class PixelCoverage
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// The parts of a rectangle left uncovered, on whole pixels, in bands of
+    /// <paramref name="bandRows"/> rows, each band as the runs of columns where any of its pixels is
+    /// uncovered (a band with more than <paramref name="maxRuns"/> runs as one, from its first to
+    /// its last); fully covered bands give nothing. Appends to <paramref name="parts"/> and returns
+    /// the area they cover, to weigh against the whole.
+    /// </summary>
+    public float Uncovered(Rect r, int bandRows, int maxRuns, List<Rect> parts)
+    {
+        if (!Span(r.X - Margin, r.XMax + Margin, Width, out var x0, out var x1)
+            || !Span(r.Y - Margin, r.YMax + Margin, Height, out var y0, out var y1))
+        {
+            return 0f;
+        }
+        if (columns.Length < Width)
+        {
+            columns = new byte[Width];
+        }
+        var area = 0f;
+        for (var top = y0; top < y1; top += bandRows)
+        {
+            var bottom = Math.Min(y1, top + bandRows);
+            var flags = columns.AsSpan(x0, x1 - x0);
+            flags.Fill(1);
+            for (var y = top; y < bottom; y++)
+            {
+                And(flags, covered.AsSpan(y * Width + x0, x1 - x0));
+            }
+            var first = flags.IndexOf((byte)0);
+            if (first < 0)
+            {
+                continue;
+            }
+            var last = flags.LastIndexOf((byte)0);
+            var start = parts.Count;
+            var runs = 0;
+            for (var x = first; x <= last && runs <= maxRuns; x++)
+            {
+                if (flags[x] != 0)
+                {
+                    continue;
+                }
+                var end = x;
+                while (end <= last && flags[end] == 0)
+                {
+                    end++;
+                }
+                parts.Add(new Rect(x0 + x, top, end - x, bottom - top));
+                runs++;
+                x = end;
+            }
+            if (runs > maxRuns)
+            {
+                parts.RemoveRange(start, parts.Count - start);
+                parts.Add(new Rect(x0 + first, top, last + 1 - first, bottom - top));
+            }
+            for (var i = start; i < parts.Count; i++)
+            {
+                area += parts[i].Width * parts[i].Height;
+            }
+        }
+        return area;
+    }
+
+    private static void And(Span<byte> into, ReadOnlySpan<byte> row)
+    {
+        var i = 0;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
+        {
+            var n = System.Numerics.Vector<byte>.Count;
+            for (; i + n <= into.Length; i += n)
+            {
+                (new System.Numerics.Vector<byte>(into[i..]) & new System.Numerics.Vector<byte>(row[i..])).CopyTo(into[i..]);
+            }
+        }
+        for (; i < into.Length; i++)
+        {
+            into[i] &= row[i];
+        }
     }
 
     /// <summary>Marks the pixels an opaque rectangle paints.</summary>

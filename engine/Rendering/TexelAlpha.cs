@@ -6,7 +6,8 @@ namespace Tumblereef.Engine.Rendering;
 /// What a picture's alpha says about drawing from it, one bit a texel twice over: which texels
 /// are fully opaque (a quad drawn from an opaque rectangle, untinted by alpha, hides whatever
 /// was drawn under it) and which show at all (the clear margins of a sprite need not be filled).
-/// Texel rectangles are in texels, y down; a negative width or height mirrors, as raylib's do.
+/// Texel rectangles are in texels, y down; a negative width or height mirrors the same texels, as
+/// raylib's do (from X to X + |width|).
 /// </summary>
 public sealed class TexelAlpha
 {
@@ -103,7 +104,7 @@ public sealed class TexelAlpha
 
     private Rect[] FindBands(Rect source)
     {
-        var whole = new Rect(MathF.Min(source.X, source.XMax), MathF.Min(source.Y, source.YMax), MathF.Abs(source.Width), MathF.Abs(source.Height));
+        var whole = new Rect(source.X, source.Y, MathF.Abs(source.Width), MathF.Abs(source.Height));
         if (whole.Width < MinTrimSize || whole.Height < MinTrimSize || whole.X != MathF.Floor(whole.X) || whole.Y != MathF.Floor(whole.Y)
             || whole.Width != MathF.Floor(whole.Width) || whole.Height != MathF.Floor(whole.Height)
             || whole.XMax > Width || whole.YMax > Height || whole.X < 0 || whole.Y < 0)
@@ -172,10 +173,10 @@ public sealed class TexelAlpha
 
     private bool Texels(Rect source, int ring, out int x0, out int x1, out int y0, out int y1)
     {
-        x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(source.X, source.XMax)) - ring);
-        x1 = Math.Min(Width, (int)MathF.Ceiling(MathF.Max(source.X, source.XMax)) + ring);
-        y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(source.Y, source.YMax)) - ring);
-        y1 = Math.Min(Height, (int)MathF.Ceiling(MathF.Max(source.Y, source.YMax)) + ring);
+        x0 = Math.Max(0, (int)MathF.Floor(source.X) - ring);
+        x1 = Math.Min(Width, (int)MathF.Ceiling(source.X + MathF.Abs(source.Width)) + ring);
+        y0 = Math.Max(0, (int)MathF.Floor(source.Y) - ring);
+        y1 = Math.Min(Height, (int)MathF.Ceiling(source.Y + MathF.Abs(source.Height)) + ring);
         return x1 > x0 && y1 > y0;
     }
 

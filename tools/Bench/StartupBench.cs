@@ -15,7 +15,7 @@ namespace Tumblereef.Bench;
 /// Start-up in a window, against the least a window costs. Each round starts two fresh processes,
 /// one after the other: the game, a returning player with consent given, until it has drawn the
 /// first frame of the composed merge world (the world's camera on); and a bare raylib window opened
-/// as the game opens its own (same size, flags, anti-aliasing hint and frame cap) that draws one
+/// as the game opens its own (same size, flags (no multisampling, as the game) and frame cap) that draws one
 /// frame and closes. The time is counted from the launch of the process to the line the child
 /// writes after that frame; the memory is the child's peak working set. The game's child also
 /// tells where its time went, and the medians of those phases are printed.
@@ -25,7 +25,7 @@ public static class StartupBench
     private const int Width = 1280;
     private const int Height = 800;
     private const int FrameCap = 60;
-    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
 
     public static int Run(string[] args)
     {
