@@ -62,9 +62,9 @@ public sealed class DesktopHost : IDisposable
     private WorldDrawer? drawer;
     private RaylibInput? input;
     private RaylibAudioDevice? audio;
-    // In the background the game updates ten times a second and draws once a second.
-    private const double IdleUpdateSeconds = 0.1;
-    private const double IdleDrawSeconds = 1.0;
+    // In the background the game updates four times a second and draws every other second.
+    private const double IdleUpdateSeconds = 0.25;
+    private const double IdleDrawSeconds = 2.0;
 
     private bool open;
     private long lastFrameStamp;
@@ -105,7 +105,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// The window is unfocused or minimised (and the host not told to draw unthrottled): frames
-    /// then come ten a second and only one a second is drawn, none while minimised.
+    /// then come four a second and one every two seconds is drawn, none while minimised.
     /// </summary>
     public bool IsIdle => !options.Unthrottled && (minimised || !focused);
 
@@ -323,7 +323,7 @@ public sealed class DesktopHost : IDisposable
             && (minimised || System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawStamp, started).TotalSeconds < IdleDrawSeconds))
         {
             // Unfocused or minimised: the game goes on at a few updates a second and is drawn
-            // once a second (never while minimised), so a window in the background costs little.
+            // every other second (never while minimised), so a window in the background costs little.
             fonts!.ReleaseRetired();
             loop.EndFrame();
             frames++;
@@ -331,7 +331,8 @@ public sealed class DesktopHost : IDisposable
             var rest = IdleUpdateSeconds - System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
             if (rest > 0)
             {
-                Raylib.WaitTime(rest);
+                // A plain sleep: raylib's own wait spins for the last part of it.
+                Thread.Sleep(TimeSpan.FromSeconds(rest));
             }
             return true;
         }
