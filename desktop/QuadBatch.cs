@@ -45,7 +45,8 @@ internal sealed unsafe class QuadBatch
 
     private readonly PixelCoverage coverage = new();
     private readonly List<Rect> pieces = new();
-    private Command[] commands = new Command[1024];
+    // A busy town frame records about two thousand; growing later would be a large allocation mid-play.
+    private Command[] commands = new Command[4096];
     private int commandCount;
     private TriangleCorners[] triangles = new TriangleCorners[64];
     private int triangleCount;
@@ -138,8 +139,7 @@ internal sealed unsafe class QuadBatch
             Record(new Command(CommandKind.Quad, entry.Texture, source, dest, origin, 0f, color, Clip(), true));
             return;
         }
-        var bands = texels.VisibleBands(texelRect);
-        if (bands.Length == 1 && bands[0] == texelRect)
+        if (!texels.TryVisibleBands(texelRect, out var bands) || (bands.Length == 1 && bands[0] == texelRect))
         {
             Record(new Command(CommandKind.Quad, entry.Texture, source, dest, origin, 0f, color, Clip(), false));
             return;

@@ -16,6 +16,7 @@ public sealed class TexelAlpha
 
     // Smaller rectangles (glyphs, the slices of a frame) are drawn whole.
     private const int MinTrimSize = 32;
+    private const int MaxKept = 4096;
 
     private readonly ulong[] seeThrough;
     private readonly ulong[] shows;
@@ -88,29 +89,34 @@ public sealed class TexelAlpha
     /// <summary>
     /// The parts of the rectangle that show, as up to <see cref="MaxBands"/> bands from its top
     /// down, each trimmed to its texels that show and a texel round them (what filtering reads),
-    /// in the rectangle's own texels (not mirrored). Empty when nothing shows; the whole rectangle
-    /// when it is small or not on whole texels. The answer is kept for the next time.
+    /// in the rectangle's own texels (not mirrored); none when nothing shows. False, and nothing
+    /// made, when the rectangle is to be drawn whole: small or not on whole texels. Answers are
+    /// kept for the next time (a few thousand rectangles at most, then they start again).
     /// </summary>
-    public Rect[] VisibleBands(Rect source)
-    {
-        if (bands.TryGetValue(source, out var known))
-        {
-            return known;
-        }
-        var found = FindBands(source);
-        bands[source] = found;
-        return found;
-    }
-
-    private Rect[] FindBands(Rect source)
+    public bool TryVisibleBands(Rect source, out Rect[] visible)
     {
         var whole = new Rect(source.X, source.Y, MathF.Abs(source.Width), MathF.Abs(source.Height));
         if (whole.Width < MinTrimSize || whole.Height < MinTrimSize || whole.X != MathF.Floor(whole.X) || whole.Y != MathF.Floor(whole.Y)
             || whole.Width != MathF.Floor(whole.Width) || whole.Height != MathF.Floor(whole.Height)
             || whole.XMax > Width || whole.YMax > Height || whole.X < 0 || whole.Y < 0)
         {
-            return [whole];
+            visible = [];
+            return false;
         }
+        if (!bands.TryGetValue(whole, out visible!))
+        {
+            if (bands.Count >= MaxKept)
+            {
+                bands.Clear();
+            }
+            visible = FindBands(whole);
+            bands[whole] = visible;
+        }
+        return true;
+    }
+
+    private Rect[] FindBands(Rect whole)
+    {
         int left = (int)whole.X, right = (int)whole.XMax, top = (int)whole.Y, bottom = (int)whole.YMax;
         var found = new List<Rect>(MaxBands);
         var bandHeight = (bottom - top + MaxBands - 1) / MaxBands;

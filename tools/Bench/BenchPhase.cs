@@ -88,7 +88,9 @@ internal sealed class BenchPhase
         var within = Fill <= fillGoal;
         Console.WriteLine($"  {name,-14} {BareFrames.Median(walls),7:0.00} ({p99,6:0.00})  {BareFrames.Median(main[..count]),10:0.00}  {ProcessCpu,14:0.00}  {Fill,5:0.00}  {steadyTotal / (double)Math.Max(1, steady),12:0.#}   {saving}"
             + (saving > 0 ? $", {savingTotal / saving} bytes each" : ""));
-        Console.WriteLine($"      {what}; worst steady frame {steadyWorst} bytes, {gcs} gen-0 collections; fill goal {fillGoal:0.0} screens: {(within ? "met" : "MISSED")}");
+        var fills = fill[..count];
+        Array.Sort(fills);
+        Console.WriteLine($"      {what}; worst steady frame {steadyWorst} bytes, {gcs} gen-0 collections; fill from {fills[0]:0.00} to {fills[^1]:0.00}, goal {fillGoal:0.0} screens: {(within ? "met" : "MISSED")}");
         return within;
     }
 

@@ -93,7 +93,7 @@ public class HiddenPixelsTests
     public void A_sprite_is_trimmed_to_the_bands_that_show_and_keeps_every_texel_filtering_reads()
     {
         var texels = Picture();
-        var bands = texels.VisibleBands(new Rect(0, 0, 64, 64));
+        Assert.True(texels.TryVisibleBands(new Rect(0, 0, 64, 64), out var bands));
 
         Assert.True(bands.Sum(b => b.Width * b.Height) < 64 * 64 / 3);
         // Every texel next to one that shows (what filtering blends in) is still drawn.
@@ -108,8 +108,10 @@ public class HiddenPixelsTests
                 }
             }
         }
-        Assert.Empty(texels.VisibleBands(new Rect(0, 32, 32, 32)));
-        // Small rectangles (a frame's slices, glyphs) are drawn whole.
-        Assert.Equal([new Rect(30, 30, 8, 8)], texels.VisibleBands(new Rect(30, 30, 8, 8)));
+        Assert.True(texels.TryVisibleBands(new Rect(0, 32, 32, 32), out var none));
+        Assert.Empty(none);
+        // Small rectangles (a frame's slices, glyphs) and ones off whole texels are drawn whole.
+        Assert.False(texels.TryVisibleBands(new Rect(30, 30, 8, 8), out _));
+        Assert.False(texels.TryVisibleBands(new Rect(0.5f, 0, 40, 40), out _));
     }
 }
