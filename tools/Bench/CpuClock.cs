@@ -26,12 +26,12 @@ internal static partial class CpuClock
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockReading
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int clock_gettime(int clock, out TimeSpec time);
+    private static partial int clock_gettime(int clock, out ClockReading time);
 }
