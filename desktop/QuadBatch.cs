@@ -43,6 +43,9 @@ internal sealed unsafe class QuadBatch
     private const int SplitRows = 16;
     private const int SplitRuns = 4;
 
+    // Opaque quads in a row, at least, for drawing them without blending to be worth its flush.
+    private const int MinOpaqueRun = 8;
+
     private readonly PixelCoverage coverage = new();
     private readonly List<Rect> pieces = new();
     // A busy town frame records about two thousand; growing later would be a large allocation mid-play.
@@ -396,6 +399,7 @@ internal sealed unsafe class QuadBatch
     private void Replay()
     {
         var screen = new Rect(0, 0, screenWidth, screenHeight);
+        var blending = true;
         for (var i = 0; i < commandCount; i++)
         {
             ref readonly var c = ref commands[i];
@@ -426,6 +430,21 @@ internal sealed unsafe class QuadBatch
                 var seen = Intersect(Intersect(Bounds(c), c.ClipRect), screen);
                 FilledPixels += seen.Width * seen.Height;
             }
+            if (c.Opaque == blending && (!blending || OpaqueRunAhead(i)))
+            {
+                // Opaque quads need no blending, which spares the rasteriser reading what is under them.
+                Rlgl.DrawRenderBatchActive();
+                blending = !blending;
+                if (blending)
+                {
+                    Rlgl.EnableColorBlend();
+                }
+                else
+                {
+                    Rlgl.DisableColorBlend();
+                }
+                Flushed();
+            }
             Use(c.Texture.Id);
             Count();
             if (c.PieceCount > 0)
@@ -441,6 +460,32 @@ internal sealed unsafe class QuadBatch
                 DrawTriangle(c.Texture.Id, triangles[(int)c.Source.X], c.Color);
             }
         }
+        if (!blending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Flushed();
+        }
+    }
+
+    /// <summary>Whether the opaque quads from this one on are enough in a row to be worth drawing without blending.</summary>
+    private bool OpaqueRunAhead(int from)
+    {
+        var run = 0;
+        for (var i = from; i < commandCount && run < MinOpaqueRun; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Hidden || c.Kind is CommandKind.Clip or CommandKind.EndClip)
+            {
+                continue;
+            }
+            if (!c.Opaque)
+            {
+                return false;
+            }
+            run++;
+        }
+        return run >= MinOpaqueRun;
     }
 
     /// <summary>The parts of an unturned quad that show, each with the texels that fall in it.</summary>
