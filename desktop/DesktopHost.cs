@@ -37,8 +37,12 @@ public sealed record DesktopOptions
     public string? NativeLogPath { get; init; }
 }
 
-/// <summary>What the last frame drew; <see cref="CpuMilliseconds"/> is the time up to handing the frame to the GPU.</summary>
-public readonly record struct FrameStats(int DrawCalls, int Quads, int Items, double CpuMilliseconds);
+/// <summary>
+/// What the last frame drew: <see cref="CpuMilliseconds"/> is the wall time from the frame's start
+/// up to handing it to the GPU; <see cref="Fill"/> the pixels its drawn quads cover, in screens
+/// (one: every pixel once); <see cref="Hidden"/> the quads left out under opaque ones.
+/// </summary>
+public readonly record struct FrameStats(int DrawCalls, int Quads, int Items, double CpuMilliseconds, double Fill = 0, int Hidden = 0);
 
 /// <summary>
 /// The desktop back-end: a resizable raylib window that runs the engine loop, draws every loaded
@@ -58,7 +62,13 @@ public sealed class DesktopHost : IDisposable
     private WorldDrawer? drawer;
     private RaylibInput? input;
     private RaylibAudioDevice? audio;
+    // In the background the game updates four times a second and draws every other second.
+    private const double IdleUpdateSeconds = 0.25;
+    private const double IdleDrawSeconds = 2.0;
+
     private bool open;
+    private long lastFrameStamp;
+    private long lastDrawStamp;
     private bool focused = true;
     private bool minimised;
     private int frames;
@@ -92,6 +102,21 @@ public sealed class DesktopHost : IDisposable
     public Camera? LastFrameCamera { get; private set; }
 
     public int FramesRun => frames;
+
+    /// <summary>
+    /// The window is unfocused or minimised (and the host not told to draw unthrottled): frames
+    /// then come four a second and one every two seconds is drawn, none while minimised.
+    /// </summary>
+    public bool IsIdle => !options.Unthrottled && (minimised || !focused);
+
+    /// <summary>Frames drawn so far (frames in the background are run without drawing most of them).</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// Whether quads hidden under opaque ones are left out (the default). Benchmarks turn it off
+    /// to show that their fill check fails without it.
+    /// </summary>
+    public bool LeaveOutHidden { get; set; } = true;
 
     /// <summary>Opens the window, font, textures and sound and hands them to the loop. False (with an error logged) when no window can be opened.</summary>
     public bool Open()
@@ -127,7 +152,9 @@ public sealed class DesktopHost : IDisposable
         var content = loop != null ? loop.Resources.ContentRoot : contentRoot;
         var atlasFile = content == null || options.AtlasTexture == null ? null : Path.Combine(content, options.AtlasTexture + ".png");
         var ahead = Ahead.Run(() => OpenBesideWindow(content, atlasFile));
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: it doubles what every pixel costs a software rasteriser, and the
+        // sprites' edges are already smooth in their own alpha.
+        var flags = ConfigFlags.ResizableWindow;
         var frameRate = loop?.Time.TargetFrameRate ?? EngineTime.DefaultTargetFrameRate;
         if (!options.Unthrottled && frameRate <= 0)
         {
@@ -287,19 +314,44 @@ public sealed class DesktopHost : IDisposable
         var loop = Loop;
         PollWindow();
         input!.Poll();
-        loop.Update(Raylib.GetFrameTime());
+        // The time since the last frame, drawn or not (raylib's own counts only drawn frames).
+        var delta = lastFrameStamp == 0 ? Raylib.GetFrameTime() : (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameStamp, started).TotalSeconds;
+        lastFrameStamp = started;
+        loop.Update(delta);
         loop.Audio.Update();
+        if (IsIdle && screenshotPath == null
+            && (minimised || System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawStamp, started).TotalSeconds < IdleDrawSeconds))
+        {
+            // Unfocused or minimised: the game goes on at a few updates a second and is drawn
+            // every other second (never while minimised), so a window in the background costs little.
+            fonts!.ReleaseRetired();
+            loop.EndFrame();
+            frames++;
+            Raylib.PollInputEvents();
+            var rest = IdleUpdateSeconds - System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+            if (rest > 0)
+            {
+                // A plain sleep: raylib's own wait spins for the last part of it.
+                Thread.Sleep(TimeSpan.FromSeconds(rest));
+            }
+            return true;
+        }
+        lastDrawStamp = started;
 
         Raylib.BeginDrawing();
         var camera = loop.Rendering.MainCamera;
         LastFrameCamera = camera;
         Raylib.ClearBackground((camera?.BackgroundColor ?? new Engine.Core.Color(0.1f, 0.1f, 0.12f)).ToRaylib());
-        batch!.BeginFrame();
+        batch!.LeaveOutHidden = LeaveOutHidden;
+        batch.BeginFrame(loop.Screen.Width, loop.Screen.Height);
         drawer!.Draw();
         batch.EndFrame();
-        LastFrame = new FrameStats(batch.DrawCalls, batch.Quads, drawer.ItemCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        var screenPixels = Math.Max(1, loop.Screen.Width * loop.Screen.Height);
+        LastFrame = new FrameStats(batch.DrawCalls, batch.Quads, drawer.ItemCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds,
+            batch.FilledPixels / screenPixels, batch.Hidden);
         var ok = screenshotPath == null || Screenshot(screenshotPath);
         Raylib.EndDrawing();
+        FramesDrawn++;
         fonts!.ReleaseRetired();
         loop.EndFrame();
         frames++;

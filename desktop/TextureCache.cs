@@ -23,8 +23,9 @@ internal sealed class TextureEntry
     public const int PadHeight = PadTop + DiscSize + 2;
     public const int PadWidth = DiscX + DiscSize + 2;
 
-    public TextureEntry(Texture2D texture, int pictureHeight, bool missing)
+    public TextureEntry(Texture2D texture, int pictureHeight, bool missing, TexelAlpha? alpha = null)
     {
+        Alpha = alpha;
         Texture = texture;
         White = new Rectangle(2, pictureHeight + PadTop + 2, 4, 4);
         Placeholder = new Rectangle(8, pictureHeight + PadTop, 16, 16);
@@ -41,12 +42,15 @@ internal sealed class TextureEntry
     /// <summary>A white disc with soft edges, on white texels of no alpha (so filtering leaves no dark fringe).</summary>
     public Rectangle Disc { get; }
 
+    /// <summary>Which of the texture's texels are opaque and which show (null: not known, drawn whole).</summary>
+    public TexelAlpha? Alpha { get; }
+
     /// <summary>The file was not found: sprites on it draw as placeholders.</summary>
     public bool Missing { get; }
 }
 
 /// <summary>A picture read in memory with the pads that go below it, not yet a texture (so any thread may make one).</summary>
-internal readonly record struct PaddedPicture(Image Image, Image Pads)
+internal readonly record struct PaddedPicture(Image Image, Image Pads, TexelAlpha Alpha)
 {
     public void Free()
     {
@@ -193,7 +197,7 @@ internal sealed class TextureCache : IDisposable
         picture.Free();
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new TextureEntry(texture, image.Height, missing);
+        return new TextureEntry(texture, image.Height, missing, picture.Alpha);
     }
 
     /// <summary>The picture in RGBA, at least as wide as the pads, and the pads that go below it: only memory, no texture yet.</summary>
@@ -207,7 +211,16 @@ internal sealed class TextureCache : IDisposable
         var lastRow = Raylib.ImageFromImage(image, new Rectangle(0, image.Height - 1, image.Width, 1));
         var pads = Pads(lastRow);
         Raylib.UnloadImage(lastRow);
-        return new PaddedPicture(image, pads);
+        return new PaddedPicture(image, pads, Alpha(image, pads));
+    }
+
+    /// <summary>Which texels of the padded texture are opaque and which show, read from the picture and its pads.</summary>
+    private static unsafe TexelAlpha Alpha(Image image, Image pads)
+    {
+        var texels = new TexelAlpha(image.Width, image.Height + pads.Height);
+        texels.ReadRows(0, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+        texels.ReadRows(image.Height, new ReadOnlySpan<byte>(pads.Data, pads.Width * pads.Height * 4));
+        return texels;
     }
 
     /// <summary>

@@ -124,16 +124,37 @@ public sealed class WorldLoader
                 await waits.Delay(PollSeconds);
                 ThrowIfFailed(world, userInterface);
             }
-            world.AllowActivation();
-            userInterface.AllowActivation();
-            // Once let go, both are put in at the next frame boundary: look each frame, not each tenth.
-            while (!world.IsDone || !userInterface.IsDone)
+            // The view goes to the player's place as the second scene comes in, before that
+            // frame is drawn: the town's first frame is through the world camera, on the fox.
+            var placed = false;
+            void PlaceOnceBothAreIn(Scene _)
             {
-                await waits.NextFrame();
-                ThrowIfFailed(world, userInterface);
+                if (!placed && world.IsDone && userInterface.IsDone)
+                {
+                    placed = true;
+                    AdjustSplash();
+                }
             }
-            await waits.EndOfFrame();
-            AdjustSplash();
+            scenes.SceneLoaded += PlaceOnceBothAreIn;
+            try
+            {
+                world.AllowActivation();
+                userInterface.AllowActivation();
+                // Once let go, both are put in at the next frame boundary: look each frame, not each tenth.
+                while (!world.IsDone || !userInterface.IsDone)
+                {
+                    await waits.NextFrame();
+                    ThrowIfFailed(world, userInterface);
+                }
+            }
+            finally
+            {
+                scenes.SceneLoaded -= PlaceOnceBothAreIn;
+            }
+            if (!placed)
+            {
+                AdjustSplash();
+            }
             IsLoaded = true;
         }
         catch (Exception e)

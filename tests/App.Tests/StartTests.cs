@@ -68,5 +68,43 @@ public sealed class StartTests : IDisposable
         Assert.DoesNotContain(logged, l => l.Contains(PushNotification.UnsupportedPlatformMessage));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_frame_that_draws_the_town_draws_it_through_the_world_camera_on_the_fox_and_the_view_stays(bool saved)
+    {
+        run = new GameRun(GameRun.AgreedDataDir());
+        if (saved)
+        {
+            run.Resolve<ISaveManager<PlayerState>>().Data.Position = new Vector3(6, -3, 0);
+        }
+        run.OpenStartScene();
+        var list = new DrawList();
+        Camera? first = null;
+        Vector3 firstAt = default;
+        for (var frame = 0; frame < 60 * 20 && first == null; frame++)
+        {
+            run.Loop.Update(1f / 60f);
+            run.Loop.Rendering.BuildDrawList(list);
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].Renderer?.Object.Scene?.Name == "MergeWorld")
+                {
+                    first = list[i].Camera;
+                    firstAt = first!.Transform.Position;
+                    break;
+                }
+            }
+            run.Loop.EndFrame();
+        }
+        Assert.NotNull(first);
+        Assert.Same(WorldCamera, first);
+        var fox = run.Loop.Scenes.FindByName("Fox")!.Transform.Position;
+        Assert.Equal(new Vector2(fox.X, fox.Y), new Vector2(firstAt.X, firstAt.Y));
+        run.Frames(10);
+        Assert.Equal(new Vector2(firstAt.X, firstAt.Y), new Vector2(WorldCamera.Transform.Position.X, WorldCamera.Transform.Position.Y));
+        Assert.Equal(0, run.Loop.Log.ErrorCount);
+    }
+
     public void Dispose() => run?.Dispose();
 }

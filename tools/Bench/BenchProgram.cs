@@ -24,6 +24,8 @@ public static class BenchProgram
                 return StartupBench.Run(args[1..]);
             case "container":
                 return ContainerBench.Run();
+            case "bare-frames":
+                return BareFrames.Child(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         }
         Console.Error.WriteLine($"unknown benchmark '{args[0]}'");
         return 2;

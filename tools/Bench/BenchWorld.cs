@@ -10,6 +10,12 @@ namespace Tumblereef.Bench;
 internal static class BenchWorld
 {
     /// <summary>
+    /// Draws the quads hidden under opaque ones too, as before they were left out: a run with it
+    /// must report its fill goal missed (and exit non-zero), which shows the check can fail.
+    /// </summary>
+    public const string KeepHiddenOption = "--keep-hidden";
+
+    /// <summary>
     /// Runs <paramref name="measure"/> with a data folder of a returning player who agreed before
     /// (the splash loads the world at once), past the tutorial when asked, deleted afterwards.
     /// </summary>

@@ -25,6 +25,9 @@ public static class BoardBench
     private const int RestFrames = FramesPerMerge * MeasuredMerges;
     private const TileType Pair = TileType.Wood;
 
+    // Screens of fill a frame may cost: the town under the panel is left out, the board's own frames are what is left.
+    private const double FillGoal = 1.6;
+
     public static int Run(string[] args)
     {
         if (Xvfb.NoDisplay)
@@ -32,13 +35,15 @@ public static class BoardBench
             return Xvfb.RunAgain("board", args);
         }
         var screenshot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
-        return BenchWorld.WithDataDir("board", tutorialDone: true, dataDir => Measure(dataDir, screenshot));
+        var keepHidden = args.Contains(BenchWorld.KeepHiddenOption);
+        return BenchWorld.WithDataDir("board", tutorialDone: true, dataDir => Measure(dataDir, screenshot, keepHidden));
     }
 
-    private static int Measure(string dataDir, string? screenshot)
+    private static int Measure(string dataDir, string? screenshot, bool keepHidden)
     {
+        var bareBefore = BareFrames.Measure(1280, 800);
         var loop = new EngineLoop();
-        using var host = new DesktopHost(loop, new DesktopOptions { Unthrottled = true, Title = "Tumblereef board benchmark" });
+        using var host = new DesktopHost(loop, new DesktopOptions { Unthrottled = true, Title = "Tumblereef board benchmark" }) { LeaveOutHidden = !keepHidden };
         if (BenchWorld.Load("board", loop, host, dataDir) is not { } scope)
         {
             return 1;
@@ -100,11 +105,15 @@ public static class BoardBench
         }
 
         Console.WriteLine($"board: the merge world at {loop.Screen.Width}x{loop.Screen.Height}, {tiles} tiles on a full board, {merges} merges ({MeasuredMerges} measured), {loop.Log.ErrorCount} errors logged");
-        rest.Print("at rest       ", "the hint bounces a pair every second");
-        drag.Print("while dragging", "a tile dragged across the board");
-        drop.Print("merge frames  ", "the drop onto the twin: merge, flash, sound, save request");
-        Console.WriteLine($"  budget         16.7 ms a frame at 60 Hz");
-        return merges >= MeasuredMerges ? 0 : 1;
+        host.Dispose();
+        var bare = BareFrames.Between(bareBefore, BareFrames.Measure(1280, 800));
+        BenchPhase.PrintHeads();
+        var fillMet = rest.Print("at rest", "the hint bounces a pair every second", FillGoal);
+        fillMet &= drag.Print("dragging", "a tile dragged across the board", FillGoal);
+        fillMet &= drop.Print("merge frames", "the drop onto the twin: merge, flash, sound, save request", FillGoal);
+        BenchPhase.PrintBare(bare, rest, drag, drop);
+        Console.WriteLine("  budget         16.7 ms a frame at 60 Hz (wall)");
+        return merges >= MeasuredMerges && fillMet ? 0 : 1;
     }
 
 

@@ -15,7 +15,7 @@ namespace Tumblereef.Bench;
 /// Start-up in a window, against the least a window costs. Each round starts two fresh processes,
 /// one after the other: the game, a returning player with consent given, until it has drawn the
 /// first frame of the composed merge world (the world's camera on); and a bare raylib window opened
-/// as the game opens its own (same size, flags, anti-aliasing hint and frame cap) that draws one
+/// as the game opens its own (same size, flags (no multisampling, as the game) and frame cap) that draws one
 /// frame and closes. The time is counted from the launch of the process to the line the child
 /// writes after that frame; the memory is the child's peak working set. The game's child also
 /// tells where its time went, and the medians of those phases are printed.
@@ -25,19 +25,34 @@ public static class StartupBench
     private const int Width = 1280;
     private const int Height = 800;
     private const int FrameCap = 60;
-    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+    private const double TimeGoal = 1.5;
+    private const double MemoryGoal = 1.35;
+
+    /// <summary>
+    /// "--delay-game MS": the game's child waits that long before it starts, a start made slower
+    /// on purpose, which must show as a missed time goal (and exit non-zero): the check can fail.
+    /// </summary>
+    private const string DelayOption = "--delay-game";
+    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow;
 
     public static int Run(string[] args)
     {
         if (args.Length > 1 && args[0] == "--child")
         {
+            if (args.Length > 3 && int.TryParse(args[3], CultureInfo.InvariantCulture, out var delay) && delay > 0)
+            {
+                Thread.Sleep(delay);
+            }
             return args[1] == "bare" ? Bare() : Game(args[2]);
         }
+        var delayIndex = Array.IndexOf(args, DelayOption);
+        gameDelay = delayIndex >= 0 && delayIndex + 1 < args.Length ? args[delayIndex + 1] : "0";
         if (Xvfb.NoDisplay)
         {
             return Xvfb.RunAgain("startup", args);
         }
-        var rounds = args.Length > 1 && args[0] == "--rounds" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
+        var roundsIndex = Array.IndexOf(args, "--rounds");
+        var rounds = roundsIndex >= 0 && roundsIndex + 1 < args.Length ? int.Parse(args[roundsIndex + 1], CultureInfo.InvariantCulture) : 7;
         var game = new List<Child>();
         var bare = new List<Child>();
         // A returning player's folder: consent given in an earlier run, whose records the warm-up
@@ -73,15 +88,20 @@ public static class StartupBench
         Console.WriteLine($"startup: launch to the first drawn frame, {Width}x{Height}, {rounds} interleaved rounds (medians)");
         Console.WriteLine($"  game, composed merge world  {gameMs,6:F0} ms   peak {gameMiB,4:F0} MiB");
         Console.WriteLine($"  bare raylib window          {bareMs,6:F0} ms   peak {bareMiB,4:F0} MiB");
-        Console.WriteLine(FormattableString.Invariant($"ratio {gameMs / bareMs:F1}"));
-        Console.WriteLine(FormattableString.Invariant($"memory ratio {gameMiB / bareMiB:F2}"));
+        var ratio = gameMs / bareMs;
+        var memoryRatio = gameMiB / bareMiB;
+        Console.WriteLine(FormattableString.Invariant($"ratio {ratio:F1}"));
+        Console.WriteLine(FormattableString.Invariant($"memory ratio {memoryRatio:F2}"));
+        Console.WriteLine(FormattableString.Invariant($"  goals: time ratio {TimeGoal} {(ratio <= TimeGoal ? "met" : "MISSED")}, memory ratio {MemoryGoal} {(memoryRatio <= MemoryGoal ? "met" : "MISSED")}; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
         Console.WriteLine("  where the game's time goes (ms from its process start, medians):");
         foreach (var phase in game[0].Phases.Keys)
         {
             Console.WriteLine($"    {phase,-34} {Median(game.Select(c => c.Phases[phase])),6:F0}");
         }
-        return 0;
+        return ratio <= TimeGoal && memoryRatio <= MemoryGoal ? 0 : 1;
     }
+
+    private static string gameDelay = "0";
 
     private sealed record Child(double Milliseconds, double PeakMiB, Dictionary<string, double> Phases);
 
@@ -103,7 +123,7 @@ public static class StartupBench
         {
             start.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
         }
-        foreach (var a in new[] { "startup", "--child", which, dataDir ?? "" })
+        foreach (var a in new[] { "startup", "--child", which, dataDir ?? "", which == "game" ? gameDelay : "0" })
         {
             start.ArgumentList.Add(a);
         }

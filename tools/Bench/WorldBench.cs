@@ -19,6 +19,10 @@ public static class WorldBench
     private const int MeasuredFrames = 1200;
     private const int FramesPerHeading = 150;
     private const float DragPixels = 60f;
+    private const int RestFrames = 600;
+
+    // Screens of fill a frame may cost: one screen of town, what stands on it and the bars.
+    private const double FillGoal = 1.3;
 
     // Right, up, left, down and the diagonals between: the fox crosses the town and slides along its edges.
     private static readonly Vector2[] Headings =
@@ -33,13 +37,15 @@ public static class WorldBench
             return Xvfb.RunAgain("world", args);
         }
         var screenshot = args.SkipWhile(a => a != "--screenshot").Skip(1).FirstOrDefault();
-        return BenchWorld.WithDataDir("world", tutorialDone: true, dataDir => Measure(dataDir, screenshot));
+        var keepHidden = args.Contains(BenchWorld.KeepHiddenOption);
+        return BenchWorld.WithDataDir("world", tutorialDone: true, dataDir => Measure(dataDir, screenshot, keepHidden));
     }
 
-    private static int Measure(string dataDir, string? screenshot)
+    private static int Measure(string dataDir, string? screenshot, bool keepHidden)
     {
+        var bareBefore = BareFrames.Measure(1280, 800);
         var loop = new EngineLoop();
-        using var host = new DesktopHost(loop, new DesktopOptions { Unthrottled = true, Title = "Tumblereef world benchmark" });
+        using var host = new DesktopHost(loop, new DesktopOptions { Unthrottled = true, Title = "Tumblereef world benchmark" }) { LeaveOutHidden = !keepHidden };
         if (BenchWorld.Load("world", loop, host, dataDir) is not { } scope)
         {
             return 1;
@@ -59,6 +65,11 @@ public static class WorldBench
         var press = new Vector2(loop.Screen.Width * 0.5f, loop.Screen.Height * 0.5f);
         loop.Input.PointerMove(press);
         loop.Input.PointerDown(press);
+        var rest = new BenchPhase(RestFrames, files);
+        for (var f = 0; f < RestFrames; f++)
+        {
+            rest.Frame(host);
+        }
         var walk = new BenchPhase(MeasuredFrames, files);
         var walked = 0f;
         var last = from;
@@ -85,8 +96,14 @@ public static class WorldBench
 
         Console.WriteLine($"world: the town at {loop.Screen.Width}x{loop.Screen.Height} with both bars, the fox walked {walked:0.0} units "
             + $"by a held drag ({MeasuredFrames} frames measured), {loop.Log.ErrorCount} errors logged");
-        walk.Print("walking       ", "the fox walks, the camera follows, the stick is held");
-        Console.WriteLine($"  budget         16.7 ms a frame at 60 Hz");
-        return walked > 5f && loop.Log.ErrorCount == 0 ? 0 : 1;
+        var errors = loop.Log.ErrorCount;
+        host.Dispose();
+        var bare = BareFrames.Between(bareBefore, BareFrames.Measure(1280, 800));
+        BenchPhase.PrintHeads();
+        var fillMet = rest.Print("at rest", "the town and both bars, nothing moving but the town's own", FillGoal);
+        fillMet &= walk.Print("walking", "the fox walks, the camera follows, the stick is held", FillGoal);
+        BenchPhase.PrintBare(bare, rest, walk);
+        Console.WriteLine("  budget         16.7 ms a frame at 60 Hz (wall)");
+        return walked > 5f && errors == 0 && fillMet ? 0 : 1;
     }
 }
