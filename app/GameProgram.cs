@@ -172,17 +172,9 @@ public static class GameProgram
     /// Reads the fatal error's scene before anything else, so that a broken one is found at the start
     /// and not only when a player needs it. The reason when it cannot be read, or null.
     /// </summary>
-    public static string? CheckErrorScene(EngineLoop loop)
-    {
-        // Read and built beside nothing, held back, then dropped before it ever activates.
-        var op = loop.Scenes.LoadSceneAdditive(Vantor.Core.Errors.ExceptionHandler.ErrorSceneName, holdActivation: true);
-        if (op.Error != null)
-        {
-            return op.Error;
-        }
-        loop.Scenes.UnloadScene(op.SceneName);
-        return null;
-    }
+    public static string? CheckErrorScene(EngineLoop loop) =>
+        // Read and built beside nothing, without a load that would have to be cancelled.
+        loop.Scenes.CheckScene(Vantor.Core.Errors.ExceptionHandler.ErrorSceneName);
 
     /// <summary>Puts the app's, the framework's and the game's component types on a run's allow-list for scene files.</summary>
     public static void RegisterComponentTypes(ComponentTypes types)
