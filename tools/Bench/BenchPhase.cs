@@ -30,11 +30,11 @@ internal sealed class BenchPhase
         {
             collections = GC.CollectionCount(0);
         }
-        var written = files.FilesWritten;
+        var written = files.WritesStarted;
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrame(screenshot);
         bytes[count] = GC.GetAllocatedBytesForCurrentThread() - before;
-        saved[count] = files.FilesWritten != written;
+        saved[count] = files.WritesStarted != written;
         cpu[count] = host.LastFrame.CpuMilliseconds;
         count++;
     }
@@ -42,6 +42,8 @@ internal sealed class BenchPhase
     public void Print(string name, string what)
     {
         var gcs = GC.CollectionCount(0) - collections;
+        var savingTimes = cpu[..count].Where((_, i) => saved[i]).Order().ToArray();
+        var steadyTimes = cpu[..count].Where((_, i) => !saved[i]).Order().ToArray();
         var times = cpu[..count];
         Array.Sort(times);
         long steadyTotal = 0, steadyWorst = 0, savingTotal = 0;
@@ -62,5 +64,11 @@ internal sealed class BenchPhase
         Console.WriteLine($"  {name} cpu median {times[count / 2]:0.000} ms, p99 {times[Math.Min(count - 1, count * 99 / 100)]:0.000} ms; "
             + $"allocated {steadyTotal / (double)Math.Max(1, steady):0.#} bytes a frame (worst {steadyWorst}, {allocating} of {steady} frames allocate), {gcs} gen-0 collections ({what}); "
             + $"frames that wrote a save: {saving}" + (saving > 0 ? $", {savingTotal / saving} bytes each" : ""));
+        if (saving > 0 && steadyTimes.Length > 0)
+        {
+            // What a save costs the frame it is asked for in, on the main thread, beside a steady frame.
+            Console.WriteLine($"  {name} saving frames cpu median {savingTimes[saving / 2]:0.000} ms, worst {savingTimes[^1]:0.000} ms; "
+                + $"steady frames median {steadyTimes[steadyTimes.Length / 2]:0.000} ms: {savingTimes[saving / 2] - steadyTimes[steadyTimes.Length / 2]:0.000} ms more");
+        }
     }
 }

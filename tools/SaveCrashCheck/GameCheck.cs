@@ -43,6 +43,7 @@ public static class GameCheck
         var clock = Stopwatch.StartNew();
         int lost = 0, unreadable = 0, duplicated = 0, failed = 0, writes = 0;
         ChildReport? before = null;
+        string? fresh = null;
         try
         {
             // One start more than rounds: the last one only loads what the last kill left.
@@ -62,9 +63,14 @@ public static class GameCheck
                     unreadable++;
                     problem = run.Fatal ?? "the game did not start";
                 }
-                else if (before != null && !Accepted(before).Contains(run.Start))
+                else if (before == null)
                 {
-                    if (TileCount(run.Start) > Accepted(before).Max(TileCount))
+                    // A start on an empty folder: the fresh board, which no later start may load.
+                    fresh = run.Start;
+                }
+                else if (!Accepted(before).Contains(run.Start))
+                {
+                    if (run.Start != fresh && TileCount(run.Start) > Accepted(before).Max(TileCount))
                     {
                         duplicated++;
                     }
@@ -72,7 +78,7 @@ public static class GameCheck
                     {
                         lost++;
                     }
-                    problem = $"loaded {run.Start}, accepted {string.Join(" or ", Accepted(before))}";
+                    problem = $"loaded {(run.Start == fresh ? "the fresh board " : "")}{run.Start}, accepted {string.Join(" or ", Accepted(before))}";
                 }
                 if (run.Failed != null || (run.ExitedWith is { } code && code != 0))
                 {

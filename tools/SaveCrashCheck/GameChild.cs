@@ -67,6 +67,9 @@ public static class GameChild
             Console.WriteLine("begin " + state);
             player.ForceSave();
             worldRecord.ForceSave();
+            // The writes run beside the frame: "saved" only once they are on disk.
+            player.Flush();
+            worldRecord.Flush();
             if (player.HasUnsavedChanges || worldRecord.HasUnsavedChanges || problems.FailedWrites != failedBefore)
             {
                 Console.WriteLine($"failed the write of {state}");
