@@ -27,7 +27,8 @@ public sealed class BoardPlay(EngineLoop loop, MergeGrid grid, GameData gameData
 
     public MoveResult Move(Random random)
     {
-        var tiles = grid.Tiles.ToList();
+        // An experience tile flies in from the merge that paid it, and may still be on its way: it is left alone.
+        var tiles = grid.Tiles.Where(t => t.Value.Type != TileType.Experience).ToList();
         var free = FreeCells();
         var pair = tiles.Where(t => t.Value.ProducerState == null && t.Value.Level < gameData.GetMaxMergeLevel(t.Value.Type))
             .GroupBy(t => (t.Value.Type, t.Value.Level)).FirstOrDefault(g => g.Count() >= 2);

@@ -65,11 +65,9 @@ public static class GameChild
             var state = Fingerprint(player.Data);
             var failedBefore = problems.FailedWrites;
             Console.WriteLine("begin " + state);
+            // Through the game's writer beside the frame; a forced save returns once it is on disk.
             player.ForceSave();
             worldRecord.ForceSave();
-            // The writes run beside the frame: "saved" only once they are on disk.
-            player.Flush();
-            worldRecord.Flush();
             if (player.HasUnsavedChanges || worldRecord.HasUnsavedChanges || problems.FailedWrites != failedBefore)
             {
                 Console.WriteLine($"failed the write of {state}");
