@@ -12,13 +12,26 @@ public static class DesktopRunner
     /// Opens the window while the loop is made (<paramref name="makeLoop"/>, on <paramref name="log"/>,
     /// which the window writes to as well) and the game built in it (<paramref name="prepare"/>) on a thread of their own, then
     /// runs until the game quits, the window closes or a quit signal comes (or the frames asked for
-    /// are done); returns the exit code.
+    /// are done); returns the exit code. A start that fails with a reason (<paramref name="failure"/>)
+    /// keeps the window and shows it (<see cref="StartFailureScreen"/>) until the player closes it;
+    /// the exit code stays the failure's.
     /// </summary>
-    public static int Run(CommandLine options, string contentDir, EngineLog log, string? nativeLog, Func<EngineLoop> makeLoop, Func<EngineLoop, int?> prepare) =>
-        RunIn(new DesktopHost(WindowOptions(options) with { NativeLogPath = nativeLog }, contentDir, log), options,
-            host => (OpenWhilePreparing(host, makeLoop, prepare, out var failed), failed));
+    public static int Run(CommandLine options, string contentDir, EngineLog log, string? nativeLog, Func<EngineLoop> makeLoop,
+        Func<EngineLoop, int?> prepare, Func<string?>? failure = null) =>
+        RunIn(new DesktopHost(WindowOptions(options) with { NativeLogPath = nativeLog }, contentDir, log), options, host =>
+        {
+            var loop = OpenWhilePreparing(host, makeLoop, prepare, out var failed);
+            if (loop == null && failed != 0 && host.IsOpen && failure?.Invoke() is { } reason)
+            {
+                var screen = makeLoop();
+                host.Attach(screen);
+                StartFailureScreen.Show(screen, reason);
+                return (screen, failed);
+            }
+            return (loop, failed);
+        });
 
-    /// <summary>Runs a loop that is ready in a window, as <see cref="Run(CommandLine, string, EngineLog, string?, Func{EngineLoop}, Func{EngineLoop, int?})"/> does.</summary>
+    /// <summary>Runs a loop that is ready in a window, as <see cref="Run(CommandLine, string, EngineLog, string?, Func{EngineLoop}, Func{EngineLoop, int?}, Func{string?})"/> does.</summary>
     public static int Run(EngineLoop loop, CommandLine options) =>
         RunIn(new DesktopHost(loop, WindowOptions(options)), options, host => host.Open() ? (loop, 0) : (null, 1));
 
@@ -42,7 +55,7 @@ public static class DesktopRunner
                 return exitCode;
             }
             using var quitSignals = new QuitSignals(loop);
-            ok = host.Run();
+            ok = host.Run() && exitCode == 0;
         }
         finally
         {

@@ -64,11 +64,12 @@ public static class GameProgram
 
         // The sound library's search for a device goes to a file of its own in the data folder.
         var nativeLog = logFile != null ? Path.Combine(dataDir, "Tumblereef.sound.log") : null;
+        string? failure = null;
         return RunWindowed(options, contentDir, log, nativeLog, () => MakeLoop(log, contentDir), loop =>
         {
             log.Notice(whereSaves);
-            return Prepare(loop, dataDir);
-        });
+            return Prepare(loop, dataDir, reason => failure = reason);
+        }, () => failure);
     }
 
     /// <summary>The run's loop, writing to <paramref name="log"/>, reading content from <paramref name="contentDir"/>.</summary>
@@ -84,17 +85,23 @@ public static class GameProgram
     /// Everything a run needs before its first frame but the window: the scene files' allow-list,
     /// the fatal screen's check, the project scope and the start scene; then it starts reading
     /// ahead what the world will need. Null when all is ready; otherwise the exit code, with the
-    /// reason written to the console.
+    /// reason written to the console and handed to <paramref name="failed"/> (the window shows it).
     /// </summary>
-    public static int? Prepare(EngineLoop loop, string dataDir)
+    public static int? Prepare(EngineLoop loop, string dataDir, Action<string>? failed = null)
     {
+        int Fail(string reason)
+        {
+            Console.Error.WriteLine("Tumblereef: " + reason);
+            failed?.Invoke(reason);
+            return 1;
+        }
+
         loop.Log.Info($"Tumblereef: content {loop.Resources.ContentRoot}, saves {dataDir}");
         FileIO.WarmUp<CoreSettings>();
         RegisterComponentTypes(loop.Resources.ComponentTypes);
         if (CheckErrorScene(loop) is { } broken)
         {
-            Console.Error.WriteLine($"Tumblereef: the fatal error screen cannot be read, so the game does not start: {broken}");
-            return 1;
+            return Fail($"the fatal error screen cannot be read, so the game does not start: {broken}");
         }
         SceneComposer composer;
         try
@@ -103,13 +110,19 @@ public static class GameProgram
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"Tumblereef: the game's services could not be put together: {e.Message}");
-            return 1;
+            // A broken content file says which file, line and what: that is the reason to show.
+            var content = e;
+            while (content is not ResourceException && content.InnerException != null)
+            {
+                content = content.InnerException;
+            }
+            return Fail(content is ResourceException unreadable
+                ? $"a file of the game cannot be read: {unreadable.Message}"
+                : $"the game's services could not be put together: {e.Message}");
         }
         if (OpenStartScene(loop) is { } error)
         {
-            Console.Error.WriteLine($"Tumblereef: cannot open the start scene: {error}");
-            return 1;
+            return Fail($"cannot open the start scene: {error}");
         }
         ReadWorldAhead(loop, composer.Project);
         return null;
@@ -172,17 +185,9 @@ public static class GameProgram
     /// Reads the fatal error's scene before anything else, so that a broken one is found at the start
     /// and not only when a player needs it. The reason when it cannot be read, or null.
     /// </summary>
-    public static string? CheckErrorScene(EngineLoop loop)
-    {
-        // Read and built beside nothing, held back, then dropped before it ever activates.
-        var op = loop.Scenes.LoadSceneAdditive(Vantor.Core.Errors.ExceptionHandler.ErrorSceneName, holdActivation: true);
-        if (op.Error != null)
-        {
-            return op.Error;
-        }
-        loop.Scenes.UnloadScene(op.SceneName);
-        return null;
-    }
+    public static string? CheckErrorScene(EngineLoop loop) =>
+        // Read and built beside nothing, without a load that would have to be cancelled.
+        loop.Scenes.CheckScene(Vantor.Core.Errors.ExceptionHandler.ErrorSceneName);
 
     /// <summary>Puts the app's, the framework's and the game's component types on a run's allow-list for scene files.</summary>
     public static void RegisterComponentTypes(ComponentTypes types)
@@ -196,6 +201,7 @@ public static class GameProgram
 
     // Kept out of line so that a headless run never loads the desktop back-end.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static int RunWindowed(CommandLine options, string contentDir, EngineLog log, string? nativeLog, Func<EngineLoop> makeLoop, Func<EngineLoop, int?> prepare) =>
-        DesktopRunner.Run(options, contentDir, log, nativeLog, makeLoop, prepare);
+    private static int RunWindowed(CommandLine options, string contentDir, EngineLog log, string? nativeLog, Func<EngineLoop> makeLoop,
+        Func<EngineLoop, int?> prepare, Func<string?> failure) =>
+        DesktopRunner.Run(options, contentDir, log, nativeLog, makeLoop, prepare, failure);
 }

@@ -129,6 +129,9 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
+    /// <summary>True while the window is open.</summary>
+    public bool IsOpen => open;
+
     /// <summary>
     /// Opens the window, the atlas, the font and the sound device without handing any of them to
     /// the loop yet: it reads only the loop's frame rate (the default when there is no loop yet)

@@ -125,6 +125,8 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
         var files = dir != null && Directory.Exists(dir)
             ? Directory.GetFiles(dir, "*.ttf").Concat(Directory.GetFiles(dir, "*.otf")).OrderBy(f => f, StringComparer.Ordinal).ToArray()
             : [];
+        // A damaged font would take the program down inside raylib: it is left out, with a warning.
+        files = files.Where(f => Usable(f, log)).ToArray();
         thaiFile = files.FirstOrDefault(f => Path.GetFileName(f).Contains("Thai", StringComparison.OrdinalIgnoreCase));
         var others = files.Where(f => f != thaiFile).ToArray();
         latinFile = others.FirstOrDefault(f => Path.GetFileName(f).Contains("Regular", StringComparison.OrdinalIgnoreCase)) ?? others.FirstOrDefault();
@@ -504,6 +506,24 @@ internal sealed unsafe class FontCache : ITextMeasurer, IDisposable
             glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
         }
         return glyphs != null ? glyphs : throw new IOException($"{Path.GetFileName(file)} could not be read as a font");
+    }
+
+    private static bool Usable(string file, EngineLog log)
+    {
+        string? problem;
+        try
+        {
+            problem = FontFile.Problem(File.ReadAllBytes(file));
+        }
+        catch (IOException e)
+        {
+            problem = e.Message;
+        }
+        if (problem != null)
+        {
+            log.Warning($"the font {file} cannot be used ({problem}); its text uses another font, or raylib's built-in one");
+        }
+        return problem == null;
     }
 
     private static int[] LatinCodepoints()

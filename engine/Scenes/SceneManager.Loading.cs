@@ -146,6 +146,31 @@ public sealed partial class SceneManager
         }
     }
 
+    /// <summary>
+    /// Reads a scene's file and makes its objects as a load does, then keeps nothing: no load is
+    /// asked for, so none is cancelled or logged. The reason when the scene cannot be read or made
+    /// (reported as a load's would be), or null.
+    /// </summary>
+    public string? CheckScene(string path)
+    {
+        var name = SceneNameOf(path);
+        try
+        {
+            source.ReadScene(name);
+            return null;
+        }
+        catch (ResourceException e)
+        {
+            ReportContentError($"loading the scene '{name}' failed: ", e);
+            return e.Message;
+        }
+        catch (Exception e)
+        {
+            loop.Log.Exception(e);
+            return $"{e.GetType().Name}: {e.Message}";
+        }
+    }
+
     private SceneLoadOperation Request(string path, bool single, bool allowActivation)
     {
         var name = SceneNameOf(path);

@@ -49,8 +49,11 @@ public sealed class CommandLineTests
             Assert.Contains("Error.yaml:3", GameProgram.CheckErrorScene(loop));
 
             loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
+            var logged = loop.CaptureMessages();
             Assert.Null(GameProgram.CheckErrorScene(loop));
             Assert.Empty(loop.Scenes.PendingLoads);
+            // The check asks for no load, so no load of it is cancelled in the log of every run.
+            Assert.DoesNotContain(logged, m => m.Contains("'Error'", StringComparison.Ordinal));
         }
         finally
         {

@@ -96,6 +96,41 @@ public sealed class ContentFaultTests : IDisposable
         Assert.Contains("more than the 1000 an expression may have", error.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>A file read before the first scene, and the line it gets that cannot be read.</summary>
+    [Theory]
+    [InlineData("Data/Game/GameData.yaml", "\tbroken: [")]
+    [InlineData("Data/Deployment.yaml", "\tbroken: [")]
+    [InlineData("Scenes/Preloader.yaml", "\tbroken: [")]
+    [InlineData("Scenes/Error.yaml", "\tbroken: [")]
+    public void A_file_read_before_the_first_scene_stops_the_start_with_a_screen_that_names_its_file_and_line(string file, string spoiled)
+    {
+        var path = Path.Combine(content, file);
+        var lines = File.ReadAllLines(path).Append(spoiled).ToArray();
+        File.WriteAllLines(path, lines);
+        var dataDir = GameRun.AgreedDataDir();
+        try
+        {
+            var loop = GameProgram.MakeLoop(new EngineLog { EchoToConsole = false }, content);
+            string? reason = null;
+
+            Assert.Equal(1, GameProgram.Prepare(loop, dataDir, r => reason = r));
+            Assert.Contains($"{Path.GetFileName(path)}:{lines.Length}", reason);
+
+            // The window shows it on a loop of its own, built in code; its button ends the program.
+            var screen = GameProgram.MakeLoop(new EngineLog { EchoToConsole = false }, content);
+            var canvas = StartFailureScreen.Show(screen, reason!);
+            var message = canvas.Object.FindChild("Card/Message")!.GetComponent<Tumblereef.Engine.UI.Text>()!.Value;
+            Assert.Contains($"{Path.GetFileName(path)}:{lines.Length}", message);
+            Assert.Contains(StartFailureScreen.Advice, message);
+            canvas.Object.FindChild("Card/Quit")!.GetComponent<Tumblereef.Engine.UI.Button>()!.OnClick.Invoke();
+            Assert.True(screen.Lifecycle.IsQuitting);
+        }
+        finally
+        {
+            GameRun.DeleteFolder(dataDir);
+        }
+    }
+
     public void Dispose()
     {
         run?.Dispose();

@@ -90,6 +90,8 @@ public sealed class SaveFaultTests : IDisposable
         Directory.Delete(settingsPath + ".tmp", recursive: true);
         ((Tumblereef.Engine.Core.ManualClock)run.Loop.Clock).Advance(TimeSpan.FromSeconds(SaveManager<CoreSettings>.SaveWindowSeconds + 1));
         run.Frames(1);
+        // Written beside the frame: on disk once the writer has done what it was given.
+        run.Resolve<SaveWriter>().Flush();
         Assert.Contains("\"AgreedToPrivacyPolicy\":true", File.ReadAllText(settingsPath));
     }
 

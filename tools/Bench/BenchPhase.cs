@@ -45,7 +45,7 @@ internal sealed class BenchPhase
         {
             collections = GC.CollectionCount(0);
         }
-        var written = files.FilesWritten;
+        var written = files.WritesStarted;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         var t0 = CpuClock.ThreadMilliseconds;
@@ -55,7 +55,7 @@ internal sealed class BenchPhase
         main[count] = CpuClock.ThreadMilliseconds - t0;
         wall[count] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         bytes[count] = GC.GetAllocatedBytesForCurrentThread() - before;
-        saved[count] = files.FilesWritten != written;
+        saved[count] = files.WritesStarted != written;
         fill[count] = host.LastFrame.Fill;
         count++;
     }
@@ -91,6 +91,14 @@ internal sealed class BenchPhase
         var fills = fill[..count];
         Array.Sort(fills);
         Console.WriteLine($"      {what}; worst steady frame {steadyWorst} bytes, {gcs} gen-0 collections; fill from {fills[0]:0.00} to {fills[^1]:0.00}, goal {fillGoal:0.0} screens: {(within ? "met" : "MISSED")}");
+        var savingTimes = main[..count].Where((_, i) => saved[i]).Order().ToArray();
+        var steadyTimes = main[..count].Where((_, i) => !saved[i]).Order().ToArray();
+        if (saving > 0 && steadyTimes.Length > 0)
+        {
+            // What a save costs the frame it is asked for in, on the main thread, beside a steady frame.
+            Console.WriteLine($"      saving frames' main cpu median {savingTimes[saving / 2]:0.000} ms, worst {savingTimes[^1]:0.000} ms; "
+                + $"steady frames' {steadyTimes[steadyTimes.Length / 2]:0.000} ms: {savingTimes[saving / 2] - steadyTimes[steadyTimes.Length / 2]:0.000} ms more");
+        }
         return within;
     }
 

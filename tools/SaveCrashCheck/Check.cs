@@ -11,7 +11,7 @@ namespace Tumblereef.SaveCrashCheck;
 /// </summary>
 public static class Check
 {
-    private const string Usage = "usage: SaveCrashCheck [--game] [--rounds N] [--seed S] [--verbose]";
+    private const string Usage = "usage: SaveCrashCheck [--game | --game --self-test] [--rounds N] [--seed S] [--verbose]";
 
     public static int Run(string[] args)
     {
@@ -19,6 +19,7 @@ public static class Check
         var seed = Environment.TickCount;
         var verbose = false;
         var game = false;
+        var selfTest = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,12 +36,18 @@ public static class Check
                 case "--game":
                     game = true;
                     break;
+                case "--self-test":
+                    selfTest = true;
+                    break;
                 default:
-                    Console.Error.WriteLine(Usage);
-                    return 2;
+                    return PrintUsage();
             }
         }
 
+        if (selfTest)
+        {
+            return game ? SelfTest.Run(seed) : PrintUsage();
+        }
         if (game)
         {
             return GameCheck.Run(rounds, seed, verbose);
@@ -48,7 +55,7 @@ public static class Check
         var random = new Random(seed);
         var dataDir = Path.Combine(Path.GetTempPath(), "tumblereef-savecrash-" + Environment.ProcessId);
         var clock = Stopwatch.StartNew();
-        int lost = 0, unreadable = 0, insideWrite = 0, writes = 0;
+        int lost = 0, unreadable = 0, failed = 0, insideWrite = 0, writes = 0;
         int? before = null;
         try
         {
@@ -83,6 +90,11 @@ public static class Check
                     lost++;
                     problem = $"loaded {loaded.Counter}, accepted {string.Join(" or ", Accepted(before, run))}";
                 }
+                if (run.Failed != null)
+                {
+                    failed++;
+                    problem = (problem != null ? problem + "; " : "") + "the child ended by itself: " + run.Failed;
+                }
                 if (verbose || problem != null)
                 {
                     Console.Error.WriteLine($"round {round + 1}: start {run.Start?.ToString(CultureInfo.InvariantCulture) ?? "-"}, "
@@ -104,8 +116,14 @@ public static class Check
         {
             Console.Error.WriteLine($"{writes} writes completed, {insideWrite} of {rounds} kills inside a write, {clock.Elapsed.TotalSeconds:0.0} s, seed {seed}");
         }
-        Console.WriteLine($"{rounds} rounds, {lost} lost, {unreadable} unreadable");
-        return lost == 0 && unreadable == 0 ? 0 : 1;
+        Console.WriteLine($"{rounds} rounds, {lost} lost, {unreadable} unreadable, {failed} failed");
+        return lost == 0 && unreadable == 0 && failed == 0 ? 0 : 1;
+    }
+
+    private static int PrintUsage()
+    {
+        Console.Error.WriteLine(Usage);
+        return 2;
     }
 
     private static List<int> Accepted(int? before, ChildRun run)
@@ -133,6 +151,7 @@ public static class Check
         public int? Start;
         public readonly List<int> Saved = [];
         public int? InFlight;
+        public string? Failed;
         public int KillAfterMs;
     }
 
@@ -140,20 +159,27 @@ public static class Check
     {
         var report = ChildProcess.Run(childArgs, killAfterMs);
         static int Number(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var run = new ChildRun { KillAfterMs = killAfterMs, Start = report.Start is { } start ? Number(start) : null, InFlight = report.InFlight is { } f ? Number(f) : null };
+        var run = new ChildRun { KillAfterMs = killAfterMs, Failed = report.Failed ?? (report.ExitedWith is { } code ? "exit code " + code : null), Start = report.Start is { } start ? Number(start) : null, InFlight = report.InFlight is { } f ? Number(f) : null };
         run.Saved.AddRange(report.Saved.Select(Number));
         return run;
     }
 }
 
-/// <summary>What a child said: what it loaded ("start"), or why it could not ("fatal"), its completed writes and the one under way.</summary>
+/// <summary>
+/// What a child said: what it loaded ("start"), or why it could not ("fatal"), its completed writes
+/// and the one under way, and why it gave up ("failed") when it ended before the kill.
+/// </summary>
 public sealed class ChildReport
 {
     public string? Start;
     public string? Fatal;
     public readonly List<string> Saved = [];
     public string? InFlight;
+    public string? Failed;
     public int KillAfterMs;
+
+    /// <summary>The child's exit code when it ended by itself, before the kill; null when it was killed.</summary>
+    public int? ExitedWith;
 }
 
 /// <summary>
@@ -216,6 +242,10 @@ public static class ChildProcess
                         report.Saved.Add(rest);
                         report.InFlight = null;
                         break;
+                    case "failed":
+                        report.Failed = rest;
+                        started.Set();
+                        break;
                     default:
                         Console.Error.WriteLine("child: " + e.Data);
                         started.Set();
@@ -233,7 +263,12 @@ public static class ChildProcess
         child.Start();
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        if (!started.Wait(TimeSpan.FromSeconds(30)))
+        // A child that ends before it says anything (a crash at start) must not hold the check up.
+        var waited = Stopwatch.StartNew();
+        while (!started.Wait(50) && !child.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+        }
+        if (!started.IsSet && !child.HasExited)
         {
             throw new TimeoutException("the child did not start within 30 s");
         }
@@ -241,15 +276,24 @@ public static class ChildProcess
         {
             Thread.Sleep(killAfterMs);
         }
+        var killed = false;
         try
         {
-            child.Kill();
+            if (!child.HasExited)
+            {
+                child.Kill();
+                killed = true;
+            }
         }
         catch (InvalidOperationException)
         {
-            // It ended by itself (a failed write); its output says why.
+            // It ended by itself just now; its output says why.
         }
         child.WaitForExit();
+        if (!killed)
+        {
+            report.ExitedWith = child.ExitCode;
+        }
         return report;
     }
 }

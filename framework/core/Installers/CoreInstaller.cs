@@ -32,6 +32,8 @@ public sealed class CoreInstaller : Installer
         Container.Bind<PushNotification>().AsSingle();
         Container.Bind<VibrationManager>().AsSingle();
         Container.Bind<IFileIO>().To<FileIO>().AsSingle();
+        // The records' files are written beside the frame, one at a time, in order.
+        Container.BindInterfacesAndSelfTo<SaveWriter>().AsSingle();
         Container.Bind<FatalErrorInfo>().AsSingle();
         Container.Bind<SaveProblems>().FromMethod(c =>
             new SaveProblems(c.Loop.Log, c.Resolve<FatalErrorInfo>(), c.Resolve<ISaveProblemNotice>(), SaveProblems.TextsOf(c))).AsSingle();

@@ -7,7 +7,7 @@ namespace Vantor.Core.Save;
 /// <summary>
 /// A data fix that resets a record after keeping a copy of its file as it was, in
 /// "Resets/&lt;directory&gt;" of the save directory. The copy is of the file of the slot being
-/// loaded. It keeps the file's own name unless an earlier copy has it, in which case the time of
+/// loaded that the record was read from (its backup when the file could not be read). It keeps the file's own name unless an earlier copy has it, in which case the time of
 /// the reset goes into the name, so that no copy is ever written over. A record that was never
 /// written on request (a new one) is neither copied nor reset; its version is still raised. A
 /// record whose file and backup are both gone is reset without a copy, with a warning.
@@ -44,8 +44,9 @@ public abstract class AbstractDataResetFix<T> : IDataFix<T> where T : class, ISa
         {
             return;
         }
-        // The record may have come from its backup when the file itself was missing.
-        var source = File.Exists(context.DataFilePath) ? context.DataFilePath : context.DataFilePath + ".backup";
+        // The copy kept is the one the record was read from: the backup when the file itself was
+        // missing or could not be read, so that the record as it was survives the writes after the reset.
+        var source = context.ReadFromPath ?? (File.Exists(context.DataFilePath) ? context.DataFilePath : context.DataFilePath + ".backup");
         if (File.Exists(source))
         {
             Snapshot(source, Path.GetFileName(context.DataFilePath));

@@ -38,7 +38,9 @@ public sealed class FileIO : IFileIO
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> WriteGates = new(StringComparer.Ordinal);
 
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, MainFile> files = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> readFrom = new(StringComparer.Ordinal);
     private int filesWritten;
+    private int writesStarted;
     private readonly SaveProblems problems;
     private bool warnedStopped;
 
@@ -180,9 +182,11 @@ public sealed class FileIO : IFileIO
             files[path] = MainFile.Missing;
             return null;
         }
+        readFrom.TryRemove(path, out _);
         if (mainExists && ReadLogged<T>(path) is { } record)
         {
             files[path] = MainFile.Good;
+            readFrom[path] = path;
             return record;
         }
         files[path] = mainExists ? MainFile.Unreadable : MainFile.Missing;
@@ -191,6 +195,7 @@ public sealed class FileIO : IFileIO
             log.Info("Trying backup " + backup);
             if (ReadLogged<T>(backup) is { } fromBackup)
             {
+                readFrom[path] = backup;
                 return fromBackup;
             }
             log.Error($"Backup {backup} could not be read either; both files are kept as they are");
@@ -211,6 +216,12 @@ public sealed class FileIO : IFileIO
     /// <summary>How many records this run has written; the benchmarks tell frames that saved from steady ones by it.</summary>
     public int FilesWritten => Volatile.Read(ref filesWritten);
 
+    /// <summary>
+    /// How many record writes this run has started on the caller's thread, whole or prepared for
+    /// the writer beside the frame; the benchmarks tell the frames that asked for a save by it.
+    /// </summary>
+    public int WritesStarted => Volatile.Read(ref writesStarted);
+
     public T SaveDataToFile<T>(T data, string filepath) where T : class
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -224,15 +235,11 @@ public sealed class FileIO : IFileIO
             }
             return data;
         }
+        Interlocked.Increment(ref writesStarted);
         try
         {
-            T written;
-            lock (WriteGates.GetOrAdd(path, _ => new object()))
-            {
-                written = Write(data, path);
-            }
-            Interlocked.Increment(ref filesWritten);
-            return written;
+            WriteGated<T>(Text(data), path);
+            return data;
         }
         catch (Exception e)
         {
@@ -241,17 +248,56 @@ public sealed class FileIO : IFileIO
         }
     }
 
-    private T Write<T>(T data, string path) where T : class
+    /// <summary>
+    /// The first half of a write beside the frame: the record is turned into its text here, on
+    /// the caller's thread, and the write protocol (temporary file, flush, read-back, swap) is
+    /// what the returned action does, on any thread. The action throws as
+    /// <see cref="SaveDataToFile{T}"/> does but tells nobody; the caller reports a failure with
+    /// <see cref="ReportFailedWrite"/> on the main thread. Once the fatal screen is up the
+    /// action writes nothing.
+    /// </summary>
+    public Action PrepareWrite<T>(T data, string filepath) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var path = Path.GetFullPath(filepath);
+        Interlocked.Increment(ref writesStarted);
+        var text = Text(data);
+        return () =>
+        {
+            if (!problems.WritingStopped)
+            {
+                WriteGated<T>(text, path);
+            }
+        };
+    }
+
+    public void ReportFailedWrite(string filepath, Exception error) => problems.WriteFailed(Path.GetFullPath(filepath), error);
+
+    /// <summary>The record's text as it goes into its file.</summary>
+    private string Text<T>(T data) where T : class
     {
         types.Allow(typeof(T));
         types.Allow(data.GetType());
+        return Serialize(data).Trim();
+    }
+
+    private void WriteGated<T>(string text, string path) where T : class
+    {
+        lock (WriteGates.GetOrAdd(path, _ => new object()))
+        {
+            Write<T>(text, path);
+        }
+        Interlocked.Increment(ref filesWritten);
+    }
+
+    private void Write<T>(string text, string path) where T : class
+    {
         var state = files.GetValueOrDefault(path);
         if (state == MainFile.Locked)
         {
             throw new SaveFileException($"{path} could not be read when it was loaded; it is kept as it is and not written over");
         }
 
-        var text = Serialize(data).Trim();
         var bytes = Utf8.GetBytes(text);
         if (bytes.Length == 0)
         {
@@ -259,8 +305,18 @@ public sealed class FileIO : IFileIO
         }
 
         var tmp = path + ".tmp";
-        WriteNew(tmp, bytes);
-        VerifyTemporary<T>(tmp, bytes);
+        try
+        {
+            WriteNew(tmp, bytes);
+            VerifyTemporary<T>(tmp, bytes);
+        }
+        catch (Exception)
+        {
+            // A write cut short (a full disk) leaves a part of the record, or nothing, in the
+            // temporary file: it is no copy of anything and goes. The file and its backup stay.
+            DeleteQuietly(tmp);
+            throw;
+        }
 
         if (File.Exists(path))
         {
@@ -297,8 +353,10 @@ public sealed class FileIO : IFileIO
         {
             log.Error($"Save File size is mismatched to expected contents. file: {length} data: {bytes.Length}");
         }
-        return data;
     }
+
+    /// <summary>The copy the last read of the record came from: its file, or its backup when the file could not be read.</summary>
+    public string? CopyReadFrom(string jsonFilePath) => readFrom.GetValueOrDefault(Path.GetFullPath(jsonFilePath));
 
     public bool TryWriteFile(string path, string contents)
     {
@@ -313,7 +371,24 @@ public sealed class FileIO : IFileIO
         }
         catch (Exception)
         {
+            // A full disk leaves the file made but empty: it would tell support nothing.
+            DeleteQuietly(path);
             return false;
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (!Directory.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception)
+        {
+            // Left behind; the next write of the file starts it over.
         }
     }
 

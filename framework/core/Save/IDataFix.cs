@@ -19,6 +19,9 @@ public interface IDataFix<T>
 /// <summary>Where the record a data fix is applied to lives: its save slot and its file.</summary>
 public sealed record DataFixContext(int Slot, string DataFilePath, string SaveDirectory)
 {
+    /// <summary>The copy the record was read from: its file, or its backup when the file could not be read; null when not known.</summary>
+    public string? ReadFromPath { get; init; }
+
     /// <summary>The context of the record of type <typeparamref name="T"/> in a slot of the save directory.</summary>
     public static DataFixContext Of<T>(SavePath savePath, int slot) => new(slot, FileOf(typeof(T), savePath.Get(), slot), savePath.Get());
 

@@ -15,7 +15,20 @@ public interface IFileIO
     /// <summary>Writes the record safely and returns it; a write that cannot be completed throws.</summary>
     T SaveDataToFile<T>(T data, string filepath) where T : class;
 
-    /// <summary>Writes a small text file directly; false on any error.</summary>
+    /// <summary>
+    /// Takes the record's text now, on the caller's thread, and gives the rest of its write (the
+    /// same protocol as <see cref="SaveDataToFile{T}"/>) to run later on any thread; the action
+    /// throws when the write fails, and tells nobody.
+    /// </summary>
+    Action PrepareWrite<T>(T data, string filepath) where T : class;
+
+    /// <summary>Tells the run that a prepared write failed, as a failed <see cref="SaveDataToFile{T}"/> does; on the main thread.</summary>
+    void ReportFailedWrite(string filepath, Exception error);
+
+    /// <summary>The copy the last read of the record came from (its file, or its backup); null when none was read.</summary>
+    string? CopyReadFrom(string jsonFilePath) => null;
+
+    /// <summary>Writes a small text file directly; false on any error, and no part of it is left.</summary>
     bool TryWriteFile(string path, string contents);
 
     /// <summary>Deletes a file; a missing file is no error.</summary>

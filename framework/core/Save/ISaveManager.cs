@@ -14,6 +14,11 @@ public interface ISaveManager<T>
 
     int SaveSlot { get; }
 
-    /// <summary>Writes the record at once.</summary>
+    /// <summary>Writes the record at once (beside the frame, when the run has a writer for that).</summary>
     void ForceSave();
+
+    /// <summary>Waits until the record's writes under way are on disk (or have failed, and say so).</summary>
+    void Flush()
+    {
+    }
 }

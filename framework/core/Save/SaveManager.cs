@@ -14,7 +14,11 @@ namespace Vantor.Core.Save;
 /// unwritten changes is written at once when the application pauses or quits, or when the
 /// manager is disposed. A clock set back before the last write counts as the window having
 /// passed. When the record cannot be loaded the fatal screen is shown and nothing is ever
-/// written, so the files stay as they are.
+/// written, so the files stay as they are. Given a <see cref="SaveWriter"/> (as in the game),
+/// a write on the window takes the record's text on the main thread and leaves the file's write,
+/// read-back and swap to the writer beside the frame; its end is taken in on the next tick, and a
+/// pause, a quit, a forced save or the manager's end waits for the writes under way. Without one
+/// every write is done at once.
 /// </summary>
 public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable where T : class, ISaveData<T>, new()
 {
@@ -37,10 +41,14 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
     private bool loadFailed;
     private bool warnedNotSaving;
     private Exception? saveException;
+    private readonly SaveWriter? writer;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Exception?> endedWrites = new();
+    private int writesUnderWay;
 
     public SaveManager(IExceptionHandler exceptionHandler, IFileIO fileIO, List<IDataFix<T>> dataFixes, ErrorEvents errorEvents,
-        SavePath savePath, IClock clock, IAppLifecycleEvents lifecycle, EngineLog log, int saveSlot)
+        SavePath savePath, IClock clock, IAppLifecycleEvents lifecycle, EngineLog log, int saveSlot, SaveWriter? writer = null)
     {
+        this.writer = writer;
         this.exceptionHandler = exceptionHandler;
         this.fileIO = fileIO;
         // A stable sort: fixes of equal version keep their binding order.
@@ -66,8 +74,8 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
     /// <summary>True when no copy of the record could be read: the game shows the fatal screen and this manager never writes.</summary>
     public bool LoadFailed => loadFailed;
 
-    /// <summary>True while the record holds changes that are not on disk yet.</summary>
-    public bool HasUnsavedChanges => dirty || shouldSave;
+    /// <summary>True while the record holds changes that are not on disk yet, or a write of it is still under way.</summary>
+    public bool HasUnsavedChanges => dirty || shouldSave || writesUnderWay > 0;
 
     public string GetDataFilePath(int slot) => Path.Combine(savePath.Get(), DataFixContext.FileName(typeof(T), slot));
 
@@ -75,6 +83,7 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
 
     public void Tick()
     {
+        TakeEndedWrites();
         if (shouldSave)
         {
             DoSave();
@@ -107,11 +116,17 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
         OnDataChanged?.Invoke(data);
     }
 
+    /// <summary>
+    /// Writes the record now, whatever the window: it is on disk (or its failure reported) when
+    /// this returns, after every write given before it, since what comes next (a trade's second
+    /// record, goods after their payment) relies on it being there.
+    /// </summary>
     public void ForceSave()
     {
         shouldSave = false;
         dirty = true;
         Write();
+        Flush();
         OnDataChanged?.Invoke(data);
     }
 
@@ -142,7 +157,8 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
         {
             return Failed("NullReferenceException", "Player data was null! Cannot continue");
         }
-        return ApplyDataFixes(ref loaded, dataFixes, new DataFixContext(slot, path, savePath.Get())) ? loaded : Failed("DataFixException", "Player data could not be updated! Cannot continue");
+        var context = new DataFixContext(slot, path, savePath.Get()) { ReadFromPath = fileIO.CopyReadFrom(path) };
+        return ApplyDataFixes(ref loaded, dataFixes, context) ? loaded : Failed("DataFixException", "Player data could not be updated! Cannot continue");
     }
 
     /// <summary>
@@ -222,6 +238,39 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
         {
             Write();
         }
+        Flush();
+    }
+
+    /// <summary>Waits until the writes of this record given to the writer have ended, and takes in how they ended.</summary>
+    public void Flush()
+    {
+        writer?.Flush();
+        TakeEndedWrites();
+    }
+
+    /// <summary>On the main thread: a write beside the frame that failed leaves the record dirty and is reported as a failed write is.</summary>
+    private void TakeEndedWrites()
+    {
+        while (endedWrites.TryDequeue(out var error))
+        {
+            writesUnderWay--;
+            if (error != null)
+            {
+                dirty = true;
+                WriteFailed(error, reported: false);
+            }
+        }
+    }
+
+    private void WriteFailed(Exception e, bool reported)
+    {
+        // The record stays dirty and is tried again once the window has passed.
+        saveException = e;
+        if (!reported)
+        {
+            fileIO.ReportFailedWrite(filePath, e);
+        }
+        SaveErrors.ReportWriteFailure(exceptionHandler, fileIO, savePath, e);
     }
 
     private bool WindowPassed()
@@ -244,6 +293,24 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
             return;
         }
         data.LastSaveTime = clock.Now;
+        if (writer != null)
+        {
+            // The record's text is taken now; the file is written beside the frame.
+            Action write;
+            try
+            {
+                write = fileIO.PrepareWrite(data, filePath);
+            }
+            catch (Exception e)
+            {
+                WriteFailed(e, reported: false);
+                return;
+            }
+            dirty = false;
+            writesUnderWay++;
+            writer.Enqueue(write, endedWrites.Enqueue);
+            return;
+        }
         try
         {
             fileIO.SaveDataToFile(data, filePath);
@@ -251,9 +318,7 @@ public sealed class SaveManager<T> : ISaveManager<T>, ITickable, IDisposable whe
         }
         catch (Exception e)
         {
-            // The record stays dirty and is tried again once the window has passed.
-            saveException = e;
-            SaveErrors.ReportWriteFailure(exceptionHandler, fileIO, savePath, e);
+            WriteFailed(e, reported: true);
         }
     }
 }

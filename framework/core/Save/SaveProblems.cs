@@ -39,8 +39,12 @@ public sealed class SaveProblems
     public static string ReasonOf(Exception e) => e switch
     {
         UnauthorizedAccessException => "the data folder cannot be written to (" + e.Message + ")",
+        IOException when IsDiskFull(e) => "the disk is full: free some space and the game saves again (" + e.Message + ")",
         _ => e.Message,
     };
+
+    /// <summary>No space left on the device (ENOSPC on Unix, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows).</summary>
+    public static bool IsDiskFull(Exception e) => e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
 
     public void WriteFailed(string path, Exception error)
     {

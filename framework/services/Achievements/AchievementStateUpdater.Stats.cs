@@ -7,9 +7,11 @@ namespace VantorCore.SaveData;
 
 /// <summary>
 /// Adds every statistic increment to the saved achievement record and tells the views which
-/// achievements use it. The record is written at most once a second of fixed-step game time
-/// (<see cref="AchievementStateSaveIntervalSecs"/>): the tracker's pass runs first
-/// (<see cref="OnAchievementStateChanged"/>), then a forced save. Increments count only once
+/// achievements use it. At most once a second of fixed-step game time
+/// (<see cref="AchievementStateSaveIntervalSecs"/>), and only when a total changed, the tracker's
+/// pass runs (<see cref="OnAchievementStateChanged"/>) and the record asks to be saved: it is
+/// written on its save window, and on pause and quit, like the other records, not every second
+/// the fox walks. Increments count only once
 /// <see cref="Initialize"/> has run, which the switch that enables achievements calls; they are
 /// heard until the scope's bus ends.
 /// </summary>
@@ -54,7 +56,12 @@ public sealed partial class AchievementStateUpdater : ITickable
     public void IncrementLongStat(Signal.IncrementLongStat signal)
     {
         var stats = achievementData.Data.AchievementStats;
-        stats[signal.Id] = stats.TryGetValue(signal.Id, out var total) ? total + signal.Amount : signal.Amount;
+        var known = stats.TryGetValue(signal.Id, out var total);
+        if (known && signal.Amount == 0)
+        {
+            return;
+        }
+        stats[signal.Id] = known ? total + signal.Amount : signal.Amount;
         // Walked in place rather than through ForStatId's list: every merge lands here.
         foreach (var definition in achievementSet.Achievements)
         {
@@ -83,7 +90,7 @@ public sealed partial class AchievementStateUpdater : ITickable
             return;
         }
         OnAchievementStateChanged?.Invoke(achievementData.Data);
-        achievementData.ForceSave();
+        achievementData.RequestSave();
         saveNeeded = false;
     }
 }

@@ -13,24 +13,43 @@ public class SaveManagerTests : IDisposable
 
     // Steps: "+N" / "-N" move the clock by N seconds; "change" changes the record and requests a
     // save; "request" requests one without a change; "tick", "force", "pause", "resume", "quit".
-    [Theory]
-    [InlineData("two requests in one frame", "force +5 change request tick", 1, 2)]
-    [InlineData("a request at +10 is kept", "force +10 change tick", 1, 2)]
-    [InlineData("a kept request is not written while the window lasts", "force +10 change tick +15 tick tick", 1, 2)]
-    [InlineData("a kept request is written when the window opens", "force +10 change tick +21 tick tick", 2, 2)]
-    [InlineData("a request at exactly +30 waits", "force +30 change tick", 1, 2)]
-    [InlineData("a request at +31 is written", "force +31 change tick", 2, 2)]
-    [InlineData("a clock set back counts as the window passed", "force -3600 change tick", 2, 2)]
-    [InlineData("a forced save inside the window", "force +1 change force", 2, 2)]
-    [InlineData("a pause writes a kept request", "force +10 change tick pause", 2, 2)]
-    [InlineData("a pause writes a request not yet ticked", "force +5 change pause", 2, 2)]
-    [InlineData("a pause with nothing changed writes nothing", "force +10 pause", 1, 1)]
-    [InlineData("a resume writes nothing", "force +10 change tick resume", 1, 2)]
-    [InlineData("a quit writes a kept request", "force +10 change tick quit", 2, 2)]
-    [InlineData("one write per window however often it is asked", "force +31 change tick +1 change tick +1 change tick +30 tick", 3, 4)]
-    public void Requests_are_written_at_most_once_per_window_and_never_dropped(string name, string steps, int writes, int events)
+    private static readonly (string Name, string Steps, int Writes, int Events)[] WindowCases =
+    [
+        ("two requests in one frame", "force +5 change request tick", 1, 2),
+        ("a request at +10 is kept", "force +10 change tick", 1, 2),
+        ("a kept request is not written while the window lasts", "force +10 change tick +15 tick tick", 1, 2),
+        ("a kept request is written when the window opens", "force +10 change tick +21 tick tick", 2, 2),
+        ("a request at exactly +30 waits", "force +30 change tick", 1, 2),
+        ("a request at +31 is written", "force +31 change tick", 2, 2),
+        ("a clock set back counts as the window passed", "force -3600 change tick", 2, 2),
+        ("a forced save inside the window", "force +1 change force", 2, 2),
+        ("a pause writes a kept request", "force +10 change tick pause", 2, 2),
+        ("a pause writes a request not yet ticked", "force +5 change pause", 2, 2),
+        ("a pause with nothing changed writes nothing", "force +10 pause", 1, 1),
+        ("a resume writes nothing", "force +10 change tick resume", 1, 2),
+        ("a quit writes a kept request", "force +10 change tick quit", 2, 2),
+        ("one write per window however often it is asked", "force +31 change tick +1 change tick +1 change tick +30 tick", 3, 4),
+    ];
+
+    /// <summary>Each case written at once and beside the frame: the writer changes when a file is written, never which writes there are.</summary>
+    public static TheoryData<string, string, int, int, bool> WindowRows()
     {
-        var manager = env.Manager<CounterRecord>();
+        var rows = new TheoryData<string, string, int, int, bool>();
+        foreach (var besideTheFrame in new[] { false, true })
+        {
+            foreach (var c in WindowCases)
+            {
+                rows.Add(c.Name, c.Steps, c.Writes, c.Events, besideTheFrame);
+            }
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowRows))]
+    public void Requests_are_written_at_most_once_per_window_and_never_dropped(string name, string steps, int writes, int events, bool besideTheFrame)
+    {
+        var manager = env.Manager<CounterRecord>(besideTheFrame);
         var raised = 0;
         manager.OnDataChanged += _ => raised++;
 
@@ -66,6 +85,7 @@ public class SaveManagerTests : IDisposable
             }
         }
 
+        manager.Flush();
         Assert.Equal(writes, env.Counting.Writes);
         Assert.Equal(events, raised);
         Assert.True(manager.HasUnsavedChanges == (CounterOnDisk() != manager.Data.Counter), name);
@@ -214,10 +234,12 @@ public class SaveManagerTests : IDisposable
         Assert.Equal(0, env.Counting.Writes);
     }
 
-    [Fact]
-    public void A_failed_write_is_reported_kept_and_tried_again_after_the_window()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_write_is_reported_kept_and_tried_again_after_the_window(bool besideTheFrame)
     {
-        var manager = env.Manager<CounterRecord>();
+        var manager = env.Manager<CounterRecord>(besideTheFrame);
         var failures = new List<Exception>();
         env.ErrorEvents.OnSaveException += failures.Add;
         var changed = 0;
@@ -227,6 +249,8 @@ public class SaveManagerTests : IDisposable
         manager.Data.Counter = 4;
         manager.RequestSave();
         manager.Tick();
+        // Beside the frame the failure is heard on a tick after the write ended.
+        env.Writer.Flush();
         manager.Tick();
 
         Assert.Equal(1, changed);
@@ -239,6 +263,7 @@ public class SaveManagerTests : IDisposable
         env.Counting.FailWith = null;
         env.Clock.Advance(TimeSpan.FromSeconds(31));
         manager.Tick();
+        manager.Flush();
 
         Assert.Equal(2, env.Counting.Writes);
         Assert.Equal(4, CounterOnDisk());
@@ -282,6 +307,28 @@ public class SaveManagerTests : IDisposable
         Assert.Equal(1, manager.Data.Version);
         var copy = env.Dir.File(Path.Combine("Resets", "LandReset", typeof(CounterRecord).FullName + "0.json"));
         Assert.Equal(42, env.NewFileIO().LoadFromJson<CounterRecord>(copy)!.Counter);
+    }
+
+    [Fact]
+    public void A_reset_fix_on_a_record_read_from_its_backup_keeps_that_record_past_later_writes()
+    {
+        var first = env.Manager<CounterRecord>();
+        first.Data.Counter = 41;
+        first.ForceSave();
+        first.Data.Counter = 42;
+        first.ForceSave();
+        // The file is damaged: the next run reads the backup, 41.
+        File.WriteAllText(env.PathOf<CounterRecord>(), "{\"$type\": broken");
+        var resetFrom = new List<int>();
+        env.Restart();
+
+        var manager = env.Manager<CounterRecord>(new ResetCounterFix(env, resetFrom));
+        manager.ForceSave();
+        manager.ForceSave();
+
+        Assert.Equal([41], resetFrom);
+        var copy = env.Dir.File(Path.Combine("Resets", "LandReset", typeof(CounterRecord).FullName + "0.json"));
+        Assert.Equal(41, env.NewFileIO().LoadFromJson<CounterRecord>(copy)?.Counter);
     }
 
     [Fact]

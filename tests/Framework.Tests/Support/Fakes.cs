@@ -152,6 +152,20 @@ public sealed class CountingFileIO(IFileIO inner) : IFileIO
         return inner.SaveDataToFile(data, filepath);
     }
 
+    public Action PrepareWrite<T>(T data, string filepath) where T : class
+    {
+        Writes++;
+        if (FailWith is { } error)
+        {
+            return () => throw error;
+        }
+        return inner.PrepareWrite(data, filepath);
+    }
+
+    public void ReportFailedWrite(string filepath, Exception error) => inner.ReportFailedWrite(filepath, error);
+
+    public string? CopyReadFrom(string jsonFilePath) => inner.CopyReadFrom(jsonFilePath);
+
     public bool TryWriteFile(string path, string contents) => inner.TryWriteFile(path, contents);
 
     public void Delete(string path) => inner.Delete(path);

@@ -55,7 +55,18 @@ public sealed class SaveEnv : IDisposable
     public SaveManager<T> Manager<T>(params IDataFix<T>[] fixes) where T : class, ISaveData<T>, new() =>
         new(Handler, Counting, [.. fixes], ErrorEvents, SavePath, Clock, Lifecycle, Loop.Log, 0);
 
+    /// <summary>The writer beside the frame that <see cref="Manager{T}(bool)"/> gives its managers, as the game does.</summary>
+    public SaveWriter Writer { get; } = new();
+
+    /// <summary>A manager that writes at once, or (<paramref name="besideTheFrame"/>) through <see cref="Writer"/>.</summary>
+    public SaveManager<T> Manager<T>(bool besideTheFrame) where T : class, ISaveData<T>, new() =>
+        new(Handler, Counting, [], ErrorEvents, SavePath, Clock, Lifecycle, Loop.Log, 0, besideTheFrame ? Writer : null);
+
     public string PathOf<T>() => Dir.File(typeof(T).FullName + "0.json");
 
-    public void Dispose() => Dir.Dispose();
+    public void Dispose()
+    {
+        Writer.Dispose();
+        Dir.Dispose();
+    }
 }

@@ -31,8 +31,12 @@ public sealed class StatisticsTests
         }
         Assert.Equal(expected, Totals(scope.World.Resolve<ISaveManager<AchievementState>>().Data));
 
+        // Asked for within a second, written on the record's window: not yet, a fresh record was
+        // written at the start; the quit writes it.
+        var atStart = File.ReadAllText(file);
         scope.Play(1.5);
-        Assert.True(File.Exists(file), "the record was not written within a second and a half");
+        Assert.Equal(atStart, File.ReadAllText(file));
+        scope.Loop.Lifecycle.Quit();
         var saved = JObject.Parse(File.ReadAllText(file));
         var stats = (JObject)saved["AchievementStats"]!;
         Assert.Equal(expected, string.Join(" ", stats.Properties().Where(p => p.Name != "$type").OrderBy(p => p.Name, StringComparer.Ordinal).Select(p => p.Name + "=" + (long)p.Value)));
@@ -55,7 +59,8 @@ public sealed class StatisticsTests
         scope.Play(3);
         Assert.Single(journal);
         Assert.StartsWith("pass 5", journal[0]);
-        Assert.NotEqual(DateTime.MinValue, record.Data.LastSaveTime);
+        // The pass asks for one save, which the record's window holds back: it was written at the start.
+        Assert.True(((SaveManager<AchievementState>)record).HasUnsavedChanges);
 
         scope.Loop.Time.TimeScale = 0;
         scope.World.SignalBus.Fire(new AchievementStateUpdater.Signal.IncrementLongStat("MergeTile"));
