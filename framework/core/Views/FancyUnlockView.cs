@@ -269,8 +269,8 @@ public sealed class FancyUnlockView : BuiltQueuedView, IFancyUnlockView
         card.RaycastTarget = false;
 
         // The subject on a golden halo with its own sparkles, large in the card's upper half.
-        Disc(ui, card, "Halo", Style.Highlight.WithAlpha(0.3f), 560).Place(UiAnchor.Top, 0, 150, 560, 560);
-        var sparkles = ui.Image(card, "Sparkles", "sparkles", Style.Highlight.WithAlpha(0.55f)).Place(UiAnchor.Top, 0, 110, 640, 640);
+        Disc(ui, card, "Halo", Style.Highlight.WithAlpha(0.22f), 560).Place(UiAnchor.Top, 0, 150, 560, 560);
+        var sparkles = ui.Image(card, "Sparkles", "sparkles", Style.Highlight.WithAlpha(0.4f)).Place(UiAnchor.Top, 0, 110, 640, 640);
         sparkles.Object.AddComponent<UISlowlyRotate>().RateInDegrees = -0.3f;
         ImgSubject = ui.Image(card, "Subject", null).Place(UiAnchor.Top, 0, 200, 460, 460);
 
