@@ -172,11 +172,15 @@ public sealed class UiBuilder
         var hit = e.Object.AddComponent<Image>();
         hit.Color = Color.Clear;
         var toggle = e.Object.AddComponent<Toggle>();
+        // A rim around the box so that an empty box reads as a box on any card.
+        var rim = Rect(toggle, "Rim", Style.SoftText, 20).Place(UiAnchor.Left, -4, 0, 88, 88);
+        rim.RaycastTarget = false;
         var box = Rect(toggle, "Box", Style.SurfaceDeep, 16).Place(UiAnchor.Left, 0, 0, 80, 80);
         toggle.TargetGraphic = box;
-        // The check picture shows in its own colours (a tint would darken its tick into its box);
-        // without one, a rounded square in the positive colour stands for it.
-        var check = Image(box, "Check", Style.CheckIcon, Color.White).Place(UiAnchor.Center, 0, 0, 60, 60);
+        // The check picture shows in its own colours (a tint would darken its tick into its box)
+        // and covers the whole box, so a ticked box is a filled one; without a picture, a rounded
+        // square in the positive colour stands for it.
+        var check = Image(box, "Check", Style.CheckIcon, Color.White).Place(UiAnchor.Center, 0, 0, 84, 84);
         if (check.Sprite == null)
         {
             check.Color = Style.PositiveDeep;

@@ -28,7 +28,7 @@ public sealed class BarsLayoutRunTests : IDisposable
         Assert.True(UiElement.Of(top.GemsText!.Object.Parent!).ScreenRect.Contains(top.GemsButton!.Rect().ScreenRect.Center));
         Assert.True(UiElement.Of(top.EnergyText!.Object.Parent!).ScreenRect.Contains(top.EnergyButton!.Rect().ScreenRect.Center));
 
-        var menus = new[] { bottom.SettingsButton!, bottom.AchievementsButton!, bottom.BoardButton!, bottom.TasksButton!, bottom.DecorationsButton! }
+        var menus = new[] { bottom.SettingsButton!, bottom.AchievementsButton!, bottom.BoardButton!, bottom.TasksButton!, bottom.DecorationsButton!, bottom.GemShopButton! }
             .Select(b => b.Rect().ScreenRect).ToList();
         AssertInOrderApart(menus);
         Assert.Equal(run.Loop.Screen.Width / 2f, menus[2].Center.X, 1);

@@ -28,13 +28,14 @@ public sealed class BarsRunTests : IDisposable
         .Select(o => o.GetComponentInChildren<T>(includeInactive: true)).First(c => c != null)!;
 
     [Fact]
-    public void The_backpack_shows_a_second_pip_while_the_board_is_full()
+    public void The_gem_shop_button_shows_a_pip_while_the_board_is_full()
     {
         var world = run.LoadWorld(frames: 5);
         var bottom = Find<BottomBarView>();
         var grid = world.Resolve<MergeGrid>();
 
-        Assert.False(bottom.FullPip!.Object.ActiveSelf);
+        Assert.Same(bottom.GemShopButton!.Object, bottom.FullPip!.Object.Parent);
+        Assert.False(bottom.FullPip.Object.ActiveSelf);
         while (!grid.IsFull && grid.CreateSingleTile(TileType.Wood, 0, false, true, Engine.Scenes.SceneObject.Untagged) != null)
         {
         }
@@ -85,14 +86,15 @@ public sealed class BarsRunTests : IDisposable
         return false;
     }
 
-    [Fact]
-    public void The_gems_plus_opens_the_gem_shop()
+    [Theory]
+    [InlineData("the gems plus")]
+    [InlineData("the bottom bar's gem shop")]
+    public void A_gem_button_opens_the_gem_shop(string button)
     {
         var world = run.LoadWorld(frames: 5);
-        var top = Find<TopBarView>();
         var shop = world.Resolve<Tumblereef.Shop.ShopController>();
 
-        run.Tap(top.GemsButton!);
+        run.Tap(button == "the gems plus" ? Find<TopBarView>().GemsButton! : Find<BottomBarView>().GemShopButton!);
         run.Frames(5);
 
         Assert.Equal(BuildingId.GemShop, shop.Shown?.ShopId);

@@ -205,6 +205,32 @@ public sealed class EconomyRunTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(540, 960)]
+    public void The_local_store_shows_the_price_clear_above_its_answers_inside_the_window(int width, int height)
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var world = run.LoadWorld();
+        run.Loop.Screen.Resize(width, height);
+        Assert.True(run.RunUntil(() => run.Resolve<IPurchases>().ProductCatalog != null), "the store should start");
+        run.Resolve<LocalStore>().Script = null;
+        world.SignalBus.Fire(new ShopIapPurchaseSignal(PurchaseData.Id.BetterBundle1, BuildingId.GemShop, "Gem packs"));
+        run.Frames(3);
+
+        var view = run.InterfaceScope!.Resolve<LocalStoreView>();
+        Assert.True(view.IsShowing);
+        Rect Of(Engine.Scenes.Component c) => Engine.UI.UiPlacement.Rect(c).ScreenRect;
+        var price = Of(view.PriceText!);
+        var buy = Of(view.BuyButton!);
+        Assert.Equal("$0.99", view.PriceText!.Value);
+        Assert.True(price.YMax <= buy.Y, $"the price {price} runs into the buy button {buy}");
+        foreach (var r in new[] { price, buy, Of(view.CancelButton!), Of(view.DeclineButton!) })
+        {
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width && r.YMax <= height, $"{r} leaves the {width} x {height} window");
+        }
+    }
+
     [Fact]
     public void A_gem_pack_bought_through_the_local_store_is_credited_once_even_when_killed_after_it_was_recorded()
     {

@@ -194,4 +194,37 @@ public sealed class PopupKitTests : IDisposable
         Assert.Equal(3, world.Resolve<Tumblereef.Rewards.RewardQueueCommand>().Queue.Count);
         Assert.Empty(errors);
     }
+
+    // The celebration is a card of its own size in the middle of any window: the title on its
+    // ribbon, a large picture, the words and the button stacked apart, none wider than the card.
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(540, 960)]
+    public void A_celebration_stacks_its_title_picture_words_and_button_on_a_card_inside_the_window(int width, int height)
+    {
+        run.Loop.Screen.Resize(width, height);
+        var view = ui.Resolve<FancyUnlockView.Pool>().Spawn();
+        view.DestroyOnClose = true;
+        view.SetupUnlock("Level 12!", "The boss left behind 150 gold coins!", null, view.ActiveWorldColor(),
+            new Dictionary<object, object> { [FancyUnlockView.Parameters.AutoDismiss] = false });
+        view.QueueForDisplay();
+        run.Frames(90);
+
+        Rect Of(Tumblereef.Engine.Scenes.Component c) => Tumblereef.Engine.UI.UiPlacement.Rect(c).ScreenRect;
+        var card = Of(view.TxtDescription!.Object.Parent!.Parent!.GetComponent<Tumblereef.Engine.UI.UiElement>()!);
+        var stack = new[] { Of(view.TxtTitle!), Of(view.ImgSubject!), Of(view.TxtDescription!.Object.Parent!.GetComponent<Tumblereef.Engine.UI.UiElement>()!), Of(view.BtnClose!) };
+        Assert.True(view.BtnClose!.Object.ActiveSelf);
+        for (var i = 0; i < stack.Length; i++)
+        {
+            var r = stack[i];
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"piece {i} at {r} leaves the {width} x {height} window");
+            Assert.True(r.Width <= card.Width * 1.15f, $"piece {i} at {r} is wider than the card {card}");
+            if (i > 0)
+            {
+                Assert.True(r.Y >= stack[i - 1].Y + stack[i - 1].Height, $"piece {i} at {r} is not below {stack[i - 1]}");
+            }
+        }
+        Assert.True(card.Width < width * 0.9f, $"the card {card} spans the window");
+        Assert.True(stack[1].Height >= height * 0.2f, $"the picture {stack[1]} is small");
+    }
 }

@@ -5,6 +5,7 @@ using Tumblereef.Engine.UI;
 using Tumblereef.Interface;
 using Tumblereef.Merge;
 using Tumblereef.Shop;
+using Tumblereef.Tasks;
 using Vantor.Core.Save;
 using Vantor.Core.Store;
 
@@ -248,5 +249,31 @@ public sealed class ShopRunTests
         var table = File.ReadAllLines(Path.Combine(GamePaths.FindContentDir(null), "Strings", language + ".txt"))
             .Single(l => l.StartsWith(ShopView.CountdownKey + ",", StringComparison.Ordinal))[(ShopView.CountdownKey.Length + 1)..];
         Assert.Equal(text, ShopView.Countdown(TimeSpan.FromSeconds(3 * 3600 + 2 * 60 + 5), table));
+    }
+
+    [Fact]
+    public void A_tap_on_the_shop_in_the_town_opens_the_general_shop_only_once_the_shop_is_repaired()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var world = run.LoadWorld(frames: 5);
+        var shop = world.Resolve<ShopController>();
+        var state = world.Resolve<ISaveManager<WorldState>>().Data;
+        var door = run.Loop.Scenes.GetSceneByName("MergeWorld")!.RootObjects
+            .Select(o => o.GetComponentInChildren<ShopEntrance>(includeInactive: true)).First(c => c != null)!;
+        var at = door.Transform.Position;
+        var screen = Engine.Rendering.Camera.Main(run.Loop)!.WorldToScreen(at);
+        Assert.InRange(screen.X, 0, run.Loop.Screen.Width);
+        Assert.InRange(screen.Y, 0, run.Loop.Screen.Height);
+        Assert.DoesNotContain(TaskKeys.RepairShop, state.CompletedTasks);
+
+        run.TapWorld(at);
+        Assert.Null(shop.Shown);
+        Assert.False(door.Sign!.ActiveSelf, "no sign over a ruin");
+
+        state.CompletedTasks.Add(TaskKeys.RepairShop);
+        run.Frames(2);
+        Assert.True(door.Sign.ActiveSelf, "the repaired shop shows its sign");
+        run.TapWorld(at);
+        Assert.Equal(BuildingId.GeneralShop, shop.Shown?.ShopId);
     }
 }

@@ -63,6 +63,13 @@ public sealed class IconSet
         }
     }
 
+    /// <summary>Adds a picture of our own, an SVG body on a square box <paramref name="size"/> units wide; it takes the place of a set icon of that name.</summary>
+    public void Add(string name, string body, double size)
+    {
+        aliases.Remove(name);
+        icons[name] = new Icon(body, new ViewBox(0, 0, size, size), new Transform(false, false, 0));
+    }
+
     public bool Contains(string name) => icons.ContainsKey(name) || aliases.ContainsKey(name);
 
     /// <summary>Names of the set that share a word with <paramref name="name"/>, for a helpful error.</summary>

@@ -46,6 +46,7 @@ try
 
     var entries = SpriteList.Read(listPath);
     var icons = IconSet.Load(iconsPath);
+    OwnIcons.AddTo(icons);
     var builder = new AtlasBuilder(icons);
     builder.CheckIcons(entries, Path.GetRelativePath(root, listPath));
     if (checkOnly)

@@ -48,6 +48,12 @@ public sealed class FancyUnlockView : BuiltQueuedView, IFancyUnlockView
     public const float AnimationLength = 1.2f;
     public const string TopLayer = "Top";
 
+    /// <summary>The card's size and the middle of it below the window's, in canvas units.</summary>
+    public const float CardWidth = 880f;
+    public const float CardHeight = 1240f;
+    public const float CardY = 40f;
+    public const float FrameWidth = 18f;
+
     /// <summary>The parameter keys of a celebration.</summary>
     public enum Parameters
     {
@@ -250,17 +256,45 @@ public sealed class FancyUnlockView : BuiltQueuedView, IFancyUnlockView
         RootCanvasGroup = Object.AddComponent<CanvasGroup>();
         background = ui.Rect(this, "Background", SplashBackgroundColor);
         background.Object.AddComponent<TapCatcher>().View = this;
-        var rays = ui.Image(this, "Rays", "sparkles", new Color(1, 1, 1, 0.35f)).Place(UiAnchor.Center, 0, -120, 900, 900);
+        // A warm light spreading from the card, and slow rays around it.
+        Disc(ui, this, "Glow", Style.Highlight.WithAlpha(0.18f), 1500).Place(UiAnchor.Center, 0, CardY - 120, 1500, 1500);
+        var rays = ui.Image(this, "Rays", "sparkles", new Color(1, 1, 1, 0.3f)).Place(UiAnchor.Center, 0, CardY - 120, 1400, 1400);
         rays.Object.AddComponent<UISlowlyRotate>().RateInDegrees = 0.2f;
-        TxtTitle = ui.Title(this, "Title", "", Style.TextOnAccent).Anchor(UiAnchor.MiddleStretch).Pos(0, -620).Size(-120, 220);
-        TxtTitle.FontSize = Style.HugeSize;
-        ImgSubject = ui.Image(this, "Subject", null).Place(UiAnchor.Center, 0, -120, 420, 420);
-        descBackgroundColor = Style.Surface;
-        descriptionBackground = ui.Rect(this, "Description", descBackgroundColor, Style.CornerRadius).Anchor(UiAnchor.MiddleStretch).Pos(0, 280).Size(-160, 240);
+
+        // The card: a soft shadow, a honey frame and the paper inside, a fixed size in every window.
+        ui.Rect(this, "Shadow", new Color(0, 0, 0, 0.25f), Style.CornerRadius + FrameWidth).Place(UiAnchor.Center, 0, CardY + 22, CardWidth + 16, CardHeight + 16).RaycastTarget = false;
+        var frame = ui.Rect(this, "Frame", Style.Highlight, Style.CornerRadius + FrameWidth).Place(UiAnchor.Center, 0, CardY, CardWidth, CardHeight);
+        frame.RaycastTarget = false;
+        var card = ui.Rect(frame, "Card", Style.Surface, Style.CornerRadius).Fill(FrameWidth);
+        card.RaycastTarget = false;
+
+        // The subject on a golden halo with its own sparkles, large in the card's upper half.
+        Disc(ui, card, "Halo", Style.Highlight.WithAlpha(0.22f), 560).Place(UiAnchor.Top, 0, 150, 560, 560);
+        var sparkles = ui.Image(card, "Sparkles", "sparkles", Style.Highlight.WithAlpha(0.4f)).Place(UiAnchor.Top, 0, 110, 640, 640);
+        sparkles.Object.AddComponent<UISlowlyRotate>().RateInDegrees = -0.3f;
+        ImgSubject = ui.Image(card, "Subject", null).Place(UiAnchor.Top, 0, 200, 460, 460);
+
+        descBackgroundColor = Style.SurfaceDeep;
+        descriptionBackground = ui.Rect(card, "Description", descBackgroundColor, Style.CornerRadius).Place(UiAnchor.Top, 0, 730, CardWidth - 2 * FrameWidth - 100, 250);
         descriptionBackground.RaycastTarget = false;
-        TxtDescription = ui.Label(descriptionBackground, "Text", "", Style.BodySize).Fill(Style.Padding);
-        BtnClose = ui.Button(this, "Dismiss", Text(TextKeys.UnlockTapToContinue), TapToClose, Style.PositiveButton).Place(UiAnchor.Center, 0, 560, 680, 130);
+        TxtDescription = ui.Label(descriptionBackground, "Text", "", Style.BodySize + 6).Fill(Style.Padding);
+
+        // The title on a ribbon across the card's top edge, wider than the card.
+        var ribbon = ui.Rect(this, "Ribbon", Style.Accent, Style.CornerRadius).Place(UiAnchor.Center, 0, CardY - CardHeight / 2 + 20, CardWidth + 100, 190);
+        ribbon.RaycastTarget = false;
+        TxtTitle = ui.Title(ribbon, "Title", "", Style.TextOnAccent).Fill(50, 10, 50, 24);
+        TxtTitle.FontSize = Style.HugeSize;
+        TxtTitle.Wrap = false;
+        BtnClose = ui.Button(this, "Dismiss", Text(TextKeys.UnlockTapToContinue), TapToClose, Style.PositiveButton)
+            .Place(UiAnchor.Center, 0, CardY + CardHeight / 2 - 110, 620, 130);
         BtnClose.Object.SetActive(false);
+    }
+
+    private static Image Disc(UiBuilder ui, Tumblereef.Engine.Scenes.Component parent, string name, Color color, float size)
+    {
+        var disc = ui.Rect(parent, name, color, size / 2);
+        disc.RaycastTarget = false;
+        return disc;
     }
 
     private void StartAnimation()

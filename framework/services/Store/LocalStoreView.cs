@@ -27,6 +27,9 @@ public sealed class LocalStoreView : TopOverlay
 
     public Button? BuyButton { get; private set; }
 
+    /// <summary>The price of the product asked for.</summary>
+    public Text? PriceText => price;
+
     public Button? CancelButton { get; private set; }
 
     public Button? DeclineButton { get; private set; }
@@ -81,7 +84,8 @@ public sealed class LocalStoreView : TopOverlay
     {
         var ui = BuildCanvas();
         root = ui.Overlay(this, "LocalStore");
-        var window = ui.Window(root, "Window", Text(TitleKey), () => store?.Cancel(), new System.Numerics.Vector2(760, 820));
+        // Tall enough that the answers, stacked from the foot, stand clear below the price.
+        var window = ui.Window(root, "Window", Text(TitleKey), () => store?.Cancel(), new System.Numerics.Vector2(760, 940));
         ui.Image(window.Body, "Icon", "shopping-bags").Place(UiAnchor.Top, 0, 10, 150, 150);
         product = ui.Label(window.Body, "Product", "", Style.TitleSize).Anchor(UiAnchor.TopStretch).Pos(0, 180).Size(-40, 80);
         price = ui.Label(window.Body, "Price", "", Style.TitleSize, Style.Accent).Anchor(UiAnchor.TopStretch).Pos(0, 270).Size(-40, 80);

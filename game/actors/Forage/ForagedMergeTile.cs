@@ -7,7 +7,8 @@ using Tumblereef.Engine.Tweening;
 namespace Tumblereef.Forage;
 
 /// <summary>
-/// The flying copy of a foraged tile: it springs out of the forage point on an arc, growing, waits
+/// The flying copy of a foraged tile: it springs out of the forage point on an arc, growing from
+/// <see cref="StartScale"/> to about a tile's size, waits
 /// a moment, darts to the fox and is gone the moment it touches it. Only a picture: the tile itself
 /// went onto the board at the tap, and nothing of the flight is saved. Twenty are made with the
 /// world, in their pool.
@@ -15,6 +16,9 @@ namespace Tumblereef.Forage;
 public sealed class ForagedMergeTile : Component
 {
     public const float LaunchSeconds = 0.75f;
+
+    /// <summary>The copy's size as it leaves the point, a little smaller than a tile on the board: it grows to about a tile's size, never larger than the fox.</summary>
+    public const float StartScale = 0.7f;
     public const float LaunchScale = 1.4f;
     public const float PauseSeconds = 0.3f;
     public const float DartSeconds = 0.1f;
@@ -142,7 +146,7 @@ public sealed class ForagedMergeTile : Component
             {
                 item.trigger.Enabled = false;
             }
-            item.Transform.LocalScale = Vector3.One;
+            item.Transform.LocalScale = Vector3.One * StartScale;
             item.handedOut = true;
         }
 

@@ -56,6 +56,9 @@ public sealed class Building : Town.TaskTarget
 
     public SceneObject? ConstructionCrane { get; set; }
 
+    /// <summary>Whether the task it follows is done: the building stands repaired (a building without a task never is).</summary>
+    public bool IsTaskDone => TaskIsDone();
+
     /// <summary>The look now drawn.</summary>
     public BuildingLook CurrentState => state;
 

@@ -1,3 +1,4 @@
+using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
@@ -23,11 +24,13 @@ public enum BottomBarMenu
 
 /// <summary>
 /// The strip along the bottom of the window: settings, achievements, the backpack (the merge
-/// screen, opened through <see cref="MergeArea.ShowSignal"/> and closed again), tasks and
-/// decorations. The other menus are asked for with <see cref="MenuSignal"/>; the windows listen for
-/// it, and a menu without its window yet opens nothing. The pips watch the tasks ready to hand in
-/// and hear the reward queue change: the backpack's lights when a task can be handed in or rewards
-/// wait, the tasks button's when a task can be handed in; lit pips wiggle every two seconds.
+/// screen, opened through <see cref="MergeArea.ShowSignal"/> and closed again), tasks,
+/// decorations and the gem shop (<see cref="ShowShopSignal"/> with the gem shop's id). The other
+/// menus are asked for with <see cref="MenuSignal"/>; the windows listen for it, and a menu without
+/// its window yet opens nothing. The pips watch the tasks ready to hand in and hear the reward
+/// queue change: the backpack's lights when a task can be handed in or rewards wait, the tasks
+/// button's when a task can be handed in; lit pips wiggle every two seconds. The gem shop's pip
+/// shows while the board has no free cell, where gems buy room.
 /// Decorations stay greyed and do nothing until the tutorial has reached its decoration step,
 /// which is looked at every second.
 /// </summary>
@@ -46,9 +49,17 @@ public sealed class BottomBarView : Engine.Scenes.Component
     public const string SettingsButtonName = "SettingsButton";
     public const string AchievementsButtonName = "AchievementsButton";
     public const string DecorationsButtonName = "DecorationsButton";
+    public const string GemShopButtonName = "GemShopButton";
 
-    /// <summary>The width of each button's slot: five slots, 1000 units, within the portrait window's 1080.</summary>
-    public const float SlotWidth = 200f;
+    /// <summary>
+    /// The width of each button's slot: seven slots, 1050 units, within the portrait window's 1080.
+    /// The first stays empty so that the backpack, fourth, stands in the middle with two buttons
+    /// on its left and three on its right.
+    /// </summary>
+    public const float SlotWidth = 150f;
+
+    private const float ButtonSize = 120f;
+    private const float BackpackSize = 166f;
 
     private static readonly Color LockedTint = new(1f, 1f, 1f, 0.5f);
 
@@ -73,13 +84,15 @@ public sealed class BottomBarView : Engine.Scenes.Component
 
     public Button? DecorationsButton { get; private set; }
 
+    public Button? GemShopButton { get; private set; }
+
     /// <summary>The backpack's pip: something on the board wants the player.</summary>
     public Image? BoardPip { get; private set; }
 
     /// <summary>The tasks button's pip: a task can be handed in.</summary>
     public Image? TaskPip { get; private set; }
 
-    /// <summary>The backpack's second pip: the board has no free cell.</summary>
+    /// <summary>The gem shop's pip: the board has no free cell.</summary>
     public Image? FullPip { get; private set; }
 
     /// <summary>Whether the board was full when it last told.</summary>
@@ -149,6 +162,9 @@ public sealed class BottomBarView : Engine.Scenes.Component
         }
         signals?.Fire(new MenuSignal(menu));
     }
+
+    /// <summary>Opens the gem shop.</summary>
+    public void ShowGemStore() => signals?.Fire(new ShowShopSignal(BuildingId.GemShop));
 
     private void UpdateIsGridFull(MergeGrid.FullGridSignal signal)
     {
@@ -232,24 +248,27 @@ public sealed class BottomBarView : Engine.Scenes.Component
     {
         UiElement.Of(Object);
         this.Anchor(UiAnchor.BottomStretch).Size(0, BarHeight);
-        // Five buttons in slots around the bottom centre, the backpack in the middle.
+        // Six buttons in equal slots around the bottom centre, the backpack in the middle: an empty
+        // slot on the left balances the gem shop on the right.
         var row = ui.Row(this, "Menus", 0);
         row.ChildAlignment = UiAlignment.MiddleCenter;
+        Slot(ui, row, "Spacer");
         SettingsButton = MenuButton(ui, row, SettingsButtonName, "settings", () => Open(BottomBarMenu.Settings));
         AchievementsButton = MenuButton(ui, row, AchievementsButtonName, "trophy", () => Open(BottomBarMenu.Achievements));
-        BoardButton = ui.IconButton(Slot(ui, row, MergeButtonName), MergeButtonName, "backpack", ToggleBoard, 170, ui.Style.PrimaryButton)
-            .Place(UiAnchor.Bottom, 0, -30, 170, 170);
+        BoardButton = ui.IconButton(Slot(ui, row, MergeButtonName), MergeButtonName, "backpack", ToggleBoard, BackpackSize, ui.Style.PrimaryButton)
+            .Place(UiAnchor.Bottom, 0, -30, BackpackSize, BackpackSize);
         TasksButton = MenuButton(ui, row, TasksButtonName, "tasks", () => Open(BottomBarMenu.Tasks));
         DecorationsButton = MenuButton(ui, row, DecorationsButtonName, "parasol", () => Open(BottomBarMenu.Decorations));
+        GemShopButton = MenuButton(ui, row, GemShopButtonName, "gem", ShowGemStore);
         BoardPip = Pip(ui, BoardButton, "RewardNotification");
         TaskPip = Pip(ui, TasksButton, "TaskNotification");
-        FullPip = Pip(ui, BoardButton, "GridFullNotification", "backpack", UiAnchor.TopLeft);
+        FullPip = Pip(ui, GemShopButton, "GridFullNotification", "backpack", UiAnchor.TopLeft);
     }
 
     private static UiElement Slot(UiBuilder ui, HorizontalLayoutGroup row, string name) => ui.Node(row, name + "Slot").Preferred(SlotWidth);
 
     private static Button MenuButton(UiBuilder ui, HorizontalLayoutGroup row, string name, string icon, Action click) =>
-        ui.IconButton(Slot(ui, row, name), name, icon, click, 140).Place(UiAnchor.Bottom, 0, -40, 140, 140);
+        ui.IconButton(Slot(ui, row, name), name, icon, click, ButtonSize).Place(UiAnchor.Bottom, 0, -40, ButtonSize, ButtonSize);
 
     // A mark rather than a plain dot: a lit pip wiggles, and a turned shape without a picture is drawn square.
     private static Image Pip(UiBuilder ui, Button button, string name, string sprite = "pip", UiAnchor? corner = null)
