@@ -101,7 +101,12 @@ public sealed class TutorialRunTests : IDisposable
         // Step 1: the circle lights up and the move prompt shows until the fox has walked.
         var prompt = ui.Resolve<MovePromptController>();
         Assert.True(run.RunUntil(() => prompt.IsShown, 60), "the move prompt should show");
-        Assert.True(tags.FindWithTag("TutorialCircle")!.ActiveSelf);
+        var circle = tags.FindWithTag("TutorialCircle")!;
+        Assert.True(circle.ActiveSelf);
+        // Walking to the circle is walking far enough: it lies farther off than the walk the step asks for.
+        var apart = System.Numerics.Vector2.Distance(new(circle.Transform.Position.X, circle.Transform.Position.Y),
+            new(fox.Transform.Position.X, fox.Transform.Position.Y));
+        Assert.True(apart > FoxController.MovedDistance + 0.5f, $"the circle is {apart:0.0} from the fox");
         run.Loop.Input.SetKey(Key.W, true);
         Assert.True(run.RunUntil(() => fox.HasMoved, 300));
         run.Loop.Input.SetKey(Key.W, false);
