@@ -128,9 +128,18 @@ public sealed class TutorialPlayer
                 break;
             case "MergeToAxe":
                 EnsureBoard();
+                // The hammers come in the first task's bag, waiting among the gifts beside the
+                // board: the goal says to take it and the hand shows where, then to open it.
+                if (playerState.Data.RewardQueue.Count > 0)
+                {
+                    GoalSays("TUTORIAL_GOAL_TAKE_REWARD");
+                    HandAt("the gifts beside the board", 0);
+                }
                 TakeRewards();
                 if (grid.GetAvailableCount(TileType.TutorialToolBag2, 0) > 0)
                 {
+                    GoalSays("TUTORIAL_GOAL_OPEN_HAMMER_BAG");
+                    HandAt("the tool bag", 1);
                     OpenTile(TileType.TutorialToolBag2, 2);
                 }
                 Assert.True(Ensure(TileType.Tools, 3, 1), Board());
@@ -241,6 +250,21 @@ public sealed class TutorialPlayer
         Assert.True(Window.Contains(pointers.TipPosition), $"{what} at {pointers.TipPosition} should be inside the window");
         var hand = pointers.HandBounds;
         Assert.True(hand.X >= 0 && hand.Y >= 0 && hand.XMax <= Window.Width && hand.YMax <= Window.Height, $"the hand {hand} should be inside the window");
+    }
+
+    private void GoalSays(string key)
+    {
+        var words = run.Resolve<Vantor.Core.Localization.ILocalizedTextProvider>().GetLocalString(key);
+        Assert.True(run.RunUntil(() => goal.IsShown && goal.Label!.Value == words, 120), $"step {Step} should say \"{words}\", not \"{GoalText}\"");
+    }
+
+    // The hand on the step's pointer of that index, its fingertip on the target.
+    private void HandAt(string what, int pointer)
+    {
+        ClaimLevelUp();
+        var finder = StepAt(Step).Pointers[pointer].PositionFinder;
+        Assert.True(run.RunUntil(() => pointers.IsShowing && finder.GetPosition() is { } p && Vector2.Distance(p, pointers.TipPosition) < 2f, 180),
+            $"the fingertip {pointers.TipPosition} should be on {what} at {finder.GetPosition()}");
     }
 
     // Taps the box until the conversation ends: a tap shows the rest of a line, the next moves on.

@@ -36,6 +36,7 @@ public sealed class TutorialGoalView : Engine.Scenes.Component
     private Canvas? canvas;
     private TutorialStep? shownStep;
     private (long Done, long Wanted)? shownCount;
+    private string? shownFirst;
     private string shownGoal = "";
     private Func<string, string>? local;
 
@@ -72,6 +73,10 @@ public sealed class TutorialGoalView : Engine.Scenes.Component
         if (string.IsNullOrEmpty(step.GoalKey))
         {
             return "";
+        }
+        if (step.GoalFirst?.Invoke() is { Length: > 0 } first)
+        {
+            return text(first);
         }
         var words = text(step.GoalKey);
         if (step.GoalCount is not { } count)
@@ -117,7 +122,9 @@ public sealed class TutorialGoalView : Engine.Scenes.Component
         }
         card ??= Loop?.Scenes.FindFirst<TaskCardView>(includeInactive: true);
         canvas ??= Panel.GetComponentInParent<Canvas>();
-        var cardRect = card?.Card is { } c && c.Object.ActiveInHierarchy ? c.ScreenRect : (Rect?)null;
+        // The card's place, also while it is put away (rewards waiting): the board does not move,
+        // and over it the goal would hide its top row.
+        var cardRect = card?.Card is { } c && (c.Object.ActiveInHierarchy || c.ScreenRect.Width > 0) ? c.ScreenRect : (Rect?)null;
         var beside = board is { IsShown: true } && cardRect != null && canvas != null;
         if (!beside)
         {
@@ -151,10 +158,12 @@ public sealed class TutorialGoalView : Engine.Scenes.Component
         {
             // Built again only when the step or its count changes: a steady frame builds no text.
             var count = step.GoalCount?.Invoke();
-            if (!ReferenceEquals(step, shownStep) || count != shownCount)
+            var first = step.GoalFirst?.Invoke();
+            if (!ReferenceEquals(step, shownStep) || count != shownCount || !ReferenceEquals(first, shownFirst))
             {
                 shownStep = step;
                 shownCount = count;
+                shownFirst = first;
                 shownGoal = TextOf(step, local ??= Local);
             }
             return shownGoal;

@@ -31,6 +31,9 @@ public sealed class Find(TutorialTags tags, ITutorialWorld world)
 
     public PositionFinder PosByTutorialTag(string tag) => new TagPositionFinder(tags, world, tag);
 
+    /// <summary>Where the tagged object is while it shows; nowhere while it is switched off.</summary>
+    public PositionFinder PosWhileShown(string tag) => new ShownTagPositionFinder(tags, world, tag);
+
     public static PositionFinder ScreenPos(float x, float y) => new FixedPositionFinder(new Vector2(x, y));
 
     /// <summary>The board tile of that type and level nearest the origin; nowhere when the board has none.</summary>
@@ -55,6 +58,15 @@ public sealed class Find(TutorialTags tags, ITutorialWorld world)
         public override SceneObject? Target => tags.FindWithTag(tag);
 
         public override string ToString() => tag;
+    }
+
+    private sealed class ShownTagPositionFinder(TutorialTags tags, ITutorialWorld world, string tag) : PositionFinder
+    {
+        public override Vector2? GetPosition() => tags.FindWithTag(tag) is { ActiveInHierarchy: true } o ? world.ScreenPosition(o) : null;
+
+        public override SceneObject? Target => tags.FindWithTag(tag);
+
+        public override string ToString() => tag + " while shown";
     }
 
     private sealed class FixedPositionFinder(Vector2 at) : PositionFinder

@@ -21,6 +21,8 @@ public static class TutorialScript
         TutorialAction Hint(bool hand, TileType type, int level, float idle = 10f) => act.MergePrompt(hand, type, level, idle);
         TutorialAction HintAny(bool hand) => act.MergePrompt(hand, TileType.None, 0, 10f);
         Trigger Active(string tag, bool on) => Triggers.IsObjectActive(find.ObjectByTutorialTag(tag), on);
+        var bagQueued = on.QueueContains(TileType.TutorialToolBag2, 0);
+        var bagOnBoard = on.GridContains(TileType.TutorialToolBag2, 0);
 
         // Back from the board to a task and its hand-in: the GO button, the task's opener, the
         // popup's button. Both tutorial tasks open from the same "Task1" opener.
@@ -70,6 +72,12 @@ public static class TutorialScript
             .EndStep().Step("MergeToAxe")
                 .TakeAction(Hint(true, TileType.Tools, 3, 0f))
                 .Says("TUTORIAL_GOAL_MERGE_SAW")
+                // The hammers come in the first task's tool bag: first it is taken from the gifts
+                // beside the board, then tapped open.
+                .SaysFirst(() => bagQueued.IsTriggered() ? "TUTORIAL_GOAL_TAKE_REWARD"
+                    : bagOnBoard.IsTriggered() ? "TUTORIAL_GOAL_OPEN_HAMMER_BAG" : null)
+                .ShowPointer(screen, find.PosWhileShown(Interface.RewardQueueButton.ButtonName), find.ObjectByTutorialTag("MergeArea"))
+                .ShowPointer(screen, find.TileByType(TileType.TutorialToolBag2, 0), find.ObjectByTutorialTag("MergeArea"))
                 .CompletedBy(on.GridContains(TileType.Tools, 3))
             .EndStep().Step("CloseInventory").Then(HandIn, "2", TaskKeys.Second)
             .Step("KeepMerging").TakeAction(HintAny(true)).SkipSave()
@@ -88,6 +96,7 @@ public static class TutorialScript
             .EndStep().Step("TapBagQueue")
                 .TakeAction(HintAny(false))
                 .Says("TUTORIAL_GOAL_TAKE_REWARD")
+                .ShowPointer(screen, find.PosWhileShown(Interface.RewardQueueButton.ButtonName), find.ObjectByTutorialTag("MergeArea"))
                 .CompletedBy(on.GridContains(TileType.TutorialToolBag, 0))
             .EndStep().Step("TapBagGrid")
                 .TakeAction(HintAny(false))
@@ -103,6 +112,7 @@ public static class TutorialScript
             .EndStep().Step("TapWoodPileQueue")
                 .TakeAction(HintAny(false))
                 .Says("TUTORIAL_GOAL_TAKE_REWARD")
+                .ShowPointer(screen, find.PosWhileShown(Interface.RewardQueueButton.ButtonName), find.ObjectByTutorialTag("MergeArea"))
                 .CompletedBy(on.GridContains(TileType.TutorialWoodPile, 0))
             .EndStep().Step("TapWoodPileGrid")
                 .TakeAction(HintAny(false))

@@ -31,6 +31,12 @@ public sealed class TutorialStep(string name, TutorialPhase parent)
     /// <summary>How far a step that counts has got, and how many it wants.</summary>
     public Func<(long Done, long Wanted)>? GoalCount { get; private set; }
 
+    /// <summary>
+    /// What the player must do before the step's own goal can be worked on (a reward to take, a bag
+    /// to open), by string key, while it applies; null when nothing comes first.
+    /// </summary>
+    public Func<string?>? GoalFirst { get; private set; }
+
     public Trigger StartTrigger => startedBy;
 
     public Trigger EndTrigger => completedBy;
@@ -86,6 +92,13 @@ public sealed class TutorialStep(string name, TutorialPhase parent)
     {
         GoalKey = key;
         GoalCount = count;
+        return this;
+    }
+
+    /// <summary>What comes before the step's own goal, said instead of it while <paramref name="key"/> names one.</summary>
+    public TutorialStep SaysFirst(Func<string?> key)
+    {
+        GoalFirst = key;
         return this;
     }
 
