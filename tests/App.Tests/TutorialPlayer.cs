@@ -141,6 +141,7 @@ public sealed class TutorialPlayer
                     GoalSays("TUTORIAL_GOAL_OPEN_HAMMER_BAG");
                     HandAt("the tool bag", 1);
                     OpenTile(TileType.TutorialToolBag2, 2);
+                    Assert.True(run.RunUntil(() => !pointers.IsShowing, 60), $"the hand should leave the opened bag's place {pointers.TipPosition}");
                 }
                 Assert.True(Ensure(TileType.Tools, 3, 1), Board());
                 break;

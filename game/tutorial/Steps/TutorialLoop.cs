@@ -56,6 +56,9 @@ public sealed class TutorialLoop(TutorialPhase phase, TutorialState record, ITut
     private double mark;
     private bool setUp;
 
+    // Whether the last poll showed a pointer of the step's own.
+    private bool pointing;
+
     private enum LoopStage
     {
         WaitingForConsent,
@@ -224,6 +227,7 @@ public sealed class TutorialLoop(TutorialPhase phase, TutorialState record, ITut
             Top();
             return;
         }
+        var shown = false;
         foreach (var pointer in step.Pointers)
         {
             if (pointer.Type == TutorialPointerType.None)
@@ -234,14 +238,23 @@ public sealed class TutorialLoop(TutorialPhase phase, TutorialState record, ITut
             if (pointer.PositionFinder.GetPosition() is { } at)
             {
                 host.ShowPointer(pointer, at, pointer.ParentFinder?.GetObject());
+                shown = true;
             }
         }
+        // The hand leaves a target that has gone (a bag opened to its last tile) instead of
+        // pointing at the empty place; once, so that a hint's own hand is left alone after.
+        if (!shown && pointing)
+        {
+            host.HidePointers();
+        }
+        pointing = shown;
         mark = host.FixedTime;
         stage = LoopStage.Polling;
     }
 
     private void Advance(TutorialStep step)
     {
+        pointing = false;
         var index = record.CurrentTutorialStepIndex;
         host.Analytics(TumblereefEvents.TutorialStep, index.ToString(CultureInfo.InvariantCulture));
         record.CurrentTextIndex = 0;
