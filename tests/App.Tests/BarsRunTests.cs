@@ -168,7 +168,13 @@ public sealed class BarsRunTests : IDisposable
         Assert.True(top.IsHandShown, "a hand points at the star");
         Assert.False(top.LevelUpHint!.Object.ActiveSelf);
         Assert.Equal(1f, top.XpFill!.FillAmount);
+        // The tap opens the level popup; its button takes the level.
         run.Tap(top.StarButton!);
+        run.Frames(3);
+        var levelView = Find<PlayerXpView>();
+        Assert.True(levelView.Object.ActiveInHierarchy);
+        Assert.False(top.IsHandShown);
+        run.Tap(levelView.LevelUpButton!);
         run.Frames(2);
         Assert.Equal(level + 1, player.Data.XpLevel);
         Assert.False(top.Announcing);
@@ -176,10 +182,8 @@ public sealed class BarsRunTests : IDisposable
         Assert.False(top.LevelUpHint.Object.ActiveSelf);
 
         Assert.Equal((level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), top.LevelText!.Value);
-        run.Frames(90);
-        var celebration = Find<Vantor.Core.Views.FancyUnlockView>();
-        Assert.True(celebration.Object.ActiveInHierarchy);
-        celebration.TapToClose();
+        run.Frames(70);
+        levelView.Close();
         run.Frames(60);
 
         // Two waiting rewards: the button and the backpack's pip show them; the queue waits for the taps.
