@@ -265,6 +265,10 @@ public sealed class BarsRunTests : IDisposable
         Assert.False(stick.Dragging);
         run.Loop.Input.PointerUp(Engine.UI.UiPlacement.Rect(Find<BottomBarView>().SettingsButton!).ScreenRect.Center);
         run.Frames(2);
+        // The press opened the settings window; it is closed before the world is dragged.
+        Assert.True(Find<SettingsView>().Object.ActiveInHierarchy);
+        Find<SettingsView>().Close();
+        run.Frames(20);
         var start = fox.Transform.Position;
         var press = new System.Numerics.Vector2(run.Loop.Screen.Width * 0.5f, run.Loop.Screen.Height * 0.45f);
         run.Loop.Input.PointerMove(press);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Interface;
 using Tumblereef.Tutorial;

@@ -65,6 +65,11 @@ public sealed class SettingsView : DefaultWindowView
 
     public Observable<string> VersionText { get; } = new("");
 
+    /// <summary>The switch's check box, once the window is built.</summary>
+    public Toggle? ToggleOf(AudioSwitch s) => toggles.GetValueOrDefault(s);
+
+    public Button? CreditsButton { get; private set; }
+
     protected override Vector2 WindowSize => new(Style.WindowWidth, 1240);
 
     protected override string WindowTitle => Text("SETTINGS_TITLE");
@@ -284,6 +289,10 @@ public sealed class SettingsView : DefaultWindowView
             if (name == "NewsButton")
             {
                 newsButton = button;
+            }
+            else if (name == "CreditsButton")
+            {
+                CreditsButton = button;
             }
         }
         versionLabel = ui.Label(body, "Version", "", Style.CaptionSize, Style.SoftText).Place(UiAnchor.Bottom, 0, 0, 600, 50);
