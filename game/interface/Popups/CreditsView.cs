@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.UI;
 
 namespace Tumblereef.Interface;
@@ -95,9 +96,13 @@ public sealed class CreditsView : DefaultWindowView
     protected override void BuildBody(UiBuilder ui, UiElement body)
     {
         scroll = ui.ScrollView(body, "Scroll");
+        // The column fits the text's wrapped height, so the end of the scroll is the end of the text.
+        var column = scroll.Content!.Object.AddComponent<VerticalLayoutGroup>();
+        column.FitHeight = true;
+        column.Padding = new UiPadding(20, 40, 20, 60);
         var text = ui.Label(scroll.Content!, "Text", Text("CREDITS_TEXT"), Style.BodySize, Style.Text);
         text.LineSpacing = 1.2f;
-        text.Anchor(UiAnchor.TopStretch).Size(-40, 2600);
-        scroll.Content!.Size(0, 2600);
+        text.AutoHeight = true;
+        text.VerticalAlign = TextVerticalAlign.Top;
     }
 }

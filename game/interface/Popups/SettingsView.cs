@@ -70,7 +70,7 @@ public sealed class SettingsView : DefaultWindowView
 
     public Button? CreditsButton { get; private set; }
 
-    protected override Vector2 WindowSize => new(Style.WindowWidth, 1240);
+    protected override Vector2 WindowSize => new(Style.WindowWidth, 1100);
 
     protected override string WindowTitle => Text("SETTINGS_TITLE");
 
