@@ -7,6 +7,9 @@ public enum AudioChannel
 {
     Sound,
     Music,
+
+    /// <summary>The world's background sounds (wind, waves, birds), switched apart from music and effects.</summary>
+    Ambience,
 }
 
 /// <summary>
@@ -32,7 +35,7 @@ public interface IAudioDevice
 }
 
 /// <summary>
-/// The loop's audio mixer: music and sound group volumes, a master volume, and the global pause
+/// The loop's audio mixer: music, sound and ambience group volumes, a master volume, and the global pause
 /// (<see cref="EngineLifecycle.AudioPaused"/>). Without a device (headless) sources only keep their
 /// state and play for their clip's length in unscaled time.
 /// </summary>
@@ -43,6 +46,7 @@ public sealed class AudioMixer
     private float master = 1f;
     private float music = 1f;
     private float sound = 1f;
+    private float ambience = 1f;
     private bool devicePaused;
 
     internal AudioMixer(EngineLoop loop) => this.loop = loop;
@@ -68,6 +72,12 @@ public sealed class AudioMixer
         set => SetVolume(ref sound, value);
     }
 
+    public float AmbienceVolume
+    {
+        get => ambience;
+        set => SetVolume(ref ambience, value);
+    }
+
     /// <summary>When set, every source is silent (and playing ones hold).</summary>
     public bool Paused
     {
@@ -79,7 +89,18 @@ public sealed class AudioMixer
 
     internal EngineLoop Loop => loop;
 
-    public float GroupVolume(AudioChannel channel) => master * (channel == AudioChannel.Music ? music : sound);
+    public float GroupVolume(AudioChannel channel) => master * channel switch
+    {
+        AudioChannel.Music => music,
+        AudioChannel.Ambience => ambience,
+        _ => sound,
+    };
+
+    /// <summary>
+    /// A level in decibels as a volume factor: 0 dB is 1, every -20 dB a tenth, and -80 dB or
+    /// less (the usual "off" of a mixer fader) silence.
+    /// </summary>
+    public static float FromDecibels(float db) => float.IsNaN(db) || db <= -80f ? 0f : Math.Min(1f, MathF.Pow(10f, db / 20f));
 
     /// <summary>Once a frame from the back-end: carries the pause to the device and lets it restart loops.</summary>
     public void Update()

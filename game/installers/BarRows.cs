@@ -9,5 +9,6 @@ public sealed class BarRows : Installer
     public override void InstallBindings()
     {
         Container.DeclareOptionalSignal<BottomBarView.MenuSignal>("most of the bottom bar's menus have no window yet");
+        Container.DeclareSignal<TopBarView.StarSignal>();
     }
 }

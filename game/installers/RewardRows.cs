@@ -20,6 +20,7 @@ public sealed class RewardRows : Installer
         Container.Bind<RewardGranter>().To<GoldRewardGranter>().AsSingle();
         Container.Bind<RewardGranter>().To<TileRewardGranter>().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskHandIn>().AsSingle().NonLazy();
+        Container.Bind<LevelUpPayout>().AsSingle();
         Container.DeclareSignal<ShowFancyUnlockCommand.InvokeSignal>();
         Container.Bind<RewardItemCommand>().AsSingle().NonLazy();
         Container.Bind<IDialogRewards>().To<DialogRewardTiles>().AsSingle();

@@ -49,6 +49,13 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<WelcomeBackView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<AdWatchView>().FromComponentInHierarchy().AsSingle();
         // End of the economy's popups.
+        // The level popup, the settings and the credits. The settings are built at once: they give the saved switches to the mixer.
+        Container.BindInterfacesAndSelfTo<PlayerXpView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<SettingsView>().FromComponentInHierarchy().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<CreditsView>().FromComponentInHierarchy().AsSingle();
+        Container.DeclareOptionalSignal<SettingsView.NewsAvailableSignal>("the news feed tells of news when it is installed");
+        Container.DeclareOptionalSignal<SettingsView.ShowNewsSignal>("the news window answers when the feed is installed");
+        // End of the level popup, the settings and the credits.
         // The tutorial's rows.
         Container.BindInterfacesAndSelfTo<TutorialView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.Bind<TutorialPointers>().FromComponentInHierarchy().AsSingle().NonLazy();

@@ -37,7 +37,7 @@ public sealed class WorldRecordRows : Installer
         Container.DeclareSignal<RewardQueueCommand.RemoveRewardSignal>();
         Container.DeclareSignal<SendToTopBarSignal>();
         Container.DeclareSignal<ShowBuyEnergyViewCommand.Signal>();
-        Container.DeclareOptionalSignal<ExperienceTracker.XpUpdatedSignal>("nothing listens yet: the top bar watches the tracker's points and level");
+        Container.DeclareOptionalSignal<ExperienceTracker.XpUpdatedSignal>("the level popup listens only while the interface is in; the top bar watches the tracker's points and level");
         Container.DeclareSignal<MergeArea.ShowSignal>();
     }
 }

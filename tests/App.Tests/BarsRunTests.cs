@@ -170,7 +170,13 @@ public sealed class BarsRunTests : IDisposable
         Assert.True(top.IsHandShown, "a hand points at the star");
         Assert.False(top.LevelUpHint!.Object.ActiveSelf);
         Assert.Equal(1f, top.XpFill!.FillAmount);
+        // The tap opens the level popup; its button takes the level.
         run.Tap(top.StarButton!);
+        run.Frames(3);
+        var levelView = Find<PlayerXpView>();
+        Assert.True(levelView.Object.ActiveInHierarchy);
+        Assert.False(top.IsHandShown);
+        run.Tap(levelView.LevelUpButton!);
         run.Frames(2);
         Assert.Equal(level + 1, player.Data.XpLevel);
         Assert.False(top.Announcing);
@@ -178,10 +184,8 @@ public sealed class BarsRunTests : IDisposable
         Assert.False(top.LevelUpHint.Object.ActiveSelf);
 
         Assert.Equal((level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), top.LevelText!.Value);
-        run.Frames(90);
-        var celebration = Find<Vantor.Core.Views.FancyUnlockView>();
-        Assert.True(celebration.Object.ActiveInHierarchy);
-        celebration.TapToClose();
+        run.Frames(70);
+        levelView.Close();
         run.Frames(60);
 
         // Two waiting rewards: the button and the backpack's pip show them; the queue waits for the taps.
@@ -263,6 +267,10 @@ public sealed class BarsRunTests : IDisposable
         Assert.False(stick.Dragging);
         run.Loop.Input.PointerUp(Engine.UI.UiPlacement.Rect(Find<BottomBarView>().SettingsButton!).ScreenRect.Center);
         run.Frames(2);
+        // The press opened the settings window; it is closed before the world is dragged.
+        Assert.True(Find<SettingsView>().Object.ActiveInHierarchy);
+        Find<SettingsView>().Close();
+        run.Frames(20);
         var start = fox.Transform.Position;
         var press = new System.Numerics.Vector2(run.Loop.Screen.Width * 0.5f, run.Loop.Screen.Height * 0.45f);
         run.Loop.Input.PointerMove(press);

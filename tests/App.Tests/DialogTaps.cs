@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Interface;
 using Tumblereef.Tutorial;
@@ -36,7 +35,7 @@ internal static class DialogTaps
         return (true, ended);
     }
 
-    /// <summary>Takes a waiting level: a tap on the top bar's star, then a tap that ends the celebration.</summary>
+    /// <summary>Takes a waiting level: a tap on the top bar's star opens the level popup, a tap on its button takes the level, and the popup is closed.</summary>
     public static void ClaimLevel(GameRun run, ExperienceTracker experience)
     {
         if (!experience.IsLevelUpAvailable)
@@ -44,12 +43,11 @@ internal static class DialogTaps
             return;
         }
         run.Tap(run.Loop.Scenes.FindByName("TopBar")!.GetComponent<TopBarView>()!.StarButton!);
-        run.Frames(90);
-        var middle = new Vector2(run.Loop.Screen.Width / 2f, run.Loop.Screen.Height / 2f);
-        run.Loop.Input.PointerMove(middle);
-        run.Loop.Input.PointerDown(middle);
-        run.Frames(1);
-        run.Loop.Input.PointerUp(middle);
-        run.Frames(60);
+        run.Frames(3);
+        var view = run.Loop.Scenes.FindByName("PlayerXpView")!.GetComponent<PlayerXpView>()!;
+        run.Tap(view.LevelUpButton!);
+        run.Frames(70);
+        view.Close();
+        run.Frames(30);
     }
 }

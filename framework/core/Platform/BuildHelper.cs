@@ -17,7 +17,12 @@ public enum PlatformType
 /// </summary>
 public static class BuildHelper
 {
+    /// <summary>True in a debug build of the framework (the development builds), false in a release build.</summary>
+#if DEBUG
+    public static bool IsDevelopmentBuild => true;
+#else
     public static bool IsDevelopmentBuild => false;
+#endif
 
     public static PlatformType PlatformType => PlatformType.Editor;
 

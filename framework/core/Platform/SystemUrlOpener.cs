@@ -6,8 +6,8 @@ using Tumblereef.Engine.Core;
 namespace Vantor.Core.Platform;
 
 /// <summary>
-/// Opens http and https addresses with the desktop's own opener: xdg-open on Linux, open on macOS,
-/// explorer on Windows. The program is started directly, never through a shell, and gets the
+/// Opens http and https addresses (and mailto links, for the support mail) with the desktop's own
+/// opener: xdg-open on Linux, open on macOS, explorer on Windows. The program is started directly, never through a shell, and gets the
 /// address, normalised, as its one argument, so no text of the address can become a command or an
 /// option. Any other kind of address (file, market, javascript...) is refused.
 /// </summary>
@@ -19,9 +19,9 @@ public sealed class SystemUrlOpener : IUrlOpener
 
     public bool OpenUrl(string url)
     {
-        if (!IsWebAddress(url, out var uri))
+        if (!IsOpenable(url, out var uri))
         {
-            log.Warning($"Not opening \"{url}\": only http and https addresses are opened in the browser");
+            log.Warning($"Not opening \"{url}\": only http and https addresses are opened in the browser, and mailto links in the mail program");
             return false;
         }
         var start = StartInfo(uri, RuntimePlatforms.Current);
@@ -43,6 +43,29 @@ public sealed class SystemUrlOpener : IUrlOpener
         if (Uri.TryCreate(url, UriKind.Absolute, out uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
             return true;
+        }
+        uri = null;
+        return false;
+    }
+
+    /// <summary>
+    /// True for what the opener starts: an absolute http or https address, or a mailto link to an
+    /// address (the part before any "?" holds an "@" and no blank or control character).
+    /// </summary>
+    public static bool IsOpenable(string? url, [NotNullWhen(true)] out Uri? uri)
+    {
+        if (IsWebAddress(url, out uri))
+        {
+            return true;
+        }
+        if (url != null && url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) && Uri.TryCreate(url, UriKind.Absolute, out uri) &&
+            uri.Scheme == Uri.UriSchemeMailto)
+        {
+            var to = url[7..].Split('?')[0];
+            if (to.Contains('@') && !to.Any(c => char.IsWhiteSpace(c) || char.IsControl(c)))
+            {
+                return true;
+            }
         }
         uri = null;
         return false;

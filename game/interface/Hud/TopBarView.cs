@@ -11,7 +11,6 @@ using Tumblereef.Rewards;
 using Vantor.Core.Localization;
 using Vantor.Core.Numbers;
 using Vantor.Core.Save;
-using Vantor.Core.Views;
 
 namespace Tumblereef.Interface;
 
@@ -41,7 +40,6 @@ public sealed class TopBarView : Engine.Scenes.Component
     private ExperienceTracker? experience;
     private ISaveManager<PlayerState>? player;
     private TweenEngine? tweens;
-    private FancyUnlockView.Pool? unlocks;
     private ILocalizedTextProvider? texts;
     private ShowBuyEnergyViewCommand? buyEnergy;
     private Func<string, Sprite?> sprites = _ => null;
@@ -84,7 +82,7 @@ public sealed class TopBarView : Engine.Scenes.Component
     public bool Announcing { get; private set; }
 
     [Inject]
-    public void Construct(SignalBus signals, CurrencyTracker currency, EnergyRegen regen, ExperienceTracker experience, ISaveManager<PlayerState> player, TweenEngine tweens, FancyUnlockView.Pool unlocks, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, ShowBuyEnergyViewCommand buyEnergy, RewardCounters rewardCounters, DiContainer? container = null)
+    public void Construct(SignalBus signals, CurrencyTracker currency, EnergyRegen regen, ExperienceTracker experience, ISaveManager<PlayerState> player, TweenEngine tweens, ILocalizedTextProvider texts, UiStyle style, SpriteAtlas atlas, ShowBuyEnergyViewCommand buyEnergy, RewardCounters rewardCounters, DiContainer? container = null)
     {
         counters = rewardCounters;
         if (counters != null)
@@ -99,7 +97,6 @@ public sealed class TopBarView : Engine.Scenes.Component
         this.experience = experience;
         this.player = player;
         this.tweens = tweens;
-        this.unlocks = unlocks;
         this.texts = texts;
         sprites = name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null;
         if (!built)
@@ -177,24 +174,20 @@ public sealed class TopBarView : Engine.Scenes.Component
         ShowExperience();
     }
 
-    /// <summary>The star's tap: with a level-up waiting, takes it and celebrates; otherwise it only says what the level is.</summary>
+    /// <summary>The star's tap: asks for the level popup (<see cref="StarSignal"/>), which shows the level and takes a waiting level-up.</summary>
     public void TapStar()
     {
-        if (experience is not { IsLevelUpAvailable: true })
+        if (experience is { IsLevelUpAvailable: true })
         {
-            return;
+            xpClicked = true;
+            ShowHand(false);
         }
-        xpClicked = true;
-        ShowHand(false);
-        var level = experience.LevelUp();
-        if (unlocks != null)
-        {
-            var view = unlocks.Spawn();
-            view.DestroyOnClose = true;
-            var title = string.Format(CultureInfo.InvariantCulture, Text("LEVEL_UP_TITLE"), DisplayLevel(level));
-            view.SetupUnlock(title, Text("LEVEL_UP_TEXT"), sprites("xp-glow"), view.ActiveWorldColor(), null);
-            view.QueueForDisplay();
-        }
+        signals?.Fire(new StarSignal());
+    }
+
+    /// <summary>The level star was tapped: the level popup opens.</summary>
+    public sealed class StarSignal
+    {
     }
 
     private void Build(UiBuilder ui)

@@ -80,14 +80,38 @@ public sealed class ExperienceTracker
     /// <summary>Gains one level when the points allow it; returns the level after the call.</summary>
     public int LevelUp()
     {
-        var data = player.Data;
         var required = XpRequired;
-        var gained = IsLevelUpAvailable;
-        if (gained)
+        RaiseLevelUnsaved();
+        return AnnounceLevel(required);
+    }
+
+    /// <summary>
+    /// The record's side of a level-up, in memory only: when the points allow it, the level's points
+    /// are taken off and the level goes up by one. Nothing is written or told, so a caller can put what
+    /// the level pays in the same write; <see cref="AnnounceLevel"/> then tells. False when no level was gained.
+    /// </summary>
+    public bool RaiseLevelUnsaved()
+    {
+        if (!IsLevelUpAvailable)
         {
-            data.XpPoints -= required;
-            data.XpLevel++;
+            return false;
         }
+        var data = player.Data;
+        data.XpPoints -= XpRequired;
+        data.XpLevel++;
+        return true;
+    }
+
+    /// <summary>Points added in memory only, for a caller that writes them with more (a level's experience reward).</summary>
+    public void AddExperienceUnsaved(int numPoints) => player.Data.XpPoints += numPoints;
+
+    /// <summary>
+    /// Tells of the level the record holds: the watchers, <see cref="XpUpdatedSignal"/> (with the
+    /// points the level left asked for), a forced write and the analytics event. Returns the level.
+    /// </summary>
+    public int AnnounceLevel(int required)
+    {
+        var data = player.Data;
         // Both are in the record before either tells: a watcher reads the two together.
         points.Value = data.XpPoints;
         level.Value = data.XpLevel;

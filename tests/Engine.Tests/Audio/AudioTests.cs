@@ -122,4 +122,51 @@ public class AudioTests
         Assert.False(music.IsPlaying);
         Assert.False(device.Voices.ContainsKey(1));
     }
+
+    [Theory]
+    [InlineData(AudioChannel.Sound)]
+    [InlineData(AudioChannel.Music)]
+    [InlineData(AudioChannel.Ambience)]
+    public void Silencing_one_group_silences_its_voices_only(AudioChannel silenced)
+    {
+        var loop = TestLoop.Create();
+        var device = new FakeDevice();
+        loop.Audio.Device = device;
+        var scene = loop.Scenes.CreateScene("S");
+        var voices = new Dictionary<AudioChannel, int>();
+        foreach (var channel in Enum.GetValues<AudioChannel>())
+        {
+            var source = scene.CreateObject(channel.ToString()).AddComponent<AudioSource>();
+            source.Channel = channel;
+            source.Clip = new AudioClip("Audio/" + channel);
+            source.Looping = true;
+            source.Play();
+            voices[channel] = device.Voices.Keys.Max();
+        }
+
+        Action<float> set = silenced switch
+        {
+            AudioChannel.Music => v => loop.Audio.MusicVolume = v,
+            AudioChannel.Ambience => v => loop.Audio.AmbienceVolume = v,
+            _ => v => loop.Audio.SoundVolume = v,
+        };
+        set(AudioMixer.FromDecibels(-80f));
+
+        foreach (var (channel, voice) in voices)
+        {
+            Assert.Equal(channel == silenced ? 0f : 1f, device.Voices[voice].Volume);
+        }
+        set(AudioMixer.FromDecibels(0f));
+        Assert.All(voices.Values, v => Assert.Equal(1f, device.Voices[v].Volume));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-20f, 0.1f)]
+    [InlineData(-80f, 0f)]
+    [InlineData(-200f, 0f)]
+    [InlineData(6f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Decibels_become_a_volume_factor_with_minus_80_as_silence(float db, float expected) =>
+        Assert.Equal(expected, AudioMixer.FromDecibels(db), 5);
 }

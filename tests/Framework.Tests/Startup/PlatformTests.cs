@@ -31,6 +31,24 @@ public sealed class PlatformTests
         Assert.Equal(argument, Assert.Single(start.ArgumentList));
     }
 
+    [Theory]
+    [InlineData("https://tumblereef.example/privacy", true)]
+    [InlineData("mailto:help@tumblereef.example?subject=Tumblereef&body=How%20can%20we%20help%3F", true)]
+    [InlineData("MAILTO:help@tumblereef.example", true)]
+    [InlineData("mailto:?subject=nobody", false)]
+    [InlineData("mailto:help @tumblereef.example", false)]
+    [InlineData("mailto:--help", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("market://details?id=com.vantor.tumblereef", false)]
+    public void Mail_links_to_an_address_are_opened_besides_web_addresses(string url, bool opened)
+    {
+        Assert.Equal(opened, SystemUrlOpener.IsOpenable(url, out var uri));
+        if (uri != null)
+        {
+            Assert.Equal(uri.AbsoluteUri, Assert.Single(SystemUrlOpener.StartInfo(uri, RuntimePlatform.LinuxPlayer).ArgumentList));
+        }
+    }
+
     [Fact]
     public void A_refused_address_is_logged_and_nothing_is_started()
     {

@@ -160,6 +160,14 @@ internal static class GalleryEntries
             g.Frames(30);
             return g.Find<TopBarView>();
         }),
+        new("Level: a level-up waiting", g =>
+        {
+            var xp = g.Ui<ExperienceTracker>();
+            xp.AddExperience(xp.XpRequired + 30);
+            return Show<PlayerXpView>(g, null);
+        }),
+        new("Settings", g => Show<SettingsView>(g, null)),
+        new("Credits", g => Show<CreditsView>(g, null)),
         new("Bottom bar", g => g.Find<BottomBarView>()),
         new("Task card", g =>
         {
