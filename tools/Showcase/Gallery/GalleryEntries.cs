@@ -62,14 +62,6 @@ internal static class GalleryEntries
             view.QueueForDisplay();
             return view;
         }),
-        new("Level up", g =>
-        {
-            // The star tapped with a level waiting, as a player takes it.
-            var xp = g.World!.Resolve<ExperienceTracker>();
-            xp.AddExperience(xp.XpRequired);
-            g.Find<TopBarView>().TapStar();
-            return g.Loop.Scenes.FindAll<FancyUnlockView>(includeInactive: false).First();
-        }),
         new("Message view", g => Show<MessageView>(g, new MessageData(Text(g, TextKeys.PopupTitle), PopupDialogView.DefaultMessage.TrimEnd()))),
         new("Confirm view", g => Show<ConfirmView>(g, new ConfirmData(Text(g, TextKeys.PopupTitle), PopupDialogView.DefaultMessage.TrimEnd(),
             () => g.Loop.Log.Info("The player confirmed")))),
