@@ -188,7 +188,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : Math.Max(0, frameRate));
         Rlgl.DisableBackfaceCulling();
 
-        textures = new TextureCache(content, log);
+        textures = new TextureCache(content, log, loop?.Rendering.Pictures);
         if (atlasPicture is { } picture)
         {
             textures.SetBase(options.AtlasTexture!, picture);

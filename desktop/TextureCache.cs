@@ -64,14 +64,16 @@ internal sealed class TextureCache : IDisposable
 {
     private readonly string? contentRoot;
     private readonly EngineLog log;
+    private readonly RuntimeTextures? pictures;
     private readonly Dictionary<string, TextureEntry> entries = new(StringComparer.Ordinal);
     private string? lastPath;
     private TextureEntry? lastEntry;
 
-    public TextureCache(string? contentRoot, EngineLog log)
+    public TextureCache(string? contentRoot, EngineLog log, RuntimeTextures? pictures = null)
     {
         this.contentRoot = contentRoot;
         this.log = log;
+        this.pictures = pictures;
         var image = Raylib.GenImageColor(24, 1, new RlColor(0, 0, 0, 0));
         Base = Upload(image, missing: false);
     }
@@ -142,6 +144,10 @@ internal sealed class TextureCache : IDisposable
         {
             return Base;
         }
+        if (path.StartsWith(RuntimeTextures.Prefix, StringComparison.Ordinal))
+        {
+            return LoadRuntime(path);
+        }
         var file = contentRoot == null ? null : Path.Combine(contentRoot, path + ".png");
         if (file == null || !File.Exists(file))
         {
@@ -154,6 +160,24 @@ internal sealed class TextureCache : IDisposable
             return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
         }
         return UploadPadded(picture, missing: false);
+    }
+
+    /// <summary>A picture that arrived at run time, decoded from its bytes; one that does not decode draws as placeholders.</summary>
+    private TextureEntry LoadRuntime(string path)
+    {
+        if (pictures == null || !pictures.TryGet(path, out var bytes, out var extension))
+        {
+            log.Warning($"picture '{path}' is not known; its sprites draw as placeholders");
+            return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
+        }
+        var image = Raylib.LoadImageFromMemory(extension, bytes);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Raylib.UnloadImage(image);
+            log.Error($"picture '{path}' does not decode; its sprites draw as placeholders");
+            return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
+        }
+        return Upload(image, missing: false);
     }
 
     /// <summary>
