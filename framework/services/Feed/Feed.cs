@@ -5,7 +5,6 @@ using Tumblereef.Engine.Rendering;
 using Vantor.Core.Cloud;
 using Vantor.Core.Localization;
 using Vantor.Core.Save;
-using Vantor.Core.Util;
 using VantorCore.Util;
 
 namespace VantorCore.Feed;
@@ -33,15 +32,6 @@ public sealed class Feed
 
     /// <summary>The largest news document read.</summary>
     public const int MaxDocumentBytes = 512 * 1024;
-
-    /// <summary>The largest picture file read.</summary>
-    public const int MaxPictureBytes = 4 * 1024 * 1024;
-
-    /// <summary>The most pixels a picture may have once decoded (2048 × 2048).</summary>
-    public const long MaxPicturePixels = 2048L * 2048;
-
-    /// <summary>The longest side of a picture.</summary>
-    public const int MaxPictureSide = 4096;
 
     /// <summary>Entries past this many are dropped, so that a document cannot ask for thousands of downloads.</summary>
     public const int MaxEntries = 50;
@@ -129,39 +119,6 @@ public sealed class Feed
         }
     }
 
-    /// <summary>
-    /// The size and format of an encoded picture from its header, within the caps; throws
-    /// <see cref="FeedFormatException"/> for anything else.
-    /// </summary>
-    public static (int Width, int Height, string Extension) Measure(byte[] bytes)
-    {
-        if (bytes.Length > MaxPictureBytes)
-        {
-            throw new FeedFormatException($"the picture is larger than {MaxPictureBytes} bytes");
-        }
-        var extension = bytes switch
-        {
-            [0x89, 0x50, 0x4E, 0x47, ..] => ".png",
-            [0xFF, 0xD8, ..] => ".jpg",
-            _ => throw new FeedFormatException("the picture is neither PNG nor JPEG"),
-        };
-        float width, height;
-        try
-        {
-            using var reader = new BinaryReader(new MemoryStream(bytes, writable: false));
-            (width, height) = ImageUtils.GetDimensions(reader);
-        }
-        catch (Exception e) when (e is ArgumentException or EndOfStreamException or IOException)
-        {
-            throw new FeedFormatException("the picture does not read: " + e.Message, e);
-        }
-        if (width < 1 || height < 1 || width > MaxPictureSide || height > MaxPictureSide || (long)width * (long)height > MaxPicturePixels)
-        {
-            throw new FeedFormatException($"the picture is {width} × {height} pixels; at most {MaxPicturePixels} pixels and {MaxPictureSide} a side are shown");
-        }
-        return ((int)width, (int)height, extension);
-    }
-
     private async Task<RuntimeTexture?> FetchOrSkip(string url, string cachePath, string language)
     {
         try
@@ -185,7 +142,7 @@ public sealed class Feed
         var fileName = FirebaseCloudStore.CacheFileName(imagePath);
         try
         {
-            var (width, height, extension) = Measure(bytes);
+            var (width, height, extension) = FeedPicture.Measure(bytes);
             return textures.Add($"feed/{language}/{fileName}", bytes, extension, width, height);
         }
         catch (FeedFormatException)
