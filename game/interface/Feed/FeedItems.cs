@@ -193,7 +193,7 @@ public sealed class FeedImageItemView : FeedTappableItem
 
     public Image? feedImage;
 
-    /// <summary>The width the row is laid out at; the panel sets it to its content's width.</summary>
+    /// <summary>The width the row is laid out at; the panel sets it to its content's width (0: the row's own rectangle).</summary>
     public float RowWidth { get; set; }
 
     public void SetImage(Sprite sprite)
@@ -203,7 +203,7 @@ public sealed class FeedImageItemView : FeedTappableItem
         image.NineSlice = false;
         image.Size(sprite.Source.Width, sprite.Source.Height);
         var row = Object.GetComponent<UiElement>()!;
-        var width = row.Rect.Width > 0 ? row.Rect.Width : RowWidth;
+        var width = RowWidth > 0 ? RowWidth : row.Rect.Width;
         var height = Height;
         var factor = FeedRows.ScaleFactor(sprite.Source.Width, sprite.Source.Height, width, height);
         image.Transform.LocalScale *= factor;
