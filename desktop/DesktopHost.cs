@@ -188,7 +188,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(options.Unthrottled ? 0 : Math.Max(0, frameRate));
         Rlgl.DisableBackfaceCulling();
 
-        textures = new TextureCache(content, log, loop?.Rendering.Pictures);
+        textures = new TextureCache(content, log);
         if (atlasPicture is { } picture)
         {
             textures.SetBase(options.AtlasTexture!, picture);
@@ -226,6 +226,7 @@ public sealed class DesktopHost : IDisposable
         drawer = new WorldDrawer(loop, batch!, new RaylibPainter(batch!, textures!), fonts!);
         input = new RaylibInput(loop.Input);
         loop.Rendering.TextMeasurer = fonts!;
+        textures!.Pictures = loop.Rendering.Pictures;
         loop.Audio.Device = audio;
         loop.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }

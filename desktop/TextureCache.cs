@@ -64,22 +64,23 @@ internal sealed class TextureCache : IDisposable
 {
     private readonly string? contentRoot;
     private readonly EngineLog log;
-    private readonly RuntimeTextures? pictures;
     private readonly Dictionary<string, TextureEntry> entries = new(StringComparer.Ordinal);
     private string? lastPath;
     private TextureEntry? lastEntry;
 
-    public TextureCache(string? contentRoot, EngineLog log, RuntimeTextures? pictures = null)
+    public TextureCache(string? contentRoot, EngineLog log)
     {
         this.contentRoot = contentRoot;
         this.log = log;
-        this.pictures = pictures;
         var image = Raylib.GenImageColor(24, 1, new RlColor(0, 0, 0, 0));
         Base = Upload(image, missing: false);
     }
 
     /// <summary>The texture of rectangles and placeholders when nothing else is bound: a blank picture with the pads.</summary>
     public TextureEntry Base { get; private set; }
+
+    /// <summary>The loop's pictures made at run time (downloaded ones); given when the window meets its loop.</summary>
+    public RuntimeTextures? Pictures { get; set; }
 
     /// <summary>Makes this texture the one plain rectangles and placeholders use by default (the main atlas).</summary>
     public void SetBase(string path) => Base = Get(path);
@@ -165,7 +166,7 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A picture that arrived at run time, decoded from its bytes; one that does not decode draws as placeholders.</summary>
     private TextureEntry LoadRuntime(string path)
     {
-        if (pictures == null || !pictures.TryGet(path, out var bytes, out var extension))
+        if (Pictures == null || !Pictures.TryGet(path, out var bytes, out var extension))
         {
             log.Warning($"picture '{path}' is not known; its sprites draw as placeholders");
             return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
