@@ -3,6 +3,7 @@ using Tumblereef.Game;
 using Tumblereef.Interface;
 using Vantor.Core.Data;
 using Vantor.Core.Save;
+using VantorCore.Feed;
 
 namespace Tumblereef.App.Tests;
 
@@ -34,6 +35,23 @@ public sealed class NewsRunTests
             var saved = first.Resolve<ISaveManager<CoreSettings>>().Data.LatestFeedEntry;
             Assert.Equal(new DateTime(2026, 12, 20, 9, 0, 0, DateTimeKind.Utc), saved.ToUniversalTime());
             Assert.Empty(errors);
+
+            // Closed, then a second document with nothing new: its rows replace the first's, and the panel stays shut.
+            view.Hide();
+            first.Frames(2);
+            var oldRows = view.Rows.ToList();
+            var signals = first.WorldScope.SignalBus;
+            signals.Fire(new FeedView.UpdateSignal("Again", [new JsonFeedEntryData { Title = "Only a title" }], false));
+            first.Frames(2);
+            Assert.All(oldRows, r => Assert.True(r.IsDestroyed));
+            Assert.Equal(["Title"], view.Rows.Select(r => r.Name));
+            Assert.False(view.Object.ActiveSelf);
+
+            // The settings window's news button asks through the open signal: the panel comes in front.
+            signals.Fire(new FeedView.OpenSignal());
+            first.Frames(2);
+            Assert.True(view.Object.ActiveSelf);
+            Assert.Equal(1, view.Priority);
             first.QuitInto(next);
 
             var second = new GameRun(next);
