@@ -97,11 +97,11 @@ public sealed class JsonFeedEntryData : IFeedEntryData
 /// <summary>Feed dates are compared as UTC instants, whatever kind a reader or a saved record gave them.</summary>
 public static class FeedDates
 {
-    /// <summary>A local time becomes UTC; an unspecified one is taken to be UTC already.</summary>
+    /// <summary>A local time becomes UTC; one without a kind is taken to be UTC already.</summary>
     public static DateTime AsUtc(DateTime value) => value.Kind switch
     {
         DateTimeKind.Utc => value,
         DateTimeKind.Local => value.ToUniversalTime(),
-        _ => DateTime.SpecifyKind(value, DateTimeKind.Utc),
+        _ => new DateTime(value.Ticks, DateTimeKind.Utc),
     };
 }

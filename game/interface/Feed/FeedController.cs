@@ -92,6 +92,6 @@ public sealed class FeedController : IInitializable, IDisposable
     public static IFeedEntryData[] SortNewestFirst(IEnumerable<IFeedEntryData> entries) =>
         [.. entries.OrderByDescending(e => FeedDates.AsUtc(e.Date))];
 
-    /// <summary>Strictly later, both taken as UTC instants (a saved local or unspecified time is not shifted by the zone).</summary>
+    /// <summary>Strictly later, both taken as UTC instants (a saved time without a kind is not shifted by the zone).</summary>
     public static bool IsNewer(DateTime newest, DateTime seen) => FeedDates.AsUtc(newest) > FeedDates.AsUtc(seen);
 }

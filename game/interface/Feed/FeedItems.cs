@@ -17,6 +17,9 @@ public abstract class FeedTappableItem : Component
     public Button? tapButton;
     public string tapUrl = "";
 
+    /// <summary>A row darkens a little while pressed and keeps its colour when it cannot be tapped.</summary>
+    private protected static readonly SelectableLook RowLook = SelectableLook.Default with { Disabled = Color.White, Pressed = new Color(0.92f, 0.92f, 0.92f) };
+
     private IUrlOpener? urls;
 
     /// <summary>The opener and the row's button; the panel's factories call it on a new row.</summary>
@@ -57,7 +60,7 @@ public abstract class FeedTappableItem : Component
     {
         var background = ui.Rect(parent, name, color).Preferred(-1, height);
         var button = background.Object.AddComponent<Button>();
-        button.Look = SelectableLook.Default with { Disabled = Color.White, Pressed = new Color(0.92f, 0.92f, 0.92f) };
+        button.Look = RowLook;
         return (background.Element, button);
     }
 }
@@ -151,7 +154,7 @@ public sealed class FeedBodyItemView : FeedTappableItem
             background.LineSpacing = 1.1f;
             background.RaycastTarget = true;
             var button = background.Object.AddComponent<Button>();
-            button.Look = SelectableLook.Default with { Disabled = Color.White, Pressed = new Color(0.92f, 0.92f, 0.92f) };
+            button.Look = RowLook;
             var view = background.Object.AddComponent<FeedBodyItemView>();
             view.Setup(urls, button);
             view.bodyText = background;

@@ -79,7 +79,7 @@ public static class FeedRows
             return Names.TryGetValue(s, out color);
         }
         var hex = s[1..];
-        if (hex.Length is not (3 or 4 or 6 or 8) || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _))
+        if (hex.Length is not (3 or 4 or 6 or 8) || !hex.All(char.IsAsciiHexDigit))
         {
             return false;
         }
@@ -91,7 +91,7 @@ public static class FeedRows
         {
             hex += "ff";
         }
-        var v = uint.Parse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+        var v = uint.Parse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
         color = new Color(((v >> 24) & 0xff) / 255f, ((v >> 16) & 0xff) / 255f, ((v >> 8) & 0xff) / 255f, (v & 0xff) / 255f);
         return true;
     }

@@ -85,12 +85,18 @@ public sealed class FeedFetchTests : IDisposable
                 done = true;
             }
         });
-        for (var deadline = DateTime.UtcNow.AddSeconds(30); !done && DateTime.UtcNow < deadline;)
+        Assert.True(PumpUntil(() => done), "the fetch did not end");
+    }
+
+    /// <summary>Runs frames, a little apart (the server answers on other threads), until the condition holds or 30 s have passed.</summary>
+    private bool PumpUntil(Func<bool> condition)
+    {
+        for (var deadline = DateTime.UtcNow.AddSeconds(30); !condition() && DateTime.UtcNow < deadline;)
         {
             loop.RunFrame(TestLoop.Frame);
             Thread.Sleep(2);
         }
-        Assert.True(done, "the fetch did not end");
+        return condition();
     }
 
     public static TheoryData<string, DateTime, bool> SeenDates() => new()
@@ -98,7 +104,7 @@ public sealed class FeedFetchTests : IDisposable
         { "first run", DateTime.MinValue, true },
         { "an older entry seen", new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc), true },
         { "the same date", new DateTime(2026, 12, 20, 9, 0, 0, DateTimeKind.Utc), false },
-        { "the same date read back without its kind", new DateTime(2026, 12, 20, 9, 0, 0, DateTimeKind.Unspecified), false },
+        { "the same date read back without its kind", new DateTime(2026, 12, 20, 9, 0, 0), false },
         { "a later entry seen", new DateTime(2026, 12, 21, 0, 0, 0, DateTimeKind.Utc), false },
     };
 
@@ -253,13 +259,8 @@ public sealed class FeedFetchTests : IDisposable
             done = true;
         });
 
-        for (var deadline = DateTime.UtcNow.AddSeconds(30); !done && DateTime.UtcNow < deadline;)
-        {
-            loop.RunFrame(TestLoop.Frame);
-            Thread.Sleep(2);
-        }
 
-        Assert.True(done);
+        Assert.True(PumpUntil(() => done));
         Assert.False(slow.IsFetched);
         Assert.Contains(warnings, w => w.Contains("did not answer within 0.3 s"));
     }
@@ -310,11 +311,7 @@ public sealed class FeedFetchTests : IDisposable
         Assert.Equal(0, server.RequestsOf("/feed/fr/Feed.json"));
 
         core.Data.IsFeedEnabled = true;
-        for (var deadline = DateTime.UtcNow.AddSeconds(30); sent.Count == 0 && DateTime.UtcNow < deadline;)
-        {
-            loop.RunFrame(TestLoop.Frame);
-            Thread.Sleep(2);
-        }
+        Assert.True(PumpUntil(() => sent.Count > 0));
         Assert.Single(sent);
         Assert.Same(sent[0], controller.Latest);
         controller.Dispose();
