@@ -14,7 +14,7 @@ public sealed class NewsRunTests
     [Fact]
     public void The_shipped_news_arrives_with_its_pictures_opens_once_and_is_old_news_after_a_restart()
     {
-        var kept = GameRun.AgreedDataDir(tutorialDone: true);
+        var kept = GameRun.AgreedDataDir(tutorialDone: true, newsSeen: false);
         var next = Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
         try
         {
