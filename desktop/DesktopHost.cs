@@ -226,6 +226,7 @@ public sealed class DesktopHost : IDisposable
         drawer = new WorldDrawer(loop, batch!, new RaylibPainter(batch!, textures!), fonts!);
         input = new RaylibInput(loop.Input);
         loop.Rendering.TextMeasurer = fonts!;
+        textures!.Pictures = loop.Rendering.Pictures;
         loop.Audio.Device = audio;
         loop.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }

@@ -79,6 +79,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The texture of rectangles and placeholders when nothing else is bound: a blank picture with the pads.</summary>
     public TextureEntry Base { get; private set; }
 
+    /// <summary>The loop's pictures made at run time (downloaded ones); given when the window meets its loop.</summary>
+    public RuntimeTextures? Pictures { get; set; }
+
     /// <summary>Makes this texture the one plain rectangles and placeholders use by default (the main atlas).</summary>
     public void SetBase(string path) => Base = Get(path);
 
@@ -142,6 +145,10 @@ internal sealed class TextureCache : IDisposable
         {
             return Base;
         }
+        if (path.StartsWith(RuntimeTextures.Prefix, StringComparison.Ordinal))
+        {
+            return LoadRuntime(path);
+        }
         var file = contentRoot == null ? null : Path.Combine(contentRoot, path + ".png");
         if (file == null || !File.Exists(file))
         {
@@ -154,6 +161,24 @@ internal sealed class TextureCache : IDisposable
             return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
         }
         return UploadPadded(picture, missing: false);
+    }
+
+    /// <summary>A picture that arrived at run time, decoded from its bytes; one that does not decode draws as placeholders.</summary>
+    private TextureEntry LoadRuntime(string path)
+    {
+        if (Pictures == null || !Pictures.TryGet(path, out var bytes, out var extension))
+        {
+            log.Warning($"picture '{path}' is not known; its sprites draw as placeholders");
+            return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
+        }
+        var image = Raylib.LoadImageFromMemory(extension, bytes);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Raylib.UnloadImage(image);
+            log.Error($"picture '{path}' does not decode; its sprites draw as placeholders");
+            return new TextureEntry(Base.Texture, (int)Base.Placeholder.Y - TextureEntry.PadTop, missing: true);
+        }
+        return Upload(image, missing: false);
     }
 
     /// <summary>

@@ -106,6 +106,9 @@ public sealed class RenderRegistry
 
     public SortingLayers SortingLayers { get; } = new();
 
+    /// <summary>Pictures made while the game runs (downloaded ones), drawn by the key of their <see cref="RuntimeTexture"/>.</summary>
+    public RuntimeTextures Pictures { get; } = new();
+
     /// <summary>Measures text for layout; the back-end puts in one that knows the real font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
 

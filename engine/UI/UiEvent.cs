@@ -22,6 +22,9 @@ public abstract class UiListeners<TDelegate> where TDelegate : Delegate
         Listeners = next;
     }
 
+    /// <summary>Removes every listener: a reused element never keeps an old one.</summary>
+    public void RemoveAllListeners() => Listeners = Array.Empty<TDelegate>();
+
     /// <summary>Removes the last registration of the listener; nothing when it is not registered.</summary>
     public void RemoveListener(TDelegate listener)
     {

@@ -40,5 +40,6 @@ public sealed class MvpGameInstaller : Installer
         Container.Install<EffectRows>();
         Container.Install<DialogRows>();
         Container.Install<TutorialRows>();
+        Container.Install<FeedInstaller>();
     }
 }

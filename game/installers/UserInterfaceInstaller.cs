@@ -53,9 +53,12 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<PlayerXpView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<SettingsView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<CreditsView>().FromComponentInHierarchy().AsSingle();
-        Container.DeclareOptionalSignal<SettingsView.NewsAvailableSignal>("the news feed tells of news when it is installed");
-        Container.DeclareOptionalSignal<SettingsView.ShowNewsSignal>("the news window answers when the feed is installed");
+        // The news panel answers the settings' news button and tells it when there is news.
+        Container.DeclareSignal<SettingsView.NewsAvailableSignal>();
+        Container.DeclareSignal<SettingsView.ShowNewsSignal>();
         // End of the level popup, the settings and the credits.
+        // The news panel; its rows are built by its own factories.
+        Container.BindInterfacesAndSelfTo<FeedView>().FromComponentInHierarchy().AsSingle();
         // The tutorial's rows.
         Container.BindInterfacesAndSelfTo<TutorialView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.Bind<TutorialPointers>().FromComponentInHierarchy().AsSingle().NonLazy();

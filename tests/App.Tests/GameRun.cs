@@ -27,11 +27,14 @@ public sealed class GameRun : IDisposable
     /// <summary>
     /// A data folder of a player who agreed to the privacy policy in an earlier run; one who has
     /// finished the tutorial unless told otherwise, so that a test of something else walks and taps freely.
+    /// The player has seen the shipped news (<paramref name="newsSeen"/>), so the news panel does not open by itself over the test.
     /// </summary>
-    public static string AgreedDataDir(bool tutorialDone = true)
+    public static string AgreedDataDir(bool tutorialDone = true, bool newsSeen = true)
     {
         var dir = Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
-        File.WriteAllText(Path.Combine(dir, SettingsFile), """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
+        File.WriteAllText(Path.Combine(dir, SettingsFile), newsSeen
+            ? """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true,"LatestFeedEntry":"2099-01-01T00:00:00Z"}"""
+            : """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
         if (tutorialDone)
         {
             File.WriteAllText(Path.Combine(dir, TutorialFile), """{"$type":"Tumblereef.Tutorial.TutorialState, Tumblereef","Version":2,"IsCompleted":true}""");
