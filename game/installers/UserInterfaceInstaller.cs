@@ -49,6 +49,8 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<WelcomeBackView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<AdWatchView>().FromComponentInHierarchy().AsSingle();
         // End of the economy's popups.
+        // The decorations window.
+        Container.BindInterfacesAndSelfTo<DecorationView>().FromComponentInHierarchy().AsSingle();
         // The tutorial's rows.
         Container.BindInterfacesAndSelfTo<TutorialView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.Bind<TutorialPointers>().FromComponentInHierarchy().AsSingle().NonLazy();
