@@ -290,11 +290,11 @@ public sealed class DecorationView : DefaultWindowView
         ui.Button(body, EditButtonName, Text("DECO_EDIT"), Edit, Style.SecondaryButton).Place(UiAnchor.Bottom, 0, -20, 420, 110);
 
         // The mode's buttons along the foot of the screen, outside the window's frame.
-        var bar = ui.Panel(this, "ModeButtons", Style.Surface).Place(UiAnchor.Bottom, 0, -40, 700, 150);
-        var row = ui.Row(bar, "Row", 16, new UiPadding(20, 20, 20, 20));
-        ui.Button(row, CancelButtonName, Text("DECO_CANCEL"), Cancel, Style.DangerButton);
-        ui.Button(row, RotateButtonName, Text("DECO_ROTATE"), Rotate, Style.SecondaryButton);
-        ui.Button(row, BuildButtonName, Text("DECO_BUILD"), () => Build(), Style.PositiveButton);
+        var bar = ui.Panel(this, "ModeButtons", Style.Surface).Place(UiAnchor.Bottom, 0, -30, 820, 170);
+        var row = ui.ButtonRow(bar, "Row", 120, 25, 24);
+        ui.Button(row, CancelButtonName, Text("DECO_CANCEL"), Cancel, Style.DangerButton).Size(240, 120);
+        ui.Button(row, RotateButtonName, Text("DECO_ROTATE"), Rotate, Style.SecondaryButton).Size(240, 120);
+        ui.Button(row, BuildButtonName, Text("DECO_BUILD"), () => Build(), Style.PositiveButton).Size(240, 120);
         buttonBar = bar.Rect();
         ApplyFaces();
     }
@@ -324,7 +324,7 @@ public sealed class DecorationView : DefaultWindowView
         {
             var panel = ui.Panel(list, $"Decoration{i}", ui.Style.SurfaceDeep).Preferred(-1, RowHeight);
             var icon = ui.Image(panel, "Icon", null).Place(UiAnchor.Left, 16, 0, 110, 110);
-            var name = ui.Label(panel, "Name", "", ui.Style.CaptionSize + 4, ui.Style.Text, TextAlign.Left).Anchor(UiAnchor.TopStretch).Pos(70, 10).Size(-400, 50);
+            var name = ui.Label(panel, "Name", "", ui.Style.BodySize, ui.Style.Text, TextAlign.Left).Place(UiAnchor.TopLeft, 140, 12, 420, 56);
             name.Wrap = false;
             var costs = new Text[MaxCostChips];
             var icons = new Image[MaxCostChips];
