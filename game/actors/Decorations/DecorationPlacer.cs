@@ -31,7 +31,6 @@ public sealed class DecorationPlacer : Component
     private List<DecorationMode> allModes = [];
     private ISaveManager<TilemapState>? tilemapState;
     private GameData? gameData;
-    private SignalBus? signals;
     private EngineTime? time;
     private EngineLog? log;
     private Tilemap? tilemap;
@@ -58,16 +57,13 @@ public sealed class DecorationPlacer : Component
         allModes = modes;
         tilemapState = tilemapRecord;
         gameData = data;
-        signals = signalBus;
         time = engineTime;
         log = engineLog;
+        // Here rather than at start: a scope that fails to build ends its bus before its objects start.
+        signalBus.Subscribe<DecorationSignal>(this, OnSignal);
     }
 
-    protected override void Start()
-    {
-        Restore();
-        signals?.Subscribe<DecorationSignal>(this, OnSignal);
-    }
+    protected override void Start() => Restore();
 
     /// <summary>Puts the saved decorations on the map; once.</summary>
     public void Restore()

@@ -84,7 +84,7 @@ public sealed class DecorationView : DefaultWindowView
     private EventAggregator? eventAggregator;
     private ISaveManager<PlayerState>? playerState;
     private RenderRegistry? rendering;
-    private UiElement? list;
+    private ScrollColumn? list;
     private UiElement? buttonBar;
     private UiBuilder? builder;
 
@@ -281,12 +281,7 @@ public sealed class DecorationView : DefaultWindowView
     protected override void BuildBody(UiBuilder ui, UiElement body)
     {
         builder = ui;
-        var scroll = ui.ScrollView(body, "Decorations");
-        scroll.Fill(0, 0, 0, 150);
-        var column = scroll.Content!.Object.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = Style.Spacing;
-        column.FitHeight = true;
-        list = scroll.Content;
+        list = ScrollColumn.Build(ui, body, "Decorations", 150);
         ui.Button(body, EditButtonName, Text("DECO_EDIT"), Edit, Style.SecondaryButton).Place(UiAnchor.Bottom, 0, -20, 420, 110);
 
         // The mode's buttons along the foot of the screen, outside the window's frame.
@@ -305,14 +300,11 @@ public sealed class DecorationView : DefaultWindowView
         {
             return;
         }
-        foreach (var child in list.Object.Children.ToList())
-        {
-            child.Destroy();
-        }
+        list.Clear();
         rows.Clear();
         for (var i = 0; i < Decorations.Count; i++)
         {
-            var row = Row.Build(builder, list, i, this);
+            var row = Row.Build(builder, list.Content, i, this);
             row.Show(Decorations[i], this);
             rows.Add(row);
         }
