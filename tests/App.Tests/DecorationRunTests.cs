@@ -58,6 +58,7 @@ public sealed class DecorationRunTests : IDisposable
         run.Frames(40);
         DragDecorationTo(moved);
         run.Tap(ButtonOf(view, DecorationView.BuildButtonName));
+        Assert.Equal(wood - 2, grid.GetAvailableCount(TileType.Wood, 0));
 
         var flagIndex = run.WorldScope!.Resolve<GameData>().Decorations.FindIndex(d => d.Name == Flag);
         var saved = run.WorldScope.Resolve<ISaveManager<TilemapState>>().Data.Decorations;
