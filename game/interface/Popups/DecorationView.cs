@@ -73,6 +73,9 @@ public sealed class DecorationView : DefaultWindowView
     public const string RotateButtonName = "RotateButton";
     public const int MaxCostChips = 3;
 
+    /// <summary>How many cells below the middle of the view a new decoration starts: in front of the fox, who stands in the middle.</summary>
+    public const int StartBelowCentre = 2;
+
     private const float RowHeight = 150f;
 
     private readonly List<Row> rows = [];
@@ -141,7 +144,7 @@ public sealed class DecorationView : DefaultWindowView
         {
             return false;
         }
-        decorationPlacer.SetMode(DecorationPlacer.PlacementMode.Add, item.Tile, ViewCentreCell(), false);
+        decorationPlacer.SetMode(DecorationPlacer.PlacementMode.Add, item.Tile, StartCell(), false);
         ShowButtons.Value = true;
         ShowWindow.Value = false;
         overlayView?.SetActive(false);
@@ -252,8 +255,8 @@ public sealed class DecorationView : DefaultWindowView
         }
     }
 
-    // The cell in the middle of the view, where a new decoration starts (the nearest free one to it).
-    private Vector3Int ViewCentreCell()
+    // Where a new decoration starts (the nearest free cell to it): just below the middle of the view.
+    private Vector3Int StartCell()
     {
         if (rendering?.MainCamera is not { } camera || decorationPlacer?.Tilemap is not { } map)
         {
@@ -261,7 +264,7 @@ public sealed class DecorationView : DefaultWindowView
         }
         var p = camera.Transform.Position;
         var cell = map.WorldToCell(new Vector3(p.X, p.Y, 0));
-        return new Vector3Int(cell.X, cell.Y, 0);
+        return new Vector3Int(cell.X, cell.Y - StartBelowCentre, 0);
     }
 
     private void OnMenu(BottomBarView.MenuSignal signal)
