@@ -41,9 +41,12 @@ public sealed class DecorationListItem
 
     public List<RequirementItem> RequirementsList { get; }
 
-    /// <summary>The costs of a decoration as the board holds them now.</summary>
+    /// <summary>The costs of a decoration as the board holds them now; a cost of a tile the game data has no picture for shows none.</summary>
     public static List<RequirementItem> Count(RecipeData data, GameData gameData, Func<TileType, int, int> held) =>
-        data.Requirements.ConvertAll(r => new RequirementItem(r.Type.ToString(), r.Level, r.QtyNeeded, held(r.Type, r.Level), gameData.GetMergeTile(r.Type, r.Level)));
+        data.Requirements.ConvertAll(r => new RequirementItem(r.Type.ToString(), r.Level, r.QtyNeeded, held(r.Type, r.Level), Picture(gameData, r)));
+
+    private static Sprite? Picture(GameData gameData, TaskRequirement cost) =>
+        gameData.GetTileSet(cost.Type) is { } set && cost.Level >= 0 && cost.Level < set.Tiles.Count ? set.Tiles[cost.Level] : null;
 
     /// <summary>Whether one of the costs is a tile of that type and level.</summary>
     public bool Costs(TileType type, int level) => Data.Requirements.Any(r => r.Type == type && r.Level == level);
