@@ -34,6 +34,7 @@ public sealed class MvpGameInstaller : Installer
         Container.Install<ShopRows>();
         Container.Install<TradeRows>();
         Container.Install<FoxRows>();
+        Container.Install<DecorationRows>();
         Container.Install<BarRows>();
         Container.Install<FocusRows>();
         Container.Install<TaskCommandRows>();

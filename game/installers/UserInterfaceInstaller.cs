@@ -59,6 +59,8 @@ public sealed class UserInterfaceInstaller : Installer
         // End of the level popup, the settings and the credits.
         // The news panel; its rows are built by its own factories.
         Container.BindInterfacesAndSelfTo<FeedView>().FromComponentInHierarchy().AsSingle();
+        // The decorations window.
+        Container.BindInterfacesAndSelfTo<DecorationView>().FromComponentInHierarchy().AsSingle();
         // The tutorial's rows.
         Container.BindInterfacesAndSelfTo<TutorialView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.Bind<TutorialPointers>().FromComponentInHierarchy().AsSingle().NonLazy();

@@ -31,8 +31,8 @@ public enum BottomBarMenu
 /// queue change: the backpack's lights when a task can be handed in or rewards wait, the tasks
 /// button's when a task can be handed in; lit pips wiggle every two seconds. The gem shop's pip
 /// shows while the board has no free cell, where gems buy room.
-/// Decorations stay greyed and do nothing until the tutorial has reached its decoration step,
-/// which is looked at every second.
+/// Decorations stay greyed and do nothing until the tutorial has reached its decoration step or
+/// is finished, which is looked at every second.
 /// </summary>
 public sealed class BottomBarView : Engine.Scenes.Component
 {
@@ -140,7 +140,7 @@ public sealed class BottomBarView : Engine.Scenes.Component
     public static (bool Board, bool Tasks) Pips(bool taskCompletable, int rewardsWaiting) => (taskCompletable || rewardsWaiting > 0, taskCompletable);
 
     /// <summary>The decorations open once the tutorial has reached its decoration step.</summary>
-    public static bool DecorationsOpen(int tutorialStep) => tutorialStep >= DecorationsStep;
+    public static bool DecorationsOpen(int tutorialStep, bool tutorialDone = false) => tutorialDone || tutorialStep >= DecorationsStep;
 
     /// <summary>Opens the merge screen, or closes it when it is open.</summary>
     public void ToggleBoard()
@@ -156,7 +156,7 @@ public sealed class BottomBarView : Engine.Scenes.Component
     /// <summary>Asks for a menu's window; the decorations only once they are open.</summary>
     public void Open(BottomBarMenu menu)
     {
-        if (menu == BottomBarMenu.Decorations && !DecorationsOpen(tutorial?.Data.CurrentTutorialStepIndex ?? int.MaxValue))
+        if (menu == BottomBarMenu.Decorations && !DecorationsOpen(tutorial?.Data.CurrentTutorialStepIndex ?? int.MaxValue, tutorial?.Data.IsCompleted ?? true))
         {
             return;
         }
@@ -196,7 +196,7 @@ public sealed class BottomBarView : Engine.Scenes.Component
         {
             return;
         }
-        var open = DecorationsOpen(tutorial?.Data.CurrentTutorialStepIndex ?? int.MaxValue);
+        var open = DecorationsOpen(tutorial?.Data.CurrentTutorialStepIndex ?? int.MaxValue, tutorial?.Data.IsCompleted ?? true);
         DecorationsButton.Object.GetComponent<Image>()!.Color = open ? Color.White : LockedTint;
         if (DecorationsButton.Icon is { } decorationsIcon)
         {

@@ -52,7 +52,7 @@ public sealed class TaskListView : DefaultWindowView, IAchievementView
     private SendAnalyticsCommand? sendAnalyticsCommand;
     private EngineLog? log;
     private UiBuilder? builder;
-    private UiElement? list;
+    private ScrollColumn? list;
     private Button? nextLand;
 
     public ObservableList<TaskItem> TaskList { get; } = new();
@@ -196,12 +196,7 @@ public sealed class TaskListView : DefaultWindowView, IAchievementView
     protected override void BuildBody(UiBuilder ui, UiElement body)
     {
         builder = ui;
-        var scroll = ui.ScrollView(body, "Quests");
-        scroll.Fill(0, 0, 0, 150);
-        var column = scroll.Content!.Object.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = Style.Spacing;
-        column.FitHeight = true;
-        list = scroll.Content;
+        list = ScrollColumn.Build(ui, body, "Quests", 150);
         nextLand = ui.Button(body, "NextLand", Text("QUEST_NEXT_LAND"), UnlockLand).Place(UiAnchor.Bottom, 0, -20, 420, 110);
         nextLand.Object.SetActive(false);
     }
@@ -212,14 +207,11 @@ public sealed class TaskListView : DefaultWindowView, IAchievementView
         {
             return;
         }
-        foreach (var child in list.Object.Children.ToList())
-        {
-            child.Destroy();
-        }
+        list.Clear();
         for (var i = 0; i < TaskList.Count; i++)
         {
             var item = TaskList[i];
-            var row = builder.Panel(list, $"Quest{i}", Style.SurfaceDeep).Preferred(-1, RowHeight);
+            var row = builder.Panel(list.Content, $"Quest{i}", Style.SurfaceDeep).Preferred(-1, RowHeight);
             builder.Label(row, "Text", item.Text, Style.CaptionSize + 4, Style.Text, TextAlign.Left).Anchor(UiAnchor.TopStretch).Pos(0, 10).Size(-32, 48);
             var bar = builder.ProgressBar(row, "Progress", item.Progress,
                 string.Format(CultureInfo.InvariantCulture, "{0}/{1}", item.Current, item.Max));

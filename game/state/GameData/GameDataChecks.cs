@@ -202,6 +202,12 @@ public static class GameDataChecks
             {
                 problems.Add(new(place, "a decoration needs its Sprite and its Tile"));
             }
+            // A placed decoration is saved by the first definition showing its tile.
+            var first = recipe.Tile == null ? -1 : data.Decorations.FindIndex(other => ReferenceEquals(other.Tile, recipe.Tile));
+            if (first >= 0 && first < d)
+            {
+                problems.Add(new(place.Key(nameof(RecipeData.Tile)), $"{recipe.Name} shows the tile of {data.Decorations[first].Name}: once placed it would come back as that one"));
+            }
             for (var r = 0; r < recipe.Requirements.Count; r++)
             {
                 var need = recipe.Requirements[r];

@@ -126,6 +126,7 @@ public sealed class GameDataLoadingTests : IDisposable
         { "XpRequired: 10", "XpRequired: 2000000000", "XpRequired: 2000000000", "2000000000 is out of range: it must be 0 to 1000000" },
         { "{ Type: Plant, Level: 2, QtyNeeded: 2 }", "{ Type: Plant, Level: 2, QtyNeeded: 2000000 }", "QtyNeeded: 2000000", "2000000 is out of range: it must be 1 to 1000" },
         { "{ Type: Plant, Level: 2, QtyNeeded: 2 }", "{ Type: Plant, Level: 9, QtyNeeded: 2 }", "Level: 9", "there is no Plant tile of level 9" },
+        { "    Tile: sign\n", "    Tile: flower-pot\n", "Tile: flower-pot\n    Requirements:\n      - { Type: Wood", "Deco_Sign shows the tile of Deco_FlowerPot" },
         { "ItemId: Pomodoro", "ItemId: Bread", "ItemId: Bread\n    ItemName: Item_Pomodoro", "Bread is defined already at FoodItems[3]" },
         { "HockeyAppConfigs: []", "HockeyAppConfigs: [{ Platform: LinuxPlayer, AppKey: \"${CrashKey}\", SecretKey: s3cr3t }]", "s3cr3t", "a secret key is never shipped" },
         { "EnvironmentName: prod", "EnvironmentName: Prod", "EnvironmentConfigs:", "there must be an environment named \"prod\"" },

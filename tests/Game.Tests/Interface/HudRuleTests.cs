@@ -45,12 +45,13 @@ public sealed class HudRuleTests
         Assert.Equal((board, tasks), BottomBarView.Pips(taskCompletable, rewardsWaiting));
 
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(33, false)]
-    [InlineData(34, true)]
-    [InlineData(80, true)]
-    public void Decorations_open_from_the_tutorial_s_decoration_step(int step, bool open) =>
-        Assert.Equal(open, BottomBarView.DecorationsOpen(step));
+    [InlineData(0, false, false)]
+    [InlineData(33, false, false)]
+    [InlineData(34, false, true)]
+    [InlineData(80, false, true)]
+    [InlineData(0, true, true)]
+    public void Decorations_open_from_the_tutorial_s_decoration_step_or_once_it_is_done(int step, bool done, bool open) =>
+        Assert.Equal(open, BottomBarView.DecorationsOpen(step, done));
 
     [Theory]
     [InlineData(new[] { "A", "B", "C" }, "C", "A")]

@@ -114,6 +114,7 @@ internal static class GalleryEntries
             }
             return Show<TaskListView>(g, null);
         }),
+        new("Decorations", g => Show<DecorationView>(g, null)),
         new("Task requirements", g =>
         {
             var task = g.Loop.Scenes.FindAll<TaskMarker>().FirstOrDefault(t => t.TaskActive)
