@@ -33,6 +33,9 @@ public sealed class NavAgent : Component, INavAgent
 
     public Vector2 Velocity { get; private set; }
 
+    /// <summary>Holds it where it stands, its way kept, until set false again.</summary>
+    public bool IsStopped { get; set; }
+
     public bool SamplePosition(Vector2 point, float radius, out Vector2 hit)
     {
         if (Grid == null)
@@ -74,7 +77,7 @@ public sealed class NavAgent : Component, INavAgent
     protected override void Update()
     {
         var dt = Loop?.Time.DeltaTime ?? 0f;
-        if (next >= way.Count || dt <= 0f)
+        if (next >= way.Count || dt <= 0f || IsStopped)
         {
             Velocity = Vector2.Zero;
             return;
