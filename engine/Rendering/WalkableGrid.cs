@@ -192,6 +192,10 @@ public sealed class WalkableGrid : Component
         var hi = CellOf(box.Max);
         came.Clear();
         open.Clear();
+        // Room for every cell of the bounds at once, so that a longer search later grows nothing.
+        var cells = (hi.X - lo.X + 1) * (hi.Y - lo.Y + 1);
+        came.EnsureCapacity(cells);
+        open.EnsureCapacity(cells);
         came[start] = start;
         open.Enqueue(start);
         bool Free(Vector3Int c) => c.X >= lo.X && c.X <= hi.X && c.Y >= lo.Y && c.Y <= hi.Y && IsFree(CellCentre(c), halfExtents);
