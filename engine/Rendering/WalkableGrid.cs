@@ -17,6 +17,9 @@ public sealed class WalkableGrid : Component
 {
     private readonly HashSet<Vector3Int> obstacleCells = new();
     private readonly List<(object Owner, Rect Area)> blockers = new();
+    // Kept between searches, so that a walker asking for a way now and then allocates nothing.
+    private readonly Dictionary<Vector3Int, Vector3Int> came = new();
+    private readonly Queue<Vector3Int> open = new();
     private bool obstaclesRead;
 
     public List<Tilemap> Walkable { get; set; } = new();
@@ -187,8 +190,13 @@ public sealed class WalkableGrid : Component
         var box = Bounds;
         var lo = CellOf(box.Min);
         var hi = CellOf(box.Max);
-        var came = new Dictionary<Vector3Int, Vector3Int> { [start] = start };
-        var open = new Queue<Vector3Int>();
+        came.Clear();
+        open.Clear();
+        // Room for every cell of the bounds at once, so that a longer search later grows nothing.
+        var cells = (hi.X - lo.X + 1) * (hi.Y - lo.Y + 1);
+        came.EnsureCapacity(cells);
+        open.EnsureCapacity(cells);
+        came[start] = start;
         open.Enqueue(start);
         bool Free(Vector3Int c) => c.X >= lo.X && c.X <= hi.X && c.Y >= lo.Y && c.Y <= hi.Y && IsFree(CellCentre(c), halfExtents);
         while (open.Count > 0)
@@ -223,6 +231,39 @@ public sealed class WalkableGrid : Component
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// The walkable point nearest to <paramref name="point"/> no farther than <paramref name="radius"/>:
+    /// the point itself when its cell is walkable, else the nearest walkable cell's centre within
+    /// the radius (ties go to the first found, row by row from the bottom left, so the answer is
+    /// always the same). False, with <paramref name="hit"/> the point itself, when there is none.
+    /// </summary>
+    public bool SamplePosition(Vector2 point, float radius, out Vector2 hit)
+    {
+        hit = point;
+        if (IsWalkable(point))
+        {
+            return true;
+        }
+        var c = CellOf(point);
+        var rings = (int)MathF.Ceiling(radius) + 1;
+        var best = float.MaxValue;
+        for (var dy = -rings; dy <= rings; dy++)
+        {
+            for (var dx = -rings; dx <= rings; dx++)
+            {
+                var cell = new Vector3Int(c.X + dx, c.Y + dy, 0);
+                var centre = CellCentre(cell);
+                var d = Vector2.DistanceSquared(centre, point);
+                if (d < best && d <= radius * radius && IsWalkable(cell))
+                {
+                    best = d;
+                    hit = centre;
+                }
+            }
+        }
+        return best < float.MaxValue;
     }
 
     /// <summary>Blocks the cells whose centres the area covers until <see cref="Unblock"/> with the same owner.</summary>

@@ -6,7 +6,8 @@ namespace Tumblereef.Engine.Scenes;
 /// A rectangle of the world that reports the bodies (<see cref="TriggerBody2D"/>) entering and
 /// leaving it, checked once a frame after the frame's movement. <see cref="Size"/> is in world
 /// units around the object's position plus <see cref="Offset"/>; the object's scale plays no part.
-/// Listeners filter what they care about (by tag, say). A trigger switched off forgets who was in
+/// With <see cref="Tag"/> set, only bodies whose object carries that tag count: the rest are never
+/// reported and never change who is inside. A trigger switched off forgets who was in
 /// it without reporting them leaving; switched on again, it reports them entering.
 /// </summary>
 public sealed class BoxTrigger2D : Component
@@ -16,6 +17,12 @@ public sealed class BoxTrigger2D : Component
     public Vector2 Size { get; set; } = Vector2.One;
 
     public Vector2 Offset { get; set; }
+
+    /// <summary>The tag a body's object must carry to count; empty for any body.</summary>
+    public string Tag { get; set; } = "";
+
+    /// <summary>How many counted bodies are inside now.</summary>
+    public int InsideCount => inside.Count;
 
     /// <summary>A body came inside.</summary>
     public event Action<SceneObject>? Entered;
@@ -46,7 +53,7 @@ public sealed class BoxTrigger2D : Component
         for (var i = inside.Count - 1; i >= 0; i--)
         {
             var body = inside[i];
-            if (!bodies.Contains(body) || body.IsDestroyed || !Contains(body.Transform.Position))
+            if (!bodies.Contains(body) || body.IsDestroyed || (Tag.Length > 0 && body.Object.Tag != Tag) || !Contains(body.Transform.Position))
             {
                 inside.RemoveAt(i);
                 Exited?.Invoke(body.Object);
@@ -55,7 +62,7 @@ public sealed class BoxTrigger2D : Component
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (!inside.Contains(body) && Contains(body.Transform.Position))
+            if (!inside.Contains(body) && (Tag.Length == 0 || body.Object.Tag == Tag) && Contains(body.Transform.Position))
             {
                 inside.Add(body);
                 Entered?.Invoke(body.Object);

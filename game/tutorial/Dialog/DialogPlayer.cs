@@ -22,7 +22,7 @@ namespace Tumblereef.Tutorial;
 /// conversation hanging: a bad section name, speaker or mood, or a missing story logs the problem
 /// and ends the conversation, so the fox can walk again and the tutorial goes on.
 /// </summary>
-public sealed class DialogPlayer : IInitializable
+public sealed class DialogPlayer : IInitializable, IConversations
 {
     public const string DialogResourcePathPrefix = "Data/Dialog";
 
@@ -40,6 +40,9 @@ public sealed class DialogPlayer : IInitializable
     private readonly IDialogShop? shop;
     private readonly IDialogRewards? rewards;
     private readonly HashSet<string> badConditions = new(StringComparer.Ordinal);
+    // The last probe of each section, kept until something a probe reads may have changed.
+    private readonly Dictionary<string, (int Revision, Dictionary<string, int> Counts)> probes = new(StringComparer.Ordinal);
+    private int revision;
     private CallTable? conditions;
     private StoryRuntime? story;
     private DialogAlignment alignment = DialogAlignment.Left;
@@ -115,6 +118,15 @@ public sealed class DialogPlayer : IInitializable
         story.BindFunction("isTaskActive", (Func<string, bool>)taskEval.IsActive);
         story.BindFunction("taskCount", (Func<string, int>)taskEval.Count);
         signals.Subscribe<DialogChoiceSignal>(DialogChoice);
+        // What the news choices' conditions read: the tasks and the tiles the player holds.
+        if (signals.IsDeclared<TaskMarker.TaskCompletedSignal>())
+        {
+            signals.Subscribe<TaskMarker.TaskCompletedSignal>(_ => revision++);
+        }
+        if (signals.IsDeclared<TileUpdateSignal>())
+        {
+            signals.Subscribe<TileUpdateSignal>(_ => revision++);
+        }
         signals.Subscribe<TutorialSignals.AdvanceTutorialTextSignal>(_ => AdvanceDialog());
     }
 
@@ -133,6 +145,7 @@ public sealed class DialogPlayer : IInitializable
                 story.LoadState(lastJsonState);
             }
             input.Player.Disable();
+            revision++;
             IsComplete = false;
             playing = dialogName;
             giftsThisPlay = 0;
@@ -186,6 +199,7 @@ public sealed class DialogPlayer : IInitializable
             dialogState.RequestSave();
         }
         var wasPlaying = !IsComplete;
+        revision++;
         IsComplete = true;
         signals.Fire(new DialogStepSignal());
         input.Player.Enable();
@@ -198,15 +212,23 @@ public sealed class DialogPlayer : IInitializable
     /// <summary>
     /// For a speaking character: the visit counts of the section's choices marked exactly "$notify$"
     /// that are visible now. The probe runs with the story's effects switched off (no tile given, no
-    /// task switched, no shop opened) and leaves the story's state as it found it.
+    /// task switched, no shop opened) and leaves the story's state as it found it. The answer is
+    /// kept and given again, without running the story, until a conversation plays or a task or a
+    /// tile changes: characters ask every few seconds, and a steady frame allocates nothing. The
+    /// dictionary is the player's own: read it, do not change it.
     /// </summary>
     public Dictionary<string, int> GetRootChoiceVisitCounts(string dialogName)
     {
-        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         if (story == null || !IsComplete)
         {
-            return counts;
+            return new Dictionary<string, int>(StringComparer.Ordinal);
         }
+        if (probes.TryGetValue(dialogName, out var kept) && kept.Revision == revision)
+        {
+            return kept.Counts;
+        }
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        probes[dialogName] = (revision, counts);
         var before = story.SaveState();
         probing = true;
         try

@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Tumblereef.Audio;
 using Tumblereef.Data;
 using Tumblereef.Engine;
@@ -5,6 +6,7 @@ using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Forage;
 using Tumblereef.Tasks;
+using Tumblereef.Tutorial;
 using Vantor.Core.Localization;
 
 namespace Tumblereef.Tests.Content;
@@ -109,6 +111,46 @@ public sealed class ContentCheckTests
         }
 
         Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
+    [Fact]
+    public void Every_character_plays_a_section_of_every_story_with_news_to_tell_and_no_story_function_before_its_first_choice()
+    {
+        var content = Shipped.Value;
+        var load = content.Loop.Scenes.LoadSceneAdditive("Tumblereef/Scenes/MergeWorld");
+        Assert.Null(load.Error);
+        var characters = load.Scene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<NpcDialog>(includeInactive: true)).ToList();
+        Assert.True(characters.Count >= 3, $"{characters.Count} speaking characters");
+        var problems = new List<string>();
+        foreach (var language in content.Tables.Keys)
+        {
+            var sections = (JObject)JObject.Parse(content.Loop.Resources.LoadText(DialogPlayer.ResourcePath(language) + ".json"))["sections"]!;
+            foreach (var c in characters)
+            {
+                var where = $"{language} {c.Object.Name} '{c.DialogId}'";
+                if (c.SpeechBubble == null || c.Object.GetComponent<NpcWander>() == null)
+                {
+                    problems.Add($"{where}: no bubble or no walk");
+                }
+                if (sections[c.DialogId] is not JArray nodes)
+                {
+                    problems.Add($"{where}: no such section");
+                    continue;
+                }
+                var beforeChoice = nodes.TakeWhile(n => n["choices"] == null).ToList();
+                if (beforeChoice.Any(n => n["call"] != null))
+                {
+                    // The bubbles' probe runs the section up to its first choice.
+                    problems.Add($"{where}: a story function before the first choice");
+                }
+                var first = nodes.FirstOrDefault(n => n["choices"] != null)?["choices"] as JArray;
+                if (first == null || !first.Any(choice => ((string?)choice["text"])?.Contains("$notify$", StringComparison.Ordinal) == true))
+                {
+                    problems.Add($"{where}: no news choice at its first choice");
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     /// <summary>The shipped content read once, through the game's own readers, with every warning kept.</summary>
