@@ -29,6 +29,7 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<ConfirmView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskListView>().FromComponentInHierarchy().AsSingle();
+        Container.BindInterfacesAndSelfTo<AchievementListView>().FromComponentInHierarchy().AsSingle();
         Container.DeclareOptionalSignal<TaskListView.UnlockLandSignal>("the next land waits for the land command");
         Container.BindInterfacesAndSelfTo<BuyEnergyView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<ShopView>().FromComponentInHierarchy().AsSingle();
