@@ -19,6 +19,9 @@ public sealed class AchievementInstaller : Installer
     /// <summary>The resource path of the authored set, or null for an empty one.</summary>
     public string? SetPath { get; init; }
 
+    /// <summary>A set given in code (a test's fixture), looked over like one read from a file; wins over <see cref="SetPath"/>.</summary>
+    public AchievementSet? Set { get; init; }
+
     /// <summary>The save slot whose text is the achievements' context id.</summary>
     public int ContextSlot { get; init; }
 
@@ -45,7 +48,9 @@ public sealed class AchievementInstaller : Installer
             Container.Bind<IAchievementClaimLedger>().To<DirectClaimLedger>().AsSingle();
         }
         var path = SetPath;
-        Container.Bind<AchievementSet>().FromMethod(c => path == null ? new AchievementSet()
+        var given = Set;
+        Container.Bind<AchievementSet>().FromMethod(c => given != null ? AchievementSetCheck.Checked(given, c.Resolve<EngineLog>(), "the given set")
+            : path == null ? new AchievementSet()
             : AchievementSetCheck.Checked(c.Resolve<ResourceLoader>().Load<AchievementSet>(path), c.Resolve<EngineLog>(), path)).AsSingle();
         Container.Bind<ISaveManager<AchievementState>>().FromMethod(c =>
         {
