@@ -143,7 +143,8 @@ public sealed class AchievementTracker : IAchievementTracker
         var status = State.AchievementStatuses.TryGetValue(id, out var s) ? s : AchievementStatus.Locked;
         if (status != AchievementStatus.Completed)
         {
-            log.Error($"Attempted to claim {id} but its status is {status}");
+            // A second tap on a claim already paid lands here: refused, and worth a warning only.
+            log.Warning($"Attempted to claim {id} but its status is {status}");
             return false;
         }
         RemoveProcessor(id);

@@ -26,8 +26,9 @@ public readonly record struct ToastPlan(bool Show, bool Hide, bool Timer, bool C
 public sealed class AchievementToast : Engine.Scenes.Component
 {
     public const string ClaimButtonName = "AchievementToastClaim";
-    public const float ShownY = 170f;
-    public const float HiddenY = -300f;
+    /// <summary>Above the bottom bar, clear of the top bar's counters and the task card under them.</summary>
+    public const float ShownY = -(BottomBarView.BarHeight + 20f);
+    public const float HiddenY = 300f;
     public const float SlideSeconds = 0.35f;
 
     private SignalBus? signals;
@@ -224,7 +225,9 @@ public sealed class AchievementToast : Engine.Scenes.Component
     {
         var root = Object.GetComponent<UiElement>() ?? Object.AddComponent<UiElement>();
         root.Fill();
-        var panel = ui.Panel(root, "Banner", ui.Style.Surface).Place(UiAnchor.Top, 0, HiddenY, 900, 230);
+        var panel = ui.Panel(root, "Banner", ui.Style.Surface).Place(UiAnchor.Bottom, 0, HiddenY, 900, 230);
+        // Only the claim button catches the pointer: the banner never stands in the way of the board.
+        panel.RaycastTarget = false;
         Banner = panel.Element;
         badge = ui.Image(panel, "Badge", null).Place(UiAnchor.Left, 24, 0, 130, 130);
         title = ui.Label(panel, "Title", "", ui.Style.CaptionSize + 6, ui.Style.Text, TextAlign.Left).Place(UiAnchor.TopLeft, 180, 18, 680, 54);
