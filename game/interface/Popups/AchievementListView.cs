@@ -191,7 +191,7 @@ public sealed class AchievementListView : DefaultWindowView
         ui.Label(row, "Desc", item.Desc, Style.CaptionSize - 2, Style.SoftText, TextAlign.Left).Place(UiAnchor.TopLeft, 160, 62, 420, 44);
         var bar = ui.ProgressBar(row, "Progress", Math.Clamp(item.Progress, 0f, 1f),
             string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(item.Current, item.Max), item.Max));
-        bar.Back.Place(UiAnchor.BottomLeft, 160, -16, 400, 50);
+        bar.Back.Place(UiAnchor.BottomLeft, 160, -16, 360, 50);
         bar.Back.Color = Style.Surface;
         var reward = ui.Image(row, "RewardIcon", null).Place(UiAnchor.TopRight, -150, 14, 56, 56);
         reward.Sprite = item.RewardSprite;
