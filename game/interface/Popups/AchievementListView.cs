@@ -191,7 +191,7 @@ public sealed class AchievementListView : DefaultWindowView
         ui.Label(row, "Desc", item.Desc, Style.CaptionSize - 2, Style.SoftText, TextAlign.Left).Place(UiAnchor.TopLeft, 160, 62, 420, 44);
         var bar = ui.ProgressBar(row, "Progress", Math.Clamp(item.Progress, 0f, 1f),
             string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(item.Current, item.Max), item.Max));
-        bar.Back.Place(UiAnchor.BottomLeft, 160, -16, 360, 50);
+        bar.Back.Place(UiAnchor.BottomLeft, 160, -16, 320, 50);
         bar.Back.Color = Style.Surface;
         var reward = ui.Image(row, "RewardIcon", null).Place(UiAnchor.TopRight, -150, 14, 56, 56);
         reward.Sprite = item.RewardSprite;
@@ -199,7 +199,7 @@ public sealed class AchievementListView : DefaultWindowView
             .Place(UiAnchor.TopRight, -30, 14, 110, 56);
         if (item.IsCollectible)
         {
-            ui.Button(row, "Claim", Text(ClaimKey), () => Claim(item)).Place(UiAnchor.BottomRight, -16, -14, 200, 84);
+            ui.Button(row, "Claim", Text(ClaimKey), () => Claim(item)).Place(UiAnchor.BottomRight, -16, -14, 180, 84);
         }
         else if (item.IsComplete)
         {
