@@ -16,7 +16,7 @@ public sealed class AchievementRows : Installer
     public override void InstallBindings()
     {
         Container.Bind<IAchievementClaimLedger>().To<AchievementClaimLedger>().AsSingle();
-        Container.Install(new AchievementInstaller { SetPath = SetPath, DirectLedger = false });
+        Container.Install(new AchievementInstaller { SetPath = SetPath, DirectLedger = false, IncomeRewards = false });
         Container.DeclareSignal<AchievementStateUpdater.Signal.IncrementLongStat>();
         Container.DeclareOptionalSignal<RefreshAchievementsSignal>("the quest list and the toast hear it only while the interface scene is loaded");
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle().NonLazy();

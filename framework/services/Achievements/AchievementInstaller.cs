@@ -22,6 +22,9 @@ public sealed class AchievementInstaller : Installer
     /// <summary>A set given in code (a test's fixture), looked over like one read from a file; wins over <see cref="SetPath"/>.</summary>
     public AchievementSet? Set { get; init; }
 
+    /// <summary>Whether the world earns income per second; the merge world does not, so rewards in seconds of income are refused there.</summary>
+    public bool IncomeRewards { get; init; } = true;
+
     /// <summary>The save slot whose text is the achievements' context id.</summary>
     public int ContextSlot { get; init; }
 
@@ -49,9 +52,10 @@ public sealed class AchievementInstaller : Installer
         }
         var path = SetPath;
         var given = Set;
-        Container.Bind<AchievementSet>().FromMethod(c => given != null ? AchievementSetCheck.Checked(given, c.Resolve<EngineLog>(), "the given set")
+        var income = IncomeRewards;
+        Container.Bind<AchievementSet>().FromMethod(c => given != null ? AchievementSetCheck.Checked(given, c.Resolve<EngineLog>(), "the given set", income)
             : path == null ? new AchievementSet()
-            : AchievementSetCheck.Checked(c.Resolve<ResourceLoader>().Load<AchievementSet>(path), c.Resolve<EngineLog>(), path)).AsSingle();
+            : AchievementSetCheck.Checked(c.Resolve<ResourceLoader>().Load<AchievementSet>(path), c.Resolve<EngineLog>(), path, income)).AsSingle();
         Container.Bind<ISaveManager<AchievementState>>().FromMethod(c =>
         {
             // A snapshot is saved behind its interface, so its class joins the allow-list by name.

@@ -131,14 +131,18 @@ public class AchievementDataBase
 
 /// <summary>
 /// Looks an authored set over as it loads, so that no fault in it surfaces later in a processing
-/// pass: an empty context id becomes "every context" (a text field left blank reads as ""); a
+/// pass: a reward in seconds of income where the world earns none; an empty context id becomes "every context" (a text field left blank reads as ""); a
 /// second definition of an id, one of a kind no processor measures, one without a target, and one
 /// whose prerequisites name no definition or wait in a ring are left out. Each is logged as a
 /// warning naming the entry.
 /// </summary>
 public static class AchievementSetCheck
 {
-    public static AchievementSet Checked(AchievementSet set, EngineLog log, string source)
+    /// <param name="set">The set as read.</param>
+    /// <param name="log">Where each entry left out is named.</param>
+    /// <param name="source">The file or fixture, for the warnings.</param>
+    /// <param name="incomeRewards">Whether the world earns income; without it a reward in seconds of income would pay nothing and is left out.</param>
+    public static AchievementSet Checked(AchievementSet set, EngineLog log, string source, bool incomeRewards = true)
     {
         var kept = new List<AchievementDataBase>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
@@ -149,6 +153,7 @@ public static class AchievementSetCheck
                 : a.Type != AchievementType.StatLong ? $"is of type {a.Type}, which no processor measures"
                 : a.Target <= 0 ? "has no target above 0"
                 : string.IsNullOrEmpty(a.StatId) ? "names no statistic"
+                : !incomeRewards && a.RewardCurrency == AchievementRewardCurrency.MultiplierGrind ? "pays seconds of income, which this world does not earn"
                 : null;
             if (problem != null)
             {

@@ -54,12 +54,13 @@ public sealed class AchievementToastAndSetTests
                 Def("A"), Def("A"), Def("Ring1", "Ring2"), Def("Ring2", "Ring1"), Def("AfterRing", "Ring1"), Def("Missing", "Nobody"),
                 new AchievementDataBase { AchievementId = "Slime", Type = AchievementType.CleanSlime, StatId = "SlimeCleaned", Target = 5 },
                 new AchievementDataBase { AchievementId = "NoTarget", StatId = "MergeTile" },
+                new AchievementDataBase { AchievementId = "Income", StatId = "MergeTile", Target = 5, RewardCurrency = AchievementRewardCurrency.MultiplierGrind },
                 Def("B", "A"),
             ],
         };
-        var kept = AchievementSetCheck.Checked(set, log, "fixture");
+        var kept = AchievementSetCheck.Checked(set, log, "fixture", incomeRewards: false);
         Assert.Equal(["A", "B"], kept.Achievements.Select(a => a.AchievementId));
-        foreach (var id in new[] { "A", "Ring1", "Ring2", "AfterRing", "Missing", "Slime", "NoTarget" })
+        foreach (var id in new[] { "A", "Ring1", "Ring2", "AfterRing", "Missing", "Slime", "NoTarget", "Income" })
         {
             Assert.Contains(warnings, w => w.Contains($"\"{id}\""));
         }
