@@ -6,7 +6,6 @@ using Tumblereef.Tutorial;
 using Vantor.Core.Store;
 using Vantor.Core.Views;
 using VantorAds;
-using VantorCore.SaveData;
 
 namespace Tumblereef.Installers;
 
@@ -30,7 +29,7 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<ConfirmView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<TaskListView>().FromComponentInHierarchy().AsSingle();
-        Container.DeclareOptionalSignal<AchievementClaimedCommand.Signal>("the claim of a quest's reward waits for the achievement commands");
+        Container.BindInterfacesAndSelfTo<AchievementListView>().FromComponentInHierarchy().AsSingle();
         Container.DeclareOptionalSignal<TaskListView.UnlockLandSignal>("the next land waits for the land command");
         Container.BindInterfacesAndSelfTo<BuyEnergyView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<ShopView>().FromComponentInHierarchy().AsSingle();

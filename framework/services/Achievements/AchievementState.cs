@@ -68,4 +68,18 @@ public sealed class AchievementState : ISaveData<AchievementState>
         }
         return at;
     }
+
+    /// <summary>The ids whose status is <paramref name="status"/>, in the record's order.</summary>
+    public List<string> GetAchievementIdsWithStatus(AchievementStatus status)
+    {
+        var ids = new List<string>();
+        foreach (var (id, s) in AchievementStatuses)
+        {
+            if (s == status)
+            {
+                ids.Add(id);
+            }
+        }
+        return ids;
+    }
 }

@@ -73,6 +73,13 @@ public sealed partial class AchievementStateUpdater : ITickable
         saveNeeded = true;
     }
 
+    /// <summary>One more slime cell cleaned; kept in the record for the worlds that clean slime.</summary>
+    public void IncrementSlimeCleaned()
+    {
+        achievementData.Data.SlimeTilesCleaned++;
+        saveNeeded = true;
+    }
+
     public void Tick()
     {
         var now = time.FixedTime;
@@ -101,58 +108,4 @@ public readonly struct RefreshAchievementsSignal
     public RefreshAchievementsSignal(string? achievementId = null) => AchievementId = achievementId;
 
     public string? AchievementId { get; }
-}
-
-/// <summary>The authored achievements, in their order.</summary>
-public sealed class AchievementSet
-{
-    public List<AchievementDataBase> Achievements { get; init => field = value ?? []; } = [];
-
-    /// <summary>The first definition with that id, or null.</summary>
-    public AchievementDataBase? ForId(string id) => Achievements.FirstOrDefault(a => a.AchievementId == id);
-
-    /// <summary>The definitions counting that statistic, in order; empty for a statistic none uses.</summary>
-    public List<AchievementDataBase> ForStatId(string statId)
-    {
-        var found = new List<AchievementDataBase>();
-        foreach (var a in Achievements)
-        {
-            if (a.StatId == statId)
-            {
-                found.Add(a);
-            }
-        }
-        return found;
-    }
-
-    public bool Contains(AchievementDataBase achievement) => Achievements.Contains(achievement);
-}
-
-/// <summary>What every achievement definition has: its id and the statistic it measures.</summary>
-public class AchievementDataBase
-{
-    public string AchievementId { get; init; } = "";
-
-    public string StatId { get; init; } = "";
-
-    public string Name { get; init; } = "";
-
-    public string Description { get; init; } = "";
-
-    public AchievementRefresh Refresh { get; init; } = AchievementRefresh.Never;
-
-    public long Target { get; init; }
-
-    public long DefaultValue { get; init; }
-
-    /// <summary>Null: in every context; otherwise active only while the tracker's context id equals it.</summary>
-    public string? ContextId { get; init; }
-
-    public AchievementRewardCurrency RewardCurrency { get; init; }
-
-    /// <summary>Gems, gold, or seconds of income, by <see cref="RewardCurrency"/>.</summary>
-    public int RewardAmount { get; init; }
-
-    /// <summary>Shown with the reward.</summary>
-    public Tumblereef.Engine.Rendering.Sprite? RewardIcon { get; init; }
 }

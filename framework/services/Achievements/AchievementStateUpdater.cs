@@ -18,5 +18,8 @@ public sealed partial class AchievementStateUpdater
 
             public long Amount { get; }
         }
+
+        /// <summary>Adds to a float statistic; no statistic of the game is one yet, so nothing fires it.</summary>
+        public readonly record struct IncrementFloatStat(string Id, float Amount);
     }
 }

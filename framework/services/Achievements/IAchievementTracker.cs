@@ -1,10 +1,21 @@
 namespace VantorCore.SaveData;
 
-/// <summary>What the achievement views ask of the tracker: how far one achievement is, and the context being played.</summary>
+/// <summary>What the commands and the views ask of the tracker (<see cref="AchievementTracker"/>).</summary>
 public interface IAchievementTracker
 {
+    void Initialize();
+
     /// <summary>The achievement's status (<see cref="AchievementStatus.Blocked"/> for one without a status), with its progress and target.</summary>
     AchievementStatus GetProgress(string achievementId, ref long current, ref long max);
+
+    IAchievementSnapshot? GetMetadata(string id);
+
+    /// <summary>The tracker's side of a claim: refused unless the achievement is completed.</summary>
+    bool ClaimAchievement(string id);
+
+    void ProcessUnlockedAchievements(List<string> ids);
+
+    DateTime GetNextAchievementRefresh(AchievementRefresh refreshType);
 
     /// <summary>The context the achievements of a definition's <see cref="AchievementDataBase.ContextId"/> are matched with.</summary>
     string GetContextId();
@@ -27,11 +38,4 @@ public enum AchievementRewardCurrency
 
     /// <summary>Gold worth the reward amount in seconds of income.</summary>
     MultiplierGrind = 2,
-}
-
-/// <summary>The claim of a completed achievement's reward, asked for by the views.</summary>
-public static class AchievementClaimedCommand
-{
-    /// <summary>Claims <paramref name="Achievement"/>; <paramref name="OnSuccess"/> runs once the reward is paid.</summary>
-    public sealed record Signal(string Achievement, Action OnSuccess);
 }

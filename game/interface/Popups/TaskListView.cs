@@ -212,7 +212,7 @@ public sealed class TaskListView : DefaultWindowView, IAchievementView
         {
             var item = TaskList[i];
             var row = builder.Panel(list.Content, $"Quest{i}", Style.SurfaceDeep).Preferred(-1, RowHeight);
-            builder.Label(row, "Text", item.Text, Style.CaptionSize + 4, Style.Text, TextAlign.Left).Anchor(UiAnchor.TopStretch).Pos(0, 10).Size(-32, 48);
+            builder.Label(row, "Text", AchievementListView.Localised(Text, item.Text), Style.CaptionSize + 4, Style.Text, TextAlign.Left).Anchor(UiAnchor.TopStretch).Pos(0, 10).Size(-32, 48);
             var bar = builder.ProgressBar(row, "Progress", item.Progress,
                 string.Format(CultureInfo.InvariantCulture, "{0}/{1}", item.Current, item.Max));
             bar.Back.Place(UiAnchor.BottomLeft, 16, -20, 460, 50);

@@ -4,6 +4,7 @@ using Tumblereef.Engine.Core;
 using Tumblereef.Shop;
 using Vantor.Core.Economy;
 using Vantor.Core.Save;
+using VantorCore.SaveData;
 
 namespace Tumblereef.Game;
 
@@ -11,7 +12,8 @@ namespace Tumblereef.Game;
 /// Makes a trade that spans the two records one step that a kill cannot split (see
 /// <see cref="PendingTrade"/>): the caller's part in the player record is written with a note of
 /// the trade, then the world record with its part (gold, shop stock, a forage point's refill) and the trade's number, then the note
-/// goes. At start, every note an earlier run left is settled the same way.
+/// goes. A claimed achievement's reward is such a trade: its claim is written after the reward and
+/// before the note goes. At start, every note an earlier run left is settled the same way.
 /// </summary>
 public sealed class TradeLedger : IInitializable
 {
@@ -19,13 +21,18 @@ public sealed class TradeLedger : IInitializable
     private readonly ISaveManager<WorldState> world;
     private readonly ICurrencyTracker currency;
     private readonly EngineLog log;
+    private readonly ISaveManager<AchievementState>? achievements;
+    private readonly IClock? clock;
 
-    public TradeLedger(ISaveManager<PlayerState> player, ISaveManager<WorldState> world, ICurrencyTracker currency, EngineLog log)
+    public TradeLedger(ISaveManager<PlayerState> player, ISaveManager<WorldState> world, ICurrencyTracker currency, EngineLog log,
+        ISaveManager<AchievementState>? achievements = null, IClock? clock = null)
     {
         this.player = player;
         this.world = world;
         this.currency = currency;
         this.log = log;
+        this.achievements = achievements;
+        this.clock = clock;
     }
 
     /// <summary>Settles the trades the last run left under way.</summary>
@@ -97,6 +104,18 @@ public sealed class TradeLedger : IInitializable
             }
             w.TradesSettled = trade.Number;
             world.ForceSave();
+        }
+        if (trade.Achievement is { } claimed)
+        {
+            // The reward is paid (in the player's write, or the world's above): the claim follows.
+            if (achievements == null)
+            {
+                log.Warning($"the claim of \"{claimed}\" cannot be written: no achievement record in this world");
+            }
+            else
+            {
+                AchievementEvents.MarkClaimed(achievements, claimed, clock?.Now ?? DateTime.Now);
+            }
         }
         player.Data.PendingTrades.Remove(trade);
         player.ForceSave();

@@ -30,6 +30,9 @@ public sealed class PendingTrade
 
     /// <summary>The forage point whose running period a rush ended, or null.</summary>
     public PendingRecharge? Recharge { get; set; }
+
+    /// <summary>The achievement whose reward this is, marked claimed once the reward is paid; null for other trades.</summary>
+    public string? Achievement { get; set; }
 }
 
 /// <summary>

@@ -23,7 +23,8 @@ public sealed class EconomyScope : IDisposable
 
     /// <param name="achievements">Also the achievements installer, as the merge world has it: statistics reach their record.</param>
     /// <param name="root">A data folder to start over (a run after another over the same files), which this scope then leaves in place; else a new one it deletes.</param>
-    public EconomyScope(bool achievements = false, string? root = null)
+    /// <param name="achievementRows">The achievements installer to use (a set fixture), implying <paramref name="achievements"/>.</param>
+    public EconomyScope(bool achievements = false, string? root = null, AchievementInstaller? achievementRows = null)
     {
         ownsRoot = root == null;
         Root = root ?? Directory.CreateTempSubdirectory("tumblereef-economy-").FullName;
@@ -46,9 +47,9 @@ public sealed class EconomyScope : IDisposable
         Project.Compose();
         World = Project.CreateChild(Loop.Scenes.CreateScene("MergeWorld"));
         World.Install(new EconomyRows());
-        if (achievements)
+        if (achievements || achievementRows != null)
         {
-            World.Install(new AchievementInstaller());
+            World.Install(achievementRows ?? new AchievementInstaller());
         }
         World.Compose();
         Project.Resolve<IAnalyticsProvider>().InitSynchronous();

@@ -22,6 +22,20 @@ public sealed class QuestListTests
         }
 
         public string GetContextId() => "0";
+
+        public void Initialize()
+        {
+        }
+
+        public IAchievementSnapshot? GetMetadata(string id) => null;
+
+        public bool ClaimAchievement(string id) => false;
+
+        public void ProcessUnlockedAchievements(List<string> ids)
+        {
+        }
+
+        public DateTime GetNextAchievementRefresh(AchievementRefresh refreshType) => DateTime.MaxValue;
     }
 
     private sealed class Words : ILocalizedTextProvider
