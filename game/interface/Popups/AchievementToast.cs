@@ -225,7 +225,9 @@ public sealed class AchievementToast : Engine.Scenes.Component
     {
         var root = Object.GetComponent<UiElement>() ?? Object.AddComponent<UiElement>();
         root.Fill();
-        var panel = ui.Panel(root, "Banner", ui.Style.Surface).Place(UiAnchor.Bottom, 0, HiddenY, 900, 230);
+        // In the window's bottom left corner, over the bar's height: in the middle it hid the fox,
+        // which the camera keeps at the centre of the window.
+        var panel = ui.Panel(root, "Banner", ui.Style.Surface).Place(UiAnchor.BottomLeft, 24, HiddenY, 900, 230);
         // Only the claim button catches the pointer: the banner never stands in the way of the board.
         panel.RaycastTarget = false;
         Banner = panel.Element;
