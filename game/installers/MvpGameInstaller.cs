@@ -38,6 +38,7 @@ public sealed class MvpGameInstaller : Installer
         Container.Install<FocusRows>();
         Container.Install<TaskCommandRows>();
         Container.Install<EffectRows>();
+        Container.Install<AmbientRows>();
         Container.Install<DialogRows>();
         Container.Install<TutorialRows>();
     }

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.Timers;
+using Vantor.Core.Lifecycle;
+
+namespace Tumblereef.Ambient;
+
+/// <summary>The town's butterflies; a butterfly asks it for a new spot when it moves on.</summary>
+public sealed class ButterflySpawner : BaseRandomWorldSpawner
+{
+    private Butterfly.Factory? butterflyFactory;
+
+    [Inject]
+    public void Construct(Butterfly.Factory factory, ITimeProvider timeProvider, SharedRandom random, TimerService timers, RenderRegistry rendering, EngineLog log)
+    {
+        butterflyFactory = factory;
+        Prepare(timeProvider, random, timers, rendering, log);
+    }
+
+    protected override BaseSpawnedItem? SpawnedItemFactory(Vector3Int cell, Vector3 world) => butterflyFactory?.Create(cell, world);
+
+    /// <summary>
+    /// Moves a butterfly's reservation from its old spot to a free one and returns it. With every
+    /// spot taken, the butterfly keeps the one it has.
+    /// </summary>
+    public Vector3Int SelectNewDestination(Vector3Int oldGridPos)
+    {
+        if (GetRandomAvailable() is not { } next)
+        {
+            return oldGridPos;
+        }
+        ReleasePoint(oldGridPos);
+        ClaimPoint(next);
+        return next;
+    }
+}
