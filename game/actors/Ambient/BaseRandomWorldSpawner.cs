@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
@@ -10,9 +11,20 @@ namespace Tumblereef.Ambient;
 /// <summary>Something a world spawner made: it stands at (or flies to) its spot, a cell of the spawner's map.</summary>
 public abstract class BaseSpawnedItem : Component
 {
-    public abstract Vector3 DestinationWorld { get; }
+    protected Vector3 destinationWorld;
+    protected Vector3Int destinationGrid;
 
-    public abstract Vector3Int DestinationGrid { get; }
+    public virtual Vector3 DestinationWorld => destinationWorld;
+
+    public virtual Vector3Int DestinationGrid => destinationGrid;
+
+    /// <summary>Puts the item at its first spot (the factory's arguments).</summary>
+    public void Create(Vector3Int startGridPos, Vector3 startWorldPos)
+    {
+        destinationGrid = startGridPos;
+        destinationWorld = startWorldPos;
+        Transform.Position = new Vector3(startWorldPos.X, startWorldPos.Y, 0f);
+    }
 }
 
 /// <summary>
@@ -63,7 +75,8 @@ public abstract class BaseRandomWorldSpawner : Component
 
     public IReadOnlyList<BaseSpawnedItem> Living => living;
 
-    /// <summary>The services every spawner needs; the concrete spawners' inject methods pass them on.</summary>
+    /// <summary>The services every spawner needs.</summary>
+    [Inject]
     public void Prepare(ITimeProvider time, SharedRandom sharedRandom, TimerService? timerService = null, RenderRegistry? renderRegistry = null, EngineLog? engineLog = null)
     {
         timeProvider = time;

@@ -35,8 +35,6 @@ public sealed class Butterfly : BaseSpawnedItem
     public const float RestingWings = 0.1f;
 
     private StateMachine<ButterflyState>? fsm;
-    private Vector3 destinationWorld;
-    private Vector3Int destinationGrid;
     private float movementSpeed;
     private FoxController? player;
     private ButterflySpawner? butterflySpawner;
@@ -77,10 +75,6 @@ public sealed class Butterfly : BaseSpawnedItem
     /// <summary>Stands in for the board and the reward queue (tests): whether a net is at hand.</summary>
     public Func<bool>? HasNet { get; set; }
 
-    public override Vector3 DestinationWorld => destinationWorld;
-
-    public override Vector3Int DestinationGrid => destinationGrid;
-
     public ButterflyState State => fsm?.CurrentState ?? ButterflyState.Idle;
 
     public float Attempts => attempts;
@@ -109,18 +103,9 @@ public sealed class Butterfly : BaseSpawnedItem
         random = sharedRandom;
     }
 
-    /// <summary>Puts the butterfly at its first spot.</summary>
-    public void Create(Vector3Int startGridPos, Vector3 startWorldPos)
-    {
-        destinationGrid = startGridPos;
-        destinationWorld = startWorldPos;
-        Transform.Position = new Vector3(startWorldPos.X, startWorldPos.Y, 0f);
-    }
-
     protected override void Start()
     {
         normalScale = Transform.LocalScale;
-        ForagePoint?.SetActive(false);
         fsm = new StateMachine<ButterflyState>(ButterflyState.Idle);
         fsm.RegisterStateBehaviour(ButterflyState.Idle, IdleTick, IdleEnter, IdleExit);
         fsm.RegisterStateBehaviour(ButterflyState.Fleeing, FleeTick, () => Fly(FleeSpeed));

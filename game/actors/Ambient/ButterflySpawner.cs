@@ -1,9 +1,6 @@
 using System.Numerics;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Rendering;
-using Tumblereef.Engine.Timers;
-using Vantor.Core.Lifecycle;
 
 namespace Tumblereef.Ambient;
 
@@ -13,11 +10,7 @@ public sealed class ButterflySpawner : BaseRandomWorldSpawner
     private Butterfly.Factory? butterflyFactory;
 
     [Inject]
-    public void Construct(Butterfly.Factory factory, ITimeProvider timeProvider, SharedRandom random, TimerService timers, RenderRegistry rendering, EngineLog log)
-    {
-        butterflyFactory = factory;
-        Prepare(timeProvider, random, timers, rendering, log);
-    }
+    public void Construct(Butterfly.Factory factory) => butterflyFactory = factory;
 
     protected override BaseSpawnedItem? SpawnedItemFactory(Vector3Int cell, Vector3 world) => butterflyFactory?.Create(cell, world);
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
-using Tumblereef.Engine.Rendering;
 using Tumblereef.Engine.Scenes;
-using Tumblereef.Engine.Timers;
 using Tumblereef.Forage;
 using Tumblereef.Player;
 using Vantor.Core.Lifecycle;
@@ -17,8 +15,6 @@ namespace Tumblereef.Ambient;
 /// </summary>
 public sealed class SeedPod : BaseSpawnedItem
 {
-    private Vector3 destinationWorld;
-    private Vector3Int destinationGrid;
     private DateTime creationTime;
     private SeedPodSpawner? seedPodSpawner;
     private ITimeProvider? timeProvider;
@@ -36,10 +32,6 @@ public sealed class SeedPod : BaseSpawnedItem
     /// <summary>Stands in for the fox (tests).</summary>
     public Func<Vector3>? FoxPosition { get; set; }
 
-    public override Vector3 DestinationWorld => destinationWorld;
-
-    public override Vector3Int DestinationGrid => destinationGrid;
-
     [Inject]
     public void Construct(Vector3Int startGridPos, Vector3 startWorldPos, SeedPodSpawner spawner, ITimeProvider time, FoxController? fox = null)
     {
@@ -54,18 +46,8 @@ public sealed class SeedPod : BaseSpawnedItem
         timeProvider = time;
     }
 
-    public void Create(Vector3Int startGridPos, Vector3 startWorldPos)
-    {
-        destinationGrid = startGridPos;
-        destinationWorld = startWorldPos;
-        Transform.Position = new Vector3(startWorldPos.X, startWorldPos.Y, 0f);
-    }
-
-    protected override void Start()
-    {
-        creationTime = timeProvider?.Now ?? DateTime.UtcNow;
-        ForagePoint?.SetActive(FoxIsNear);
-    }
+    // The forage point stays shown for the first frame, to start before the fox comes near; the first update sets it.
+    protected override void Start() => creationTime = timeProvider?.Now ?? DateTime.UtcNow;
 
     protected override void Update()
     {
@@ -107,11 +89,7 @@ public sealed class SeedPodSpawner : BaseRandomWorldSpawner
     private SeedPod.Factory? seedPodFactory;
 
     [Inject]
-    public void Construct(SeedPod.Factory factory, ITimeProvider timeProvider, SharedRandom random, TimerService timers, RenderRegistry rendering, EngineLog log)
-    {
-        seedPodFactory = factory;
-        Prepare(timeProvider, random, timers, rendering, log);
-    }
+    public void Construct(SeedPod.Factory factory) => seedPodFactory = factory;
 
     protected override BaseSpawnedItem? SpawnedItemFactory(Vector3Int cell, Vector3 world) => seedPodFactory?.Create(cell, world);
 }
