@@ -91,8 +91,9 @@ public abstract class BaseRandomWorldSpawner : Component
 
     protected override void Update()
     {
-        // The spots are judged against the camera: nothing is made before the world has one.
-        if (!begun && timeProvider != null && (OffView != null || rendering?.MainCamera != null))
+        // The spots are judged against the world's camera: nothing is made before it is live
+        // (while the splash shows, the only live camera is the splash's).
+        if (!begun && timeProvider != null && (OffView != null || rendering?.MainCamera is { IsMain: true }))
         {
             Begin();
         }
