@@ -2,6 +2,7 @@ using Tumblereef.Engine.Container;
 using Tumblereef.Forage;
 using Tumblereef.Interface;
 using Tumblereef.Merge;
+using Tumblereef.ResourceNode;
 using Vantor.Core.Widgets;
 
 namespace Tumblereef.Installers;
@@ -14,6 +15,8 @@ public sealed class BoardRows : Installer
         Container.BindMemoryPool<SingleMergeTile, SingleMergeTile.Pool>().WithInitialSize(70).FromTemplate(MvpGameInstaller.TileTemplate).UnderGroup("Tiles");
         Container.BindMemoryPool<ForagedMergeTile, ForagedMergeTile.Pool>().WithInitialSize(20).FromTemplate(MvpGameInstaller.ForagedTileTemplate).UnderGroup("TilePool");
         Container.Bind<IMergeTileSource>().To<SingleMergeTile.Pool>().FromResolve();
+        // Tiles that world objects drop onto the board merge in connected groups.
+        Container.BindFactory<TileType, int, ClusterMergeTile, ClusterMergeTile.Factory>().FromTemplate(MvpGameInstaller.ClusterTileTemplate).UnderGroup("Tiles");
         Container.BindInterfacesAndSelfTo<MergeGrid>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<MergePromptAnimation>().AsSingle().NonLazy();
         Container.DeclareOptionalSignal<MergePromptAnimation.InventoryPointerSignal>("heard by the tutorial's pointers, which are not there in every run");

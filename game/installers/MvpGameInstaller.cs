@@ -14,6 +14,9 @@ public sealed class MvpGameInstaller : Installer
     /// <summary>The board tile's template.</summary>
     public const string TileTemplate = "Prefabs/Board/MergeTile";
 
+    /// <summary>The group-merging tile's template, for tiles that world objects drop onto the board.</summary>
+    public const string ClusterTileTemplate = "Prefabs/Board/ClusterMergeTile";
+
     public const string SpeechBubbleTemplate = "Prefabs/Canvas/SpeechBubble";
     public const string SparklesTemplate = "Prefabs/World/Sparkles";
     public const string SunShineTemplate = "Prefabs/Effects/SunShine";
@@ -39,6 +42,7 @@ public sealed class MvpGameInstaller : Installer
         Container.Install<FocusRows>();
         Container.Install<TaskCommandRows>();
         Container.Install<EffectRows>();
+        Container.Install<AmbientRows>();
         Container.Install<DialogRows>();
         Container.Install<TutorialRows>();
         Container.Install<FeedInstaller>();

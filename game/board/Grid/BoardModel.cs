@@ -144,6 +144,38 @@ public sealed class BoardModel
         }
     }
 
+    /// <summary>
+    /// The connected group of tiles alike to the one in <paramref name="excluded"/> around
+    /// <paramref name="target"/>, neighbours looked at up, down, left, right, in the order found;
+    /// the excluded cell (where the dragged tile is kept) never joins it. Into a list the caller keeps.
+    /// </summary>
+    public void ConnectedGroup(Vector2Int target, Vector2Int excluded, List<IMergeTile> found, Queue<Vector2Int> queue)
+    {
+        found.Clear();
+        queue.Clear();
+        if (At(excluded) is not { } dragged)
+        {
+            throw new InvalidOperationException($"No tile found at pos {excluded}");
+        }
+        queue.Enqueue(target);
+        while (queue.TryDequeue(out var cell))
+        {
+            AddIfFound(cell + new Vector2Int(0, 1));
+            AddIfFound(cell + new Vector2Int(0, -1));
+            AddIfFound(cell + new Vector2Int(-1, 0));
+            AddIfFound(cell + new Vector2Int(1, 0));
+        }
+
+        void AddIfFound(Vector2Int next)
+        {
+            if (next != excluded && At(next) is { } tile && !found.Contains(tile) && IsAlike(tile, dragged.Type, dragged.Level, dragged.ProducerState))
+            {
+                found.Add(tile);
+                queue.Enqueue(next);
+            }
+        }
+    }
+
     /// <summary>Whether the tile in the cell has that type and level and passes the producer rule; false for an empty cell.</summary>
     public bool Matches(Vector2Int cell, TileType type, int level, ProducerState? producerState) =>
         At(cell) is { } tile && IsAlike(tile, type, level, producerState);

@@ -27,11 +27,13 @@ public sealed class MergeGrid : Component, IInitializable
 
     private readonly BoardModel cells = new();
     private readonly List<IMergeTile> scratch = new();
+    private readonly Queue<Vector2Int> groupQueue = new();
 
     private BoardRecord record = null!;
     private SignalBus signals = null!;
     private EngineLog log = null!;
     private IMergeTileSource source = null!;
+    private ClusterMergeTile.Factory? clusterFactory;
     private EventAggregator? aggregator;
     private IMergeInfoPanel? infoPanel;
     private IMergeTile? selectedTile;
@@ -105,8 +107,9 @@ public sealed class MergeGrid : Component, IInitializable
 
     [Inject]
     public void Construct(ISaveManager<PlayerState> playerState, SignalBus signalBus, EngineLog engineLog, IMergeTileSource tileSource,
-        EventAggregator eventAggregator, IMergeInfoPanel mergeInfoPanel)
+        EventAggregator eventAggregator, IMergeInfoPanel mergeInfoPanel, ClusterMergeTile.Factory? clusterTileFactory = null)
     {
+        clusterFactory = clusterTileFactory;
         record = new BoardRecord(playerState, engineLog);
         signals = signalBus;
         log = engineLog;
@@ -178,6 +181,51 @@ public sealed class MergeGrid : Component, IInitializable
             tile.Object.Transform.Position = target;
         }
         return tile;
+    }
+
+    /// <summary>
+    /// Places a new group-merging tile (one dropped onto the board by a world object) in the free
+    /// cell nearest to the position's cell, at once; null when the board is full or the world has
+    /// no such tiles.
+    /// </summary>
+    public ClusterMergeTile? CreateTile(TileType type, int level, Vector3 initialWorldPos, bool updateState, string tileTag)
+    {
+        var layout = Layout;
+        var start = layout.Contains(initialWorldPos) ? layout.CellOf(initialWorldPos) : layout.MiddleCell;
+        if (clusterFactory == null || GetEmptyGridLocation(start) is not { } cell)
+        {
+            return null;
+        }
+        var tile = clusterFactory.Create(type, level);
+        tile.Object.SetParent(Object, worldPositionStays: true);
+        tile.Object.Transform.LocalScale = Vector3.One;
+        tile.Object.Tag = tileTag;
+        UpdateTileMaxLevel(type, level);
+        tile.UpdateTile();
+        tile.InitializeSortingLayers();
+        TrackTile(cell, tile, updateState);
+        tile.SetPosition(layout.CenterOf(cell));
+        return tile;
+    }
+
+    /// <summary>The connected group of tiles alike to the dragged one around the target cell, the dragged tile's own cell left out (see <see cref="BoardModel.ConnectedGroup"/>).</summary>
+    public void GetAdjacent(Vector3 targetPos, Vector3 draggedPos, List<IMergeTile> found)
+    {
+        var layout = Layout;
+        cells.ConnectedGroup(layout.CellOf(targetPos), layout.CellOf(draggedPos), found, groupQueue);
+    }
+
+    /// <summary>The cell that holds the tile, or null when it is on no cell of the board.</summary>
+    public Vector2Int? CellOf(IMergeTile tile)
+    {
+        foreach (var (cell, t) in cells.Tiles)
+        {
+            if (ReferenceEquals(t, tile))
+            {
+                return cell;
+            }
+        }
+        return null;
     }
 
     /// <summary>The same, from the middle cell, without a producer state.</summary>
