@@ -102,6 +102,7 @@ public sealed class ContentFaultTests : IDisposable
     [InlineData("Data/Deployment.yaml", "\tbroken: [")]
     [InlineData("Scenes/Preloader.yaml", "\tbroken: [")]
     [InlineData("Scenes/Error.yaml", "\tbroken: [")]
+    [InlineData("Sprites/atlas.json", "{ broken")]
     public void A_file_read_before_the_first_scene_stops_the_start_with_a_screen_that_names_its_file_and_line(string file, string spoiled)
     {
         var path = Path.Combine(content, file);
