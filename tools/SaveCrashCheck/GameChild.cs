@@ -1,11 +1,9 @@
 using System.Globalization;
 using Tumblereef.App;
 using Tumblereef.Data;
-using Tumblereef.Engine;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Merge;
-using Vantor.Core.Errors;
 using Vantor.Core.Save;
 
 namespace Tumblereef.SaveCrashCheck;
@@ -23,23 +21,9 @@ public static class GameChild
     public static int Run(string dataDir, int seed, Sabotage sabotage)
     {
         var gameDir = Sabotages.Apply(sabotage, dataDir);
-        var loop = new EngineLoop();
-        loop.Log.EchoToConsole = false;
-        loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
-        GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
-        loop.Screen.Resize(1280, 800);
-        var composer = GameComposition.Start(loop, gameDir);
-        var info = composer.Project.Resolve<FatalErrorInfo>();
-        // The world without the preloader: its consent panel of a first run would catch the pointer.
-        var world = loop.Scenes.LoadSceneAdditive(
-            Tumblereef.Start.WorldLoader.ScenesFolder + composer.Project.Resolve<GameData>().FirstSceneName, holdActivation: false);
-        for (var i = 0; i < 5 && !info.IsShown; i++)
+        var (loop, found) = HeadlessWorld.Start(gameDir);
+        if (found is not { } scope)
         {
-            loop.RunFrame(HeadlessRunner.FrameDelta);
-        }
-        if (info.IsShown || world.Scene?.Scope is not DiContainer scope)
-        {
-            Console.WriteLine("fatal " + (info.IsShown ? info.Reason + ": " + info.Message : world.Error ?? "the world has no scope"));
             return 2;
         }
         var player = scope.Resolve<SaveManager<PlayerState>>();
