@@ -19,6 +19,14 @@ public sealed class NpcDialog : Component, IWorldPointerClickHandler
 {
     public const float ProbeSeconds = 2f;
 
+    /// <summary>
+    /// How long after any conversation ends a tap on the character is still taken for the tap
+    /// that read the last line: tapping through a conversation never opens the next one.
+    /// </summary>
+    public const float QuietSeconds = 0.6f;
+
+    private double quietUntil;
+
     private IConversations? conversations;
     private TimerHandle? timer;
 
@@ -52,12 +60,21 @@ public sealed class NpcDialog : Component, IWorldPointerClickHandler
 
     protected override void OnDestroy() => timer?.Cancel();
 
+    protected override void Update()
+    {
+        if (IsPlaying && Loop != null)
+        {
+            quietUntil = Loop.Time.UnscaledTime + QuietSeconds;
+        }
+    }
+
     public void OnPointerClick(WorldPointerEvent e) => Tap();
 
     /// <summary>The tap on the character; true when it started the conversation.</summary>
     public bool Tap()
     {
-        if (IsPlaying || (SpeechBubble != null && !SpeechBubble.IsVisible) || DialogId.Length == 0)
+        if (IsPlaying || (SpeechBubble != null && !SpeechBubble.IsVisible) || DialogId.Length == 0
+            || (Loop != null && Loop.Time.UnscaledTime < quietUntil))
         {
             return false;
         }

@@ -68,6 +68,24 @@ public sealed class NpcDialogTests
     }
 
     [Fact]
+    public void The_tap_that_reads_a_conversation_s_last_line_does_not_open_the_character_s_own()
+    {
+        var dialog = Character(bubble: false);
+        conversations.IsComplete = false;
+        loop.RunFrame(TestLoop.Frame);
+        // The last line read: the same tapping lands on the character.
+        conversations.IsComplete = true;
+        loop.RunFrame(TestLoop.Frame);
+        Assert.False(dialog.Tap());
+        for (var t = 0f; t <= NpcDialog.QuietSeconds; t += 0.1f)
+        {
+            loop.RunFrame(0.1f);
+        }
+        Assert.True(dialog.Tap());
+        Assert.Equal(["Badger1"], conversations.Played);
+    }
+
+    [Fact]
     public void The_news_is_probed_every_two_seconds_only_while_no_conversation_plays_and_never_after_the_character_is_gone()
     {
         var dialog = Character(bubble: true);
