@@ -17,6 +17,10 @@ public sealed class TaskRequirementCount
     private readonly List<int> met = [];
     private readonly List<int> reported = [];
 
+    // The tiles held towards the rows, each row's count capped at what it asks: "1/2" moves it.
+    private int progress;
+    private int reportedProgress;
+
     /// <param name="authored">The requirements as written in the task's definition.</param>
     /// <param name="onBoard">How many tiles of a type and level the board holds; null when there is no board.</param>
     public TaskRequirementCount(IEnumerable<TaskRequirement> authored, Func<TileType, int, int>? onBoard)
@@ -44,28 +48,35 @@ public sealed class TaskRequirementCount
     public void Count()
     {
         met.Clear();
+        progress = 0;
         if (onBoard == null)
         {
             return;
         }
         for (var i = 0; i < requirements.Count; i++)
         {
-            if (IsMet(i))
+            var held = OnBoard(i);
+            progress += Math.Min(held, requirements[i].QtyNeeded);
+            if (held >= requirements[i].QtyNeeded)
             {
                 met.Add(i);
             }
         }
     }
 
-    /// <summary>True once for each change of the met rows since the last time it said so.</summary>
+    /// <summary>
+    /// True once for each change of the met rows, or of the tiles held towards them, since the last
+    /// time it said so: a task card's "1/2" follows the board as well as its ticks.
+    /// </summary>
     public bool TakeChange()
     {
-        if (CollectionsMarshal.AsSpan(met).SequenceEqual(CollectionsMarshal.AsSpan(reported)))
+        if (progress == reportedProgress && CollectionsMarshal.AsSpan(met).SequenceEqual(CollectionsMarshal.AsSpan(reported)))
         {
             return false;
         }
         reported.Clear();
         reported.AddRange(met);
+        reportedProgress = progress;
         return true;
     }
 

@@ -67,6 +67,18 @@ public sealed class TaskOfferTests
         board[(TileType.Metal, 0)] = 0;
         count.Count();
         Assert.True(count.TakeChange());
+
+        // One of the two logs asked: no row is met yet, but the card's "1/2" must follow.
+        board[(TileType.Wood, 1)] = 1;
+        count.Count();
+        Assert.Equal([true, false], new[] { count.TakeChange(), count.TakeChange() });
+        // More than asked changes nothing the card shows.
+        board[(TileType.Wood, 1)] = 2;
+        count.Count();
+        Assert.True(count.TakeChange());
+        board[(TileType.Wood, 1)] = 3;
+        count.Count();
+        Assert.False(count.TakeChange());
     }
 
     // Steps: H the player's hand-in, S the completion's show asked, E the show ended. Each step's
