@@ -471,6 +471,12 @@ public sealed class TutorialPlayer
     /// </summary>
     public void Forage(int taps)
     {
+        if (area.IsShown)
+        {
+            // The forage point is in the town: the goal says to close the backpack first, the hand on it.
+            GoalSays("TUTORIAL_GOAL_CLOSE_BACKPACK");
+            HandAt("the backpack", 1);
+        }
         CloseBoard();
         var point = tags.FindWithTag("ToolShedSpawner")!.GetComponent<ForagedMergeTileSpawner>()!;
         GoalShows();

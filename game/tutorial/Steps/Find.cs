@@ -32,7 +32,10 @@ public sealed class Find(TutorialTags tags, ITutorialWorld world)
     public PositionFinder PosByTutorialTag(string tag) => new TagPositionFinder(tags, world, tag);
 
     /// <summary>Where the tagged object is while it shows; nowhere while it is switched off.</summary>
-    public PositionFinder PosWhileShown(string tag) => new ShownTagPositionFinder(tags, world, tag);
+    public PositionFinder PosWhileShown(string tag) => new ShownTagPositionFinder(tags, world, tag, tag);
+
+    /// <summary>Where the tagged object is while the object tagged <paramref name="whileTag"/> shows; nowhere otherwise.</summary>
+    public PositionFinder PosWhileShown(string tag, string whileTag) => new ShownTagPositionFinder(tags, world, tag, whileTag);
 
     public static PositionFinder ScreenPos(float x, float y) => new FixedPositionFinder(new Vector2(x, y));
 
@@ -60,13 +63,14 @@ public sealed class Find(TutorialTags tags, ITutorialWorld world)
         public override string ToString() => tag;
     }
 
-    private sealed class ShownTagPositionFinder(TutorialTags tags, ITutorialWorld world, string tag) : PositionFinder
+    private sealed class ShownTagPositionFinder(TutorialTags tags, ITutorialWorld world, string tag, string whileTag) : PositionFinder
     {
-        public override Vector2? GetPosition() => tags.FindWithTag(tag) is { ActiveInHierarchy: true } o ? world.ScreenPosition(o) : null;
+        public override Vector2? GetPosition() =>
+            tags.FindWithTag(whileTag) is { ActiveInHierarchy: true } && tags.FindWithTag(tag) is { ActiveInHierarchy: true } o ? world.ScreenPosition(o) : null;
 
         public override SceneObject? Target => tags.FindWithTag(tag);
 
-        public override string ToString() => tag + " while shown";
+        public override string ToString() => tag + " while " + whileTag + " shows";
     }
 
     private sealed class FixedPositionFinder(Vector2 at) : PositionFinder

@@ -23,6 +23,7 @@ public static class TutorialScript
         Trigger Active(string tag, bool on) => Triggers.IsObjectActive(find.ObjectByTutorialTag(tag), on);
         var bagQueued = on.QueueContains(TileType.TutorialToolBag2, 0);
         var bagOnBoard = on.GridContains(TileType.TutorialToolBag2, 0);
+        var boardOpen = Active("MergeArea", true);
 
         // Back from the board to a task and its hand-in: the GO button, the task's opener, the
         // popup's button. Both tutorial tasks open from the same "Task1" opener.
@@ -124,7 +125,10 @@ public static class TutorialScript
                 .StartedBy(on.TaskComplete(TaskKeys.ToolShed))
                 .TakeAction(HintAny(false))
                 .Says("TUTORIAL_GOAL_FORAGE", () => (Math.Min(on.Foraged(find.ObjectByTutorialTag("ToolShedSpawner")), ToolShedForages), ToolShedForages))
+                // The forage point is in the town: with the board open, first the backpack closes it.
+                .SaysFirst(() => boardOpen.IsTriggered() ? "TUTORIAL_GOAL_CLOSE_BACKPACK" : null)
                 .ShowPointer(screen, find.PosByTutorialTag("ToolShedSpawner"))
+                .ShowPointer(screen, find.PosWhileShown("Inventory", "MergeArea"), find.ObjectByTutorialTag("MergeArea"))
                 .CompletedBy(on.ForageCount(find.ObjectByTutorialTag("ToolShedSpawner"), ToolShedForages))
             .EndStep().Step("TaskRescue").StartedBy(on.TaskComplete(TaskKeys.Rescue)).Says("TUTORIAL_GOAL_TASK_GARDEN").PlayDialog("Tutorial4")
             .EndStep().Step("ShowNews").TakeAction(act.SetNewsAvailable(true))
