@@ -117,14 +117,17 @@ public sealed class DebugMenuView : TopOverlay, IDebugMenuView
         action.Refreshed += Relabel;
     }
 
-    /// <summary>Runs the item as its button does; an item that fails says so on the console.</summary>
+    /// <summary>
+    /// Runs the item as its button does. An item that fails says so on the console, and its error
+    /// goes to the log at exception level, where the game's error handling hears it ("Throw Error").
+    /// </summary>
     public void Press(IDebugMenuItem action, Button button)
     {
         try
         {
             action.Invoke();
         }
-        catch (Exception e) when (action is not DebugError)
+        catch (Exception e)
         {
             console?.Print($"{action.Name}: {e.Message}");
             Loop?.Log.Exception(e);
