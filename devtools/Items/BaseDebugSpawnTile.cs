@@ -20,7 +20,8 @@ public abstract class BaseDebugSpawnTile(MergeGrid mergeGrid) : BaseDebugMenuIte
             Print(GridFull);
             return;
         }
-        mergeGrid.CreateSingleTile(Type, Level, tweenPosition: false, updateState: true, SceneObject.Untagged);
+        var tile = mergeGrid.CreateSingleTile(Type, Level, tweenPosition: false, updateState: true, SceneObject.Untagged);
+        Print(tile == null ? $"{Name}: no tile made" : $"{Name}: a {Type} of level {Level + 1} on the board");
     }
 }
 

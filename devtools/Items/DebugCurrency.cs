@@ -24,14 +24,23 @@ public sealed class DebugCurrency(CurrencyTracker currency) : BaseDebugMenuItem
         return MathF.Pow(1000f, k);
     }
 
-    public override void Invoke() => currency.ModifyBalance(GrantFor(currency.GoldBalance), Reason);
+    public override void Invoke()
+    {
+        var grant = GrantFor(currency.GoldBalance);
+        currency.ModifyBalance(grant, Reason);
+        Print($"{Name}: +{grant:N0} gold");
+    }
 }
 
 public sealed class DebugGems(CurrencyTracker currency) : BaseDebugMenuItem
 {
     public override string Name => "100 Gems";
 
-    public override void Invoke() => currency.ModifyGems(100, DebugCurrency.Reason);
+    public override void Invoke()
+    {
+        currency.ModifyGems(100, DebugCurrency.Reason);
+        Print($"{Name}: {currency.GemBalance} gems now");
+    }
 }
 
 /// <summary>Takes away all the energy there is, recorded as one change.</summary>
