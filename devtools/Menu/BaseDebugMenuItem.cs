@@ -45,3 +45,15 @@ public abstract class DebugToggleItem : BaseDebugMenuItem
         OnRefresh(this);
     }
 }
+
+/// <summary>
+/// An item made of a name and an action, for a debug item written apart from the menu (the ads'
+/// items in the framework): <c>new DebugActionItem(() =&gt; item.Name, item.Invoke)</c>. The name is
+/// read again after every press, so an item that shows its state in its name keeps doing so.
+/// </summary>
+public sealed class DebugActionItem(Func<string> name, Action action) : BaseDebugMenuItem
+{
+    public override string Name => name();
+
+    public override void Invoke() => action();
+}
