@@ -100,4 +100,41 @@ public sealed class DebugMenuRunTests
         player.Flush();
         Assert.False(File.Exists(record));
     }
+
+    [Fact]
+    public void A_spawn_on_a_full_board_makes_nothing_and_a_recipe_held_already_is_not_added_again()
+    {
+        using var run = Run(out var menu);
+        var grid = run.WorldScope!.Resolve<MergeGrid>();
+        var inventory = run.WorldScope!.Resolve<Inventory.InventoryTracker>();
+        for (var guard = 0; !grid.IsFull && guard < 64; guard++)
+        {
+            Press(run, menu, "Spawn Ore");
+        }
+        Assert.True(grid.IsFull);
+        var ore = grid.GetAvailableCount(TileType.Ore, 0);
+
+        Press(run, menu, "Spawn Ore");
+        Press(run, menu, "Add Bread Recipe");
+        Press(run, menu, "Add Bread Recipe");
+
+        Assert.Equal(ore, grid.GetAvailableCount(TileType.Ore, 0));
+        Assert.EndsWith(BaseDebugSpawnTile.GridFull, menu.ConsoleText!.Value.Split('\n')[^1], StringComparison.Ordinal);
+        Assert.Equal(1, inventory.InventoryItems[Data.Items.ItemId.BreadRecipe]);
+    }
+
+    [Fact]
+    public void Zero_energy_takes_all_the_energy_there_is_in_one_change()
+    {
+        using var run = Run(out var menu);
+        var currency = run.WorldScope!.Resolve<Game.CurrencyTracker>();
+        currency.ModifyEnergy(37 - currency.EnergyBalance, "test");
+        var changes = new List<int>();
+        currency.OnEnergyUpdated += changes.Add;
+
+        Press(run, menu, "Zero Energy");
+
+        Assert.Equal(0, currency.EnergyBalance);
+        Assert.Equal([0], changes);
+    }
 }
