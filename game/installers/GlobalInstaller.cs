@@ -15,6 +15,7 @@ using Vantor.Core.Config;
 using Vantor.Core.Data;
 using Vantor.Core.Installers;
 using Vantor.Core.Localization;
+using Vantor.Core.Network;
 using Vantor.Core.Save;
 using Vantor.Core.Startup;
 using Vantor.Core.Store;
@@ -54,6 +55,8 @@ public sealed class GlobalInstaller : Installer
         Container.Bind<IViewPresenterInitializer>().To<ViewInit>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<FirebaseServerSettings>().FromNewComponentOnNewObject(nameof(FirebaseServerSettings)).AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle().NonLazy();
+        // The network probe asks the server settings for its address, so it is bound beside them.
+        Container.BindInterfacesAndSelfTo<NetworkStatus>().AsSingle();
         Container.Bind<INotificationManager>().To<AndroidNotificationManager>().AsSingle();
         Container.BindSlot<SaveManager<PlayerState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();
