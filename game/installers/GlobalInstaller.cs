@@ -1,3 +1,4 @@
+using Orvane.System;
 using Tumblereef.Audio;
 using Tumblereef.Data;
 using Tumblereef.Data.Fix;
@@ -52,6 +53,9 @@ public sealed class GlobalInstaller : Installer
         Container.BindInterfacesAndSelfTo<LocalizedTextResource>().AsSingle().NonLazy();
         Container.Install<DataFixInstaller>();
         Container.BindInterfacesAndSelfTo<CoreServices>().AsSingle();
+        // Service start-up collects its consent services from this scope: bound in a world scope,
+        // the handler would never hear of the consent.
+        Container.BindInterfacesAndSelfTo<AttributionHandler>().AsSingle().NonLazy();
         Container.Bind<IViewPresenterInitializer>().To<ViewInit>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<FirebaseServerSettings>().FromNewComponentOnNewObject(nameof(FirebaseServerSettings)).AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle().NonLazy();
