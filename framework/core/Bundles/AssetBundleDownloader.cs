@@ -49,22 +49,20 @@ public sealed class AssetBundleDownloader
     /// </summary>
     internal bool AllowLoopbackHttp { get; set; }
 
-    /// <summary>Starts an update (or leaves the one under way to finish); its failure is logged as an error.</summary>
+    /// <summary>Starts an update (or leaves the one under way to finish).</summary>
     public void DownloadLatestBundles()
     {
         if (gameData.UseLocalBundles)
         {
             log.Warning("Using local asset bundles");
         }
-        var update = CheckForUpdatesAndDownloadAsync();
-        update.ContinueWith(t => log.Error("The asset bundles could not be updated: " + t.Exception!.GetBaseException().Message),
-            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        _ = CheckForUpdatesAndDownloadAsync();
     }
 
     /// <summary>
     /// The update: completes with what was loaded and refused once every listed bundle has been
-    /// tried; fails only when the manifest itself cannot be had. A call while an update runs gets
-    /// that update.
+    /// tried; fails only when the manifest itself cannot be had, which is logged as an error too.
+    /// A call while an update runs gets that update.
     /// </summary>
     public Task<BundleUpdate> CheckForUpdatesAndDownloadAsync()
     {
@@ -85,7 +83,7 @@ public sealed class AssetBundleDownloader
         var local = gameData.UseLocalBundles;
         if (!local && !IsAccepted(location))
         {
-            done.SetException(new AssetBundleException($"the asset bundle location '{location}' is not an https address"));
+            Fail(done, $"the asset bundle location '{location}' is not an https address");
             yield break;
         }
         var manifestFile = new Fetched();
@@ -97,7 +95,7 @@ public sealed class AssetBundleDownloader
         var unreadable = manifestFile.Error ?? ReadManifest(manifestFile.Bytes!, out manifest);
         if (unreadable != null)
         {
-            done.SetException(new AssetBundleException("the asset bundle manifest could not be had: " + unreadable));
+            Fail(done, "the asset bundle manifest could not be had: " + unreadable);
             yield break;
         }
         var result = new BundleUpdate();
@@ -143,6 +141,12 @@ public sealed class AssetBundleDownloader
             }
         }
         done.SetResult(result);
+    }
+
+    private void Fail(TaskCompletionSource<BundleUpdate> done, string why)
+    {
+        log.Error("The asset bundles could not be updated: " + why);
+        done.SetException(new AssetBundleException(why));
     }
 
     /// <summary>The bundle's bytes, from the local folder or by a GET, into <paramref name="into"/>; never more than <paramref name="maxBytes"/>.</summary>

@@ -105,7 +105,41 @@ public sealed class AssetBundleDownloaderTests : IDisposable
             return;
         }
         Assert.Contains(failure, update.Exception!.GetBaseException().Message);
+        Assert.Contains(errors, e => e.StartsWith("The asset bundles could not be updated") && e.Contains(failure));
         Assert.Equal(0, server.RequestsOf("/bundles/AssetBundles"));
+        Assert.Empty(downloader.DownloadedBundles);
+    }
+
+    // What the manifest's address answers, and the failure of the whole update it gives.
+    [Theory]
+    [InlineData("404", "404")]
+    [InlineData("not an archive", "is not a readable archive")]
+    [InlineData("no manifest inside", "has no asset assetbundlemanifest")]
+    [InlineData("a broken manifest", "AssetBundles:assetbundlemanifest.yaml:3")]
+    public void Without_a_readable_manifest_nothing_is_fetched_and_the_update_fails_saying_why(string answer, string failure)
+    {
+        var path = "/bundles/" + AssetBundles.ManifestBundleName;
+        switch (answer)
+        {
+            case "404":
+                server.Bytes(path, ManifestBundle(("extras", Extras)), 404);
+                break;
+            case "not an archive":
+                server.Text(path, "<html>maintenance</html>");
+                break;
+            case "no manifest inside":
+                server.Bytes(path, Extras);
+                break;
+            default:
+                server.Bytes(path, Bundle((AssetBundles.ManifestAssetName + ".yaml", "Bundles:\n  - Name: extras\n    Sise: 3\n")));
+                break;
+        }
+        server.Bytes("/bundles/extras", Extras);
+        var downloader = Downloader();
+        var update = downloader.CheckForUpdatesAndDownloadAsync();
+        RunUntil(update);
+        Assert.Contains(failure, update.Exception!.GetBaseException().Message);
+        Assert.Equal(0, server.RequestsOf("/bundles/extras"));
         Assert.Empty(downloader.DownloadedBundles);
     }
 
