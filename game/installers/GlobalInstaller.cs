@@ -1,3 +1,4 @@
+using Orvane.System;
 using Tumblereef.Audio;
 using Tumblereef.Data;
 using Tumblereef.Data.Fix;
@@ -15,6 +16,7 @@ using Vantor.Core.Config;
 using Vantor.Core.Data;
 using Vantor.Core.Installers;
 using Vantor.Core.Localization;
+using Vantor.Core.Network;
 using Vantor.Core.Save;
 using Vantor.Core.Startup;
 using Vantor.Core.Store;
@@ -51,9 +53,14 @@ public sealed class GlobalInstaller : Installer
         Container.BindInterfacesAndSelfTo<LocalizedTextResource>().AsSingle().NonLazy();
         Container.Install<DataFixInstaller>();
         Container.BindInterfacesAndSelfTo<CoreServices>().AsSingle();
+        // Service start-up collects its consent services from this scope: bound in a world scope,
+        // the handler would never hear of the consent.
+        Container.BindInterfacesAndSelfTo<AttributionHandler>().AsSingle().NonLazy();
         Container.Bind<IViewPresenterInitializer>().To<ViewInit>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<FirebaseServerSettings>().FromNewComponentOnNewObject(nameof(FirebaseServerSettings)).AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle().NonLazy();
+        // The network probe asks the server settings for its address, so it is bound beside them.
+        Container.BindInterfacesAndSelfTo<NetworkStatus>().AsSingle();
         Container.Bind<INotificationManager>().To<AndroidNotificationManager>().AsSingle();
         Container.BindSlot<SaveManager<PlayerState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();
