@@ -1,0 +1,145 @@
+using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
+using Tumblereef.Engine.UI;
+using VantorCore.Data;
+
+namespace VantorCore.Views;
+
+/// <summary>
+/// One answer row of the survey panel: a check box and the answer's label, or, for a typed
+/// answer, the text the player types while the row is picked (the keyboard's characters, with
+/// backspace). Tapping the row or typing in it picks it.
+/// </summary>
+public sealed class SurveyAnswerView : Tumblereef.Engine.Scenes.Component
+{
+    /// <summary>The longest answer a player can type.</summary>
+    public const int MaxTyped = 100;
+
+    public static readonly Color TransparentColor = new(1, 1, 1, 0);
+    public static readonly Color SelectedColor = new(1, 1, 1, 0.45f);
+
+    private string hint = "";
+    private bool isChecked;
+
+    public event Action<SurveyAnswerView>? OnClick;
+
+    public JsonSurveyAnswer AnswerData { get; private set; } = new();
+
+    public Image? ImgCheckmark { get; private set; }
+
+    public Image? ImgAnswerBg { get; private set; }
+
+    public Text? TxtAnswer { get; private set; }
+
+    /// <summary>What the player has typed in a typed-answer row.</summary>
+    public string Typed { get; private set; } = "";
+
+    public bool IsInput => AnswerData.Type == JsonSurveyAnswerType.Input;
+
+    public bool IsChecked => isChecked;
+
+    /// <summary>Makes a row for an answer under the answers' column.</summary>
+    public static SurveyAnswerView Create(UiBuilder ui, UiElement parent, JsonSurveyAnswer answer, string typeHint)
+    {
+        var button = ui.Button(parent, "Answer", "", null, ui.Style.SecondaryButton).Preferred(-1, 110);
+        var row = button.Object.AddComponent<SurveyAnswerView>();
+        row.AnswerData = answer;
+        row.hint = typeHint;
+        row.ImgAnswerBg = ui.Rect(button, "Background", TransparentColor, 12).Fill();
+        row.ImgAnswerBg.RaycastTarget = false;
+        var box = ui.Rect(button, "Box", ui.Style.Surface, 8).Place(UiAnchor.Left, 20, 0, 70, 70);
+        box.RaycastTarget = false;
+        row.ImgCheckmark = ui.Rect(box, "Checkmark", ui.Style.Positive, 6).Fill(12);
+        row.ImgCheckmark.RaycastTarget = false;
+        button.Label?.Object.SetActive(false);
+        row.TxtAnswer = ui.Label(button, "Text", "", ui.Style.BodySize, null, TextAlign.Left).Fill(110, 4, 16, 4);
+        row.TxtAnswer.Wrap = true;
+        button.OnClick.AddListener(row.OnPressed);
+        row.Refresh();
+        row.SetChecked(false);
+        return row;
+    }
+
+    /// <summary>An answer counts when it holds a character that is not white space.</summary>
+    public static bool IsValidAnswer(string? text) => !string.IsNullOrWhiteSpace(text);
+
+    public string GetAnswerText() => IsInput ? Typed : AnswerData.Text;
+
+    public bool ValidAnswer() => IsValidAnswer(GetAnswerText());
+
+    public void OnPressed() => OnClick?.Invoke(this);
+
+    /// <summary>Shows the check mark and the picked background; a picked typed row takes the keyboard.</summary>
+    public void SetChecked(bool state)
+    {
+        isChecked = state;
+        ImgCheckmark?.Object.SetActive(state);
+        if (ImgAnswerBg != null)
+        {
+            ImgAnswerBg.Color = state ? SelectedColor : TransparentColor;
+        }
+        Refresh();
+    }
+
+    /// <summary>A character typed while this typed row is picked; '\b' deletes the last one.</summary>
+    public void InputChanged(char c)
+    {
+        if (!IsInput)
+        {
+            return;
+        }
+        if (c == '\b')
+        {
+            Typed = Typed.Length > 0 ? Typed[..^1] : "";
+        }
+        else if (!char.IsControl(c) && Typed.Length < MaxTyped)
+        {
+            Typed += c;
+        }
+        OnPressed();
+    }
+
+    /// <summary>Gives back what was typed earlier, when the player returns to the question.</summary>
+    public void Restore(string typed)
+    {
+        if (IsInput)
+        {
+            Typed = typed;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (Loop != null)
+        {
+            Loop.Input.CharTyped += OnChar;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (Loop != null)
+        {
+            Loop.Input.CharTyped -= OnChar;
+        }
+    }
+
+    private void OnChar(char c)
+    {
+        if (isChecked)
+        {
+            InputChanged(c);
+        }
+    }
+
+    private void Refresh()
+    {
+        if (TxtAnswer == null)
+        {
+            return;
+        }
+        TxtAnswer.Value = !IsInput ? AnswerData.Text
+            : Typed.Length > 0 ? Typed + (isChecked ? "|" : "")
+            : AnswerData.Text + " (" + hint + ")";
+    }
+}
