@@ -26,6 +26,7 @@ namespace Vantor.Core.Util.Promo;
 public sealed class PromoComponent : Component, IPromoPanel
 {
     public const string CacheFolder = "promoCache";
+    public const string OpenKey = "PROMO_OPEN";
 
     /// <summary>The only schemes a promotion's button may open.</summary>
     public static readonly IReadOnlySet<string> AllowedActionSchemes = new HashSet<string>(StringComparer.Ordinal) { "https" };
@@ -41,6 +42,7 @@ public sealed class PromoComponent : Component, IPromoPanel
     private MainThreadContext? mainThread;
     private UiStyle? style;
     private int setupNumber;
+    private PromoConfig? shownPromo;
 
     /// <summary>The promotion this card shows; authored on the card.</summary>
     public string PromotionId { get; set; } = "";
@@ -108,6 +110,11 @@ public sealed class PromoComponent : Component, IPromoPanel
     {
         if (ShouldShowPromo(CurrentIdentifier))
         {
+            // A card that has not woken yet (it waits switched off) is set up when first shown.
+            if (shownPromo != promoProvider!.GetPromo(PromotionId))
+            {
+                SetupPromo(promoProvider.GetPromo(PromotionId)!);
+            }
             analytics?.SendDesignEvent(DesignEvent.ShowPromotion);
             Object.SetActive(true);
         }
@@ -169,6 +176,7 @@ public sealed class PromoComponent : Component, IPromoPanel
     public void SetupPromo(PromoConfig promo)
     {
         Build();
+        shownPromo = promo;
         var language = texts?.CurrentLanguage ?? Language.en;
         Title!.Value = PromoConfig.Localized(promo.Title, language);
         Caption!.Value = PromoConfig.Localized(promo.Caption, language);
@@ -177,6 +185,7 @@ public sealed class PromoComponent : Component, IPromoPanel
         YesAction!.OnClick.RemoveAllListeners();
         YesAction.OnClick.AddListener(() => ClickPromo(action));
         YesAction.Interactable = IsSafeActionUrl(action);
+        YesAction.Label!.Value = texts?.GetLocalString(OpenKey) ?? "";
         var number = ++setupNumber;
         Setup = ShowPicture(promo.PictureUrl, number);
     }
@@ -246,12 +255,5 @@ public sealed class PromoComponent : Component, IPromoPanel
         Caption = ui.Label(card, "Caption", "", ui.Style.BodySize * 0.85f, ui.Style.SoftText, TextAlign.Left).Fill(300, 100, 300, 20);
         Caption.Wrap = true;
         YesAction = ui.Button(card, "YesAction", "", null, ui.Style.PositiveButton).Place(UiAnchor.BottomRight, -24, -24, 250, 110);
-    }
-
-    /// <summary>The button's label (the host's word for "open"), set by the host.</summary>
-    public void SetButtonLabel(string label)
-    {
-        Build();
-        YesAction!.Label!.Value = label;
     }
 }

@@ -1,6 +1,5 @@
 using System.Text;
 using Newtonsoft.Json;
-using Tumblereef.Engine;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Rendering;
@@ -26,6 +25,9 @@ public interface ISurveyView
 
     /// <summary>Puts the panel in the display queue, behind every other panel.</summary>
     void QueueSurvey();
+
+    /// <summary>The controller the panel reports decline and completion to, and takes pictures from.</summary>
+    void Attach(SurveyController controller);
 }
 
 /// <summary>The host's payment of a survey's reward.</summary>
@@ -87,7 +89,8 @@ public sealed class SurveyController : IInitializable, IDisposable
 
     public SurveyController(IAnalyticsProvider analytics, ICloudStore cloudStore, ISaveManager<SurveyData> saveData, ICoreServerSettings serverSettings,
         IApplicationLifecycle lifecycle, IRequirementsAnalyzer requirementsAnalyzer, ISurveyView surveyView, ISurveyRewarder rewarder,
-        ILocalizedTextProvider texts, ITimeProvider time, SavePath files, RenderRegistry rendering, SharedRandom random, EngineLoop loop)
+        ILocalizedTextProvider texts, ITimeProvider time, SavePath files, RenderRegistry rendering, SharedRandom random, FrameAwaiters waits,
+        MainThreadContext mainThread, TimerService timers, EngineLog log)
     {
         this.analytics = analytics;
         this.cloudStore = cloudStore;
@@ -101,11 +104,12 @@ public sealed class SurveyController : IInitializable, IDisposable
         this.time = time;
         pictures = rendering.Pictures;
         this.random = random;
-        waits = loop.Waits;
-        mainThread = loop.MainThread;
-        timers = loop.Timers;
-        log = loop.Log;
+        this.waits = waits;
+        this.mainThread = mainThread;
+        this.timers = timers;
+        this.log = log;
         cachePath = Path.Combine(files.Get(), CacheFolder);
+        surveyView.Attach(this);
     }
 
     /// <summary>The last refresh that passed the one-minute guard.</summary>

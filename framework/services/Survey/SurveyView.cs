@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tumblereef.Engine.Container;
 using Tumblereef.Engine.UI;
 using Vantor.Core.Views;
 using VantorCore.Data;
@@ -74,8 +73,7 @@ public sealed class SurveyView : BuiltQueuedView, ISurveyView
 
     public bool IsOutroShown => pnlOutro?.Object.ActiveSelf == true;
 
-    [Inject]
-    public void Construct(SurveyController controller) => surveyController = controller;
+    public void Attach(SurveyController controller) => surveyController = controller;
 
     public void StartSurvey(JsonSurveyData data)
     {

@@ -45,7 +45,8 @@ public sealed class SurveyTests : IDisposable
         var analytics = new FirebaseAnalyticsProvider(sent, f.Loop.Log);
         analytics.InitSynchronous();
         return new SurveyController(analytics, f.Store, save, f.Settings, lifecycle, new Analyzer(), view, rewarder, new English(), f.Time,
-            new SavePath(f.Dir.Path, f.Loop.Log), f.Loop.Rendering, new SharedRandom(7), f.Loop);
+            new SavePath(f.Dir.Path, f.Loop.Log), f.Loop.Rendering, new SharedRandom(7), f.Loop.Waits,
+            f.Loop.MainThread, f.Loop.Timers, f.Loop.Log);
     }
 
     private static string Survey(string id, int perQuestion = 5, int fixedGems = 0, string language = "en", int priority = 0, string header = "", float hours = 24,
@@ -342,6 +343,10 @@ public sealed class SurveyTests : IDisposable
         public void StartSurvey(JsonSurveyData data) => Started = data;
 
         public void QueueSurvey() => Queued++;
+
+        public void Attach(SurveyController controller)
+        {
+        }
     }
 
     private sealed class English : ILocalizedTextProvider
