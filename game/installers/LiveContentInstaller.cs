@@ -1,4 +1,5 @@
 using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.Interface;
 using Vantor.Core.Data;
 using Vantor.Core.Util.Prompt;
@@ -22,7 +23,7 @@ public sealed class LiveContentInstaller : Installer
         Container.Bind<IRequirementsAnalyzer>().To<SurveyRequirements>().AsSingle();
         Container.Bind<ISurveyRewarder>().To<SurveyGemRewarder>().AsSingle();
         Container.BindInterfacesAndSelfTo<SurveyController>().AsSingle().NonLazy();
-        Container.Bind<IUserPromptSettings>().FromMethod(c => GamePrompts.Settings(c.Loop.Log)).AsSingle();
+        Container.Bind<IUserPromptSettings>().FromMethod(c => GamePrompts.Settings(c.Loop.Log, c.Resolve<SpriteAtlas>().TryGet("fox", out var fox) ? fox : null)).AsSingle();
         Container.Bind<IUserPromptAction>().To<LevelRatingPrompt>().AsSingle();
         Container.Bind<IUserPromptAction>().To<LevelNotificationsPrompt>().AsSingle();
         Container.BindInterfacesAndSelfTo<UserPrompts>().AsSingle().NonLazy();

@@ -8,7 +8,8 @@ namespace VantorCore.Views;
 /// <summary>
 /// One answer row of the survey panel: a check box and the answer's label, or, for a typed
 /// answer, the text the player types while the row is picked (the keyboard's characters, with
-/// backspace). Tapping the row or typing in it picks it.
+/// backspace). Tapping the row or typing in it picks it. While a typed row is picked the
+/// player's movement keys are off, so typing never walks the fox.
 /// </summary>
 public sealed class SurveyAnswerView : Tumblereef.Engine.Scenes.Component
 {
@@ -20,6 +21,7 @@ public sealed class SurveyAnswerView : Tumblereef.Engine.Scenes.Component
 
     private string hint = "";
     private bool isChecked;
+    private bool holdsKeys;
 
     public event Action<SurveyAnswerView>? OnClick;
 
@@ -73,6 +75,7 @@ public sealed class SurveyAnswerView : Tumblereef.Engine.Scenes.Component
     public void SetChecked(bool state)
     {
         isChecked = state;
+        HoldKeys(state && IsInput);
         ImgCheckmark?.Object.SetActive(state);
         if (ImgAnswerBg != null)
         {
@@ -118,9 +121,30 @@ public sealed class SurveyAnswerView : Tumblereef.Engine.Scenes.Component
 
     protected override void OnDisable()
     {
+        HoldKeys(false);
         if (Loop != null)
         {
             Loop.Input.CharTyped -= OnChar;
+        }
+    }
+
+    // While the player types an answer, the letters must not walk the fox: the player's keys are off until the row lets go.
+    private void HoldKeys(bool hold)
+    {
+        if (Loop == null || hold == holdsKeys)
+        {
+            return;
+        }
+        var keys = Loop.Input.Player;
+        if (hold && keys.Enabled)
+        {
+            keys.Disable();
+            holdsKeys = true;
+        }
+        else if (!hold)
+        {
+            keys.Enable();
+            holdsKeys = false;
         }
     }
 

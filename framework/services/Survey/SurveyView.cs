@@ -246,9 +246,9 @@ public sealed class SurveyView : BuiltQueuedView, ISurveyView
         TxtIntro.Wrap = true;
         TxtIntroRewardAmount = RewardLine(ui, pnlIntro);
         var introButtons = ui.ButtonRow(pnlIntro, "Buttons", 120, 8, 20);
-        BtnDecline = ui.Button(introButtons, "Decline", Text("SURVEY_DECLINE"), DeclineSurvey, Style.SecondaryButton).Size(300, 120);
-        ui.Button(introButtons, "Later", Text("SURVEY_LATER"), Hide, Style.SecondaryButton).Size(300, 120);
-        BtnStart = ui.Button(introButtons, "Start", Text("SURVEY_START"), FirstQuestion, Style.PositiveButton).Size(300, 120);
+        BtnDecline = ui.Button(introButtons, "Decline", Text("SURVEY_DECLINE"), DeclineSurvey, Style.SecondaryButton).Size(225, 120);
+        ui.Button(introButtons, "Later", Text("SURVEY_LATER"), Hide, Style.SecondaryButton).Size(225, 120);
+        BtnStart = ui.Button(introButtons, "Start", Text("SURVEY_START"), FirstQuestion, Style.PositiveButton).Size(225, 120);
 
         pnlQuestions = ui.Node(body, "Questions").Fill(0, 300, 0, 0);
         TxtQuestionNumber = ui.Label(pnlQuestions, "Number", "", Style.CaptionSize, Style.SoftText).Place(UiAnchor.TopStretch, 0, 0, 0, 50);

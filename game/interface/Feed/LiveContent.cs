@@ -1,6 +1,7 @@
 using Orvane.System;
 using Tumblereef.Data;
 using Tumblereef.Engine.Core;
+using Tumblereef.Engine.Rendering;
 using Tumblereef.Game;
 using Vantor.Core.Analytics;
 using Vantor.Core.Data;
@@ -78,19 +79,20 @@ public static class GamePrompts
     public const string NotificationTitle = "PROMPT_NOTIFICATIONS_TITLE";
     public const string NotificationBody = "PROMPT_NOTIFICATIONS_BODY";
 
-    public static UserPromptSettings Settings(EngineLog log)
+    /// <summary>The prompts' entries; both dialogs show the fox.</summary>
+    public static UserPromptSettings Settings(EngineLog log, Sprite? icon = null)
     {
         var settings = new UserPromptSettings(
         [
             new UserPromptData
             {
                 promptType = UserPromptType.Rating, platform = UserPromptPlatform.All, initialThreshold = 3, repeatThreshold = 3, maxRepeatCount = 3,
-                titleTextKey = RatingTitle, bodyTextKey = RatingBody,
+                titleTextKey = RatingTitle, bodyTextKey = RatingBody, icon = icon,
             },
             new UserPromptData
             {
                 promptType = UserPromptType.Notification, platform = UserPromptPlatform.All, initialThreshold = 5, repeatThreshold = 5, maxRepeatCount = 2,
-                titleTextKey = NotificationTitle, bodyTextKey = NotificationBody,
+                titleTextKey = NotificationTitle, bodyTextKey = NotificationBody, icon = icon,
             },
         ], log);
         settings.OnValidate();

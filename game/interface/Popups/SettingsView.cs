@@ -73,7 +73,7 @@ public sealed class SettingsView : DefaultWindowView
 
     public Button? CreditsButton { get; private set; }
 
-    protected override Vector2 WindowSize => new(Style.WindowWidth, 1200);
+    protected override Vector2 WindowSize => new(Style.WindowWidth, 1280);
 
     protected override string WindowTitle => Text("SETTINGS_TITLE");
 
