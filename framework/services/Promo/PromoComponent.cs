@@ -248,9 +248,9 @@ public sealed class PromoComponent : Component, IPromoPanel
             return;
         }
         var ui = new UiBuilder(style);
-        UiElement.Of(Object).Place(UiAnchor.Bottom, 0, -24, 1000, 300);
+        UiElement.Of(Object).Place(UiAnchor.Bottom, 0, -16, 1000, 280);
         var card = ui.Panel(this, "Card").Fill();
-        Content = ui.Image(card, "Content", null).Place(UiAnchor.Left, 24, 0, 250, 250);
+        Content = ui.Image(card, "Content", null).Place(UiAnchor.Left, 20, 0, 240, 240);
         Title = ui.Label(card, "Title", "", ui.Style.TitleSize * 0.8f, null, TextAlign.Left).Fill(300, 20, 24, 200);
         Caption = ui.Label(card, "Caption", "", ui.Style.BodySize * 0.85f, ui.Style.SoftText, TextAlign.Left).Fill(300, 100, 300, 20);
         Caption.Wrap = true;
