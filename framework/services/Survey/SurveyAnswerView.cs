@@ -7,7 +7,7 @@ namespace VantorCore.Views;
 
 /// <summary>
 /// One answer row of the survey panel: a check box and the answer's label, or, for a typed
-/// answer, the text the player types while the row is picked (the keyboard's characters, with
+/// answer, the text the player types, with the answer's picture when it has one while the row is picked (the keyboard's characters, with
 /// backspace). Tapping the row or typing in it picks it. While a typed row is picked the
 /// player's movement keys are off, so typing never walks the fox.
 /// </summary>
@@ -15,6 +15,9 @@ public sealed class SurveyAnswerView : Tumblereef.Engine.Scenes.Component
 {
     /// <summary>The longest answer a player can type.</summary>
     public const int MaxTyped = 100;
+
+    /// <summary>The height of a row that shows a picture.</summary>
+    public const float PictureRowHeight = 160;
 
     public static readonly Color TransparentColor = new(1, 1, 1, 0);
     public static readonly Color SelectedColor = new(1, 1, 1, 0.45f);
@@ -33,6 +36,9 @@ public sealed class SurveyAnswerView : Tumblereef.Engine.Scenes.Component
 
     public Text? TxtAnswer { get; private set; }
 
+    /// <summary>The answer's picture; switched off for an answer without one.</summary>
+    public Image? ImgImageAnswer { get; private set; }
+
     /// <summary>What the player has typed in a typed-answer row.</summary>
     public string Typed { get; private set; } = "";
 
@@ -41,9 +47,10 @@ public sealed class SurveyAnswerView : Tumblereef.Engine.Scenes.Component
     public bool IsChecked => isChecked;
 
     /// <summary>Makes a row for an answer under the answers' column.</summary>
-    public static SurveyAnswerView Create(UiBuilder ui, UiElement parent, JsonSurveyAnswer answer, string typeHint)
+    public static SurveyAnswerView Create(UiBuilder ui, UiElement parent, JsonSurveyAnswer answer, string typeHint, Sprite? picture = null)
     {
-        var button = ui.Button(parent, "Answer", "", null, ui.Style.SecondaryButton).Preferred(-1, 110);
+        // A row with a picture grows to show it; rows only grow.
+        var button = ui.Button(parent, "Answer", "", null, ui.Style.SecondaryButton).Preferred(-1, picture != null ? PictureRowHeight : 110);
         var row = button.Object.AddComponent<SurveyAnswerView>();
         row.AnswerData = answer;
         row.hint = typeHint;
@@ -54,7 +61,12 @@ public sealed class SurveyAnswerView : Tumblereef.Engine.Scenes.Component
         row.ImgCheckmark = ui.Rect(box, "Checkmark", ui.Style.Positive, 6).Fill(12);
         row.ImgCheckmark.RaycastTarget = false;
         button.Label?.Object.SetActive(false);
-        row.TxtAnswer = ui.Label(button, "Text", "", ui.Style.BodySize, null, TextAlign.Left).Fill(110, 4, 16, 4);
+        row.ImgImageAnswer = ui.Image(button, "Picture", null).Place(UiAnchor.Right, -16, 0, PictureRowHeight - 20, PictureRowHeight - 20);
+        row.ImgImageAnswer.Sprite = picture;
+        row.ImgImageAnswer.PreserveAspect = true;
+        row.ImgImageAnswer.RaycastTarget = false;
+        row.ImgImageAnswer.Object.SetActive(picture != null);
+        row.TxtAnswer = ui.Label(button, "Text", "", ui.Style.BodySize, null, TextAlign.Left).Fill(110, 4, picture != null ? PictureRowHeight : 16, 4);
         row.TxtAnswer.Wrap = true;
         button.OnClick.AddListener(row.OnPressed);
         row.Refresh();

@@ -220,7 +220,7 @@ public sealed class SurveyView : BuiltQueuedView, ISurveyView
         var ui = new UiBuilder(Style, FindSprite);
         foreach (var answer in question.Answers)
         {
-            var row = SurveyAnswerView.Create(ui, pnlAnswers, answer, Text("SURVEY_TYPE_HERE"));
+            var row = SurveyAnswerView.Create(ui, pnlAnswers, answer, Text("SURVEY_TYPE_HERE"), surveyController?.GetImage(answer.IconUrl));
             row.OnClick += AnswerSelect;
             Answers.Add(row);
         }
