@@ -148,9 +148,17 @@ public sealed class PromoComponent : Component, IPromoPanel
         {
             return;
         }
-        while (!promoProvider.IsReady)
+        try
         {
-            await Loop.Waits.NextFrame(Loop.Waits.DestroyToken(Object));
+            while (!promoProvider.IsReady)
+            {
+                await Loop.Waits.NextFrame(Loop.Waits.DestroyToken(Object));
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The card went with its scene before the document came.
+            return;
         }
         var promo = promoProvider.GetPromo(PromotionId);
         var identifier = promo == null ? "" : PromoConfig.ForPlatform(promo.AppIdentifier, Platform);

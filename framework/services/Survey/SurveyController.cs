@@ -166,9 +166,17 @@ public sealed class SurveyController : IInitializable, IDisposable
     public async Task RefreshAll()
     {
         log.Info("SurveyController.RefreshAll");
-        while (!analytics.IsReady)
+        try
         {
-            await waits.NextFrame(ending.Token);
+            while (!analytics.IsReady)
+            {
+                await waits.NextFrame(ending.Token);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The scene ended while analytics was still starting.
+            return;
         }
         var now = time.Now;
         if (now - LastRefresh < RefreshGuard)
