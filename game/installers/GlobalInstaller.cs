@@ -22,6 +22,8 @@ using Vantor.Core.Startup;
 using Vantor.Core.Store;
 using Vantor.Core.Views;
 using VantorAds;
+using Vantor.Core.Util.Promo;
+using VantorCore.Core.Data;
 
 namespace Tumblereef.Installers;
 
@@ -62,6 +64,8 @@ public sealed class GlobalInstaller : Installer
         // The network probe asks the server settings for its address, so it is bound beside them.
         Container.BindInterfacesAndSelfTo<NetworkStatus>().AsSingle();
         Container.Bind<INotificationManager>().To<AndroidNotificationManager>().AsSingle();
+        Container.Bind<Vantor.Core.Scripts.Core.Notifications.INotificationManager>().To<Vantor.Core.Scripts.Core.Notifications.EditorNotificationManager>().AsSingle();
+        Container.BindInterfacesAndSelfTo<PromoProvider>().AsSingle().NonLazy();
         Container.BindSlot<SaveManager<PlayerState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();
         Container.BindSlot<SaveManager<TutorialState>>(0);
@@ -71,6 +75,8 @@ public sealed class GlobalInstaller : Installer
         Container.BindSlot<SaveManager<CoreSettings>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<CoreSettings>>().AsSingle();
         Container.BindSlot<ISaveManager<PlayerPurchases>>(0);
+        Container.BindSlot<SaveManager<SurveyData>>(0);
+        Container.BindInterfacesAndSelfTo<SaveManager<SurveyData>>().AsSingle();
         Container.Bind<GameData>().FromMethod(LoadGameData).AsSingle();
         Container.Bind<ICoreGameData>().To<GameData>().FromResolve();
         Container.Bind<ILocalizationSettings>().To<GameData>().FromResolve();
