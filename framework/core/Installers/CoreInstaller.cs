@@ -45,6 +45,6 @@ public sealed class CoreInstaller : Installer
         Container.Bind<ErrorEvents>().AsSingle();
         Container.Bind<AppTrackingTransparency>().AsSingle();
         Container.Bind<ICoreDebugSettings>().To<CoreDebugSettings>().AsSingle();
-        Container.Bind<ITestSettings>().To<TestSettings>().AsSingle();
+        Container.Bind<IAdTestSettings>().To<AdTestSettings>().AsSingle();
     }
 }

@@ -60,10 +60,10 @@ public sealed class InterstitialController : IInterstitialController
     private readonly List<IInterstitialCondition> conditions;
     private readonly IInterstitialAdProvider interstitialAdProvider;
     private readonly IPlayInterstitialVideoCommand playInterstitialVideoCommand;
-    private readonly ITestSettings testSettings;
+    private readonly IAdTestSettings testSettings;
     private readonly EngineLog log;
 
-    public InterstitialController(ITestSettings testSettings, IInterstitialAdProvider interstitialAdProvider, IPlayInterstitialVideoCommand playInterstitialVideoCommand,
+    public InterstitialController(IAdTestSettings testSettings, IInterstitialAdProvider interstitialAdProvider, IPlayInterstitialVideoCommand playInterstitialVideoCommand,
         List<IInterstitialCondition> conditions, EngineLog log)
     {
         this.testSettings = testSettings;

@@ -261,7 +261,7 @@ public sealed class InterstitialTests
 
         public AdNetworkStatus NetworkStatus { get; } = new();
 
-        public TestSettings Tests { get; } = new();
+        public AdTestSettings Tests { get; } = new();
 
         public RewardedVideoTests.SessionStub Session { get; } = new();
 

@@ -44,7 +44,7 @@ internal sealed class GalleryWorld : IDisposable
         };
         composer = GameComposition.Start(loop, DataDir);
         // The gallery opens and closes the board over and over: no interstitial may come over its panels.
-        composer.Project.Resolve<ITestSettings>().DisableInterstitials = true;
+        composer.Project.Resolve<IAdTestSettings>().DisableInterstitials = true;
         if (GameProgram.OpenStartScene(loop) is { } error)
         {
             throw new InvalidOperationException($"the start scene cannot be opened: {error}");
