@@ -91,4 +91,32 @@ public sealed class AdRunTests
         Assert.Null(network.Showing);
         Assert.Equal(0, run.Loop.Log.ErrorCount);
     }
+
+    [Fact]
+    public void Closing_the_cover_while_the_interstitial_loads_gives_it_up_with_one_callback()
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        run.LoadWorld(frames: 5);
+        run.StartAnalytics();
+        var network = run.Resolve<SimulatedInterstitial>();
+        var cover = Find<AdLoadingView>(run);
+        Assert.True(run.RunUntil(() => run.Resolve<AdMobInterstitialAdProvider>().IsInited), "the ads should start");
+        // It takes longer to load than the cover waits before it offers its close button.
+        network.LoadSeconds = AdLoadingView.DefaultCloseDelay + 2f;
+        var (closed, failed) = (0, 0);
+
+        run.Resolve<IPlayInterstitialVideoCommand>().Invoke(AdPlacementType.DefaultInterstitial, () => closed++, () => failed++);
+        run.Frames(2);
+        Assert.True(cover.Object.ActiveSelf);
+        Assert.True(run.RunUntil(() => cover.CloseButton!.Object.ActiveInHierarchy, 700), "the cover offers its close button");
+        run.Tap(cover.CloseButton!);
+        Assert.Equal((0, 1), (closed, failed));
+        Assert.False(cover.Object.ActiveSelf);
+
+        // The interstitial that loads a moment later is not shown over the game.
+        run.Frames(240);
+        Assert.Null(network.Showing);
+        Assert.Equal((0, 1), (closed, failed));
+        Assert.Equal(1f, run.Loop.Time.TimeScale);
+    }
 }
