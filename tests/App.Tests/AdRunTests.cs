@@ -35,6 +35,9 @@ public sealed class AdRunTests
         Assert.Equal(screen, stripRect.Y + stripRect.Height, 1f);
         Assert.Equal(stripRect.Y, barRect.Y + barRect.Height, 1f);
         Assert.Equal((BottomBarView.BarHeight + bar.BannerInset) / Canvas.DefaultReference.Y, board.ReservedBottom, 4);
+        // What stands on the bar stands above the banner too.
+        var rewards = UiPlacement.Rect(Find<RewardQueueButton>(run)).ScreenRect;
+        Assert.True(rewards.Y + rewards.Height <= barRect.Y + 1f, $"the reward button ({rewards}) is above the bar ({barRect})");
 
         // Switched off: the strip goes and the bar is back on the window's edge.
         run.Resolve<BannerPositionController>().HideBanner();

@@ -33,7 +33,8 @@ public enum BottomBarMenu
 /// shows while the board has no free cell, where gems buy room.
 /// Decorations stay greyed and do nothing until the tutorial has reached its decoration step or
 /// is finished, which is looked at every second. While a banner ad runs along the bottom of the
-/// window the bar stands on it (<see cref="BannerPositionView.Inset"/>), and the board keeps above both.
+/// window (<see cref="BannerPositionView.Inset"/>) the interface's canvas leaves the banner's band
+/// free, so the bar and everything else anchored to the bottom stand on it, and the board keeps above.
 /// </summary>
 public sealed class BottomBarView : Engine.Scenes.Component
 {
@@ -142,13 +143,13 @@ public sealed class BottomBarView : Engine.Scenes.Component
         wiggle.Cancel();
     }
 
-    /// <summary>Moves the bar up onto a banner of that height (0: down to the window's edge), and the board above it.</summary>
+    /// <summary>Moves the interface up onto a banner of that height (0: down to the window's edge), and the board above it.</summary>
     private void StandOn(float inset)
     {
         BannerInset = MathF.Max(0f, inset);
-        if (built)
+        if (GetComponentInParent<Canvas>() is { } canvas)
         {
-            this.Pos(0, -BannerInset);
+            canvas.BottomInset = BannerInset;
         }
         if (board != null)
         {
