@@ -9,7 +9,8 @@ public sealed record CommandLine(
     string? ContentDir,
     int Width,
     int Height,
-    bool Help)
+    bool Help,
+    string? World = null)
 {
     public const string Usage = """
         Tumblereef: a merge-and-explore game.
@@ -22,6 +23,7 @@ public sealed record CommandLine(
           --screenshot FILE      write a PNG of the window after --frames N frames, then quit
           --size WxH             window size in pixels (default 1280x800, at most 8192x8192;
                                  a window larger than the screen is made to fit it)
+          --world idle|merge     start in the idle island or the merge world (default: merge)
           --help                 show this text
         """;
 
@@ -61,7 +63,7 @@ public sealed record CommandLine(
     {
         var headless = false;
         int? frames = null;
-        string? dataDir = null, screenshot = null, content = null;
+        string? dataDir = null, screenshot = null, content = null, world = null;
         int width = 1280, height = 800;
         var help = false;
         for (var i = 0; i < args.Count; i++)
@@ -113,6 +115,11 @@ public sealed record CommandLine(
                         throw new FormatException($"--size {s} is larger than any screen; the most is {MaxSide}x{MaxSide}");
                     }
                     break;
+                case "--world":
+                    var w = Value();
+                    world = Tumblereef.Start.WorldChoice.FromOption(w)?.SceneName
+                            ?? throw new FormatException($"--world wants {Tumblereef.Start.WorldChoice.Names}, not '{w}'");
+                    break;
                 case "--help" or "-h":
                     help = true;
                     break;
@@ -128,6 +135,6 @@ public sealed record CommandLine(
         {
             throw new FormatException("--screenshot needs --frames N");
         }
-        return new CommandLine(headless, frames, dataDir, screenshot, content, width, height, help);
+        return new CommandLine(headless, frames, dataDir, screenshot, content, width, height, help, world);
     }
 }

@@ -8,6 +8,8 @@ public sealed class CommandLineTests
     [InlineData("--size|100000x100000", "--size 100000x100000 is larger than any screen; the most is 8192x8192")]
     [InlineData("--size|9000x600", "larger than any screen")]
     [InlineData("--size|0x600", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--world|Idle", "--world wants idle|merge, not 'Idle'")]
+    [InlineData("--world", "--world needs a value")]
     public void A_mistake_ends_the_program_with_2_and_says_what_is_wrong(string line, string message)
     {
         var error = new StringWriter();
@@ -24,6 +26,15 @@ public sealed class CommandLineTests
         }
         Assert.StartsWith("Tumblereef: ", error.ToString());
         Assert.Contains(message, error.ToString());
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--world|idle", "IdleWorld")]
+    [InlineData("--world|merge", "MergeWorld")]
+    public void The_world_to_start_in_is_the_game_datas_unless_chosen(string line, string? scene)
+    {
+        Assert.Equal(scene, CommandLine.Parse(line.Length == 0 ? [] : line.Split('|')).World);
     }
 
     [Fact]
