@@ -23,7 +23,8 @@ public sealed record CommandLine(
           --screenshot FILE      write a PNG of the window after --frames N frames, then quit
           --size WxH             window size in pixels (default 1280x800, at most 8192x8192;
                                  a window larger than the screen is made to fit it)
-          --world idle|merge     start in the idle island or the merge world (default: merge)
+          --world idle|merge     start in the idle island or the merge world (default: merge,
+                                 or the variable TUMBLEREEF_WORLD when it is set)
           --help                 show this text
         """;
 
@@ -41,7 +42,7 @@ public sealed record CommandLine(
         CommandLine options;
         try
         {
-            options = Parse(args);
+            options = Parse(args, Environment.GetEnvironmentVariable(WorldVariable));
         }
         catch (FormatException e)
         {
@@ -58,8 +59,14 @@ public sealed record CommandLine(
         return options;
     }
 
-    /// <summary>Parses the arguments; a mistake is reported as a FormatException with a plain message.</summary>
-    public static CommandLine Parse(IReadOnlyList<string> args)
+    /// <summary>The environment variable that chooses the world when <c>--world</c> does not (scripts that start the game as it stands).</summary>
+    public const string WorldVariable = "TUMBLEREEF_WORLD";
+
+    /// <summary>
+    /// Parses the arguments; a mistake is reported as a FormatException with a plain message.
+    /// <paramref name="worldVariable"/> is the value of <see cref="WorldVariable"/>, which <c>--world</c> overrides.
+    /// </summary>
+    public static CommandLine Parse(IReadOnlyList<string> args, string? worldVariable = null)
     {
         var headless = false;
         int? frames = null;
@@ -126,6 +133,11 @@ public sealed record CommandLine(
                 default:
                     throw new FormatException($"unknown option '{a}'");
             }
+        }
+        if (world == null && !string.IsNullOrWhiteSpace(worldVariable))
+        {
+            world = Tumblereef.Start.WorldChoice.FromOption(worldVariable.Trim())?.SceneName
+                    ?? throw new FormatException($"{WorldVariable} wants {Tumblereef.Start.WorldChoice.Names}, not '{worldVariable}'");
         }
         if (headless && frames == null)
         {

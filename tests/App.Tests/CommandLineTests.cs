@@ -29,12 +29,21 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("", null)]
-    [InlineData("--world|idle", "IdleWorld")]
-    [InlineData("--world|merge", "MergeWorld")]
-    public void The_world_to_start_in_is_the_game_datas_unless_chosen(string line, string? scene)
+    [InlineData("", null, null)]
+    [InlineData("--world|idle", null, "IdleWorld")]
+    [InlineData("--world|merge", null, "MergeWorld")]
+    [InlineData("", "idle", "IdleWorld")]
+    [InlineData("", " ", null)]
+    [InlineData("--world|merge", "idle", "MergeWorld")]
+    public void The_world_to_start_in_is_the_game_datas_unless_the_option_or_the_variable_chooses(string line, string? variable, string? scene)
     {
-        Assert.Equal(scene, CommandLine.Parse(line.Length == 0 ? [] : line.Split('|')).World);
+        Assert.Equal(scene, CommandLine.Parse(line.Length == 0 ? [] : line.Split('|'), variable).World);
+    }
+
+    [Fact]
+    public void A_variable_naming_no_world_is_a_mistake()
+    {
+        Assert.Contains("TUMBLEREEF_WORLD wants idle|merge, not 'isle'", Assert.Throws<FormatException>(() => CommandLine.Parse([], "isle")).Message);
     }
 
     [Fact]
