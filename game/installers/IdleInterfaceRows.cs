@@ -1,6 +1,7 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Merge;
 using Tumblereef.Player;
+using Tumblereef.Tutorial;
 
 namespace Tumblereef.Installers;
 
@@ -15,5 +16,7 @@ public sealed class IdleInterfaceRows : Installer
         Container.BindInterfacesAndSelfTo<CameraFollow>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<MergeArea>().FromComponentInHierarchy().AsSingle();
         Container.DeclareOptionalSignal<MergeArea.StorageViewSignal>("heard by the storage button, which is the interface's");
+        // The tutorial's steps are the town's: on the island they wait where the record has them.
+        Container.BindInstance(new TutorialConfig.Held("its steps are the town's"));
     }
 }

@@ -48,6 +48,19 @@ public sealed class IdleWorldRunTests
     }
 
     [Fact]
+    public void A_player_who_has_not_finished_the_towns_tutorial_sees_none_of_it_on_the_island_and_keeps_it_for_the_town()
+    {
+        using var run = GameRun.Idle(GameRun.AgreedDataDir(tutorialDone: false));
+        var world = LoadIsland(run);
+        run.Frames(120);
+
+        Assert.Null(world.Resolve<Tutorial.TutorialConfig>().Loop);
+        Assert.False(run.Loop.Scenes.FindByName("TutorialView", includeInactive: true)!.ActiveSelf);
+        var record = run.Resolve<SaveManager<Tutorial.TutorialState>>().Data;
+        Assert.Equal((0, false), (record.CurrentTutorialStepIndex, record.IsCompleted));
+    }
+
+    [Fact]
     public void Slime_harvested_on_the_island_is_still_cleared_after_a_restart_and_the_towns_record_is_untouched()
     {
         var dir = GameRun.AgreedDataDir();
