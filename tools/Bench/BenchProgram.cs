@@ -1,13 +1,13 @@
 namespace Tumblereef.Bench;
 
-/// <summary>Benchmarks, one per argument: "engine", "draw", "container", "startup", "board", "world".</summary>
+/// <summary>Benchmarks, one per argument: "engine", "draw", "container", "startup", "board", "world", "idle".</summary>
 public static class BenchProgram
 {
     public static int Run(string[] args)
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: Tumblereef.Bench engine|draw|container|startup|board|world");
+            Console.Error.WriteLine("usage: Tumblereef.Bench engine|draw|container|startup|board|world|idle");
             return 2;
         }
         switch (args[0])
@@ -20,6 +20,8 @@ public static class BenchProgram
                 return BoardBench.Run(args[1..]);
             case "world":
                 return WorldBench.Run(args[1..]);
+            case "idle":
+                return IdleBench.Run(args[1..]);
             case "startup":
                 return StartupBench.Run(args[1..]);
             case "container":
