@@ -45,6 +45,8 @@ public sealed class IdleWorldRunTests
         Assert.True(world.Resolve<ResourceTiles>().SlimeCellCount > 300);
         Assert.True(File.Exists(Path.Combine(run.DataDir, IslandRecord)));
         Assert.False(File.Exists(Path.Combine(run.DataDir, TownRecord)));
+        // The tutorial is done, so the news is let in here as in the town.
+        Assert.True(run.Resolve<ISaveManager<CoreSettings>>().Data.IsFeedEnabled);
     }
 
     [Fact]

@@ -115,11 +115,6 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
     public void Initialize()
     {
         var record = tutorialState.Data;
-        if (held != null)
-        {
-            log.Info($"The tutorial waits: {held.Why}");
-            return;
-        }
         if (record.IsCompleted)
         {
             if (!coreSettings.Data.IsFeedEnabled)
@@ -127,6 +122,11 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
                 coreSettings.Data.IsFeedEnabled = true;
                 coreSettings.ForceSave();
             }
+            return;
+        }
+        if (held != null)
+        {
+            log.Info($"The tutorial waits: {held.Why}");
             return;
         }
         HidePointers();
