@@ -15,6 +15,7 @@ namespace Tumblereef.Bench;
 /// the CPU time and the bytes allocated per steady frame (goal 0 at rest), then runs "world" in a
 /// process of its own and prints its lines beside, the merge world's figures to hold the island's
 /// against. "--screenshot FILE" saves a frame while panning; "--no-town" leaves the merge world out.
+/// Exits non-zero when the island logged an error or did not draw all its slime.
 /// </summary>
 public static class IdleBench
 {
@@ -42,7 +43,9 @@ public static class IdleBench
             return island;
         }
         Console.WriteLine("the merge world beside it (tools/Bench -- world):");
-        return RunWorld() == 0 ? island : 1;
+        // Its own goals are its own: the exit code is the island's.
+        Console.WriteLine($"(the merge world's run ended with {RunWorld()})");
+        return island;
     }
 
     private static int Measure(string dataDir, string? screenshot)
