@@ -63,6 +63,23 @@ public sealed class IdleWorldRunTests
     }
 
     [Fact]
+    public void A_first_run_on_the_island_leaves_the_first_board_to_the_town()
+    {
+        var dir = GameRun.AgreedDataDir();
+        using (var island = GameRun.Idle(GameRun.CopyOf(dir)))
+        {
+            LoadIsland(island);
+            Assert.Empty(island.WorldScope!.Resolve<MergeGrid>().Tiles);
+            island.QuitInto(dir);
+        }
+
+        using var town = new GameRun(GameRun.CopyOf(dir));
+        var world = town.LoadWorld();
+        Assert.NotEmpty(world.Resolve<MergeGrid>().Tiles);
+        GameRun.DeleteFolder(dir);
+    }
+
+    [Fact]
     public void Slime_harvested_on_the_island_is_still_cleared_after_a_restart_and_the_towns_record_is_untouched()
     {
         var dir = GameRun.AgreedDataDir();
