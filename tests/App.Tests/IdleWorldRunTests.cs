@@ -89,7 +89,9 @@ public sealed class IdleWorldRunTests
             town.LoadWorld();
             town.QuitInto(dir);
         }
-        var townBytes = File.ReadAllBytes(Path.Combine(dir, TownRecord));
+        // The town's own records: the island writes neither.
+        string[] townFiles = [TownRecord, "Tumblereef.Data.TilemapState0.json"];
+        var townBytes = townFiles.Select(f => File.ReadAllBytes(Path.Combine(dir, f))).ToList();
 
         using (var run = GameRun.Idle(GameRun.CopyOf(dir)))
         {
@@ -120,7 +122,7 @@ public sealed class IdleWorldRunTests
             run.QuitInto(dir);
         }
 
-        Assert.Equal(townBytes, File.ReadAllBytes(Path.Combine(dir, TownRecord)));
+        Assert.Equal(townBytes, townFiles.Select(f => File.ReadAllBytes(Path.Combine(dir, f))));
         using (var again = GameRun.Idle(GameRun.CopyOf(dir)))
         {
             var world = LoadIsland(again);
