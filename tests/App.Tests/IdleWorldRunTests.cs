@@ -38,6 +38,11 @@ public sealed class IdleWorldRunTests
         Assert.Equal("2", world.Resolve<global::VantorCore.SaveData.IAchievementContextProvider>().GetContextId());
         Assert.Same(world.Resolve<ResourceTiles>(), world.Resolve<IResourceTiles>());
         Assert.NotNull(world.Resolve<WorldMap>());
+        // Each of the island's rows is bound once, its own and the town's it borrows alike.
+        Assert.NotNull(world.Resolve<Inventory.InventoryTracker>());
+        Assert.NotNull(world.Resolve<Vantor.Core.Economy.ICurrencyGranter>());
+        Assert.NotNull(world.Resolve<Game.CurrencyTracker>());
+        Assert.NotNull(world.Resolve<Tutorial.TutorialConfig>());
         Assert.Same(world, run.InterfaceScope!.Parent);
         Assert.Same(world.Resolve<MergeGrid>(), run.InterfaceScope.Resolve<MergeGrid>());
         Assert.Equal(Installers.GameInstaller.FrameRate, run.Loop.Time.TargetFrameRate);
