@@ -45,6 +45,7 @@ public sealed class IdleWorldRunTests
         Assert.NotNull(world.Resolve<Tutorial.TutorialConfig>());
         Assert.Same(world, run.InterfaceScope!.Parent);
         Assert.Same(world.Resolve<MergeGrid>(), run.InterfaceScope.Resolve<MergeGrid>());
+        Assert.Equal(1, run.InterfaceScope.Resolve<Vantor.Core.Views.FancyUnlockView.Pool>().NumTotal);
         Assert.Equal(Installers.GameInstaller.FrameRate, run.Loop.Time.TargetFrameRate);
         Assert.Equal(Installers.GameInstaller.TweenCapacity, run.Loop.Tweens.Capacity);
         Assert.True(world.Resolve<ResourceTiles>().SlimeCellCount > 300);
