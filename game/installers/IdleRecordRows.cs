@@ -1,7 +1,6 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
-using Tumblereef.Inventory;
 using Vantor.Core.Cloud;
 using Vantor.Core.Economy;
 using Vantor.Core.Numbers;
@@ -12,7 +11,7 @@ namespace Tumblereef.Installers;
 
 /// <summary>
 /// The island's world record in its own slot, the achievements under that slot's context, the
-/// configuration loader, the currencies and analytics. One of the island's installers (<see cref="GameInstaller"/>).
+/// configuration loader, the currencies and analytics (the inventory comes with the reward rows). One of the island's installers (<see cref="GameInstaller"/>).
 /// </summary>
 public sealed class IdleRecordRows : Installer
 {
@@ -35,6 +34,5 @@ public sealed class IdleRecordRows : Installer
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle();
         Container.DeclareOptionalSignal<CurrencyTracker.CurrencySignal>("nothing listens yet: the bars watch the tracker's balances");
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle();
-        Container.Bind<InventoryTracker>().AsSingle();
     }
 }
