@@ -9,6 +9,7 @@ using Tumblereef.Engine.Tweening;
 using Tumblereef.Game;
 using Tumblereef.Merge;
 using Tumblereef.Scripts.Data;
+using Vantor.Core.Localization;
 using Vantor.Core.Numbers;
 
 namespace Tumblereef.Town;
@@ -23,8 +24,8 @@ namespace Tumblereef.Town;
 /// </summary>
 public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWorldPointerClickHandler
 {
-    /// <summary>What the stock count shows for an endless stock, which no magnitude can shorten.</summary>
-    public const string EndlessStock = "∞";
+    /// <summary>The string-table key of what the stock count shows for an endless stock, which no magnitude can shorten.</summary>
+    public const string EndlessStockKey = "Stock_Endless";
 
     /// <summary>How long the floating income shows.</summary>
     public const float IncomeSeconds = 1f;
@@ -34,6 +35,7 @@ public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWor
 
     private SignalBus? signals;
     private INumberFormatter? numberFormatter;
+    private ILocalizedTextProvider? texts;
     private IStockpileGround? ground;
     private ActiveUpgradableViews? upgradableViews;
     private ICameraControl? cameraControl;
@@ -89,13 +91,14 @@ public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWor
 
     [Inject]
     public void Construct(SignalBus signals, INumberFormatter numberFormatter, IStockpileGround ground, ActiveUpgradableViews upgradableViews, TimerService timers,
-        ICameraControl? cameraControl = null)
+        ILocalizedTextProvider? texts = null, ICameraControl? cameraControl = null)
     {
         this.signals = signals;
         this.numberFormatter = numberFormatter;
         this.ground = ground;
         this.upgradableViews = upgradableViews;
         this.timers = timers;
+        this.texts = texts;
         this.cameraControl = cameraControl;
         if (signals.IsDeclared<CurrencyTracker.CurrencySignal>())
         {
@@ -157,7 +160,7 @@ public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWor
             }
             CapacityText.Object.SetActive(true);
             holder?.SetActive(amount > 0);
-            CapacityText.Text = StockText(amount, numberFormatter);
+            CapacityText.Text = StockText(amount, numberFormatter, texts);
         }
         else if (CapacityText != null && ResourceIcon != null)
         {
@@ -167,12 +170,12 @@ public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWor
         }
     }
 
-    /// <summary>A stock in the short magnitude form; the fixed <see cref="EndlessStock"/> for an endless one.</summary>
-    public static string StockText(float amount, INumberFormatter? formatter)
+    /// <summary>A stock in the short magnitude form; the fixed text of <see cref="EndlessStockKey"/> for an endless one.</summary>
+    public static string StockText(float amount, INumberFormatter? formatter, ILocalizedTextProvider? texts)
     {
         if (float.IsPositiveInfinity(amount))
         {
-            return EndlessStock;
+            return texts?.GetLocalString(EndlessStockKey) ?? EndlessStockKey;
         }
         return formatter?.ToKmb(amount, true) ?? amount.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
     }
