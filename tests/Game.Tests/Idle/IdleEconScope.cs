@@ -10,6 +10,7 @@ using Tumblereef.Slime;
 using Tumblereef.Town;
 using Vantor.Core.Analytics;
 using Vantor.Core.Data;
+using Vantor.Core.Localization;
 using Vantor.Core.Numbers;
 using Vantor.Core.Save;
 using VantorCore.SaveData;
@@ -143,12 +144,13 @@ public sealed class IdleEconScope : IDisposable
 
     public StockpileBuilding Building(string id) => Manager.StockpileBuildingControllers[Guid.Parse(id)];
 
-    /// <summary>Runs frames of the given length until that much game time has passed.</summary>
+    /// <summary>Runs frames of the given length until that much game time has passed, the wall clock keeping step.</summary>
     public void Play(double seconds, float frame = 0.25f)
     {
         var end = Loop.Time.Time + seconds - 1e-6;
         while (Loop.Time.Time < end)
         {
+            ((ManualClock)Loop.Clock).Advance(TimeSpan.FromSeconds(frame));
             Loop.RunFrame(frame);
         }
     }
@@ -212,6 +214,18 @@ public sealed class IdleEconScope : IDisposable
         public bool IsRevealed(Vector3 position) => !Hidden.Contains(position);
     }
 
+    /// <summary>Numbers as whole invariant digits, so a test reads what a view wrote.</summary>
+    private sealed class PlainNumbers : INumberFormatter
+    {
+        public string ToKmb(double num, bool detailed) => num.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+
+        public string ToKmb(double num, ref string magnitude, bool detailed) => ToKmb(num, detailed);
+
+        public string FormatDuration(TimeSpan duration) => duration.ToString();
+
+        public string FormatDurationWithSeconds(TimeSpan duration) => duration.ToString();
+    }
+
     private sealed class PlayerRecord : ProjectStandIns
     {
         public override void InstallBindings()
@@ -232,7 +246,8 @@ public sealed class IdleEconScope : IDisposable
             Container.Bind<SendAnalyticsCommand>().AsSingle();
             Container.BindInterfacesAndSelfTo<EventAggregator>().AsSingle().NonLazy();
             Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle();
-            Container.BindInterfacesAndSelfTo<SimpleNumberFormatter>().AsSingle();
+            Container.Bind<INumberFormatter>().FromInstance(new PlainNumbers());
+            Container.Bind<ILocalizedTextProvider>().FromInstance(new KeyTexts());
             Container.DeclareOptionalSignal<CurrencyTracker.CurrencySignal>("the views listen when they are there");
             Container.DeclareOptionalSignal<AchievementStateUpdater.Signal.IncrementLongStat>("this fixture makes no achievements");
             Container.BindInstance(loader);
