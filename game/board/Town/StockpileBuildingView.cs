@@ -49,6 +49,9 @@ public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWor
     /// <summary>The source buildings its workers visit, in route order.</summary>
     public List<StockpileBuildingView> ResourceDestinations { get; set; } = [];
 
+    /// <summary>The arrows over it that show how many levels the gold covers; shown once it is built.</summary>
+    public UpgradeArrow? UpgradeArrow { get; set; }
+
     /// <summary>Switched on while the full upgrade popup is open on it.</summary>
     public SceneObject? BuildingCamera { get; set; }
 
@@ -142,6 +145,14 @@ public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWor
             return;
         }
         var built = building.BuildingState.IsConstructed;
+        if (UpgradeArrow != null)
+        {
+            UpgradeArrow.Object.SetActive(built);
+            if (built && UpgradeArrow.Upgradable == null)
+            {
+                UpgradeArrow.Initialize(building);
+            }
+        }
         SpriteGroup.SetActive(built);
         UnderConstruction.SetActive(!built);
         BuyButton?.SetActive(!built && building.CanAfford);

@@ -13,6 +13,9 @@ public sealed class UpgradeArrow : Component
     private IUpgradable? upgradable;
     private CurrencyTracker? currencyTracker;
 
+    /// <summary>The upgradable it shows the levels of, once initialised.</summary>
+    public IUpgradable? Upgradable => upgradable;
+
     public SpriteRenderer? FirstArrow { get; set; }
 
     public SpriteRenderer? SecondArrow { get; set; }
