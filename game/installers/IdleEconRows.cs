@@ -20,6 +20,11 @@ public sealed class IdleEconRows : Installer
     public override void InstallBindings()
     {
         Container.Bind<Research>().AsSingle();
+        Container.Bind<ResearchPurchase>().AsSingle();
+        if (Vantor.Core.Platform.BuildHelper.IsDevelopmentBuild)
+        {
+            Container.BindInterfacesTo<ResearchDevKeys>().AsSingle().NonLazy();
+        }
         Container.Bind<ActiveUpgradableViews>().AsSingle();
         Container.Bind<IStockpileGround>().To<SlimeGround>().AsSingle();
         Container.BindFactory<StockpileBuilding, BuffStatId, ResourceConverter, ResourceConverter.Factory>();

@@ -202,6 +202,32 @@ public sealed class IslandSetUpTests
         Assert.Equal([true, false], pip);
     }
 
+    [Theory]
+    // topic, gems held, level before: bought, gems after, level after
+    [InlineData(BuffStatId.BuildingCosts, 50, 0, true, 40, 1)]
+    [InlineData(BuffStatId.BuildingCosts, 50, 3, true, 25, 4)]
+    [InlineData(BuffStatId.BuildingCosts, 24, 3, false, 24, 3)]
+    [InlineData(BuffStatId.BuildingCosts, 500, 40, false, 500, 40)]
+    [InlineData(BuffStatId.OfflineWorkers, 500, 0, false, 500, 0)]
+    public void Research_is_bought_with_gems_at_a_price_rising_by_level_and_its_bonus_is_in_force_at_once(BuffStatId stat, int gems, int level, bool bought, int gemsAfter, int levelAfter)
+    {
+        using var scope = new IdleEconScope(s => s.View("Lab", BuildingId.SlimeProcessor, Lab), p =>
+        {
+            p.GemBalance = gems;
+            p.Research[stat] = level;
+        }, config: IdleEconScope.Config.Replace("{ Id: build, Buff: BuildingCosts, PercentIncreasePerLevel: 5, MaxLevels: 40 }",
+            "{ Id: build, Buff: BuildingCosts, PercentIncreasePerLevel: 5, MaxLevels: 40, CostInGems: 10, CostIncrease: 5 }"));
+        var purchase = scope.World.Resolve<Game.ResearchPurchase>();
+
+        Assert.Equal(bought, purchase.Buy(stat));
+
+        Assert.Equal((gemsAfter, levelAfter), (scope.Currency.GemBalance, purchase.Level(stat)));
+        if (stat == BuffStatId.BuildingCosts)
+        {
+            Assert.Equal(100f * Math.Max(0f, 1f - 0.05f * levelAfter), scope.Building(Lab).GetUpgradeCost(1), 3);
+        }
+    }
+
     [Fact]
     public void The_arrow_bobs_from_its_place_and_is_back_there_after_every_disable_so_it_never_drifts()
     {
