@@ -54,16 +54,6 @@ public static class StockpileTaps
     /// The quick upgrade panel asked for: an unbuilt building is built only when it costs nothing; one
     /// with a price opens the catalogue, so the quick panel never builds for free what must be bought.
     /// </summary>
-    public static StockpileTap QuickView(bool constructed, double constructionCost, bool revealed)
-    {
-        if (!revealed)
-        {
-            return StockpileTap.Nothing;
-        }
-        if (constructed)
-        {
-            return StockpileTap.OpenUpgrade;
-        }
-        return constructionCost <= 0 ? StockpileTap.Build : StockpileTap.OpenCatalogue;
-    }
+    public static StockpileTap QuickView(bool constructed, double constructionCost, bool revealed) =>
+        revealed && !constructed && constructionCost > 0 ? StockpileTap.OpenCatalogue : UpgradeView(constructed, constructionCost, revealed);
 }
