@@ -23,7 +23,7 @@ public sealed class IdleEconRows : Installer
         Container.Bind<ResearchPurchase>().AsSingle();
         if (Vantor.Core.Platform.BuildHelper.IsDevelopmentBuild)
         {
-            Container.BindInterfacesTo<ResearchDevKeys>().AsSingle().NonLazy();
+            Container.BindInterfacesTo<IdleDevKeys>().AsSingle().NonLazy();
         }
         Container.Bind<ActiveUpgradableViews>().AsSingle();
         Container.Bind<IStockpileGround>().To<SlimeGround>().AsSingle();

@@ -204,4 +204,38 @@ public sealed class StockpileBuildingTests
         scope.WorldRecord.Flush();
         Assert.Equal(30f, Saved());
     }
+
+    [Fact]
+    public void An_endless_stockpile_is_written_and_read_back_and_a_restart_keeps_levels_workers_and_construction()
+    {
+        var root = Directory.CreateTempSubdirectory("tumblereef-idle-").FullName;
+        try
+        {
+            using (var first = new IdleEconScope(s =>
+            {
+                s.View("Vat", BuildingId.SlimeStorage, Vat).IsInfinite = true;
+                s.View("Lab", BuildingId.SlimeProcessor, Lab, converter: true);
+            }, root: root))
+            {
+                first.Building(Vat).DoConstruction();
+                first.Building(Lab).DoConstruction();
+                first.Building(Lab).UpgradeStats();
+                first.Building(Lab).ChangeStock(12);
+            }
+            using var second = new IdleEconScope(s =>
+            {
+                s.View("Vat", BuildingId.SlimeStorage, Vat).IsInfinite = true;
+                s.View("Lab", BuildingId.SlimeProcessor, Lab, converter: true);
+            }, root: root);
+
+            Assert.Empty(second.Errors);
+            Assert.Equal(float.PositiveInfinity, second.Building(Vat).BuildingState.ResourceAmount);
+            var lab = second.Building(Lab).BuildingState;
+            Assert.Equal((true, 1, 12f, 1), (lab.IsConstructed, lab.Level, lab.ResourceAmount, lab.Workers.Count));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }
