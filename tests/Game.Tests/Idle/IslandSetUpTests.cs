@@ -252,6 +252,37 @@ public sealed class IslandSetUpTests
         }
     }
 
+    [Theory]
+    // level: the group shown, the pictures shown. The tier counts pictures in the sprite group's
+    // order, depth first (01a, 02a, 02b, 03a): tier k shows pictures 0 to k and the group of the last.
+    [InlineData(0, "01", "01a")]
+    [InlineData(12, "02", "01a 02a")]
+    [InlineData(25, "02", "01a 02a 02b")]
+    [InlineData(400, "02", "01a 02a 02b")]
+    public void The_skin_shows_the_group_of_the_levels_tier_with_the_pictures_up_to_it(int level, string group, string shown)
+    {
+        var loop = new EngineLoop();
+        loop.Log.EchoToConsole = false;
+        var o = loop.Scenes.CreateScene("World").CreateObject("Lab");
+        var sprites = new SceneObject("Sprites", o);
+        foreach (var (name, pictures) in new[] { ("01", "a"), ("02", "ab"), ("03", "a") })
+        {
+            var g = new SceneObject(name, sprites);
+            foreach (var p in pictures)
+            {
+                new SceneObject(p.ToString(), g).AddComponent<SpriteRenderer>();
+            }
+        }
+        var skin = o.AddComponent<BuildingSkin>();
+        skin.SpriteGroup = sprites;
+
+        skin.UpdateBuildingSprite(level, [0, 10, 25]);
+
+        Assert.Equal(group, skin.ActiveParent!.Name);
+        Assert.Equal([group], sprites.Children.Where(c => c.ActiveSelf).Select(c => c.Name));
+        Assert.Equal(shown, string.Join(" ", sprites.GetComponentsInChildren<SpriteRenderer>(true).Where(r => r.Object.ActiveSelf).Select(r => r.Object.Parent!.Name + r.Name)));
+    }
+
     /// <summary>Gives a view the looks, button, count and income objects a scene gives it.</summary>
     private static StockpileBuildingView Dress(StockpileBuildingView view)
     {
