@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumblereef.Data;
+using Tumblereef.Data.Items;
 using Tumblereef.Game;
 using Tumblereef.Scripts.Data;
 using Tumblereef.Tests.Board;
@@ -167,6 +168,33 @@ public sealed class UpgradableRulesTests : IDisposable
         Assert.Equal(quick, StockpileTaps.QuickView(built, cost, revealed));
     }
 
+    [Fact]
+    public void The_passive_effects_are_the_equipped_items_effects_without_a_duration_one_buff_each_read_afresh()
+    {
+        var boots = new ItemEffect(0, ItemStatType.HarvestSpeed, 1.5f);
+        var broomLasting = new ItemEffect(0, ItemStatType.CarryCapacity, 2f);
+        var broomTimed = new ItemEffect(60, ItemStatType.UnloadSpeed, 3f);
+        var data = new GameData
+        {
+            EquipmentItems =
+            [
+                new EquipmentItemData { ItemId = ItemId.BootsOfSpeed, Effects = [boots] },
+                new EquipmentItemData { ItemId = ItemId.BroomOfSweeping, Effects = [broomTimed, broomLasting] },
+            ],
+        };
+        var state = new WorkerState();
+        var worker = new ResourceWorker(state, gameData: data);
+        worker.ApplyItem(ItemId.BootsOfSpeed);
+        worker.ApplyItem(ItemId.BroomOfSweeping);
+
+        var buffs = worker.PassiveEffects.ToList();
+
+        Assert.Equal([boots, broomLasting], buffs.Select(b => b.Effect));
+        Assert.All(buffs, b => Assert.True(b.IsPassive));
+        worker.RemoveItem(ItemId.BootsOfSpeed);
+        Assert.Equal([broomLasting], worker.PassiveEffects.Select(b => b.Effect));
+    }
+
     private Research ResearchOver(string topics, params (BuffStatId Stat, int Level)[] levels)
     {
         folder.Write(DataLoader.ConfigPath, "Research:\n" + string.Join("\n", topics.Split('\n').Select(t => "  " + t)) + "\n");
@@ -211,11 +239,11 @@ public sealed class UpgradableRulesTests : IDisposable
         {
         }
 
-        public override void ApplyItem(Data.Items.ItemId item)
+        public override void ApplyItem(ItemId item)
         {
         }
 
-        public override void RemoveItem(Data.Items.ItemId item)
+        public override void RemoveItem(ItemId item)
         {
         }
     }
