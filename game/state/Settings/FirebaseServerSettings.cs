@@ -56,8 +56,10 @@ public sealed class FirebaseServerSettings : RemoteSettingsComponent, IServerSet
 
     public string NetworkStatusUrl => GetCachedValue<string>(nameof(NetworkStatusUrl));
 
-    /// <summary>No remote key sets it: always 0.</summary>
-    public int InterstitialAdIntervalSecs { get; }
+    public const int DefaultInterstitialAdIntervalSecs = 120;
+
+    /// <summary>Seconds between two interstitials: a value of this component, which no remote key sets.</summary>
+    public int InterstitialAdIntervalSecs { get; set; } = DefaultInterstitialAdIntervalSecs;
 
     public bool ShinyRewardedButtons => GetCachedValue<bool>(nameof(ShinyRewardedButtons));
 
@@ -86,11 +88,11 @@ public sealed class FirebaseServerSettings : RemoteSettingsComponent, IServerSet
         ["ShinyRewardedButtons"] = true,
         ["EnableFirebaseScreenNameEvents"] = false,
         ["FeedUrl"] = storageBucket + "/Feed/{language}/Feed-dev.json",
-        ["SurveyConfigUrl"] = "",
+        ["SurveyConfigUrl"] = storageBucket + "/Surveys/Surveys.json",
         ["SurveyCooldownHours"] = 48,
         ["ShowBannerAds"] = false,
         ["PromotionRefreshInterval"] = 60,
-        ["PromotionConfigUrl"] = "",
+        ["PromotionConfigUrl"] = storageBucket + "/Promotions/Promotions.json",
         ["NetworkStatusInterval"] = 120,
         ["NetworkStatusUrl"] = networkStatusUrl,
     };
