@@ -1,9 +1,7 @@
-using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
 using Tumblereef.Scripts.Data;
-using Tumblereef.Slime;
 using Tumblereef.Town;
 
 namespace Tumblereef.Installers;
@@ -26,7 +24,6 @@ public sealed class IdleEconRows : Installer
             Container.BindInterfacesTo<IdleDevKeys>().AsSingle().NonLazy();
         }
         Container.Bind<ActiveUpgradableViews>().AsSingle();
-        Container.Bind<IStockpileGround>().To<SlimeGround>().AsSingle();
         Container.BindFactory<StockpileBuilding, BuffStatId, ResourceConverter, ResourceConverter.Factory>();
         Container.BindFactory<BuildingId, float, BuildingState, Guid, List<Guid>, bool, StockpileBuilding, StockpileBuilding.Factory>();
         Container.BindInterfacesAndSelfTo<ResourcesManager>().AsSingle().NonLazy();
@@ -40,17 +37,5 @@ public sealed class IdleEconRows : Installer
         Container.DeclareOptionalSignal<ShowBuildingListSignal>("the building catalogue comes with the idle world's windows");
         Container.DeclareOptionalSignal<CloseWorldPopupsSignal>("the world popups come with the idle world's windows");
         Container.DeclareOptionalSignal<NewBuildingSignal>("the bottom bar shows the pip once the idle world's bar has one");
-    }
-
-    /// <summary>The buildings' ground: the island's slime layer.</summary>
-    private sealed class SlimeGround : IStockpileGround
-    {
-        private readonly IResourceTiles tiles;
-
-        public SlimeGround(IResourceTiles tiles) => this.tiles = tiles;
-
-        public void Harvest(Vector3 location) => tiles.Harvest(location);
-
-        public bool IsRevealed(Vector3 position) => tiles.IsRevealed(position);
     }
 }

@@ -7,6 +7,7 @@ using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Routines;
 using Tumblereef.Game;
 using Tumblereef.Scripts.Data;
+using Tumblereef.Slime;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Save;
 using VantorCore.SaveData;
@@ -29,19 +30,19 @@ public sealed class StockpileBuilding : AbstractUpgradable
     public static float SecondsBetweenInitializingWorkers = 1f;
 
     private readonly SignalBus signals;
-    private readonly IStockpileGround ground;
+    private readonly IResourceTiles resourceTiles;
     private readonly ISaveManager<WorldState> worldState;
     private readonly IAsyncProcessor asyncProcessor;
     private readonly AudioClips? audioClips;
     private readonly CurrencyTracker currency;
 
     public StockpileBuilding(SignalBus signals, BuildingId type, float resourceTravelDistance, BuildingState state, Guid id, List<Guid> resourceIds, bool isConverter,
-        DataLoader dataLoader, ResourceConverter.Factory converterFactory, IStockpileGround ground, ISaveManager<WorldState> worldState, IAsyncProcessor asyncProcessor,
+        DataLoader dataLoader, ResourceConverter.Factory converterFactory, IResourceTiles resourceTiles, ISaveManager<WorldState> worldState, IAsyncProcessor asyncProcessor,
         CurrencyTracker currency, Research research, GameData? gameData = null, AudioClips? audioClips = null)
         : base(state, research, gameData)
     {
         this.signals = signals;
-        this.ground = ground;
+        this.resourceTiles = resourceTiles;
         this.worldState = worldState;
         this.asyncProcessor = asyncProcessor;
         this.currency = currency;
@@ -214,7 +215,7 @@ public sealed class StockpileBuilding : AbstractUpgradable
     /// <summary>A worker's change of stock at a place: one harvest counted at that place's cell, then the stock.</summary>
     public void ModifyResources(Vector3 location, float amount)
     {
-        ground.Harvest(location);
+        resourceTiles.Harvest(location);
         ChangeStock(amount);
     }
 

@@ -11,6 +11,7 @@ using Tumblereef.Merge;
 using Tumblereef.Scripts.Data;
 using Vantor.Core.Localization;
 using Vantor.Core.Numbers;
+using Tumblereef.Slime;
 
 namespace Tumblereef.Town;
 
@@ -22,7 +23,7 @@ namespace Tumblereef.Town;
 /// stock count; the gold a conversion earns floats up over it; a tap opens the catalogue, builds
 /// a free building or opens the upgrade popup. Until then it is inert.
 /// </summary>
-public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWorldPointerClickHandler
+public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWorldPointerClickHandler, IStockpileSite
 {
     /// <summary>The string-table key of what the stock count shows for an endless stock, which no magnitude can shorten.</summary>
     public const string EndlessStockKey = "Stock_Endless";
@@ -36,7 +37,7 @@ public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWor
     private SignalBus? signals;
     private INumberFormatter? numberFormatter;
     private ILocalizedTextProvider? texts;
-    private IStockpileGround? ground;
+    private IResourceTiles? resourceTiles;
     private ActiveUpgradableViews? upgradableViews;
     private ICameraControl? cameraControl;
     private TimerService? timers;
@@ -93,12 +94,12 @@ public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWor
     public Vector3 WorldPos => Transform.Position;
 
     [Inject]
-    public void Construct(SignalBus signals, INumberFormatter numberFormatter, IStockpileGround ground, ActiveUpgradableViews upgradableViews, TimerService timers,
+    public void Construct(SignalBus signals, INumberFormatter numberFormatter, IResourceTiles resourceTiles, ActiveUpgradableViews upgradableViews, TimerService timers,
         ILocalizedTextProvider? texts = null, ICameraControl? cameraControl = null)
     {
         this.signals = signals;
         this.numberFormatter = numberFormatter;
-        this.ground = ground;
+        this.resourceTiles = resourceTiles;
         this.upgradableViews = upgradableViews;
         this.timers = timers;
         this.texts = texts;
@@ -288,7 +289,7 @@ public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWor
         }
     }
 
-    private bool Revealed => ground?.IsRevealed(WorldPos) ?? true;
+    private bool Revealed => resourceTiles?.IsRevealed(WorldPos) ?? true;
 
     private void Act(StockpileTap tap, StockpileBuilding building)
     {

@@ -1,10 +1,12 @@
 using System.Collections;
+using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Engine.Routines;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Platform;
+using VantorAds;
 
-namespace VantorAds;
+namespace Tumblereef.Debugging;
 
 /// <summary>
 /// The debug menu's "Init Ads": starts the ad bootstrap, then, a fixed step apart, the rewarded
@@ -97,5 +99,20 @@ public sealed class DebugTestPlacements
         settings.UseTestAdPlacements = !settings.UseTestAdPlacements;
         Name = NameFor(settings.UseTestAdPlacements);
         Refreshed?.Invoke();
+    }
+}
+
+/// <summary>The ads' three items in the menu, each wrapped by its name and its press.</summary>
+public sealed class AdDebugItemSource : IDebugItemSource
+{
+    public IEnumerable<IDebugMenuItem> Items(DiContainer project, DiContainer? world)
+    {
+        var init = new DebugInitAds(project.Resolve<IAdProvider>(), project.Resolve<IAsyncProcessor>(),
+            project.Resolve<IRewardedAdProvider>(), project.Resolve<IInterstitialAdProvider>());
+        var rewarded = new DebugRewardedAd(project.Resolve<IPlayRewardedVideoCommand>(), project.Loop.Log);
+        var placements = new DebugTestPlacements(project.Resolve<ICoreDebugSettings>());
+        yield return new DebugActionItem(() => init.Name, init.Invoke);
+        yield return new DebugActionItem(() => rewarded.Name, rewarded.Invoke);
+        yield return new DebugActionItem(() => placements.Name, placements.Invoke);
     }
 }

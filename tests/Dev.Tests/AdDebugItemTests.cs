@@ -1,14 +1,13 @@
+using Tumblereef.Debugging;
 using Tumblereef.Engine;
-using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Routines;
-using Tumblereef.Framework.Tests.Support;
 using Vantor.Core.Lifecycle;
 using Vantor.Core.Platform;
-using Vantor.Core.Views;
 using VantorAds;
 
-namespace Tumblereef.Framework.Tests.Ads;
+namespace Tumblereef.Dev.Tests;
 
+/// <summary>The ads' debug items: the test placements' switch and the order in which "Init Ads" starts the providers.</summary>
 public sealed class AdDebugItemTests
 {
     [Fact]
@@ -18,7 +17,7 @@ public sealed class AdDebugItemTests
         loop.Log.EchoToConsole = false;
         var debug = new CoreDebugSettings();
         var config = new AdMobConfig { DesktopPlacements = [new() { PlacementName = "DefaultRewarded", PlacementId = "live", DebugId = "test" }] };
-        var table = new AdPlacementTable(config, loop.Log, () => PlatformType.Editor, debug);
+        var table = new AdPlacementTable(config, loop.Log, debug);
         var item = new DebugTestPlacements(debug);
         var renamed = 0;
         item.Refreshed += () => renamed++;
@@ -38,7 +37,7 @@ public sealed class AdDebugItemTests
     {
         var order = new List<string>();
         var processor = new StepProcessor();
-        var item = new DebugInitAds(new Noting(order, "ads"), processor, new RewardedVideoTests.CountingRewarded(() => order.Add("rewarded")), new NotingInterstitial(order));
+        var item = new DebugInitAds(new Noting(order, "ads"), processor, new NotingRewarded(order), new NotingInterstitial(order));
 
         item.Invoke();
         var steps = new List<string> { string.Join(" ", order) };
@@ -51,52 +50,7 @@ public sealed class AdDebugItemTests
         Assert.Equal(["ads", "ads rewarded", "ads rewarded interstitial"], steps);
     }
 
-    [Fact]
-    public void The_editor_rewarded_video_earns_after_its_delay_with_the_game_paused_and_then_closes()
-    {
-        var loop = new EngineLoop();
-        loop.Log.EchoToConsole = false;
-        var project = DiContainer.CreateProject(loop);
-        project.Install<SignalBusInstaller>();
-        project.DeclareSignal<AdLoadingView.ShowSignal>();
-        project.DeclareSignal<AdLoadingView.HideSignal>();
-        project.DeclareSignal<PopupDialogView.ShowPopupSignal>();
-        project.Compose();
-        var debug = new CoreDebugSettings();
-        var editor = new EditorRewardedAdProvider(debug, loop.Time, loop.Log) { RewardSeconds = 0.5f };
-        var game = new GameUtils(loop.Time, loop.Lifecycle);
-        var command = new PlayRewardedVideoCommand(new RewardedVideoTests.KeyTexts(), new RecordingAnalytics(), editor, new RewardedVideoTests.SessionStub(), project.SignalBus, game, loop.Time, loop.Log);
-        command.Initialize();
-        var said = new List<string>();
-        game.PauseGame();
 
-        command.Invoke(AdPlacementType.DefaultRewarded, () => said.Add("reward"), () => said.Add("closed"), null);
-        for (var i = 0; i < 40; i++)
-        {
-            loop.RunFrame(0.02f);
-            editor.Tick();
-            command.Tick();
-        }
-        Assert.Equal(["reward", "closed"], said);
-        Assert.False(command.IsAdShowing);
-
-        debug.AlwaysFailAds = true;
-        command.Invoke(AdPlacementType.DefaultRewarded, () => said.Add("reward"), () => said.Add("closed"), null);
-        Assert.False(command.IsAdShowing);
-        Assert.Equal(2, said.Count);
-    }
-
-    [Fact]
-    public void The_editor_banner_is_170_high()
-    {
-        var loop = new EngineLoop();
-        loop.Log.EchoToConsole = false;
-        var banner = new EditorBannerAdProvider(loop.Log);
-        banner.Init();
-        Assert.Equal(170f, banner.BannerHeight);
-    }
-
-    /// <summary>Runs a routine one step at a time; each fixed-step wait is one step.</summary>
     private sealed class StepProcessor : IAsyncProcessor
     {
         private System.Collections.IEnumerator? routine;
@@ -141,5 +95,30 @@ public sealed class AdDebugItemTests
         }
 
         public void Init() => order.Add("interstitial");
+    }
+
+    private sealed class NotingRewarded(List<string> order) : IRewardedAdProvider
+    {
+        public event Action<string>? OnAdRewarded { add { } remove { } }
+
+        public event Action<string>? OnAdFailed { add { } remove { } }
+
+        public event Action<string>? OnAdClosed { add { } remove { } }
+
+        public event Action<string>? OnAdOpened { add { } remove { } }
+
+        public void ShowRewardedVideo(AdPlacementType placementType)
+        {
+        }
+
+        public void PreloadPlacement(AdPlacementType placementType)
+        {
+        }
+
+        public void CancelRequest()
+        {
+        }
+
+        public void Init() => order.Add("rewarded");
     }
 }
