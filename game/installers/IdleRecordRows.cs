@@ -3,7 +3,6 @@ using Tumblereef.Engine.Container;
 using Tumblereef.Game;
 using Tumblereef.Inventory;
 using Vantor.Core.Cloud;
-using Vantor.Core.Economy;
 using Vantor.Core.Numbers;
 using Vantor.Core.Save;
 using VantorCore.SaveData;
@@ -34,7 +33,7 @@ public sealed class IdleRecordRows : Installer
         Container.BindInterfacesAndSelfTo<EventAggregator>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle();
         Container.DeclareOptionalSignal<CurrencyTracker.CurrencySignal>("nothing listens yet: the bars watch the tracker's balances");
-        Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle();
+        // The island's income (ICurrencyGranter) is its buildings' own: IdleEconRows binds ResourcesManager under it.
         Container.Bind<InventoryTracker>().AsSingle();
     }
 }
