@@ -11,13 +11,15 @@ namespace Tumblereef.Installers;
 /// <summary>
 /// A development build's stand-ins for the idle windows, which come later: F6 buys a level of the
 /// first research topic the gems cover, in the configuration's order; F7 buys a level of the
-/// building last tapped open (its upgrade popup asked for) when the gold covers it. Each logs what
-/// it did.
+/// building last tapped open (its upgrade popup asked for) when the gold covers it; F8 buys, as the
+/// catalogue will, the first unbuilt building of the store the gold covers. Each logs what it did.
 /// </summary>
 public sealed class IdleDevKeys : ITickable, IInitializable
 {
     public const Key ResearchKey = Key.F6;
     public const Key UpgradeKey = Key.F7;
+    public const Key BuildKey = Key.F8;
+    public const string BuildReason = "BuildingPurchase";
     public const string UpgradeReason = "UpgradeBuilding";
 
     private readonly InputSystem input;
@@ -25,18 +27,22 @@ public sealed class IdleDevKeys : ITickable, IInitializable
     private readonly DataLoader dataLoader;
     private readonly CurrencyTracker currency;
     private readonly SignalBus signals;
+    private readonly ResourcesManager buildings;
     private readonly EngineLog log;
     private IUpgradable? opened;
     private bool researchDown;
     private bool upgradeDown;
+    private bool buildDown;
 
-    public IdleDevKeys(InputSystem input, ResearchPurchase purchase, DataLoader dataLoader, CurrencyTracker currency, SignalBus signals, EngineLog log)
+    public IdleDevKeys(InputSystem input, ResearchPurchase purchase, DataLoader dataLoader, CurrencyTracker currency, SignalBus signals,
+        ResourcesManager buildings, EngineLog log)
     {
         this.input = input;
         this.purchase = purchase;
         this.dataLoader = dataLoader;
         this.currency = currency;
         this.signals = signals;
+        this.buildings = buildings;
         this.log = log;
     }
 
@@ -51,6 +57,10 @@ public sealed class IdleDevKeys : ITickable, IInitializable
         if (Pressed(UpgradeKey, ref upgradeDown))
         {
             Upgrade();
+        }
+        if (Pressed(BuildKey, ref buildDown))
+        {
+            Build();
         }
     }
 
@@ -91,5 +101,21 @@ public sealed class IdleDevKeys : ITickable, IInitializable
         currency.ModifyBalance(-price, UpgradeReason);
         opened.UpgradeStats();
         log.Info($"upgrade: {opened.Name} is at level {opened.State.Level}");
+    }
+
+    private void Build()
+    {
+        foreach (var (_, building) in buildings.StockpileBuildingControllers)
+        {
+            var cost = building.Definition.ConstructionCost;
+            if (building.Definition.ShowInStore && !building.BuildingState.IsConstructed && cost <= currency.GoldBalance)
+            {
+                currency.ModifyBalance(-(float)cost, BuildReason);
+                building.DoConstruction();
+                log.Info($"build: {building.Name} for {cost}");
+                return;
+            }
+        }
+        log.Info("build: no store building the gold covers");
     }
 }
