@@ -159,7 +159,7 @@ public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWor
         BuyButton?.SetActive(!built && building.CanAfford);
     }
 
-    /// <summary>The stock count: its holder shows exactly while there is stock; the count itself only once the building is built.</summary>
+    /// <summary>The stock count: its holder shows exactly while there is stock; the count and its icon only once the building is built.</summary>
     public void UpdateResourceText(StockpileBuilding building)
     {
         var amount = building.BuildingState.ResourceAmount;
@@ -171,6 +171,7 @@ public sealed class StockpileBuildingView : BuildingView, IUpgradeableView, IWor
                 return;
             }
             CapacityText.Object.SetActive(true);
+            ResourceIcon?.SetActive(true);
             holder?.SetActive(amount > 0);
             CapacityText.Text = StockText(amount, numberFormatter, texts);
         }

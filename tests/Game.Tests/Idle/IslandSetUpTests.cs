@@ -91,10 +91,11 @@ public sealed class IslandSetUpTests
         Assert.Equal((false, true, false), (view.BuyButton.ActiveSelf, view.SpriteGroup!.ActiveSelf, view.UnderConstruction.ActiveSelf));
         Assert.Contains(view, scope.World.Resolve<Game.ActiveUpgradableViews>().Views);
 
-        // No stock hides the count's holder; stock shows it.
+        // Built with no stock yet: the count's holder (and the icon the unbuilt look hid) wait; stock shows both with the count.
+        Assert.False(view.ResourceIcon!.ActiveSelf);
         Assert.False(view.CapacityText!.Object.Parent!.ActiveSelf);
         lab.ChangeStock(1500);
-        Assert.Equal((true, "1500"), (view.CapacityText.Object.Parent.ActiveSelf, view.CapacityText.Text));
+        Assert.Equal((true, true, "1500"), (view.CapacityText.Object.Parent.ActiveSelf, view.ResourceIcon!.ActiveSelf, view.CapacityText.Text));
 
         // The endless vat shows its fixed text, not a number.
         var vat = scope.Manager.StockpileBuildingViews[Guid.Parse(Vat)];
