@@ -238,4 +238,29 @@ public sealed class StockpileBuildingTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(true, new[] { 1, 2, 3, 3 })]
+    [InlineData(false, new[] { 0, 0, 0, 0 })]
+    public void A_built_building_restarts_its_saved_workers_the_first_at_once_then_one_a_second(bool built, int[] heardBy)
+    {
+        using var scope = new IdleEconScope(s => s.View("Vat", BuildingId.SlimeStorage, Vat));
+        var vat = scope.Building(Vat);
+        vat.BuildingState.IsConstructed = built;
+        vat.BuildingState.Workers.AddRange([new WorkerState { Name = "a" }, new WorkerState { Name = "b" }, new WorkerState { Name = "c" }]);
+        var heard = new List<string?>();
+        scope.World.SignalBus.Subscribe<HireResourceWorkerCommand.Signal>(s => heard.Add(s.State.Name));
+
+        vat.Init();
+        var counts = new List<int>();
+        for (var second = 0; second < 4; second++)
+        {
+            scope.Loop.RunFrame(0.02f);
+            counts.Add(heard.Count);
+            scope.Play(1);
+        }
+
+        Assert.Equal(heardBy, counts);
+        Assert.Equal(built ? ["a", "b", "c"] : [], heard);
+    }
 }
