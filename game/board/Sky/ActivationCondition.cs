@@ -1,0 +1,53 @@
+using Tumblereef.Data;
+using Tumblereef.Engine.Container;
+using Tumblereef.Engine.Scenes;
+using Tumblereef.Engine.Timers;
+using Vantor.Core.Save;
+
+namespace Tumblereef.Game;
+
+/// <summary>
+/// Switches its object on once a given stockpile building is built (and never off again): looked
+/// at once a second, and whenever the building's view refreshes. The building is named by its id
+/// in the world record, as its view has it.
+/// </summary>
+public sealed class ActivationCondition : Component, IInitializable
+{
+    public const float CheckPeriod = 1f;
+
+    private ISaveManager<WorldState>? worldState;
+    private TimerService? timers;
+    private TimerHandle check;
+
+    /// <summary>The id (a GUID) of the building whose construction switches the object on.</summary>
+    public string Target { get; set; } = "";
+
+    [Inject]
+    public void Construct(ISaveManager<WorldState> world, TimerService timerService)
+    {
+        worldState = world;
+        timers = timerService;
+    }
+
+    public void Initialize()
+    {
+        check.Cancel();
+        check = timers?.Every(CheckPeriod, CheckCondition, this) ?? default;
+    }
+
+    public void CheckCondition()
+    {
+        if (Object.ActiveSelf || !IsTargetConstructed())
+        {
+            return;
+        }
+        Object.SetActive(true);
+    }
+
+    /// <summary>Whether the world record has the target building built; false for an id that is not a GUID or a building never saved.</summary>
+    public bool IsTargetConstructed() =>
+        worldState != null && Guid.TryParse(Target, out var id)
+        && worldState.Data.Buildings.TryGetValue(id, out var building) && building.IsConstructed;
+
+    protected override void OnDestroy() => check.Cancel();
+}
