@@ -51,8 +51,8 @@ public sealed class BossOverlayView : Engine.Scenes.Component
     public bool LaunchButtonDisabled { get; private set; } = true;
 
     [Inject]
-    public void Construct(UiStyle style, INumberFormatter numberFormatter, InventoryTracker inventoryTracker, GameData data, ILocalizedTextProvider textProvider,
-        BossBattle? bossBattle = null, BossView? bossView = null)
+    public void Construct(UiStyle style, INumberFormatter numberFormatter, GameData data, ILocalizedTextProvider textProvider,
+        InventoryTracker? inventoryTracker = null, BossBattle? bossBattle = null, BossView? bossView = null)
     {
         numbers = numberFormatter;
         inventory = inventoryTracker;
