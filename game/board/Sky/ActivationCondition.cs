@@ -2,14 +2,15 @@ using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.Timers;
+using Tumblereef.Town;
 using Vantor.Core.Save;
 
 namespace Tumblereef.Game;
 
 /// <summary>
 /// Switches its object on once a given stockpile building is built (and never off again): looked
-/// at once a second, and whenever the building's view refreshes. The building is named by its id
-/// in the world record, as its view has it.
+/// at once a second, and whenever the building's view refreshes; the world record says whether
+/// the building is built.
 /// </summary>
 public sealed class ActivationCondition : Component, IInitializable
 {
@@ -19,8 +20,8 @@ public sealed class ActivationCondition : Component, IInitializable
     private TimerService? timers;
     private TimerHandle check;
 
-    /// <summary>The id (a GUID) of the building whose construction switches the object on.</summary>
-    public string Target { get; set; } = "";
+    /// <summary>The building whose construction switches the object on.</summary>
+    public StockpileBuildingView? Target { get; set; }
 
     [Inject]
     public void Construct(ISaveManager<WorldState> world, TimerService timerService)
@@ -44,10 +45,8 @@ public sealed class ActivationCondition : Component, IInitializable
         Object.SetActive(true);
     }
 
-    /// <summary>Whether the world record has the target building built; false for an id that is not a GUID or a building never saved.</summary>
-    public bool IsTargetConstructed() =>
-        worldState != null && Guid.TryParse(Target, out var id)
-        && worldState.Data.Buildings.TryGetValue(id, out var building) && building.IsConstructed;
+    /// <summary>Whether the world record has the target building built; false without a target, or for one never saved.</summary>
+    public bool IsTargetConstructed() => worldState != null && Target?.State(worldState.Data) is { IsConstructed: true };
 
     protected override void OnDestroy() => check.Cancel();
 }

@@ -4,6 +4,7 @@ using Tumblereef.Engine.Scenes;
 using Tumblereef.Game;
 using Tumblereef.Scripts.Data;
 using Tumblereef.Tests.Board;
+using Tumblereef.Town;
 
 namespace Tumblereef.Tests.Sky;
 
@@ -16,10 +17,13 @@ public sealed class ActivationConditionTests
     private readonly MemorySave<WorldState> world = new();
     private readonly SceneObject gate;
     private readonly ActivationCondition condition;
+    private readonly StockpileBuildingView mill;
 
     public ActivationConditionTests()
     {
-        gate = loop.Scenes.CreateScene("Island").CreateObject("Gate");
+        var scene = loop.Scenes.CreateScene("Island");
+        mill = scene.CreateObject("Mill").AddComponent<StockpileBuildingView>();
+        gate = scene.CreateObject("Gate");
         condition = gate.AddComponent<ActivationCondition>();
         condition.Construct(world, loop.Timers);
         gate.SetActive(false);
@@ -33,9 +37,11 @@ public sealed class ActivationConditionTests
     [InlineData("5c0ffee0-0000-4000-8000-000000000001", false, false, false)]
     [InlineData("not a building", true, true, false)]
     [InlineData("", true, true, false)]
-    public void The_object_comes_on_within_a_second_once_its_building_is_built(string target, bool saved, bool built, bool on)
+    [InlineData(null, true, true, false)]
+    public void The_object_comes_on_within_a_second_once_its_building_is_built(string? target, bool saved, bool built, bool on)
     {
-        condition.Target = target;
+        mill.Id = target ?? "";
+        condition.Target = target == null ? null : mill;
         if (saved)
         {
             world.Data.Buildings[Mill] = new BuildingState { Id = Mill, IsConstructed = built };
@@ -50,7 +56,8 @@ public sealed class ActivationConditionTests
     [Fact]
     public void Once_on_it_stays_on_though_the_building_is_gone()
     {
-        condition.Target = Mill.ToString();
+        mill.Id = Mill.ToString();
+        condition.Target = mill;
         world.Data.Buildings[Mill] = new BuildingState { Id = Mill, IsConstructed = true };
         condition.Initialize();
         loop.Frames(11, 0.1f);
