@@ -1,10 +1,7 @@
-using System.Numerics;
 using Tumblereef.Data;
 using Tumblereef.Engine.Rendering;
 using Tumblereef.Game;
-using Tumblereef.Slime;
 using Tumblereef.Tests.Economy;
-using Vantor.Core.Data;
 
 namespace Tumblereef.Tests.Sky;
 
@@ -22,7 +19,7 @@ public sealed class LandProgressTests
         using var scope = new EconomyScope();
         scope.Tracker.ModifyBalance(250f, null);
         scope.Player.Data.CurrentLand = 2;
-        var tracker = new LandProgressTracker(scope.Player, new Slime(reported), scope.Tracker, scope.Loop.Timers);
+        var tracker = new LandProgressTracker(scope.Player, new FakeSlime { PercentCleaned = reported }, scope.Tracker, scope.Loop.Timers);
         tracker.Initialize();
         scope.Play(0.75);
         Assert.Empty(scope.Player.Data.LandProgress);
@@ -68,40 +65,5 @@ public sealed class LandProgressTests
         var byTasks = LandCard.ForLands(config, player, []);
         Assert.True(byTasks[2].IsTaskUnlock);
         Assert.False(byTasks[2].CanBuy);
-    }
-
-    private sealed class Slime(float cleaned) : IResourceTiles
-    {
-        public event Action? OnTileUpdated { add { } remove { } }
-
-        public float PercentCleaned => cleaned;
-
-        public void Harvest(Vector3 location)
-        {
-        }
-
-        public void AddResources(AddResourcesSignal signal)
-        {
-        }
-
-        public bool TryFindNearestResource(Vector3 nearPosition, ref Vector3 resourcePosition) => false;
-
-        public void ReserveResource(Vector3 position)
-        {
-        }
-
-        public void UnreserveResourceTiles(IReadOnlyList<Vector3> positions)
-        {
-        }
-
-        public bool IsResourceReserved(GridPos cell) => false;
-
-        public float GetResourceStrength(Vector3 position) => 0f;
-
-        public GridPos WorldToGridPos(Vector3 position) => new(0, 0, 0);
-
-        public Vector3 GridToWorld(GridPos cell) => Vector3.Zero;
-
-        public bool IsRevealed(Vector3 position) => true;
     }
 }
