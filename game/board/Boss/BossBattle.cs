@@ -118,6 +118,11 @@ public sealed class BossBattle : IInitializable, IDisposable
         signals.Subscribe(onHit);
         signals.Subscribe(onTrigger);
         tick = timers.Every(1f, BossTick);
+        // A battle saved under way goes on where it was.
+        if (Boss.IsActive)
+        {
+            view.Show();
+        }
     }
 
     public void Dispose()

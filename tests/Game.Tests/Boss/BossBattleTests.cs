@@ -126,6 +126,21 @@ public sealed class BossBattleTests
         Assert.True(world.Data.Boss.IsFinalHit);
     }
 
+    [Fact]
+    public void A_battle_saved_under_way_shows_the_boss_again_at_start_and_goes_on()
+    {
+        var saved = new MemorySave<WorldState>();
+        saved.Data.Boss = new BossState { IsActive = true, MaxHitpoints = 100, CurrentHitpoints = 3, BattleStarted = clock.Now.AddMinutes(-5) };
+        var again = new FakeBoss();
+        var restarted = new BossBattle(saved, again, signals, clock, loop.Timers, loop.Log);
+        restarted.Initialize();
+        Assert.True(again.IsShown);
+        loop.Frames(70, 1f / 60f);
+        Assert.True(saved.Data.Boss.IsFinalHit);
+        restarted.FinalHit();
+        Assert.Equal([300f], rewards);
+    }
+
     // gold per second, battle length -> reward.
     [Theory]
     [InlineData(3.5f, 120f, 420f)]
