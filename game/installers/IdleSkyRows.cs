@@ -22,7 +22,8 @@ public sealed class IdleSkyRows : Installer
         Container.BindInterfacesAndSelfTo<ActivationConditions>().AsSingle().NonLazy();
 
         // The boss: its view from the scene, the battle and its reward, and what they say to the workers.
-        Container.BindInterfacesAndSelfTo<BossView>().FromComponentInHierarchy().AsSingle();
+        Container.Bind<BossView>().FromComponentInHierarchy().AsSingle();
+        Container.Bind<IBossView>().To<BossView>().FromResolve();
         Container.BindInterfacesAndSelfTo<BossBattle>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<BossRewardCommand>().AsSingle().NonLazy();
         Container.DeclareSignal<BossBattle.HitBossSignal>();
