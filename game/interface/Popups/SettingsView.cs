@@ -295,7 +295,8 @@ public sealed class SettingsView : DefaultWindowView
                 CreditsButton = button;
             }
         }
-        versionLabel = ui.Label(body, "Version", "", Style.CaptionSize, Style.SoftText).Place(UiAnchor.Bottom, 0, 0, 600, 50);
+        // Last in the column, so that on a short window it never sits over the last button.
+        versionLabel = ui.Label(column, "Version", "", Style.CaptionSize, Style.SoftText).Preferred(600, 50);
         versionLabel.Wrap = false;
     }
 
