@@ -22,6 +22,7 @@ public sealed class CameraControl : Component, ICameraControl
     private readonly Finger[] mouse = new Finger[1];
     private TweenEngine? tweens;
     private Tween move;
+    private float widthPerSize = float.NaN;
 
     /// <summary>One finger on the screen this frame: where it is, how far it moved since the last frame (pixels, y down), and whether its press began over the interface.</summary>
     public readonly record struct Finger(Vector2 Position, Vector2 Delta, bool BeganOverUi);
@@ -69,8 +70,7 @@ public sealed class CameraControl : Component, ICameraControl
         }
         else if (fingers.Length == 2 && Lens is { } lens)
         {
-            lens.OrthographicSize = PinchedSize(lens.OrthographicSize, fingers[0], fingers[1], ZoomSpeed, MinZoom, MaxZoom);
-            KeepInBounds();
+            Zoom(lens, PinchedSize(lens.OrthographicSize, fingers[0], fingers[1], ZoomSpeed, MinZoom, MaxZoom));
         }
     }
 
@@ -81,8 +81,7 @@ public sealed class CameraControl : Component, ICameraControl
         {
             return;
         }
-        lens.OrthographicSize = WheelSize(lens.OrthographicSize, notches, ZoomSpeed, MinZoom, MaxZoom);
-        KeepInBounds();
+        Zoom(lens, WheelSize(lens.OrthographicSize, notches, ZoomSpeed, MinZoom, MaxZoom));
     }
 
     /// <summary>
@@ -141,6 +140,24 @@ public sealed class CameraControl : Component, ICameraControl
     }
 
     protected override void OnDestroy() => move.Kill();
+
+    /// <summary>
+    /// Sets the size, and the narrowest view in proportion (as the scene has them), so that a
+    /// window taller than wide zooms too instead of standing at its narrowest width.
+    /// </summary>
+    private void Zoom(Camera lens, float size)
+    {
+        if (float.IsNaN(widthPerSize))
+        {
+            widthPerSize = lens.OrthographicSize > 0f ? lens.MinVisibleWidth / lens.OrthographicSize : 0f;
+        }
+        lens.OrthographicSize = size;
+        if (widthPerSize > 0f)
+        {
+            lens.MinVisibleWidth = size * widthPerSize;
+        }
+        KeepInBounds();
+    }
 
     private void Pan(Finger finger)
     {

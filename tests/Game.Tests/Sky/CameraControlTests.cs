@@ -77,6 +77,19 @@ public sealed class CameraControlTests
     }
 
     [Fact]
+    public void On_a_window_taller_than_wide_the_wheel_still_zooms_the_narrowest_view_with_the_size()
+    {
+        loop.Screen.Resize(540, 960);
+        camera.MinVisibleWidth = 10f;
+        // 10 units across 540 pixels need a size of 8.9 on 960: the narrowest width rules.
+        Assert.Equal(10f * 960f / 1080f, camera.View.OrthographicSize, 3);
+        control.Wheel(1f);
+        Assert.Equal(4.4f, camera.OrthographicSize, 4);
+        Assert.Equal(10f * 4.4f / 5f, camera.MinVisibleWidth, 4);
+        Assert.Equal(8.8f * 960f / 1080f, camera.View.OrthographicSize, 3);
+    }
+
+    [Fact]
     public void A_locked_camera_ignores_fingers_and_the_wheel()
     {
         control.IsLocked = true;
