@@ -60,6 +60,9 @@ public sealed class AirBalloon : Component
     /// <summary>The wait is shorter than this (it equals the minimum when the two are equal).</summary>
     public int ArrivalIntervalMaxSeconds { get; set; } = 180;
 
+    /// <summary>How strong the glow is while the balloon waits for a tap, 0 to 1.</summary>
+    public float LightIntensity { get; set; } = 0.45f;
+
     /// <summary>The colour the glow swings to and back, once a second.</summary>
     public static readonly Color GlowColor = new(0.75f, 0.75f, 0.75f);
 
@@ -193,7 +196,7 @@ public sealed class AirBalloon : Component
 
     private void AnimateLight()
     {
-        UpdateLightIntensity(1f);
+        UpdateLightIntensity(LightIntensity);
         if (tweens == null || BalloonSprite?.GetComponent<SpriteRenderer>() is not { } sprite)
         {
             return;
