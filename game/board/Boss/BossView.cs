@@ -24,6 +24,7 @@ public sealed class BossView : Component, IBossView, IWorldPointerClickHandler
     private TweenEngine? tweens;
     private ICameraControl? cameraControl;
     private EngineLog? log;
+    private Vector3? bodyScale;
 
     /// <summary>Raised when a thrown item reaches the boss.</summary>
     public event Action? OnProjectileLaunched;
@@ -72,7 +73,7 @@ public sealed class BossView : Component, IBossView, IWorldPointerClickHandler
         {
             tweens?.Kill(body.Transform);
             body.Transform.LocalPosition = Vector3.Zero;
-            body.Transform.LocalScale = Vector3.One;
+            body.Transform.LocalScale = BodyScale(body);
         }
         Object.SetActive(true);
         ActivateBossCamera();
@@ -105,8 +106,9 @@ public sealed class BossView : Component, IBossView, IWorldPointerClickHandler
         if (tweens != null && Body is { } body)
         {
             tweens.Kill(body.Transform);
-            body.Transform.LocalScale = Vector3.One;
-            tweens.Scale(body.Transform, new Vector3(1.15f, 0.85f, 1f), 0.12f).SetLoops(2, LoopType.Yoyo).SetTarget(body.Transform);
+            var size = BodyScale(body);
+            body.Transform.LocalScale = size;
+            tweens.Scale(body.Transform, new Vector3(size.X * 1.15f, size.Y * 0.85f, size.Z), 0.12f).SetLoops(2, LoopType.Yoyo).SetTarget(body.Transform);
         }
     }
 
@@ -122,7 +124,7 @@ public sealed class BossView : Component, IBossView, IWorldPointerClickHandler
             return;
         }
         tweens.Kill(body.Transform);
-        tweens.Scale(body.Transform, 0.1f, RetreatSeconds).SetEase(Ease.InCubic).SetTarget(body.Transform).OnComplete(Deactivate);
+        tweens.Scale(body.Transform, BodyScale(body) * 0.1f, RetreatSeconds).SetEase(Ease.InCubic).SetTarget(body.Transform).OnComplete(Deactivate);
     }
 
     public void Deactivate()
@@ -180,6 +182,9 @@ public sealed class BossView : Component, IBossView, IWorldPointerClickHandler
     }
 
     public void ProjectileLaunched() => SafeEvents.Raise(OnProjectileLaunched, log ?? new EngineLog());
+
+    /// <summary>The body's size as the scene has it, kept from the first time it is asked for.</summary>
+    private Vector3 BodyScale(SceneObject body) => bodyScale ??= body.Transform.LocalScale;
 
     private SceneObject? Body => Object.Children.Count > 0 ? Object.Children[0] : null;
 

@@ -174,6 +174,30 @@ public sealed class BossBattleTests
         Assert.Equal(new Vector3(4.5f, -1.5f, 0f), view.GetAvailableCombatPosition());
     }
 
+    [Fact]
+    public void A_retreated_boss_comes_back_at_its_own_size_and_leaves_after_sinking_away()
+    {
+        var scene = loop.Scenes.CreateScene("Island");
+        var holder = scene.CreateObject("Boss");
+        var body = scene.CreateObject("Body");
+        body.SetParent(holder);
+        body.Transform.LocalScale = new Vector3(4.5f, 4.5f, 1f);
+        var view = holder.AddComponent<BossView>();
+        view.Construct(signals, loop.Tweens, loop.Log);
+        view.Show();
+        view.Slam();
+        loop.Frames(30, 1f / 60f);
+        Assert.Equal(new Vector3(4.5f, 4.5f, 1f), body.Transform.LocalScale);
+        view.Retreat();
+        loop.Frames(60, 1f / 60f);
+        Assert.True(holder.ActiveSelf, "it is still sinking");
+        loop.Frames(40, 1f / 60f);
+        Assert.False(holder.ActiveSelf);
+        view.Show();
+        Assert.True(holder.ActiveSelf);
+        Assert.Equal(new Vector3(4.5f, 4.5f, 1f), body.Transform.LocalScale);
+    }
+
     private void Hits(int count)
     {
         for (var i = 0; i < count; i++)
