@@ -49,6 +49,9 @@ public sealed class BossView : Component, IBossView, IWorldPointerClickHandler
     /// <summary>The item about to be thrown.</summary>
     public SpriteRenderer? Projectile { get; set; }
 
+    /// <summary>Where the fight's camera looks, from the boss: above it, so the boss stands below the fight's panel.</summary>
+    public Vector2 CameraOffset { get; set; } = new(0f, 3f);
+
     public List<Vector3Int> OccupiedPositions { get; } = [];
 
     public bool IsVulnerable { get; set; }
@@ -91,7 +94,7 @@ public sealed class BossView : Component, IBossView, IWorldPointerClickHandler
     {
         BossCamera?.SetActive(true);
         var p = Transform.Position;
-        cameraControl?.MoveTo(new Vector3(p.X, p.Y, -10f), CameraSeconds, null);
+        cameraControl?.MoveTo(new Vector3(p.X + CameraOffset.X, p.Y + CameraOffset.Y, -10f), CameraSeconds, null);
     }
 
     public void HideBossCamera() => BossCamera?.SetActive(false);
