@@ -101,6 +101,23 @@ public sealed class IdleSkyRunTests
     }
 
     [Fact]
+    public void The_flag_over_the_alchemy_lab_comes_up_within_a_second_of_the_lab_being_built()
+    {
+        using var run = GameRun.Idle(GameRun.AgreedDataDir());
+        var world = LoadIsland(run);
+        var flag = run.Loop.Scenes.FindByName("Lab Flag", includeInactive: true)!;
+        var lab = run.Loop.Scenes.FindByName("Alchemy Lab", includeInactive: true)!.GetComponent<Town.StockpileBuildingView>()!;
+        var record = world.Resolve<ISaveManager<WorldState>>().Data;
+        Play(run, 2);
+        Assert.False(flag.ActiveSelf);
+        var state = lab.State(record);
+        Assert.NotNull(state);
+        state.IsConstructed = true;
+        Play(run, 1.25);
+        Assert.True(flag.ActiveSelf);
+    }
+
+    [Fact]
     public void The_land_gets_its_progress_a_second_in_and_a_boss_battle_runs_to_its_final_hit()
     {
         using var run = GameRun.Idle(GameRun.AgreedDataDir());
