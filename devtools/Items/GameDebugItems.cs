@@ -1,5 +1,6 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
+using Tumblereef.Game;
 using Tumblereef.Interface;
 using Tumblereef.Notifications;
 using Tumblereef.VantorCore.Util;
@@ -13,8 +14,9 @@ namespace Tumblereef.Debugging;
 /// <summary>
 /// The game's debug items: those of the run (the server settings, an error, a notification,
 /// the reset of the saved data) always, and those of the merge world (tiles, recipes, the GO
-/// modes, currencies, rewards, the task items, the shop) while it is loaded. The idle world's
-/// items (a worker, the next land, the boss) come with no service here, and say so when pressed.
+/// modes, currencies, rewards, the task items, the shop) while it is loaded. The boss starts a
+/// battle where the world has one (the island); the idle world's other items (a worker, the next
+/// land) come with no service here, and say so when pressed.
 /// </summary>
 public sealed class GameDebugItems : IDebugItemSource
 {
@@ -31,11 +33,21 @@ public sealed class GameDebugItems : IDebugItemSource
         yield return new DebugAutcompleteTasks(project.Resolve<DebugSettings>());
         yield return new DebugAddWorker(null);
         yield return new DebugNextLand(null);
-        yield return new DebugBoss(null);
+        yield return new DebugBoss(BossTrigger(world));
         yield return new DebugNotification(project.Resolve<INotificationManager>());
         yield return new DebugServerSettings(project.Resolve<ICoreServerSettings>());
         yield return new DebugError();
         yield return ResetData(project, world == null ? null : Ask(scope));
+    }
+
+    /// <summary>Fires the battle's trigger in a world that declares it; none elsewhere.</summary>
+    public static Action? BossTrigger(DiContainer? world)
+    {
+        if (world?.SignalBus is not { } bus || !bus.IsDeclared<BossBattle.TriggerBossSignal>())
+        {
+            return null;
+        }
+        return () => bus.Fire(new BossBattle.TriggerBossSignal());
     }
 
     private static IEnumerable<IDebugMenuItem> WorldItems(DiContainer world)

@@ -46,6 +46,9 @@ public sealed class InputSystem
     private bool down;
     private long pressedFrame = -1;
     private long releasedFrame = -1;
+    private Vector2 frameStartPosition;
+    private Vector2 pressPosition;
+    private bool downAtFrameStart;
 
     internal InputSystem(EngineLoop loop)
     {
@@ -97,6 +100,16 @@ public sealed class InputSystem
 
     /// <summary>The world point under the pointer through the main camera (z 0), or zero without a camera.</summary>
     public Vector3 WorldPosition => loop.Rendering.MainCamera?.ScreenToWorld(position) ?? Vector3.Zero;
+
+    /// <summary>
+    /// How far the held finger moved this frame, in screen pixels (y down): from where it was at the
+    /// end of the last frame, or from where it went down when the press began this frame; zero when
+    /// no finger is down.
+    /// </summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Whether the press in progress (or the last one) began over the UI: a drag from a button never pans the world.</summary>
+    public bool PressBeganOverUi { get; private set; }
 
     /// <summary>The wheel's movement this frame: y positive away from the user.</summary>
     public Vector2 ScrollDelta { get; private set; }
@@ -268,6 +281,9 @@ public sealed class InputSystem
             }
         }
 
+        frameStartPosition = position;
+        downAtFrameStart = down;
+
         // Handlers may queue more events; those wait for the next frame.
         var count = queued;
         for (var i = 0; i < count; i++)
@@ -288,6 +304,7 @@ public sealed class InputSystem
         }
         Array.Copy(queue, count, queue, 0, queued - count);
         queued -= count;
+        PointerDelta = down ? position - (downAtFrameStart && pressedFrame != frame ? frameStartPosition : pressPosition) : Vector2.Zero;
 
         for (var i = 0; i < maps.Count; i++)
         {
@@ -319,8 +336,10 @@ public sealed class InputSystem
             HandleUp(position, frame);
         }
         position = p;
+        pressPosition = p;
         down = true;
         pressedFrame = frame;
+        PressBeganOverUi = IsPointerOverUi();
         SafeEvents.Raise(FingerDown, p, loop.Log);
         captured = null;
         for (var i = 0; i < layers.Count; i++)

@@ -37,6 +37,7 @@ public sealed class GameInstaller : Installer
         Container.Install<BarRows>();
         Container.Install<DialogRows>();
         Container.Install<TutorialRows>();
+        Container.Install<IdleSkyRows>();
         Container.Loop.Time.TargetFrameRate = FrameRate;
         Container.Loop.Tweens.SetCapacity(TweenCapacity);
     }

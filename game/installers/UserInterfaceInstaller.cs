@@ -51,6 +51,10 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<ContentEndView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<WelcomeBackView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<AdWatchView>().FromComponentInHierarchy().AsSingle();
+        // The island's balloon opens the sky merchant's offer; in the merge world it finds no balloon and waits for nothing.
+        Container.BindInterfacesAndSelfTo<SkyMerchantCommand>().AsSingle().NonLazy();
+        // The boss fight's panel: hidden where there is no boss.
+        Container.Bind<BossOverlayView>().FromComponentInHierarchy().AsSingle();
         // End of the economy's popups.
         // The level popup, the settings and the credits. The settings are built at once: they give the saved switches to the mixer.
         Container.BindInterfacesAndSelfTo<PlayerXpView>().FromComponentInHierarchy().AsSingle();

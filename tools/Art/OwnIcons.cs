@@ -40,6 +40,37 @@ public static class OwnIcons
             <circle cx="8.2" cy="16.6" r="1.3" fill="#2B1A10"/>
             <circle cx="7.8" cy="16.1" r="0.45" fill="#FFFFFF"/>
             """),
+
+        // The sky merchant's hot-air balloon: a striped envelope, ropes and a wicker basket.
+        ("hot-air-balloon", """
+            <path d="M16 1.5C8.6 1.5 4 6.6 4 12.6C4 18 8.6 21.6 11.4 24.2H20.6C23.4 21.6 28 18 28 12.6C28 6.6 23.4 1.5 16 1.5Z" fill="#E8533F"/>
+            <path d="M16 1.5C12.6 1.5 10.6 6.6 10.6 12.6C10.6 18 12.6 21.8 13.6 24.2H18.4C19.4 21.8 21.4 18 21.4 12.6C21.4 6.6 19.4 1.5 16 1.5Z" fill="#FFC83D"/>
+            <path d="M16 1.5C14.8 1.5 14.2 6.6 14.2 12.6C14.2 18 14.8 21.8 15.2 24.2H16.8C17.2 21.8 17.8 18 17.8 12.6C17.8 6.6 17.2 1.5 16 1.5Z" fill="#E8533F"/>
+            <path d="M4.4 15.4C6.2 19.2 9.4 21.8 11.4 24.2H20.6C22.6 21.8 25.8 19.2 27.6 15.4C23 18 9 18 4.4 15.4Z" fill="#000000" fill-opacity="0.16"/>
+            <ellipse cx="10.6" cy="7.4" rx="2" ry="3.2" fill="#FFFFFF" fill-opacity="0.35"/>
+            <path d="M12 24.2L13 27.4M20 24.2L19 27.4" stroke="#7A4A26" stroke-width="0.9" stroke-linecap="round"/>
+            <path d="M12.4 27H19.6L19 30.6C18.9 31.1 18.5 31.4 18 31.4H14C13.5 31.4 13.1 31.1 13 30.6Z" fill="#B27A48"/>
+            <path d="M12.4 27H19.6L19.4 28.2H12.6Z" fill="#7A4A26"/>
+            <path d="M14.6 28.4V31M17.4 28.4V31" stroke="#7A4A26" stroke-width="0.7"/>
+            """),
+
+        // The slime king: a broad green blob with a drip on each side, cross eyes, a frown and a golden crown.
+        ("slime-king", """
+            <path d="M3 27.5C3 18.5 8.6 11 16 11C23.4 11 29 18.5 29 27.5C29 29.4 27.6 30.5 25.8 30.5H6.2C4.4 30.5 3 29.4 3 27.5Z" fill="#6CC04A"/>
+            <path d="M3.2 26C5 28.6 9 29.6 16 29.6C23 29.6 27 28.6 28.8 26C29 26.6 29 27 29 27.5C29 29.4 27.6 30.5 25.8 30.5H6.2C4.4 30.5 3 29.4 3 27.5C3 27 3 26.6 3.2 26Z" fill="#4E9A36"/>
+            <path d="M5.4 20.6C4.6 22.6 4.4 24.4 5.2 25.2C6.2 26.2 7.4 24.6 7 22.2Z" fill="#4E9A36"/>
+            <path d="M26.6 20.6C27.4 22.6 27.6 24.4 26.8 25.2C25.8 26.2 24.6 24.6 25 22.2Z" fill="#4E9A36"/>
+            <ellipse cx="11" cy="16.4" rx="2.6" ry="1.8" fill="#FFFFFF" fill-opacity="0.4"/>
+            <ellipse cx="12" cy="21.4" rx="2.4" ry="2.8" fill="#FFFFFF"/>
+            <ellipse cx="20" cy="21.4" rx="2.4" ry="2.8" fill="#FFFFFF"/>
+            <circle cx="12.6" cy="22" r="1.4" fill="#2B1A10"/>
+            <circle cx="19.4" cy="22" r="1.4" fill="#2B1A10"/>
+            <path d="M9.4 17.4L14.2 19.2M22.6 17.4L17.8 19.2" stroke="#2E6B22" stroke-width="1.4" stroke-linecap="round"/>
+            <path d="M13 27.2C14.8 25.8 17.2 25.8 19 27.2" fill="none" stroke="#2E6B22" stroke-width="1.1" stroke-linecap="round"/>
+            <path d="M9.6 12.6L8.4 4.6L12.6 8L16 3L19.4 8L23.6 4.6L22.4 12.6C18.4 11.2 13.6 11.2 9.6 12.6Z" fill="#FFC83D"/>
+            <path d="M9.9 11.2C13.8 10 18.2 10 22.1 11.2L22.4 12.6C18.4 11.2 13.6 11.2 9.6 12.6Z" fill="#E0A526"/>
+            <circle cx="16" cy="7.6" r="1" fill="#E8533F"/>
+            """),
     ];
 
     /// <summary>Adds every picture of ours to the set.</summary>

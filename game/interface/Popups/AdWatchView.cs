@@ -132,7 +132,7 @@ public sealed class AdWatchView : PayPopupView
 
     protected override void BuildBody(UiBuilder ui, UiElement body)
     {
-        ui.Image(body, "Balloon", "balloon").Place(UiAnchor.Top, 0, 0, 200, 200);
+        ui.Image(body, "Balloon", "sky-balloon").Place(UiAnchor.Top, 0, 0, 200, 200);
         var message = ui.Label(body, "Message", Text(MessageKey)).Anchor(UiAnchor.TopStretch).Pos(0, 210).Size(-60, 130);
         FitBody(message);
         // The offer's currency and how much of it, side by side under the message.

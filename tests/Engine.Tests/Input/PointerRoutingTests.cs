@@ -220,4 +220,57 @@ public class PointerRoutingTests
         Assert.Single(errors);
         Assert.Equal(["down", "up", "click"], t.Calls);
     }
+
+    // Screen presses and moves, each list one frame's events ("d" down, "m" move, "u" up, with x) -> the delta seen after each frame.
+    [Theory]
+    [InlineData("d100|m130|m130|m190|u190|-", "0|30|0|60|0|0")]
+    [InlineData("d100 m150|m170 u170", "50|0")]
+    [InlineData("d100 m120 u120 d400 m410|m450", "10|40")]
+    public void The_finger_delta_is_its_movement_since_the_last_frame_or_since_it_went_down(string frames, string deltas)
+    {
+        var w = new World();
+        var seen = new List<string>();
+        foreach (var frame in frames.Split('|'))
+        {
+            foreach (var e in frame.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (e == "-")
+                {
+                    continue;
+                }
+                var at = new Vector2(float.Parse(e[1..], System.Globalization.CultureInfo.InvariantCulture), 300);
+                switch (e[0])
+                {
+                    case 'd':
+                        w.Input.PointerDown(at);
+                        break;
+                    case 'm':
+                        w.Input.PointerMove(at);
+                        break;
+                    default:
+                        w.Input.PointerUp(at);
+                        break;
+                }
+            }
+            w.Loop.RunFrame(TestLoop.Frame);
+            seen.Add(w.Input.PointerDelta.X.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.Equal(deltas, string.Join("|", seen));
+    }
+
+    [Fact]
+    public void A_press_remembers_whether_it_began_over_the_ui_until_the_next_press()
+    {
+        var w = new World();
+        w.Input.AddLayer(new Panel(new Rect(0, 0, 200, 200)), InputSystem.UiPriority);
+        w.Input.PointerDown(new Vector2(100, 100));
+        w.Input.PointerMove(new Vector2(600, 600));
+        w.Loop.RunFrame(TestLoop.Frame);
+        Assert.True(w.Input.PressBeganOverUi);
+        Assert.False(w.Input.IsPointerOverUi());
+        w.Release(1, 1);
+        Assert.True(w.Input.PressBeganOverUi);
+        w.Press(1, 1);
+        Assert.False(w.Input.PressBeganOverUi);
+    }
 }
