@@ -12,7 +12,7 @@ namespace Tumblereef.Installers;
 /// </summary>
 public sealed class IslandNodeRows : Installer
 {
-    public const string CollectibleTemplate = "Prefabs/Resources/CollectibleResource";
+    public const string CollectibleTemplate = "Prefabs/Idle/CollectibleResource";
     public const string CollectibleGroup = "Collectibles";
 
     public override void InstallBindings()
