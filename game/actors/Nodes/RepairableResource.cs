@@ -72,8 +72,13 @@ public sealed class RepairableResource : WorkerSpawner
             return false;
         }
         var (type, level) = (tile.Type, tile.Level);
-        board.RemoveTile(board.Layout.CenterOf(board.CellOf(tile)!.Value));
-        board.DestroySingleTile(tile);
+        var removed = board.RemoveTile(board.Layout.CenterOf(board.CellOf(tile)!.Value));
+        if (!ReferenceEquals(removed, tile))
+        {
+            return false;
+        }
+        // Out of the board's cells already: the tile only goes away.
+        tile.Destroy(false);
         return AddResource(type, level, 1);
     }
 
