@@ -13,6 +13,22 @@ public static class GameComposition
         .Add<MvpGameInstaller>()
         .Add<UserInterfaceInstaller>();
 
+    /// <summary>True in a development build (`-c Dev`), which installs the debug menu and the play-through harness.</summary>
+    public const bool IsDevelopmentBuild =
+#if TUMBLEREEF_DEV
+        true;
+#else
+        false;
+#endif
+
+    /// <summary>The project installers of the build's developer tools: none in a build for players.</summary>
+    public static Installer[] DeveloperTools() =>
+#if TUMBLEREEF_DEV
+        [new Tumblereef.Debugging.DebugInstaller()];
+#else
+        [];
+#endif
+
     /// <summary>
     /// Composes the project scope; throws when it cannot be built, since the game cannot run without it.
     /// <paramref name="more"/> come last (tests add theirs there).
@@ -21,5 +37,5 @@ public static class GameComposition
         SceneComposer.Start(
             loop,
             SceneInstallers(),
-            [new EngineInstaller(), new DesktopPlatformInstaller { DataDir = dataDir }, new RecordReadAheadInstaller(), new GlobalInstaller(), .. more]);
+            [new EngineInstaller(), new DesktopPlatformInstaller { DataDir = dataDir }, new RecordReadAheadInstaller(), new GlobalInstaller(), .. DeveloperTools(), .. more]);
 }

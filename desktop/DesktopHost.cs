@@ -71,6 +71,7 @@ public sealed class DesktopHost : IDisposable
     private long lastDrawStamp;
     private bool focused = true;
     private bool minimised;
+    private bool systemCursorHidden;
     private int frames;
 
     public DesktopHost(EngineLoop loop, DesktopOptions options)
@@ -349,6 +350,7 @@ public sealed class DesktopHost : IDisposable
         batch!.LeaveOutHidden = LeaveOutHidden;
         batch.BeginFrame(loop.Screen.Width, loop.Screen.Height);
         drawer!.Draw();
+        DrawCursor();
         batch.EndFrame();
         var screenPixels = Math.Max(1, loop.Screen.Width * loop.Screen.Height);
         LastFrame = new FrameStats(batch.DrawCalls, batch.Quads, drawer.ItemCount, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds,
@@ -406,6 +408,32 @@ public sealed class DesktopHost : IDisposable
                 input!.FocusLost();
             }
             Loop.Lifecycle.SetFocus(focused);
+        }
+    }
+
+    /// <summary>
+    /// The system's cursor is hidden exactly while the game has a cursor image of its own, which
+    /// is then drawn over the frame where the pointer is (while the pointer is on the window).
+    /// </summary>
+    private void DrawCursor()
+    {
+        var cursor = Loop.Rendering.Cursor;
+        var own = cursor.Image != null;
+        if (own != systemCursorHidden)
+        {
+            if (own)
+            {
+                Raylib.HideCursor();
+            }
+            else
+            {
+                Raylib.ShowCursor();
+            }
+            systemCursorHidden = own;
+        }
+        if (own && Raylib.IsCursorOnScreen())
+        {
+            drawer!.DrawCursor(cursor, Raylib.GetMousePosition());
         }
     }
 

@@ -38,6 +38,14 @@ internal sealed class RaylibInput
         {
             input.Scroll(wheel);
         }
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            input.TypeChar((char)c);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace))
+        {
+            input.TypeChar('\b');
+        }
         for (var i = 0; i < KeyMap.Length; i++)
         {
             input.SetKey(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Raylib));

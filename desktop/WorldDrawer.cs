@@ -79,6 +79,18 @@ internal sealed class WorldDrawer
         }
     }
 
+    /// <summary>The game's own cursor image over everything, its hot spot at the pointer (nothing without an image).</summary>
+    public void DrawCursor(PointerCursor cursor, Vector2 pointer)
+    {
+        if (cursor.Image is not { } image)
+        {
+            return;
+        }
+        painter.Resolve(image, out var entry, out var source);
+        var at = cursor.TopLeft(pointer);
+        batch.Quad(entry, source, new Rectangle(at.X, at.Y, PointerCursor.PixelSize, PointerCursor.PixelSize), Vector2.Zero, 0f, cursor.Tint.ToRaylib());
+    }
+
     private void DrawSprite(SpriteRenderer r, CameraView view)
     {
         var sprite = r.Sprite!;

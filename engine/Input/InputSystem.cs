@@ -70,6 +70,12 @@ public sealed class InputSystem
     /// <summary>The back action (Esc): closes the top popup.</summary>
     public event Action? BackPressed;
 
+    /// <summary>Text typed on the keyboard, one character at a time; a backspace comes as '\b'.</summary>
+    public event Action<char>? CharTyped;
+
+    /// <summary>The back-end reports a typed character (or '\b' for a backspace).</summary>
+    public void TypeChar(char c) => CharTyped?.Invoke(c);
+
     public PlayerActions Player { get; }
 
     public DecorateActions Decorate { get; }

@@ -34,21 +34,33 @@ public sealed class WebRequest : IYieldCompletion
 
     public string? Text => Data == null ? null : System.Text.Encoding.UTF8.GetString(Data);
 
-    /// <summary>Starts a GET of an http or https address.</summary>
-    public static WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = 8 * 1024 * 1024)
+    /// <summary>
+    /// Starts a GET of an http or https address. <paramref name="accept"/>, when given, narrows
+    /// that further (https only, say): the address and every address it redirects to must pass it.
+    /// </summary>
+    public static WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = 8 * 1024 * 1024, Func<Uri, bool>? accept = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            var failed = new WebRequest(new Uri("about:blank")) { Error = $"'{url}' is not an http or https address" };
-            failed.isDone = true;
-            return failed;
+            return Failed($"'{url}' is not an http or https address");
+        }
+        if (accept != null && !accept(uri))
+        {
+            return Failed($"'{url}' is not an address this request may fetch");
         }
         var request = new WebRequest(uri);
-        _ = request.RunAsync(timeout ?? TimeSpan.FromSeconds(10), maxBytes);
+        _ = request.RunAsync(timeout ?? TimeSpan.FromSeconds(10), maxBytes, accept);
         return request;
     }
 
-    private async Task RunAsync(TimeSpan timeout, long maxBytes)
+    private static WebRequest Failed(string error)
+    {
+        var failed = new WebRequest(new Uri("about:blank")) { Error = error };
+        failed.isDone = true;
+        return failed;
+    }
+
+    private async Task RunAsync(TimeSpan timeout, long maxBytes, Func<Uri, bool>? accept)
     {
         using var cancel = new CancellationTokenSource(timeout);
         try
@@ -62,6 +74,11 @@ public sealed class WebRequest : IYieldCompletion
                 if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
                 {
                     Error = $"{Url} redirects to '{next}', which is not an http or https address";
+                    return;
+                }
+                if (accept != null && !accept(next))
+                {
+                    Error = $"{Url} redirects to '{next}', which this request may not fetch";
                     return;
                 }
                 if (hops == MaxRedirects)

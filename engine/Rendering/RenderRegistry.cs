@@ -109,6 +109,9 @@ public sealed class RenderRegistry
     /// <summary>Pictures made while the game runs (downloaded ones), drawn by the key of their <see cref="RuntimeTexture"/>.</summary>
     public RuntimeTextures Pictures { get; } = new();
 
+    /// <summary>The pointer's look: the system's cursor, or an image of the game's own the back-end draws.</summary>
+    public PointerCursor Cursor { get; } = new();
+
     /// <summary>Measures text for layout; the back-end puts in one that knows the real font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
 

@@ -14,7 +14,8 @@ namespace Tumblereef.Engine.Resources;
 /// </summary>
 public sealed partial class ResourceLoader
 {
-    private static readonly JsonSerializerSettings JsonSettings = new()
+    // Also how a bundle's JSON assets are read.
+    internal static readonly JsonSerializerSettings JsonSettings = new()
     {
         TypeNameHandling = TypeNameHandling.None,
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,

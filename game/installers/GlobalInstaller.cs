@@ -1,3 +1,4 @@
+using Orvane.System;
 using Tumblereef.Audio;
 using Tumblereef.Data;
 using Tumblereef.Data.Fix;
@@ -15,11 +16,14 @@ using Vantor.Core.Config;
 using Vantor.Core.Data;
 using Vantor.Core.Installers;
 using Vantor.Core.Localization;
+using Vantor.Core.Network;
 using Vantor.Core.Save;
 using Vantor.Core.Startup;
 using Vantor.Core.Store;
 using Vantor.Core.Views;
 using VantorAds;
+using Vantor.Core.Util.Promo;
+using VantorCore.Core.Data;
 
 namespace Tumblereef.Installers;
 
@@ -51,10 +55,17 @@ public sealed class GlobalInstaller : Installer
         Container.BindInterfacesAndSelfTo<LocalizedTextResource>().AsSingle().NonLazy();
         Container.Install<DataFixInstaller>();
         Container.BindInterfacesAndSelfTo<CoreServices>().AsSingle();
+        // Service start-up collects its consent services from this scope: bound in a world scope,
+        // the handler would never hear of the consent.
+        Container.BindInterfacesAndSelfTo<AttributionHandler>().AsSingle().NonLazy();
         Container.Bind<IViewPresenterInitializer>().To<ViewInit>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<FirebaseServerSettings>().FromNewComponentOnNewObject(nameof(FirebaseServerSettings)).AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<DebugSettings>().AsSingle().NonLazy();
+        // The network probe asks the server settings for its address, so it is bound beside them.
+        Container.BindInterfacesAndSelfTo<NetworkStatus>().AsSingle();
         Container.Bind<INotificationManager>().To<AndroidNotificationManager>().AsSingle();
+        Container.Bind<Vantor.Core.Scripts.Core.Notifications.INotificationManager>().To<Vantor.Core.Scripts.Core.Notifications.EditorNotificationManager>().AsSingle();
+        Container.BindInterfacesAndSelfTo<PromoProvider>().AsSingle().NonLazy();
         Container.BindSlot<SaveManager<PlayerState>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<PlayerState>>().AsSingle().NonLazy();
         Container.BindSlot<SaveManager<TutorialState>>(0);
@@ -64,6 +75,8 @@ public sealed class GlobalInstaller : Installer
         Container.BindSlot<SaveManager<CoreSettings>>(0);
         Container.BindInterfacesAndSelfTo<SaveManager<CoreSettings>>().AsSingle();
         Container.BindSlot<ISaveManager<PlayerPurchases>>(0);
+        Container.BindSlot<SaveManager<SurveyData>>(0);
+        Container.BindInterfacesAndSelfTo<SaveManager<SurveyData>>().AsSingle();
         Container.Bind<GameData>().FromMethod(LoadGameData).AsSingle();
         Container.Bind<ICoreGameData>().To<GameData>().FromResolve();
         Container.Bind<ILocalizationSettings>().To<GameData>().FromResolve();

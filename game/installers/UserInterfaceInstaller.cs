@@ -60,6 +60,8 @@ public sealed class UserInterfaceInstaller : Installer
         // End of the level popup, the settings and the credits.
         // The news panel; its rows are built by its own factories.
         Container.BindInterfacesAndSelfTo<FeedView>().FromComponentInHierarchy().AsSingle();
+        // The survey panel and controller, and the prompts.
+        Container.Install<LiveContentInstaller>();
         // The decorations window.
         Container.BindInterfacesAndSelfTo<DecorationView>().FromComponentInHierarchy().AsSingle();
         // The tutorial's rows.

@@ -100,6 +100,8 @@ public sealed class ConsentTests : IDisposable
         var reminders = (InMemoryNotifications)run.Resolve<ILocalNotifications>();
         run.Frames(30);
         Assert.Empty(reminders.Pending);
+        var attribution = run.Resolve<Orvane.System.AttributionHandler>();
+        Assert.False(attribution.ConsentSeen);
 
         run.Tap(view.AgeCheckBox!);
         run.Tap(view.PolicyCheckBox!);
@@ -107,6 +109,12 @@ public sealed class ConsentTests : IDisposable
         run.Frames(3);
         Assert.Equal([24, 48, 72, 96, 120], reminders.Pending.Select(r => r.FromNow.TotalHours).Order());
         Assert.All(reminders.Pending, r => Assert.Equal(("Tumblereef misses you!", "The fox is waiting for you\nYour energy is full and the town has tasks for you. Come back and merge!"), (r.Title, r.Body)));
+        // Service start-up reaches the consent services a fixed step at a time, after the others.
+        for (var i = 0; i < 120 && !attribution.ConsentSeen; i++)
+        {
+            run.Frames(1);
+        }
+        Assert.True(attribution.ConsentSeen, "the attribution handler hears of the consent");
         run.Dispose();
 
         Start(new GameRun(GameRun.AgreedDataDir()));

@@ -172,6 +172,18 @@ public sealed class TutorialWholeRunTests : IDisposable
         Assert.True(run.RunUntil(() => pointers.PointsAtInventory, 60 * 3), "the hint should point at the backpack once the player has been idle");
         var backpack = world.Resolve<TutorialTags>().FindWithTag(TutorialPointers.InventoryTag)!.GetComponent<Tumblereef.Engine.UI.UiElement>()!;
         Assert.True(backpack.ScreenRect.Contains(pointers.TipPosition), $"the fingertip {pointers.TipPosition} should be on the backpack");
+        run.Frames(2);
+        Assert.True(pointers.IsShowing);
+
+        // While a conversation is read the hand waits: the taps go to the dialog box.
+        var dialogs = world.Resolve<DialogPlayer>();
+        dialogs.Play("Tutorial4");
+        run.Frames(2);
+        Assert.False(dialogs.IsComplete);
+        Assert.False(pointers.IsShowing, "the hand should not point at the backpack over a conversation");
+        dialogs.EndDialog();
+        run.Frames(2);
+        Assert.True(pointers.IsShowing, "the hand should come back once the conversation ends");
 
         world.SignalBus.Fire(new Tumblereef.Merge.MergeArea.ShowSignal());
         run.Frames(2);

@@ -114,6 +114,7 @@ public sealed class WorldCompositionTests : IDisposable
             ["Vantor.Core.Store.PlayerPurchases0.json"] = 1,
             ["VantorCore.SaveData.AchievementState0.json"] = 1,
             ["Tumblereef.Data.SettingsState0.json"] = 0,
+            ["VantorCore.Core.Data.SurveyData0.json"] = 0,
         }, versions);
         Assert.All(Directory.GetFiles(run.DataDir, "*.json"), f => Assert.DoesNotMatch("[:,\\[]-?[0-9]+(\\.[0-9]+)?[eE][-+]?[0-9]", File.ReadAllText(f)));
         Assert.Contains("\"GoldBalance\":100000000000000000000.0", File.ReadAllText(Path.Combine(run.DataDir, "Tumblereef.Data.WorldState0.json")));

@@ -11,7 +11,7 @@ public sealed class ArchitectureTests(ITestOutputHelper output)
     const int MaxLines = 600;
 
     /// <summary>Every C# file we write: the game's projects, the tools and the tests.</summary>
-    static readonly string[] CheckedFolders = ["engine", "desktop", "framework", "game", "app", "tools", "tests"];
+    static readonly string[] CheckedFolders = ["engine", "desktop", "framework", "game", "devtools", "app", "tools", "tests"];
 
     /// <summary>
     /// Errors that only say a source generator's half is missing: the build's generators (native
@@ -70,6 +70,7 @@ public sealed class ArchitectureTests(ITestOutputHelper output)
         { "tests/Game.Tests", ["engine", "framework", "game"] },
         { "tests/App.Tests", ["engine", "desktop", "framework", "game", "app", "tools/Showcase"] },
         { "tests/Showcase.Tests", ["tools/Showcase"] },
+        { "tests/Dev.Tests", ["engine", "desktop", "framework", "game", "devtools", "app"] },
     };
 
     [Theory]

@@ -13,7 +13,7 @@ namespace Tumblereef.Architecture.Tests;
 public sealed class Codebase
 {
     /// <summary>The source projects, each after those it references.</summary>
-    public static readonly string[] ProjectFolders = ["engine", "desktop", "framework", "game", "app"];
+    public static readonly string[] ProjectFolders = ["engine", "desktop", "framework", "game", "devtools", "app"];
 
     static readonly string[] ImplicitUsings =
     [
@@ -21,7 +21,8 @@ public sealed class Codebase
         "System.Threading", "System.Threading.Tasks",
     ];
 
-    static readonly string[] PreprocessorSymbols = ["DEBUG", "TRACE", "NET", "NET10_0", "NET10_0_OR_GREATER"];
+    // The development build's symbol too, so that its code in the app is checked with the rest.
+    static readonly string[] PreprocessorSymbols = ["DEBUG", "TRACE", "NET", "NET10_0", "NET10_0_OR_GREATER", "TUMBLEREEF_DEV"];
 
     static readonly Lazy<Codebase> Shared = new(() => Load(FindRoot()));
 

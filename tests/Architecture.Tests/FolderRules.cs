@@ -60,6 +60,10 @@ public static class FolderRules
         ("game/tutorial", "game/installers", "nothing in the game uses the installers"),
         ("game/start", "game/installers", "nothing in the game uses the installers"),
         ("game/shop", "game/installers", "nothing in the game uses the installers"),
+        ("engine", "devtools", "a build for players holds no developer tools"),
+        ("desktop", "devtools", "a build for players holds no developer tools"),
+        ("framework", "devtools", "a build for players holds no developer tools"),
+        ("game", "devtools", "a build for players holds no developer tools"),
     ];
 
     /// <summary>Whether <paramref name="folder"/> is <paramref name="prefix"/> or lies under it.</summary>

@@ -11,16 +11,17 @@ public static class OwnIcons
 
     public static readonly IReadOnlyList<(string Name, string Body)> All =
     [
-        // A forked twig with two leaves, lying from lower left to upper right.
+        // A forked twig with two dry autumn leaves, lying from lower left to upper right (brown and orange,
+        // so it never reads as the green herb of the plant chain).
         ("twig", """
             <path d="M5 27.5C10 22.5 16.5 15.5 27 5.5" fill="none" stroke="#7A4A26" stroke-width="3.6" stroke-linecap="round"/>
             <path d="M5.6 26.2C10.4 21.4 16.6 14.8 26.2 5.6" fill="none" stroke="#B27A48" stroke-width="1.5" stroke-linecap="round"/>
             <path d="M14.6 18.2C14.2 14.4 12.6 11.6 9.6 9.4" fill="none" stroke="#7A4A26" stroke-width="2.6" stroke-linecap="round"/>
             <path d="M21.4 11.6C23.8 11.4 25.6 12.6 27 14.6" fill="none" stroke="#7A4A26" stroke-width="2.2" stroke-linecap="round"/>
-            <path d="M9.8 9.6C4.6 9.8 1.6 6 1.8 1.8C6.8 1.2 10.6 4.6 9.8 9.6Z" fill="#5FA83A"/>
-            <path d="M9.8 9.6C7.4 7.4 5 4.8 1.8 1.8" fill="none" stroke="#4E8A3A" stroke-width="0.9" stroke-linecap="round"/>
-            <path d="M26.8 14.4C30.8 14.8 32.4 19 31.4 23C27.4 22.6 25.4 18.6 26.8 14.4Z" fill="#7DB557"/>
-            <path d="M26.8 14.4C28.8 17 30.4 19.8 31.4 23" fill="none" stroke="#4E8A3A" stroke-width="0.9" stroke-linecap="round"/>
+            <path d="M9.8 9.6C4.6 9.8 1.6 6 1.8 1.8C6.8 1.2 10.6 4.6 9.8 9.6Z" fill="#D9892B"/>
+            <path d="M9.8 9.6C7.4 7.4 5 4.8 1.8 1.8" fill="none" stroke="#A8601E" stroke-width="0.9" stroke-linecap="round"/>
+            <path d="M26.8 14.4C30.8 14.8 32.4 19 31.4 23C27.4 22.6 25.4 18.6 26.8 14.4Z" fill="#E8A33D"/>
+            <path d="M26.8 14.4C28.8 17 30.4 19.8 31.4 23" fill="none" stroke="#A8601E" stroke-width="0.9" stroke-linecap="round"/>
             <circle cx="18.6" cy="14.6" r="1.1" fill="#5E3A1E"/>
             """),
 

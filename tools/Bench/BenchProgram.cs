@@ -1,13 +1,13 @@
 namespace Tumblereef.Bench;
 
-/// <summary>Benchmarks, one per argument: "engine", "draw", "container", "startup", "board", "world".</summary>
+/// <summary>Benchmarks, one per argument: "engine", "draw", "container", "startup", "board", "world", "achievements".</summary>
 public static class BenchProgram
 {
     public static int Run(string[] args)
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: Tumblereef.Bench engine|draw|container|startup|board|world");
+            Console.Error.WriteLine("usage: Tumblereef.Bench engine|draw|container|startup|board|world|achievements");
             return 2;
         }
         switch (args[0])
@@ -18,6 +18,8 @@ public static class BenchProgram
                 return DrawBench.Run(args[1..]);
             case "board":
                 return BoardBench.Run(args[1..]);
+            case "achievements":
+                return AchievementsBench.Run(args[1..]);
             case "world":
                 return WorldBench.Run(args[1..]);
             case "startup":

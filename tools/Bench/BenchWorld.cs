@@ -17,13 +17,14 @@ internal static class BenchWorld
 
     /// <summary>
     /// Runs <paramref name="measure"/> with a data folder of a returning player who agreed before
-    /// (the splash loads the world at once), past the tutorial when asked, deleted afterwards.
+    /// (the splash loads the world at once) and read the news, past the tutorial when asked, deleted afterwards.
     /// </summary>
     public static int WithDataDir(string benchmark, bool tutorialDone, Func<string, int> measure)
     {
         var dataDir = Directory.CreateTempSubdirectory($"tumblereef-{benchmark}-bench-").FullName;
+        // The player has read the shipped news too, so the news panel does not open by itself over the measurement.
         File.WriteAllText(Path.Combine(dataDir, "Vantor.Core.Data.CoreSettings0.json"),
-            """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true}""");
+            """{"$type":"Vantor.Core.Data.CoreSettings, VantorCore","AgreedToPrivacyPolicy":true,"LatestFeedEntry":"2099-01-01T00:00:00Z"}""");
         if (tutorialDone)
         {
             File.WriteAllText(Path.Combine(dataDir, "Tumblereef.Tutorial.TutorialState0.json"),

@@ -21,7 +21,7 @@ public sealed class SharedOverlayView : Component, ISharedOverlayView
     private readonly Stack<IAbstractView> currentViews = new();
     private UiStyle style = null!;
 
-    /// <summary>The promotion panel, when the interface has one.</summary>
+    /// <summary>The promotion panel, when the interface has one: set by the panel, or found among the overlay's children.</summary>
     public IPromoPanel? PromoPanel { get; set; }
 
     public CanvasGroup? Group { get; private set; }
@@ -43,9 +43,22 @@ public sealed class SharedOverlayView : Component, ISharedOverlayView
         }
     }
 
-    public void ShowPromo() => PromoPanel?.Show();
+    // The card waits switched off under the overlay, so it has not woken to announce itself.
+    public void ShowPromo() => (PromoPanel ??= FindPromoPanel())?.Show();
 
-    public void HidePromo() => PromoPanel?.Hide();
+    public void HidePromo() => (PromoPanel ??= FindPromoPanel())?.Hide();
+
+    private IPromoPanel? FindPromoPanel()
+    {
+        foreach (var child in Object.Children)
+        {
+            if (child.GetComponentInChildren<IPromoPanel>(includeInactive: true) is { } panel)
+            {
+                return panel;
+            }
+        }
+        return null;
+    }
 
     protected override void Awake()
     {

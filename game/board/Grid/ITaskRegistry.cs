@@ -12,6 +12,9 @@ public interface ITaskRegistry
     /// <summary>Whether an active, shown task asks for a tile of exactly that type and level.</summary>
     bool HasTask(int level, TileType type);
 
+    /// <summary>Whether the board holds all a shown task asks for, so the task waits in the town to be handed in.</summary>
+    bool RequirementsMetForAnyTask();
+
     /// <summary>Raised when a task completes or the active tasks change.</summary>
     event Action? TasksChanged;
 }

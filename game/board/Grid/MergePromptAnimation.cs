@@ -147,12 +147,17 @@ public sealed class MergePromptAnimation : IInitializable, ITickable
         group.Clear();
     }
 
-    /// <summary>The hand helps a tutorial player who has not merged for longer than the idle interval.</summary>
+    /// <summary>
+    /// The hand helps a tutorial player who has not merged for longer than the idle interval, unless
+    /// something else waits: a level up, or a task whose tiles are all on the board (its hand-in
+    /// button in the town is the next thing to tap, not the backpack).
+    /// </summary>
     private bool WantsHand() =>
         ShowHand
         && !tutorial.Data.IsCompleted
         && (clock.UtcNow - lastMerge).TotalSeconds > IdleIntervalSeconds
-        && !experience.IsLevelUpAvailable;
+        && !experience.IsLevelUpAvailable
+        && !tasks.RequirementsMetForAnyTask();
 
     /// <summary>Without a tile of the taught level, the highest lower level with a pair is taught instead.</summary>
     private void SetHighlightedTile()

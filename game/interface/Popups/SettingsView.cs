@@ -14,6 +14,7 @@ using Vantor.Core.Config;
 using Vantor.Core.Platform;
 using Vantor.Core.Save;
 using Vantor.Core.Session;
+using VantorCore.Survey;
 
 namespace Tumblereef.Interface;
 
@@ -52,6 +53,8 @@ public sealed class SettingsView : DefaultWindowView
     private EngineLog? log;
     private readonly Dictionary<AudioSwitch, Toggle> toggles = [];
     private Button? newsButton;
+    private Button? surveyButton;
+    private SurveyController? surveys;
     private Text? versionLabel;
 
     public Observable<bool> IsSoundEnabled { get; } = new(true);
@@ -70,14 +73,17 @@ public sealed class SettingsView : DefaultWindowView
 
     public Button? CreditsButton { get; private set; }
 
-    protected override Vector2 WindowSize => new(Style.WindowWidth, 1100);
+    protected override Vector2 WindowSize => new(Style.WindowWidth, 1280);
 
     protected override string WindowTitle => Text("SETTINGS_TITLE");
 
     [Inject]
     public void Construct(ISaveManager<SettingsState> settingsState, AudioClips audioClips, IPlayerSessionData playerSession, SendAnalyticsCommand sendAnalytics,
-        GameData data, IUrlOpener urlOpener, DeploymentSettings deploymentSettings, EngineLog engineLog)
+        GameData data, IUrlOpener urlOpener, DeploymentSettings deploymentSettings, EngineLog engineLog, SurveyController? surveyController = null)
     {
+        surveys = surveyController;
+        // The promotion card shows beside the settings.
+        SupportsPromo = true;
         settings = settingsState;
         mixer = audioClips.Mixer;
         session = playerSession;
@@ -172,6 +178,13 @@ public sealed class SettingsView : DefaultWindowView
         }
     }
 
+    /// <summary>Reopens the survey running now.</summary>
+    public void ShowSurvey()
+    {
+        Hide();
+        surveys?.ClickTab();
+    }
+
     /// <summary>Asks for the news window, opened by the player (priority 1).</summary>
     public void ShowNews() => Signals?.Fire(new ShowNewsSignal(1));
 
@@ -260,6 +273,7 @@ public sealed class SettingsView : DefaultWindowView
             toggle.SetIsOnWithoutNotify(Switch(s).Value);
         }
         newsButton?.Object.SetActive(IsNewsAvailable.Value);
+        surveyButton?.Object.SetActive(surveys?.HasActiveSurvey == true);
         if (versionLabel != null)
         {
             versionLabel.Value = VersionText.Value;
@@ -281,6 +295,7 @@ public sealed class SettingsView : DefaultWindowView
                      ("CreditsButton", "SETTINGS_CREDITS", ShowCredits),
                      ("PrivacyButton", "SETTINGS_PRIVACY", ShowPrivacy),
                      ("NewsButton", "SETTINGS_NEWS", ShowNews),
+                     ("SurveyButton", "SETTINGS_SURVEY", ShowSurvey),
                      ("SupportButton", "SETTINGS_SUPPORT", ContactSupport),
                      ("ResetPositionButton", "SETTINGS_RESET_POSITION", ResetPosition),
                  })
@@ -290,12 +305,17 @@ public sealed class SettingsView : DefaultWindowView
             {
                 newsButton = button;
             }
+            else if (name == "SurveyButton")
+            {
+                surveyButton = button;
+            }
             else if (name == "CreditsButton")
             {
                 CreditsButton = button;
             }
         }
-        versionLabel = ui.Label(body, "Version", "", Style.CaptionSize, Style.SoftText).Place(UiAnchor.Bottom, 0, 0, 600, 50);
+        // Last in the column, so that on a short window it never sits over the last button.
+        versionLabel = ui.Label(column, "Version", "", Style.CaptionSize, Style.SoftText).Preferred(600, 50);
         versionLabel.Wrap = false;
     }
 

@@ -86,11 +86,11 @@ public sealed class FirebaseServerSettings : RemoteSettingsComponent, IServerSet
         ["ShinyRewardedButtons"] = true,
         ["EnableFirebaseScreenNameEvents"] = false,
         ["FeedUrl"] = storageBucket + "/Feed/{language}/Feed-dev.json",
-        ["SurveyConfigUrl"] = "",
+        ["SurveyConfigUrl"] = storageBucket + "/Surveys/Surveys.json",
         ["SurveyCooldownHours"] = 48,
         ["ShowBannerAds"] = false,
         ["PromotionRefreshInterval"] = 60,
-        ["PromotionConfigUrl"] = "",
+        ["PromotionConfigUrl"] = storageBucket + "/Promotions/Promotions.json",
         ["NetworkStatusInterval"] = 120,
         ["NetworkStatusUrl"] = networkStatusUrl,
     };

@@ -41,6 +41,7 @@ public sealed class TutorialPointers : Component
 
     private MergeArea? mergeArea;
     private ExperienceTracker? experience;
+    private DialogPlayer? dialogs;
     private TutorialTags? tags;
     private SceneObject? parent;
     private bool hasParent;
@@ -128,6 +129,10 @@ public sealed class TutorialPointers : Component
         this.tags = tags;
         this.mergeArea = mergeArea;
         this.experience = experience;
+        if (container != null && container.TryResolve<DialogPlayer>(out var player))
+        {
+            dialogs = player;
+        }
         if (Hand == null)
         {
             var ui = new UiBuilder(style ?? UiStyle.Neutral, name => atlas != null && atlas.TryGet(name, out var sprite) ? sprite : null);
@@ -266,6 +271,11 @@ public sealed class TutorialPointers : Component
             return parent is { IsDestroyed: false, ActiveSelf: true };
         }
         if (tags?.FindWithTag(MovePromptController.OverlayTag) is { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+        // The way to the backpack waits while a conversation is read: its taps go to the dialog.
+        if (PointsAtInventory && dialogs is { IsComplete: false })
         {
             return false;
         }

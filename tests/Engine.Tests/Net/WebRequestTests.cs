@@ -80,6 +80,27 @@ public sealed class WebRequestTests : IDisposable
         Assert.Contains("not an http or https address", request.Error);
     }
 
+    [Theory]
+    [InlineData("ok", "is not an address this request may fetch")]
+    [InlineData("to-ok", "which this request may not fetch")]
+    public void An_address_the_caller_refuses_is_not_fetched_even_as_a_redirect(string path, string error)
+    {
+        server.Route("/to-ok", r =>
+        {
+            r.StatusCode = 302;
+            r.RedirectLocation = "/ok";
+            return Task.CompletedTask;
+        });
+        var request = WebRequest.Get(server.BaseUrl + path, TimeSpan.FromSeconds(8), accept: uri => uri.AbsolutePath != "/ok");
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (!request.IsDone && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+        Assert.Contains(error, request.Error);
+        Assert.Equal(0, server.RequestsOf("/ok"));
+    }
+
     public void Dispose() => server.Dispose();
 
     private sealed class Host : Component

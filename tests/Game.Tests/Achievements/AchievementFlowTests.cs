@@ -157,6 +157,48 @@ public sealed class AchievementFlowTests : IDisposable
         Assert.Equal(gold + 100, scope.WorldRecord.Data.GoldBalance);
     }
 
+    [Fact]
+    public void Completing_claiming_and_unlocking_reach_analytics_with_the_seconds_each_took()
+    {
+        Clock.Advance(TimeSpan.FromSeconds(90));
+        Merge(2);
+        Clock.Advance(TimeSpan.FromSeconds(30.5));
+        scope.World.SignalBus.Fire(new AchievementClaimedCommand.Signal("A", () => { }));
+        scope.Play(2);
+
+        var sent = AchievementEvents().Select(e => e.Name + " " + e.Own).ToList();
+        Assert.Contains("AchievementCompleted AchievementId=A TimeToCompleteInSeconds=90 RefreshType=Never Category=Other", sent);
+        Assert.Contains("AchievementClaimed AchievementId=A TimeToClaimInSeconds=30.5 RefreshType=Never Category=Other", sent);
+        // B waited on A: it is active now, and says so once.
+        Assert.Single(sent, e => e == "AchievementActive RefreshType=Never AchievementId=B Category=Other");
+        Assert.True(sent.IndexOf(sent.First(e => e.StartsWith("AchievementCompleted", StringComparison.Ordinal)))
+            < sent.IndexOf(sent.First(e => e.StartsWith("AchievementClaimed", StringComparison.Ordinal))));
+    }
+
+    // The achievements' design events as analytics.jsonl has them, session parameters left out.
+    private List<EconomyScope.SentEvent> AchievementEvents()
+    {
+        var path = Path.Combine(scope.Root, Vantor.Core.Analytics.LocalAnalyticsService.FileName);
+        var events = new List<EconomyScope.SentEvent>();
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        while (reader.ReadLine() is { } line)
+        {
+            var json = Newtonsoft.Json.Linq.JObject.Parse(line);
+            var name = (string?)json["event"] ?? "";
+            if (!name.StartsWith("Achievement", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            var parameters = new OrderedDictionary<string, string>();
+            foreach (var pair in (Newtonsoft.Json.Linq.JArray)json["params"]!)
+            {
+                parameters.Add((string)pair[0]!, (string)pair[1]!);
+            }
+            events.Add(new EconomyScope.SentEvent(name, parameters));
+        }
+        return events;
+    }
+
     [Theory]
     [InlineData(AchievementRewardCurrency.Premium, 5, 2.5f, 5f)]
     [InlineData(AchievementRewardCurrency.FixedGrind, 100, 2.5f, 100f)]

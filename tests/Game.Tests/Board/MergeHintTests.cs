@@ -86,6 +86,10 @@ public sealed class MergeHintTests
 
         public bool HasTask(int level, TileType type) => Tiles.Contains((type, level));
 
+        public bool ReadyToHandIn { get; set; }
+
+        public bool RequirementsMetForAnyTask() => ReadyToHandIn;
+
         public void Changed() => TasksChanged?.Invoke();
     }
 
@@ -118,16 +122,19 @@ public sealed class MergeHintTests
         Assert.All(laid, t => Assert.InRange(t.Bounces, 0, 1));
     }
 
-    // Tutorial step, done, board open -> the backpack pointer asked for (+) and taken back (-), then after the board opens.
+    // Tutorial step, done, board open, a task ready to hand in -> the backpack pointer asked for (+)
+    // and taken back (-), then after the board opens.
     [Theory]
-    [InlineData(12, false, false, "", "")]
-    [InlineData(13, false, false, "+", "+-")]
-    [InlineData(20, false, false, "+", "+-")]
-    [InlineData(13, true, false, "", "")]
-    [InlineData(13, false, true, "", "")]
-    public void With_the_board_closed_from_step_13_the_hint_points_at_the_backpack_until_the_board_opens(int step, bool done, bool open, string closed, string opened)
+    [InlineData(12, false, false, false, "", "")]
+    [InlineData(13, false, false, false, "+", "+-")]
+    [InlineData(20, false, false, false, "+", "+-")]
+    [InlineData(13, true, false, false, "", "")]
+    [InlineData(13, false, true, false, "", "")]
+    [InlineData(29, false, false, true, "", "")]
+    public void With_the_board_closed_from_step_13_the_hint_points_at_the_backpack_until_the_board_opens(int step, bool done, bool open, bool taskReady, string closed, string opened)
     {
         var hint = new HintBoard();
+        hint.Tasks.ReadyToHandIn = taskReady;
         var asked = new List<bool>();
         hint.Board.Signals.Subscribe<MergePromptAnimation.InventoryPointerSignal>(s => asked.Add(s.Show));
         hint.Tutorial.Data.CurrentTutorialStepIndex = step;

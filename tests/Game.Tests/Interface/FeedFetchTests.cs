@@ -7,7 +7,6 @@ using Vantor.Core.Cloud;
 using Vantor.Core.Localization;
 using Vantor.Core.Save;
 using VantorCore.Feed;
-using VantorCore.Util;
 using MemorySave = Tumblereef.Tests.Start.MemorySave<Vantor.Core.Data.CoreSettings>;
 
 namespace Tumblereef.Tests.Interface;
@@ -25,7 +24,7 @@ public sealed class FeedFetchTests : IDisposable
     private readonly LoopbackServer server = new();
     private readonly EngineLoop loop = TestLoop.Create();
     private readonly List<string> warnings;
-    private readonly Settings settings = new();
+    private readonly Tumblereef.Tests.Promotions.LiveSettings settings = new();
     private readonly MemorySave core = new();
     private readonly List<FeedView.UpdateSignal> sent = [];
     private readonly FeedController controller;
@@ -322,42 +321,5 @@ public sealed class FeedFetchTests : IDisposable
         public Language CurrentLanguage => Language.fr;
 
         public string GetLocalString(string stringKey) => stringKey;
-    }
-
-    private sealed class Settings : ICoreServerSettings
-    {
-        public bool IsReady => true;
-
-        public event Action<ICoreServerSettings>? OnCoreSettingsUpdated
-        {
-            add { }
-            remove { }
-        }
-
-        public string FeedUrl { get; set; } = "";
-
-        public bool ShowBannerAds => false;
-
-        public int PromotionRefreshInterval => 60;
-
-        public string PromotionConfigUrl => "";
-
-        public int NetworkStatusInterval => 120;
-
-        public string NetworkStatusUrl => "";
-
-        public int InterstitialAdIntervalSecs => 0;
-
-        public IEnumerable<string> Keys => [];
-
-        public string GetValueOrDefault(string key) => "";
-
-        public bool ShinyRewardedButtons => false;
-
-        public bool EnableFirebaseScreenNameEvents => false;
-
-        public string SurveyConfigUrl => "";
-
-        public int SurveyCooldownHours => 48;
     }
 }

@@ -1,3 +1,4 @@
+using Tumblereef.Engine;
 using Tumblereef.Notifications;
 using Vantor.Core.Startup;
 
@@ -6,7 +7,15 @@ namespace Tumblereef.Tests.Notifications;
 /// <summary>The game's notifications over the device's service as the desktop keeps it (in memory).</summary>
 public sealed class NotificationManagerTests
 {
-    private readonly InMemoryNotifications service = new();
+    private readonly EngineLoop loop = TestLoop.Create();
+    private readonly InMemoryNotifications service;
+    private readonly List<string> logged;
+
+    public NotificationManagerTests()
+    {
+        logged = loop.CaptureMessages();
+        service = new InMemoryNotifications(loop.Log);
+    }
 
     // Subtitle, body -> the text under the title.
     [Theory]
@@ -34,5 +43,28 @@ public sealed class NotificationManagerTests
         manager.CancelNotification(null);
         Assert.Equal([kept], service.Pending.Select(p => p.Id));
         Assert.Throws<FormatException>(() => manager.CancelNotification("Day1"));
+    }
+
+    [Fact]
+    public void The_idle_worlds_offline_reminder_goes_through_a_manager_of_its_own_over_the_same_service_and_both_cancel_each_others()
+    {
+        var project = new AndroidNotificationManager(service);
+        var world = new AndroidNotificationManager(service);
+        var daily = project.ScheduleNotification(new Notification { Identifier = "Day1", Title = "Tumblereef misses you!" }, TimeSpan.FromHours(24));
+        var offline = world.ScheduleNotification(
+            new Notification { Identifier = "offline_workers", Title = "Your workers have stopped!", Body = "Come back and get them working again!" }, TimeSpan.FromHours(1));
+        Assert.NotEqual(daily, offline);
+
+        project.CancelNotification(offline);
+        world.CancelNotification(offline);
+        Assert.Equal([daily], service.Pending.Select(p => p.Id));
+        Assert.Equal(
+            [
+                $"Notification {daily} scheduled in 24 h (kept in memory): Tumblereef misses you!",
+                $"Notification {offline} scheduled in 1 h (kept in memory): Your workers have stopped!",
+                $"Notification {offline} cancelled",
+                $"No notification {offline} to cancel",
+            ],
+            logged);
     }
 }

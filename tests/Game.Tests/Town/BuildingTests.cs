@@ -131,6 +131,8 @@ public sealed class BuildingTests
 
         public bool HasTask(int level, ResourceNode.TileType type) => false;
 
+        public bool RequirementsMetForAnyTask() => false;
+
         public void Complete(string name, MemorySave<WorldState> world)
         {
             if (!world.Data.CompletedTasks.Contains(name))
