@@ -9,7 +9,8 @@ public sealed record CommandLine(
     string? ContentDir,
     int Width,
     int Height,
-    bool Help)
+    bool Help,
+    string? World = null)
 {
     public const string Usage = """
         Tumblereef: a merge-and-explore game.
@@ -22,6 +23,8 @@ public sealed record CommandLine(
           --screenshot FILE      write a PNG of the window after --frames N frames, then quit
           --size WxH             window size in pixels (default 1280x800, at most 8192x8192;
                                  a window larger than the screen is made to fit it)
+          --world idle|merge     start in the idle island or the merge world (default: merge,
+                                 or the variable TUMBLEREEF_WORLD when it is set)
           --help                 show this text
         """;
 
@@ -39,7 +42,7 @@ public sealed record CommandLine(
         CommandLine options;
         try
         {
-            options = Parse(args);
+            options = Parse(args, Environment.GetEnvironmentVariable(WorldVariable));
         }
         catch (FormatException e)
         {
@@ -56,12 +59,18 @@ public sealed record CommandLine(
         return options;
     }
 
-    /// <summary>Parses the arguments; a mistake is reported as a FormatException with a plain message.</summary>
-    public static CommandLine Parse(IReadOnlyList<string> args)
+    /// <summary>The environment variable that chooses the world when <c>--world</c> does not (scripts that start the game as it stands).</summary>
+    public const string WorldVariable = "TUMBLEREEF_WORLD";
+
+    /// <summary>
+    /// Parses the arguments; a mistake is reported as a FormatException with a plain message.
+    /// <paramref name="worldVariable"/> is the value of <see cref="WorldVariable"/>, which <c>--world</c> overrides.
+    /// </summary>
+    public static CommandLine Parse(IReadOnlyList<string> args, string? worldVariable = null)
     {
         var headless = false;
         int? frames = null;
-        string? dataDir = null, screenshot = null, content = null;
+        string? dataDir = null, screenshot = null, content = null, world = null;
         int width = 1280, height = 800;
         var help = false;
         for (var i = 0; i < args.Count; i++)
@@ -113,12 +122,22 @@ public sealed record CommandLine(
                         throw new FormatException($"--size {s} is larger than any screen; the most is {MaxSide}x{MaxSide}");
                     }
                     break;
+                case "--world":
+                    var w = Value();
+                    world = Tumblereef.Start.WorldChoice.FromOption(w)?.SceneName
+                            ?? throw new FormatException($"--world wants {Tumblereef.Start.WorldChoice.Names}, not '{w}'");
+                    break;
                 case "--help" or "-h":
                     help = true;
                     break;
                 default:
                     throw new FormatException($"unknown option '{a}'");
             }
+        }
+        if (world == null && !string.IsNullOrWhiteSpace(worldVariable))
+        {
+            world = Tumblereef.Start.WorldChoice.FromOption(worldVariable.Trim())?.SceneName
+                    ?? throw new FormatException($"{WorldVariable} wants {Tumblereef.Start.WorldChoice.Names}, not '{worldVariable}'");
         }
         if (headless && frames == null)
         {
@@ -128,6 +147,6 @@ public sealed record CommandLine(
         {
             throw new FormatException("--screenshot needs --frames N");
         }
-        return new CommandLine(headless, frames, dataDir, screenshot, content, width, height, help);
+        return new CommandLine(headless, frames, dataDir, screenshot, content, width, height, help, world);
     }
 }

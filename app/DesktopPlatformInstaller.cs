@@ -1,4 +1,5 @@
 using Tumblereef.Engine.Container;
+using Tumblereef.Start;
 using Vantor.Core.Analytics;
 using Vantor.Core.Cloud;
 using Vantor.Core.Config;
@@ -23,6 +24,9 @@ public sealed class DesktopPlatformInstaller : Installer
     /// <summary>The folder that holds the save files and analytics.jsonl.</summary>
     public string DataDir { get; set; } = "";
 
+    /// <summary>The world scene the command line chose, or null for the game data's first scene.</summary>
+    public string? World { get; set; }
+
     public override void InstallBindings()
     {
         var loop = Container.Loop;
@@ -39,5 +43,9 @@ public sealed class DesktopPlatformInstaller : Installer
         Container.Bind<IUrlOpener>().To<SystemUrlOpener>().AsSingle();
         Container.Bind<ILocalNotifications>().To<InMemoryNotifications>().AsSingle();
         Container.BindInstance(new AppFinder([]));
+        if (World != null)
+        {
+            Container.BindInstance(new WorldChoice(World));
+        }
     }
 }

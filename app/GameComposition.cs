@@ -11,6 +11,7 @@ public static class GameComposition
     public static InstallerTypes SceneInstallers() => new InstallerTypes()
         .Add<PreloadInstaller>()
         .Add<MvpGameInstaller>()
+        .Add<GameInstaller>()
         .Add<UserInterfaceInstaller>();
 
     /// <summary>True in a development build (`-c Dev`), which installs the debug menu and the play-through harness.</summary>
@@ -33,9 +34,12 @@ public static class GameComposition
     /// Composes the project scope; throws when it cannot be built, since the game cannot run without it.
     /// <paramref name="more"/> come last (tests add theirs there).
     /// </summary>
-    public static SceneComposer Start(EngineLoop loop, string dataDir, params Installer[] more) =>
+    public static SceneComposer Start(EngineLoop loop, string dataDir, params Installer[] more) => Start(loop, dataDir, null, more);
+
+    /// <summary>The same, starting in the world scene <paramref name="world"/> names (null: the game data's first scene).</summary>
+    public static SceneComposer Start(EngineLoop loop, string dataDir, string? world, params Installer[] more) =>
         SceneComposer.Start(
             loop,
             SceneInstallers(),
-            [new EngineInstaller(), new DesktopPlatformInstaller { DataDir = dataDir }, new RecordReadAheadInstaller(), new GlobalInstaller(), .. DeveloperTools(), .. more]);
+            [new EngineInstaller(), new DesktopPlatformInstaller { DataDir = dataDir, World = world }, new RecordReadAheadInstaller(), new GlobalInstaller(), .. DeveloperTools(), .. more]);
 }

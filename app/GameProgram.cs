@@ -51,7 +51,7 @@ public static class GameProgram
         {
             var loop = MakeLoop(log, contentDir);
             log.Notice(whereSaves);
-            if (Prepare(loop, dataDir) is { } failed)
+            if (Prepare(loop, dataDir, world: options.World) is { } failed)
             {
                 return failed;
             }
@@ -68,7 +68,7 @@ public static class GameProgram
         return RunWindowed(options, contentDir, log, nativeLog, () => MakeLoop(log, contentDir), loop =>
         {
             log.Notice(whereSaves);
-            return Prepare(loop, dataDir, reason => failure = reason);
+            return Prepare(loop, dataDir, reason => failure = reason, options.World);
         }, () => failure);
     }
 
@@ -86,8 +86,9 @@ public static class GameProgram
     /// the fatal screen's check, the project scope and the start scene; then it starts reading
     /// ahead what the world will need. Null when all is ready; otherwise the exit code, with the
     /// reason written to the console and handed to <paramref name="failed"/> (the window shows it).
+    /// <paramref name="world"/> names the world scene to start in, in place of the game data's first scene.
     /// </summary>
-    public static int? Prepare(EngineLoop loop, string dataDir, Action<string>? failed = null)
+    public static int? Prepare(EngineLoop loop, string dataDir, Action<string>? failed = null, string? world = null)
     {
         int Fail(string reason)
         {
@@ -106,7 +107,7 @@ public static class GameProgram
         SceneComposer composer;
         try
         {
-            composer = GameComposition.Start(loop, dataDir);
+            composer = GameComposition.Start(loop, dataDir, world);
         }
         catch (Exception e)
         {
@@ -139,7 +140,7 @@ public static class GameProgram
     /// </summary>
     private static void ReadWorldAhead(EngineLoop loop, DiContainer project)
     {
-        var firstScene = project.Resolve<GameData>().FirstSceneName;
+        var firstScene = project.TryResolve<WorldChoice>(out var chosen) ? chosen.SceneName : project.Resolve<GameData>().FirstSceneName;
         loop.Scenes.ReadAhead(WorldLoader.ScenesFolder + firstScene);
         loop.Scenes.ReadAhead(WorldLoader.InterfaceScene);
         foreach (var template in WorldTemplates)

@@ -13,11 +13,16 @@ public interface ITestSettings
     bool DisableInterstitials { get; set; }
 }
 
-public sealed class TestSettings : ITestSettings
+/// <summary>The harness's switches; the interstitials' one is the ads' own switch, so the ads obey it.</summary>
+public sealed class TestSettings(Vantor.Core.Platform.IAdTestSettings ads) : ITestSettings
 {
     public bool IgnorePurchases { get; set; }
 
-    public bool DisableInterstitials { get; set; }
+    public bool DisableInterstitials
+    {
+        get => ads.DisableInterstitials;
+        set => ads.DisableInterstitials = value;
+    }
 }
 
 /// <summary>Whether a device test lab started this run, and in which numbered scenario.</summary>

@@ -18,6 +18,7 @@ public sealed class DebugInstaller : Installer
         Container.Bind<DebugConsole>().FromMethod(c => new DebugConsole(c.Loop.Log)).AsSingle();
         Container.Bind<DebugItems>().AsSingle();
         Container.Bind<IDebugItemSource>().To<GameDebugItems>().AsSingle();
+        Container.Bind<IDebugItemSource>().To<AdDebugItemSource>().AsSingle();
         Container.BindInterfacesAndSelfTo<DebugMenuView>().FromNewComponentOnNewObject("DebugMenu").AsSingle();
         Container.BindInterfacesAndSelfTo<DebugMenuKey>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<TestSettings>().AsSingle();

@@ -89,19 +89,23 @@ public sealed class SceneComposer : ISceneComposer
 
     private DiContainer ParentOf(Scene scene)
     {
-        var name = scene.ScopeDescription.ParentScene;
-        if (string.IsNullOrEmpty(name))
+        var names = scene.ScopeDescription.ParentScenes;
+        if (names.Count == 0)
         {
             return Project;
         }
-        foreach (var s in Project.Loop.Scenes.LoadedScenes)
+        foreach (var name in names)
         {
-            if (s != scene && (s.Name == name || s.Path == name))
+            foreach (var s in Project.Loop.Scenes.LoadedScenes)
             {
-                return s.Scope as DiContainer
-                       ?? throw new InjectionException($"scene '{scene.Name}': its parent scene '{name}' has no scope");
+                if (s != scene && (s.Name == name || s.Path == name))
+                {
+                    return s.Scope as DiContainer
+                           ?? throw new InjectionException($"scene '{scene.Name}': its parent scene '{name}' has no scope");
+                }
             }
         }
-        throw new InjectionException($"scene '{scene.Name}': its parent scene '{name}' is not loaded");
+        var which = names.Count == 1 ? $"its parent scene '{names[0]}' is not loaded" : $"none of its parent scenes ({string.Join(", ", names)}) is loaded";
+        throw new InjectionException($"scene '{scene.Name}': {which}");
     }
 }

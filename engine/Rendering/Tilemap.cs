@@ -188,6 +188,15 @@ public sealed class Tilemap : Renderer
         }
     }
 
+    /// <summary>Removes every tile; the bounds become empty.</summary>
+    public void ClearAllTiles()
+    {
+        cells.Clear();
+        CellBounds = CellBounds.Empty;
+        sizeVersion++;
+        orderDirty = true;
+    }
+
     /// <summary>Fills the box between two corners, both included, in either order, at start's z.</summary>
     public void BoxFill(Vector3Int start, Vector3Int end, TileBase? tile)
     {

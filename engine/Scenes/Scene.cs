@@ -101,12 +101,15 @@ public sealed class Scene
 public sealed record InstallerDescription(string TypeName, IReadOnlyDictionary<string, string> Fields, string File, int Line);
 
 /// <summary>
-/// The scene file's container section: its installers, in order, and the scene whose scope is the
-/// parent (null: the project scope).
+/// The scene file's container section: its installers, in order, and the scenes whose scope may be
+/// the parent, the first of them loaded (none: the project scope).
 /// </summary>
-public sealed record SceneScopeDescription(IReadOnlyList<InstallerDescription> Installers, string? ParentScene)
+public sealed record SceneScopeDescription(IReadOnlyList<InstallerDescription> Installers, IReadOnlyList<string> ParentScenes)
 {
-    public static readonly SceneScopeDescription None = new(Array.Empty<InstallerDescription>(), null);
+    public static readonly SceneScopeDescription None = new(Array.Empty<InstallerDescription>(), Array.Empty<string>());
+
+    /// <summary>The one parent scene named first, or null when the scope's parent is the project's.</summary>
+    public string? ParentScene => ParentScenes.Count > 0 ? ParentScenes[0] : null;
 }
 
 /// <summary>

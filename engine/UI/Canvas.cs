@@ -36,6 +36,13 @@ public sealed class Canvas : UiBehaviour
     /// <summary>For <see cref="CanvasMode.AtScreenPoint"/>: the panel's size in canvas units.</summary>
     public Vector2 Size { get; set; } = new(400, 200);
 
+    /// <summary>
+    /// For <see cref="CanvasMode.FullScreen"/>: canvas units along the bottom of the screen that the
+    /// canvas leaves free, for something drawn over the window there (a banner ad). Whatever is
+    /// anchored to the bottom stands above the band.
+    /// </summary>
+    public float BottomInset { get; set; }
+
     /// <summary>Multiplies the scale worked out from the screen.</summary>
     public float ScaleMultiplier { get; set; } = 1f;
 
@@ -91,7 +98,7 @@ public sealed class Canvas : UiBehaviour
         var screen = Loop?.Screen;
         var width = screen != null ? screen.Width / scale : ReferenceResolution.X;
         var height = screen != null ? screen.Height / scale : ReferenceResolution.Y;
-        rect = new Rect(0, 0, width, height);
+        rect = new Rect(0, 0, width, MathF.Max(0f, height - MathF.Max(0f, BottomInset)));
         xform = new UiXform(new Vector2(scale), Vector2.Zero);
     }
 

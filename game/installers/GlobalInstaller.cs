@@ -52,6 +52,7 @@ public sealed class GlobalInstaller : Installer
         Container.Install<AnalyticsInstaller>();
         Container.Install<StoreInstaller>();
         Container.Install<AdsInstaller>();
+        Container.BindInterfacesAndSelfTo<BannerPositionView>().AsSingle();
         Container.BindInterfacesAndSelfTo<LocalizedTextResource>().AsSingle().NonLazy();
         Container.Install<DataFixInstaller>();
         Container.BindInterfacesAndSelfTo<CoreServices>().AsSingle();

@@ -37,6 +37,7 @@ public sealed class MvpGameInstaller : Installer
         Container.Install<ShopRows>();
         Container.Install<TradeRows>();
         Container.Install<FoxRows>();
+        Container.Install<AdRows>();
         Container.Install<DecorationRows>();
         Container.Install<BarRows>();
         Container.Install<FocusRows>();

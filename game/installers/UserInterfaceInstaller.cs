@@ -38,6 +38,10 @@ public sealed class UserInterfaceInstaller : Installer
         Container.Bind<MergeInfoPanelView>().FromComponentInHierarchy().AsSingle().NonLazy();
         Container.Bind<SimulatedVideoView>().FromNewComponentOnNewObject("SimulatedVideo").AsSingle().NonLazy();
         Container.Bind<LocalStoreView>().FromNewComponentOnNewObject("LocalStore").AsSingle().NonLazy();
+        // The simulated interstitial and banner.
+        Container.Bind<SimulatedInterstitialView>().FromNewComponentOnNewObject("SimulatedInterstitial").AsSingle().NonLazy();
+        Container.Bind<SimulatedBannerView>().FromNewComponentOnNewObject("SimulatedBanner").AsSingle().NonLazy();
+        // End of the simulated interstitial and banner.
         // The board's storage and merge chain rows.
         Container.BindInterfacesAndSelfTo<MergeStorageView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<MergeChainView>().FromComponentInHierarchy().AsSingle();

@@ -64,9 +64,9 @@ public sealed class WorldLoader
     [Inject]
     public WorldLoader(IHeldSceneLoader loader, ISaveManager<PlayerState> playerState, IServerSettings serverSettings, CoreServices coreServices,
         GameData gameData, ISaveManager<CoreSettings> coreSettings, SceneManager scenes, FrameAwaiters waits, EngineTime time, EngineLog log,
-        IExceptionHandler exceptionHandler, TweenEngine? tweens = null)
-        : this(loader, playerState, serverSettings, coreServices.Init, ScenesFolder + gameData.FirstSceneName, coreSettings, scenes, waits, time, log,
-            exceptionHandler, tweens)
+        IExceptionHandler exceptionHandler, TweenEngine? tweens = null, WorldChoice? world = null)
+        : this(loader, playerState, serverSettings, coreServices.Init, ScenesFolder + (world?.SceneName ?? gameData.FirstSceneName), coreSettings, scenes,
+            waits, time, log, exceptionHandler, tweens)
     {
     }
 

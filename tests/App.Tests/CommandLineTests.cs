@@ -8,6 +8,8 @@ public sealed class CommandLineTests
     [InlineData("--size|100000x100000", "--size 100000x100000 is larger than any screen; the most is 8192x8192")]
     [InlineData("--size|9000x600", "larger than any screen")]
     [InlineData("--size|0x600", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--world|Idle", "--world wants idle|merge, not 'Idle'")]
+    [InlineData("--world", "--world needs a value")]
     public void A_mistake_ends_the_program_with_2_and_says_what_is_wrong(string line, string message)
     {
         var error = new StringWriter();
@@ -24,6 +26,24 @@ public sealed class CommandLineTests
         }
         Assert.StartsWith("Tumblereef: ", error.ToString());
         Assert.Contains(message, error.ToString());
+    }
+
+    [Theory]
+    [InlineData("", null, null)]
+    [InlineData("--world|idle", null, "IdleWorld")]
+    [InlineData("--world|merge", null, "MergeWorld")]
+    [InlineData("", "idle", "IdleWorld")]
+    [InlineData("", " ", null)]
+    [InlineData("--world|merge", "idle", "MergeWorld")]
+    public void The_world_to_start_in_is_the_game_datas_unless_the_option_or_the_variable_chooses(string line, string? variable, string? scene)
+    {
+        Assert.Equal(scene, CommandLine.Parse(line.Length == 0 ? [] : line.Split('|'), variable).World);
+    }
+
+    [Fact]
+    public void A_variable_naming_no_world_is_a_mistake()
+    {
+        Assert.Contains("TUMBLEREEF_WORLD wants idle|merge, not 'isle'", Assert.Throws<FormatException>(() => CommandLine.Parse([], "isle")).Message);
     }
 
     [Fact]

@@ -11,14 +11,26 @@ public sealed class GameRun : IDisposable
     /// <param name="contentDir">A content folder of the test's; the game's own when not given.</param>
     /// <param name="more">Project installers of the test's, after the game's.</param>
     public GameRun(string? dataDir = null, string? contentDir = null, params Installer[] more)
+        : this(null, dataDir, contentDir, more)
+    {
+    }
+
+    private GameRun(Start.WorldChoice? world, string? dataDir, string? contentDir, Installer[] more)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("tumblereef-run-").FullName;
         Loop = new EngineLoop(new ManualClock(new DateTime(2026, 6, 1, 9, 0, 0, DateTimeKind.Utc)), 3);
         Loop.Log.EchoToConsole = false;
         Loop.Resources.ContentRoot = contentDir ?? GamePaths.FindContentDir(null);
         GameProgram.RegisterComponentTypes(Loop.Resources.ComponentTypes);
-        Composer = GameComposition.Start(Loop, DataDir, more);
+        WorldName = world?.SceneName ?? Start.WorldChoice.MergeScene;
+        Composer = GameComposition.Start(Loop, DataDir, world?.SceneName, more);
     }
+
+    /// <summary>A run started in the idle island, as <c>--world idle</c> starts it.</summary>
+    public static GameRun Idle(string? dataDir = null) => new(Start.WorldChoice.FromOption("idle"), dataDir, null, []);
+
+    /// <summary>The world scene this run loads.</summary>
+    public string WorldName { get; }
 
     public const string SettingsFile = "Vantor.Core.Data.CoreSettings0.json";
 
@@ -83,7 +95,7 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>The world scene's scope, once it is loaded.</summary>
-    public DiContainer? WorldScope => Loop.Scenes.GetSceneByName("MergeWorld")?.Scope as DiContainer;
+    public DiContainer? WorldScope => Loop.Scenes.GetSceneByName(WorldName)?.Scope as DiContainer;
 
     /// <summary>The interface scene's scope, once it is in.</summary>
     public DiContainer? InterfaceScope => Loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope as DiContainer;

@@ -14,7 +14,7 @@ public sealed class PlayerBuildTests
 
     /// <summary>The names the developer's tools go by; none may be a type of the player's build.</summary>
     private static readonly string[] DeveloperTypes =
-        ["IDebugMenuItem", "BaseDebugMenuItem", "DebugMenuView", "DebugInstaller", "ITestSettings", "TestSettings", "AutoTestRunner", "AwaitTarget", "DebugResetData"];
+        ["IDebugMenuItem", "BaseDebugMenuItem", "DebugMenuView", "DebugInstaller", "ITestSettings", "TestSettings", "AutoTestRunner", "AwaitTarget", "DebugResetData", "DebugInitAds", "DebugRewardedAd", "DebugTestPlacements"];
 
     private static IEnumerable<Assembly> PlayerAssemblies()
     {

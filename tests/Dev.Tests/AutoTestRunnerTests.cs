@@ -21,7 +21,8 @@ public sealed class AutoTestRunnerTests
         var loop = TestLoop.Create();
         loop.Log.EchoToConsole = false;
         var log = loop.CaptureMessages(LogType.Log);
-        var settings = new TestSettings();
+        var ads = new Vantor.Core.Platform.AdTestSettings();
+        var settings = new TestSettings(ads);
         var o = new SceneObject("AutoTestRunner");
         loop.Scenes.CreateScene("Test").AddRoot(o);
         o.AddComponent<AutoTestRunner>().Construct(settings, new EnvironmentTestLab(isTestLab, scenario));
@@ -29,6 +30,8 @@ public sealed class AutoTestRunnerTests
         loop.Frames(3);
 
         Assert.Equal(interstitialsOff, settings.DisableInterstitials);
+        // The ads read their own switch: the scenario's reaches it.
+        Assert.Equal(interstitialsOff, ads.DisableInterstitials);
         Assert.False(settings.IgnorePurchases);
         Assert.Equal(lines, log.Where(l => l.StartsWith("AutoTestRunner", StringComparison.Ordinal) || l == AutoTestRunner.TutorialTest.Started));
     }

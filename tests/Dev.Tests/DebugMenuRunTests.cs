@@ -43,7 +43,9 @@ public sealed class DebugMenuRunTests
         var currency = world.Resolve<Game.CurrencyTracker>();
 
         Assert.True(menu.IsActive);
-        Assert.Equal(38, menu.Buttons.Count(b => b.Item.GetType().Namespace == typeof(DebugError).Namespace && b.Item is not DebugServerSettings));
+        Assert.Equal(38, menu.Buttons.Count(b => b.Item.GetType().Namespace == typeof(DebugError).Namespace && b.Item is not (DebugServerSettings or DebugActionItem)));
+        // The ads' items come from their own source beside the game's.
+        Assert.All(new[] { "Init Ads", "Play Rewarded Ad" }, name => Assert.Contains(menu.Buttons, b => b.Item.Name == name));
         var wood = grid.GetAvailableCount(TileType.Wood, 0);
         var gems = currency.GemBalance;
         run.Tap(Button(menu, "Spawn Wood"));

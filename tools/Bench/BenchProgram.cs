@@ -1,13 +1,13 @@
 namespace Tumblereef.Bench;
 
-/// <summary>Benchmarks, one per argument: "engine", "draw", "container", "startup", "board", "world", "achievements".</summary>
+/// <summary>Benchmarks, one per argument: "engine", "draw", "container", "startup", "board", "world", "achievements", "idle".</summary>
 public static class BenchProgram
 {
     public static int Run(string[] args)
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: Tumblereef.Bench engine|draw|container|startup|board|world|achievements");
+            Console.Error.WriteLine("usage: Tumblereef.Bench engine|draw|container|startup|board|world|achievements|idle");
             return 2;
         }
         switch (args[0])
@@ -22,6 +22,8 @@ public static class BenchProgram
                 return AchievementsBench.Run(args[1..]);
             case "world":
                 return WorldBench.Run(args[1..]);
+            case "idle":
+                return IdleBench.Run(args[1..]);
             case "startup":
                 return StartupBench.Run(args[1..]);
             case "container":

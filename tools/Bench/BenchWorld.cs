@@ -40,13 +40,17 @@ internal static class BenchWorld
         }
     }
 
-    /// <summary>Opens the window and plays until the merge world's scope exists; null (with the reason written) when it does not come.</summary>
-    public static DiContainer? Load(string benchmark, EngineLoop loop, DesktopHost host, string dataDir)
+    /// <summary>
+    /// Opens the window and plays until the world's scope exists (the merge world, or the scene
+    /// <paramref name="world"/> names); null (with the reason written) when it does not come.
+    /// </summary>
+    public static DiContainer? Load(string benchmark, EngineLoop loop, DesktopHost host, string dataDir, string? world = null)
     {
+        var worldScene = world ?? Start.WorldChoice.MergeScene;
         loop.Log.ConsoleLevel = LogType.Warning;
         loop.Resources.ContentRoot = GamePaths.FindContentDir(null);
         GameProgram.RegisterComponentTypes(loop.Resources.ComponentTypes);
-        GameComposition.Start(loop, dataDir);
+        GameComposition.Start(loop, dataDir, world);
         if (!host.Open())
         {
             return null;
@@ -60,11 +64,11 @@ internal static class BenchWorld
         for (var i = 0; i < 3600 && (scope == null || loop.Scenes.GetSceneByName("UserInterfaceMvp")?.Scope == null) && loop.Log.ErrorCount == 0; i++)
         {
             host.RunFrame();
-            scope = loop.Scenes.GetSceneByName("MergeWorld")?.Scope as DiContainer;
+            scope = loop.Scenes.GetSceneByName(worldScene)?.Scope as DiContainer;
         }
         if (scope == null)
         {
-            Console.Error.WriteLine($"{benchmark}: the merge world did not load; scenes: "
+            Console.Error.WriteLine($"{benchmark}: the world {worldScene} did not load; scenes: "
                 + string.Join(", ", loop.Scenes.LoadedScenes.Select(x => x.Name)) + $"; {loop.Log.ErrorCount} errors");
         }
         return scope;

@@ -50,10 +50,22 @@ internal sealed class SceneFile
     {
         var map = node.AsMap("the scene's scope (keys parent and installers)");
         map.AllowOnly("the scope", ScopeKeys);
-        string? parent = null;
+        // One scene, or a list of them for a scene loaded beside either of two worlds: the first
+        // of them that is loaded gives the parent.
+        var parents = new List<string>();
         if (map.Find("parent") is { } p and not ContentScalar { IsNull: true })
         {
-            parent = p.AsScalar("the name of the scene whose scope is the parent").Value;
+            if (p is ContentScalar)
+            {
+                parents.Add(p.AsScalar("the name of the scene whose scope is the parent").Value);
+            }
+            else
+            {
+                foreach (var item in p.AsList("the names of the scenes whose scope may be the parent").Items)
+                {
+                    parents.Add(item.AsScalar("the name of a scene whose scope may be the parent").Value);
+                }
+            }
         }
         var installers = new List<InstallerDescription>();
         if (map.Find("installers") is { } list and not ContentScalar { IsNull: true })
@@ -72,7 +84,7 @@ internal sealed class SceneFile
                 installers.Add(new InstallerDescription(name.Value, values, item.File, item.Line));
             }
         }
-        return new SceneScopeDescription(installers, parent);
+        return new SceneScopeDescription(installers, parents);
     }
 
     /// <summary>

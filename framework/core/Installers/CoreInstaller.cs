@@ -44,5 +44,7 @@ public sealed class CoreInstaller : Installer
         Container.Bind<ContentErrorScreen>().AsSingle().NonLazy();
         Container.Bind<ErrorEvents>().AsSingle();
         Container.Bind<AppTrackingTransparency>().AsSingle();
+        Container.Bind<ICoreDebugSettings>().To<CoreDebugSettings>().AsSingle();
+        Container.Bind<IAdTestSettings>().To<AdTestSettings>().AsSingle();
     }
 }

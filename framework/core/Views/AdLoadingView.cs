@@ -36,11 +36,16 @@ public sealed class AdLoadingView : TopOverlay, IAdLoadingView
     public const float DefaultCloseDelay = 10f;
 
     private RoutineHandle? reveal;
+    private SignalBus? signals;
     private bool built;
 
-    public sealed record ShowSignal;
+    /// <summary>Shows the cover; its close button comes after <paramref name="CloseDelay"/> seconds.</summary>
+    public sealed record ShowSignal(float CloseDelay = DefaultCloseDelay);
 
     public sealed record HideSignal;
+
+    /// <summary>The player closed the cover (after <see cref="OnClose"/>), for the ad requests of the project scope.</summary>
+    public sealed record ClosedSignal;
 
     public event Action? OnClose;
 
@@ -57,6 +62,7 @@ public sealed class AdLoadingView : TopOverlay, IAdLoadingView
     public void Construct(SignalBus signals, UiStyle style, SpriteAtlas atlas, ILocalizedTextProvider texts)
     {
         UseLook(style, atlas, texts);
+        this.signals = signals;
         signals?.Subscribe<ShowSignal>(this, OnShowSignal);
         signals?.Subscribe<HideSignal>(this, OnHideSignal);
     }
@@ -93,6 +99,10 @@ public sealed class AdLoadingView : TopOverlay, IAdLoadingView
         }
         Hide();
         OnClose?.Invoke();
+        if (signals != null && signals.IsDeclared<ClosedSignal>())
+        {
+            signals.Fire(new ClosedSignal());
+        }
     }
 
     public void Hide()
@@ -125,7 +135,11 @@ public sealed class AdLoadingView : TopOverlay, IAdLoadingView
         IsCloseAvailable.Value = true;
     }
 
-    private void OnShowSignal(ShowSignal _) => Show();
+    private void OnShowSignal(ShowSignal s)
+    {
+        Show(s.CloseDelay);
+        Loop?.Ui.ForceUpdate();
+    }
 
     private void OnHideSignal(HideSignal _) => Hide();
 

@@ -13,25 +13,27 @@ public sealed class AdPlacementTable
     private readonly AdMobConfig admobConfig;
     private readonly EngineLog log;
     private readonly Func<PlatformType> platform;
+    private readonly ICoreDebugSettings debugSettings;
     private readonly Dictionary<PlatformType, Dictionary<string, AdMobConfig.AdPlacementEntry>> placementIds = new();
 
-    public AdPlacementTable(AdMobConfig admobConfig, EngineLog log)
-        : this(admobConfig, log, () => BuildHelper.PlatformType)
+    public AdPlacementTable(AdMobConfig admobConfig, EngineLog log, ICoreDebugSettings debugSettings)
+        : this(admobConfig, log, () => BuildHelper.PlatformType, debugSettings)
     {
     }
 
-    internal AdPlacementTable(AdMobConfig admobConfig, EngineLog log, Func<PlatformType> platform)
+    internal AdPlacementTable(AdMobConfig admobConfig, EngineLog log, Func<PlatformType> platform, ICoreDebugSettings? debugSettings = null)
     {
         this.admobConfig = admobConfig;
         this.log = log;
         this.platform = platform;
+        this.debugSettings = debugSettings ?? new CoreDebugSettings();
         placementIds[PlatformType.Android] = Table(admobConfig.AndroidPlacements);
         placementIds[PlatformType.Ios] = Table(admobConfig.IosPlacements);
         placementIds[PlatformType.Editor] = Table(admobConfig.DesktopPlacements);
     }
 
-    /// <summary>Every placement resolves to its test ad unit; read at each request.</summary>
-    public bool UseTestAdPlacements { get; set; }
+    /// <summary>Every placement resolves to its test ad unit; the debug switch of the same name, read at each request.</summary>
+    public bool UseTestAdPlacements { get => debugSettings.UseTestAdPlacements; set => debugSettings.UseTestAdPlacements = value; }
 
     public string AppId => platform() switch
     {
@@ -66,18 +68,26 @@ public sealed class AdPlacementTable
     }
 }
 
-/// <summary>The ad bootstrap: starts the ad network once, then the rewarded-video provider.</summary>
+/// <summary>
+/// The ad bootstrap: starts the ad network once, then the rewarded-video and interstitial
+/// providers; once the store has started, the banner follows its remote switch.
+/// </summary>
 public sealed class AdMobAdProvider : IAdProvider
 {
     private readonly AdPlacementTable placements;
     private readonly IRewardedAdProvider rewardedAdProvider;
+    private readonly IInterstitialAdProvider? interstitialAdProvider;
+    private readonly BannerPositionController? banners;
     private readonly EngineLog log;
     private bool initialized;
 
-    public AdMobAdProvider(AdPlacementTable placements, IRewardedAdProvider rewardedAdProvider, EngineLog log)
+    public AdMobAdProvider(AdPlacementTable placements, IRewardedAdProvider rewardedAdProvider, EngineLog log,
+        IInterstitialAdProvider? interstitialAdProvider = null, BannerPositionController? banners = null)
     {
         this.placements = placements;
         this.rewardedAdProvider = rewardedAdProvider;
+        this.interstitialAdProvider = interstitialAdProvider;
+        this.banners = banners;
         this.log = log;
     }
 
@@ -95,12 +105,11 @@ public sealed class AdMobAdProvider : IAdProvider
         log.Info($"ads start with application id '{placements.AppId}'");
         SdkStarts++;
         rewardedAdProvider.Init();
+        interstitialAdProvider?.Init();
         initialized = true;
     }
 
-    public void InitBanners()
-    {
-    }
+    public void InitBanners() => banners?.Init();
 
     public string GetPlacementId(string placementType) => placements.GetPlacementId(placementType);
 }

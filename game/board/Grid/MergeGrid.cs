@@ -43,6 +43,12 @@ public sealed class MergeGrid : Component, IInitializable
     /// <summary>Seeds from the authored tiles on every start, not only the first.</summary>
     public bool AlwaysSeedGrid { get; set; }
 
+    /// <summary>
+    /// Whether this board seeds the player's first board. The island's does not: the first board
+    /// is the town's, and a player who opens the island first still finds it there.
+    /// </summary>
+    public bool SeedsFirstRun { get; set; } = true;
+
     /// <summary>The board's cell layout.</summary>
     public Grid? TileGrid { get; set; }
 
@@ -122,7 +128,7 @@ public sealed class MergeGrid : Component, IInitializable
     public void Initialize()
     {
         var authored = AuthoredTiles();
-        if (record.ShouldSeed || AlwaysSeedGrid)
+        if ((record.ShouldSeed && SeedsFirstRun) || AlwaysSeedGrid)
         {
             foreach (var seed in authored)
             {

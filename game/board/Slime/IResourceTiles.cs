@@ -10,7 +10,10 @@ namespace Tumblereef.Slime;
 /// </summary>
 public interface IResourceTiles
 {
-    /// <summary>One harvest of the cell at a world position; clears the slime once its count reaches the target.</summary>
+    /// <summary>
+    /// One harvest of the cell at a world position; clears the slime once its count reaches the
+    /// target. Workers call it as they harvest and unload; a converter's tick is no harvest and does not call it.
+    /// </summary>
     void Harvest(Vector3 location);
 
     /// <summary>Paints slime over a square and undoes the clears in it.</summary>

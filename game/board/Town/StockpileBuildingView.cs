@@ -1,6 +1,7 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Scenes;
 using Tumblereef.Scripts.Data;
+using Tumblereef.Slime;
 
 namespace Tumblereef.Town;
 
@@ -8,7 +9,7 @@ namespace Tumblereef.Town;
 /// A stockpile building of the idle world as the scene shows it: it names its entry in the world
 /// record's buildings by <see cref="Id"/> (a GUID), which holds whether it is built, its level and its workers.
 /// </summary>
-public sealed class StockpileBuildingView : Component
+public sealed class StockpileBuildingView : Component, IStockpileSite
 {
     /// <summary>The building's key in <see cref="WorldState.Buildings"/>.</summary>
     public string Id { get; set; } = "";

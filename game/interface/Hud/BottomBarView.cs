@@ -32,7 +32,9 @@ public enum BottomBarMenu
 /// button's when a task can be handed in; lit pips wiggle every two seconds. The gem shop's pip
 /// shows while the board has no free cell, where gems buy room.
 /// Decorations stay greyed and do nothing until the tutorial has reached its decoration step or
-/// is finished, which is looked at every second.
+/// is finished, which is looked at every second. While a banner ad runs along the bottom of the
+/// window (<see cref="BannerPositionView.Inset"/>) the interface's canvas leaves the banner's band
+/// free, so the bar and everything else anchored to the bottom stand on it, and the board keeps above.
 /// </summary>
 public sealed class BottomBarView : Engine.Scenes.Component
 {
@@ -98,15 +100,16 @@ public sealed class BottomBarView : Engine.Scenes.Component
     /// <summary>Whether the board was full when it last told.</summary>
     public bool IsGridFull { get; private set; }
 
+    /// <summary>The banner's height under the bar, in interface units.</summary>
+    public float BannerInset { get; private set; }
+
     [Inject]
-    public void Construct(SignalBus signals, UiStyle style, SpriteAtlas atlas, MergeArea board, TaskRegistry tasks, RewardQueueCommand rewards, TimerService timers, TweenEngine tweens, ISaveManager<TutorialState> tutorial)
+    public void Construct(SignalBus signals, UiStyle style, SpriteAtlas atlas, MergeArea board, TaskRegistry tasks, RewardQueueCommand rewards, TimerService timers, TweenEngine tweens, ISaveManager<TutorialState> tutorial,
+        BannerPositionView? banner = null)
     {
         this.signals = signals;
         this.board = board;
-        if (board != null)
-        {
-            board.ReservedBottom = BarHeight / Canvas.DefaultReference.Y;
-        }
+        StandOn(0f);
         this.tasks = tasks;
         this.rewards = rewards;
         this.tutorial = tutorial;
@@ -121,6 +124,10 @@ public sealed class BottomBarView : Engine.Scenes.Component
                 TaskPip!.Watch(tasks.Ready, _ => UpdateNotifications());
             }
         }
+        if (banner != null)
+        {
+            this.Watch(banner.Inset, StandOn);
+        }
         signals.Subscribe<RewardQueueCommand.UpdateRewardQueueSignal>(this, OnRewardQueueChanged);
         signals.Subscribe<MergeGrid.FullGridSignal>(this, UpdateIsGridFull);
         StartTimers();
@@ -134,6 +141,20 @@ public sealed class BottomBarView : Engine.Scenes.Component
     {
         poll.Cancel();
         wiggle.Cancel();
+    }
+
+    /// <summary>Moves the interface up onto a banner of that height (0: down to the window's edge), and the board above it.</summary>
+    private void StandOn(float inset)
+    {
+        BannerInset = MathF.Max(0f, inset);
+        if (GetComponentInParent<Canvas>() is { } canvas)
+        {
+            canvas.BottomInset = BannerInset;
+        }
+        if (board != null)
+        {
+            board.ReservedBottom = (BarHeight + BannerInset) / Canvas.DefaultReference.Y;
+        }
     }
 
     /// <summary>Which pips light: the backpack for a task to hand in or a waiting reward, the tasks button for a task to hand in.</summary>

@@ -56,8 +56,10 @@ public sealed class FirebaseServerSettings : RemoteSettingsComponent, IServerSet
 
     public string NetworkStatusUrl => GetCachedValue<string>(nameof(NetworkStatusUrl));
 
-    /// <summary>No remote key sets it: always 0.</summary>
-    public int InterstitialAdIntervalSecs { get; }
+    public const int DefaultInterstitialAdIntervalSecs = 120;
+
+    /// <summary>Seconds between two interstitials: a value of this component, which no remote key sets.</summary>
+    public int InterstitialAdIntervalSecs { get; set; } = DefaultInterstitialAdIntervalSecs;
 
     public bool ShinyRewardedButtons => GetCachedValue<bool>(nameof(ShinyRewardedButtons));
 

@@ -44,13 +44,21 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
     private readonly Actions actions;
     private readonly IServerSettings? serverSettings;
     private readonly InputSystem? input;
+    private readonly Held? held;
+
+    /// <summary>
+    /// Bound in a world the town's steps are not played in (the idle island): the steps stay where
+    /// the record has them, for the town to go on with, and nothing of them shows.
+    /// </summary>
+    public sealed record Held(string Why);
 
     public TutorialConfig(DialogPlayer dialogPlayer, SignalBus signals, ISaveManager<TutorialState> tutorialState,
         ISaveManager<CoreSettings> coreSettings, SendAnalyticsCommand analytics, ITutorialWorld world, TutorialTags tags,
         EngineTime time, IClock clock, EngineLog log, MovePromptController movePrompt, MergePromptAnimation? mergePrompt = null,
         IServerSettings? serverSettings = null, ILocalizedTextProvider? texts = null,
-        InputSystem? input = null, MergeGrid? mergeGrid = null)
+        InputSystem? input = null, MergeGrid? mergeGrid = null, Held? held = null)
     {
+        this.held = held;
         this.input = input;
         this.texts = texts;
         this.dialogPlayer = dialogPlayer;
@@ -114,6 +122,11 @@ public sealed class TutorialConfig : IInitializable, ITickable, ITutorialLoopHos
                 coreSettings.Data.IsFeedEnabled = true;
                 coreSettings.ForceSave();
             }
+            return;
+        }
+        if (held != null)
+        {
+            log.Info($"The tutorial waits: {held.Why}");
             return;
         }
         HidePointers();

@@ -347,5 +347,8 @@ public static class Kit
     public static InstallerDescription Installer(string type, params (string Name, string Value)[] fields) =>
         new(type, fields.ToDictionary(f => f.Name, f => f.Value), "Scenes/World.yaml", 7);
 
-    public static SceneScopeDescription Scope(string? parent, params InstallerDescription[] installers) => new(installers, parent);
+    public static SceneScopeDescription Scope(string? parent, params InstallerDescription[] installers) => new(installers, parent == null ? [] : [parent]);
+
+    /// <summary>A scope whose parent is the first of these scenes that is loaded.</summary>
+    public static SceneScopeDescription ScopeUnder(string[] parents, params InstallerDescription[] installers) => new(installers, parents);
 }

@@ -107,6 +107,23 @@ public class SceneScopeTests
         Assert.Equal(new[] { "dispose Second", "tick First", "tick Child" }, journal.Lines);
     }
 
+    [Theory]
+    [InlineData("World", "Island")]
+    [InlineData("Island", "World")]
+    public void A_scene_loaded_beside_either_of_two_worlds_sits_on_the_one_that_is_loaded(string first, string second)
+    {
+        Start();
+        var world = WorldScene();
+        loop.Scenes.Integrate(world);
+        var ui = loop.Scenes.CreatePendingScene("UserInterfaceMvp", "Tumblereef/Scenes/UserInterfaceMvp",
+            Kit.ScopeUnder([first, second], Kit.Installer(nameof(InterfaceInstaller))));
+
+        loop.Scenes.Integrate(ui);
+
+        Assert.Same(world.Scope, ((DiContainer)ui.Scope!).Parent);
+        Assert.Empty(errors);
+    }
+
     public static TheoryData<SceneScopeDescription, string> BadScenes => new()
     {
         { Kit.Scope(null, Kit.Installer("NoSuchInstaller")), "Scenes/World.yaml:7: 'NoSuchInstaller' is not a known installer type" },
@@ -114,6 +131,7 @@ public class SceneScopeTests
         { Kit.Scope(null, Kit.Installer(nameof(WorldInstaller), ("Verbose", "yes"))), "Scenes/World.yaml:7: WorldInstaller.Verbose: 'yes' is not a Boolean" },
         { Kit.Scope(null, Kit.Installer(nameof(WorldInstaller), ("UseSaveSlots", "2"))), "Scenes/World.yaml:7: WorldInstaller has no settable field 'UseSaveSlots'" },
         { Kit.Scope("Missing", Kit.Installer(nameof(InterfaceInstaller))), "its parent scene 'Missing' is not loaded" },
+        { Kit.ScopeUnder(["Missing", "Gone"], Kit.Installer(nameof(InterfaceInstaller))), "none of its parent scenes (Missing, Gone) is loaded" },
         { Kit.Scope(null, Kit.Installer(nameof(InterfaceInstaller)), Kit.Installer(nameof(WorldInstaller))), "scope 'World': SettingsView: no SettingsView in scene 'World' (inactive objects included)" },
     };
 

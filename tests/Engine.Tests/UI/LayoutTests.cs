@@ -51,6 +51,22 @@ public class LayoutTests
         AssertNear(new Vector2(50, 50), corner.Rect().ScreenRect.Size);
     }
 
+    // A band left free along the bottom (a banner ad over the window): what is anchored to the
+    // bottom stands on it, what is anchored to the top stays; a band taller than the window leaves nothing.
+    [Theory]
+    [InlineData(0f, 800f, 0f)]
+    [InlineData(100f, 800f - 100f * 800f / 1920f, 0f)]
+    [InlineData(5000f, 0f, 0f)]
+    public void A_bottom_inset_lifts_what_is_anchored_to_the_bottom(float bottomInset, float barBottomPixels, float topPixels)
+    {
+        var f = new UiFixture(1280, 800);
+        f.Canvas.BottomInset = bottomInset;
+        var bar = f.Ui.Rect(f.Canvas, "Bar", Color.White).Anchor(UiAnchor.BottomStretch).Size(0, 100);
+        var top = f.Ui.Rect(f.Canvas, "Top", Color.White).Place(UiAnchor.TopLeft, 0, 0, 100, 100);
+        Assert.Equal(barBottomPixels, bar.Rect().ScreenRect.YMax, 2);
+        Assert.Equal(topPixels, top.Rect().ScreenRect.YMin, 2);
+    }
+
     [Fact]
     public void Local_scale_grows_an_element_and_its_children_about_its_pivot()
     {

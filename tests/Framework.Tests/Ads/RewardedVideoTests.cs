@@ -292,7 +292,7 @@ public sealed class RewardedVideoTests
         public void RaiseLeft() => LeftApplication?.Invoke();
     }
 
-    private sealed class CountingRewarded : IRewardedAdProvider
+    internal sealed class CountingRewarded(Action? onInit = null) : IRewardedAdProvider
     {
         public int Inits { get; private set; }
 
@@ -316,10 +316,14 @@ public sealed class RewardedVideoTests
         {
         }
 
-        public void Init() => Inits++;
+        public void Init()
+        {
+            Inits++;
+            onInit?.Invoke();
+        }
     }
 
-    private sealed class KeyTexts : ILocalizedTextProvider
+    internal sealed class KeyTexts : ILocalizedTextProvider
     {
         public string GetLocalString(string stringKey) => stringKey;
 

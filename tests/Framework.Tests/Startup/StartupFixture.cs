@@ -93,7 +93,7 @@ internal sealed class StartupFixture : IDisposable
         Loop.Scenes.Composer = new SceneComposer(Project, new InstallerTypes().Add<ConsentPanelInstaller>());
 
         var scene = Loop.Scenes.CreatePendingScene("Preloader", "Preloader",
-            new SceneScopeDescription([new InstallerDescription(nameof(ConsentPanelInstaller), new Dictionary<string, string>(), "Preloader.yaml", 1)], null));
+            new SceneScopeDescription([new InstallerDescription(nameof(ConsentPanelInstaller), new Dictionary<string, string>(), "Preloader.yaml", 1)], []));
         var canvas = new SceneObject("Canvas") { Layer = UiBuilder.Layer };
         UiElement.Of(canvas);
         canvas.AddComponent<Canvas>();

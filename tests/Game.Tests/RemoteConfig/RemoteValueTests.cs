@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumblereef.VantorCore.Util;
 using Vantor.Core.RemoteConfig;
 
 namespace Tumblereef.Tests.RemoteConfig;
@@ -96,7 +97,7 @@ public sealed class RemoteValueTests : IDisposable
     }
 
     [Fact]
-    public void The_keys_without_defaults_read_empty_false_and_0_and_the_interstitial_interval_stays_0()
+    public void The_keys_without_defaults_read_empty_false_and_0_and_the_interstitial_interval_stays_authored()
     {
         f.ResumeAndFetch();
         f.Fetches.Succeed(0, ("InterstitialAdIntervalSecs", "90"), ("MovePromptText", "Go"));
@@ -106,7 +107,7 @@ public sealed class RemoteValueTests : IDisposable
         Assert.Equal("", f.Settings.RewardedButtonLayouts);
         Assert.Equal("", f.Settings.FreeCurrencyBonusConfig);
         Assert.False(f.Settings.FreeCurrencyBonusEnabled);
-        Assert.Equal(0, f.Settings.InterstitialAdIntervalSecs);
+        Assert.Equal(FirebaseServerSettings.DefaultInterstitialAdIntervalSecs, f.Settings.InterstitialAdIntervalSecs);
     }
 
     public static TheoryData<string, string?> Files() => new()

@@ -6,6 +6,7 @@ using Tumblereef.Engine.Scenes;
 using Tumblereef.Engine.UI;
 using Tumblereef.Interface;
 using Tumblereef.Merge;
+using Vantor.Core.Platform;
 using Vantor.Core.Views;
 
 namespace Tumblereef.Showcase;
@@ -42,6 +43,8 @@ internal sealed class GalleryWorld : IDisposable
             }
         };
         composer = GameComposition.Start(loop, DataDir);
+        // The gallery opens and closes the board over and over: no interstitial may come over its panels.
+        composer.Project.Resolve<IAdTestSettings>().DisableInterstitials = true;
         if (GameProgram.OpenStartScene(loop) is { } error)
         {
             throw new InvalidOperationException($"the start scene cannot be opened: {error}");
