@@ -36,6 +36,8 @@ public sealed class GameInstaller : Installer
         Container.Install<BarRows>();
         Container.Install<DialogRows>();
         Container.Install<TutorialRows>();
+        // What lies under the slime: huts, chests, caches, piles; the land and exploration commands.
+        Container.Install<IslandNodeRows>();
         Container.Loop.Time.TargetFrameRate = FrameRate;
         Container.Loop.Tweens.SetCapacity(TweenCapacity);
     }

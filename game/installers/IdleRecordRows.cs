@@ -1,7 +1,6 @@
 using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
-using Tumblereef.Inventory;
 using Vantor.Core.Cloud;
 using Vantor.Core.Economy;
 using Vantor.Core.Numbers;
@@ -35,6 +34,6 @@ public sealed class IdleRecordRows : Installer
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle();
         Container.DeclareOptionalSignal<CurrencyTracker.CurrencySignal>("nothing listens yet: the bars watch the tracker's balances");
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle();
-        Container.Bind<InventoryTracker>().AsSingle();
+        // The inventory tracker is the reward rows' (installed after these): bound here too it had two bindings.
     }
 }

@@ -1,6 +1,7 @@
 using Tumblereef.Commands;
 using Tumblereef.Engine.Container;
 using Tumblereef.Interface;
+using Tumblereef.Inventory;
 using Tumblereef.ResourceNode;
 using VantorCore.SaveData;
 
@@ -17,6 +18,7 @@ public sealed class IslandNodeRows : Installer
 
     public override void InstallBindings()
     {
+        Container.Bind<GrantItemCommand>().AsSingle();
         Container.BindFactory<CollectibleResourceType, CollectibleResource, CollectibleResource.Factory>().FromTemplate(CollectibleTemplate).UnderGroup(CollectibleGroup);
         Container.BindInterfacesAndSelfTo<CollectResourceCommand>().AsSingle().NonLazy();
         Container.DeclareSignal<CollectResourceCommand.Signal>();
