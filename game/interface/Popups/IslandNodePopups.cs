@@ -177,10 +177,17 @@ public sealed class IslandNodePopups : IInitializable
         }
     }
 
-    private string TileName(TileType type, int level) =>
-        dataLoader?.Config?.TileNames.GetValueOrDefault(type) is { } names && level >= 0 && level < names.Count
+    /// <summary>The tile's shown name from the tile configuration, else the general one's, else its type and level.</summary>
+    private string TileName(TileType type, int level)
+    {
+        if (dataLoader?.TileConfig?.Tiles.GetValueOrDefault(type) is { } tiles && level >= 0 && level < tiles.Count && tiles[level]?.NameTag is { Length: > 0 } tag)
+        {
+            return Text(tag);
+        }
+        return dataLoader?.Config?.TileNames.GetValueOrDefault(type) is { } names && level >= 0 && level < names.Count
             ? names[level]
             : string.Create(CultureInfo.InvariantCulture, $"{type} {level + 1}");
+    }
 
     private void Confirm(string titleKey, string message, Action onYes) =>
         signals.Fire(new ShowViewSignal(typeof(ConfirmView), new ConfirmData(Text(titleKey), message, onYes)));

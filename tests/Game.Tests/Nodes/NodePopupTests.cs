@@ -67,7 +67,7 @@ public sealed class NodePopupTests : IDisposable
             [new Data.TaskRequirement { Type = TileType.Wood, Level = 1, QtyNeeded = 2 }, new Data.TaskRequirement { Type = TileType.Metal, Level = 0, QtyNeeded = 1 }]);
         f.Board.Add(0, 0, TileType.Wood, 1);
         hut.Tap();
-        Assert.Equal("confirm NODE_REPAIR_LIST|Wood 2|0|2|1\nMetal 1|0|1|0", Last());
+        Assert.Equal("confirm NODE_REPAIR_LIST|Tile_Wood_1|0|2|1\nMetal 1|0|1|0", Last());
 
         Yes();
         Assert.Equal(1, hut.GetQtyAdded(TileType.Wood, 1));
