@@ -152,7 +152,7 @@ public sealed class IslandNodePopups : IInitializable
         if (zone.IsExploring)
         {
             var left = zone.TimeRemaining;
-            var gems = (int)(left.TotalMinutes * (dataLoader?.Config?.ExploreGemRushCostPerMinute ?? 0f));
+            var gems = RushPrice(left, dataLoader?.Config?.ExploreGemRushCostPerMinute ?? 0f);
             Confirm("ZONE_TITLE", Format("ZONE_WAIT", NumberFormatter.FormatDurationShort(left), gems), () =>
                 signals.Fire(new SpendGemsCommand.Signal(ZoneRushReason, () => signals.Fire(new ExploreZoneCommand.RushSignal(true, 0, zone)), gems)));
             return;
@@ -168,6 +168,10 @@ public sealed class IslandNodePopups : IInitializable
             signals.Fire(new ExploreZoneCommand.StartUnlockSignal(zone));
         });
     }
+
+    /// <summary>Gems for a full rush: the minutes left times the price per minute, cut to a whole number, never less than 1.</summary>
+    public static int RushPrice(TimeSpan left, float perMinute) =>
+        Math.Max(1, (int)Math.Min(int.MaxValue, Math.Max(0, left.TotalMinutes) * Math.Max(0f, perMinute)));
 
     private void Repair(RepairableResource hut)
     {

@@ -91,3 +91,17 @@ public sealed class NodePopupTests : IDisposable
         public Language CurrentLanguage => Language.en;
     }
 }
+
+/// <summary>The gem price of bringing a zone's explorers back at once.</summary>
+public sealed class RushPriceTests
+{
+    [Theory]
+    // minutes left, gems per minute, price
+    [InlineData(9.97, 1f, 9)]
+    [InlineData(30, 2.5f, 75)]
+    [InlineData(10, 0f, 1)]
+    [InlineData(0.2, 1f, 1)]
+    [InlineData(-5, 1f, 1)]
+    public void A_rush_costs_the_minutes_left_times_the_price_cut_to_a_whole_gem_and_never_nothing(double minutes, float perMinute, int gems) =>
+        Assert.Equal(gems, IslandNodePopups.RushPrice(TimeSpan.FromMinutes(minutes), perMinute));
+}
