@@ -11,7 +11,7 @@ namespace Tumblereef.Installers;
 
 /// <summary>
 /// The island's world record in its own slot, the achievements under that slot's context, the
-/// configuration loader, the currencies and analytics. One of the island's installers (<see cref="GameInstaller"/>).
+/// configuration loader, the currencies and analytics (the inventory comes with the reward rows). One of the island's installers (<see cref="GameInstaller"/>).
 /// </summary>
 public sealed class IdleRecordRows : Installer
 {
@@ -34,6 +34,5 @@ public sealed class IdleRecordRows : Installer
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle();
         Container.DeclareOptionalSignal<CurrencyTracker.CurrencySignal>("nothing listens yet: the bars watch the tracker's balances");
         Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle();
-        // The inventory tracker is the reward rows' (installed after these): bound here too it had two bindings.
     }
 }

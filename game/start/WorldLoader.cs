@@ -42,6 +42,9 @@ public sealed class WorldLoader
     public const string CloudContainerName = "CloudContainer";
     public const string FollowName = "vcamFollow";
     public const string CanvasCameraTag = "CanvasCamera";
+
+    /// <summary>The tag of the fox, whose saved place the splash opens at; a world without one (the island) opens where its camera stands.</summary>
+    public const string PlayerTag = "Player";
     public const string PreloaderCameraName = "Preloader Camera";
     public const string LogoCanvasName = "LogoCanvas";
 
@@ -180,7 +183,9 @@ public sealed class WorldLoader
     public void AdjustSplash()
     {
         var mainCamera = Require(scenes.FindByTag(Camera.MainCameraTag, includeInactive: true), "the camera tagged " + Camera.MainCameraTag);
-        var p = SplashPosition(playerState.Data.Position, mainCamera.Transform.Position);
+        // The saved place is the fox's, in the town: the island has no fox and opens over its own middle.
+        var saved = scenes.FindByTag(PlayerTag, includeInactive: true) != null ? playerState.Data.Position : Vector3.Zero;
+        var p = SplashPosition(saved, mainCamera.Transform.Position);
         Require(scenes.FindByName(CloudContainerName, includeInactive: true), CloudContainerName).Transform.Position = new Vector3(p.X, p.Y, 0f);
         var at = new Vector3(p.X, p.Y, CameraZ);
         Require(scenes.FindByName(FollowName, includeInactive: true), FollowName).Transform.Position = at;

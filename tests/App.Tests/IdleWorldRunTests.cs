@@ -38,8 +38,14 @@ public sealed class IdleWorldRunTests
         Assert.Equal("2", world.Resolve<global::VantorCore.SaveData.IAchievementContextProvider>().GetContextId());
         Assert.Same(world.Resolve<ResourceTiles>(), world.Resolve<IResourceTiles>());
         Assert.NotNull(world.Resolve<WorldMap>());
+        // Each of the island's rows is bound once, its own and the town's it borrows alike.
+        Assert.NotNull(world.Resolve<Inventory.InventoryTracker>());
+        Assert.NotNull(world.Resolve<Vantor.Core.Economy.ICurrencyGranter>());
+        Assert.NotNull(world.Resolve<Game.CurrencyTracker>());
+        Assert.NotNull(world.Resolve<Tutorial.TutorialConfig>());
         Assert.Same(world, run.InterfaceScope!.Parent);
         Assert.Same(world.Resolve<MergeGrid>(), run.InterfaceScope.Resolve<MergeGrid>());
+        Assert.Equal(1, run.InterfaceScope.Resolve<Vantor.Core.Views.FancyUnlockView.Pool>().NumTotal);
         Assert.Equal(Installers.GameInstaller.FrameRate, run.Loop.Time.TargetFrameRate);
         Assert.Equal(Installers.GameInstaller.TweenCapacity, run.Loop.Tweens.Capacity);
         Assert.True(world.Resolve<ResourceTiles>().SlimeCellCount > 300);
@@ -89,7 +95,9 @@ public sealed class IdleWorldRunTests
             town.LoadWorld();
             town.QuitInto(dir);
         }
-        var townBytes = File.ReadAllBytes(Path.Combine(dir, TownRecord));
+        // The town's own records: the island writes neither.
+        string[] townFiles = [TownRecord, "Tumblereef.Data.TilemapState0.json"];
+        var townBytes = townFiles.Select(f => File.ReadAllBytes(Path.Combine(dir, f))).ToList();
 
         using (var run = GameRun.Idle(GameRun.CopyOf(dir)))
         {
@@ -120,7 +128,7 @@ public sealed class IdleWorldRunTests
             run.QuitInto(dir);
         }
 
-        Assert.Equal(townBytes, File.ReadAllBytes(Path.Combine(dir, TownRecord)));
+        Assert.Equal(townBytes, townFiles.Select(f => File.ReadAllBytes(Path.Combine(dir, f))));
         using (var again = GameRun.Idle(GameRun.CopyOf(dir)))
         {
             var world = LoadIsland(again);

@@ -11,7 +11,8 @@ namespace Tumblereef.Bench;
 
 /// <summary>
 /// "idle": the idle island in a real window with both bars, every cell of its slime drawn (a
-/// fresh island), first at rest, then with the camera panned round a loop over the island. Prints
+/// fresh island), first at rest, then with the camera panned round a loop over the island (by a held
+/// drag where the island's camera follows one, else by moving the camera itself). Prints
 /// the CPU time and the bytes allocated per steady frame (goal 0 at rest), then runs "world" in a
 /// process of its own and prints its lines beside, the merge world's figures to hold the island's
 /// against. "--screenshot FILE" saves a frame while panning; "--no-town" leaves the merge world out.
@@ -25,6 +26,7 @@ public static class IdleBench
 
     // The camera's loop: round the island's middle, this far out, once every this many frames.
     private const float PanRadius = 5f;
+    private const float DragPixels = 120f;
     private const int FramesPerTurn = 600;
 
     // Screens of fill a frame may cost: one screen of island under its slime, and the bars.
@@ -76,31 +78,52 @@ public static class IdleBench
         {
             rest.Frame(host);
         }
-        // The camera is moved as a drag moves it, a little each frame, round the island's middle.
-        var pan = new BenchPhase(PanFrames, files);
-        for (var f = 0; f < WarmupFrames + PanFrames; f++)
+        // A finger held and moved round a circle pans the island's camera where its control is in;
+        // where the camera does not follow the drag, the camera is moved round the circle itself.
+        var centre = new Vector2(loop.Screen.Width * 0.5f, loop.Screen.Height * 0.45f);
+        Vector2 Finger(int frame) => centre + DragPixels * new Vector2(MathF.Cos(frame * MathF.Tau / FramesPerTurn), MathF.Sin(frame * MathF.Tau / FramesPerTurn));
+        loop.Input.PointerMove(Finger(0));
+        loop.Input.PointerDown(Finger(0));
+        for (var f = 1; f <= WarmupFrames; f++)
         {
-            var angle = f * MathF.Tau / FramesPerTurn;
-            camera.Position = home + new Vector3(MathF.Cos(angle) * PanRadius - PanRadius, MathF.Sin(angle) * PanRadius, 0f);
-            if (f < WarmupFrames)
+            loop.Input.PointerMove(Finger(f));
+            host.RunFrame();
+        }
+        var byDrag = Vector3.Distance(camera.Position, home) > 0.01f;
+        if (!byDrag)
+        {
+            loop.Input.PointerUp(Finger(WarmupFrames));
+            host.RunFrame();
+        }
+        var pan = new BenchPhase(PanFrames, files);
+        for (var f = WarmupFrames + 1; f <= WarmupFrames + PanFrames; f++)
+        {
+            if (byDrag)
             {
-                host.RunFrame();
+                loop.Input.PointerMove(Finger(f));
             }
             else
             {
-                pan.Frame(host);
+                var angle = f * MathF.Tau / FramesPerTurn;
+                camera.Position = home + new Vector3(MathF.Cos(angle) * PanRadius - PanRadius, MathF.Sin(angle) * PanRadius, 0f);
             }
+            pan.Frame(host);
+        }
+        if (byDrag)
+        {
+            loop.Input.PointerUp(Finger(WarmupFrames + PanFrames));
         }
         host.RunFrame(screenshot);
 
         var errors = loop.Log.ErrorCount;
         Console.WriteLine($"idle: the island at {loop.Screen.Width}x{loop.Screen.Height} with both bars, {drawn} of its {slime.SlimeCellCount} slime cells drawn, "
-            + $"the camera panned round a circle of {PanRadius:0} units ({PanFrames} frames measured), {errors} errors logged");
+            + (byDrag ? $"the camera panned by a held drag round a circle of {DragPixels:0} pixels" : $"the camera moved round a circle of {PanRadius:0} units (it does not follow a drag yet)")
+            + $" ({PanFrames} frames measured), {errors} errors logged");
         host.Dispose();
         var bare = BareFrames.Between(bareBefore, BareFrames.Measure(1280, 800));
         BenchPhase.PrintHeads();
         rest.Print("at rest", "the island under its slime and both bars, nothing moving", FillGoal);
-        pan.Print("panning", "the camera moves every frame over the island", FillGoal);
+        pan.Print("panning", byDrag ? "a held drag pans the camera every frame" : "the camera moves every frame over the island", FillGoal);
         BenchPhase.PrintBare(bare, rest, pan);
         return errors == 0 && drawn == slime.SlimeCellCount ? 0 : 1;
     }

@@ -43,7 +43,11 @@ public sealed class WorldLoaderTests
         main.Transform.Position = new Vector3(3, 4, -10);
         worldCamera = main.AddComponent<Camera>();
         worldCamera.Enabled = false;
+        fox = world.CreateObject("Fox");
+        fox.Tag = WorldLoader.PlayerTag;
     }
+
+    private readonly SceneObject fox;
 
     private WorldLoader Loader() =>
         new(loader, player, server, () => servicesStarted++, "Tumblereef/Scenes/MergeWorld", settings, loop.Scenes, loop.Waits, loop.Time, loop.Log, errors, loop.Tweens);
@@ -160,4 +164,26 @@ public sealed class WorldLoaderTests
     [InlineData(-2.5f, 8f, 0f, -2.5f, 8f, 0f)]
     public void A_saved_place_of_exactly_zero_means_the_world_cameras_own_place(float sx, float sy, float sz, float ex, float ey, float ez) =>
         Assert.Equal(new Vector3(ex, ey, ez), WorldLoader.SplashPosition(new Vector3(sx, sy, sz), new Vector3(3, 4, -10)));
+
+    [Theory]
+    [InlineData(true, 7f, -2f)]
+    [InlineData(false, 3f, 4f)]
+    public void The_splash_opens_at_the_foxs_saved_place_and_in_a_world_without_a_fox_where_its_camera_stands(bool withFox, float x, float y)
+    {
+        settings.Data.AgreedToPrivacyPolicy = true;
+        server.IsReady = true;
+        player.Data.Position = new Vector3(7, -2, 0);
+        if (!withFox)
+        {
+            fox.Destroy();
+            loop.RunFrame(1f / 60f);
+        }
+        var worldLoader = Loader();
+        Start(worldLoader);
+        Frames(60);
+
+        Assert.True(worldLoader.IsLoaded);
+        Assert.Equal(new Vector3(x, y, WorldLoader.CameraZ), loop.Scenes.FindByName("Main Camera")!.Transform.Position);
+        Assert.Equal(new Vector3(x, y, 0), loop.Scenes.FindByName("CloudContainer")!.Transform.Position);
+    }
 }
