@@ -24,6 +24,7 @@ public abstract class AbstractResourceSpawner : Component, IWorldPointerClickHan
     public const string CollectedLog = "Resource collected!";
 
     private Action? onTileUpdated;
+    private GridPos? cell;
 
     /// <summary>The sparkle shown while the node waits for its first tap.</summary>
     public SceneObject? Particles { get; set; }
@@ -48,8 +49,8 @@ public abstract class AbstractResourceSpawner : Component, IWorldPointerClickHan
         DataLoader = dataLoader;
     }
 
-    /// <summary>The node's key in the world record: the slime cell of its position.</summary>
-    public GridPos Cell => ResourceTiles!.WorldToGridPos(Transform.Position);
+    /// <summary>The node's key in the world record: the slime cell of its position, taken once (a node stays where it was placed).</summary>
+    public GridPos Cell => cell ??= ResourceTiles!.WorldToGridPos(Transform.Position);
 
     /// <summary>No slime is left on the cell under the ooze.</summary>
     public bool IsHealed => ResourceTiles != null && ResourceTiles.GetResourceStrength((Ooze ?? Object).Transform.Position) <= 0f;
