@@ -24,6 +24,7 @@ public sealed class GameInstaller : Installer
         Container.Install<FeedInstaller>();
         Container.Install(new IdleRecordRows { UseSaveSlot = UseSaveSlot });
         Container.Install<IdleSlimeRows>();
+        Container.Install<IdleEconRows>();
         // What the shared interface scene's bars and panels need of a world.
         Container.Install<BoardSignalRows>();
         Container.Install<RewardRows>();

@@ -2,7 +2,6 @@ using Tumblereef.Data;
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
 using Vantor.Core.Cloud;
-using Vantor.Core.Economy;
 using Vantor.Core.Numbers;
 using Vantor.Core.Save;
 using VantorCore.SaveData;
@@ -33,6 +32,6 @@ public sealed class IdleRecordRows : Installer
         Container.BindInterfacesAndSelfTo<EventAggregator>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<CurrencyTracker>().AsSingle();
         Container.DeclareOptionalSignal<CurrencyTracker.CurrencySignal>("nothing listens yet: the bars watch the tracker's balances");
-        Container.Bind<ICurrencyGranter>().To<CurrencyGranter>().AsSingle();
+        // The island's income (ICurrencyGranter) is its buildings' own: IdleEconRows binds ResourcesManager under it.
     }
 }

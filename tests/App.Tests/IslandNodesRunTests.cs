@@ -63,6 +63,8 @@ public sealed class IslandNodesRunTests
             var s = Load(run);
             var world = s.Resolve<ISaveManager<WorldState>>().Data;
             var tiles = s.Resolve<IResourceTiles>();
+            // A pickup's coins are paid from the island's income.
+            Assert.Same(s.Resolve<Town.ResourcesManager>(), s.Resolve<Game.IIncomeRate>());
 
             // A hut under the slime waits sealed until the harvests clear its cell.
             var hut = s.Node<WorkerSpawner>("North Hut");

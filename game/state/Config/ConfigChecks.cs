@@ -80,6 +80,7 @@ public static class ConfigChecks
                 ConfigRange.Factor.Check(stockpile.BaseConversionRate, place.Key(nameof(StockpileBuildingDefinition.BaseConversionRate)), problems);
                 ConfigRange.Count.Check(stockpile.MaxWorkers, place.Key(nameof(StockpileBuildingDefinition.MaxWorkers)), problems);
                 ConfigRange.Count.Check(stockpile.RequiredLandLevel, place.Key(nameof(StockpileBuildingDefinition.RequiredLandLevel)), problems);
+                CheckBoostLevels(stockpile, place, problems);
             }
             else if (building is MaterialBuildingDefinition material)
             {
@@ -177,6 +178,33 @@ public static class ConfigChecks
         for (var i = 0; i < building.WorkerCosts.Count; i++)
         {
             ConfigRange.Factor.Check(building.WorkerCosts[i], place.Key(nameof(UpgradableDefinition.WorkerCosts)).Index(i), problems);
+        }
+    }
+
+    /// <summary>
+    /// An upgradable building finds its last and next boost level in its list for every level below
+    /// 100, so the list must rise strictly and hold one level at or below 0 and one at or above 100;
+    /// its worker prices must cover every worker it may hire.
+    /// </summary>
+    private static void CheckBoostLevels(StockpileBuildingDefinition building, ContentPlace place, List<ConfigProblem> problems)
+    {
+        var boosts = building.BoostLevels;
+        var boostPlace = place.Key(nameof(UpgradableDefinition.BoostLevels));
+        if (boosts.Count == 0 || boosts[0] > 0 || boosts[^1] < 100)
+        {
+            problems.Add(new(boostPlace, $"the boost levels must start at 0 or below and reach 100 or above (found [{string.Join(", ", boosts)}])"));
+        }
+        for (var i = 1; i < boosts.Count; i++)
+        {
+            if (boosts[i] <= boosts[i - 1])
+            {
+                problems.Add(new(boostPlace.Index(i), $"the boost levels must rise: {boosts[i]} comes after {boosts[i - 1]}"));
+            }
+        }
+        if (building.WorkerCosts.Count < building.MaxWorkers)
+        {
+            problems.Add(new(place.Key(nameof(UpgradableDefinition.WorkerCosts)),
+                $"{building.WorkerCosts.Count} worker prices for {building.MaxWorkers} workers; the last price is asked for the workers past it", IsWarning: true));
         }
     }
 

@@ -147,8 +147,8 @@ public sealed class RecordDefaultsTests : IDisposable
               SlimeSeller2:
                 Id: SlimeSeller2
                 BuildingCategory: Sell
-                BoostLevels: [10, 25]
-                WorkerCosts: [100, 250.5]
+                BoostLevels: [0, 10, 25, 100]
+                WorkerCosts: [100, 250.5, 400]
                 Name: Snow cones
                 ConstructionCost: 1e6
                 BuffStatId: SnowConeProfits
@@ -171,8 +171,8 @@ public sealed class RecordDefaultsTests : IDisposable
         Assert.Equal([BuildingId.SlimeStorage, BuildingId.SlimeSeller2], config.WorkerAssignmentOrder);
         var seller = config.StockpileBuildings[BuildingId.SlimeSeller2];
         Assert.Equal((BuildingCategory.Sell, "Snow cones", 1e6, BuffStatId.SnowConeProfits, 3), (seller.BuildingCategory, seller.Name, seller.ConstructionCost, seller.BuffStatId, seller.MaxWorkers));
-        Assert.Equal([10, 25], seller.BoostLevels);
-        Assert.Equal([100f, 250.5f], seller.WorkerCosts);
+        Assert.Equal([0, 10, 25, 100], seller.BoostLevels);
+        Assert.Equal([100f, 250.5f, 400f], seller.WorkerCosts);
         Assert.Equal(300, config.MaterialBuildings[BuildingId.WheatMaterial].RepairCost);
         Assert.Equal(["Reef", "Shore"], config.Lands.Select(l => l.Title));
         Assert.Equal(["Sticks", "Logs"], config.TileNames[TileType.Wood]);

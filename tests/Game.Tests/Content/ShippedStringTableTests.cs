@@ -59,6 +59,9 @@ public class ShippedStringTableTests
             .Concat(loader.ShopConfig.Shops.SelectMany(s => new[] { (Place: $"ShopConfig {s.Key}", Tag: s.Value.NameTag) }
                 .Concat(s.Value.Categories.Select(c => (Place: $"ShopConfig {s.Key} category", Tag: c.NameTag)))
                 .Concat(s.Value.IapCategories.Select(c => (Place: $"ShopConfig {s.Key} pack category", Tag: c.NameTag)))))
+            .Concat(loader.Config.StockpileBuildings.Select(b => (Place: $"Config {b.Key}", Tag: b.Value.Name)))
+            .Concat(loader.Config.Research.SelectMany(r => new[] { (Place: $"Config research {r.Id}", Tag: r.Title), (Place: $"Config research {r.Id} text", Tag: r.Description) }))
+            .Concat(loader.Config.Lands.SelectMany((l, i) => new[] { (Place: $"Config land {i}", Tag: l.Title), (Place: $"Config land {i} text", Tag: l.Desc) }))
             .ToList();
         var (table, _) = Read(language);
 
@@ -66,6 +69,7 @@ public class ShippedStringTableTests
 
         Assert.Contains(names, n => n.Tag == "Tile_Wood_0");
         Assert.Contains(names, n => n.Tag == "ShopCategory_CoinPacks");
+        Assert.Contains(names, n => n.Tag == "Building_SlimeProcessor");
         Assert.Empty(lacking);
     }
 
