@@ -77,8 +77,8 @@ public sealed class IslandNodesRunTests
             }
             Assert.Equal(CollectedResourceType.Cleaned, hut.GetResourceState());
 
-            // The clearing's chest: bought for 100 gold, opened once its minute has passed on the game clock.
-            var chest = s.Node<ItemSpawner>("Clearing Chest");
+            // The beach's chest: bought for 100 gold, opened once its minute has passed on the game clock.
+            var chest = s.Node<ItemSpawner>("Beach Chest");
             var gold = world.GoldBalance;
             run.TapWorld(chest.Transform.Position);
             s.Yes();
@@ -155,7 +155,7 @@ public sealed class IslandNodesRunTests
             var s = Load(again);
             var world = s.Resolve<ISaveManager<WorldState>>().Data;
             Assert.Equal(CollectedResourceType.Cleaned, s.Node<WorkerSpawner>("North Hut").GetResourceState());
-            foreach (var name in new[] { "Clearing Chest", "Clearing Cache", "Clearing Hut", "Clearing Pile" })
+            foreach (var name in new[] { "Beach Chest", "Clearing Cache", "Clearing Hut", "Clearing Pile" })
             {
                 Assert.Equal(CollectedResourceType.Collected, s.Node<AbstractResourceSpawner>(name).GetResourceState());
             }
