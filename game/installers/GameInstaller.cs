@@ -38,6 +38,8 @@ public sealed class GameInstaller : Installer
         Container.Install<DialogRows>();
         Container.Install<TutorialRows>();
         Container.Install<IdleSkyRows>();
+        // What lies under the slime: huts, chests, caches, piles; the land and exploration commands.
+        Container.Install<IslandNodeRows>();
         Container.Loop.Time.TargetFrameRate = FrameRate;
         Container.Loop.Tweens.SetCapacity(TweenCapacity);
     }

@@ -31,6 +31,8 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<TaskListView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<AchievementListView>().FromComponentInHierarchy().AsSingle();
         Container.DeclareOptionalSignal<TaskListView.UnlockLandSignal>("the next land waits for the land command");
+        // The next land reaches the island's land command; the merge world has none.
+        Container.BindInterfacesAndSelfTo<LandUnlockRelay>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<BuyEnergyView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<ShopView>().FromComponentInHierarchy().AsSingle();
         Container.Bind<MergeInfoPanelView>().FromComponentInHierarchy().AsSingle().NonLazy();

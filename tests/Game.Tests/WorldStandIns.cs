@@ -32,6 +32,20 @@ public static class WorldStandIns
     public static ExperienceTracker Experience(EngineLoop loop, ISaveManager<PlayerState> player, GameData gameData, SignalBus signals) =>
         new(player, gameData, signals, [], Send(loop, player, new ScriptedLifecycle()), loop.Log);
 
+    /// <summary>The real currency tracker over the two records, its analytics never sent; declares the signal it fires.</summary>
+    public static CurrencyTracker Currency(EngineLoop loop, ISaveManager<PlayerState> player, ISaveManager<WorldState> world, SignalBus signals)
+    {
+        if (!signals.IsDeclared<CurrencyTracker.CurrencySignal>())
+        {
+            signals.DeclareOptionalSignal<CurrencyTracker.CurrencySignal>("a test listens when it looks at balances");
+        }
+        var lifecycle = new ScriptedLifecycle();
+        return new CurrencyTracker(player, world, signals, Send(loop, player, lifecycle), Aggregator(loop, player), loop.Log);
+    }
+
+    /// <summary>The analytics command over a cloud service that only records.</summary>
+    public static SendAnalyticsCommand Analytics(EngineLoop loop, ISaveManager<PlayerState> player) => Send(loop, player, new ScriptedLifecycle());
+
     private static SendAnalyticsCommand Send(EngineLoop loop, ISaveManager<PlayerState> player, ScriptedLifecycle lifecycle)
     {
         var analytics = new FirebaseAnalyticsProvider(new RecordingAnalyticsService(), loop.Log);

@@ -2,6 +2,7 @@ using Tumblereef.Data.Items;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Core;
 using Tumblereef.Rewards;
+using Vantor.Core.Localization;
 
 namespace Tumblereef.Inventory;
 
@@ -13,15 +14,19 @@ namespace Tumblereef.Inventory;
 public sealed class GrantItemCommand
 {
     public const string NewItemTitle = "New Item";
+    public const string NewItemKey = "NEW_ITEM";
     public const int CelebrationPriority = -1;
 
     private readonly SignalBus signals;
     private readonly GameData gameData;
     private readonly InventoryTracker inventoryTracker;
     private readonly SharedRandom random;
+    private readonly ILocalizedTextProvider? texts;
 
-    public GrantItemCommand(SignalBus signals, GameData gameData, InventoryTracker inventoryTracker, SharedRandom random)
+    // With texts, the title and the item's name show in the player's language; without, both show as written.
+    public GrantItemCommand(SignalBus signals, GameData gameData, InventoryTracker inventoryTracker, SharedRandom random, ILocalizedTextProvider? texts = null)
     {
+        this.texts = texts;
         this.signals = signals;
         this.gameData = gameData;
         this.inventoryTracker = inventoryTracker;
@@ -47,8 +52,8 @@ public sealed class GrantItemCommand
         var item = gameData.GetItemDefinition(itemId);
         signals.Fire(new ShowFancyUnlockCommand.InvokeSignal
         {
-            Title = NewItemTitle,
-            Description = item.ItemName,
+            Title = texts?.GetLocalString(NewItemKey) ?? NewItemTitle,
+            Description = texts?.GetLocalString(item.ItemName) ?? item.ItemName,
             Icon = item.Icon,
             Priority = CelebrationPriority,
             AutoDismiss = false,

@@ -80,6 +80,20 @@ public sealed class BoardModel
         return null;
     }
 
+    /// <summary>How many cells of the board hold no tile.</summary>
+    public int FreeCellCount(BoardLayout layout)
+    {
+        var free = 0;
+        foreach (var cell in layout.AllCells())
+        {
+            if (!tiles.ContainsKey(cell))
+            {
+                free++;
+            }
+        }
+        return free;
+    }
+
     /// <summary>No free cell can be reached from the middle one.</summary>
     public bool IsFull(BoardLayout layout) => FreeCellNear(layout.MiddleCell, layout) == null;
 

@@ -319,6 +319,9 @@ public sealed class MergeGrid : Component, IInitializable
         return GetEmptyGridLocation(layout.CellOf(startPos)) is { } cell ? layout.CenterOf(cell) : startPos;
     }
 
+    /// <summary>How many cells of the board hold no tile now.</summary>
+    public int FreeCellCount => cells.FreeCellCount(Layout);
+
     public bool Contains(Vector3 world) => Layout.Contains(world);
 
     public bool Contains(Vector2Int cell) => Layout.Contains(cell);

@@ -20,7 +20,7 @@ namespace Tumblereef.Town;
 /// built, so the world is never half made. The income is the land's multiplier times the sum of
 /// the buildings' positive rates.
 /// </summary>
-public sealed class ResourcesManager : IInitializable, ICurrencyGranter, IDisposable
+public sealed class ResourcesManager : IInitializable, ICurrencyGranter, IIncomeRate, IDisposable
 {
     public const string WorldMapTag = "WorldMap";
 

@@ -84,7 +84,7 @@ public sealed class WorldState : ISaveData<WorldState>
     /// <summary>Hired workers not assigned to a building.</summary>
     public Dictionary<Guid, WorkerState> UnassignedWorkers { get; set; } = [];
 
-    /// <summary>Per repairable hut cell, the tiles delivered so far by type.</summary>
+    /// <summary>Per repairable hut cell, the tiles delivered so far by type, all levels together: the older form, read once into <see cref="RepairDeliveries"/>.</summary>
     public Dictionary<GridPos, Dictionary<TileType, int>> RepairProgress { get; set; } = [];
 
     /// <summary>Housing gained from repaired huts.</summary>
@@ -137,4 +137,7 @@ public sealed class WorldState : ISaveData<WorldState>
 
     /// <summary>Most butterflies the butterfly tree shows.</summary>
     public int MaxButterflies { get; set; } = 1;
+
+    /// <summary>Per repairable hut cell, the tiles delivered so far by type and level; removed when the hut is repaired.</summary>
+    public Dictionary<GridPos, List<RepairDelivery>> RepairDeliveries { get; set; } = [];
 }

@@ -109,6 +109,7 @@ public sealed class BoardFixture
         var project = DiContainer.CreateProject(Loop);
         project.Install<SignalBusInstaller>();
         project.Compose();
+        Project = project;
         Signals = project.SignalBus;
         Signals.DeclareOptionalSignal<TileUpdateSignal>("this fixture makes none of its listeners");
         Signals.DeclareSignal<MergeGrid.FullGridSignal>();
@@ -126,6 +127,9 @@ public sealed class BoardFixture
     }
 
     public EngineLoop Loop { get; }
+
+    /// <summary>The fixture's scope, with the signal bus only; a test makes child scopes under it.</summary>
+    public DiContainer Project { get; }
 
     public SignalBus Signals { get; }
 

@@ -166,5 +166,6 @@ public static class FilledRecords
         w.ForageCount = 6;
         w.TradesSettled = 6;
         w.MaxButterflies = 4;
+        w.RepairDeliveries[new GridPos(7, -3, 0)] = [new RepairDelivery { Type = TileType.Wood, Level = 2, Qty = 3 }, new RepairDelivery { Type = TileType.Fastener, Level = 0, Qty = 1 }];
     }
 }

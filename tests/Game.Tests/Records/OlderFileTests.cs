@@ -51,6 +51,7 @@ public sealed class OlderFileTests : IDisposable
     public static TheoryData<string, Func<WorldState, object>, object> WorldMembers => new()
     {
         { "MaxButterflies", w => w.MaxButterflies, 1 },
+        { "RepairDeliveries", w => w.RepairDeliveries.Count, 0 },
         { "Boss.IsFinalHit", w => w.Boss.IsFinalHit, false },
         { "Boss.MaxHitpoints", w => w.Boss.MaxHitpoints, 1000f },
         { "MergeInventoryState.SlotsAvailable", w => w.MergeInventoryState.SlotsAvailable, 5 },

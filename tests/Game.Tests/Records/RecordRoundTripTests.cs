@@ -95,7 +95,7 @@ public sealed class RecordRoundTripTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder.Root, "Tumblereef.Data.WorldState2.json")));
         Assert.False(File.Exists(folder.FileOf<WorldState>(0)));
         Assert.Equal(["$type", "ZoneUnlockTimers", "ChestUnlockTimers", "MergeInventoryState", "LastSaveTime", "Version", "Buildings"], Keys(first).Take(7));
-        Assert.Equal("MaxButterflies", Keys(first)[^1]);
+        Assert.Equal("RepairDeliveries", Keys(first)[^1]);
         Assert.Contains("\"GemShop\":{\"$type\":", first, StringComparison.Ordinal);
         Assert.Contains("\"Gem:2\":{\"$type\":\"Tumblereef.Shop.ShopItemState, Tumblereef\",\"Qty\":5,\"Cost\":20,\"Currency\":\"Gems\"}", first, StringComparison.Ordinal);
         Assert.Contains("\"ProducerWood:0\":", first, StringComparison.Ordinal);
@@ -113,6 +113,7 @@ public sealed class RecordRoundTripTests : IDisposable
         var building = loaded.Buildings[FilledRecords.BuildingId1];
         Assert.Equal(new GridPos(2, 5, 0), building.Workers[0].HomePosition);
         Assert.Equal(4, loaded.RepairProgress[new GridPos(7, -3, 0)][TileType.Wood]);
+        Assert.Equal((TileType.Wood, 2, 3), loaded.RepairDeliveries[new GridPos(7, -3, 0)].Select(d => (d.Type, d.Level, d.Qty)).First());
         Assert.Equal(WorldState.CollectedResourceType.Unlocking, loaded.CollectedResourceAwards[new GridPos(5, 5, 0)]);
         Assert.Equal([new GridPos(1, 2, 0), new GridPos(1, 3, 0)], loaded.RemovedResources);
 

@@ -79,4 +79,19 @@ public sealed class RewardCommandTests : IDisposable
         Assert.All(celebrations, c => Assert.Equal((GrantItemCommand.NewItemTitle, "Boots of Speed", -1), (c.Title, c.Description, c.Priority)));
         Assert.Equal(5, celebrations.Count);
     }
+
+    [Fact]
+    public void A_granted_item_is_announced_in_the_players_language_when_the_texts_are_given()
+    {
+        var board = new BoardFixture();
+        board.Signals.DeclareSignal<ShowFancyUnlockCommand.InvokeSignal>();
+        board.Signals.Subscribe<ShowFancyUnlockCommand.InvokeSignal>(celebrations.Add);
+        var gameData = new GameData { FoodItems = [new FoodItemData { ItemId = ItemId.ShinyApple, ItemName = "Item_ShinyApple_Name" }] };
+        var command = new GrantItemCommand(board.Signals, gameData, new InventoryTracker(board.Save, board.Signals, gameData), new SharedRandom(7), new KeyTexts());
+
+        command.Invoke(ItemId.ShinyApple);
+
+        var shown = Assert.Single(celebrations);
+        Assert.Equal(("<NEW_ITEM>", "<Item_ShinyApple_Name>"), (shown.Title, shown.Description));
+    }
 }
