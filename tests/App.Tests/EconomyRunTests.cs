@@ -291,6 +291,30 @@ public sealed class EconomyRunTests
         Assert.True(drawn.Calls.FindIndex(c => c.Sprite == "sparkles") > lastText, "the grown button and its shine draw over the texts");
     }
 
+    // On a narrow window beside the reward queue the band is short: a long tile name with its level
+    // must still show whole, both when the tile is picked and when the queue comes or goes under it.
+    [Theory]
+    [InlineData(TileType.Plant, 1)]
+    [InlineData(TileType.Fastener, 1)]
+    public void A_long_tile_name_and_its_level_fit_the_narrow_band_beside_the_reward_queue(TileType type, int level)
+    {
+        using var run = new GameRun(GameRun.AgreedDataDir());
+        var (world, ui, grid) = LoadWorld(run);
+        run.Loop.Screen.Resize(540, 960);
+        var tile = grid.CreateSingleTile(type, level, false, true, "");
+        Assert.NotNull(tile);
+        var panel = ui.Resolve<MergeInfoPanelView>();
+        grid.SelectedTile = tile;
+        run.Frames(10);
+        Assert.False(panel.TitleCut, $"'{panel.Title}' is cut off");
+
+        world.Resolve<RewardQueueCommand>().Enqueue(TileType.Wood, 0);
+        run.Frames(70);
+        Assert.False(panel.BesideBoard);
+        Assert.EndsWith("LEVEL 2", panel.Title);
+        Assert.False(panel.TitleCut, $"'{panel.Title}' is cut off beside the reward queue");
+    }
+
     // Through the pointer: a tile dragged onto the storage button is stored, a slot is bought in the
     // popup, the tile is taken back by a tap; each step is read back after a restart.
     [Fact]

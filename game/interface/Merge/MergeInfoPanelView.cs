@@ -83,6 +83,7 @@ public sealed class MergeInfoPanelView : Component
     private bool besideBoard;
     private bool laidOut;
     private float laidWidth;
+    private float titleFitWidth = -1f;
     private bool laidForQueue;
 
     /// <summary>The button of the action strip shown now, or null.</summary>
@@ -109,6 +110,9 @@ public sealed class MergeInfoPanelView : Component
     public bool BesideBoard => besideBoard;
 
     public string Title => title?.Value ?? "";
+
+    /// <summary>Whether the tile's name and level end in an ellipsis.</summary>
+    public bool TitleCut => title is { } t && t.Object.ActiveSelf && t.IsTruncated;
 
     public string Description => description != null && description.Object.ActiveSelf ? description.Value : "";
 
@@ -210,6 +214,15 @@ public sealed class MergeInfoPanelView : Component
         {
             dirty = false;
             Refresh(tile);
+        }
+        // In the band an empty action slot gives its room to the texts; the title is fitted again
+        // whenever its box changed width (the band narrows beside the reward queue, the slot comes and goes).
+        Show(actions!, besideBoard || shownStrip != MergeInfoPanel.ActionStrip.None);
+        var titleWidth = title!.Element.Rect.Width;
+        if (titleWidth != titleFitWidth && title.Object.ActiveSelf)
+        {
+            titleFitWidth = titleWidth;
+            BuiltQueuedView.FitText(title, style.BodySize, style.BodySize * 0.7f);
         }
     }
 
