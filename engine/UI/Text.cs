@@ -53,6 +53,9 @@ public sealed class Text : Graphic, IUiFit
 
     public bool IsTruncated => Layout(Element.Rect.Size).Truncated;
 
+    /// <summary>True when the current rectangle breaks a word between its characters to wrap it.</summary>
+    public bool SplitsWord => Layout(Element.Rect.Size).SplitWord;
+
     public string GetLine(int i) => new(Layout(Element.Rect.Size).Line(i));
 
     /// <summary>The width of the widest hard line, unwrapped.</summary>

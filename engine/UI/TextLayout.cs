@@ -43,6 +43,10 @@ internal sealed class TextLayout
     /// <summary>True when the text was cut to fit.</summary>
     public bool Truncated { get; private set; }
 
+    /// <summary>True when a word wider than the box had to be broken between its characters
+    /// (a whole Thai sentence is one such word: it has no spaces to break at).</summary>
+    public bool SplitWord { get; private set; }
+
     public ReadOnlySpan<char> Line(int i) => chars.AsSpan(starts[i], lengths[i]);
 
     public float LineWidth(int i) => widths[i];
@@ -75,6 +79,7 @@ internal sealed class TextLayout
         charCount = 0;
         LineCount = 0;
         Truncated = false;
+        SplitWord = false;
         var bounded = width > 0 && (wrap || overflow == TextOverflow.Ellipsis);
         maxWidth = bounded ? width : float.PositiveInfinity;
         var lineHeight = m.LineHeight(size);
@@ -153,6 +158,7 @@ internal sealed class TextLayout
             if (lineEnd == p)
             {
                 // A word wider than the box: break it between characters, at least one per line.
+                SplitWord = true;
                 lineEnd = p + 1;
                 while (lineEnd < end && Measure(p, lineEnd + 1) <= maxWidth)
                 {

@@ -146,6 +146,12 @@ public sealed class TutorialGoalView : Engine.Scenes.Component
         var y = above ? (r.Y / scale) - height - 16f : (r.Y + r.Height) / scale + 4f;
         Panel.Place(UiAnchor.Top, centre, y, Math.Max(width, 480f), height);
         Label!.FontSize = above ? style.BodySize : style.CaptionSize;
+        // The narrow pill would break a word in two to wrap it (a Thai goal has no spaces to
+        // break at): the smaller size keeps it whole.
+        if (above && Label.SplitsWord)
+        {
+            Label.FontSize = style.CaptionSize;
+        }
     }
 
     private string Goal()

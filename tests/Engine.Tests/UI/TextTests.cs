@@ -33,6 +33,21 @@ public class TextTests
         Assert.Equal(expected.EndsWith('…'), text.IsTruncated);
     }
 
+    [Theory]
+    [InlineData("the quick brown fox jumps", 110, false)]
+    [InlineData("abcdefghijklmnop", 110, true)]
+    [InlineData("\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E35", 110, true)]
+    [InlineData("\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E01\u0E35", 220, false)]
+    public void A_label_tells_when_wrapping_breaks_a_word_between_its_characters(string value, float width, bool splits)
+    {
+        var f = new UiFixture();
+        var text = f.Ui.Label(f.Canvas, "Text", value, 20).Place(UiAnchor.TopLeft, 0, 0, width, 0);
+
+        Assert.Equal(splits, text.SplitsWord);
+        text.Value = "fits";
+        Assert.False(text.SplitsWord);
+    }
+
     [Fact]
     public void Overflowing_text_is_kept_whole_when_asked()
     {

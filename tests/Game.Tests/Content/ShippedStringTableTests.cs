@@ -73,6 +73,19 @@ public class ShippedStringTableTests
         Assert.Empty(lacking);
     }
 
+    // A goal whose hand points at a tile calls it by the name the board's info panel shows, and the
+    // reward card that hands it over does too: three names for one basket leave a player looking.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_goal_and_the_reward_card_call_the_wood_basket_by_its_tile_name(Language language)
+    {
+        var (table, _) = Read(language);
+        var name = table.Texts["Tile_TutorialWoodPile_0"];
+
+        Assert.Contains(name, table.Texts["TUTORIAL_GOAL_OPEN_WOOD_PILE"], StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(name, table.Texts["Reward_Tile_TutorialWoodPile"]);
+    }
+
     private static (StringTable Table, List<string> Warnings) Read(Language language)
     {
         var loop = TestLoop.Create();
