@@ -131,7 +131,7 @@ public sealed class GameDataLoadingTests : IDisposable
         { "HockeyAppConfigs: []", "HockeyAppConfigs: [{ Platform: LinuxPlayer, AppKey: \"${CrashKey}\", SecretKey: s3cr3t }]", "s3cr3t", "a secret key is never shipped" },
         { "EnvironmentName: prod", "EnvironmentName: Prod", "EnvironmentConfigs:", "there must be an environment named \"prod\"" },
         { "XpSprites: [xp, xp-glow]", "XpSprites: [xp]", "XpSprites:", "the experience icon and the level-up picture are needed" },
-        { "  - { Character: Lizard, Mood: Normal, Sprite: frog }\n", "", "PortraitData:", "Lizard has no portrait in the Normal mood" },
+        { "  - { Character: Lizard, Mood: Normal, Sprite: lizard }\n", "", "PortraitData:", "Lizard has no portrait in the Normal mood" },
     };
 
     [Theory]
