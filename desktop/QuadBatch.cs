@@ -328,6 +328,8 @@ internal sealed unsafe partial class QuadBatch
         var x = MathF.Round(t.Origin.X);
         var y = MathF.Round(t.Origin.Y + (fonts.LineHeight(t.Size) - t.Size) * 0.5f);
         CurrentEntry = null;
+        var previous = 0;
+        var previousTop = 0f;
         for (var i = 0; i < t.Count; i++)
         {
             var cp = codepoints[t.Start + i];
@@ -336,10 +338,13 @@ internal sealed unsafe partial class QuadBatch
             {
                 var g = face.Glyph(index);
                 var rec = face.Rec(index);
+                var top = g.OffsetY + ThaiMarks.Lift(previous, cp, previousTop, g.OffsetY, rec.Height, face.BaseSize * 0.04f);
                 var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dest = new Rectangle(x + (g.OffsetX - pad) * scale, y + (g.OffsetY - pad) * scale, source.Width * scale, source.Height * scale);
+                var dest = new Rectangle(x + (g.OffsetX - pad) * scale, y + (top - pad) * scale, source.Width * scale, source.Height * scale);
                 Record(new Command(CommandKind.Quad, face.Font.Texture, source, dest, Vector2.Zero, 0f, t.Color, Clip(), false));
+                previousTop = top;
             }
+            previous = cp;
             x += face.Advance(index) * scale;
         }
     }

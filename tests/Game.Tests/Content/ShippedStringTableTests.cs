@@ -86,6 +86,18 @@ public class ShippedStringTableTests
         Assert.Equal(name, table.Texts["Reward_Tile_TutorialWoodPile"]);
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_goal_that_names_the_task_cards_button_uses_the_buttons_own_label(Language language)
+    {
+        var (table, _) = Read(language);
+
+        var label = table.Texts["TASK_CARD_GO"];
+
+        // A word of its own: Thai writes no spaces, so "ไป" inside "เพื่อไปที่" is not the button.
+        Assert.Matches($@"(?<![\p{{L}}\p{{M}}]){System.Text.RegularExpressions.Regex.Escape(label)}(?![\p{{L}}\p{{M}}])", table.Texts["TUTORIAL_GOAL_GO"]);
+    }
+
     private static (StringTable Table, List<string> Warnings) Read(Language language)
     {
         var loop = TestLoop.Create();
