@@ -52,6 +52,14 @@ public sealed class CharacterRunTests : IDisposable
         fox.Transform.Position = new Vector3(b.X + 1f, b.Y, fox.Transform.Position.Z);
         // The camera catches up with the fox.
         run.Frames(90);
+        // With the board open the town is behind it: the badger takes no tap.
+        var board = run.WorldScope!.Resolve<Tumblereef.Merge.MergeArea>();
+        board.Show();
+        run.Frames(2);
+        Assert.False(badger.Tap(), "a tap through the open board should not reach a character");
+        Assert.True(dialogs.IsComplete);
+        board.Hide();
+        run.Frames(2);
         var hit = run.Loop.Input.World.HitTest(badger.Transform.Position + new Vector3(0, 0.4f, 0));
         Assert.True(hit?.Object == badger.Object, $"hit {hit?.Object.Path}");
         run.TapWorld(badger.Transform.Position + new Vector3(0, 0.4f, 0));

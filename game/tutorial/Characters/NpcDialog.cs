@@ -28,6 +28,7 @@ public sealed class NpcDialog : Component, IWorldPointerClickHandler
     private double quietUntil;
 
     private IConversations? conversations;
+    private Merge.MergeArea? board;
     private TimerHandle? timer;
 
     public bool PlayOnAwake { get; set; }
@@ -43,7 +44,11 @@ public sealed class NpcDialog : Component, IWorldPointerClickHandler
     public bool IsPlaying => conversations is { IsComplete: false };
 
     [Inject]
-    public void Construct(IConversations dialogPlayer) => conversations = dialogPlayer;
+    public void Construct(IConversations dialogPlayer, Merge.MergeArea? board = null)
+    {
+        conversations = dialogPlayer;
+        this.board = board;
+    }
 
     protected override void Start()
     {
@@ -73,7 +78,8 @@ public sealed class NpcDialog : Component, IWorldPointerClickHandler
     /// <summary>The tap on the character; true when it started the conversation.</summary>
     public bool Tap()
     {
-        if (IsPlaying || (SpeechBubble != null && !SpeechBubble.IsVisible) || DialogId.Length == 0
+        // With the board open the town is behind it: a tap on an empty cell is not a tap on a character.
+        if (IsPlaying || board is { IsShown: true } || (SpeechBubble != null && !SpeechBubble.IsVisible) || DialogId.Length == 0
             || (Loop != null && Loop.Time.UnscaledTime < quietUntil))
         {
             return false;
