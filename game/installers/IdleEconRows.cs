@@ -28,6 +28,8 @@ public sealed class IdleEconRows : Installer
         Container.BindFactory<BuildingId, float, BuildingState, Guid, List<Guid>, bool, StockpileBuilding, StockpileBuilding.Factory>();
         Container.BindInterfacesAndSelfTo<ResourcesManager>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<NewBuildingPip>().AsSingle().NonLazy();
+        // The sky merchant's remote offers, valued by the island's income.
+        Container.BindInterfacesAndSelfTo<FreeCurrency>().AsSingle().NonLazy();
 
         Container.DeclareOptionalSignal<StockpileBuilding.BuildingConstructedSignal>("the research list that refreshes on it comes with the idle world's windows");
         Container.DeclareOptionalSignal<HireResourceWorkerCommand.Signal>("the workers' hire command comes with the workers");

@@ -1,5 +1,6 @@
 using Tumblereef.Engine.Container;
 using Tumblereef.Game;
+using Tumblereef.Interface;
 
 namespace Tumblereef.Installers;
 
@@ -18,6 +19,11 @@ public sealed class IdleSkyRows : Installer
 
         Container.Bind<AirBalloon>().FromComponentInHierarchy().AsSingle();
         Container.DeclareSignal<AirBalloon.WatchAdSignal>();
+        // The welcome back: the offline earnings (bound with the interface, which holds the popup) show it and pay its offers.
+        Container.DeclareSignal<WelcomeBackView.ShowSignal>();
+        Container.DeclareSignal<WelcomeBackView.HideSignal>();
+        Container.DeclareSignal<WelcomeBackView.AdWatchedSignal>();
+        Container.DeclareSignal<WelcomeBackView.GemsSpentSignal>();
         Container.Bind<ActivationCondition>().FromComponentsInHierarchy().AsTransient();
         Container.BindInterfacesAndSelfTo<ActivationConditions>().AsSingle().NonLazy();
 

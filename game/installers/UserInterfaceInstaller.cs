@@ -52,6 +52,8 @@ public sealed class UserInterfaceInstaller : Installer
         Container.BindInterfacesAndSelfTo<StateResetView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<ContentEndView>().FromComponentInHierarchy().AsSingle();
         Container.BindInterfacesAndSelfTo<WelcomeBackView>().FromComponentInHierarchy().AsSingle();
+        // The island's offline earnings, after the popup they show; a world without an income has none.
+        Container.BindInterfacesAndSelfTo<OfflineCurrency>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<AdWatchView>().FromComponentInHierarchy().AsSingle();
         // The island's balloon opens the sky merchant's offer; in the merge world it finds no balloon and waits for nothing.
         Container.BindInterfacesAndSelfTo<SkyMerchantCommand>().AsSingle().NonLazy();

@@ -40,7 +40,8 @@ public sealed class WelcomeBackView : PayPopupView
 
     public sealed record AdWatchedSignal;
 
-    public sealed record GemsSpentSignal;
+    /// <summary>The player chose to pay <paramref name="Gems"/>: the offline earnings take them with the coins they buy.</summary>
+    public sealed record GemsSpentSignal(int Gems);
 
     public string CoinsEarnedAmount { get; private set; } = "";
 
@@ -117,11 +118,11 @@ public sealed class WelcomeBackView : PayPopupView
 
     public bool IsShowing() => Object.ActiveSelf;
 
-    /// <summary>The gems were spent: the offline earnings triple the coins.</summary>
+    /// <summary>The gem button was pressed with gems enough: the offline earnings take them and triple the coins.</summary>
     public void GemsSpent()
     {
         log?.Info("SpendGems");
-        Report(new GemsSpentSignal());
+        Report(new GemsSpentSignal(GemPrice() ?? 0));
     }
 
     /// <summary>The video paid out: both buttons stay off until the popup shows again.</summary>
@@ -157,6 +158,8 @@ public sealed class WelcomeBackView : PayPopupView
         adButton.SetPrice(0, Text(DoubleKey));
         gemButton = AddPayButton(ui, buttons, "Triple", BuyButton.Gems, "WelcomeBack", GemsSpent);
         gemButton.Button.Size(330, 130);
+        // The gems are taken with the coins they buy, in one trade, by whoever pays the offer.
+        gemButton.Pay.SuccessTakesPayment = true;
     }
 
     private void RefreshButtons(bool noGemPrice)

@@ -22,6 +22,9 @@ public sealed class ConfigData
     /// </summary>
     public int GemCostWelcomeBack { get; set; }
 
+    /// <summary>The sky merchant's gold offer when the remote offers hold none, in the remote text's form ("TYPE:Grind,MIN:2,MAX:10").</summary>
+    public string FreeCurrencyFallbackOffer { get; set; } = "";
+
     /// <summary>Gem price per remaining minute of a zone exploration (the price is cut to a whole number).</summary>
     public float ExploreGemRushCostPerMinute { get; set; }
 

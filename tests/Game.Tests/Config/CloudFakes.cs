@@ -43,9 +43,9 @@ public sealed class FakeServerSettings : IServerSettings
 
     public string RewardedButtonLayouts => "";
 
-    public string FreeCurrencyBonusConfig => "";
+    public string FreeCurrencyBonusConfig { get; set; } = "";
 
-    public bool FreeCurrencyBonusEnabled => false;
+    public bool FreeCurrencyBonusEnabled { get; set; }
 
     public string MovePromptText => "";
 
