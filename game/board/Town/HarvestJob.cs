@@ -6,7 +6,9 @@ using Tumblereef.Slime;
 namespace Tumblereef.Town;
 
 /// <summary>
-/// A worker's round: walk to the nearest free slime cell of its source (reserving it so that other
+/// A worker's round: walk to the nearest free slime cell (a building with no source building
+/// harvests the island's slime; one with a source collects at the source's pick-up point from
+/// its stock) (reserving it so that other
 /// workers pass it by), harvest it, queue at the home building's drop-off one cell per worker to
 /// the left, unload in steps of at most 1 s, and again. Its harvests and unloads change the two
 /// buildings' stock. Stopping or disposing it releases every cell it reserved and takes the worker
@@ -17,14 +19,14 @@ public sealed class HarvestJob : AbstractWorkerJob
     private readonly ResourceWorker worker;
     private readonly IWorkerBody body;
     private readonly StockpileBuilding home;
-    private readonly StockpileBuilding source;
+    private readonly StockpileBuilding? source;
     private readonly HarvestPlaces places;
     private readonly IResourceTiles tiles;
     private readonly HarvestRates rates;
     private readonly List<Vector3> reserved = [];
     private Vector3 resourceDestination;
 
-    public HarvestJob(ResourceWorker worker, IWorkerBody body, StockpileBuilding home, StockpileBuilding source, HarvestPlaces places, IResourceTiles tiles,
+    public HarvestJob(ResourceWorker worker, IWorkerBody body, StockpileBuilding home, StockpileBuilding? source, HarvestPlaces places, IResourceTiles tiles,
         HarvestRates rates, Func<double> fixedClock)
         : base(fixedClock)
     {
@@ -103,6 +105,8 @@ public sealed class HarvestJob : AbstractWorkerJob
 
     private bool Arrived(Vector3 place) => Vector3.Distance(place, body.Position) <= ArrivalDistance;
 
+    private Guid SourceId => source?.BuildingState.Id ?? Guid.Empty;
+
     private float Boost => rates.BoostActive() ? 2f : 1f;
 
     private void MoveToHarvest()
@@ -116,7 +120,7 @@ public sealed class HarvestJob : AbstractWorkerJob
             }
             CurrentTask = MoveTask(p);
             resourceDestination = p;
-            if (places.SourceHasTiles)
+            if (source == null)
             {
                 reserved.Add(p);
                 tiles.ReserveResource(p);
@@ -133,7 +137,7 @@ public sealed class HarvestJob : AbstractWorkerJob
 
     private Vector3? FindNearestResource()
     {
-        if (places.SourceHasTiles)
+        if (source == null)
         {
             var found = Vector3.Zero;
             return tiles.TryFindNearestResource(body.Position, ref found) ? found : null;
@@ -156,7 +160,7 @@ public sealed class HarvestJob : AbstractWorkerJob
     private WorkerTask MoveTask(Vector3 to)
     {
         var speed = (worker.GetMultiplierForStat(ItemStatType.MovementSpeed) + rates.MovementResearch() + 1f) * worker.WorkerState.MovementSpeed;
-        return new WorkerTask(TaskType.Moving, Vector3.Distance(worker.CurrentLocation, to), speed, to, source.BuildingState.Id, FixedClock);
+        return new WorkerTask(TaskType.Moving, Vector3.Distance(worker.CurrentLocation, to), speed, to, SourceId, FixedClock);
     }
 
     private WorkerTask HarvestTask(Vector3 at)
@@ -164,7 +168,7 @@ public sealed class HarvestJob : AbstractWorkerJob
         var s = worker.WorkerState;
         var quantity = (worker.GetMultiplierForStat(ItemStatType.CarryCapacity) + 1f) * s.CarryCapacity;
         var speed = (worker.GetMultiplierForStat(ItemStatType.HarvestSpeed) + Boost) * s.HarvestSpeed * s.HarvestsPerTrip;
-        return new WorkerTask(TaskType.Harvesting, quantity, speed, at, source.BuildingState.Id, FixedClock);
+        return new WorkerTask(TaskType.Harvesting, quantity, speed, at, SourceId, FixedClock);
     }
 
     private WorkerTask UnloadTask()
@@ -177,9 +181,18 @@ public sealed class HarvestJob : AbstractWorkerJob
     private void Harvest(WorkerTask task)
     {
         var perTrip = Math.Max(1, worker.WorkerState.HarvestsPerTrip);
-        var taken = MathF.Max(0f, MathF.Min(source.BuildingState.ResourceAmount, task.TaskQuantity / perTrip));
-        worker.CarryingResource += taken;
-        source.ModifyResources(task.TaskLocation, -taken);
+        var wanted = task.TaskQuantity / perTrip;
+        if (source == null)
+        {
+            worker.CarryingResource += wanted;
+            tiles.Harvest(task.TaskLocation);
+        }
+        else
+        {
+            var taken = MathF.Max(0f, MathF.Min(source.BuildingState.ResourceAmount, wanted));
+            worker.CarryingResource += taken;
+            source.ModifyResources(task.TaskLocation, -taken);
+        }
         worker.TilesHarvested++;
         if (worker.CarryingResource >= worker.WorkerState.CarryCapacity)
         {

@@ -109,10 +109,9 @@ public sealed class IdleJob(Func<double> fixedClock) : AbstractWorkerJob(fixedCl
 
 /// <summary>The places a harvest job works between, read from the scene once.</summary>
 /// <param name="DropOff">Where the home building's workers unload; the queue forms to its left.</param>
-/// <param name="Pickup">The source's pick-up point, for a source without slime cells.</param>
-/// <param name="SourceHasTiles">Whether the source's stock is the island's slime cells.</param>
+/// <param name="Pickup">The source building's pick-up point (none when the job harvests the slime).</param>
 /// <param name="CellWidth">One place in the queue.</param>
-public sealed record HarvestPlaces(Vector3 DropOff, Vector3? Pickup, bool SourceHasTiles, float CellWidth);
+public sealed record HarvestPlaces(Vector3 DropOff, Vector3? Pickup, float CellWidth);
 
 /// <summary>What the sizes of a harvest job's tasks depend on besides the worker.</summary>
 /// <param name="BoostActive">Whether the global 2x boost runs now.</param>
