@@ -24,7 +24,7 @@ public sealed class HarvestJob : AbstractWorkerJob
     private readonly IResourceTiles tiles;
     private readonly HarvestRates rates;
     private readonly List<Vector3> reserved = [];
-    private Vector3 resourceDestination;
+    private Vector3? resourceDestination;
 
     public HarvestJob(ResourceWorker worker, IWorkerBody body, StockpileBuilding home, StockpileBuilding? source, HarvestPlaces places, IResourceTiles tiles,
         HarvestRates rates, Func<double> fixedClock)
@@ -87,14 +87,14 @@ public sealed class HarvestJob : AbstractWorkerJob
             case TaskType.Idle:
                 MoveToHarvest();
                 return;
-            case TaskType.Unloading when worker.CarryingResource <= 0f && !Arrived(resourceDestination):
+            case TaskType.Unloading when worker.CarryingResource <= 0f && !ArrivedAtResource:
                 MoveToHarvest();
                 return;
             case TaskType.Harvesting when worker.TilesHarvested <= worker.WorkerState.HarvestsPerTrip:
                 MoveToHarvest();
                 return;
-            case TaskType.Moving when Arrived(resourceDestination):
-                CurrentTask = HarvestTask(resourceDestination);
+            case TaskType.Moving when ArrivedAtResource:
+                CurrentTask = HarvestTask(resourceDestination!.Value);
                 return;
         }
         if (Arrived(dropOff) && worker.CarryingResource > 0f)
@@ -104,6 +104,9 @@ public sealed class HarvestJob : AbstractWorkerJob
     }
 
     private bool Arrived(Vector3 place) => Vector3.Distance(place, body.Position) <= ArrivalDistance;
+
+    /// <summary>At the cell the job last sent the worker to; never before it sent it anywhere.</summary>
+    private bool ArrivedAtResource => resourceDestination is { } p && Arrived(p);
 
     private Guid SourceId => source?.BuildingState.Id ?? Guid.Empty;
 
@@ -154,7 +157,15 @@ public sealed class HarvestJob : AbstractWorkerJob
         var i = home.WorkerQueue.IndexOf(worker);
         var d = places.DropOff;
         var wait = new Vector3(d.X - (i * places.CellWidth), d.Y, d.Z);
-        CurrentTask = Vector3.Distance(wait, body.Position) <= 0.2f ? Idle(2f) : MoveTask(wait);
+        if (Vector3.Distance(wait, body.Position) > 0.2f)
+        {
+            CurrentTask = MoveTask(wait);
+        }
+        else
+        {
+            // First in line and already at the drop-off: unload, rather than idle there for ever.
+            CurrentTask = i == 0 && Arrived(d) ? UnloadTask() : Idle(2f);
+        }
     }
 
     private WorkerTask MoveTask(Vector3 to)
