@@ -100,7 +100,8 @@ public sealed class WorkerHiring : IDisposable
         }
         unassigned.Remove(key);
         world.Data.UnassignedWorkers.Remove(key);
-        worker.WorkerState.HomePosition = null;
+        var cell = tiles.WorldToGridPos(DropOff(building));
+        worker.WorkerState.HomePosition = new GridPos(cell.x, cell.y, cell.z);
         StartHarvesting(worker, building);
         world.ForceSave();
         return true;

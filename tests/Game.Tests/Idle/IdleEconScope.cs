@@ -107,6 +107,7 @@ public sealed class IdleEconScope : IDisposable
         if (workers)
         {
             World.DeclareOptionalSignal<ResourceNode.WorkerSpawner.HireIdleWorkerSignal>("the huts are not in this fixture");
+            World.DeclareOptionalSignal<Rewards.ShowFancyUnlockCommand.InvokeSignal>("the celebrations are not in this fixture");
             World.Install(new IdleWorkerRows());
         }
         World.Compose();

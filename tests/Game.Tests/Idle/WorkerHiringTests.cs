@@ -102,4 +102,36 @@ public sealed class WorkerHiringTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Theory]
+    // cursor before, built types: the hire's building (none) and the cursor after
+    [InlineData(int.MaxValue, "SlimeStorage", "SlimeStorage", 0)]
+    [InlineData(2, "SlimeStorage", "SlimeStorage", 0)]
+    [InlineData(0, "SlimeStorage,SlimeProcessor", "SlimeProcessor", 1)]
+    // The lab is next but not built: nobody is hired and the cursor stays.
+    [InlineData(0, "SlimeStorage", null, 0)]
+    [InlineData(-5, "SlimeStorage", "SlimeStorage", 0)]
+    public void An_automatic_hire_goes_to_the_next_built_building_of_the_rotation(int cursor, string built, string? hiredAt, int after)
+    {
+        const string Lab = "11111111-1111-1111-1111-111111111111";
+        var config = IdleEconScope.Config + "\nWorkerAssignmentOrder: [SlimeStorage, SlimeProcessor, SlimeSeller]\n";
+        using var scope = new IdleEconScope(s =>
+        {
+            s.View("Vat", BuildingId.SlimeStorage, Vat);
+            s.View("Lab", BuildingId.SlimeProcessor, Lab, converter: true);
+        }, player: p => p.LastWorkerAssignment = cursor, config: config, workers: true);
+        var buildings = new[] { scope.Building(Vat), scope.Building(Lab) };
+        foreach (var b in buildings.Where(b => built.Split(',').Contains(b.Definition.Id.ToString())))
+        {
+            b.DoConstruction();
+        }
+        var before = buildings.Select(b => b.Workers.Count).ToArray();
+
+        var hired = scope.World.Resolve<AutoAssignWorkerCommand>().Invoke();
+
+        var grew = buildings.Where((b, i) => b.Workers.Count > before[i]).Select(b => b.Definition.Id.ToString()).ToList();
+        Assert.Equal(hiredAt == null ? [] : [hiredAt], grew);
+        Assert.Equal((hiredAt != null, after), (hired, scope.Player.Data.LastWorkerAssignment));
+        Assert.Equal(hiredAt == null ? 1 : 0, scope.Errors.Count(e => e.Contains("No building found", StringComparison.Ordinal)));
+    }
 }
