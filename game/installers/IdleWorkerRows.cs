@@ -15,6 +15,7 @@ public sealed class IdleWorkerRows : Installer
     public override void InstallBindings()
     {
         Container.BindInterfacesAndSelfTo<WorkerHiring>().AsSingle().NonLazy();
+        Container.Bind<HutHiring>().AsSingle().NonLazy();
         Container.Bind<AutoAssignWorkerCommand>().AsSingle().NonLazy();
         Container.DeclareOptionalSignal<AutoAssignWorkerCommand.Signal>("the debug menu and the offers ask for an automatic hire when they are there");
     }

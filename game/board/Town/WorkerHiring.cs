@@ -4,7 +4,6 @@ using Tumblereef.Engine;
 using Tumblereef.Engine.Container;
 using Tumblereef.Engine.Timers;
 using Tumblereef.Game;
-using Tumblereef.ResourceNode;
 using Tumblereef.Scripts.Data;
 using Tumblereef.Slime;
 using Vantor.Core.Data;
@@ -44,10 +43,10 @@ public sealed class WorkerWalker(EngineLoop loop, Vector3 start) : IWorkerBody, 
 
 /// <summary>
 /// The island's workers: it answers the hiring signals of the buildings (a worker for a building,
-/// started on its harvest job at the building's drop-off), of the huts (a new worker without a
-/// home, kept in <see cref="WorldState.UnassignedWorkers"/>) and of the world's start (the saved
+/// started on its harvest job at the building's drop-off) and of the world's start (the saved
 /// homeless workers, each kept under its saved key, never added twice). It assigns homeless
-/// workers to buildings with a free slot, and checks every worker's timed buffs each second.
+/// workers to buildings with a free slot, hires new homeless ones (<see cref="HireAt"/>, for the
+/// huts; kept in <see cref="WorldState.UnassignedWorkers"/>), and checks every worker's timed buffs each second.
 /// </summary>
 public sealed class WorkerHiring : IDisposable
 {
@@ -76,7 +75,6 @@ public sealed class WorkerHiring : IDisposable
         this.gameData = gameData;
         signals.Subscribe<HireResourceWorkerCommand.Signal>(OnHireForBuilding);
         signals.Subscribe<HireIdleWorkerCommand.Signal>(OnPutBack);
-        signals.Subscribe<WorkerSpawner.HireIdleWorkerSignal>(OnHireAtHut);
         buffTimer = loop.Timers.Every(1f, CheckBuffs);
     }
 
@@ -112,7 +110,6 @@ public sealed class WorkerHiring : IDisposable
         buffTimer.Cancel();
         signals.Unsubscribe<HireResourceWorkerCommand.Signal>(OnHireForBuilding);
         signals.Unsubscribe<HireIdleWorkerCommand.Signal>(OnPutBack);
-        signals.Unsubscribe<WorkerSpawner.HireIdleWorkerSignal>(OnHireAtHut);
         foreach (var (worker, walker) in bodies)
         {
             worker.ReplaceJob(null);
@@ -151,13 +148,14 @@ public sealed class WorkerHiring : IDisposable
         unassigned[key] = Make(signal.State, at, world.ForceSave);
     }
 
-    private void OnHireAtHut(WorkerSpawner.HireIdleWorkerSignal signal)
+    /// <summary>A new worker without a home at a place (a repaired hut), kept in the record under a new key and saved at once.</summary>
+    public void HireAt(Vector3 position)
     {
-        var cell = tiles.WorldToGridPos(signal.Position);
+        var cell = tiles.WorldToGridPos(position);
         var state = new WorkerState { HomePosition = new GridPos(cell.x, cell.y, cell.z) };
         var key = Guid.NewGuid();
         world.Data.UnassignedWorkers[key] = state;
-        unassigned[key] = Make(state, signal.Position, world.ForceSave);
+        unassigned[key] = Make(state, position, world.ForceSave);
         world.ForceSave();
     }
 
