@@ -127,6 +127,31 @@ public sealed class HarvestJobTests
         Assert.Equal((carried, left), (worker.CarryingResource, vat.BuildingState.ResourceAmount));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_nothing_to_harvest_and_nothing_carried_a_worker_idles_in_two_second_steps(bool fromSource)
+    {
+        const string Lab = "11111111-1111-1111-1111-111111111111";
+        using var scope = new IdleEconScope(s =>
+        {
+            var vatView = s.View("Vat", BuildingId.SlimeStorage, Vat, at: new Vector3(6, 0, 0));
+            s.View("Lab", BuildingId.SlimeProcessor, Lab, converter: true).ResourceDestinations.Add(vatView);
+        });
+        // An empty slime layer, or a source building whose stock is 0.
+        var rig = fromSource
+            ? new Rig(new ResourceWorker(new WorkerState()), scope.Building(Lab), new SlimeCells(), false, scope.Building(Vat), new Vector3(6, 0, 0))
+            : new Rig(new ResourceWorker(new WorkerState()), scope.Building(Vat), new SlimeCells(), false);
+        var started = new List<(TaskType, float)>();
+        rig.Job.OnTaskStarted += t => started.Add((t.State, t.TaskQuantity));
+
+        rig.Job.Start(null);
+        rig.At(2);
+        rig.At(4);
+
+        Assert.Equal([(TaskType.Idle, 2f), (TaskType.Idle, 2f), (TaskType.Idle, 2f)], started);
+    }
+
     [Fact]
     public void A_home_no_longer_built_takes_no_stock_and_the_load_is_not_kept()
     {
