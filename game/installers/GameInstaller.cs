@@ -40,6 +40,7 @@ public sealed class GameInstaller : Installer
         Container.Install<IdleSkyRows>();
         // What lies under the slime: huts, chests, caches, piles; the land and exploration commands.
         Container.Install<IslandNodeRows>();
+        Container.Install<IdleWorkerRows>();
         Container.Loop.Time.TargetFrameRate = FrameRate;
         Container.Loop.Tweens.SetCapacity(TweenCapacity);
     }

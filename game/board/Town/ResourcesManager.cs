@@ -113,7 +113,7 @@ public sealed class ResourcesManager : IInitializable, ICurrencyGranter, IIncome
             buildings[key].Init();
             view.RefreshView();
         }
-        foreach (var (_, worker) in world.UnassignedWorkers)
+        foreach (var worker in world.UnassignedWorkers.Values.ToList())
         {
             signals.Fire(new HireIdleWorkerCommand.Signal(worker.HomePosition, worker));
         }

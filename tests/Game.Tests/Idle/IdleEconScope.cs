@@ -75,7 +75,10 @@ public sealed class IdleEconScope : IDisposable
     /// <param name="player">Changes the player record before the scope starts (research, land).</param>
     /// <param name="config">The general configuration, <see cref="Config"/> unless given.</param>
     /// <param name="root">A data folder to start over (a restart), which this scope then leaves in place.</param>
-    public IdleEconScope(Action<IdleEconScope>? place = null, Action<PlayerState>? player = null, string? config = null, string? root = null)
+    /// <param name="ground">The slime layer, the counting one (<see cref="Ground"/>) unless given.</param>
+    /// <param name="workers">Also composes the island's workers.</param>
+    public IdleEconScope(Action<IdleEconScope>? place = null, Action<PlayerState>? player = null, string? config = null, string? root = null,
+        IResourceTiles? ground = null, bool workers = false)
     {
         ownsRoot = root == null;
         Root = root ?? Directory.CreateTempSubdirectory("tumblereef-idle-").FullName;
@@ -99,8 +102,14 @@ public sealed class IdleEconScope : IDisposable
         Map.Tag = ResourcesManager.WorldMapTag;
         place?.Invoke(this);
         World = Project.CreateChild(Scene);
-        World.Install(new WorldRows(folder.Loader(), Ground));
+        World.Install(new WorldRows(folder.Loader(), ground ?? Ground));
         World.Install(new IdleEconRows());
+        if (workers)
+        {
+            World.DeclareOptionalSignal<ResourceNode.WorkerSpawner.HireIdleWorkerSignal>("the huts are not in this fixture");
+            World.DeclareOptionalSignal<Rewards.ShowFancyUnlockCommand.InvokeSignal>("the celebrations are not in this fixture");
+            World.Install(new IdleWorkerRows());
+        }
         World.Compose();
         Project.Resolve<IAnalyticsProvider>().InitSynchronous();
         Loop.RunFrame(1f / 60f);

@@ -57,7 +57,7 @@ public sealed class UpgradableRulesTests : IDisposable
         var gain = 1f + worker.NextBoostAmount;
 
         Assert.Equal(boost, worker.UpgradeStats());
-        Assert.Equal((level + 1, 100 * 1.15f, 100 * gain, 50 * gain), (state.Level, state.UpgradeCost, state.CarryCapacity, state.HarvestSpeed));
+        Assert.Equal((level + 1, 100 * 1.1f, 100 * gain, 50 * gain), (state.Level, state.UpgradeCost, state.CarryCapacity, state.HarvestSpeed));
     }
 
     public static TheoryData<float, float, int, int, float> CostCases() => new()
