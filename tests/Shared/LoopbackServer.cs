@@ -7,20 +7,35 @@ namespace Tumblereef.Tests.Shared;
 /// <summary>A tiny HTTP server on 127.0.0.1 whose answers a test scripts by path; it counts the requests of each path.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly ConcurrentDictionary<string, Func<HttpListenerResponse, Task>> routes = new();
     private readonly ConcurrentDictionary<string, int> requests = new();
     private readonly CancellationTokenSource stopping = new();
 
     public LoopbackServer()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseUrl = $"http://127.0.0.1:{port}/";
-        listener.Prefixes.Add(BaseUrl);
-        listener.Start();
+        // A free port is found, let go and taken again: a test running beside this one can take it
+        // in between ("Address already in use"), so a taken port means another try.
+        for (var attempt = 1; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                candidate.Start();
+                listener = candidate;
+                BaseUrl = $"http://127.0.0.1:{port}/";
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                candidate.Close();
+            }
+        }
         _ = Task.Run(ServeAsync);
     }
 
