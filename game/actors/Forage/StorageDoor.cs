@@ -40,10 +40,11 @@ public sealed class StorageDoor : Component
         Refresh();
     }
 
-    // The hand-in writes the task done after its signals: the door follows the record itself.
+    // The hand-in writes the task done after its signals: the door follows the record itself, and
+    // only while it is shut (a built hut stays built).
     protected override void Update()
     {
-        if (point?.Canvas is { } canvas && canvas.ActiveSelf != IsOpen)
+        if (point?.Canvas is { ActiveSelf: false } && IsOpen)
         {
             Refresh();
         }
