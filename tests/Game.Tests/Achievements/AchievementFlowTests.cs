@@ -175,29 +175,8 @@ public sealed class AchievementFlowTests : IDisposable
             < sent.IndexOf(sent.First(e => e.StartsWith("AchievementClaimed", StringComparison.Ordinal))));
     }
 
-    // The achievements' design events as analytics.jsonl has them, session parameters left out.
-    private List<EconomyScope.SentEvent> AchievementEvents()
-    {
-        var path = Path.Combine(scope.Root, Vantor.Core.Analytics.LocalAnalyticsService.FileName);
-        var events = new List<EconomyScope.SentEvent>();
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        while (reader.ReadLine() is { } line)
-        {
-            var json = Newtonsoft.Json.Linq.JObject.Parse(line);
-            var name = (string?)json["event"] ?? "";
-            if (!name.StartsWith("Achievement", StringComparison.Ordinal))
-            {
-                continue;
-            }
-            var parameters = new OrderedDictionary<string, string>();
-            foreach (var pair in (Newtonsoft.Json.Linq.JArray)json["params"]!)
-            {
-                parameters.Add((string)pair[0]!, (string)pair[1]!);
-            }
-            events.Add(new EconomyScope.SentEvent(name, parameters));
-        }
-        return events;
-    }
+    // The achievements' design events as analytics.jsonl has them.
+    private List<EconomyScope.SentEvent> AchievementEvents() => scope.Sent(name => name.StartsWith("Achievement", StringComparison.Ordinal));
 
     [Theory]
     [InlineData(AchievementRewardCurrency.Premium, 5, 2.5f, 5f)]

@@ -77,7 +77,10 @@ public sealed class EconomyScope : IDisposable
     public SaveManager<WorldState> WorldRecord => World.Resolve<SaveManager<WorldState>>();
 
     /// <summary>Every game event in analytics.jsonl so far, in order (the error reports of the log left out).</summary>
-    public List<SentEvent> Sent()
+    public List<SentEvent> Sent() => Sent(name => Enum.TryParse<TumblereefEvents>(name, out _));
+
+    /// <summary>The events in analytics.jsonl so far whose names <paramref name="keep"/> takes, in order.</summary>
+    public List<SentEvent> Sent(Func<string, bool> keep)
     {
         var path = Path.Combine(Root, LocalAnalyticsService.FileName);
         if (!File.Exists(path))
@@ -89,7 +92,7 @@ public sealed class EconomyScope : IDisposable
         while (reader.ReadLine() is { } line)
         {
             var json = JObject.Parse(line);
-            if (!Enum.TryParse<TumblereefEvents>((string)json["event"]!, out _))
+            if (!keep((string)json["event"]!))
             {
                 continue;
             }
